@@ -1,0 +1,77 @@
+namespace XianTu.Engine;
+
+/// <summary>
+/// Runs one scene at a time, frame by frame, for the window and for the headless harness alike.
+/// Escape leaves a game for the launcher, and quits from the launcher.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<InputEvent> input = new();
+    private string? pendingLoad;
+
+    public GameHost(string hubScene = "hub") => this.hubScene = hubScene;
+
+    public string hubScene { get; }
+    public Scene? scene { get; private set; }
+    public DrawList drawList { get; } = new();
+    public bool quitRequested => Application.quitRequested;
+
+    /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
+    public void Open(string name)
+    {
+        if (SceneRegistry.Get(name) == null) throw new ArgumentException($"no scene named {name}");
+        pendingLoad = name;
+    }
+
+    public static GameHost? current { get; private set; }
+
+    public void Post(InputEvent e) => input.Add(e);
+
+    public void Step(float dt)
+    {
+        current = this;
+        if (pendingLoad != null) LoadPending();
+        if (scene == null) return;
+
+        bool back = false;
+        if (scene.events.focused == null)
+            for (int i = input.Count - 1; i >= 0; i--)
+                if (input[i].kind == InputEventKind.Key && input[i].key == KeyCode.Escape) { back = true; input.RemoveAt(i); }
+
+        scene.Frame(dt, input);
+        input.Clear();
+        PlayerPrefs.store.Flush();
+
+        if (back)
+        {
+            if (scene.definition?.name == hubScene || SceneRegistry.Get(hubScene) == null) Application.Quit();
+            else pendingLoad = hubScene;
+        }
+        if (pendingLoad != null) LoadPending();
+        DrawListBuilder.Build(scene, drawList);
+        drawList.background = scene.definition?.background ?? Color.black;
+    }
+
+    private void LoadPending()
+    {
+        var name = pendingLoad!;
+        pendingLoad = null;
+        var def = SceneRegistry.Get(name)!;
+        try
+        {
+            scene = Scene.Load(def);
+            DrawListBuilder.Build(scene, drawList);
+            drawList.background = def.background;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the scene {name} could not be built: {e}");
+            if (name == hubScene) throw;
+            pendingLoad = hubScene;
+            LoadPending();
+        }
+    }
+
+    /// <summary>Writes the store before the program ends.</summary>
+    public void Shutdown() => PlayerPrefs.store.Flush();
+}

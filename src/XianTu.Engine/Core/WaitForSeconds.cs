@@ -1,0 +1,8 @@
+namespace XianTu.Engine;
+
+/// <summary>Yielded by a routine to resume after a number of seconds of game time.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+    public float seconds { get; }
+}

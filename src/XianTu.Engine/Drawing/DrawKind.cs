@@ -1,0 +1,3 @@
+namespace XianTu.Engine;
+
+public enum DrawKind { Rect, Sprite, Text, PushClip, PopClip }

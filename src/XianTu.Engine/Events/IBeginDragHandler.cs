@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

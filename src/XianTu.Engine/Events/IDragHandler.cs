@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

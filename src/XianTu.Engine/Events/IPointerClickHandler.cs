@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

@@ -1,0 +1,3 @@
+namespace XianTu.Engine;
+
+public enum InputEventKind { PointerDown, PointerMove, PointerUp, Wheel, Key, Text }

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace XianTu.Engine;
+
+/// <summary>What a pointer event carries: screen (canvas) positions and movement.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 position { get; internal set; }
+    /// <summary>Movement since the previous pointer event.</summary>
+    public Vector2 delta { get; internal set; }
+    public Vector2 pressPosition { get; internal set; }
+    /// <summary>The camera the press was seen through; one canvas camera, so always none.</summary>
+    public object? pressEventCamera => null;
+    public object? enterEventCamera => null;
+    public Vector2 scrollDelta { get; internal set; }
+    public bool dragging { get; internal set; }
+    public GameObject? pointerPress { get; internal set; }
+    public GameObject? pointerDrag { get; internal set; }
+}

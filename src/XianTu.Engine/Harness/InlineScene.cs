@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace XianTu.Engine;
+
+/// <summary>A scene built by a function: for tests that need a small tree of their own.</summary>
+public sealed class InlineScene : SceneDefinition
+{
+    private readonly Action<Scene> build;
+
+    public InlineScene(Action<Scene> build, float width = 450, float height = 590, string name = "inline")
+    {
+        this.build = build;
+        this.name = name;
+        canvasSize = new Vector2(width, height);
+    }
+
+    public override string name { get; }
+    public override string title => name;
+    public override Vector2 canvasSize { get; }
+    public override bool listed => false;
+    public override void Build(Scene scene) => build(scene);
+}

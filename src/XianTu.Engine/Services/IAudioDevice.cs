@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IAudioDevice
+{
+    void PlayOneShot(AudioClip clip, float volume);
+}

@@ -1,0 +1,7 @@
+namespace XianTu.Engine;
+
+public interface IClipboardBackend
+{
+    string GetText();
+    void SetText(string text);
+}

@@ -1,0 +1,3 @@
+namespace XianTu.Engine;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,111 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace XianTu.Engine;
+
+/// <summary>
+/// Resources by path under the assets folder: pictures (.png, atlases with a .atlas frame list),
+/// sounds (.wav), text tables (.txt) and templates registered in code. A missing resource gives
+/// nothing and one warning.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, Texture> textures = new();
+    private static readonly Dictionary<string, Template> templates = new();
+
+    /// <summary>The assets folder; beside the executable unless set.</summary>
+    public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public static int loads { get; private set; }
+
+    public static void RegisterTemplate(Template template) => templates[template.path] = template;
+
+    public static T? Load<T>(string path) where T : class
+    {
+        loads++;
+        object? found = typeof(T) == typeof(Sprite) ? LoadSprite(path)
+            : typeof(T) == typeof(AudioClip) ? LoadClip(path)
+            : typeof(T) == typeof(TextAsset) ? LoadText(path)
+            : typeof(T) == typeof(Template) ? templates.GetValueOrDefault(path)
+            : typeof(T) == typeof(Texture) ? LoadTexture(path)
+            : throw new NotSupportedException($"resources of type {typeof(T).Name}");
+        if (found == null) Log.Warning($"resource not found: {path} ({typeof(T).Name})");
+        return (T?)found;
+    }
+
+    /// <summary>Every picture of an atlas, in atlas order; empty (and one warning) when missing.</summary>
+    public static Sprite[] LoadAll(string path)
+    {
+        loads++;
+        var texture = LoadTexture(path);
+        if (texture == null)
+        {
+            Log.Warning($"resource not found: {path} (atlas)");
+            return Array.Empty<Sprite>();
+        }
+        var frames = FilePath(path, ".atlas");
+        if (!File.Exists(frames))
+            return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height) };
+        var list = new List<Sprite>();
+        int lineNo = 0;
+        foreach (var line in File.ReadAllLines(frames, Encoding.UTF8))
+        {
+            lineNo++;
+            if (line.Length == 0) continue;
+            var f = line.Split(' ');
+            if (f.Length != 5 || !int.TryParse(f[1], out var x) || !int.TryParse(f[2], out var y)
+                || !int.TryParse(f[3], out var w) || !int.TryParse(f[4], out var h))
+                throw new FormatException($"{frames}:{lineNo}: expected 'name x y w h'");
+            list.Add(new Sprite(f[0], texture, x, y, w, h));
+        }
+        return list.ToArray();
+    }
+
+    private static string FilePath(string path, string extension)
+    {
+        if (path.Contains("..") || Path.IsPathRooted(path))
+            throw new ArgumentException($"resource paths stay inside the assets folder: {path}");
+        return Path.Combine(root, path + extension);
+    }
+
+    private static Texture? LoadTexture(string path)
+    {
+        var file = FilePath(path, ".png");
+        if (textures.TryGetValue(file, out var t)) return t;
+        if (!File.Exists(file)) return null;
+        var (w, h) = PngSize(file);
+        t = new Texture(file, w, h);
+        textures[file] = t;
+        return t;
+    }
+
+    private static Sprite? LoadSprite(string path)
+    {
+        var t = LoadTexture(path);
+        return t == null ? null : new Sprite(Path.GetFileName(path), t, 0, 0, t.width, t.height);
+    }
+
+    private static AudioClip? LoadClip(string path)
+    {
+        var file = FilePath(path, ".wav");
+        return File.Exists(file) ? new AudioClip(Path.GetFileName(path), file) : null;
+    }
+
+    private static TextAsset? LoadText(string path)
+    {
+        var file = FilePath(path, ".txt");
+        return File.Exists(file) ? new TextAsset(Path.GetFileName(path), File.ReadAllText(file, new UTF8Encoding(false))) : null;
+    }
+
+    private static (int, int) PngSize(string file)
+    {
+        Span<byte> head = stackalloc byte[24];
+        using var fs = File.OpenRead(file);
+        if (fs.Read(head) != 24 || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
+            throw new FormatException($"{file} is not a PNG picture");
+        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+    }
+
+    /// <summary>Forgets cached pictures (tests that swap the assets folder).</summary>
+    public static void ClearCache() => textures.Clear();
+}

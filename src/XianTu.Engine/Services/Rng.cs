@@ -1,0 +1,18 @@
+namespace XianTu.Engine;
+
+/// <summary>The engine's global random generator. Tests may seed it; the game never does.</summary>
+public static class Rng
+{
+    private static System.Random generator = new();
+
+    /// <summary>A uniform integer in [a, b); a when b ≤ a.</summary>
+    public static int Range(int a, int b) => b <= a ? a : generator.Next(a, b);
+
+    /// <summary>A uniform float in [a, b).</summary>
+    public static float Range(float a, float b) => a + (float)generator.NextDouble() * (b - a);
+
+    public static void Seed(int seed) => generator = new System.Random(seed);
+
+    /// <summary>Puts an arbitrary source in place of the generator (tests count draws with it).</summary>
+    public static void Use(System.Random source) => generator = source;
+}

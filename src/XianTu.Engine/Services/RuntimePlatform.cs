@@ -1,0 +1,3 @@
+namespace XianTu.Engine;
+
+public enum RuntimePlatform { WindowsPlayer, WindowsEditor, LinuxPlayer, LinuxEditor, OSXPlayer, OSXEditor, IPhonePlayer, Android }

@@ -1,0 +1,3 @@
+namespace XianTu.Engine;
+
+internal enum TweenKind { Move, Scale }

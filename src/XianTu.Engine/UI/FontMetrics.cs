@@ -1,0 +1,16 @@
+namespace XianTu.Engine;
+
+public static class FontMetrics
+{
+    private static IFontMetrics metrics = new ApproxFontMetrics();
+
+    /// <summary>The metrics in use; the window backend puts the real font's in place.</summary>
+    public static IFontMetrics current
+    {
+        get => metrics;
+        set { metrics = value; version++; }
+    }
+
+    /// <summary>Changes whenever the metrics are replaced, so cached layouts are redone.</summary>
+    public static int version { get; private set; }
+}
