@@ -1,0 +1,17 @@
+using XianTu.Engine;
+using XianTu.Game.Hub;
+
+namespace XianTu.Game;
+
+/// <summary>Everything the program can open: the launcher, the games and the templates they load.</summary>
+public static class GameCatalog
+{
+    private static bool registered;
+
+    public static void RegisterAll()
+    {
+        if (registered) return;
+        registered = true;
+        SceneRegistry.Register(new HubScene());
+    }
+}
