@@ -1,0 +1,72 @@
+using System.Globalization;
+using XianTu.Engine;
+
+namespace XianTu.Game.Config;
+
+/// <summary>
+/// A text table read whole: rows separated by '&amp;', fields by '^'. Empty pieces are kept and
+/// nothing is trimmed, so a line break after a '&amp;' belongs to the next row's first field.
+/// </summary>
+public sealed class TextTable
+{
+    public const char RowSeparator = '&';
+    public const char FieldSeparator = '^';
+
+    public TextTable(string name, string text)
+    {
+        this.name = name;
+        var pieces = Rows(text);
+        var list = new TableRow[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++) list[i] = new TableRow(name, i + 1, Fields(pieces[i]));
+        rows = list;
+    }
+
+    /// <summary>The resource path the table came from; error messages name it.</summary>
+    public string name { get; }
+
+    public IReadOnlyList<TableRow> rows { get; }
+
+    /// <summary>Loads a text resource as a table; a missing resource is an error.</summary>
+    public static TextTable Load(string path)
+    {
+        var asset = Resources.Load<TextAsset>(path)
+            ?? throw new TableReadException(path, 0, 0, "the table could not be loaded");
+        return new TextTable(path, asset.text);
+    }
+
+    /// <summary>An empty text is one empty row; a trailing separator gives an empty last row.</summary>
+    public static string[] Rows(string text) => text.Split(RowSeparator);
+
+    public static string[] Fields(string row) => row.Split(FieldSeparator);
+
+    /// <summary>A signed 32-bit decimal integer, white space around it and one sign allowed.</summary>
+    public static bool TryStrict(string field, out int value) =>
+        int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    public static int Strict(string field) =>
+        TryStrict(field, out var value) ? value : throw new FormatException($"{Quote(field)} is not a signed 32-bit integer");
+
+    /// <summary>Anything that is not such an integer reads as 0.</summary>
+    public static int Lenient(string field) => TryStrict(field, out var value) ? value : 0;
+
+    /// <summary>Quotes a field for a one-line message: control characters are written as escapes.</summary>
+    internal static string Quote(string field)
+    {
+        var sb = new System.Text.StringBuilder(field.Length + 2).Append('"');
+        foreach (char c in field)
+        {
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '"': sb.Append("\\\""); break;
+                default:
+                    if (char.IsControl(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.Append('"').ToString();
+    }
+}
