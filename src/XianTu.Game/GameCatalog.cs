@@ -1,5 +1,6 @@
 using XianTu.Engine;
 using XianTu.Game.Hub;
+using XianTu.Game.Scenes;
 
 namespace XianTu.Game;
 
@@ -13,5 +14,6 @@ public static class GameCatalog
         if (registered) return;
         registered = true;
         SceneRegistry.Register(new HubScene());
+        SceneRegistry.Register(new PuzzleScene());
     }
 }

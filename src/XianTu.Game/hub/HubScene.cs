@@ -1,9 +1,10 @@
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Scenes;
 
 namespace XianTu.Game.Hub;
 
-/// <summary>The launcher: the title and one card per game.</summary>
+/// <summary>The launcher: the title and one card per game; a card opens its game.</summary>
 public sealed class HubScene : SceneDefinition
 {
     public override string name => "hub";
@@ -13,9 +14,35 @@ public sealed class HubScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var canvas = new GameObject("Canvas");
-        canvas.transform.size = canvasSize;
-        canvas.transform.pivot = Vector2.Zero;
-        canvas.AddComponent<Image>().color = Color.Hex("#0F1A2B");
+        var canvas = Ui.Node("Canvas", null, 0, 0, 450, 590);
+        canvas.AddComponent<Image>().color = Palette.Ink;
+
+        Ui.Text("Title", canvas, 0, 482, 450, 80, "仙途", 56, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Text("Subtitle", canvas, 0, 452, 450, 30, "修 仙 小 游 戏 合 集", 15, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Panel("Rule", canvas, 165, 440, 120, 2, Palette.PanelEdge, 1);
+
+        var list = Ui.Node("Games", canvas, 40, 60, 370, 364);
+        var layout = list.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 14;
+        layout.childControlWidth = true;
+
+        foreach (var def in SceneRegistry.all)
+        {
+            if (!def.listed) continue;
+            var card = Ui.Button(def.name, list, 40, 0, 370, 76, "", 16);
+            var label = card.gameObject.Find("Text")!.GetComponent<Label>()!;
+            label.text = def.title;
+            label.fontSize = 22;
+            label.color = Palette.Paper;
+            label.alignment = TextAnchor.UpperLeft;
+            label.transform.SetInParent(20, 10, 330, 56);
+            var sub = Ui.Text("Subtitle", card.gameObject, 0, 0, 330, 22, def.subtitle, 13, Palette.Muted);
+            sub.transform.SetInParent(20, 10, 330, 22);
+            sub.wrap = false;
+            string target = def.name;
+            card.onClick.AddListener(() => GameHost.current?.Open(target));
+        }
+
+        Ui.Text("Hint", canvas, 0, 14, 450, 24, "点击进入 · Esc 返回或退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
     }
 }

@@ -1,0 +1,26 @@
+using System.Globalization;
+using XianTu.Engine;
+
+namespace XianTu.Game.MergeScene;
+
+/// <summary>Shows the board's score; rewrites its label only when the score changed.</summary>
+public sealed class ScoreLabel : MonoBehaviour
+{
+    private Label? label;
+    private GameController? controller;
+    private int shown = -1;
+
+    protected override void Start()
+    {
+        label = GetComponent<Label>();
+        controller = GameObject.FindObjectOfType<GameController>();
+    }
+
+    protected override void Update()
+    {
+        var core = controller?.core;
+        if (core == null || label == null || core.Score == shown) return;
+        shown = core.Score;
+        label.text = shown.ToString(CultureInfo.InvariantCulture);
+    }
+}

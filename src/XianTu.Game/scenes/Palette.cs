@@ -1,0 +1,17 @@
+using XianTu.Engine;
+
+namespace XianTu.Game.Scenes;
+
+/// <summary>The house colours.</summary>
+public static class Palette
+{
+    public static readonly Color Ink = Color.Hex("#0F1A2B");
+    public static readonly Color Panel = Color.Hex("#16243A");
+    public static readonly Color PanelEdge = Color.Hex("#2C4266");
+    public static readonly Color Gold = Color.Hex("#E8C872");
+    public static readonly Color Paper = Color.Hex("#F3EBD8");
+    public static readonly Color Cell = Color.Hex("#1E2E48");
+    public static readonly Color Muted = Color.Hex("#9AA8BF");
+    public static readonly Color Jade = Color.Hex("#A9DCC0");
+    public static readonly Color Shade = new(0.04f, 0.07f, 0.12f, 0.82f);
+}
