@@ -46,6 +46,7 @@ public class PhaseTests
         trace.Clear();
         h.Find("Hidden").SetActive(true);
         Assert.Equal(new[] { "awake hidden" }, trace); // an inactive object wakes when shown
+        trace.Clear();
         h.Step();
         Assert.Equal(new[] { "start hidden", "update a", "update b", "update late", "update hidden" }, trace);
     }
