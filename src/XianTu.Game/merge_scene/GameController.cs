@@ -459,6 +459,14 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         if (!load || PlayerPrefs.GetString(SaveMapKey, "").Length == 0) return false;
         if (!LoadGame()) return false;
         core.Score = PlayerPrefs.GetInt(SaveScoreKey, 0);
+        RebuildViews();
+        if (core.IsOver()) GameOver();
+        return true;
+    }
+
+    /// <summary>Removes every tile view and makes one, appearing, for every tile of the board.</summary>
+    internal void RebuildViews()
+    {
         ClearSprite();
         var map = core.Map;
         for (int r = 0; r < 4; r++)
@@ -469,7 +477,5 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
                     spriteArray[r, c] = view;
                     view.CreateEffect();
                 }
-        if (core.IsOver()) GameOver();
-        return true;
     }
 }

@@ -1,0 +1,202 @@
+using System.Numerics;
+using XianTu.Engine;
+using XianTu.Game.Board;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Tests.MergeScene;
+
+public class StartAndSwipeTests
+{
+    [Fact]
+    public void Start_up_draws_sixteen_cells_then_two_tiles_after_four_tenths_of_a_second()
+    {
+        using var p = new Puzzle(waitForTiles: false);
+        var bg = p.h.Find(Puzzle.Ctrl + "/Background");
+        Assert.Equal(16, bg.childCount);
+        for (int i = 0; i < 16; i++)
+        {
+            Assert.Equal($"{i / 4}{i % 4}", bg.GetChild(i).name);
+            Assert.Equal("0", bg.GetChild(i).GetComponent<Image>()!.sprite!.name);
+        }
+        // Row-major grid: 00 top-left, 33 bottom-right.
+        Assert.True(Puzzle.CellPosition(p.h, 0, 0).Y > Puzzle.CellPosition(p.h, 3, 0).Y);
+        Assert.True(Puzzle.CellPosition(p.h, 0, 0).X < Puzzle.CellPosition(p.h, 0, 3).X);
+        Assert.Empty(p.Views());
+        Assert.False(p.h.Visible("Canvas/GameOver"));
+        Assert.False(p.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
+        Assert.Equal("时间:0", p.h.Label("Canvas/PanelMain/RightUp/Timer/Text"));
+        Assert.Equal("当前境界:", p.h.Label("Canvas/PanelMain/RightUp/Score/Text"));
+        Assert.Equal("最高境界:", p.h.Label("Canvas/PanelMain/RightUp/Record/Text"));
+        Assert.True(p.h.Get<Image>("Canvas/PanelScreenFaderImage").color.a > 0.9f);
+
+        p.h.Run(0.3f);
+        Assert.Empty(p.Views());
+        p.h.Run(0.15f);
+        Assert.Equal(2, p.Views().Count);
+        Assert.Equal(2, p.Cells().Count(v => v is 2 or 4));
+        // Every tile has its view at its cell, showing its value.
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                if (p.map[r, c] != 0) Assert.Equal(p.map[r, c].ToString(), p.Picture(r, c));
+    }
+
+    [Theory]
+    [InlineData(60, 59, "right")]
+    [InlineData(-60, 59, "left")]
+    [InlineData(30, -70, "down")]
+    [InlineData(-30, 70, "up")]
+    [InlineData(60, 60, "none")]
+    [InlineData(50, 10, "none")]
+    [InlineData(10, 50, "none")]
+    public void A_swipe_moves_only_past_fifty_pixels_mostly_along_one_axis(float dx, float dy, string expected)
+    {
+        using var p = new Puzzle();
+        p.SetBoard(0, 0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var tile = p.ViewAt(1, 1);
+        p.Swipe(dx, dy);
+        p.h.Step();
+        // Where the tile's own view went (a new tile may land anywhere).
+        string moved = p.ViewAt(1, 1) == tile ? "none" : p.ViewAt(1, 3) == tile ? "right"
+            : p.ViewAt(1, 0) == tile ? "left" : p.ViewAt(3, 1) == tile ? "down" : p.ViewAt(0, 1) == tile ? "up" : "?";
+        Assert.Equal(expected, moved);
+        Assert.Equal(expected == "none" ? 1 : 2, p.Views().Count);
+    }
+
+    [Fact]
+    public void One_press_makes_one_move_however_far_it_drags()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        p.Swipe(80, 0, release: false);
+        p.h.MoveTo(Puzzle.Centre + new Vector2(-150, 0));
+        p.h.MoveTo(Puzzle.Centre + new Vector2(-150, 150));
+        p.h.Release();
+        p.h.Step();
+        Assert.Equal(2, p.map[1, 3]);
+        Assert.Equal(1, p.h.sounds.Count(s => s == "move"));
+    }
+
+    [Fact]
+    public void A_second_swipe_before_the_replay_is_ignored()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var c = Puzzle.Centre;
+        // Two whole swipes arrive within one frame.
+        p.h.Post(InputEvent.Down(c)); p.h.Post(InputEvent.Move(c + new Vector2(80, 0))); p.h.Post(InputEvent.Up(c + new Vector2(80, 0)));
+        p.h.Post(InputEvent.Down(c)); p.h.Post(InputEvent.Move(c + new Vector2(0, -80))); p.h.Post(InputEvent.Up(c + new Vector2(0, -80)));
+        p.h.Step(2);
+        Assert.Equal(2, p.map[1, 3]);
+        Assert.Single(p.h.sounds, "move");
+        Assert.Equal(2, p.Views().Count);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.RightArrow, 7)]
+    [InlineData(KeyCode.D, 7)]
+    [InlineData(KeyCode.LeftArrow, 4)]
+    [InlineData(KeyCode.A, 4)]
+    [InlineData(KeyCode.UpArrow, 1)]
+    [InlineData(KeyCode.W, 1)]
+    [InlineData(KeyCode.DownArrow, 13)]
+    [InlineData(KeyCode.S, 13)]
+    public void Arrow_keys_and_wasd_move_like_swipes(KeyCode key, int cell)
+    {
+        using var p = new Puzzle();
+        p.SetBoard(0, 0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        p.h.Key(key);
+        p.h.Step();
+        Assert.Equal(2, p.Cells()[cell]);
+        Assert.Equal(2, p.Views().Count);
+        Assert.Single(p.h.sounds, "move");
+    }
+
+    [Fact]
+    public void A_swipe_that_changes_nothing_plays_nothing_and_spawns_nothing()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        p.h.Run(2);
+        p.Swipe(-80, 0);
+        p.h.Step();
+        Assert.Empty(p.h.sounds);
+        Assert.Single(p.Views());
+        Assert.Equal("时间:0", p.h.Label("Canvas/PanelMain/RightUp/Timer/Text"));
+    }
+
+    [Fact]
+    public void A_merge_without_slide_changes_the_picture_removes_the_partner_and_pulses()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(2, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var left = p.ViewAt(0, 0)!;
+        var partner = p.ViewAt(0, 1)!;
+        p.Swipe(-80, 0);
+        Assert.Equal(left, p.ViewAt(0, 0));
+        Assert.Equal("4", p.Picture(0, 0));
+        Assert.True(partner.destroyed);
+        Assert.True(left.transform.localScale.X > 1.1f, "the merged tile pulses");
+        Assert.Equal(new[] { "move", "merge" }, p.h.sounds);
+        Assert.Equal(2, p.Views().Count);
+        var spawned = p.Views().Single(v => v != left);
+        Assert.True(spawned.transform.localScale.X < 1f, "the new tile appears from nothing");
+        p.h.Run(0.5f);
+        Assert.Equal(Vector3.One, left.transform.localScale);
+        Assert.Equal(Vector3.One, spawned.transform.localScale);
+        Assert.Equal(4, p.controller.core.Score);
+    }
+
+    [Fact]
+    public void A_tile_that_slides_into_a_merge_is_removed_in_the_same_frame()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(2, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var first = p.ViewAt(0, 0)!;
+        var third = p.ViewAt(0, 2)!;
+        p.Swipe(-80, 0);
+        Assert.True(third.destroyed);
+        Assert.Equal("4", p.Picture(0, 0));
+        Assert.Equal(first, p.ViewAt(0, 0));
+        Assert.Equal(2, p.Views().Count);
+    }
+
+    [Fact]
+    public void Slides_end_on_the_target_cell_and_the_view_invariant_holds_after_every_move()
+    {
+        using var p = new Puzzle();
+        Rng.Seed(7);
+        var dirs = new[] { new Vector2(90, 0), new Vector2(0, -90), new Vector2(-90, 0), new Vector2(0, 90) };
+        for (int move = 0; move < 40 && !p.h.Visible("Canvas/GameOver"); move++)
+        {
+            p.Swipe(dirs[move % 4].X, dirs[move % 4].Y);
+            p.h.Run(0.5f);
+            var views = p.Views();
+            Assert.Equal(p.Cells().Count(v => v != 0), views.Count);
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                {
+                    if (p.map[r, c] == 0) { Assert.Null(p.ViewAt(r, c)); continue; }
+                    var v = p.ViewAt(r, c)!;
+                    Assert.Equal(p.map[r, c].ToString(), v.GetComponent<Image>()!.sprite!.name);
+                    Assert.True(Vector3.Distance(Puzzle.CellPosition(p.h, r, c), v.transform.position) < 0.01f);
+                    Assert.Equal(90, v.transform.size.X);
+                }
+        }
+        Assert.Empty(p.h.errors);
+    }
+
+    [Fact]
+    public void The_fader_reaches_transparent_black_and_then_stays()
+    {
+        using var p = new Puzzle(waitForTiles: false);
+        var fader = p.h.Get<Image>("Canvas/PanelScreenFaderImage");
+        float prev = fader.color.a;
+        p.h.Step();
+        Assert.True(fader.color.a < prev);
+        p.h.Run(6);
+        Assert.Equal(new Color(0, 0, 0, 0), fader.color);
+        fader.color = new Color(1, 1, 1, 0.5f);
+        p.h.Step(3);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), fader.color);
+    }
+}
