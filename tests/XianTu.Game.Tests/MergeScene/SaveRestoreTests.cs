@@ -1,0 +1,109 @@
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Tests.MergeScene;
+
+public class SaveRestoreTests
+{
+    private static MemoryPrefsStore Saved(string text, int score = 0)
+    {
+        var s = new MemoryPrefsStore();
+        s.SetString(GameController.SaveMapKey, text);
+        s.SetInt(GameController.SaveScoreKey, score);
+        return s;
+    }
+
+    [Fact]
+    public void A_saved_board_comes_back_with_its_score_and_one_new_tile()
+    {
+        var store = new MemoryPrefsStore();
+        int[] after;
+        int score;
+        using (var p = new Puzzle(store))
+        {
+            p.SetBoard(2, 2, 4, 0, 0, 8, 0, 0, 0, 0, 16, 0, 0, 0, 0, 2);
+            p.Swipe(-80, 0);
+            Assert.True(store.TryGetString(GameController.SaveMapKey, out var text));
+            // Saved before the new tile: the board right after the move.
+            Assert.Equal("4#4#0#0#8#0#0#0#16#0#0#0#2#0#0#0#", text);
+            after = text.Split('#')[..16].Select(int.Parse).ToArray();
+            score = p.controller.core.Score;
+        }
+        using var q = new Puzzle(store, waitForTiles: false);
+        var cells = q.Cells();
+        Assert.Equal(after.Count(v => v != 0) + 1, cells.Count(v => v != 0));
+        for (int i = 0; i < 16; i++)
+            if (after[i] != 0) Assert.Equal(after[i], cells[i]);
+        Assert.Equal(score, q.controller.core.Score);
+        Assert.Equal(cells.Count(v => v != 0), q.Views().Count);
+        Assert.Contains("Afinish", q.h.infos);
+        q.h.Run(0.5f);
+        Assert.Equal(cells, q.Cells()); // no fresh game dealt on top of it
+    }
+
+    [Theory]
+    [InlineData("2#4#", new[] { 2, 4 })]            // fewer fields fill fewer cells
+    [InlineData("2#4", new[] { 2 })]               // without the final "#" the last value is never read
+    [InlineData("0#0#8#", new[] { 0, 0, 8 })]
+    public void Short_saved_texts_fill_what_they_hold(string text, int[] expected)
+    {
+        using var p = new Puzzle(Saved(text), waitForTiles: false);
+        var cells = p.Cells();
+        for (int i = 0; i < expected.Length; i++)
+            if (expected[i] != 0) Assert.Equal(expected[i], cells[i]);
+        Assert.Equal(expected.Count(v => v != 0) + 1, cells.Count(v => v != 0));
+    }
+
+    [Theory]
+    [InlineData("2#x#4#")]
+    [InlineData("2#3#")]
+    [InlineData("2#-4#")]
+    [InlineData("2# 4#")]
+    [InlineData("262144#")]
+    [InlineData("2#99999999999#")]
+    public void A_damaged_save_is_refused_whole_and_a_new_game_starts(string text)
+    {
+        using var p = new Puzzle(Saved(text), waitForTiles: false);
+        Assert.Single(p.h.errors);
+        Assert.Contains("saved board", p.h.errors.Single());
+        Assert.All(p.Cells(), v => Assert.Equal(0, v));
+        p.h.Run(0.45f);
+        Assert.Equal(2, p.Cells().Count(v => v != 0));
+    }
+
+    [Fact]
+    public void A_restored_locked_board_shows_game_over()
+    {
+        using var p = new Puzzle(Saved("2#4#2#4#4#2#4#2#2#4#2#4#4#2#4#2#"), waitForTiles: false);
+        Assert.True(p.h.Visible("Canvas/GameOver"));
+        Assert.Equal(16, p.Views().Count);
+    }
+
+    [Fact]
+    public void After_a_game_over_restart_nothing_is_restored()
+    {
+        var store = new MemoryPrefsStore();
+        using (var p = new Puzzle(store))
+        {
+            p.SetBoard(GameOverAndRestartTests.LocksOnRight);
+            p.Swipe(80, 0);
+            p.h.Click("Canvas/GameOver/Restart");
+        }
+        using var q = new Puzzle(store, waitForTiles: false);
+        Assert.All(q.Cells(), v => Assert.Equal(0, v));
+        Assert.DoesNotContain("Afinish", q.h.infos);
+        q.controller.load = true;
+        Assert.False(q.controller.LoadGame());
+        Assert.Contains("没有保存的地图数据可加载。", q.h.warnings);
+    }
+
+    [Fact]
+    public void With_load_off_the_restore_does_nothing()
+    {
+        using var p = new Puzzle(Saved("2#4#8#"), waitForTiles: false);
+        p.controller.load = false;
+        p.controller.core.ClearMap();
+        Assert.False(p.controller.LoadGame());
+        Assert.All(p.Cells(), v => Assert.Equal(0, v));
+    }
+}
