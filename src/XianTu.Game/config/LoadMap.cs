@@ -4,7 +4,7 @@ namespace XianTu.Game.Config;
 
 /// <summary>
 /// Loads the card table's deal tables when it is created and makes them reachable class-wide.
-/// A bad table stops the loading where it fails; the engine reports the error once.
+/// A bad table stops the loading where it fails and is reported as one error line.
 /// </summary>
 public class LoadMap : MonoBehaviour
 {
@@ -22,9 +22,17 @@ public class LoadMap : MonoBehaviour
     protected override void Awake()
     {
         instace = this;
-        LoadDealMap();
-        LoadDealCard();
-        LoadDealRole();
+        try
+        {
+            LoadDealMap();
+            LoadDealCard();
+            LoadDealRole();
+        }
+        catch (TableReadException e)
+        {
+            // A data fault, not a code fault: the table, row and field say all; no stack trace.
+            Log.Error($"{gameObject.path} (LoadMap): {e.Message}");
+        }
     }
 
     public void LoadDealMap()
