@@ -142,9 +142,13 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
 
     private void KeyMoves()
     {
-        if (core.IsChange || OverlayOpen()) return;
+        if (core.IsChange) return;
         foreach (var (key, dir) in keys)
-            if (Input.GetKeyDown(key)) { core.Move(dir); return; }
+            if (Input.GetKeyDown(key))
+            {
+                if (!OverlayOpen()) core.Move(dir);
+                return;
+            }
     }
 
     // The realm panel and the game-over panel cover the board; keys must not play under them.
