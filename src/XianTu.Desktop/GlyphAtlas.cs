@@ -1,0 +1,121 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace XianTu.Desktop;
+
+/// <summary>
+/// Glyphs rasterised on first use, one (codepoint, pixel size) at a time, packed into shelves of
+/// texture pages (a new page when one is full) and found again through a dictionary. Each size
+/// has its own bitmap, so text stays crisp at every label size and window scale.
+/// </summary>
+public sealed unsafe class GlyphAtlas : IDisposable
+{
+    public const int PageSize = 1024;
+    private const int Pad = 1;
+
+    /// <summary>Where a glyph sits in a page, and how it is placed relative to its line box.</summary>
+    public readonly record struct Entry(int page, Rectangle source, int offsetX, int offsetY);
+
+    private sealed class Shelf { public int y, height, x; }
+
+    private sealed class Page
+    {
+        public Texture2D texture;
+        public readonly List<Shelf> shelves = new();
+        public int bottom;
+    }
+
+    private readonly byte[] fontData;
+    private readonly GCHandle pinned;
+    private readonly Dictionary<(int cp, int px), Entry> entries = new();
+    private readonly List<Page> pages = new();
+    private byte[] rgba = new byte[64 * 64 * 4];
+
+    public GlyphAtlas(byte[] fontData)
+    {
+        this.fontData = fontData;
+        // Kept pinned for the program's life: every first use rasterises from these bytes.
+        pinned = GCHandle.Alloc(fontData, GCHandleType.Pinned);
+    }
+
+    public int glyphCount => entries.Count;
+    public int pageCount => pages.Count;
+
+    public Texture2D PageTexture(int page) => pages[page].texture;
+
+    public Entry Get(int codepoint, int pixelSize)
+    {
+        if (entries.TryGetValue((codepoint, pixelSize), out var e)) return e;
+        e = Rasterise(codepoint, pixelSize);
+        entries[(codepoint, pixelSize)] = e;
+        return e;
+    }
+
+    private Entry Rasterise(int codepoint, int pixelSize)
+    {
+        int cp = codepoint;
+        GlyphInfo* info = Raylib.LoadFontData((byte*)pinned.AddrOfPinnedObject(), fontData.Length, pixelSize, &cp, 1, FontType.Default);
+        if (info == null) return new Entry(-1, default, 0, 0);
+        try
+        {
+            var img = info->Image;
+            int w = img.Width, h = img.Height;
+            if (img.Data == null || w <= 0 || h <= 0) return new Entry(-1, default, info->OffsetX, info->OffsetY);
+            var (page, x, y) = Place(w, h);
+            int n = w * h;
+            if (rgba.Length < n * 4) rgba = new byte[n * 4];
+            byte* gray = (byte*)img.Data;
+            // White with coverage as alpha, so the draw tint gives the glyph its colour.
+            for (int i = 0; i < n; i++)
+            {
+                int o = i * 4;
+                rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = gray[i];
+            }
+            var rect = new Rectangle(x, y, w, h);
+            fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
+            return new Entry(page, rect, info->OffsetX, info->OffsetY);
+        }
+        finally
+        {
+            Raylib.UnloadFontData(info, 1);
+        }
+    }
+
+    private (int page, int x, int y) Place(int w, int h)
+    {
+        int pw = w + Pad, ph = h + Pad;
+        for (int p = 0; p < pages.Count; p++)
+        {
+            var page = pages[p];
+            foreach (var s in page.shelves)
+                if (s.height >= ph && s.height <= ph + ph / 4 + 2 && s.x + pw <= PageSize)
+                {
+                    int x = s.x; s.x += pw;
+                    return (p, x, s.y);
+                }
+            if (page.bottom + ph <= PageSize && pw <= PageSize)
+            {
+                var s = new Shelf { y = page.bottom, height = ph + ph / 8, x = pw };
+                page.bottom += s.height;
+                page.shelves.Add(s);
+                return (p, 0, s.y);
+            }
+        }
+        if (pw > PageSize || ph > PageSize) throw new InvalidOperationException($"a glyph of {w}×{h} does not fit a page");
+        var fresh = new Page();
+        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        fresh.texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        Raylib.SetTextureFilter(fresh.texture, TextureFilter.Bilinear);
+        pages.Add(fresh);
+        return Place(w, h);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in pages) Raylib.UnloadTexture(p.texture);
+        pages.Clear();
+        entries.Clear();
+        if (pinned.IsAllocated) pinned.Free();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using XianTu.Engine;
+using XianTu.Game;
+
+namespace XianTu.Desktop;
+
+/// <summary>The desktop program: command line, window, and the frame loop around the engine's host.</summary>
+public static class Program
+{
+    private const string Usage =
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--screenshot PATH] [--exit-after-first-frame] [--bench-text]";
+
+    public static int Main(string[] args)
+    {
+        string? sceneName = null, dataDir = null, screenshot = null;
+        bool exitAfterFirst = false, benchText = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            try
+            {
+                switch (a)
+                {
+                    case "--scene": sceneName = Value(); break;
+                    case "--data-dir": dataDir = Value(); break;
+                    case "--screenshot": screenshot = Value(); break;
+                    case "--exit-after-first-frame": exitAfterFirst = true; break;
+                    case "--bench-text": benchText = true; break;
+                    case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                    default: throw new ArgumentException($"unknown option {a}");
+                }
+            }
+            catch (ArgumentException e)
+            {
+                Console.Error.WriteLine($"{e.Message}\n{Usage}");
+                return 2;
+            }
+        }
+
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+
+        dataDir ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "xiantu");
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "xiantu.log"));
+        PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
+        Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
+
+        var fontFile = Path.Combine(Resources.root, "Fonts", "WenQuanYiMicroHei.ttf");
+        byte[] fontData;
+        try { fontData = File.ReadAllBytes(fontFile); }
+        catch (IOException e)
+        {
+            Log.Error($"the font {fontFile} could not be read: {e.Message}");
+            return 1;
+        }
+        var metrics = new RaylibFontMetrics(fontData);
+        // Before any scene is built, so the first layouts use the real advances.
+        FontMetrics.current = metrics;
+
+        GameCatalog.RegisterAll();
+        SceneRegistry.Register(new BenchTextScene());
+        if (benchText) sceneName = BenchTextScene.Name;
+        var host = new GameHost();
+        string first = sceneName ?? host.hubScene;
+        var firstDef = SceneRegistry.Get(first);
+        if (firstDef == null)
+        {
+            Console.Error.WriteLine($"no scene named {first}; known: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
+            return 2;
+        }
+
+        var window = new DesktopWindow(fontData, metrics, firstDef.canvasSize, dataDir);
+        try
+        {
+            host.Open(first);
+            return window.Run(host, screenshot, exitAfterFirst, benchText);
+        }
+        finally
+        {
+            host.Shutdown();
+            window.Dispose();
+            Log.CloseFile();
+        }
+    }
+}

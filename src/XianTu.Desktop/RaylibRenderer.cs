@@ -1,0 +1,176 @@
+using System.Numerics;
+using Raylib_cs;
+using XianTu.Engine;
+using EColor = XianTu.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace XianTu.Desktop;
+
+/// <summary>Turns the engine's draw list into pixels, in window coordinates.</summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private readonly GlyphAtlas glyphs;
+    private readonly RaylibFontMetrics metrics;
+    private readonly List<Texture> loaded = new();
+    private readonly Stack<Rectangle> clips = new();
+
+    public RaylibRenderer(GlyphAtlas glyphs, RaylibFontMetrics metrics)
+    {
+        this.glyphs = glyphs;
+        this.metrics = metrics;
+    }
+
+    public void Draw(DrawList list, Viewport vp)
+    {
+        Raylib.ClearBackground(ToRaylib(list.background));
+        clips.Clear();
+        var canvas = new Rectangle(vp.offsetX, vp.offsetY, vp.canvasWidth * vp.scale, vp.canvasHeight * vp.scale);
+        PushClip(canvas);
+        for (int i = 0; i < list.count; i++)
+        {
+            ref var c = ref list[i];
+            switch (c.kind)
+            {
+                case DrawKind.Rect: DrawPanel(ref c, vp); break;
+                case DrawKind.Sprite: DrawSprite(ref c, vp); break;
+                case DrawKind.Text: DrawText(ref c, vp); break;
+                case DrawKind.PushClip: PushClip(WindowRect(c.rect, vp)); break;
+                case DrawKind.PopClip: PopClip(); break;
+            }
+        }
+        while (clips.Count > 0) PopClip();
+    }
+
+    private static Rectangle WindowRect(Rect r, Viewport vp)
+    {
+        var tl = vp.ToWindow(new Vector2(r.xMin, r.yMax));
+        return new Rectangle(tl.X, tl.Y, r.width * vp.scale, r.height * vp.scale);
+    }
+
+    private void PushClip(Rectangle r)
+    {
+        // Nested viewports see only what every enclosing one lets through.
+        if (clips.Count > 0)
+        {
+            var o = clips.Peek();
+            float x0 = MathF.Max(r.X, o.X), y0 = MathF.Max(r.Y, o.Y);
+            float x1 = MathF.Min(r.X + r.Width, o.X + o.Width), y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        clips.Push(r);
+        Scissor(r);
+    }
+
+    private void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.Pop();
+        if (clips.Count > 0) Scissor(clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle r)
+    {
+        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static void DrawPanel(ref DrawCommand c, Viewport vp)
+    {
+        var r = WindowRect(c.rect, vp);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float radius = MathF.Max(0, c.radius * vp.scale);
+        float line = c.outlineWidth * vp.scale;
+        float shortSide = MathF.Min(r.Width, r.Height);
+        var fill = ToRaylib(c.color);
+        if (radius < 0.5f)
+        {
+            if (fill.A > 0) Raylib.DrawRectangleRec(r, fill);
+            if (line > 0 && c.outlineColor.a > 0) Raylib.DrawRectangleLinesEx(r, line, ToRaylib(c.outlineColor));
+            return;
+        }
+        // Raylib's roundness is the corner radius as a share of half the short side.
+        float roundness = MathF.Min(1f, 2 * radius / shortSide);
+        int segments = Math.Clamp((int)(radius / 2) + 4, 6, 24);
+        if (fill.A > 0) Raylib.DrawRectangleRounded(r, roundness, segments, fill);
+        if (line > 0 && c.outlineColor.a > 0)
+        {
+            // The line is drawn outside the rectangle: shrink it so the edge stays inside the panel.
+            var inner = new Rectangle(r.X + line, r.Y + line, r.Width - 2 * line, r.Height - 2 * line);
+            float innerShort = MathF.Min(inner.Width, inner.Height);
+            if (innerShort <= 0) return;
+            float innerRound = MathF.Min(1f, 2 * MathF.Max(0, radius - line) / innerShort);
+            Raylib.DrawRectangleRoundedLinesEx(inner, innerRound, segments, line, ToRaylib(c.outlineColor));
+        }
+    }
+
+    private void DrawSprite(ref DrawCommand c, Viewport vp)
+    {
+        var s = c.sprite;
+        if (s == null) return;
+        var tex = TextureOf(s.texture);
+        if (tex.Id == 0) return;
+        var dst = WindowRect(c.rect, vp);
+        var src = new Rectangle(s.x, s.y, s.width, s.height);
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRaylib(c.color));
+    }
+
+    private Texture2D TextureOf(Texture t)
+    {
+        if (t.backendHandle is Texture2D loadedTex) return loadedTex;
+        var tex = Raylib.LoadTexture(t.file);
+        if (tex.Id == 0) Log.Warning($"the picture {t.file} could not be loaded");
+        else
+        {
+            // Mipmaps keep sprites drawn smaller than their pixels smooth.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        }
+        t.backendHandle = tex;
+        loaded.Add(t);
+        return tex;
+    }
+
+    private void DrawText(ref DrawCommand c, Viewport vp)
+    {
+        var layout = c.text;
+        if (layout == null || layout.glyphs.Length == 0) return;
+        float k = c.scale * vp.scale;
+        float wanted = layout.fontSize * k;
+        if (wanted < 1) return;
+        // Exact pixel sizes when the label is at rest; while it is being scaled, a few steps
+        // drawn stretched, so a tween does not rasterise a new set of glyphs every frame.
+        int px = MathF.Abs(c.scale - 1) < 0.001f ? (int)MathF.Round(wanted) : Math.Max(4, (int)MathF.Ceiling(wanted / 4) * 4);
+        px = Math.Max(1, px);
+        float stretch = wanted / px;
+        float boxTop = (metrics.LineHeight(layout.fontSize) - layout.fontSize) / 2;
+        var origin = vp.ToWindow(new Vector2(c.rect.xMin, c.rect.yMax));
+        bool snap = stretch == 1 || MathF.Abs(stretch - 1) < 0.02f;
+        var tint = c.color;
+        for (int i = 0; i < layout.glyphs.Length; i++)
+        {
+            var g = layout.glyphs[i];
+            var e = glyphs.Get(g.codepoint, px);
+            if (e.page < 0) continue;
+            float x = origin.X + g.x * k + e.offsetX * stretch;
+            float y = origin.Y + (g.y + boxTop) * k + e.offsetY * stretch;
+            if (snap) { x = MathF.Round(x); y = MathF.Round(y); }
+            var dst = new Rectangle(x, y, e.source.Width * stretch, e.source.Height * stretch);
+            var col = new EColor(g.color.r * tint.r, g.color.g * tint.g, g.color.b * tint.b, g.color.a * tint.a);
+            Raylib.DrawTexturePro(glyphs.PageTexture(e.page), e.source, dst, Vector2.Zero, 0, ToRaylib(col));
+        }
+    }
+
+    public static RColor ToRaylib(EColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.r * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.b * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255), 0, 255));
+
+    public void Dispose()
+    {
+        foreach (var t in loaded)
+            if (t.backendHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.backendHandle = null; }
+        loaded.Clear();
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace XianTu.Desktop;
+
+/// <summary>
+/// Where the logical canvas sits in the window: scaled uniformly to fit, centred, letterboxed.
+/// Maps canvas coordinates (origin bottom-left, y up) to window pixels (origin top-left, y down) and back.
+/// </summary>
+public readonly record struct Viewport(float canvasWidth, float canvasHeight, float windowWidth, float windowHeight)
+{
+    public float scale => MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight);
+    public float offsetX => (windowWidth - canvasWidth * scale) / 2;
+    public float offsetY => (windowHeight - canvasHeight * scale) / 2;
+
+    public Vector2 ToWindow(Vector2 canvas) => new(offsetX + canvas.X * scale, offsetY + (canvasHeight - canvas.Y) * scale);
+
+    public Vector2 ToCanvas(Vector2 window) => new((window.X - offsetX) / scale, canvasHeight - (window.Y - offsetY) / scale);
+}
