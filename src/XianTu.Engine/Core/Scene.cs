@@ -212,13 +212,16 @@ public sealed class Scene
 
     private void RunInvokes()
     {
+        // Calls scheduled while this phase runs wait for a later frame, or one that reschedules
+        // itself with no delay would never let the frame end.
+        long scheduledBefore = invokeOrder;
         while (invokes.Count > 0)
         {
             int best = -1;
             for (int i = 0; i < invokes.Count; i++)
             {
                 var p = invokes[i];
-                if (p.due > Time.now + Epsilon) continue;
+                if (p.due > Time.now + Epsilon || p.order >= scheduledBefore) continue;
                 if (best < 0 || p.due < invokes[best].due || (p.due == invokes[best].due && p.order < invokes[best].order)) best = i;
             }
             if (best < 0) return;
