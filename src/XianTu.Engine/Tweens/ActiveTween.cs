@@ -8,6 +8,8 @@ internal sealed class ActiveTween
     public TweenKind kind;
     public Vector3 from, to;
     public float duration, elapsed;
+    // The game time the tween was asked for at; it advances from the next frame's clock on.
+    public double startTime;
     public Ease ease;
     public string? onComplete;
     public object? onCompleteArgument;

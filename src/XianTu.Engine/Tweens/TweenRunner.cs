@@ -31,6 +31,7 @@ internal sealed class TweenRunner
                 return;
             old.finished = true;
         }
+        t.startTime = Time.now;
         running.Add(t);
         if (t.kind == TweenKind.Scale) t.target.transform.localScale = t.from;
     }
@@ -44,8 +45,11 @@ internal sealed class TweenRunner
             var t = running[i];
             if (t.finished) { any = true; continue; }
             if (t.target.destroyed) { t.finished = true; any = true; continue; }
-            t.elapsed += dt;
-            float f = t.duration <= 0 ? 1 : Math.Min(1, t.elapsed / t.duration);
+            // Measured on the game clock, so a tween asked for during a frame does not get that
+            // frame's time too, and float sums of deltas do not leave it a frame short.
+            double since = Time.now - t.startTime;
+            t.elapsed = (float)since;
+            float f = t.duration <= 0 || since >= t.duration - 1e-5 ? 1 : Math.Min(1, (float)(since / t.duration));
             var v = f >= 1 ? t.to : Vector3.Lerp(t.from, t.to, Easing.Evaluate(t.ease, f));
             if (t.kind == TweenKind.Move) t.target.transform.position = v;
             else t.target.transform.localScale = v;
