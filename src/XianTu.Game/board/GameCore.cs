@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace XianTu.Game.Board;
 
 /// <summary>
@@ -9,10 +12,19 @@ public class GameCore
 {
     private const int Size = 4;
 
-    // Line-pass table, flattened as [direction * 16 + line * 4 + k]: the board cell that line index k
-    // of a line holds, with index 0 at the edge the tiles move towards.
-    private static readonly int[] LineRow = BuildLineTable(rows: true);
-    private static readonly int[] LineColumn = BuildLineTable(rows: false);
+    // Line-pass table: for direction d and line l, entries [d * 16 + l * 4 + k] give the cell
+    // (row * 4 + column) that line index k holds, index 0 being the edge the tiles move towards.
+    private static ReadOnlySpan<byte> LineCell =>
+    [
+        // Up: columns 0..3, read from the top
+        0, 4, 8, 12,  1, 5, 9, 13,  2, 6, 10, 14,  3, 7, 11, 15,
+        // Down: columns 0..3, read from the bottom
+        12, 8, 4, 0,  13, 9, 5, 1,  14, 10, 6, 2,  15, 11, 7, 3,
+        // Left: rows 0..3, read from the left
+        0, 1, 2, 3,  4, 5, 6, 7,  8, 9, 10, 11,  12, 13, 14, 15,
+        // Right: rows 0..3, read from the right
+        3, 2, 1, 0,  7, 6, 5, 4,  11, 10, 9, 8,  15, 14, 13, 12,
+    ];
 
     private readonly int[,] map = new int[Size, Size];
     private int moveRow;
@@ -55,7 +67,7 @@ public class GameCore
     public void Move(MoveDirection dir)
     {
         IsChange = false;
-        Array.Copy(map, originalMap, Size * Size);
+        Cells(map).CopyTo(Cells(originalMap));
         mergeLocationList.Clear();
         moveDataList.Clear();
         direction = dir;
@@ -71,95 +83,126 @@ public class GameCore
 
     private void MoveUp()
     {
+        Span<int> cells = Cells(map);
         for (int c = 0; c < Size; c++)
         {
             moveColumn = c;
-            PassLine(c);
+            PassLine(cells);
         }
     }
 
     private void MoveDown()
     {
+        Span<int> cells = Cells(map);
         for (int c = 0; c < Size; c++)
         {
             moveColumn = c;
-            PassLine(c);
+            PassLine(cells);
         }
     }
 
     private void MoveLeft()
     {
+        Span<int> cells = Cells(map);
         for (int r = 0; r < Size; r++)
         {
             moveRow = r;
-            PassLine(r);
+            PassLine(cells);
         }
     }
 
     private void MoveRight()
     {
+        Span<int> cells = Cells(map);
         for (int r = 0; r < Size; r++)
         {
             moveRow = r;
-            PassLine(r);
+            PassLine(cells);
         }
     }
 
-    private void PassLine(int line)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PassLine(Span<int> cells)
     {
-        int start = (int)direction * 16 + line * Size;
-        for (int k = 0; k < Size; k++)
+        ReadOnlySpan<byte> at = CurrentLine();
+        int[] line = mergeArr;
+        int v0 = cells[at[0]], v1 = cells[at[1]], v2 = cells[at[2]], v3 = cells[at[3]];
+        line[0] = v0;
+        line[1] = v1;
+        line[2] = v2;
+        line[3] = v3;
+        // Most lines of a move neither slide nor merge; they would come out as they went in and
+        // leave no records, so they skip the work (and its hard-to-predict branches).
+        if (IsSettled(v0, v1, v2, v3))
         {
-            mergeArr[k] = map[LineRow[start + k], LineColumn[start + k]];
+            return;
         }
         CreateMoveData();
         Merge();
-        for (int k = 0; k < Size; k++)
-        {
-            map[LineRow[start + k], LineColumn[start + k]] = mergeArr[k];
-        }
+        cells[at[0]] = line[0];
+        cells[at[1]] = line[1];
+        cells[at[2]] = line[2];
+        cells[at[3]] = line[3];
     }
 
-    // Start of the current line in the line-pass table.
-    private int CurrentLineStart()
+    // No tile behind an empty cell and no two equal tiles side by side.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsSettled(int v0, int v1, int v2, int v3)
+    {
+        bool gap = ((v0 == 0) & ((v1 | v2 | v3) != 0)) | ((v1 == 0) & ((v2 | v3) != 0)) | ((v2 == 0) & (v3 != 0));
+        bool pair = ((v0 != 0) & (v0 == v1)) | ((v1 != 0) & (v1 == v2)) | ((v2 != 0) & (v2 == v3));
+        return !(gap | pair);
+    }
+
+    // The four cells of the line under way, in line order.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ReadOnlySpan<byte> CurrentLine()
     {
         int line = direction <= MoveDirection.Down ? moveColumn : moveRow;
-        return (int)direction * 16 + line * Size;
+        return LineCell.Slice(((int)direction << 4) + (line << 2), Size);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void CreateMoveData()
     {
-        int start = CurrentLineStart();
+        int[] line = mergeArr;
         int zeros = 0;
         for (int k = 0; k < Size; k++)
         {
-            if (mergeArr[k] == 0)
+            int value = line[k];
+            zeros += value == 0 ? 1 : 0;
+            // One branch, taken only for a tile with a gap before it.
+            if ((value != 0) & (zeros > 0))
             {
-                zeros++;
-            }
-            else if (zeros > 0)
-            {
-                int from = start + k;
-                int to = from - zeros;
-                moveDataList.Add(new MoveData
-                {
-                    originalLoc = new Location(LineRow[from], LineColumn[from]),
-                    targetLoc = new Location(LineRow[to], LineColumn[to]),
-                });
+                AddMoveData(k, zeros);
             }
         }
     }
 
+    private void AddMoveData(int k, int zeros)
+    {
+        ReadOnlySpan<byte> at = CurrentLine();
+        int from = at[k];
+        int to = at[k - zeros];
+        moveDataList.Add(new MoveData
+        {
+            originalLoc = new Location(from >> 2, from & 3),
+            targetLoc = new Location(to >> 2, to & 3),
+        });
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Merge()
     {
         RemoveZero();
+        int[] line = mergeArr;
         for (int i = 0; i < Size - 1; i++)
         {
-            int value = mergeArr[i];
-            if (value != 0 && value == mergeArr[i + 1])
+            int value = line[i];
+            if ((value != 0) & (value == line[i + 1]))
             {
-                mergeArr[i] = value * 2;
-                mergeArr[i + 1] = 0;
+                line[i] = value * 2;
+                line[i + 1] = 0;
                 Score += value * 2;
                 LogMergeLocation(i);
             }
@@ -167,24 +210,28 @@ public class GameCore
         RemoveZero();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void RemoveZero()
     {
-        removeZeroArr[0] = 0;
-        removeZeroArr[1] = 0;
-        removeZeroArr[2] = 0;
-        removeZeroArr[3] = 0;
+        int[] line = mergeArr;
+        int[] packed = removeZeroArr;
+        packed[0] = 0;
+        packed[1] = 0;
+        packed[2] = 0;
+        packed[3] = 0;
+        // Branch-free: every value is written at the next free slot, which only a non-zero claims.
+        // n never passes i, so a written 0 is either overwritten or lies past the packed values.
         int n = 0;
         for (int i = 0; i < Size; i++)
         {
-            if (mergeArr[i] != 0)
-            {
-                removeZeroArr[n++] = mergeArr[i];
-            }
+            int value = line[i];
+            packed[n] = value;
+            n += value != 0 ? 1 : 0;
         }
-        for (int i = 0; i < Size; i++)
-        {
-            mergeArr[i] = removeZeroArr[i];
-        }
+        line[0] = packed[0];
+        line[1] = packed[1];
+        line[2] = packed[2];
+        line[3] = packed[3];
     }
 
     // The line may still hold the hole of an earlier merge right before mergeIndex; the new tile
@@ -192,24 +239,16 @@ public class GameCore
     private void LogMergeLocation(int mergeIndex)
     {
         int p = mergeIndex >= 1 && mergeArr[mergeIndex - 1] == 0 ? mergeIndex - 1 : mergeIndex;
-        int cell = CurrentLineStart() + p;
-        mergeLocationList.Add(new Location(LineRow[cell], LineColumn[cell]));
+        int cell = CurrentLine()[p];
+        mergeLocationList.Add(new Location(cell >> 2, cell & 3));
     }
 
-    private bool CheckMapChange()
-    {
-        for (int r = 0; r < Size; r++)
-        {
-            for (int c = 0; c < Size; c++)
-            {
-                if (map[r, c] != originalMap[r, c])
-                {
-                    return true;
-                }
-            }
-        }
-        return false;
-    }
+    // Cell by cell in row-major order; true at the first difference.
+    private bool CheckMapChange() => !Cells(map).SequenceEqual(Cells(originalMap));
+
+    // The 16 cells of a grid in row-major order, without the cost of two-index access.
+    private static Span<int> Cells(int[,] grid) =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(grid)), Size * Size);
 
     /// <summary>Lists the empty cells in row-major order.</summary>
     public void CalculateEmpty()
@@ -283,28 +322,5 @@ public class GameCore
                 map[r, c] = 0;
             }
         }
-    }
-
-    private static int[] BuildLineTable(bool rows)
-    {
-        var table = new int[4 * Size * Size];
-        for (int d = 0; d < 4; d++)
-        {
-            for (int line = 0; line < Size; line++)
-            {
-                for (int k = 0; k < Size; k++)
-                {
-                    (int r, int c) = (MoveDirection)d switch
-                    {
-                        MoveDirection.Up => (k, line),
-                        MoveDirection.Down => (Size - 1 - k, line),
-                        MoveDirection.Left => (line, k),
-                        _ => (line, Size - 1 - k),
-                    };
-                    table[d * 16 + line * Size + k] = rows ? r : c;
-                }
-            }
-        }
-        return table;
     }
 }
