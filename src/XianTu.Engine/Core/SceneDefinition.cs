@@ -17,6 +17,9 @@ public abstract class SceneDefinition
     /// <summary>Logical canvas size of the scene, in pixels.</summary>
     public abstract Vector2 canvasSize { get; }
 
+    /// <summary>The picture that stands for the scene in the launcher: an atlas and a picture in it.</summary>
+    public virtual (string atlas, string picture)? icon => null;
+
     /// <summary>Colour of the canvas behind everything.</summary>
     public virtual Color background => Color.Hex("#0F1A2B");
 

@@ -29,15 +29,20 @@ public sealed class HubScene : SceneDefinition
         foreach (var def in SceneRegistry.all)
         {
             if (!def.listed) continue;
-            var card = Ui.Button(def.name, list, 40, 0, 370, 76, "", 16);
+            var card = Ui.Button(def.name, list, 40, 0, 370, 84, "", 16);
+            var icon = Ui.Node("Icon", card.gameObject, 0, 0, 60, 60).AddComponent<Image>();
+            icon.transform.SetInParent(12, 12, 60, 60);
+            icon.raycastTarget = false;
+            if (def.icon is var (atlas, picture)) icon.sprite = Array.Find(Resources.LoadAll(atlas), s => s.name == picture);
+            if (icon.sprite == null) { icon.color = Palette.Cell; icon.cornerRadius = 10; }
             var label = card.gameObject.Find("Text")!.GetComponent<Label>()!;
             label.text = def.title;
             label.fontSize = 22;
             label.color = Palette.Paper;
             label.alignment = TextAnchor.UpperLeft;
-            label.transform.SetInParent(20, 10, 330, 56);
-            var sub = Ui.Text("Subtitle", card.gameObject, 0, 0, 330, 22, def.subtitle, 13, Palette.Muted);
-            sub.transform.SetInParent(20, 10, 330, 22);
+            label.transform.SetInParent(86, 12, 270, 60);
+            var sub = Ui.Text("Subtitle", card.gameObject, 0, 0, 270, 22, def.subtitle, 13, Palette.Muted);
+            sub.transform.SetInParent(86, 14, 270, 22);
             sub.wrap = false;
             string target = def.name;
             card.onClick.AddListener(() => GameHost.current?.Open(target));

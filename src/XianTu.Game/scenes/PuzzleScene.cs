@@ -12,6 +12,7 @@ public sealed class PuzzleScene : SceneDefinition
     public override string title => "修仙2048";
     public override string subtitle => "合并灵石，从练气一路修到主神";
     public override Vector2 canvasSize => new(450, 590);
+    public override (string atlas, string picture)? icon => ("Sprite/2048Atlas", "2048");
 
     public const float BoardLeft = 23, BoardBottom = 10, BoardSize = 404;
 
