@@ -17,7 +17,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly GlyphAtlas atlas;
     private readonly RaylibRenderer renderer;
     private readonly RaylibInput input = new();
-    private readonly RaylibAudioDevice? audio;
+    private RaylibAudioDevice? audio;
     private Vector2 canvas;
     private Vector2? requested;
     private readonly string dataDir;
@@ -39,6 +39,14 @@ public sealed class DesktopWindow : IDisposable
         Clipboard.backend = new RaylibClipboard();
         Screen.resolutionRequested += OnResolution;
 
+    }
+
+    /// <summary>
+    /// Opened after the first frame is shown: probing the sound system takes a while, and the
+    /// first frame's sounds (if any) are lost to no one.
+    /// </summary>
+    private void OpenAudio()
+    {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
         {
@@ -108,6 +116,7 @@ public sealed class DesktopWindow : IDisposable
                     Console.WriteLine($"first frame after {ms:0} ms");
                     return 0;
                 }
+                OpenAudio();
             }
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;
         }

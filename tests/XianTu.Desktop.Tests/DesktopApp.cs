@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using XianTu.Engine;
+using XianTu.Game;
+
+namespace XianTu.Desktop.Tests;
+
+/// <summary>
+/// The built game running in a real window on an Xvfb display, with a data folder of its own.
+/// Positions are given in the scene's canvas coordinates (origin bottom-left, y up) and mapped to
+/// the window the way the game maps them. Raylib samples input once per frame, so presses are held
+/// over a frame and keys are sent slowly.
+/// </summary>
+public sealed class DesktopApp : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder stdout = new(), stderr = new();
+    private string? windowId;
+
+    public string display { get; }
+    public string dataDir { get; }
+    public string logFile => Path.Combine(dataDir, "xiantu.log");
+    /// <summary>The scene's logical canvas; set it when a scene asks for another size.</summary>
+    public Vector2 canvasSize { get; set; }
+
+    public static string ExecutableFolder => AppContext.BaseDirectory;
+
+    private DesktopApp(string display, string scene, string[] args)
+    {
+        this.display = display;
+        GameCatalog.RegisterAll();
+        canvasSize = SceneRegistry.Get(scene)?.canvasSize ?? new Vector2(450, 590);
+        dataDir = Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dataDir);
+        var psi = Command(args.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        process = Process.Start(psi)!;
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    /// <summary>How to start the built game: its apphost when there is one, else through dotnet.</summary>
+    public static ProcessStartInfo Command(IEnumerable<string> args)
+    {
+        var dir = ExecutableFolder;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "XianTu.exe" : "XianTu");
+        var dll = Path.Combine(dir, "XianTu.dll");
+        if (!File.Exists(dll)) throw new FileNotFoundException($"the game is not built beside the tests: {dll}");
+        var psi = File.Exists(apphost) ? new ProcessStartInfo(apphost) : new ProcessStartInfo("dotnet") { ArgumentList = { dll } };
+        psi.UseShellExecute = false;
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.WorkingDirectory = dir;
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return psi;
+    }
+
+    /// <summary>Starts the game and waits until it has drawn its first frame and its window is found.</summary>
+    public static DesktopApp Start(XvfbDisplay x, string scene = "hub", params string[] args)
+    {
+        var app = new DesktopApp(x.name, scene, args);
+        try { app.WaitForFirstFrame(); }
+        catch { app.Dispose(); throw; }
+        return app;
+    }
+
+    public string output { get { lock (stdout) return stdout.ToString(); } }
+    public string errors { get { lock (stderr) return stderr.ToString(); } }
+    public string log => File.Exists(logFile) ? ReadShared(logFile) : "";
+    public bool hasExited => process.HasExited;
+
+    private static string ReadShared(string path)
+    {
+        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(fs).ReadToEnd();
+    }
+
+    private void WaitForFirstFrame(int timeoutMs = 30000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!log.Contains("first frame drawn"))
+        {
+            if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) before its first frame:\n{errors}");
+            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"no first frame after {timeoutMs} ms:\n{errors}");
+            Thread.Sleep(25);
+        }
+        while (windowId == null)
+        {
+            try { windowId = Tools.RunText(display, "xdotool", "search", "--name", "仙途").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(); }
+            catch (InvalidOperationException) { } // xdotool search fails while nothing matches
+            if (windowId == null && sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the window titled 仙途 was not found");
+            if (windowId == null) Thread.Sleep(25);
+        }
+    }
+
+    /// <summary>The window's position on the screen and its size, from xdotool.</summary>
+    public (int x, int y, int width, int height) Geometry()
+    {
+        var v = new Dictionary<string, int>();
+        foreach (var line in Tools.RunText(display, "xdotool", "getwindowgeometry", "--shell", windowId!).Split('\n'))
+        {
+            var kv = line.Split('=');
+            if (kv.Length == 2 && int.TryParse(kv[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) v[kv[0]] = n;
+        }
+        return (v["X"], v["Y"], v["WIDTH"], v["HEIGHT"]);
+    }
+
+    /// <summary>A canvas point as a pixel of the window.</summary>
+    public (int x, int y) ToWindow(Vector2 canvas)
+    {
+        var g = Geometry();
+        var w = new Viewport(canvasSize.X, canvasSize.Y, g.width, g.height).ToWindow(canvas);
+        return ((int)MathF.Round(w.X), (int)MathF.Round(w.Y));
+    }
+
+    private void MoveTo(Vector2 canvas)
+    {
+        var (x, y) = ToWindow(canvas);
+        Tools.Run(display, "xdotool", "mousemove", "--window", windowId!, x.ToString(), y.ToString());
+        Thread.Sleep(50);
+    }
+
+    /// <summary>A press held over a frame and a release at the same place.</summary>
+    public void Click(Vector2 canvas)
+    {
+        MoveTo(canvas);
+        Tools.Run(display, "xdotool", "mousedown", "1");
+        Thread.Sleep(100);
+        Tools.Run(display, "xdotool", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Press at one point, move there in steps a frame or two apart, release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        MoveTo(from);
+        Tools.Run(display, "xdotool", "mousedown", "1");
+        Thread.Sleep(100);
+        for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        Thread.Sleep(50);
+        Tools.Run(display, "xdotool", "mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    /// <summary>Keys by X keysym name (Escape, Return, Left, ctrl+v, …).</summary>
+    public void Key(params string[] keys)
+    {
+        Tools.Run(display, "xdotool", new[] { "key", "--delay", "150" }.Concat(keys).ToArray());
+        Thread.Sleep(100);
+    }
+
+    public void Type(string text)
+    {
+        Tools.Run(display, "xdotool", "type", "--delay", "150", text);
+        Thread.Sleep(100);
+    }
+
+    /// <summary>The window as it is on the screen now, saved to <paramref name="path"/>.</summary>
+    public Pixels Screenshot(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Tools.Run(display, "import", "-window", windowId!, path);
+        return Pixels.Read(display, path);
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit code, or null on timeout.</summary>
+    public int? WaitForExit(int timeoutMs = 15000)
+    {
+        if (!process.WaitForExit(timeoutMs)) return null;
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) { process.Kill(true); process.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

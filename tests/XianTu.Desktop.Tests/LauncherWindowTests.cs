@@ -1,0 +1,105 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace XianTu.Desktop.Tests;
+
+public sealed class LauncherWindowTests : IClassFixture<DisplayFixture>
+{
+    private const string Ink = "#0F1A2B", Gold = "#E8C872";
+    private readonly DisplayFixture x;
+    private readonly ITestOutputHelper output;
+
+    public LauncherWindowTests(DisplayFixture x, ITestOutputHelper output)
+    {
+        this.x = x;
+        this.output = output;
+    }
+
+    private static string ShotPath(string name) => Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
+
+    private string Save(DesktopApp app, string name, out Pixels px)
+    {
+        var path = ShotPath(name);
+        px = app.Screenshot(path);
+        output.WriteLine($"screenshot: {path}");
+        return path;
+    }
+
+    [WindowFact]
+    public void Launcher_is_drawn_in_its_own_size_and_Escape_quits_cleanly()
+    {
+        using var app = DesktopApp.Start(x.display);
+        var g = app.Geometry();
+        Assert.Equal((450, 590), (g.width, g.height));
+        Save(app, "launcher.png", out var px);
+
+        // The gold title near the top, the ink canvas nearly everywhere below it.
+        int gold = px.Count(0, 0, px.width, 120, Gold, 40);
+        int body = px.width * (px.height - 120);
+        int ink = px.Count(0, 120, px.width, px.height - 120, Ink, 6);
+        Assert.True(gold > 300, $"only {gold} gold pixels in the title area");
+        Assert.True(ink > body / 2, $"only {ink} of {body} pixels below the title are the canvas colour");
+        Assert.True(px.Count(0, 120, px.width, px.height - 120, "#000000", 4) < body / 50, "black areas below the title");
+
+        app.Key("Escape");
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains("first frame drawn", app.log); // the log went to --data-dir
+        Assert.DoesNotContain("error", app.log);
+    }
+
+    [WindowFact]
+    public void A_held_click_on_a_card_opens_its_game_and_Escape_comes_back_even_after_a_resize()
+    {
+        using var app = DesktopApp.Start(x.display);
+        Save(app, "launcher-before-click.png", out var before);
+        // The launcher's first card sits at the top of its list (canvas y 348..424).
+        var card = new Vector2(225, 386);
+
+        app.Click(card);
+        Thread.Sleep(400);
+        Save(app, "after-card-click.png", out var game);
+        Assert.True(Differing(before, game) > before.width * before.height / 20, "the click on the card changed nothing");
+
+        app.Key("Escape");
+        Thread.Sleep(300);
+
+        // Twice as wide, a little taller: the canvas scales by the height and stays centred.
+        // Moved to the corner first so the whole window stays on the screen for the screenshot.
+        Tools.Run(app.display, "xdotool", "windowmove", WindowId(app), "0", "0");
+        Tools.Run(app.display, "xdotool", "windowsize", WindowId(app), "900", "700");
+        Thread.Sleep(600);
+        var g = app.Geometry();
+        Assert.Equal((900, 700), (g.width, g.height));
+        Save(app, "launcher-resized.png", out var big);
+        Assert.Equal((900, 700), (big.width, big.height));
+        float k = 700f / 590;
+        int left = (int)((900 - 450 * k) / 2);
+        Assert.True(big.Count(0, 0, left - 2, 700, Ink, 2) > (left - 2) * 700 * 0.99, "the letterbox is not the canvas colour");
+        Assert.True(big.Count(left, 0, (int)(450 * k), (int)(120 * k), Gold, 40) > 300 * k * k * 0.8, "the title did not scale with the window");
+
+        app.Click(card); // mapped through the new scale
+        Thread.Sleep(400);
+        Save(app, "after-card-click-resized.png", out var game2);
+        Assert.True(Differing(big, game2) > big.width * big.height / 20, "the click after the resize changed nothing");
+
+        app.Key("Escape");
+        Thread.Sleep(300);
+        app.Key("Escape");
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    private static string WindowId(DesktopApp app) =>
+        Tools.RunText(app.display, "xdotool", "search", "--name", "仙途").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    private static int Differing(Pixels a, Pixels b)
+    {
+        int n = 0;
+        for (int y = 0; y < Math.Min(a.height, b.height); y++)
+            for (int x = 0; x < Math.Min(a.width, b.width); x++)
+            {
+                var p = a[x, y]; var q = b[x, y];
+                if (Math.Abs(p.r - q.r) + Math.Abs(p.g - q.g) + Math.Abs(p.b - q.b) > 24) n++;
+            }
+        return n;
+    }
+}
