@@ -12,6 +12,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
 {
     private readonly string path;
     private bool writable = true;
+    private bool writeFailureReported;
 
     public FilePrefsStore(string path)
     {
@@ -85,11 +86,14 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                 fs.Flush(true);
             }
             File.Move(tmp, path, overwrite: true);
+            writeFailureReported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Retried every frame that changes a value; said once, not once a frame.
             dirty = true;
-            Log.Error($"the store {path} could not be written: {e.Message}");
+            if (!writeFailureReported) Log.Error($"the store {path} could not be written: {e.Message}");
+            writeFailureReported = true;
         }
     }
 }
