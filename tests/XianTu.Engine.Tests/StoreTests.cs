@@ -1,0 +1,112 @@
+using System.Text;
+using XianTu.Engine;
+
+namespace XianTu.Engine.Tests;
+
+public sealed class StoreTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("xiantu-store-").FullName;
+    private string FilePath => Path.Combine(dir, "prefs.json");
+
+    public StoreTests() { Log.toConsole = false; }
+
+    public void Dispose()
+    {
+        PlayerPrefs.store = new MemoryPrefsStore();
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Ints_and_texts_are_written_once_per_frame_and_read_back()
+    {
+        var store = new FilePrefsStore(FilePath);
+        using var h = Scenes.Run(_ => { }, name: "store", width: 100, height: 100);
+        PlayerPrefs.store = store;
+        PlayerPrefs.SetInt("MaxRealm", 128);
+        PlayerPrefs.SetString("Map", "道,2,4");
+        PlayerPrefs.SetInt("MaxRealm", 256);
+        Assert.False(File.Exists(FilePath)); // nothing written in the middle of a frame
+        h.Step();
+        Assert.True(File.Exists(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        var written = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, written.AddHours(-1));
+        h.Step(3); // nothing changed: no rewrite
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+
+        var again = new FilePrefsStore(FilePath);
+        PlayerPrefs.store = again;
+        Assert.Equal(256, PlayerPrefs.GetInt("MaxRealm"));
+        Assert.Equal("道,2,4", PlayerPrefs.GetString("Map"));
+        Assert.Equal(7, PlayerPrefs.GetInt("missing", 7));
+        Assert.Equal("", PlayerPrefs.GetString("missing"));
+        PlayerPrefs.DeleteKey("Map");
+        PlayerPrefs.Save();
+        Assert.False(new FilePrefsStore(FilePath).HasKey("Map"));
+        Assert.Empty(h.errors);
+    }
+
+    public static IEnumerable<object[]> Damaged => new[]
+    {
+        new object[] { "empty", Array.Empty<byte>() },
+        new object[] { "truncated", Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":12") },
+        new object[] { "garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x42, 0x13 } },
+        new object[] { "wrong shape", Encoding.UTF8.GetBytes("[1,2,3]") },
+        new object[] { "wrong type", Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":\"many\"}}") },
+        new object[] { "too large", Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":1e40}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_store_is_kept_aside_reported_once_and_the_game_starts_empty(string what, byte[] content)
+    {
+        File.WriteAllBytes(FilePath, content);
+        Log.ClearMemory();
+        var store = new FilePrefsStore(FilePath);
+        Assert.False(store.HasKey("MaxRealm"), what);
+        var errors = Log.Lines(LogLevel.Error).ToList();
+        Assert.Single(errors);
+        Assert.Contains(FilePath, errors[0]);
+        var aside = Directory.GetFiles(dir).Where(f => f != FilePath).ToList();
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllBytes(aside[0])); // kept as it was
+        Assert.Contains(aside[0], errors[0]);
+        store.SetInt("MaxRealm", 4);
+        store.Flush();
+        Assert.Equal(4, new FilePrefsStore(FilePath).TryGetInt("MaxRealm", out var v) ? v : -1);
+        Assert.Equal(content, File.ReadAllBytes(aside[0]));
+        Assert.Single(Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void An_unreadable_store_is_kept_aside_and_never_overwritten()
+    {
+        File.WriteAllText(FilePath, "{\"ints\":{\"MaxRealm\":64}}");
+        Log.ClearMemory();
+        FilePrefsStore store;
+        // Held open without sharing, the file cannot be read.
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            store = new FilePrefsStore(FilePath);
+        Assert.False(store.HasKey("MaxRealm"));
+        Assert.Single(Log.Lines(LogLevel.Error));
+        var aside = Directory.GetFiles(dir).Single(f => f != FilePath);
+        Assert.Equal("{\"ints\":{\"MaxRealm\":64}}", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_reports_once_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(FilePath); // a folder where the file should be
+        Log.ClearMemory();
+        var store = new FilePrefsStore(FilePath);
+        using var h = Scenes.Run(_ => { }, name: "store", width: 100, height: 100);
+        PlayerPrefs.store = store;
+        for (int i = 0; i < 5; i++)
+        {
+            PlayerPrefs.SetInt("n", i);
+            h.Step();
+        }
+        Assert.Equal(4, PlayerPrefs.GetInt("n"));
+        Assert.Single(Log.Lines(LogLevel.Error));
+    }
+}
