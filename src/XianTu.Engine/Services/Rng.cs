@@ -9,7 +9,12 @@ public static class Rng
     public static int Range(int a, int b) => b <= a ? a : generator.Next(a, b);
 
     /// <summary>A uniform float in [a, b).</summary>
-    public static float Range(float a, float b) => a + (float)generator.NextDouble() * (b - a);
+    public static float Range(float a, float b)
+    {
+        // A draw just under 1 rounds up to b as a float; keep the range half-open.
+        float f = (float)(a + generator.NextDouble() * ((double)b - a));
+        return b > a && f >= b ? MathF.BitDecrement(b) : f;
+    }
 
     public static void Seed(int seed) => generator = new System.Random(seed);
 
