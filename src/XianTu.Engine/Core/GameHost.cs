@@ -36,7 +36,7 @@ public sealed class GameHost
         bool back = false;
         if (scene.events.focused == null)
             for (int i = input.Count - 1; i >= 0; i--)
-                if (input[i].kind == InputEventKind.Key && input[i].key == KeyCode.Escape) { back = true; input.RemoveAt(i); }
+                if (input[i].kind == InputEventKind.Key && input[i].key == KeyCode.Escape) back = true; // still a key event for the scene
 
         scene.Frame(dt, input);
         input.Clear();
