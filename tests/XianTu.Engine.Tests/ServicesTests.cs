@@ -1,0 +1,113 @@
+using System.Numerics;
+using XianTu.Engine;
+
+namespace XianTu.Engine.Tests;
+
+public class ServicesTests
+{
+    [Fact]
+    public void The_log_keeps_lines_in_memory_by_level()
+    {
+        Log.toConsole = false;
+        Log.ClearMemory();
+        Log.Info("升级成功");
+        Log.Warning("没有保存的地图数据可加载。");
+        Log.Error("empty deck");
+        Assert.Equal(new[] { LogLevel.Info, LogLevel.Warning, LogLevel.Error }, Log.entries.Select(e => e.level));
+        Assert.Equal(new[] { "没有保存的地图数据可加载。" }, Log.Lines(LogLevel.Warning));
+    }
+
+    private sealed class Edge(double next) : System.Random
+    {
+        protected override double Sample() => next;
+        public override double NextDouble() => next;
+        public override int Next(int a, int b) => a + (int)(next * (b - a));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    [InlineData(0.9999999999999999)] // the largest double below 1
+    public void Rng_ranges_are_half_open_even_at_the_top_of_the_generator(double sample)
+    {
+        Rng.Use(new Edge(sample));
+        float f = Rng.Range(0f, 1f);
+        Assert.InRange(f, 0f, 1f);
+        Assert.True(f < 1f, $"{f} reached the top of [0, 1)");
+        float g = Rng.Range(2f, 3f);
+        Assert.True(g >= 2f && g < 3f, $"{g}");
+        int i = Rng.Range(1, 7);
+        Assert.InRange(i, 1, 6);
+        Rng.Seed(1);
+    }
+
+    [Fact]
+    public void Rng_draws_repeat_under_the_same_seed_and_cover_the_range()
+    {
+        Rng.Seed(42);
+        var a = Enumerable.Range(0, 200).Select(_ => Rng.Range(1, 7)).ToArray();
+        Rng.Seed(42);
+        var b = Enumerable.Range(0, 200).Select(_ => Rng.Range(1, 7)).ToArray();
+        Assert.Equal(a, b);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, a.Distinct().Order());
+        Assert.Equal(5, Rng.Range(5, 5));
+    }
+
+    [Fact]
+    public void Clipboard_screen_quit_and_sounds_work_headless()
+    {
+        int requested = 0;
+        Action<int, int, bool> onResize = (w, h, f) => requested = w * 1000 + h;
+        Screen.resolutionRequested += onResize;
+        try
+        {
+            using var h = Scenes.Run(_ => { }, name: "services");
+            Clipboard.text = "复制";
+            Assert.Equal("复制", Clipboard.text);
+            Screen.SetResolution(450, 590, false);
+            Assert.Equal(450, Screen.width);
+            Assert.Equal(590, Screen.height);
+            Assert.Equal(450590, requested);
+            Assert.Equal(new Vector2(450, 590), h.scene.canvasSize);
+
+            var move = new AudioClip("move", "Sounds/move.wav");
+            var merge = new AudioClip("merge", "Sounds/merge.wav");
+            AudioPlayer.PlayOneShot(move);
+            AudioPlayer.PlayOneShot(merge);
+            AudioPlayer.PlayOneShot(move); // overlaps the first
+            AudioPlayer.PlayOneShot(null);
+            Assert.Equal(new[] { "move", "merge", "move" }, h.sounds);
+
+            Assert.False(h.quit);
+            Application.Quit();
+            Assert.True(h.quit);
+        }
+        finally { Screen.resolutionRequested -= onResize; }
+    }
+
+    private sealed class Keys : Component
+    {
+        public readonly List<KeyCode> seen = new();
+        protected internal override void Update()
+        {
+            foreach (var k in new[] { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.Escape })
+                if (Input.GetKeyDown(k)) seen.Add(k);
+        }
+    }
+
+    [Fact]
+    public void Escape_leaves_a_game_for_the_launcher_and_quits_from_the_launcher()
+    {
+        SceneRegistry.Register(new InlineScene(_ => new GameObject("HubRoot").AddComponent<Keys>(), name: "hub"));
+        using var h = Scenes.Run(_ => new GameObject("GameRoot").AddComponent<Keys>(), name: "some-game");
+        var game = h.Get<Keys>("GameRoot");
+        h.Key(KeyCode.UpArrow);
+        Assert.Equal(new[] { KeyCode.UpArrow }, game.seen); // arrow keys reach the scene
+        h.Key(KeyCode.Escape);
+        Assert.Equal("hub", h.scene.definition!.name);
+        Assert.Contains(KeyCode.Escape, game.seen); // offered to the scene on its way out
+        Assert.False(h.quit);
+        h.Key(KeyCode.Escape);
+        Assert.True(h.quit);
+    }
+}
