@@ -55,14 +55,15 @@ public class TweenTests
     [Theory]
     [InlineData(100f, 6)]  // one cell: 0.1 s
     [InlineData(300f, 18)] // three cells: 0.3 s
-    public void A_move_at_a_speed_takes_distance_over_speed_from_the_frame_it_was_asked_in(float distance, int frames)
+    public void A_move_at_a_speed_takes_distance_over_speed_counting_the_frame_it_was_asked_in(float distance, int frames)
     {
         using var h = Tile(out var tile);
         var m = tile.GetComponent<Mover>()!;
         var to = new Vector3(distance, 0, 0);
         m.onUpdate = self => Tween.MoveToAtSpeed(self.gameObject, to, 1000f, Ease.OutQuart, "Done");
-        h.Step(); // asked for in this frame's Update
-        h.Step(frames - 1);
+        h.Step(); // asked for in this frame's Update, and already one frame along when it is drawn
+        Assert.InRange(tile.transform.position.X, 0.01f, distance - 0.01f);
+        h.Step(frames - 2);
         Assert.NotEqual(to, tile.transform.position);
         Assert.Empty(m.completions);
         h.Step();

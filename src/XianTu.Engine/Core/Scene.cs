@@ -119,6 +119,7 @@ public sealed class Scene
         Time.deltaTime = dt;
         Time.now += dt;
         Time.frameCount++;
+        tweens.awaitingStep = true;
 
         RunStarts();
         events.Process(input);

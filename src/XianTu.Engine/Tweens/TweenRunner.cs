@@ -31,13 +31,21 @@ internal sealed class TweenRunner
                 return;
             old.finished = true;
         }
-        t.startTime = Time.now;
+        // Asked for during a frame, before its tweens ran (an Update, an event, a delayed call): it
+        // starts from that frame's beginning, so the frame that answers an input already shows
+        // the motion. Asked for later or between frames: from the next frame on. Either way its
+        // first step covers one frame.
+        t.startTime = awaitingStep ? Time.now - Time.deltaTime : Time.now;
         running.Add(t);
         if (t.kind == TweenKind.Scale) t.target.transform.localScale = t.from;
     }
 
+    /// <summary>True from the start of a frame until its tween phase.</summary>
+    internal bool awaitingStep;
+
     public void Step(float dt)
     {
+        awaitingStep = false;
         int n = running.Count;
         bool any = false;
         for (int i = 0; i < n; i++)

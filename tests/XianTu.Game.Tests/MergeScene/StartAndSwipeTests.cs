@@ -199,4 +199,25 @@ public class StartAndSwipeTests
         p.h.Step(3);
         Assert.Equal(new Color(1, 1, 1, 0.5f), fader.color);
     }
+    [Fact]
+    public void A_swipe_is_drawn_in_the_frame_that_receives_it()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var start = p.ViewAt(1, 0)!.transform.worldRect.center;
+        float SpriteX()
+        {
+            var list = p.h.drawList;
+            for (int i = 0; i < list.count; i++)
+                if (list[i].kind == DrawKind.Sprite && list[i].sprite!.name == "2" && Math.Abs(list[i].rect.center.Y - start.Y) < 1)
+                    return list[i].rect.center.X;
+            return float.NaN;
+        }
+        Assert.Equal(start.X, SpriteX(), 2);
+        var c = Puzzle.Centre;
+        p.h.Post(InputEvent.Down(c));
+        p.h.Post(InputEvent.Move(c + new Vector2(80, 0)));
+        p.h.Step();
+        Assert.True(SpriteX() > start.X + 20, "the slide shows at once");
+    }
 }
