@@ -5,6 +5,7 @@ namespace XianTu.Bench.Board;
 
 /// <summary>A whole headless game with random swipes: two spawns, then move and spawn until no move is left.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BoardGameBenchmarks
 {
     private readonly GameCore core = new(new System.Random(21));

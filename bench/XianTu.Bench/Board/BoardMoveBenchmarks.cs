@@ -10,6 +10,7 @@ namespace XianTu.Bench.Board;
 /// <see cref="LoadOnly"/> shows what that load costs by itself.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class BoardMoveBenchmarks
 {
     private const int Count = 1024;
