@@ -78,8 +78,9 @@ public sealed class DesktopWindow : IDisposable
         return new Viewport(size.X, size.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText)
+    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false)
     {
+        input.logEvents = logInput;
         var bench = benchText ? new FrameTimes() : null;
         long frame = 0;
         var clock = Stopwatch.StartNew();

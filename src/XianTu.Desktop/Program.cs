@@ -10,12 +10,12 @@ namespace XianTu.Desktop;
 public static class Program
 {
     private const string Usage =
-        "usage: XianTu [--scene NAME] [--data-dir DIR] [--screenshot PATH] [--exit-after-first-frame] [--bench-text]";
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--screenshot PATH] [--exit-after-first-frame] [--bench-text] [--log-input]";
 
     public static int Main(string[] args)
     {
         string? sceneName = null, dataDir = null, screenshot = null;
-        bool exitAfterFirst = false, benchText = false;
+        bool exitAfterFirst = false, benchText = false, logInput = false;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -29,6 +29,7 @@ public static class Program
                     case "--screenshot": screenshot = Value(); break;
                     case "--exit-after-first-frame": exitAfterFirst = true; break;
                     case "--bench-text": benchText = true; break;
+                    case "--log-input": logInput = true; break;
                     case "-h" or "--help": Console.WriteLine(Usage); return 0;
                     default: throw new ArgumentException($"unknown option {a}");
                 }
@@ -80,7 +81,7 @@ public static class Program
         try
         {
             host.Open(first);
-            return window.Run(host, screenshot, exitAfterFirst, benchText);
+            return window.Run(host, screenshot, exitAfterFirst, benchText, logInput);
         }
         finally
         {

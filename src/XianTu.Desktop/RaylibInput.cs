@@ -16,6 +16,9 @@ public sealed class RaylibInput
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool pointerDown;
 
+    /// <summary>Writes every posted event to the log (--log-input), for the window tests.</summary>
+    public bool logEvents { get; set; }
+
     /// <summary>Set when F12 was pressed this frame (the window writes a screenshot).</summary>
     public bool screenshotRequested { get; private set; }
 
@@ -47,27 +50,27 @@ public sealed class RaylibInput
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
         {
-            host.Post(InputEvent.Down(p));
+            Post(host, InputEvent.Down(p));
             pointerDown = true;
         }
-        else if (p != lastPointer && !float.IsNaN(lastPointer.X)) host.Post(InputEvent.Move(p));
+        else if (p != lastPointer && !float.IsNaN(lastPointer.X)) Post(host, InputEvent.Move(p));
         if (released)
         {
             // Raylib compares button states between frames, so it never reports a press and a
             // release together; a release whose press we never saw still makes a click here.
-            if (!pointerDown) host.Post(InputEvent.Down(p));
-            host.Post(InputEvent.Up(p));
+            if (!pointerDown) Post(host, InputEvent.Down(p));
+            Post(host, InputEvent.Up(p));
             pointerDown = false;
         }
         lastPointer = p;
 
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) host.Post(InputEvent.Scroll(p, wheel));
+        if (wheel != 0) Post(host, InputEvent.Scroll(p, wheel));
 
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
         foreach (var (key, code) in keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) host.Post(InputEvent.Press(code, ctrl));
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(code, ctrl));
         screenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         typed.Clear();
@@ -76,6 +79,19 @@ public sealed class RaylibInput
             if (ch < 0x20 || ch == 0x7F || (ch >= 0xD800 && ch <= 0xDFFF) || ch > 0x10FFFF) continue;
             typed.Append(char.ConvertFromUtf32(ch));
         }
-        if (typed.Length > 0 && !ctrl) host.Post(InputEvent.Type(typed.ToString()));
+        if (typed.Length > 0 && !ctrl) Post(host, InputEvent.Type(typed.ToString()));
+    }
+
+    private void Post(GameHost host, InputEvent e)
+    {
+        if (logEvents)
+            Log.Info(e.kind switch
+            {
+                InputEventKind.Key => $"input Key {e.key}{(e.ctrl ? " ctrl" : "")}",
+                InputEventKind.Text => $"input Text {e.text}",
+                InputEventKind.Wheel => $"input Wheel {e.wheel:0.##} at {e.position.X:0.#},{e.position.Y:0.#}",
+                _ => $"input {e.kind} at {e.position.X:0.#},{e.position.Y:0.#}",
+            });
+        host.Post(e);
     }
 }

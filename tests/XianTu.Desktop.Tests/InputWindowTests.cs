@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+
+namespace XianTu.Desktop.Tests;
+
+/// <summary>What the window posts to the engine for real X input, read back from --log-input lines.</summary>
+public sealed class InputWindowTests : IClassFixture<DisplayFixture>
+{
+    private readonly DisplayFixture x;
+
+    public InputWindowTests(DisplayFixture x) => this.x = x;
+
+    private static string[] Events(DesktopApp app) =>
+        app.log.Split('\n').Select(l => Regex.Match(l, @" input (.*)$")).Where(m => m.Success).Select(m => m.Groups[1].Value.Trim()).ToArray();
+
+    private static Vector2 At(string e)
+    {
+        var m = Regex.Match(e, @"at (-?[\d.]+),(-?[\d.]+)");
+        return new Vector2(float.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), float.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+    }
+
+    [WindowFact]
+    public void Pointer_keys_text_and_wheel_reach_the_engine_in_canvas_coordinates()
+    {
+        using var app = DesktopApp.Start(x.display, "hub", "--log-input");
+        // Bottom-left quarter of the canvas: a wrong y flip lands in the top half.
+        var p = new Vector2(100, 150);
+        app.Click(p);
+        app.Drag(new Vector2(300, 100), new Vector2(320, 400));
+        app.Type("修仙ab1");
+        app.Key("Left", "BackSpace", "Delete", "Home", "End", "Return", "w", "ctrl+v");
+        Tools.Run(app.display, "xdotool", "click", "4"); // the wheel turns in one frame: only its sum counts
+        Thread.Sleep(300);
+
+        var ev = Events(app);
+        var down = ev.First(e => e.StartsWith("PointerDown"));
+        var up = ev.First(e => e.StartsWith("PointerUp"));
+        Assert.True(Vector2.Distance(At(down), p) <= 1.5f, $"pressed at {down}, clicked at {p}");
+        Assert.True(Vector2.Distance(At(up), p) <= 1.5f, $"released at {up}");
+
+        // The drag: a press, moves climbing up the canvas, a release at the end.
+        var downs = ev.Where(e => e.StartsWith("PointerDown")).ToArray();
+        var ups = ev.Where(e => e.StartsWith("PointerUp")).ToArray();
+        Assert.Equal(2, downs.Length);
+        Assert.Equal(2, ups.Length);
+        Assert.True(Vector2.Distance(At(downs[1]), new Vector2(300, 100)) <= 1.5f, downs[1]);
+        Assert.True(Vector2.Distance(At(ups[1]), new Vector2(320, 400)) <= 1.5f, ups[1]);
+        int d2 = Array.IndexOf(ev, downs[1]), u2 = Array.IndexOf(ev, ups[1]);
+        var moves = ev[d2..u2].Where(e => e.StartsWith("PointerMove")).Select(At).ToArray();
+        Assert.True(moves.Length >= 4, $"{moves.Length} moves during the drag");
+        Assert.True(moves.Zip(moves.Skip(1)).All(m => m.Second.Y >= m.First.Y), "the drag did not climb steadily");
+
+        Assert.Equal("修仙ab1w", string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
+        var keys = ev.Where(e => e.StartsWith("Key ")).Select(e => e[4..]).ToArray();
+        foreach (var k in new[] { "LeftArrow", "Backspace", "Delete", "Home", "End", "Return", "W", "V ctrl" })
+            Assert.Contains(k, keys);
+        Assert.DoesNotContain(ev, e => e == "Text v"); // Ctrl+V pastes, it does not type a v
+
+        var wheel = Assert.Single(ev, e => e.StartsWith("Wheel"));
+        Assert.Matches(@"^Wheel [1-9]", wheel); // wheel up is positive
+        app.Key("Escape");
+        Assert.Equal(0, app.WaitForExit());
+    }
+}
