@@ -91,12 +91,22 @@ public sealed class DesktopApp : IDisposable
         }
         while (windowId == null)
         {
-            try { windowId = Tools.RunText(display, "xdotool", "search", "--name", "仙途").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault(); }
+            try
+            {
+                windowId = Tools.RunText(display, "xdotool", "search", "--all", "--pid", process.Id.ToString(), "--name", "^仙途$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            }
             catch (InvalidOperationException) { } // xdotool search fails while nothing matches
             if (windowId == null && sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the window titled 仙途 was not found");
             if (windowId == null) Thread.Sleep(25);
         }
     }
+
+    /// <summary>The X window id of the game's window.</summary>
+    public string window => windowId!;
+
+    /// <summary>As if the window manager's close button were pressed.</summary>
+    public void PressCloseButton() => CloseButton.Press(display, windowId!);
 
     /// <summary>The window's position on the screen and its size, from xdotool.</summary>
     public (int x, int y, int width, int height) Geometry()

@@ -1,6 +1,9 @@
 namespace XianTu.Desktop.Tests;
 
-/// <summary>One Xvfb for the window tests of a class; none when the tools are missing outside CI.</summary>
+/// <summary>
+/// One Xvfb for all window tests, started on first use (never when the tests are skipped). The
+/// tests share it one after another: windows are found by title and owner on this display.
+/// </summary>
 public sealed class DisplayFixture : IDisposable
 {
     private XvfbDisplay? x;

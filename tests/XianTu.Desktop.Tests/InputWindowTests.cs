@@ -5,7 +5,8 @@ using System.Text.RegularExpressions;
 namespace XianTu.Desktop.Tests;
 
 /// <summary>What the window posts to the engine for real X input, read back from --log-input lines.</summary>
-public sealed class InputWindowTests : IClassFixture<DisplayFixture>
+[Collection(WindowCollection.Name)]
+public sealed class InputWindowTests
 {
     private readonly DisplayFixture x;
 

@@ -3,7 +3,8 @@ using Xunit.Abstractions;
 
 namespace XianTu.Desktop.Tests;
 
-public sealed class LauncherWindowTests : IClassFixture<DisplayFixture>
+[Collection(WindowCollection.Name)]
+public sealed class LauncherWindowTests
 {
     private const string Ink = "#0F1A2B", Gold = "#E8C872";
     private readonly DisplayFixture x;
@@ -88,8 +89,16 @@ public sealed class LauncherWindowTests : IClassFixture<DisplayFixture>
         Assert.Equal(0, app.WaitForExit());
     }
 
-    private static string WindowId(DesktopApp app) =>
-        Tools.RunText(app.display, "xdotool", "search", "--name", "仙途").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+    private static string WindowId(DesktopApp app) => app.window;
+
+    [WindowFact]
+    public void The_close_button_ends_the_game_with_0()
+    {
+        using var app = DesktopApp.Start(x.display, "merge");
+        app.PressCloseButton();
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains("first frame drawn", app.log);
+    }
 
     private static int Differing(Pixels a, Pixels b)
     {

@@ -37,12 +37,23 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
             while (sw.ElapsedMilliseconds < 10000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (p.HasExited) continue; // lost a race for the number: try the next
-            if (!File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); throw new TimeoutException($"Xvfb :{n} did not come up"); }
+            if (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); throw new TimeoutException($"Xvfb :{n} did not come up"); }
+            // Another server may have taken the number meanwhile: the lock file names the owner.
+            if (p.HasExited || !OwnsLock(n, p.Id))
+            {
+                if (!p.HasExited) p.Kill();
+                continue;
+            }
             process = p;
             name = $":{n}";
             return;
         }
+    }
+
+    private static bool OwnsLock(int n, int pid)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == pid; }
+        catch (IOException) { return false; }
     }
 
     public void Dispose()
