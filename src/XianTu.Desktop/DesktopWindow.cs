@@ -47,7 +47,10 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     private void OpenAudio()
     {
+        // The device's own failure line would repeat ours.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioDevice();

@@ -43,7 +43,15 @@ public sealed class RaylibInput
         return list.ToArray();
     }
 
+    private static bool Repeats(KeyCode k) => k is KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow;
+
     public void Poll(GameHost host, Viewport vp)
+    {
+        if (!vp.isEmpty) PollPointer(host, vp);
+        PollKeys(host);
+    }
+
+    private void PollPointer(GameHost host, Viewport vp)
     {
         var p = vp.ToCanvas(Raylib.GetMousePosition());
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -66,11 +74,15 @@ public sealed class RaylibInput
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Post(host, InputEvent.Scroll(p, wheel));
+    }
 
+    private void PollKeys(GameHost host)
+    {
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        // Held editing keys repeat; the rest fire once, so a held Escape cannot leave a game and then quit.
         foreach (var (key, code) in keys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(code, ctrl));
+            if (Raylib.IsKeyPressed(key) || (Repeats(code) && Raylib.IsKeyPressedRepeat(key))) Post(host, InputEvent.Press(code, ctrl));
         screenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         typed.Clear();

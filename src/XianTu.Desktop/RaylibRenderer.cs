@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(ToRaylib(list.background));
         clips.Clear();
+        if (vp.isEmpty) return;
         var canvas = new Rectangle(vp.offsetX, vp.offsetY, vp.canvasWidth * vp.scale, vp.canvasHeight * vp.scale);
         PushClip(canvas);
         for (int i = 0; i < list.count; i++)
@@ -111,8 +112,12 @@ public sealed class RaylibRenderer : IDisposable
         if (s == null) return;
         var tex = TextureOf(s.texture);
         if (tex.Id == 0) return;
-        var dst = WindowRect(c.rect, vp);
+        // A negative size (a mirrored object) flips the picture instead of drawing nothing.
+        var r = c.rect;
         var src = new Rectangle(s.x, s.y, s.width, s.height);
+        if (r.width < 0) { r.x += r.width; r.width = -r.width; src.Width = -src.Width; }
+        if (r.height < 0) { r.y += r.height; r.height = -r.height; src.Height = -src.Height; }
+        var dst = WindowRect(r, vp);
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRaylib(c.color));
     }
 

@@ -8,6 +8,9 @@ namespace XianTu.Desktop;
 /// </summary>
 public readonly record struct Viewport(float canvasWidth, float canvasHeight, float windowWidth, float windowHeight)
 {
+    /// <summary>A minimised window: nothing to draw or point at.</summary>
+    public bool isEmpty => windowWidth <= 0 || windowHeight <= 0 || canvasWidth <= 0 || canvasHeight <= 0;
+
     public float scale => MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight);
     public float offsetX => (windowWidth - canvasWidth * scale) / 2;
     public float offsetY => (windowHeight - canvasHeight * scale) / 2;
