@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -26,18 +27,43 @@ public class GameCore
         3, 2, 1, 0,  7, 6, 5, 4,  11, 10, 9, 8,  15, 14, 13, 12,
     ];
 
+    // Every possible line of tiles 2..32768, moved once in advance by the line routines below
+    // (see BuildLineTable). Key: four nibbles, nibble k = log2 of the tile at line index k, 0 for
+    // an empty cell. Entry 0 means the line neither slides nor merges; otherwise:
+    //   bits  0..19  finished line, 5 bits per index (log2, 0 = empty; 16 stands for 65536)
+    //   bits 20..21  number of slides n (0..3); bits 22..33: slide i as k | z << 2 in bits 22 + 4i
+    //   bits 34..35  number of merges m (0..2); bits 36..39: merge position i in bits 36 + 2i
+    //   bits 40..57  score gained by the line
+    private static readonly ulong[] LineTable = BuildLineTable();
+
+    private const int SlideCountShift = 20;
+    private const int SlideShift = 22;
+    private const int MergeCountShift = 34;
+    private const int MergeShift = 36;
+    private const int ScoreShift = 40;
+
+    // A move records at most three slides per line; see recordPool.
+    private const int MaxRecords = 3 * Size;
+
     private readonly int[,] map = new int[Size, Size];
     private int moveRow;
     private int moveColumn;
     private MoveDirection direction;
     private readonly int[,] originalMap = new int[Size, Size];
-    private readonly List<MoveData> moveDataList = new();
+    private readonly List<MoveData> moveDataList = new(MaxRecords);
     private readonly int[] mergeArr = new int[Size];
     private readonly int[] removeZeroArr = new int[Size];
-    private readonly List<Location> mergeLocationList = new();
+    private readonly List<Location> mergeLocationList = new(2 * Size);
     // Internal so tests can check that a spawn leaves exactly the empty cells behind.
     internal readonly List<Location> emptyLOCList = new(Size * Size);
     private readonly System.Random random;
+
+    // The records of a move are refilled in place rather than allocated: the lists describe the
+    // last move only, and callers consume them before asking for the next move.
+    private readonly MoveData[] recordPool = new MoveData[MaxRecords];
+
+    // Set only while the tests run the line routines on every line, to compare them with the table.
+    private bool scalarOnly;
 
     public GameCore()
         : this(new System.Random())
@@ -48,6 +74,10 @@ public class GameCore
     internal GameCore(System.Random random)
     {
         this.random = random;
+        for (int i = 0; i < MaxRecords; i++)
+        {
+            recordPool[i] = new MoveData();
+        }
     }
 
     /// <summary>The live grid, [row, column]; 0 is an empty cell.</summary>
@@ -58,7 +88,10 @@ public class GameCore
     /// <summary>Sum of the tiles formed by merges since it was last set to 0.</summary>
     public int Score { get; set; }
 
-    /// <summary>Slides of the last move, in an order that can be replayed one by one.</summary>
+    /// <summary>
+    /// Slides of the last move, in an order that can be replayed one by one. The next move empties
+    /// the list and reuses its records, so read them before moving again.
+    /// </summary>
     public List<MoveData> MoveDataList => moveDataList;
 
     /// <summary>Cells of the tiles that merges formed in the last move.</summary>
@@ -81,52 +114,88 @@ public class GameCore
         IsChange = CheckMapChange();
     }
 
+    // The same move with every line run through the line routines, bypassing the table.
+    internal void MoveScalar(MoveDirection dir)
+    {
+        scalarOnly = true;
+        try
+        {
+            Move(dir);
+        }
+        finally
+        {
+            scalarOnly = false;
+        }
+    }
+
     private void MoveUp()
     {
-        Span<int> cells = Cells(map);
+        ref int cells = ref Cell0(map);
         for (int c = 0; c < Size; c++)
         {
             moveColumn = c;
-            PassLine(cells);
+            PassLine(ref cells);
         }
     }
 
     private void MoveDown()
     {
-        Span<int> cells = Cells(map);
+        ref int cells = ref Cell0(map);
         for (int c = 0; c < Size; c++)
         {
             moveColumn = c;
-            PassLine(cells);
+            PassLine(ref cells);
         }
     }
 
     private void MoveLeft()
     {
-        Span<int> cells = Cells(map);
+        ref int cells = ref Cell0(map);
         for (int r = 0; r < Size; r++)
         {
             moveRow = r;
-            PassLine(cells);
+            PassLine(ref cells);
         }
     }
 
     private void MoveRight()
     {
-        Span<int> cells = Cells(map);
+        ref int cells = ref Cell0(map);
         for (int r = 0; r < Size; r++)
         {
             moveRow = r;
-            PassLine(cells);
+            PassLine(ref cells);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PassLine(Span<int> cells)
+    private void PassLine(ref int cells)
     {
         ReadOnlySpan<byte> at = CurrentLine();
+        // The line-pass table only holds cell numbers 0..15, so the grid needs no bounds checks.
+        int v0 = Unsafe.Add(ref cells, at[0]);
+        int v1 = Unsafe.Add(ref cells, at[1]);
+        int v2 = Unsafe.Add(ref cells, at[2]);
+        int v3 = Unsafe.Add(ref cells, at[3]);
+        // Tiles 2..32768 and empty cells only: no odd value, nothing negative or above 65535, and
+        // at most one bit set in each value.
+        int odd = ((v0 | v1 | v2 | v3) & unchecked((int)0xFFFF0001))
+            | (v0 & (v0 - 1)) | (v1 & (v1 - 1)) | (v2 & (v2 - 1)) | (v3 & (v3 - 1));
+        if ((odd == 0) & !scalarOnly)
+        {
+            // TrailingZeroCount(0) is 32, which the mask turns into 0, the key of an empty cell.
+            int key = (BitOperations.TrailingZeroCount(v0) & 15)
+                | ((BitOperations.TrailingZeroCount(v1) & 15) << 4)
+                | ((BitOperations.TrailingZeroCount(v2) & 15) << 8)
+                | ((BitOperations.TrailingZeroCount(v3) & 15) << 12);
+            ulong entry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTable), key);
+            if (entry != 0)
+            {
+                ApplyLine(ref cells, at, entry);
+            }
+            return;
+        }
         int[] line = mergeArr;
-        int v0 = cells[at[0]], v1 = cells[at[1]], v2 = cells[at[2]], v3 = cells[at[3]];
         line[0] = v0;
         line[1] = v1;
         line[2] = v2;
@@ -139,10 +208,86 @@ public class GameCore
         }
         CreateMoveData();
         Merge();
-        cells[at[0]] = line[0];
-        cells[at[1]] = line[1];
-        cells[at[2]] = line[2];
-        cells[at[3]] = line[3];
+        Unsafe.Add(ref cells, at[0]) = line[0];
+        Unsafe.Add(ref cells, at[1]) = line[1];
+        Unsafe.Add(ref cells, at[2]) = line[2];
+        Unsafe.Add(ref cells, at[3]) = line[3];
+    }
+
+    // Does to the line what CreateMoveData and Merge would, from the entry they left in the table.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyLine(ref int cells, ReadOnlySpan<byte> at, ulong entry)
+    {
+        Unsafe.Add(ref cells, at[0]) = Tile((int)entry);
+        Unsafe.Add(ref cells, at[1]) = Tile((int)(entry >> 5));
+        Unsafe.Add(ref cells, at[2]) = Tile((int)(entry >> 10));
+        Unsafe.Add(ref cells, at[3]) = Tile((int)(entry >> 15));
+        int slides = (int)(entry >> SlideCountShift) & 3;
+        for (int i = 0; i < slides; i++)
+        {
+            int slide = (int)(entry >> (SlideShift + 4 * i));
+            AddMoveData(slide & 3, (slide >> 2) & 3);
+        }
+        int merges = (int)(entry >> MergeCountShift) & 3;
+        for (int i = 0; i < merges; i++)
+        {
+            int cell = at[(int)(entry >> (MergeShift + 2 * i)) & 3];
+            mergeLocationList.Add(new Location(cell >> 2, cell & 3));
+        }
+        Score += (int)(entry >> ScoreShift);
+    }
+
+    // 2^e from the low five bits; e = 0 gives 1, which the mask turns into 0, an empty cell.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Tile(int bits) => (1 << (bits & 31)) & ~1;
+
+    // Runs CreateMoveData and Merge on every possible line of a scratch board, so the table says
+    // exactly what the line routines do. The scratch board moves its top row Left: line index k
+    // is then cell (0, k).
+    private static ulong[] BuildLineTable()
+    {
+        var table = new ulong[1 << 16];
+        var scratch = new GameCore(new System.Random(0)) { direction = MoveDirection.Left, moveRow = 0 };
+        int[] line = scratch.mergeArr;
+        for (int key = 0; key < table.Length; key++)
+        {
+            for (int k = 0; k < Size; k++)
+            {
+                int e = (key >> (4 * k)) & 15;
+                line[k] = e == 0 ? 0 : 1 << e;
+            }
+            scratch.moveDataList.Clear();
+            scratch.mergeLocationList.Clear();
+            scratch.Score = 0;
+            scratch.CreateMoveData();
+            scratch.Merge();
+
+            ulong entry = 0;
+            bool same = true;
+            for (int k = 0; k < Size; k++)
+            {
+                int e = line[k] == 0 ? 0 : BitOperations.TrailingZeroCount(line[k]);
+                same &= e == ((key >> (4 * k)) & 15);
+                entry |= (ulong)e << (5 * k);
+            }
+            List<MoveData> slides = scratch.moveDataList;
+            entry |= (ulong)slides.Count << SlideCountShift;
+            for (int i = 0; i < slides.Count; i++)
+            {
+                int k = slides[i].originalLoc.CIndex;
+                int z = k - slides[i].targetLoc.CIndex;
+                entry |= (ulong)(k | (z << 2)) << (SlideShift + 4 * i);
+            }
+            List<Location> merges = scratch.mergeLocationList;
+            entry |= (ulong)merges.Count << MergeCountShift;
+            for (int i = 0; i < merges.Count; i++)
+            {
+                entry |= (ulong)merges[i].CIndex << (MergeShift + 2 * i);
+            }
+            entry |= (ulong)(uint)scratch.Score << ScoreShift;
+            table[key] = same && slides.Count == 0 && merges.Count == 0 ? 0 : entry;
+        }
+        return table;
     }
 
     // No tile behind an empty cell and no two equal tiles side by side.
@@ -184,11 +329,10 @@ public class GameCore
         ReadOnlySpan<byte> at = CurrentLine();
         int from = at[k];
         int to = at[k - zeros];
-        moveDataList.Add(new MoveData
-        {
-            originalLoc = new Location(from >> 2, from & 3),
-            targetLoc = new Location(to >> 2, to & 3),
-        });
+        MoveData record = recordPool[moveDataList.Count];
+        record.originalLoc = new Location(from >> 2, from & 3);
+        record.targetLoc = new Location(to >> 2, to & 3);
+        moveDataList.Add(record);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -247,8 +391,9 @@ public class GameCore
     private bool CheckMapChange() => !Cells(map).SequenceEqual(Cells(originalMap));
 
     // The 16 cells of a grid in row-major order, without the cost of two-index access.
-    private static Span<int> Cells(int[,] grid) =>
-        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(grid)), Size * Size);
+    private static Span<int> Cells(int[,] grid) => MemoryMarshal.CreateSpan(ref Cell0(grid), Size * Size);
+
+    private static ref int Cell0(int[,] grid) => ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(grid));
 
     /// <summary>Lists the empty cells in row-major order.</summary>
     public void CalculateEmpty()
