@@ -23,7 +23,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly string dataDir;
     private bool closed;
 
-    public DesktopWindow(byte[] fontData, RaylibFontMetrics metrics, Vector2 canvasSize, string dataDir)
+    public DesktopWindow(byte[] fontData, IFontMetrics metrics, Vector2 canvasSize, string dataDir)
     {
         this.dataDir = dataDir;
         canvas = canvasSize;

@@ -53,6 +53,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private Entry Rasterise(int codepoint, int pixelSize)
     {
+        if (fontData.Length == 0) return new Entry(-1, default, 0, 0);
         int cp = codepoint;
         GlyphInfo* info = Raylib.LoadFontData((byte*)pinned.AddrOfPinnedObject(), fontData.Length, pixelSize, &cp, 1, FontType.Default);
         if (info == null) return new Entry(-1, default, 0, 0);

@@ -10,11 +10,11 @@ namespace XianTu.Desktop;
 public static class Program
 {
     private const string Usage =
-        "usage: XianTu [--scene NAME] [--data-dir DIR] [--screenshot PATH] [--exit-after-first-frame] [--bench-text] [--log-input]";
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH] [--exit-after-first-frame] [--bench-text] [--log-input]";
 
     public static int Main(string[] args)
     {
-        string? sceneName = null, dataDir = null, screenshot = null;
+        string? sceneName = null, dataDir = null, screenshot = null, assetsDir = null;
         bool exitAfterFirst = false, benchText = false, logInput = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -26,6 +26,7 @@ public static class Program
                 {
                     case "--scene": sceneName = Value(); break;
                     case "--data-dir": dataDir = Value(); break;
+                    case "--assets": assetsDir = Path.GetFullPath(Value()); break;
                     case "--screenshot": screenshot = Value(); break;
                     case "--exit-after-first-frame": exitAfterFirst = true; break;
                     case "--bench-text": benchText = true; break;
@@ -51,17 +52,18 @@ public static class Program
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "xiantu.log"));
         PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
-        Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Resources.root = assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
-        var fontFile = Path.Combine(Resources.root, "Fonts", "WenQuanYiMicroHei.ttf");
-        byte[] fontData;
+        // A missing font is reported like any missing resource: one warning, and no text drawn.
+        const string fontPath = "Fonts/WenQuanYiMicroHei";
+        var fontFile = Path.Combine(Resources.root, fontPath + ".ttf");
+        byte[] fontData = Array.Empty<byte>();
         try { fontData = File.ReadAllBytes(fontFile); }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the font {fontFile} could not be read: {e.Message}");
-            return 1;
+            Log.Warning($"resource not found: {fontPath} (font): {e.Message}; text will not be drawn");
         }
-        var metrics = new RaylibFontMetrics(fontData);
+        IFontMetrics metrics = fontData.Length > 0 ? new RaylibFontMetrics(fontData) : new ApproxFontMetrics();
         // Before any scene is built, so the first layouts use the real advances.
         FontMetrics.current = metrics;
 

@@ -61,7 +61,9 @@ public sealed class RaylibInput
             Post(host, InputEvent.Down(p));
             pointerDown = true;
         }
-        else if (p != lastPointer && !float.IsNaN(lastPointer.X)) Post(host, InputEvent.Move(p));
+        // On the frame of a release the pointer's last movement travels with the release itself,
+        // so an end of drag knows how fast the finger was still moving (a flick).
+        else if (!released && p != lastPointer && !float.IsNaN(lastPointer.X)) Post(host, InputEvent.Move(p));
         if (released)
         {
             // Raylib compares button states between frames, so it never reports a press and a

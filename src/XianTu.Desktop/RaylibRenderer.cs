@@ -10,11 +10,11 @@ namespace XianTu.Desktop;
 public sealed class RaylibRenderer : IDisposable
 {
     private readonly GlyphAtlas glyphs;
-    private readonly RaylibFontMetrics metrics;
+    private readonly IFontMetrics metrics;
     private readonly List<Texture> loaded = new();
     private readonly Stack<Rectangle> clips = new();
 
-    public RaylibRenderer(GlyphAtlas glyphs, RaylibFontMetrics metrics)
+    public RaylibRenderer(GlyphAtlas glyphs, IFontMetrics metrics)
     {
         this.glyphs = glyphs;
         this.metrics = metrics;

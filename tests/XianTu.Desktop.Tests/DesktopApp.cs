@@ -27,12 +27,15 @@ public sealed class DesktopApp : IDisposable
 
     public static string ExecutableFolder => AppContext.BaseDirectory;
 
-    private DesktopApp(string display, string scene, string[] args)
+    private readonly bool ownsDataDir;
+
+    private DesktopApp(string display, string scene, string[] args, string? keepDataDir = null)
     {
         this.display = display;
         GameCatalog.RegisterAll();
         canvasSize = SceneRegistry.Get(scene)?.canvasSize ?? new Vector2(450, 590);
-        dataDir = Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
+        ownsDataDir = keepDataDir == null;
+        dataDir = keepDataDir ?? Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
         Directory.CreateDirectory(dataDir);
         var psi = Command(args.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
         psi.Environment["DISPLAY"] = display;
@@ -61,9 +64,14 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Starts the game and waits until it has drawn its first frame and its window is found.</summary>
-    public static DesktopApp Start(XvfbDisplay x, string scene = "hub", params string[] args)
+    public static DesktopApp Start(XvfbDisplay x, string scene = "hub", params string[] args) => Launch(new DesktopApp(x.name, scene, args));
+
+    /// <summary>Like <see cref="Start"/>, with a data folder that outlives the run (a second run finds the store).</summary>
+    public static DesktopApp StartIn(XvfbDisplay x, string dataDir, string scene, params string[] args) =>
+        Launch(new DesktopApp(x.name, scene, args, dataDir));
+
+    private static DesktopApp Launch(DesktopApp app)
     {
-        var app = new DesktopApp(x.name, scene, args);
         try { app.WaitForFirstFrame(); }
         catch { app.Dispose(); throw; }
         return app;
@@ -191,6 +199,7 @@ public sealed class DesktopApp : IDisposable
         try { if (!process.HasExited) { process.Kill(true); process.WaitForExit(5000); } }
         catch (InvalidOperationException) { }
         process.Dispose();
-        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (ownsDataDir)
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

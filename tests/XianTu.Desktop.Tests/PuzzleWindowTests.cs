@@ -1,0 +1,137 @@
+using System.Numerics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace XianTu.Desktop.Tests;
+
+/// <summary>The puzzle in a real window: tiles appear, a mouse swipe moves them, and the board survives a restart.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class PuzzleWindowTests
+{
+    private readonly DisplayFixture x;
+    private readonly ITestOutputHelper output;
+
+    public PuzzleWindowTests(DisplayFixture x, ITestOutputHelper output)
+    {
+        this.x = x;
+        this.output = output;
+    }
+
+    // The board's cells on the canvas: 90-pixel cells 98 apart, the top row's centre at y 359.
+    private static Vector2 CellSample(int r, int c) => new(23 + 10 + c * 98 + 12, 359 - r * 98);
+    private static readonly Vector2 Centre = new(225, 212);
+
+    /// <summary>Which cells show a tile: the pale tiles against the dark empty cells.</summary>
+    private bool[] Occupied(DesktopApp app, string name)
+    {
+        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
+        var px = app.Screenshot(path);
+        output.WriteLine($"screenshot: {path}");
+        var cells = new bool[16];
+        for (int i = 0; i < 16; i++)
+        {
+            var (wx, wy) = app.ToWindow(CellSample(i / 4, i % 4));
+            var p = px[wx, wy];
+            cells[i] = (p.r + p.g + p.b) / 3 > 120;
+        }
+        return cells;
+    }
+
+    private static int[] SavedBoard(string dataDir)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
+        var text = doc.RootElement.GetProperty("strings").GetProperty("SaveMap").GetString()!;
+        return text.Split('#')[..16].Select(int.Parse).ToArray();
+    }
+
+    [WindowFact]
+    public void Tiles_appear_a_swipe_moves_them_and_the_board_comes_back_after_a_restart()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"xiantu-puzzle-{Guid.NewGuid():N}");
+        try
+        {
+            int[] saved;
+            using (var app = DesktopApp.StartIn(x.display, dataDir, "merge"))
+            {
+                Thread.Sleep(3000); // the first two tiles after 0.4 s, the fade-in nearly done
+                var start = Occupied(app, "puzzle-start.png");
+                Assert.Equal(2, start.Count(b => b));
+
+                // Some direction changes a board of two tiles; a change brings a third tile.
+                var swipes = new[] { new Vector2(150, 0), new Vector2(0, -150), new Vector2(-150, 0), new Vector2(0, 150) };
+                bool[] now = start;
+                foreach (var s in swipes)
+                {
+                    app.Drag(Centre, Centre + s);
+                    Thread.Sleep(800);
+                    now = Occupied(app, "puzzle-after-swipe.png");
+                    if (now.Count(b => b) == 3) break;
+                }
+                Assert.Equal(3, now.Count(b => b));
+                Assert.NotEqual(start, now);
+
+                saved = SavedBoard(dataDir);
+                Assert.Equal(2, saved.Count(v => v != 0)); // saved before the new tile
+                for (int i = 0; i < 16; i++)
+                    if (saved[i] != 0) Assert.True(now[i], $"cell {i} holds {saved[i]} in the store but shows no tile");
+
+                app.Key("Escape");
+                Thread.Sleep(300);
+                app.Key("Escape");
+                Assert.Equal(0, app.WaitForExit());
+            }
+
+            using (var again = DesktopApp.StartIn(x.display, dataDir, "merge"))
+            {
+                Thread.Sleep(3000);
+                var restored = Occupied(again, "puzzle-restored.png");
+                for (int i = 0; i < 16; i++)
+                    if (saved[i] != 0) Assert.True(restored[i], $"the saved tile of cell {i} did not come back");
+                Assert.Equal(saved.Count(v => v != 0) + 1, restored.Count(b => b));
+                Assert.Contains("Afinish", again.log);
+                again.Key("Escape");
+                Thread.Sleep(300);
+                again.Key("Escape");
+                Assert.Equal(0, again.WaitForExit());
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    [WindowFact]
+    public void Without_its_font_the_game_warns_once_and_still_runs()
+    {
+        var assets = Path.Combine(Path.GetTempPath(), $"xiantu-assets-{Guid.NewGuid():N}");
+        try
+        {
+            CopyTree(Path.Combine(DesktopApp.ExecutableFolder, "assets"), assets);
+            File.Delete(Path.Combine(assets, "Fonts", "WenQuanYiMicroHei.ttf"));
+            using var app = DesktopApp.Start(x.display, "merge", "--assets", assets);
+            Thread.Sleep(1000);
+            var warnings = app.log.Split('\n').Where(l => l.Contains("Fonts/WenQuanYiMicroHei")).ToArray();
+            Assert.Single(warnings);
+            Assert.Contains("warn", warnings[0]);
+            Assert.False(app.hasExited);
+            app.Key("Escape");
+            Thread.Sleep(300);
+            app.Key("Escape");
+            Assert.Equal(0, app.WaitForExit());
+        }
+        finally
+        {
+            try { Directory.Delete(assets, true); } catch (IOException) { }
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
+}
