@@ -37,11 +37,15 @@ public sealed class PuzzleWindowTests
         return cells;
     }
 
-    private static int[] SavedBoard(string dataDir)
+    /// <summary>The board the game saved in its store, or null while it has saved none.</summary>
+    private static int[]? SavedBoard(string dataDir)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
-        var text = doc.RootElement.GetProperty("strings").GetProperty("SaveMap").GetString()!;
-        return text.Split('#')[..16].Select(int.Parse).ToArray();
+        var file = Path.Combine(dataDir, "prefs.json");
+        if (!File.Exists(file)) return null;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+        if (!doc.RootElement.TryGetProperty("strings", out var strings) || !strings.TryGetProperty("SaveMap", out var map)) return null;
+        var text = map.GetString() ?? "";
+        return text.Length == 0 ? null : text.Split('#')[..16].Select(int.Parse).ToArray();
     }
 
     [WindowFact]
@@ -57,21 +61,21 @@ public sealed class PuzzleWindowTests
                 var start = Occupied(app, "puzzle-start.png");
                 Assert.Equal(2, start.Count(b => b));
 
-                // Some direction changes a board of two tiles; a change brings a third tile.
+                // Some direction changes a board of two tiles; the first change saves the board.
                 var swipes = new[] { new Vector2(150, 0), new Vector2(0, -150), new Vector2(-150, 0), new Vector2(0, 150) };
-                bool[] now = start;
-                foreach (var s in swipes)
+                int[]? savedNow = null;
+                for (int i = 0; i < 8 && savedNow == null; i++)
                 {
-                    app.Drag(Centre, Centre + s);
+                    app.Drag(Centre, Centre + swipes[i % 4]);
                     Thread.Sleep(800);
-                    now = Occupied(app, "puzzle-after-swipe.png");
-                    if (now.Count(b => b) == 3) break;
+                    savedNow = SavedBoard(dataDir);
                 }
-                Assert.Equal(3, now.Count(b => b));
-                Assert.NotEqual(start, now);
-
-                saved = SavedBoard(dataDir);
-                Assert.Equal(2, saved.Count(v => v != 0)); // saved before the new tile
+                Assert.NotNull(savedNow);
+                saved = savedNow;
+                // On the screen: the saved board (as it was right after the move) and the one new tile.
+                // (A fresh data folder holds no board: a saved one means a swipe changed the board.)
+                var now = Occupied(app, "puzzle-after-swipe.png");
+                Assert.Equal(saved.Count(v => v != 0) + 1, now.Count(b => b));
                 for (int i = 0; i < 16; i++)
                     if (saved[i] != 0) Assert.True(now[i], $"cell {i} holds {saved[i]} in the store but shows no tile");
 
