@@ -242,6 +242,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         core.ClearMap();
         // An abandoned board must not come back at the next start.
         DropSave();
+        // A restart while the first tiles are still due replaces that deal; two deals would give four tiles.
+        CancelInvoke(nameof(InitNewNumber));
         Invoke(nameof(InitNewNumber), 0.4f);
     }
 

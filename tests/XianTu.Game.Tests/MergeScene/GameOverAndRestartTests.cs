@@ -82,4 +82,18 @@ public class GameOverAndRestartTests
         Assert.Equal(2, p.Views().Count);
         Assert.Equal(2, p.Cells().Count(v => v != 0));
     }
+    [Theory]
+    [InlineData(0.1f)]  // while the first tiles of the scene are still due
+    [InlineData(0.6f)]  // during a game, twice within the 0.4 s
+    public void Restarts_in_quick_succession_deal_two_tiles_once(float wait)
+    {
+        using var p = new Puzzle(waitForTiles: false);
+        p.h.Run(wait);
+        p.h.Click("Canvas/PanelMain/Restart");
+        p.h.Run(0.2f);
+        p.h.Click("Canvas/PanelMain/Restart");
+        p.h.Run(1f);
+        Assert.Equal(2, p.Cells().Count(v => v != 0));
+        Assert.Equal(2, p.Views().Count);
+    }
 }
