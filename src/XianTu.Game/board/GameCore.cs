@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace XianTu.Game.Board;
 
@@ -100,7 +101,7 @@ public class GameCore
     public void Move(MoveDirection dir)
     {
         IsChange = false;
-        Cells(map).CopyTo(Cells(originalMap));
+        Unsafe.CopyBlockUnaligned(ref Unsafe.As<int, byte>(ref Cell0(originalMap)), ref Unsafe.As<int, byte>(ref Cell0(map)), Size * Size * sizeof(int));
         mergeLocationList.Clear();
         moveDataList.Clear();
         direction = dir;
@@ -226,7 +227,8 @@ public class GameCore
         for (int i = 0; i < slides; i++)
         {
             int slide = (int)(entry >> (SlideShift + 4 * i));
-            AddMoveData(slide & 3, (slide >> 2) & 3);
+            int k = slide & 3;
+            AddRecord(at[k], at[(k - (slide >> 2)) & 3]);
         }
         int merges = (int)(entry >> MergeCountShift) & 3;
         for (int i = 0; i < merges; i++)
@@ -243,7 +245,9 @@ public class GameCore
 
     // Runs CreateMoveData and Merge on every possible line of a scratch board, so the table says
     // exactly what the line routines do. The scratch board moves its top row Left: line index k
-    // is then cell (0, k).
+    // is then cell (0, k). Runs once, on first use, compiled optimised at once: the loop is too
+    // short-lived to wait for the tiered compiler.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ulong[] BuildLineTable()
     {
         var table = new ulong[1 << 16];
@@ -327,8 +331,13 @@ public class GameCore
     private void AddMoveData(int k, int zeros)
     {
         ReadOnlySpan<byte> at = CurrentLine();
-        int from = at[k];
-        int to = at[k - zeros];
+        AddRecord(at[k], at[k - zeros]);
+    }
+
+    // Slide from one cell number (row * 4 + column) to another, refilling the next pooled record.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AddRecord(int from, int to)
+    {
         MoveData record = recordPool[moveDataList.Count];
         record.originalLoc = new Location(from >> 2, from & 3);
         record.targetLoc = new Location(to >> 2, to & 3);
@@ -387,12 +396,16 @@ public class GameCore
         mergeLocationList.Add(new Location(cell >> 2, cell & 3));
     }
 
-    // Cell by cell in row-major order; true at the first difference.
-    private bool CheckMapChange() => !Cells(map).SequenceEqual(Cells(originalMap));
+    // Whether any of the 16 cells differs, eight cells at a time.
+    private bool CheckMapChange()
+    {
+        ref int now = ref Cell0(map);
+        ref int before = ref Cell0(originalMap);
+        return Vector256.LoadUnsafe(ref now) != Vector256.LoadUnsafe(ref before)
+            || Vector256.LoadUnsafe(ref now, 8) != Vector256.LoadUnsafe(ref before, 8);
+    }
 
-    // The 16 cells of a grid in row-major order, without the cost of two-index access.
-    private static Span<int> Cells(int[,] grid) => MemoryMarshal.CreateSpan(ref Cell0(grid), Size * Size);
-
+    // First of the 16 cells of a grid in row-major order, without the cost of two-index access.
     private static ref int Cell0(int[,] grid) => ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(grid));
 
     /// <summary>Lists the empty cells in row-major order.</summary>
