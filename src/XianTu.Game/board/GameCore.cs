@@ -63,6 +63,11 @@ public class GameCore
     // last move only, and callers consume them before asking for the next move.
     private readonly MoveData[] recordPool = new MoveData[MaxRecords];
 
+    // Whole-board shortcut: when every cell is empty or a tile 2..32768, exponents holds the
+    // log2 of each cell (0 when empty), row-major, and each line's key is read from it.
+    private readonly byte[] exponents = new byte[Size * Size];
+    private bool boardFits;
+
     // Set only while the tests run the line routines on every line, to compare them with the table.
     private bool scalarOnly;
 
@@ -105,6 +110,7 @@ public class GameCore
         mergeLocationList.Clear();
         moveDataList.Clear();
         direction = dir;
+        boardFits = !scalarOnly && BoardFits();
         switch (dir)
         {
             case MoveDirection.Up: MoveUp(); break;
@@ -135,7 +141,7 @@ public class GameCore
         for (int c = 0; c < Size; c++)
         {
             moveColumn = c;
-            PassLine(ref cells);
+            PassLine(ref cells, LineCell.Slice(0 + 4 * c, Size));
         }
     }
 
@@ -145,7 +151,7 @@ public class GameCore
         for (int c = 0; c < Size; c++)
         {
             moveColumn = c;
-            PassLine(ref cells);
+            PassLine(ref cells, LineCell.Slice(16 + 4 * c, Size));
         }
     }
 
@@ -155,7 +161,7 @@ public class GameCore
         for (int r = 0; r < Size; r++)
         {
             moveRow = r;
-            PassLine(ref cells);
+            PassLine(ref cells, LineCell.Slice(32 + 4 * r, Size));
         }
     }
 
@@ -165,14 +171,25 @@ public class GameCore
         for (int r = 0; r < Size; r++)
         {
             moveRow = r;
-            PassLine(ref cells);
+            PassLine(ref cells, LineCell.Slice(48 + 4 * r, Size));
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PassLine(ref int cells)
+    private void PassLine(ref int cells, ReadOnlySpan<byte> at)
     {
-        ReadOnlySpan<byte> at = CurrentLine();
+        if (boardFits)
+        {
+            ref byte e = ref MemoryMarshal.GetArrayDataReference(exponents);
+            int fitKey = Unsafe.Add(ref e, at[0]) | (Unsafe.Add(ref e, at[1]) << 4)
+                | (Unsafe.Add(ref e, at[2]) << 8) | (Unsafe.Add(ref e, at[3]) << 12);
+            ulong fitEntry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTable), fitKey);
+            if (fitEntry != 0)
+            {
+                ApplyLine(ref cells, at, fitEntry);
+            }
+            return;
+        }
         // The line-pass table only holds cell numbers 0..15, so the grid needs no bounds checks.
         int v0 = Unsafe.Add(ref cells, at[0]);
         int v1 = Unsafe.Add(ref cells, at[1]);
@@ -238,6 +255,34 @@ public class GameCore
         }
         Score += (int)(entry >> ScoreShift);
     }
+
+    // Checks all 16 cells at once and, when they all fit the line table, stores their exponents.
+    // A power of two converts exactly to a float whose exponent field is 127 + log2; 0 gives 0.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool BoardFits()
+    {
+        ref int cells = ref Cell0(map);
+        Vector128<int> a = Vector128.LoadUnsafe(ref cells);
+        Vector128<int> b = Vector128.LoadUnsafe(ref cells, 4);
+        Vector128<int> c = Vector128.LoadUnsafe(ref cells, 8);
+        Vector128<int> d = Vector128.LoadUnsafe(ref cells, 12);
+        Vector128<int> range = Vector128.Create(unchecked((int)0xFFFF0001));
+        Vector128<int> one = Vector128<int>.One;
+        Vector128<int> bad = ((a | b | c | d) & range)
+            | (a & (a - one)) | (b & (b - one)) | (c & (c - one)) | (d & (d - one));
+        if (bad != Vector128<int>.Zero)
+        {
+            return false;
+        }
+        Vector128<short> ab = Vector128.Narrow(Log2(a), Log2(b));
+        Vector128<short> cd = Vector128.Narrow(Log2(c), Log2(d));
+        Vector128.Narrow(ab, cd).AsByte().StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(exponents));
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> Log2(Vector128<int> tiles) =>
+        Vector128.Max(Vector128.ShiftRightLogical(Vector128.ConvertToSingle(tiles).AsInt32(), 23) - Vector128.Create(127), Vector128<int>.Zero);
 
     // 2^e from the low five bits; e = 0 gives 1, which the mask turns into 0, an empty cell.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
