@@ -195,4 +195,22 @@ public class WidgetTests
         h.Drag(new Vector2(200, 180), new Vector2(200, 120), steps: 4);
         Assert.Equal(viewport.yMin - 60, content.worldRect.yMin, 3);
     }
+    [Theory]
+    [InlineData(0f, false)]   // no smallest size: the text runs out of its rectangle
+    [InlineData(8f, true)]    // it is set smaller until it fits
+    public void A_label_with_a_smallest_size_shrinks_a_text_too_tall_for_it(float min, bool fits)
+    {
+        Label label = null!;
+        using var h = Scenes.Run(_ =>
+        {
+            label = Scenes.Box("L", null, 100, 100, 120, 40).AddComponent<Label>();
+            label.text = "这世界好奇怪，才过了八秒我就达到化神境界，天地灵气竟恐怖如斯";
+            label.fontSize = 16;
+            label.minFontSize = min;
+        });
+        var layout = label.layout;
+        Assert.Equal(fits, layout.contentHeight <= 40);
+        Assert.Equal(fits, layout.fontSize < 16);
+        Assert.True(layout.fontSize >= Math.Max(min, 1));
+    }
 }

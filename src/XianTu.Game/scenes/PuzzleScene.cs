@@ -48,6 +48,7 @@ public sealed class PuzzleScene : SceneDefinition
         Ui.Panel("StoryPanel", main, BoardLeft, 422, BoardSize, 66, Palette.Panel, 12, Palette.PanelEdge);
         var story = Ui.Text("MainLineText", main, BoardLeft + 12, 424, BoardSize - 24, 62, GameController.RestartLine, 13.5f, Palette.Paper, TextAnchor.MiddleCenter);
         story.lineSpacing = 1.05f;
+        story.minFontSize = 11;
 
         // The board: the controller's own area takes the swipes.
         var ctrlGo = Ui.Node("GameController", main, BoardLeft, BoardBottom, BoardSize, BoardSize);
