@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the scenes
         Raylib.SetTargetFPS(60);
         FitToMonitor(canvas);
+        SetIcon();
 
         atlas = new GlyphAtlas(fontData);
         renderer = new RaylibRenderer(atlas, metrics);
@@ -57,6 +58,19 @@ public sealed class DesktopWindow : IDisposable
             AudioPlayer.device = audio;
         }
         else Log.Warning("no audio device: sounds are silent");
+    }
+
+    /// <summary>The 天仙 tile as the window's icon, when the atlas is there.</summary>
+    private static void SetIcon()
+    {
+        var tile = Array.Find(Resources.LoadAll("Sprite/2048Atlas"), s => s.name == "2048");
+        if (tile == null) return;
+        var image = Raylib.LoadImage(tile.texture.file);
+        if (image.Width == 0) return;
+        Raylib.ImageCrop(ref image, new Rectangle(tile.x, tile.y, tile.width, tile.height));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void OnResolution(int w, int h, bool fullscreen)
