@@ -97,16 +97,7 @@ public sealed class RectTransform
     }
 
     /// <summary>The rectangle in world (canvas) coordinates, scale applied around the pivot.</summary>
-    public Rect worldRect
-    {
-        get
-        {
-            var p = position;
-            var s = lossyScale;
-            var r = rect;
-            return new Rect(p.X + r.x * s.X, p.Y + r.y * s.Y, r.width * s.X, r.height * s.Y);
-        }
-    }
+    public Rect worldRect => WorldRectNoLayout(position, lossyScale);
 
     internal Rect WorldRectNoLayout(Vector3 worldPos, Vector3 worldScale)
     {
@@ -122,21 +113,5 @@ public sealed class RectTransform
         size = new Vector2(width, height);
         var prect = gameObject.parent?.transform.rect ?? new Rect(0, 0, 0, 0);
         _localPosition = new Vector3(prect.x + left + _pivot.X * width, prect.y + bottom + _pivot.Y * height, _localPosition.Z);
-    }
-
-    /// <summary>Places the rectangle by its centre relative to the parent's centre.</summary>
-    public void SetCentered(float dx, float dy, float width, float height)
-    {
-        size = new Vector2(width, height);
-        var prect = gameObject.parent?.transform.rect ?? new Rect(0, 0, 0, 0);
-        var pc = prect.center;
-        _localPosition = new Vector3(pc.X + dx + (_pivot.X - 0.5f) * width, pc.Y + dy + (_pivot.Y - 0.5f) * height, _localPosition.Z);
-    }
-
-    /// <summary>Makes the rectangle cover its parent exactly.</summary>
-    public void Stretch(float inset = 0)
-    {
-        var ps = gameObject.parent?.transform.size ?? _size;
-        SetInParent(inset, inset, ps.X - 2 * inset, ps.Y - 2 * inset);
     }
 }

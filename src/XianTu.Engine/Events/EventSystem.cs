@@ -23,8 +23,6 @@ public sealed class EventSystem
 
     public InputField? focused { get; internal set; }
 
-    public bool pointerPressed => pressed;
-
     internal void Process(List<InputEvent> input)
     {
         Input.BeginFrame();

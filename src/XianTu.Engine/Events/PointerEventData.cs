@@ -11,7 +11,6 @@ public sealed class PointerEventData
     public Vector2 pressPosition { get; internal set; }
     /// <summary>The camera the press was seen through; one canvas camera, so always none.</summary>
     public object? pressEventCamera => null;
-    public object? enterEventCamera => null;
     public Vector2 scrollDelta { get; internal set; }
     public bool dragging { get; internal set; }
     public GameObject? pointerPress { get; internal set; }

@@ -10,8 +10,6 @@ internal sealed class TweenRunner
 
     public TweenRunner(Scene scene) => this.scene = scene;
 
-    public int count => running.Count(t => !t.finished);
-
     public ActiveTween? Find(GameObject target, TweenKind kind)
     {
         foreach (var t in running)

@@ -21,7 +21,7 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     private RectTransform[,] bgTfArray = null!;
     private AudioSource? audioSource;
     private NumberSprite?[,] spriteArray = null!;
-    private float logTime = 3;
+    public float logTime = 3;
     private float timer;
     private Vector2 beginPointer;
     private bool isDown;
@@ -40,7 +40,6 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     /// <summary>The final board's realms, built at game over ("3个练气期1个筑基期").</summary>
     public string summary { get; private set; } = "";
 
-    internal float LogTime => logTime;
     internal NumberSprite? ViewAt(int r, int c) => spriteArray[r, c];
 
     protected override void Start()
