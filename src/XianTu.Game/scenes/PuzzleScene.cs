@@ -68,7 +68,12 @@ public sealed class PuzzleScene : SceneDefinition
         Ui.Button("JingJie", ctrlGo, 300, 546, 62, 32, "境界", 14, textColor: Palette.Gold);
         BuildRealmPanel(ctrlGo, controller);
 
-        Ui.Button("Restart", main, 370, 546, 68, 32, "重开", 14).onClick.AddListener(controller.Restart);
+        // The header's restart also refreshes the realm and time labels, so they do not show the old run.
+        Ui.Button("Restart", main, 370, 546, 68, 32, "重开", 14).onClick.AddListener(() =>
+        {
+            controller.Restart();
+            controller.UpdateUI(false);
+        });
 
         BuildGameOver(canvas);
 

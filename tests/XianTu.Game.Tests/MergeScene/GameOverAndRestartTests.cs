@@ -74,6 +74,7 @@ public class GameOverAndRestartTests
         p.h.Click("Canvas/PanelMain/Restart");
         Assert.Empty(p.Views());
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
+        Assert.Equal("当前境界:", p.h.Label("Canvas/PanelMain/RightUp/Score/Text"));
         Assert.Equal(0, p.controller.core.Score);
         Assert.True(p.store.TryGetString(GameController.SaveMapKey, out saved) && saved == "");
         p.h.Run(0.3f);
