@@ -67,7 +67,7 @@ public class EventTests
     }
 
     [Fact]
-    public void A_drag_stays_with_its_taker_and_every_event_carries_position_and_movement_since_the_previous()
+    public void A_drag_stays_with_its_taker_and_every_event_carries_position_and_movement_since_the_previous_the_first_from_the_press()
     {
         using var h = Stack();
         var r = h.Get<Recorder>("Back");

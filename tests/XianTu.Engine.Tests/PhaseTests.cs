@@ -33,7 +33,8 @@ public class PhaseTests
             hidden.SetActive(false);
             Assert.Empty(trace); // nothing wakes while the tree is being built
         });
-        Assert.Equal(new[] { "awake a", "awake b", "start a", "start b", "update a", "update b" }, trace);
+        // Hidden objects wake with the rest (their Awake registers them), but start only when shown.
+        Assert.Equal(new[] { "awake a", "awake b", "awake hidden", "start a", "start b", "update a", "update b" }, trace);
 
         trace.Clear();
         Probe.nextId = "late";
@@ -45,8 +46,7 @@ public class PhaseTests
 
         trace.Clear();
         h.Find("Hidden").SetActive(true);
-        Assert.Equal(new[] { "awake hidden" }, trace); // an inactive object wakes when shown
-        trace.Clear();
+        Assert.Empty(trace); // already awake: showing it wakes nothing again
         h.Step();
         Assert.Equal(new[] { "start hidden", "update a", "update b", "update late", "update hidden" }, trace);
     }

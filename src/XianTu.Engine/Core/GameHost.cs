@@ -2,7 +2,7 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// Runs one scene at a time, frame by frame, for the window and for the headless harness alike.
-/// Escape leaves a game for the launcher, and quits from the launcher.
+/// Escape closes the scene's topmost panel, else leaves a game for the launcher, and quits from the launcher.
 /// </summary>
 public sealed class GameHost
 {
@@ -33,16 +33,13 @@ public sealed class GameHost
         if (pendingLoad != null) LoadPending();
         if (scene == null) return;
 
-        bool back = false;
-        if (scene.events.focused == null)
-            for (int i = input.Count - 1; i >= 0; i--)
-                if (input[i].kind == InputEventKind.Key && input[i].key == KeyCode.Escape) back = true; // still a key event for the scene
-
         scene.Frame(dt, input);
         input.Clear();
         PlayerPrefs.store.Flush();
 
-        if (back)
+        // Escape that no text input took: the scene's topmost open panel closes first; with
+        // nothing open, a game goes back to the launcher and the launcher quits.
+        if (scene.events.backRequested && !scene.HandleBack())
         {
             if (scene.definition?.name == hubScene || SceneRegistry.Get(hubScene) == null) Application.Quit();
             else pendingLoad = hubScene;

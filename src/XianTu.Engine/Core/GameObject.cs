@@ -43,7 +43,6 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         parent?.MarkLayoutDirty();
-        if (value && activeInHierarchy) scene.OnBecameActive(this);
     }
 
     public int childCount => children.Count;
@@ -92,7 +91,6 @@ public sealed class GameObject
             transform.localScale = new System.Numerics.Vector3(Safe(worldScale.X, ps.X), Safe(worldScale.Y, ps.Y), Safe(worldScale.Z, ps.Z));
             transform.position = world;
         }
-        if (activeInHierarchy) scene.OnBecameActive(this);
     }
 
     private static float Safe(float a, float b) => b == 0 ? a : a / b;

@@ -25,6 +25,8 @@ public struct Rect
 
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
 
+    public readonly bool Overlaps(Rect o) => x <= o.xMax && o.x <= xMax && y <= o.yMax && o.y <= yMax;
+
     public readonly Rect Intersect(Rect o)
     {
         float x0 = MathF.Max(x, o.x), y0 = MathF.Max(y, o.y);

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>
-/// Placement of an object: the local position of its pivot relative to the parent's pivot,
-/// its size, pivot and scale. No rotation: world = parent world + parent scale × local.
+/// Placement of an object: the local position of its pivot relative to the parent's pivot, its
+/// size, pivot, scale and rotation (degrees, counter-clockwise, around the pivot). A child's local
+/// position is scaled and turned with its parent: world = parent world + R(parent) · (parent scale × local).
 /// </summary>
 public sealed class RectTransform
 {
@@ -12,6 +13,7 @@ public sealed class RectTransform
     private Vector2 _size = new(100, 100);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector3 _localScale = Vector3.One;
+    private float _localRotation;
 
     internal RectTransform(GameObject owner) => gameObject = owner;
 
@@ -51,6 +53,24 @@ public sealed class RectTransform
         set => _localScale = value;
     }
 
+    /// <summary>Turn around the pivot in degrees, counter-clockwise on the screen.</summary>
+    public float localRotation
+    {
+        get => _localRotation;
+        set => _localRotation = value;
+    }
+
+    /// <summary>The object's turn on the screen: its own and its parents' added up.</summary>
+    public float rotation
+    {
+        get
+        {
+            float r = 0;
+            for (var o = gameObject; o != null; o = o.parent) r += o.transform._localRotation;
+            return r;
+        }
+    }
+
     /// <summary>The rectangle relative to the pivot, unscaled.</summary>
     public Rect rect => new(-_pivot.X * _size.X, -_pivot.Y * _size.Y, _size.X, _size.Y);
 
@@ -77,13 +97,17 @@ public sealed class RectTransform
             gameObject.scene?.FlushLayout();
             var parent = gameObject.parent;
             if (parent == null) { _localPosition = value; return; }
-            var pp = parent.transform.WorldPositionNoLayout();
-            var ps = parent.transform.lossyScale;
-            _localPosition = new Vector3(Div(value.X - pp.X, ps.X), Div(value.Y - pp.Y, ps.Y), Div(value.Z - pp.Z, ps.Z));
+            _localPosition = parent.transform.InverseTransformPoint(value);
         }
     }
 
-    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+    internal static Vector2 Turn(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        float a = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
+    }
 
     internal Vector3 WorldPositionNoLayout()
     {
@@ -91,18 +115,81 @@ public sealed class RectTransform
         for (var p = gameObject.parent; p != null; p = p.parent)
         {
             var t = p.transform;
-            pos = t._localPosition + t._localScale * pos;
+            var scaled = t._localScale * pos;
+            var turned = Turn(new Vector2(scaled.X, scaled.Y), t._localRotation);
+            pos = t._localPosition + new Vector3(turned.X, turned.Y, scaled.Z);
         }
         return pos;
     }
 
-    /// <summary>The rectangle in world (canvas) coordinates, scale applied around the pivot.</summary>
+    /// <summary>
+    /// A world point in this object's local frame (relative to its pivot, unscaled, unturned): the
+    /// frame its children's local positions live in.
+    /// </summary>
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var pos = WorldPositionNoLayout();
+        var d = Turn(new Vector2(world.X - pos.X, world.Y - pos.Y), -rotation);
+        var s = lossyScale;
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(world.Z - pos.Z, s.Z));
+    }
+
+    /// <summary>A point of this object's local frame in world (canvas) coordinates.</summary>
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var s = lossyScale;
+        var turned = Turn(new Vector2(local.X * s.X, local.Y * s.Y), rotation);
+        var pos = WorldPositionNoLayout();
+        return new Vector3(pos.X + turned.X, pos.Y + turned.Y, pos.Z + local.Z * s.Z);
+    }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>
+    /// The rectangle in world (canvas) coordinates, scale applied around the pivot, before any turn:
+    /// for an unturned object exactly what it covers on the screen.
+    /// </summary>
     public Rect worldRect => WorldRectNoLayout(position, lossyScale);
 
     internal Rect WorldRectNoLayout(Vector3 worldPos, Vector3 worldScale)
     {
         var r = rect;
         return new Rect(worldPos.X + r.x * worldScale.X, worldPos.Y + r.y * worldScale.Y, r.width * worldScale.X, r.height * worldScale.Y);
+    }
+
+    /// <summary>The four corners on the screen (turn included): lower-left, upper-left, upper-right, lower-right.</summary>
+    public void GetWorldCorners(Vector3[] corners)
+    {
+        var r = rect;
+        corners[0] = TransformPoint(new Vector3(r.xMin, r.yMin, 0));
+        corners[1] = TransformPoint(new Vector3(r.xMin, r.yMax, 0));
+        corners[2] = TransformPoint(new Vector3(r.xMax, r.yMax, 0));
+        corners[3] = TransformPoint(new Vector3(r.xMax, r.yMin, 0));
+    }
+
+    /// <summary>The smallest upright rectangle around what the object covers on the screen.</summary>
+    public Rect screenBounds
+    {
+        get
+        {
+            gameObject.scene?.FlushLayout();
+            if (rotation == 0) return worldRect;
+            var c = new Vector3[4];
+            GetWorldCorners(c);
+            float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+            float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+            float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+            float y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            return new Rect(x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
+    /// <summary>Whether a screen point falls on the object's rectangle, turn included.</summary>
+    public bool Contains(Vector2 screenPoint)
+    {
+        if (rotation == 0) return worldRect.Contains(screenPoint);
+        var local = InverseTransformPoint(new Vector3(screenPoint, 0));
+        return rect.Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>

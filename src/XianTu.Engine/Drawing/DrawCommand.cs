@@ -1,10 +1,13 @@
+using System.Numerics;
+
 namespace XianTu.Engine;
 
 /// <summary>
 /// One thing to draw, in canvas coordinates (origin bottom-left, y up). Rect: a plain panel with
 /// corner radius and outline. Sprite: a picture tinted by colour. Text: the label's layout, drawn
 /// from the rectangle's top-left at <see cref="scale"/> × its font size, colours multiplied by
-/// <see cref="color"/>. PushClip/PopClip: restrict what follows to the rectangle.
+/// <see cref="color"/>. PushClip/PopClip: restrict what follows to the rectangle. A command with a
+/// <see cref="rotation"/> is turned by that many degrees, counter-clockwise, around <see cref="pivot"/>.
 /// </summary>
 public struct DrawCommand
 {
@@ -17,4 +20,6 @@ public struct DrawCommand
     public Sprite? sprite;
     public TextLayout? text;
     public float scale;
+    public float rotation;
+    public Vector2 pivot;
 }

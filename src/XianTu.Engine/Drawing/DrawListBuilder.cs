@@ -2,110 +2,91 @@ using System.Numerics;
 
 namespace XianTu.Engine;
 
-/// <summary>Walks the shown objects depth first and writes what they draw.</summary>
+/// <summary>
+/// Walks the shown objects depth first and lets each drawable component add its commands. Group
+/// effects fade or clip a subtree; under a clip, a subtree that falls wholly outside it is skipped.
+/// </summary>
 internal static class DrawListBuilder
 {
+    private static readonly DrawContext ctx = new();
+    private static readonly Vector3[] corners = new Vector3[4];
+
     public static void Build(Scene scene, DrawList list)
     {
         list.Clear();
         scene.FlushLayout();
+        ctx.list = list;
         var roots = scene.roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], list, Vector3.Zero, Vector3.One, 1f, true);
+        var none = new Rect(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Vector3.Zero, Vector3.One, 0, 1f, true, none, false);
     }
 
-    private static void Visit(GameObject go, DrawList list, Vector3 parentPos, Vector3 parentScale, float alpha, bool isRoot)
+    private static void Visit(GameObject go, Vector3 parentPos, Vector3 parentScale, float parentRot, float alpha, bool isRoot, Rect clip, bool clipped)
     {
         if (!go.activeSelf || go.destroyed) return;
         var t = go.transform;
         var lp = t.localPosition;
-        var ls = t.localScale;
-        var pos = isRoot ? lp : parentPos + parentScale * lp;
-        var scale = isRoot ? ls : parentScale * ls;
+        Vector3 pos;
+        if (isRoot) pos = lp;
+        else
+        {
+            var scaled = parentScale * lp;
+            var turned = RectTransform.Turn(new Vector2(scaled.X, scaled.Y), parentRot);
+            pos = parentPos + new Vector3(turned.X, turned.Y, scaled.Z);
+        }
+        var scale = isRoot ? t.localScale : parentScale * t.localScale;
+        float rot = parentRot + t.localRotation;
         var rect = t.WorldRectNoLayout(pos, scale);
-        bool clip = false;
+        var bounds = rot == 0 ? rect : Bounds(rect, pos, rot);
+        if (clipped && !bounds.Overlaps(clip)) return;
+
+        bool clips = false;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.destroyed || !c.enabled) continue;
-            switch (c)
-            {
-                case CanvasGroup g: alpha *= g.alpha; break;
-                case RectMask: clip = true; break;
-            }
+            if (c is not IGroupEffect g || c.destroyed || !c.enabled) continue;
+            alpha *= g.groupAlpha;
+            clips |= g.clipsChildren;
         }
         if (alpha <= 0.001f) return;
+
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.destroyed || !c.enabled) continue;
-            switch (c)
-            {
-                case Image img:
-                {
-                    var col = Tint(img, alpha);
-                    if (col.a <= 0.001f && img.outlineWidth <= 0) break;
-                    if (img.sprite != null)
-                    {
-                        ref var d = ref list.Add(DrawKind.Sprite);
-                        d.rect = img.preserveAspect ? Fit(rect, img.sprite) : rect;
-                        d.color = col;
-                        d.sprite = img.sprite;
-                    }
-                    else
-                    {
-                        ref var d = ref list.Add(DrawKind.Rect);
-                        d.rect = rect;
-                        d.color = col;
-                        d.radius = img.cornerRadius * scale.Y;
-                        d.outlineColor = img.outlineColor * alpha;
-                        d.outlineWidth = img.outlineWidth * scale.Y;
-                    }
-                    break;
-                }
-                case Label label when label.text.Length > 0:
-                {
-                    ref var d = ref list.Add(DrawKind.Text);
-                    d.rect = rect;
-                    d.text = label.layout;
-                    d.scale = scale.Y;
-                    d.color = new Color(label.shade, label.shade, label.shade, alpha * label.fade);
-                    break;
-                }
-                case InputField field when field.isFocused && ((int)(Time.now * 2) & 1) == 0:
-                {
-                    // The caret, after the last character shown.
-                    var label = field.textComponent;
-                    if (label == null) break;
-                    var lt = label.transform;
-                    var lr = lt.worldRect;
-                    var lay = label.layout;
-                    float s = lt.lossyScale.Y;
-                    ref var d = ref list.Add(DrawKind.Rect);
-                    float h = lay.lineHeight * s * 0.8f;
-                    float top = lr.yMax - lay.endY * s - (lay.lineHeight * s - h) / 2;
-                    d.rect = new Rect(lr.x + lay.endX * s + 1, top - h, 2 * s, h);
-                    d.color = label.color.WithAlpha(label.color.a * alpha);
-                    break;
-                }
-            }
+            if (c is not IDrawable d || c.destroyed || !c.enabled) continue;
+            ctx.rect = rect;
+            ctx.scale = scale;
+            ctx.alpha = alpha;
+            ctx.rotation = rot;
+            ctx.pivot = new Vector2(pos.X, pos.Y);
+            try { d.Draw(ctx); }
+            catch (Exception e) { Guard.Report(c, "Draw", e); }
         }
-        if (clip) { ref var p = ref list.Add(DrawKind.PushClip); p.rect = rect; }
-        for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], list, pos, scale, alpha, false);
-        if (clip) list.Add(DrawKind.PopClip);
+        if (clips)
+        {
+            ref var p = ref ctx.list.Add(DrawKind.PushClip);
+            p.rect = bounds;
+            clip = clipped ? clip.Intersect(bounds) : bounds;
+            clipped = true;
+        }
+        for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], pos, scale, rot, alpha, false, clip, clipped);
+        if (clips) ctx.list.Add(DrawKind.PopClip);
     }
 
-    private static Color Tint(Graphic g, float alpha)
+    private static Rect Bounds(Rect rect, Vector3 pos, float rot)
     {
-        var c = g.color;
-        return new Color(c.r * g.shade, c.g * g.shade, c.b * g.shade, c.a * alpha * g.fade);
-    }
-
-    private static Rect Fit(Rect r, Sprite s)
-    {
-        if (s.width <= 0 || s.height <= 0) return r;
-        float k = MathF.Min(r.width / s.width, r.height / s.height);
-        float w = s.width * k, h = s.height * k;
-        return new Rect(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
+        var pv = new Vector2(pos.X, pos.Y);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        corners[0] = new Vector3(rect.xMin, rect.yMin, 0);
+        corners[1] = new Vector3(rect.xMin, rect.yMax, 0);
+        corners[2] = new Vector3(rect.xMax, rect.yMax, 0);
+        corners[3] = new Vector3(rect.xMax, rect.yMin, 0);
+        for (int i = 0; i < 4; i++)
+        {
+            var q = pv + RectTransform.Turn(new Vector2(corners[i].X, corners[i].Y) - pv, rot);
+            x0 = MathF.Min(x0, q.X); y0 = MathF.Min(y0, q.Y); x1 = MathF.Max(x1, q.X); y1 = MathF.Max(y1, q.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 }

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>One input event as the window (or the harness) hands it to the engine.</summary>
-public readonly record struct InputEvent(InputEventKind kind, Vector2 position, float wheel = 0, KeyCode key = KeyCode.None, bool ctrl = false, string? text = null)
+public readonly record struct InputEvent(InputEventKind kind, Vector2 position, float wheel = 0, KeyCode key = KeyCode.None,
+    bool ctrl = false, string? text = null, bool shift = false)
 {
     public static InputEvent Down(Vector2 p) => new(InputEventKind.PointerDown, p);
     public static InputEvent Move(Vector2 p) => new(InputEventKind.PointerMove, p);
     public static InputEvent Up(Vector2 p) => new(InputEventKind.PointerUp, p);
     public static InputEvent Scroll(Vector2 p, float amount) => new(InputEventKind.Wheel, p, amount);
-    public static InputEvent Press(KeyCode k, bool ctrl = false) => new(InputEventKind.Key, default, 0, k, ctrl);
+    public static InputEvent Press(KeyCode k, bool ctrl = false, bool shift = false) => new(InputEventKind.Key, default, 0, k, ctrl, null, shift);
     public static InputEvent Type(string s) => new(InputEventKind.Text, default, 0, KeyCode.None, false, s);
 }

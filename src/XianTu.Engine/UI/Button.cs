@@ -1,10 +1,13 @@
 namespace XianTu.Engine;
 
-/// <summary>A clickable object; dims its picture while pressed and fades it while not clickable.</summary>
-public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
+/// <summary>
+/// A clickable object; brightens its picture under the pointer, dims it while pressed and fades
+/// it while not clickable, so a button that cannot act looks disabled.
+/// </summary>
+public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool _interactable = true;
-    private bool pressed;
+    private bool pressed, hovered;
 
     public ButtonClickedEvent onClick { get; } = new();
 
@@ -16,6 +19,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     }
 
     public Graphic? targetGraphic { get; set; }
+
+    /// <summary>Whether the pointer is over the button.</summary>
+    public bool isHovered => hovered;
 
     protected internal override void Awake()
     {
@@ -30,12 +36,14 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     public void OnPointerDown(PointerEventData eventData) { pressed = true; Refresh(); }
     public void OnPointerUp(PointerEventData eventData) { pressed = false; Refresh(); }
+    public void OnPointerEnter(PointerEventData eventData) { hovered = true; Refresh(); }
+    public void OnPointerExit(PointerEventData eventData) { hovered = false; Refresh(); }
 
     private void Refresh()
     {
         var g = targetGraphic ?? GetComponent<Image>();
         if (g == null) return;
-        g.shade = pressed && _interactable ? 0.82f : 1f;
+        g.shade = !_interactable ? 1f : pressed ? 0.82f : hovered ? 1.12f : 1f;
         g.fade = _interactable ? 1f : 0.45f;
     }
 }

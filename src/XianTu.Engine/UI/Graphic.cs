@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
 /// <summary>Something drawn in the object's rectangle.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IRaycastTarget, IDrawable
 {
     public Color color { get; set; } = Color.white;
 
@@ -11,4 +11,13 @@ public abstract class Graphic : Component
     /// <summary>Brightness and alpha applied on top of the colour (button states).</summary>
     internal float shade = 1f;
     internal float fade = 1f;
+
+    /// <summary>The colour as drawn: tint, button state and the subtree's alpha.</summary>
+    protected Color DrawColor(float alpha)
+    {
+        var c = color;
+        return new Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha * fade);
+    }
+
+    public abstract void Draw(DrawContext ctx);
 }

@@ -13,4 +13,26 @@ public sealed class Image : Graphic
 
     /// <summary>Fit the picture inside the rectangle keeping its proportions.</summary>
     public bool preserveAspect { get; set; }
+
+    public override void Draw(DrawContext ctx)
+    {
+        var col = DrawColor(ctx.alpha);
+        if (col.a <= 0.001f && outlineWidth <= 0) return;
+        if (sprite != null)
+        {
+            ref var d = ref ctx.Add(DrawKind.Sprite);
+            d.rect = preserveAspect ? Fit(ctx.rect, sprite) : ctx.rect;
+            d.color = col;
+            d.sprite = sprite;
+        }
+        else ctx.AddRect(ctx.rect, col, cornerRadius * ctx.scale.Y, outlineColor * ctx.alpha, outlineWidth * ctx.scale.Y);
+    }
+
+    private static Rect Fit(Rect r, Sprite s)
+    {
+        if (s.width <= 0 || s.height <= 0) return r;
+        float k = MathF.Min(r.width / s.width, r.height / s.height);
+        float w = s.width * k, h = s.height * k;
+        return new Rect(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
+    }
 }

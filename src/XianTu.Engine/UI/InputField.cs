@@ -1,12 +1,24 @@
+using System.Numerics;
+using System.Text;
+
 namespace XianTu.Engine;
 
 /// <summary>
-/// A single-line text input. Its "Text" child label shows the text, its "Placeholder" child
-/// shows while it is empty. Typing reaches it while it has the focus (a press on it).
+/// A single-line text input. Its "Text" child label shows the text, its "Placeholder" child shows
+/// while it is empty. A press on it gives it the keyboard (the caret goes where it was pressed);
+/// the caret is drawn at its index, the text is clipped to the field and scrolls sideways to keep
+/// the caret in sight. Enter submits, Escape cancels (the text goes back to what it was when the
+/// field got the keyboard); both give the keyboard up. Shift with the arrows, Home and End
+/// selects; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V work on the selection.
 /// </summary>
-public sealed class InputField : Graphic
+public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate
 {
     private string _text = "";
+    private string textAtFocus = "";
+    private int anchor;
+    private float scrollX, textBaseX;
+    private bool baseKnown;
+    private double blinkFrom;
 
     public InputField() => color = Color.clear;
 
@@ -17,8 +29,10 @@ public sealed class InputField : Graphic
         {
             var v = Clean(value ?? "");
             if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
+            if (v == _text) return;
             _text = v;
             caret = Math.Min(caret, _text.Length);
+            anchor = Math.Min(anchor, _text.Length);
             Refresh();
         }
     }
@@ -27,49 +41,134 @@ public sealed class InputField : Graphic
     public int caret { get; private set; }
     public Label? textComponent { get; set; }
     public Label? placeholder { get; set; }
+    /// <summary>Colour of the selection behind the text.</summary>
+    public Color selectionColor { get; set; } = new(0.91f, 0.78f, 0.45f, 0.35f);
+
+    /// <summary>The keyboard was given up (submit, cancel or a press elsewhere), with the text then.</summary>
     public event Action<string>? onEndEdit;
+    /// <summary>Enter was pressed, with the text.</summary>
+    public event Action<string>? onSubmit;
+    /// <summary>Escape was pressed; the text is back to what it was when editing began.</summary>
+    public event Action? onCancel;
+    public event Action<string>? onValueChanged;
 
     public bool isFocused => !destroyed && gameObject.scene.events.focused == this;
+
+    /// <summary>The selected part [start, end); empty when nothing is selected.</summary>
+    public (int start, int end) selection => (Math.Min(anchor, caret), Math.Max(anchor, caret));
+    public string selectedText { get { var (s, e) = selection; return _text[s..e]; } }
+
+    float IGroupEffect.groupAlpha => 1f;
+    bool IGroupEffect.blocksRaycasts => true;
+    bool IGroupEffect.clipsChildren => true;
 
     protected internal override void Awake()
     {
         textComponent ??= gameObject.Find("Text")?.GetComponent<Label>();
         placeholder ??= gameObject.Find("Placeholder")?.GetComponent<Label>();
-        if (textComponent != null) textComponent.richText = false;
+        if (textComponent != null) { textComponent.richText = false; textComponent.wrap = false; }
         Refresh();
     }
 
-    public void Focus() => gameObject.scene.events.Focus(this);
+    public void Focus() => gameObject.scene.events.SetFocus(this);
+
+    void IKeyboardTarget.OnFocus()
+    {
+        textAtFocus = _text;
+        caret = anchor = _text.Length;
+        blinkFrom = Time.now;
+    }
+
+    void IKeyboardTarget.OnBlur()
+    {
+        anchor = caret;
+        onEndEdit?.Invoke(_text);
+    }
+
+    void IKeyboardTarget.OnText(string typed) => Insert(typed);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (textComponent == null) return;
+        var local = textComponent.transform.InverseTransformPoint(new Vector3(eventData.position, 0));
+        float x = local.X - textComponent.transform.rect.x;
+        caret = anchor = IndexAt(x);
+        blinkFrom = Time.now;
+    }
 
     internal void Insert(string typed)
     {
         var add = Clean(typed);
+        DeleteSelection();
         if (characterLimit > 0) add = add[..Math.Min(add.Length, Math.Max(0, characterLimit - _text.Length))];
-        if (add.Length == 0) return;
+        if (add.Length == 0) { Refresh(); return; }
         _text = _text.Insert(caret, add);
         caret += add.Length;
-        Refresh();
+        anchor = caret;
+        Changed();
     }
 
-    internal void Key(KeyCode key, bool ctrl)
+    private bool DeleteSelection()
     {
+        var (s, e) = selection;
+        if (s == e) return false;
+        _text = _text.Remove(s, e - s);
+        caret = anchor = s;
+        return true;
+    }
+
+    void IKeyboardTarget.OnKey(KeyCode key, bool ctrl, bool shift)
+    {
+        blinkFrom = Time.now;
         switch (key)
         {
-            case KeyCode.Backspace when caret > 0:
-                int n = caret >= 2 && char.IsLowSurrogate(_text[caret - 1]) ? 2 : 1;
-                _text = _text.Remove(caret - n, n); caret -= n; break;
-            case KeyCode.Delete when caret < _text.Length:
-                _text = _text.Remove(caret, char.IsHighSurrogate(_text[caret]) && caret + 1 < _text.Length ? 2 : 1); break;
-            case KeyCode.LeftArrow when caret > 0: caret--; break;
-            case KeyCode.RightArrow when caret < _text.Length: caret++; break;
-            case KeyCode.Home: caret = 0; break;
-            case KeyCode.End: caret = _text.Length; break;
+            case KeyCode.Return:
+                onSubmit?.Invoke(_text);
+                gameObject.scene.events.SetFocus(null);
+                return;
+            case KeyCode.Escape:
+                _text = textAtFocus;
+                caret = anchor = _text.Length;
+                Changed();
+                onCancel?.Invoke();
+                gameObject.scene.events.SetFocus(null);
+                return;
+            case KeyCode.Backspace:
+                if (!DeleteSelection() && caret > 0)
+                {
+                    int n = caret >= 2 && char.IsLowSurrogate(_text[caret - 1]) ? 2 : 1;
+                    _text = _text.Remove(caret - n, n); caret -= n; anchor = caret;
+                }
+                Changed();
+                return;
+            case KeyCode.Delete:
+                if (!DeleteSelection() && caret < _text.Length)
+                    _text = _text.Remove(caret, char.IsHighSurrogate(_text[caret]) && caret + 1 < _text.Length ? 2 : 1);
+                Changed();
+                return;
+            case KeyCode.LeftArrow: MoveCaret(caret > 0 ? caret - (caret >= 2 && char.IsLowSurrogate(_text[caret - 1]) ? 2 : 1) : 0, shift); return;
+            case KeyCode.RightArrow: MoveCaret(caret < _text.Length ? caret + (char.IsHighSurrogate(_text[caret]) && caret + 1 < _text.Length ? 2 : 1) : caret, shift); return;
+            case KeyCode.Home: MoveCaret(0, shift); return;
+            case KeyCode.End: MoveCaret(_text.Length, shift); return;
+            case KeyCode.A when ctrl: anchor = 0; caret = _text.Length; return;
+            case KeyCode.C when ctrl: Clipboard.text = selection.start == selection.end ? _text : selectedText; return;
+            case KeyCode.X when ctrl:
+                if (selection.start == selection.end) return;
+                Clipboard.text = selectedText;
+                DeleteSelection();
+                Changed();
+                return;
             case KeyCode.V when ctrl: Insert(Clipboard.text); return;
         }
-        Refresh();
     }
 
-    internal void EndEdit() => onEndEdit?.Invoke(_text);
+    private void MoveCaret(int to, bool extend)
+    {
+        if (!extend && selection.start != selection.end)
+            to = to < caret ? selection.start : selection.end; // an arrow first collapses the selection to its side
+        caret = Math.Clamp(to, 0, _text.Length);
+        if (!extend) anchor = caret;
+    }
 
     // One line only: line breaks and other control characters are dropped.
     private static string Clean(string s)
@@ -79,9 +178,85 @@ public sealed class InputField : Graphic
         return s;
     }
 
+    private void Changed()
+    {
+        Refresh();
+        onValueChanged?.Invoke(_text);
+    }
+
     private void Refresh()
     {
         if (textComponent != null) textComponent.text = _text;
         placeholder?.gameObject.SetActive(_text.Length == 0);
+    }
+
+    // ---- caret, selection and sideways scroll --------------------------------------------
+
+    /// <summary>x of a character boundary from the start of the text, in the label's units.</summary>
+    private float XOf(int index)
+    {
+        if (textComponent == null) return 0;
+        var m = FontMetrics.current;
+        float size = textComponent.fontSize, x = 0;
+        for (int i = 0; i < index && i < _text.Length; i++)
+        {
+            int cp = _text[i];
+            if (char.IsHighSurrogate(_text[i]) && i + 1 < _text.Length) { cp = char.ConvertToUtf32(_text[i], _text[i + 1]); i++; }
+            x += m.Advance(cp, size);
+        }
+        return x;
+    }
+
+    private int IndexAt(float x)
+    {
+        x += scrollX;
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i <= _text.Length; i++)
+        {
+            if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
+            float d = MathF.Abs(XOf(i) - x);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    void ILateUpdate.LateUpdate()
+    {
+        if (textComponent == null) return;
+        var t = textComponent.transform;
+        if (!baseKnown) { textBaseX = t.localPosition.X; baseKnown = true; }
+        float width = t.size.X;
+        float full = XOf(_text.Length);
+        float cx = XOf(caret);
+        if (cx - scrollX > width - 2) scrollX = cx - width + 2;
+        if (cx - scrollX < 0) scrollX = cx;
+        scrollX = Math.Clamp(scrollX, 0, MathF.Max(0, full - width + 2));
+        var p = t.localPosition;
+        float want = textBaseX - scrollX;
+        if (p.X != want) t.localPosition = new Vector3(want, p.Y, p.Z);
+    }
+
+    public override void Draw(DrawContext ctx)
+    {
+        var c = DrawColor(ctx.alpha);
+        if (c.a > 0.001f) ctx.AddRect(ctx.rect, c);
+        if (!isFocused || textComponent == null) return;
+        var label = textComponent;
+        var lt = label.transform;
+        var lr = lt.worldRect;
+        var lay = label.layout;
+        float s = lt.lossyScale.Y;
+        float h = lay.lineHeight * s * 0.8f;
+        float lineTop = lr.yMax - lay.endY * s;
+        float top = lineTop - (lay.lineHeight * s - h) / 2;
+        var (selStart, selEnd) = selection;
+        if (selStart != selEnd)
+        {
+            float x0 = lr.x + XOf(selStart) * s, x1 = lr.x + XOf(selEnd) * s;
+            ctx.AddRect(new Rect(x0, top - h, x1 - x0, h), selectionColor * ctx.alpha);
+        }
+        if ((((int)((Time.now - blinkFrom) * 2)) & 1) == 1) return;
+        ctx.AddRect(new Rect(lr.x + XOf(caret) * s, top - h, 2 * s, h), label.color.WithAlpha(label.color.a * ctx.alpha));
     }
 }

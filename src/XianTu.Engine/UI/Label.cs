@@ -1,7 +1,9 @@
+using System.Numerics;
+
 namespace XianTu.Engine;
 
 /// <summary>A text label: rich-text colour markup, size, colour, alignment and wrapping.</summary>
-public sealed class Label : Graphic
+public sealed class Label : Graphic, IPreferredSize
 {
     private string _text = "";
     private TextLayout? cached;
@@ -44,6 +46,41 @@ public sealed class Label : Graphic
             }
             return cached;
         }
+    }
+
+    /// <summary>
+    /// The size the text wants: its widest line unwrapped, and its height when wrapped at the
+    /// label's current width (so a row can grow to fit its wrapped text).
+    /// </summary>
+    public Vector2 preferredSize => new(preferredWidth, preferredHeight);
+
+    public float preferredHeight => layout.contentHeight;
+
+    public float preferredWidth
+    {
+        get
+        {
+            var k = (_text, fontSize, richText, lineSpacing, FontMetrics.version);
+            if (unwrapped == null || !k.Equals(unwrappedKey))
+            {
+                unwrappedKey = k;
+                unwrapped = TextLayout.Build(_text, richText, fontSize, color, 0, 0, TextAnchor.UpperLeft, false, lineSpacing, FontMetrics.current);
+            }
+            return unwrapped.contentWidth;
+        }
+    }
+
+    private TextLayout? unwrapped;
+    private (string, float, bool, float, int) unwrappedKey;
+
+    public override void Draw(DrawContext ctx)
+    {
+        if (_text.Length == 0) return;
+        ref var d = ref ctx.Add(DrawKind.Text);
+        d.rect = ctx.rect;
+        d.text = layout;
+        d.scale = ctx.scale.Y;
+        d.color = new Color(shade, shade, shade, ctx.alpha * fade);
     }
 
     /// <summary>The text as the player reads it, markup removed.</summary>

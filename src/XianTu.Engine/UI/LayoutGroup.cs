@@ -3,12 +3,14 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>Places the shown children of its object in sibling order, in the layout phase.</summary>
-public abstract class LayoutGroup : Component
+public abstract class LayoutGroup : Component, ILayoutController
 {
     public RectOffset padding { get; set; }
     public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
 
     internal abstract void Apply();
+
+    void ILayoutController.ApplyLayout() => Apply();
 
     /// <summary>The content rectangle (padding removed) relative to the object's pivot.</summary>
     protected Rect Inner()

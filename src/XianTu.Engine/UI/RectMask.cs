@@ -1,6 +1,12 @@
 namespace XianTu.Engine;
 
-/// <summary>Clips the drawing and the pointer hits of its children to its rectangle.</summary>
-public sealed class RectMask : Component
+/// <summary>
+/// Clips the drawing and the pointer hits of its children to its rectangle; children wholly
+/// outside it are not drawn at all.
+/// </summary>
+public sealed class RectMask : Component, IGroupEffect
 {
+    float IGroupEffect.groupAlpha => 1f;
+    bool IGroupEffect.blocksRaycasts => true;
+    bool IGroupEffect.clipsChildren => true;
 }

@@ -3,47 +3,135 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>
-/// A vertical scroll view: the content moves under a clipping viewport, by dragging or by the
-/// wheel, and is kept within its bounds after every frame (a content taller than the viewport
-/// can show its top down to its bottom; a shorter one sits at the top).
+/// A scroll view: the content moves under a clipping viewport, by dragging or by the wheel, along
+/// the axes it allows, and is kept within its bounds after every frame's layout (a content larger
+/// than the viewport can show its start down to its end; a smaller one rests at the start: top,
+/// left). A drag mostly along an axis it does not scroll is declined, so it reaches the view's
+/// parents (a pager around a vertical list still gets its horizontal swipes).
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate
 {
+    private bool dragging, toEnd;
+    private Vector2 velocity;
+
     public RectTransform? content { get; set; }
     public RectTransform? viewport { get; set; }
+    public bool vertical { get; set; } = true;
+    public bool horizontal { get; set; }
     public float wheelStep { get; set; } = 40f;
+    /// <summary>Whether a flicked content glides on after the release, slowing down.</summary>
+    public bool inertia { get; set; }
+    /// <summary>The share of its speed a gliding content keeps after one second.</summary>
+    public float decelerationRate { get; set; } = 0.135f;
 
     protected internal override void Awake()
     {
         viewport ??= gameObject.Find("Viewport")?.transform;
         content ??= gameObject.Find("Viewport/Content")?.transform;
         if (viewport != null && viewport.gameObject.GetComponent<RectMask>() == null) viewport.gameObject.AddComponent<RectMask>();
-        gameObject.scene.RegisterScroll(this);
     }
 
-    public void OnBeginDrag(PointerEventData eventData) { }
-    public void OnDrag(PointerEventData eventData) => Scroll(eventData.delta.Y);
-    public void OnEndDrag(PointerEventData eventData) { }
-    public void OnScroll(PointerEventData eventData) => Scroll(-eventData.scrollDelta.Y * wheelStep);
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        var d = eventData.delta; // from the press
+        bool acrossOnly = (!horizontal && MathF.Abs(d.X) > MathF.Abs(d.Y)) || (!vertical && MathF.Abs(d.Y) > MathF.Abs(d.X));
+        if (acrossOnly || content == null) { eventData.Decline(); return; }
+        dragging = true;
+        toEnd = false;
+        velocity = Vector2.Zero;
+    }
 
-    private void Scroll(float dy)
+    public void OnDrag(PointerEventData eventData) => Scroll(Mask(eventData.delta));
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        dragging = false;
+        velocity = inertia ? Mask(eventData.velocity) : Vector2.Zero;
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        toEnd = false;
+        velocity = Vector2.Zero;
+        float amount = eventData.scrollDelta.Y * wheelStep;
+        Scroll(vertical ? new Vector2(0, -amount) : new Vector2(amount, 0));
+    }
+
+    private Vector2 Mask(Vector2 v) => new(horizontal ? v.X : 0, vertical ? v.Y : 0);
+
+    private void Scroll(Vector2 d)
     {
         if (content == null) return;
         var p = content.localPosition;
-        content.localPosition = new Vector3(p.X, p.Y + dy, p.Z);
+        content.localPosition = new Vector3(p.X + d.X, p.Y + d.Y, p.Z);
         Clamp();
     }
 
-    /// <summary>How far the content is scrolled: 0 at the top, 1 at the bottom.</summary>
-    public float scrolled
+    /// <summary>Shows the end of the content (the newest line of a log) once this frame's layout is done.</summary>
+    public void ScrollToEnd()
+    {
+        toEnd = true;
+        velocity = Vector2.Zero;
+    }
+
+    /// <summary>Vertical place: 1 shows the top of the content, 0 its bottom.</summary>
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            if (content == null || viewport == null) return 1;
+            var c = content.worldRect; var v = viewport.worldRect;
+            float range = c.height - v.height;
+            return range <= 0 ? 1 : Math.Clamp(1 - (c.yMax - v.yMax) / range, 0, 1);
+        }
+        set
+        {
+            if (content == null || viewport == null) return;
+            var c = content.worldRect; var v = viewport.worldRect;
+            float range = MathF.Max(0, c.height - v.height);
+            ShiftWorld(new Vector2(0, v.yMax + (1 - Math.Clamp(value, 0, 1)) * range - c.yMax));
+        }
+    }
+
+    /// <summary>Horizontal place: 0 shows the left of the content, 1 its right.</summary>
+    public float horizontalNormalizedPosition
     {
         get
         {
             if (content == null || viewport == null) return 0;
             var c = content.worldRect; var v = viewport.worldRect;
-            float range = c.height - v.height;
-            return range <= 0 ? 0 : Math.Clamp((c.yMax - v.yMax) / range, 0, 1);
+            float range = c.width - v.width;
+            return range <= 0 ? 0 : Math.Clamp((v.xMin - c.xMin) / range, 0, 1);
         }
+        set
+        {
+            if (content == null || viewport == null) return;
+            var c = content.worldRect; var v = viewport.worldRect;
+            float range = MathF.Max(0, c.width - v.width);
+            ShiftWorld(new Vector2(v.xMin - Math.Clamp(value, 0, 1) * range - c.xMin, 0));
+        }
+    }
+
+    /// <summary>How far the content is scrolled: 0 at the top, 1 at the bottom.</summary>
+    public float scrolled => 1 - verticalNormalizedPosition;
+
+    void ILateUpdate.LateUpdate()
+    {
+        if (content == null || viewport == null) return;
+        if (toEnd)
+        {
+            toEnd = false;
+            if (vertical) verticalNormalizedPosition = 0;
+            else if (horizontal) horizontalNormalizedPosition = 1;
+        }
+        else if (!dragging && velocity != Vector2.Zero)
+        {
+            float dt = Time.deltaTime;
+            Scroll(velocity * dt);
+            velocity *= MathF.Pow(decelerationRate, dt);
+            if (velocity.LengthSquared() < 1) velocity = Vector2.Zero;
+        }
+        Clamp();
     }
 
     internal void Clamp()
@@ -51,13 +139,29 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (content == null || viewport == null) return;
         var c = content.worldRect;
         var v = viewport.worldRect;
-        float shift = 0;
-        if (c.height <= v.height) shift = v.yMax - c.yMax;
-        else if (c.yMax < v.yMax) shift = v.yMax - c.yMax;
-        else if (c.yMin > v.yMin) shift = v.yMin - c.yMin;
-        if (shift == 0) return;
-        var s = content.gameObject.parent?.transform.lossyScale.Y ?? 1;
+        float dy = 0, dx = 0;
+        if (vertical)
+        {
+            if (c.height <= v.height) dy = v.yMax - c.yMax;
+            else if (c.yMax < v.yMax) dy = v.yMax - c.yMax;
+            else if (c.yMin > v.yMin) dy = v.yMin - c.yMin;
+        }
+        if (horizontal)
+        {
+            if (c.width <= v.width) dx = v.xMin - c.xMin;
+            else if (c.xMin > v.xMin) dx = v.xMin - c.xMin;
+            else if (c.xMax < v.xMax) dx = v.xMax - c.xMax;
+        }
+        if (dx != 0) velocity.X = 0;
+        if (dy != 0) velocity.Y = 0;
+        ShiftWorld(new Vector2(dx, dy));
+    }
+
+    private void ShiftWorld(Vector2 d)
+    {
+        if (d == Vector2.Zero || content == null) return;
+        var s = content.gameObject.parent?.transform.lossyScale ?? Vector3.One;
         var p = content.localPosition;
-        content.localPosition = new Vector3(p.X, p.Y + shift / (s == 0 ? 1 : s), p.Z);
+        content.localPosition = new Vector3(p.X + d.X / (s.X == 0 ? 1 : s.X), p.Y + d.Y / (s.Y == 0 ? 1 : s.Y), p.Z);
     }
 }

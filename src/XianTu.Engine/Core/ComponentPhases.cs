@@ -1,0 +1,103 @@
+using System.Reflection;
+
+namespace XianTu.Engine;
+
+/// <summary>Awake, Start, Update and LateUpdate of a scene's components, in the engine's order.</summary>
+internal sealed class ComponentPhases
+{
+    private readonly List<Component> updatables = new();
+    private readonly List<ILateUpdate> lateUpdatables = new();
+    private List<Component> pendingStart = new();
+    private List<Component> pendingStartNext = new();
+
+    /// <summary>Every component is woken when the scene is built, or at once when added later, shown or not.</summary>
+    public void Awaken(Component c)
+    {
+        if (c.awoken || c.destroyed) return;
+        c.awoken = true;
+        if (c.hasUpdate = Overrides(c.GetType(), nameof(Component.Update))) updatables.Add(c);
+        if (c is ILateUpdate late) lateUpdatables.Add(late);
+        pendingStart.Add(c);
+        try { c.Awake(); }
+        catch (Exception e) { Guard.Report(c, "Awake", e); }
+    }
+
+    public void AwakenTree(GameObject go)
+    {
+        if (go.destroyed) return;
+        for (int i = 0; i < go.components.Count; i++) Awaken(go.components[i]);
+        for (int i = 0; i < go.children.Count; i++) AwakenTree(go.children[i]);
+    }
+
+    private static readonly Dictionary<(Type, string), bool> overrideCache = new();
+
+    private static bool Overrides(Type t, string method)
+    {
+        if (overrideCache.TryGetValue((t, method), out var yes)) return yes;
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        yes = m != null && m.DeclaringType != typeof(Component);
+        overrideCache[(t, method)] = yes;
+        return yes;
+    }
+
+    /// <summary>Start of every component that is shown and enabled and has not started yet.</summary>
+    public void RunStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            (pendingStart, pendingStartNext) = (pendingStartNext, pendingStart);
+            for (int i = 0; i < pendingStartNext.Count; i++)
+            {
+                var c = pendingStartNext[i];
+                if (c.destroyed || c.started) continue;
+                if (!c.enabled || !c.gameObject.activeInHierarchy) { pendingStart.Add(c); continue; }
+                c.started = true;
+                try { c.Start(); }
+                catch (Exception e) { Guard.Report(c, "Start", e); }
+            }
+            pendingStartNext.Clear();
+            if (AllWaiting()) break;
+        }
+    }
+
+    private bool AllWaiting()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (!c.destroyed && !c.started && c.enabled && c.gameObject.activeInHierarchy) return false;
+        }
+        return true;
+    }
+
+    public void RunUpdates()
+    {
+        int count = updatables.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = updatables[i];
+            if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            try { c.Update(); }
+            catch (Exception e) { Guard.Report(c, "Update", e); }
+        }
+    }
+
+    public void RunLateUpdates()
+    {
+        int count = lateUpdatables.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var late = lateUpdatables[i];
+            var c = (Component)late;
+            if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            try { late.LateUpdate(); }
+            catch (Exception e) { Guard.Report(c, "LateUpdate", e); }
+        }
+    }
+
+    public void ForgetDestroyed()
+    {
+        updatables.RemoveAll(static c => c.destroyed);
+        lateUpdatables.RemoveAll(static l => ((Component)l).destroyed);
+    }
+}

@@ -1,0 +1,12 @@
+namespace XianTu.Engine;
+
+/// <summary>
+/// A component that acts on its object's whole subtree: fades it, lets pointer hits pass through
+/// it, or clips drawing and hits to the object's rectangle.
+/// </summary>
+public interface IGroupEffect
+{
+    float groupAlpha { get; }
+    bool blocksRaycasts { get; }
+    bool clipsChildren { get; }
+}

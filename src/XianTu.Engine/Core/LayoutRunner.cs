@@ -1,0 +1,45 @@
+namespace XianTu.Engine;
+
+/// <summary>
+/// The layout phase: every layout controller of the shown tree, parents before children, repeated
+/// while a pass changes sizes (a few passes settle any sane tree).
+/// </summary>
+internal sealed class LayoutRunner
+{
+    private readonly Scene scene;
+    private bool inLayout;
+
+    public LayoutRunner(Scene scene) => this.scene = scene;
+
+    public bool dirty = true;
+
+    public void Flush()
+    {
+        if (!dirty || inLayout) return;
+        inLayout = true;
+        try
+        {
+            for (int pass = 0; pass < 4 && dirty; pass++)
+            {
+                dirty = false;
+                var roots = scene.roots;
+                for (int i = 0; i < roots.Count; i++) Layout(roots[i]);
+            }
+            dirty = false;
+        }
+        finally { inLayout = false; }
+    }
+
+    private static void Layout(GameObject go)
+    {
+        if (!go.activeSelf || go.destroyed) return;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ILayoutController l && comps[i].enabled && !comps[i].destroyed)
+            {
+                try { l.ApplyLayout(); }
+                catch (Exception e) { Guard.Report(comps[i], "layout", e); }
+            }
+        for (int i = 0; i < go.children.Count; i++) Layout(go.children[i]);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+
+namespace XianTu.Engine;
+
+/// <summary>The running routines of a scene: each resumes when its wait is over.</summary>
+internal sealed class RoutineRunner
+{
+    private readonly List<Routine> routines = new();
+    private const double Epsilon = 1e-5;
+
+    public Routine Start(Component c, IEnumerator body)
+    {
+        var r = new Routine(c, body);
+        Advance(r);
+        if (!r.finished) routines.Add(r);
+        return r;
+    }
+
+    public void StopAll(Component c)
+    {
+        foreach (var r in routines) if (r.owner == c) r.stopped = true;
+    }
+
+    private static void Advance(Routine r)
+    {
+        bool more;
+        try { more = r.body.MoveNext(); }
+        catch (Exception e) { Guard.Report(r.owner, "routine", e); more = false; }
+        if (!more) { r.finished = true; return; }
+        r.resumeAt = r.body.Current switch
+        {
+            WaitForSeconds w => Time.now + Math.Max(0, w.seconds),
+            _ => Time.now + Epsilon * 2, // null and anything else: the next frame
+        };
+    }
+
+    public void RunDue()
+    {
+        int count = routines.Count;
+        bool anyDone = false;
+        for (int i = 0; i < count; i++)
+        {
+            var r = routines[i];
+            if (r.finished) { anyDone = true; continue; }
+            if (r.stopped || r.owner.destroyed) { r.finished = true; anyDone = true; continue; }
+            if (r.resumeAt > Time.now + Epsilon) continue;
+            Advance(r);
+            anyDone |= r.finished;
+        }
+        if (anyDone) routines.RemoveAll(static r => r.finished);
+    }
+
+    public int running
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in routines) if (!r.finished && !r.stopped) n++;
+            return n;
+        }
+    }
+}

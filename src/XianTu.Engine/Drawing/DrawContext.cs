@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace XianTu.Engine;
+
+/// <summary>Where the object being drawn stands on the screen, and the list its commands go to.</summary>
+public sealed class DrawContext
+{
+    internal DrawList list = null!;
+
+    /// <summary>The object's rectangle on the canvas, scaled, before its turn.</summary>
+    public Rect rect { get; internal set; }
+    public Vector3 scale { get; internal set; }
+    /// <summary>The alpha of the object's groups, multiplied down the tree.</summary>
+    public float alpha { get; internal set; }
+    /// <summary>The object's turn in degrees and the canvas point it turns around.</summary>
+    public float rotation { get; internal set; }
+    public Vector2 pivot { get; internal set; }
+
+    /// <summary>A new command, already turned with the object.</summary>
+    public ref DrawCommand Add(DrawKind kind)
+    {
+        ref var d = ref list.Add(kind);
+        d.rotation = rotation;
+        d.pivot = pivot;
+        return ref d;
+    }
+
+    public void AddRect(Rect r, Color color, float radius = 0, Color outlineColor = default, float outlineWidth = 0)
+    {
+        ref var d = ref Add(DrawKind.Rect);
+        d.rect = r;
+        d.color = color;
+        d.radius = radius;
+        d.outlineColor = outlineColor;
+        d.outlineWidth = outlineWidth;
+    }
+}

@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

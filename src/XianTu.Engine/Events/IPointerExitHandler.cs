@@ -1,0 +1,6 @@
+namespace XianTu.Engine;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}
