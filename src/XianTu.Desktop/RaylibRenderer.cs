@@ -30,13 +30,29 @@ public sealed class RaylibRenderer : IDisposable
         for (int i = 0; i < list.count; i++)
         {
             ref var c = ref list[i];
+            bool turned = c.rotation != 0 && c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text;
+            if (turned)
+            {
+                // Turned around the object's pivot; the window's y runs down, so the sense flips.
+                var p = vp.ToWindow(c.pivot);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(p.X, p.Y, 0);
+                Rlgl.Rotatef(-c.rotation, 0, 0, 1);
+                Rlgl.Translatef(-p.X, -p.Y, 0);
+            }
             switch (c.kind)
             {
                 case DrawKind.Rect: DrawPanel(ref c, vp); break;
                 case DrawKind.Sprite: DrawSprite(ref c, vp); break;
-                case DrawKind.Text: DrawText(ref c, vp); break;
+                case DrawKind.Text: DrawText(ref c, vp, snapToPixels: !turned); break;
                 case DrawKind.PushClip: PushClip(WindowRect(c.rect, vp)); break;
                 case DrawKind.PopClip: PopClip(); break;
+            }
+            if (turned)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
             }
         }
         while (clips.Count > 0) PopClip();
@@ -138,7 +154,7 @@ public sealed class RaylibRenderer : IDisposable
         return tex;
     }
 
-    private void DrawText(ref DrawCommand c, Viewport vp)
+    private void DrawText(ref DrawCommand c, Viewport vp, bool snapToPixels)
     {
         var layout = c.text;
         if (layout == null || layout.glyphs.Length == 0) return;
@@ -152,7 +168,7 @@ public sealed class RaylibRenderer : IDisposable
         float stretch = wanted / px;
         float boxTop = (metrics.LineHeight(layout.fontSize) - layout.fontSize) / 2;
         var origin = vp.ToWindow(new Vector2(c.rect.xMin, c.rect.yMax));
-        bool snap = stretch == 1 || MathF.Abs(stretch - 1) < 0.02f;
+        bool snap = snapToPixels && (stretch == 1 || MathF.Abs(stretch - 1) < 0.02f);
         var tint = c.color;
         for (int i = 0; i < layout.glyphs.Length; i++)
         {

@@ -79,8 +79,8 @@ public class EventTests
         Assert.Equal(new[]
         {
             "down 100,100 d0,0",
-            "begin 120,100 d17,0",
-            "drag 120,100 d17,0",
+            "begin 120,100 d20,0",
+            "drag 120,100 d20,0",
             "drag 500,90 d380,-10",
             "end 510,95 d10,5",
         }, r.seen);

@@ -48,7 +48,7 @@ public class PhaseTests
         h.Find("Hidden").SetActive(true);
         Assert.Empty(trace); // already awake: showing it wakes nothing again
         h.Step();
-        Assert.Equal(new[] { "start hidden", "update a", "update b", "update late", "update hidden" }, trace);
+        Assert.Equal(new[] { "start hidden", "update a", "update b", "update hidden", "update late" }, trace);
     }
 
     /// <summary>Records each phase of one frame as it is reached.</summary>

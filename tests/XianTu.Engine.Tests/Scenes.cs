@@ -10,13 +10,8 @@ internal static class Scenes
         new(new InlineScene(build, width, height, name));
 
     /// <summary>An object with its pivot at (x, y) relative to its parent's pivot.</summary>
-    public static GameObject Box(string name, GameObject? parent, float x, float y, float w = 100, float h = 100)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.size = new Vector2(w, h);
-        go.transform.localPosition = new Vector3(x, y, 0);
-        return go;
-    }
+    public static GameObject Box(string name, GameObject? parent, float x, float y, float w = 100, float h = 100) =>
+        Ui.Box(name, parent, x, y, w, h);
 
     /// <summary>A box that takes pointer hits.</summary>
     public static GameObject Panel(string name, GameObject? parent, float x, float y, float w = 100, float h = 100)

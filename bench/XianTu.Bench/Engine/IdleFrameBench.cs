@@ -33,10 +33,7 @@ public class IdleFrameBench
         GameObject Make(string name, GameObject? parent, float x, float y, float w, float h)
         {
             made++;
-            var go = new GameObject(name, parent);
-            go.transform.size = new Vector2(w, h);
-            go.transform.localPosition = new Vector3(x, y, 0);
-            return go;
+            return Ui.Box(name, parent, x, y, w, h);
         }
 
         var canvas = Make("Canvas", null, 225, 295, 450, 590);

@@ -16,7 +16,7 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     private string _text = "";
     private string textAtFocus = "";
     private int anchor;
-    private float scrollX, textBaseX;
+    private float scrollX, textBaseX, visibleWidth;
     private bool baseKnown;
     private double blinkFrom;
 
@@ -225,15 +225,22 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     {
         if (textComponent == null) return;
         var t = textComponent.transform;
-        if (!baseKnown) { textBaseX = t.localPosition.X; baseKnown = true; }
-        float width = t.size.X;
+        if (!baseKnown)
+        {
+            textBaseX = t.localPosition.X - t.pivot.X * t.size.X; // the text area's left edge
+            visibleWidth = t.size.X;
+            baseKnown = true;
+        }
         float full = XOf(_text.Length);
         float cx = XOf(caret);
-        if (cx - scrollX > width - 2) scrollX = cx - width + 2;
+        if (cx - scrollX > visibleWidth - 2) scrollX = cx - visibleWidth + 2;
         if (cx - scrollX < 0) scrollX = cx;
-        scrollX = Math.Clamp(scrollX, 0, MathF.Max(0, full - width + 2));
+        scrollX = Math.Clamp(scrollX, 0, MathF.Max(0, full - visibleWidth + 2));
+        // The label is as wide as its text, so all of it is laid out, and slides under the clip.
+        float width = MathF.Max(visibleWidth, MathF.Ceiling(full) + 2);
+        if (t.size.X != width) t.size = new Vector2(width, t.size.Y);
         var p = t.localPosition;
-        float want = textBaseX - scrollX;
+        float want = textBaseX - scrollX + t.pivot.X * width;
         if (p.X != want) t.localPosition = new Vector3(want, p.Y, p.Z);
     }
 
