@@ -64,7 +64,7 @@ public sealed class ResourcesTests : IDisposable
     public void A_missing_resource_gives_nothing_and_one_warning_naming_its_path(string kind, string path)
     {
         Log.ClearMemory();
-        object? got = kind switch
+        object? Get() => kind switch
         {
             "picture" => Resources.Load<Sprite>(path),
             "sound" => Resources.Load<AudioClip>(path),
@@ -72,10 +72,48 @@ public sealed class ResourcesTests : IDisposable
             "template" => Resources.Load<Template>(path),
             _ => Resources.LoadAll(path).FirstOrDefault(),
         };
-        Assert.Null(got);
+        Assert.Null(Get());
+        Assert.Null(Get()); // asked again: nothing again, and no second warning
         var w = Assert.Single(Log.entries);
         Assert.Equal(LogLevel.Warning, w.level);
         Assert.Contains(path, w.message);
+    }
+
+    [Theory]
+    [InlineData("4 32 0 32\n", null)]                  // a short line
+    [InlineData("4 32 0 32 32\n0 zero 0 32 32\n", null)] // not a number
+    [InlineData("4 48 0 32 32\n", null)]               // a frame outside the 64x32 picture
+    [InlineData(null, "not a picture")]
+    [InlineData(null, "\u0089PNG\r\n")]                 // a picture cut short
+    public void A_damaged_atlas_gives_nothing_and_one_warning(string? frames, string? picture)
+    {
+        if (frames != null) File.WriteAllText(Path.Combine(root, "Sprite/Atlas.atlas"), frames);
+        if (picture != null) File.WriteAllText(Path.Combine(root, "Sprite/Atlas.png"), picture, Encoding.Latin1);
+        Log.ClearMemory();
+        Assert.Empty(Resources.LoadAll("Sprite/Atlas"));
+        Assert.Empty(Resources.LoadAll("Sprite/Atlas"));
+        var w = Assert.Single(Log.entries);
+        Assert.Equal(LogLevel.Warning, w.level);
+        Assert.Contains("Sprite/Atlas", w.message);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_PNG_loads_as_nothing_with_one_warning_per_type_and_scene_run()
+    {
+        File.WriteAllBytes(Path.Combine(root, "Sprite/Single.png"), Encoding.ASCII.GetBytes("GIF89a and more bytes than a header"));
+        Log.ClearMemory();
+        Assert.Null(Resources.Load<Sprite>("Sprite/Single"));
+        Assert.Null(Resources.Load<Sprite>("Sprite/Single"));
+        Assert.Null(Resources.Load<Texture>("Sprite/Single"));
+        Assert.Empty(Resources.LoadAll("Sprite/Single"));
+        Assert.Equal(3, Log.entries.Count); // picture, texture and atlas: once each
+        Assert.All(Log.entries, e => Assert.Contains("Sprite/Single", e.message));
+
+        // A new scene run reports again what it meets, once.
+        using var h = Scenes.Run(_ => { });
+        Assert.Null(Resources.Load<Sprite>("Sprite/Single"));
+        Assert.Null(Resources.Load<Sprite>("Sprite/Single"));
+        Assert.Single(h.warnings);
     }
 
     [Theory]

@@ -17,6 +17,65 @@ public class ServicesTests
         Assert.Equal(new[] { "没有保存的地图数据可加载。" }, Log.Lines(LogLevel.Warning));
     }
 
+    private sealed class FullDisk : StringWriter
+    {
+        public int writes;
+        public override void WriteLine(string? value)
+        {
+            if (++writes > 1) throw new IOException("No space left on device");
+            base.WriteLine(value);
+        }
+    }
+
+    [Fact]
+    public void A_log_file_that_fails_is_reported_once_and_logging_goes_on_without_it()
+    {
+        Log.toConsole = false;
+        Log.ClearMemory();
+        var stderr = new StringWriter();
+        var oldError = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            var disk = new FullDisk();
+            Log.UseFile(disk, "/data/xiantu.log");
+            Log.Info("first");
+            Log.Info("second"); // the disk fills up here
+            Log.Error("third");
+            Assert.Contains("first", disk.ToString());
+            Assert.Equal(2, disk.writes); // given up after the failure
+            var report = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("/data/xiantu.log", report);
+            Assert.Contains("No space left on device", report);
+            Assert.Equal(new[] { "first", "second", "third" }, Log.entries.Where(e => e.level != LogLevel.Warning).Select(e => e.message));
+            Assert.Contains("/data/xiantu.log", Assert.Single(Log.Lines(LogLevel.Warning)));
+
+            // A file that cannot be opened at all: the same, once.
+            var dir = Directory.CreateTempSubdirectory("xiantu-log-").FullName;
+            File.WriteAllText(Path.Combine(dir, "taken"), "a file, not a folder");
+            stderr.GetStringBuilder().Clear();
+            Log.ClearMemory();
+            Log.OpenFile(Path.Combine(dir, "taken", "xiantu.log"));
+            Log.Info("on");
+            Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Single(Log.Lines(LogLevel.Warning));
+            Assert.Equal(new[] { "on" }, Log.Lines(LogLevel.Info));
+
+            // And a file that works keeps the lines.
+            var good = Path.Combine(dir, "xiantu.log");
+            Log.OpenFile(good);
+            Log.Info("升级成功");
+            Log.CloseFile();
+            Assert.Contains("升级成功", File.ReadAllText(good));
+            Directory.Delete(dir, true);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Console.SetError(oldError);
+        }
+    }
+
     private sealed class Edge(double next) : System.Random
     {
         protected override double Sample() => next;

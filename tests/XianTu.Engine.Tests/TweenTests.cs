@@ -146,4 +146,249 @@ public class TweenTests
         Assert.Empty(tile.GetComponent<Mover>()?.completions ?? new List<object?>());
         Assert.Empty(h.errors);
     }
+
+    // ---- handles -----------------------------------------------------------------------
+
+    public static IEnumerable<object[]> HandleCases() =>
+        from c in new[] { "kill", "complete", "complete twice", "kill then complete", "complete after landing", "take over", "repeat" }
+        from form in new[] { "none", "by name", "action" }
+        select new object[] { c, form };
+
+    [Theory]
+    [MemberData(nameof(HandleCases))]
+    public void A_handle_kills_completes_and_does_nothing_once_its_tween_has_ended(string @case, string form)
+    {
+        using var h = Tile(out var tile);
+        var m = tile.GetComponent<Mover>()!;
+        Action done = () => m.completions.Add("done");
+        var to = new Vector3(300, 0, 0);
+        TweenHandle Go(Vector3 target) => form switch
+        {
+            "none" => Tween.MoveTo(tile, target, 0.5f),
+            "by name" => Tween.MoveTo(tile, target, 0.5f, onComplete: "Done"),
+            _ => Tween.MoveTo(tile, target, 0.5f, done),
+        };
+        int one = form == "none" ? 0 : 1;
+        var handle = Go(to);
+        Assert.True(handle.isPlaying);
+        h.Step(10);
+        var mid = tile.transform.position;
+        Assert.InRange(mid.X, 1, 299);
+
+        switch (@case)
+        {
+            case "kill":
+                handle.Kill();
+                Assert.False(handle.isPlaying);
+                h.Run(1f);
+                Assert.Equal(mid, tile.transform.position);
+                Assert.Empty(m.completions);
+                break;
+            case "complete":
+                handle.Complete();
+                Assert.Equal(to, tile.transform.position); // at once, not at the next frame
+                Assert.Equal(one, m.completions.Count);
+                Assert.False(handle.isPlaying);
+                h.Run(1f);
+                Assert.Equal(to, tile.transform.position);
+                Assert.Equal(one, m.completions.Count);
+                break;
+            case "complete twice":
+                handle.Complete();
+                handle.Complete();
+                Assert.Equal(one, m.completions.Count);
+                break;
+            case "kill then complete":
+                handle.Kill();
+                handle.Complete();
+                h.Step();
+                Assert.Equal(mid, tile.transform.position);
+                Assert.Empty(m.completions);
+                break;
+            case "complete after landing":
+                h.Run(1f);
+                Assert.False(handle.isPlaying);
+                Assert.Equal(one, m.completions.Count);
+                tile.transform.position = Vector3.Zero;
+                handle.Complete();
+                handle.Kill();
+                Assert.Equal(Vector3.Zero, tile.transform.position);
+                Assert.Equal(one, m.completions.Count);
+                break;
+            case "take over":
+                var back = Tween.MoveTo(tile, new Vector3(0, 100, 0), 0.3f);
+                Assert.NotSame(handle, back);
+                Assert.False(handle.isPlaying);
+                h.Step();
+                var now = tile.transform.position;
+                handle.Complete(); // the taken-over one: neither lands nor completes
+                handle.Kill();
+                Assert.Equal(now, tile.transform.position);
+                Assert.True(back.isPlaying);
+                h.Run(0.5f);
+                Assert.Equal(new Vector3(0, 100, 0), tile.transform.position);
+                Assert.Empty(m.completions);
+                break;
+            case "repeat":
+                var again = Go(to);
+                Assert.Same(handle, again);
+                Assert.True(again.isPlaying);
+                h.Run(0.5f - 10 * h.dt + 0.001f); // the original time, not restarted
+                Assert.Equal(to, tile.transform.position);
+                Assert.Equal(one, m.completions.Count);
+                Assert.False(again.isPlaying);
+                break;
+        }
+    }
+
+    [Fact]
+    public void Stop_halts_every_tween_of_the_object_where_it_stands_but_not_its_childrens()
+    {
+        GameObject tile = null!, child = null!;
+        using var h = Scenes.Run(_ =>
+        {
+            tile = Scenes.Panel("Tile", null, 0, 0);
+            tile.AddComponent<Mover>();
+            tile.AddComponent<CanvasGroup>();
+            child = Scenes.Box("Child", tile, 0, 0);
+        });
+        var m = tile.GetComponent<Mover>()!;
+        var image = tile.GetComponent<Image>()!;
+        var group = tile.GetComponent<CanvasGroup>()!;
+        var handles = new[]
+        {
+            Tween.MoveTo(tile, new Vector3(300, 0, 0), 0.5f, onComplete: "Done"),
+            Tween.ScaleFrom(tile, Vector3.Zero, 0.5f, () => m.completions.Add("scaled")),
+            Tween.FadeTo(image, 0f, 0.5f, () => m.completions.Add("faded")),
+            Tween.FadeTo(group, 0f, 0.5f, () => m.completions.Add("group faded")),
+        };
+        var childMove = Tween.LocalMoveTo(child, new Vector3(0, 80, 0), 0.5f);
+        h.Step(10);
+        var (pos, scale, a, ga) = (tile.transform.position, tile.transform.localScale, image.color.a, group.alpha);
+        Tween.Stop(tile);
+        Assert.All(handles, x => Assert.False(x.isPlaying));
+        Assert.True(childMove.isPlaying);
+        h.Run(1f);
+        Assert.Equal((pos, scale, a, ga), (tile.transform.position, tile.transform.localScale, image.color.a, group.alpha));
+        Assert.Empty(m.completions);
+        Assert.Equal(new Vector3(0, 80, 0), child.transform.localPosition);
+    }
+
+    [Fact]
+    public void A_local_move_rides_along_with_a_moving_parent_and_lands_on_its_local_target()
+    {
+        GameObject parent = null!, child = null!;
+        using var h = Scenes.Run(_ =>
+        {
+            parent = Scenes.Box("Row", null, 0, 0);
+            child = Scenes.Box("Card", parent, 20, 0);
+        });
+        h.dt = 0.05f;
+        Tween.MoveTo(parent, new Vector3(200, 0, 0), 0.5f);
+        var to = new Vector3(20, 60, 0);
+        Action landed = () => Assert.Equal(to, child.transform.localPosition);
+        int calls = 0;
+        var handle = Tween.LocalMoveTo(child, to, 0.3f, () => { landed(); calls++; }, Ease.OutQuart);
+        Assert.True(Tween.IsMoving(child));
+        for (int k = 1; k <= 6; k++)
+        {
+            h.Step();
+            float share = 1 - MathF.Pow(1 - k * 0.05f / 0.3f, 4);
+            Assert.Equal(60 * share, child.transform.localPosition.Y, 3);
+            Assert.Equal(20, child.transform.localPosition.X, 3);
+            // The world position follows the parent: the local tween never writes it.
+            Assert.Equal(parent.transform.position.X + 20, child.transform.position.X, 3);
+        }
+        Assert.Equal(to, child.transform.localPosition);
+        Assert.Equal(1, calls);
+        Assert.False(handle.isPlaying);
+        h.Run(0.3f);
+        Assert.Equal(new Vector3(220, 60, 0), child.transform.position);
+
+        // World and local moves drive one position: a new one of either takes over.
+        var local = Tween.LocalMoveTo(child, Vector3.Zero, 0.3f, () => calls++);
+        h.Step();
+        var world = Tween.MoveTo(child, new Vector3(0, 0, 0), 0.3f);
+        Assert.False(local.isPlaying);
+        h.Run(0.5f);
+        Assert.Equal(Vector3.Zero, child.transform.position);
+        Assert.Equal(1, calls);
+        Assert.False(world.isPlaying);
+    }
+
+    [Fact]
+    public void Fades_and_colours_follow_their_ease_keep_the_rest_of_the_colour_and_land_exactly()
+    {
+        GameObject box = null!;
+        using var h = Scenes.Run(_ =>
+        {
+            box = Scenes.Panel("Panel", null, 0, 0);
+            box.AddComponent<CanvasGroup>();
+            var label = new GameObject("Title", box).AddComponent<Label>();
+            label.color = Color.white;
+        });
+        h.dt = 0.05f;
+        var image = box.GetComponent<Image>()!;
+        var group = box.GetComponent<CanvasGroup>()!;
+        var label = h.Get<Label>("Panel/Title");
+        image.color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var gold = Color.Hex("#E8C872");
+        var calls = new List<string>();
+        Tween.FadeTo(image, 0f, 0.2f);
+        Tween.FadeTo(group, 0.25f, 0.2f, () => calls.Add("group"), Ease.OutQuart);
+        Tween.ColorTo(label, gold, 0.2f);
+        h.Step();
+        float expo = 1 - MathF.Pow(2, -10 * 0.25f), quart = 1 - MathF.Pow(0.75f, 4);
+        Assert.Equal(1 - expo, image.color.a, 4);
+        Assert.Equal((0.2f, 0.4f, 0.6f), (image.color.r, image.color.g, image.color.b)); // the hue stays
+        Assert.Equal(1 - 0.75f * quart, group.alpha, 4);
+        Assert.Equal(1 + (gold.g - 1) * expo, label.color.g, 4);
+        h.Step(3);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0f), image.color);
+        Assert.Equal(0.25f, group.alpha);
+        Assert.Equal(gold, label.color);
+        Assert.Equal(new[] { "group" }, calls);
+
+        // A fade and a colour of one graphic write the same colour: the newer takes over.
+        var fade = Tween.FadeTo(label, 0f, 0.2f, () => calls.Add("label faded"));
+        h.Step();
+        float a = label.color.a;
+        Assert.InRange(a, 0.01f, 0.99f);
+        Tween.ColorTo(label, Color.red, 0.2f);
+        Assert.False(fade.isPlaying);
+        h.Step(4);
+        Assert.Equal(Color.red, label.color);
+        Assert.Equal(new[] { "group" }, calls);
+    }
+
+    [Fact]
+    public void An_action_completion_that_throws_is_logged_with_the_path_and_the_frame_goes_on()
+    {
+        GameObject tile = null!;
+        using var h = Scenes.Run(_ =>
+        {
+            var board = Scenes.Box("Board", null, 0, 0);
+            tile = Scenes.Box("Tile", board, 0, 0);
+            tile.AddComponent<Mover>();
+        });
+        var m = tile.GetComponent<Mover>()!;
+        Tween.MoveTo(tile, new Vector3(10, 0, 0), 0.1f, () => throw new InvalidOperationException("no cell"));
+        Tween.ScaleFrom(tile, Vector3.Zero, 0.1f, onComplete: "Done"); // same frame, after the failing one
+        h.Run(0.1f);
+        var error = Assert.Single(h.errors);
+        Assert.Contains("Board/Tile", error);
+        Assert.Contains("no cell", error);
+        Assert.Equal(new object[] { "done" }, m.completions);
+        Assert.Equal(Vector3.One, tile.transform.localScale);
+
+        // Completed from code: the caller does not see the exception either.
+        var again = Tween.MoveTo(tile, Vector3.Zero, 0.5f, () => throw new InvalidOperationException("still no cell"));
+        again.Complete();
+        Assert.Equal(Vector3.Zero, tile.transform.position);
+        Assert.Equal(2, h.errors.Count());
+        bool updated = false;
+        m.onUpdate = _ => updated = true;
+        h.Step();
+        Assert.True(updated);
+    }
 }

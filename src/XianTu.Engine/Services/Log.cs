@@ -8,7 +8,8 @@ public static class Log
 {
     private static readonly object gate = new();
     private static readonly List<LogEntry> memory = new();
-    private static StreamWriter? file;
+    private static TextWriter? file;
+    private static string filePath = "";
     private const int MemoryCap = 20000;
 
     /// <summary>Whether lines also go to standard error (the desktop and CI want them).</summary>
@@ -26,9 +27,20 @@ public static class Log
             memory.Add(new LogEntry(level, message));
             string line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
             if (toConsole) Console.Error.WriteLine(line);
-            try { file?.WriteLine(line); }
-            catch (IOException) { file = null; }
+            if (file == null) return;
+            try { file.WriteLine(line); }
+            catch (IOException e) { DropFile($"the log file {filePath} failed ({e.Message}); logging goes on without it"); }
         }
+    }
+
+    /// <summary>Gives up the file after an error, saying so once on standard error and in memory.</summary>
+    private static void DropFile(string why)
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { } // the same failing flush again; the file is given up either way
+        file = null;
+        Console.Error.WriteLine(why);
+        memory.Add(new LogEntry(LogLevel.Warning, why));
     }
 
     private static string Tag(LogLevel level) => level switch
@@ -56,8 +68,8 @@ public static class Log
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            CloseFileLocked();
+            filePath = path;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -66,13 +78,32 @@ public static class Log
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"cannot open the log file {path}: {e.Message}");
+                DropFile($"cannot open the log file {path} ({e.Message}); logging goes on without it");
             }
+        }
+    }
+
+    /// <summary>Writes the file's lines to <paramref name="writer"/> instead (tests that make it fail).</summary>
+    internal static void UseFile(TextWriter writer, string path)
+    {
+        lock (gate)
+        {
+            CloseFileLocked();
+            file = writer;
+            filePath = path;
         }
     }
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFileLocked();
+    }
+
+    private static void CloseFileLocked()
+    {
+        var f = file;
+        file = null;
+        try { f?.Dispose(); }
+        catch (IOException e) { Console.Error.WriteLine($"the log file {filePath} failed on closing ({e.Message})"); }
     }
 }

@@ -5,13 +5,18 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// Resources by path under the assets folder: pictures (.png, atlases with a .atlas frame list),
-/// sounds (.wav), text tables (.txt) and templates registered in code. A missing resource gives
-/// nothing and one warning.
+/// sounds (.wav), text tables (.txt) and templates registered in code. A missing or damaged
+/// resource gives nothing and one warning per path and type while a scene runs; callers that ask
+/// again get nothing again, quietly.
 /// </summary>
 public static class Resources
 {
     private static readonly Dictionary<string, Texture> textures = new();
     private static readonly Dictionary<string, Template> templates = new();
+    private static readonly HashSet<(string path, string type)> warned = new();
+    // Warnings are counted per scene run (and per assets folder), so each run reports its own.
+    private static Scene? warnedIn;
+    private static string warnedRoot = "";
 
     /// <summary>The assets folder; beside the executable unless set.</summary>
     public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -23,13 +28,22 @@ public static class Resources
     public static T? Load<T>(string path) where T : class
     {
         loads++;
-        object? found = typeof(T) == typeof(Sprite) ? LoadSprite(path)
-            : typeof(T) == typeof(AudioClip) ? LoadClip(path)
-            : typeof(T) == typeof(TextAsset) ? LoadText(path)
-            : typeof(T) == typeof(Template) ? templates.GetValueOrDefault(path)
-            : typeof(T) == typeof(Texture) ? LoadTexture(path)
-            : throw new NotSupportedException($"resources of type {typeof(T).Name}");
-        if (found == null) Log.Warning($"resource not found: {path} ({typeof(T).Name})");
+        object? found;
+        try
+        {
+            found = typeof(T) == typeof(Sprite) ? LoadSprite(path)
+                : typeof(T) == typeof(AudioClip) ? LoadClip(path)
+                : typeof(T) == typeof(TextAsset) ? LoadText(path)
+                : typeof(T) == typeof(Template) ? templates.GetValueOrDefault(path)
+                : typeof(T) == typeof(Texture) ? LoadTexture(path)
+                : throw new NotSupportedException($"resources of type {typeof(T).Name}");
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            WarnOnce(path, typeof(T).Name, $"resource damaged: {path} ({typeof(T).Name}): {e.Message}");
+            return null;
+        }
+        if (found == null) WarnOnce(path, typeof(T).Name, $"resource not found: {path} ({typeof(T).Name})");
         return (T?)found;
     }
 
@@ -37,10 +51,21 @@ public static class Resources
     public static Sprite[] LoadAll(string path)
     {
         loads++;
+        try { return LoadFrames(path); }
+        catch (Exception e) when (IsDamage(e))
+        {
+            // Half an atlas would hand out pictures under the wrong places: all or nothing.
+            WarnOnce(path, "atlas", $"resource damaged: {path} (atlas): {e.Message}");
+            return Array.Empty<Sprite>();
+        }
+    }
+
+    private static Sprite[] LoadFrames(string path)
+    {
         var texture = LoadTexture(path);
         if (texture == null)
         {
-            Log.Warning($"resource not found: {path} (atlas)");
+            WarnOnce(path, "atlas", $"resource not found: {path} (atlas)");
             return Array.Empty<Sprite>();
         }
         var frames = FilePath(path, ".atlas");
@@ -55,9 +80,12 @@ public static class Resources
             var f = line.Split(' ');
             if (f.Length != 5 || !int.TryParse(f[1], out var x) || !int.TryParse(f[2], out var y)
                 || !int.TryParse(f[3], out var w) || !int.TryParse(f[4], out var h))
-                throw new FormatException($"{frames}:{lineNo}: expected 'name x y w h'");
+                throw new InvalidDataException($"{frames}:{lineNo}: expected 'name x y w h'");
             list.Add(new Sprite(f[0], texture, x, y, w, h));
         }
+        foreach (var s in list)
+            if (s.x < 0 || s.y < 0 || s.width <= 0 || s.height <= 0 || s.x > texture.width - s.width || s.y > texture.height - s.height)
+                throw new InvalidDataException($"{frames}: frame {s.name} lies outside the {texture.width}x{texture.height} picture");
         return list.ToArray();
     }
 
@@ -97,15 +125,38 @@ public static class Resources
         return File.Exists(file) ? new TextAsset(Path.GetFileName(path), File.ReadAllText(file, new UTF8Encoding(false))) : null;
     }
 
+    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 };
+
     private static (int, int) PngSize(string file)
     {
         Span<byte> head = stackalloc byte[24];
         using var fs = File.OpenRead(file);
-        if (fs.Read(head) != 24 || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
-            throw new FormatException($"{file} is not a PNG picture");
-        return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+        if (fs.ReadAtLeast(head, 24, throwOnEndOfStream: false) != 24 || !head[..8].SequenceEqual(PngSignature)
+            || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
+            throw new InvalidDataException("not a PNG picture");
+        int w = BinaryPrimitives.ReadInt32BigEndian(head[16..]), h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+        if (w <= 0 || h <= 0) throw new InvalidDataException($"a PNG picture of {w}x{h} pixels");
+        return (w, h);
     }
 
-    /// <summary>Forgets cached pictures (tests that swap the assets folder).</summary>
-    public static void ClearCache() => textures.Clear();
+    // A file that is there but cannot be read or understood; a bad path stays the caller's error.
+    private static bool IsDamage(Exception e) => e is InvalidDataException or IOException or UnauthorizedAccessException;
+
+    private static void WarnOnce(string path, string type, string message)
+    {
+        if (warnedIn != Scene.Active || warnedRoot != root)
+        {
+            warned.Clear();
+            warnedIn = Scene.Active;
+            warnedRoot = root;
+        }
+        if (warned.Add((path, type))) Log.Warning(message);
+    }
+
+    /// <summary>Forgets cached pictures and given warnings (tests that swap the assets folder).</summary>
+    public static void ClearCache()
+    {
+        textures.Clear();
+        warned.Clear();
+    }
 }

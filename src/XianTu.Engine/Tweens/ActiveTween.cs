@@ -5,15 +5,34 @@ namespace XianTu.Engine;
 internal sealed class ActiveTween
 {
     public GameObject target = null!;
+    // The graphic or canvas group a fade or colour tween drives; null for transform tweens.
+    public Component? component;
     public TweenKind kind;
-    public Vector3 from, to;
+    // Positions and scales use xyz, colours rgba, alphas x.
+    public Vector4 from, to;
     public float duration, elapsed;
     // The game time the tween was asked for at; it advances from the next frame's clock on.
     public double startTime;
     public Ease ease;
     public string? onComplete;
     public object? onCompleteArgument;
+    public Action? onCompleteAction;
     // What was asked for, to recognise a repeat of the very same tween.
     public float requestedTime, requestedSpeed;
     public bool finished;
+    private TweenHandle? handle;
+
+    // One handle per tween, so a dropped repeat hands back the very handle of the running one.
+    public TweenHandle Handle => handle ??= new TweenHandle(this);
+
+    public bool gone => target.destroyed || component is { destroyed: true };
+
+    /// <summary>Moves, local moves and scales write the transform; a fade and a colour share the graphic's colour.</summary>
+    public static int Channel(TweenKind kind) => kind switch
+    {
+        TweenKind.Move or TweenKind.LocalMove => 0,
+        TweenKind.Scale => 1,
+        TweenKind.GraphicAlpha or TweenKind.GraphicColor => 2,
+        _ => 3,
+    };
 }

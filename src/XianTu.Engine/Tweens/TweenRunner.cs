@@ -17,16 +17,30 @@ internal sealed class TweenRunner
         return null;
     }
 
-    public void Start(ActiveTween t)
+    /// <summary>The running tween that writes what <paramref name="t"/> would write.</summary>
+    private ActiveTween? Rival(ActiveTween t)
     {
-        var old = Find(t.target, t.kind);
+        int channel = ActiveTween.Channel(t.kind);
+        foreach (var r in running)
+            if (!r.finished && r.target == t.target && r.component == t.component && ActiveTween.Channel(r.kind) == channel)
+                return r;
+        return null;
+    }
+
+    private static bool IsRepeat(ActiveTween old, ActiveTween t) =>
+        old.kind == t.kind && old.to == t.to && old.requestedTime == t.requestedTime && old.requestedSpeed == t.requestedSpeed
+        && old.ease == t.ease && old.onComplete == t.onComplete && Equals(old.onCompleteArgument, t.onCompleteArgument)
+        && Equals(old.onCompleteAction, t.onCompleteAction)
+        // A scale starts from what was asked for; everything else from where the object stands.
+        && (t.kind != TweenKind.Scale || old.from == t.from);
+
+    public TweenHandle Start(ActiveTween t)
+    {
+        var old = Rival(t);
         if (old != null)
         {
             // A repeat of the tween under way is dropped; anything else takes over where it stands.
-            if (old.to == t.to && old.requestedTime == t.requestedTime && old.requestedSpeed == t.requestedSpeed
-                && old.ease == t.ease && old.onComplete == t.onComplete && Equals(old.onCompleteArgument, t.onCompleteArgument)
-                && (t.kind == TweenKind.Move || old.from == t.from))
-                return;
+            if (IsRepeat(old, t)) return old.Handle;
             old.finished = true;
         }
         // Asked for during a frame, before its tweens ran (an Update, an event, a delayed call): it
@@ -35,7 +49,15 @@ internal sealed class TweenRunner
         // first step covers one frame.
         t.startTime = awaitingStep ? Time.now - Time.deltaTime : Time.now;
         running.Add(t);
-        if (t.kind == TweenKind.Scale) t.target.transform.localScale = t.from;
+        if (t.kind == TweenKind.Scale) Apply(t, t.from);
+        return t.Handle;
+    }
+
+    /// <summary>Stops every tween of the object where it stands, without completions.</summary>
+    public void Stop(GameObject target)
+    {
+        foreach (var t in running)
+            if (t.target == target) t.finished = true;
     }
 
     /// <summary>True from the start of a frame until its tween phase.</summary>
@@ -50,22 +72,53 @@ internal sealed class TweenRunner
         {
             var t = running[i];
             if (t.finished) { any = true; continue; }
-            if (t.target.destroyed) { t.finished = true; any = true; continue; }
+            if (t.gone) { t.finished = true; any = true; continue; }
             // Measured on the game clock, so a tween asked for during a frame does not get that
             // frame's time too, and float sums of deltas do not leave it a frame short.
             double since = Time.now - t.startTime;
             t.elapsed = (float)since;
-            float f = t.duration <= 0 || since >= t.duration - 1e-5 ? 1 : Math.Min(1, (float)(since / t.duration));
-            var v = f >= 1 ? t.to : Vector3.Lerp(t.from, t.to, Easing.Evaluate(t.ease, f));
-            if (t.kind == TweenKind.Move) t.target.transform.position = v;
-            else t.target.transform.localScale = v;
-            if (f >= 1)
-            {
-                t.finished = true;
-                any = true;
-                if (t.onComplete != null) t.target.SendMessage(t.onComplete, t.onCompleteArgument);
-            }
+            // A zero, negative or NaN time lands at once.
+            bool done = !(t.duration > 0) || since >= t.duration - 1e-5;
+            if (done) { Finish(t); any = true; continue; }
+            float f = Math.Min(1, (float)(since / t.duration));
+            Apply(t, Vector4.Lerp(t.from, t.to, Easing.Evaluate(t.ease, f)));
         }
         if (any) running.RemoveAll(static t => t.finished);
     }
+
+    /// <summary>Lands a tween still under way exactly on its target and makes its completion call.</summary>
+    internal static void Finish(ActiveTween t)
+    {
+        if (t.finished) return;
+        t.finished = true;
+        if (t.gone) return;
+        Apply(t, t.to);
+        if (t.onComplete != null) t.target.SendMessage(t.onComplete, t.onCompleteArgument);
+        if (t.onCompleteAction != null)
+        {
+            try { t.onCompleteAction(); }
+            catch (Exception e)
+            {
+                Log.Error($"{t.target.path} (tween {t.kind} completion): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
+    }
+
+    private static void Apply(ActiveTween t, Vector4 v)
+    {
+        switch (t.kind)
+        {
+            case TweenKind.Move: t.target.transform.position = Xyz(v); break;
+            case TweenKind.LocalMove: t.target.transform.localPosition = Xyz(v); break;
+            case TweenKind.Scale: t.target.transform.localScale = Xyz(v); break;
+            case TweenKind.GraphicAlpha:
+                var g = (Graphic)t.component!;
+                g.color = g.color.WithAlpha(v.X);
+                break;
+            case TweenKind.GraphicColor: ((Graphic)t.component!).color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenKind.GroupAlpha: ((CanvasGroup)t.component!).alpha = v.X; break;
+        }
+    }
+
+    internal static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
 }
