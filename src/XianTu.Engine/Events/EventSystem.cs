@@ -167,7 +167,7 @@ public sealed class EventSystem
             Guard.Run((Component)f, "key", () => f.OnKey(key, ctrl, shift));
             return;
         }
-        Input.Pressed(key);
+        Input.Pressed(key, ctrl);
         if (key == KeyCode.Escape) backRequested = true;
     }
 

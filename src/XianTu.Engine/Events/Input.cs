@@ -6,11 +6,24 @@ namespace XianTu.Engine;
 public static class Input
 {
     private static readonly HashSet<KeyCode> down = new();
+    private static readonly HashSet<KeyCode> downWithCtrl = new();
 
     public static bool GetKeyDown(KeyCode key) => down.Contains(key);
 
+    /// <summary>Whether the key was pressed this frame with Ctrl held (Ctrl+Z and the like).</summary>
+    public static bool GetKeyDownWithCtrl(KeyCode key) => downWithCtrl.Contains(key);
+
     public static Vector2 pointerPosition { get; internal set; }
 
-    internal static void BeginFrame() { if (down.Count > 0) down.Clear(); }
-    internal static void Pressed(KeyCode key) => down.Add(key);
+    internal static void BeginFrame()
+    {
+        if (down.Count > 0) down.Clear();
+        if (downWithCtrl.Count > 0) downWithCtrl.Clear();
+    }
+
+    internal static void Pressed(KeyCode key, bool ctrl = false)
+    {
+        down.Add(key);
+        if (ctrl) downWithCtrl.Add(key);
+    }
 }

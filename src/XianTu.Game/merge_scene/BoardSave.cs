@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Text;
+using XianTu.Engine;
+using XianTu.Game.Board;
+
+namespace XianTu.Game.MergeScene;
+
+/// <summary>
+/// Keeps the board between runs: the 16 cells as "v#" fields under "SaveMap", row by row, and the
+/// score beside them under "SaveScore".
+/// </summary>
+internal sealed class BoardSave
+{
+    private readonly GameController controller;
+    private readonly GameCore core;
+    private readonly TileViews views;
+
+    public BoardSave(GameController controller, GameCore core, TileViews views)
+    {
+        this.controller = controller;
+        this.core = core;
+        this.views = views;
+    }
+
+    public void SaveGame()
+    {
+        var sb = new StringBuilder();
+        var map = core.Map;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                sb.Append(map[r, c].ToString(CultureInfo.InvariantCulture)).Append('#');
+        PlayerPrefs.SetString(GameController.SaveMapKey, sb.ToString());
+        PlayerPrefs.SetInt(GameController.SaveScoreKey, core.Score);
+    }
+
+    public static void DropSave()
+    {
+        PlayerPrefs.SetString(GameController.SaveMapKey, "");
+        PlayerPrefs.SetInt(GameController.SaveScoreKey, 0);
+    }
+
+    /// <summary>
+    /// Brings back the saved board. Every piece that would be read is checked before any cell is
+    /// written: a piece that is not a decimal integer, or a value that is not 0 or a tile value
+    /// from 2 to 131072, rejects the whole text and leaves the board as it was.
+    /// </summary>
+    public bool LoadGame()
+    {
+        if (!controller.load) return false;
+        var text = PlayerPrefs.GetString(GameController.SaveMapKey, "");
+        if (text.Length == 0)
+        {
+            Log.Warning("没有保存的地图数据可加载。");
+            return false;
+        }
+        var pieces = text.Split('#');
+        int readable = Math.Min(16, pieces.Length - 1);
+        var values = new int[readable];
+        for (int i = 0; i < readable; i++)
+        {
+            if (!int.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || !IsTileValue(v))
+            {
+                Log.Error($"the saved board is damaged at field {i + 1} (\"{Shorten(pieces[i])}\"); a new game starts");
+                return false;
+            }
+            values[i] = v;
+        }
+        var map = core.Map;
+        int n = 0;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                if (n < readable) map[r, c] = values[n++];
+        views.GenerateNumberSprite();
+        core.IsChange = false;
+        Log.Info("Afinish");
+        return true;
+    }
+
+    /// <summary>At start-up: restores a saved board with its score and brings the views in line with it.</summary>
+    public bool RestoreSavedBoard()
+    {
+        if (!controller.load || PlayerPrefs.GetString(GameController.SaveMapKey, "").Length == 0) return false;
+        if (!LoadGame()) return false;
+        core.Score = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
+        views.Rebuild(appear: true);
+        if (core.IsOver()) controller.GameOver();
+        return true;
+    }
+
+    private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
+
+    private static bool IsTileValue(int v) => v == 0 || (v >= 2 && v <= 131072 && (v & (v - 1)) == 0);
+}

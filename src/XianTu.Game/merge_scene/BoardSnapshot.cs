@@ -1,0 +1,37 @@
+using XianTu.Engine;
+using XianTu.Game.Board;
+
+namespace XianTu.Game.MergeScene;
+
+/// <summary>
+/// What a move can change and an undo puts back: the cells, the score, the saved board with its
+/// score, and the story line. The best realm is left out on purpose: it only grows.
+/// </summary>
+internal sealed class BoardSnapshot
+{
+    private readonly int[] cells = new int[16];
+    private int score;
+    private string saveMap = "";
+    private int saveScore;
+    private string storyLine = "";
+
+    public void Capture(GameCore core, RealmTexts realms)
+    {
+        var map = core.Map;
+        for (int i = 0; i < 16; i++) cells[i] = map[i >> 2, i & 3];
+        score = core.Score;
+        saveMap = PlayerPrefs.GetString(GameController.SaveMapKey, "");
+        saveScore = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
+        storyLine = realms.storyLine;
+    }
+
+    public void Apply(GameCore core, RealmTexts realms)
+    {
+        var map = core.Map;
+        for (int i = 0; i < 16; i++) map[i >> 2, i & 3] = cells[i];
+        core.Score = score;
+        PlayerPrefs.SetString(GameController.SaveMapKey, saveMap);
+        PlayerPrefs.SetInt(GameController.SaveScoreKey, saveScore);
+        realms.storyLine = storyLine;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text;
+using XianTu.Engine;
+using XianTu.Game.Board;
+
+namespace XianTu.Game.MergeScene;
+
+/// <summary>
+/// The cultivation story told by the board: realm titles, the current-realm, best-realm and time
+/// labels, the story line of a newly reached realm, the best realm kept in the store, the
+/// realm-picture panel and the game-over summary.
+/// </summary>
+internal sealed class RealmTexts
+{
+    private readonly GameCore core;
+    private readonly GameObject tran;
+    private readonly GameObject owner;
+
+    /// <summary>Game clock at which the run's elapsed time started; 0 = not started.</summary>
+    internal float timer;
+
+    /// <summary>Highest tile of the previous status update.</summary>
+    internal int cMax;
+
+    public RealmTexts(GameCore core, GameObject tran, GameObject owner)
+    {
+        this.core = core;
+        this.tran = tran;
+        this.owner = owner;
+    }
+
+    public static string GetNick(int index) => index switch
+    {
+        2 => "练气", 4 => "筑基", 8 => "金丹", 16 => "元婴", 32 => "化神", 64 => "返虚",
+        128 => "合体", 256 => "渡劫", 512 => "大乘", 1024 => "地仙", 2048 => "天仙",
+        4096 => "仙王", 8192 => "仙帝", 16384 => "圣皇", 32768 => "主神",
+        _ => "",
+    };
+
+    public int MaxTile()
+    {
+        int max = 0;
+        var map = core.Map;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                max = Math.Max(max, map[r, c]);
+        return max;
+    }
+
+    public int GetMaxNum()
+    {
+        int max = MaxTile();
+        if (PlayerPrefs.GetInt(GameController.MaxKey, 0) < max)
+        {
+            PlayerPrefs.SetInt(GameController.MaxKey, max);
+            UpdateMaxUI();
+        }
+        return max;
+    }
+
+    public void UpdateMaxUI()
+    {
+        LabelAt("PanelMain/RightUp/Record/Text").text = "最高境界:" + GetNick(PlayerPrefs.GetInt(GameController.MaxKey, 0));
+    }
+
+    /// <summary>The story-line label's text, kept and put back by an undo.</summary>
+    public string storyLine
+    {
+        get => LabelAt("PanelMain/MainLineText").text;
+        set => LabelAt("PanelMain/MainLineText").text = value;
+    }
+
+    public void UpdateUI(bool init)
+    {
+        int index = GetMaxNum();
+        LabelAt("PanelMain/RightUp/Score/Text").text = "当前境界:" + GetNick(index);
+        int elapsed = (int)(Time.time - timer);
+        LabelAt("PanelMain/RightUp/Timer/Text").text = "时间:" + (init ? 0 : elapsed).ToString(CultureInfo.InvariantCulture);
+        string? line = index switch
+        {
+            32 => "这世界好奇怪，才过了" + elapsed.ToString(CultureInfo.InvariantCulture) + "秒我就达到化神境界",
+            256 => "这就。。。渡劫了？！",
+            512 => "大乘境界修士也好多好多，这到底是哪里？天地灵气竟恐怖如斯~",
+            1024 => "这地方真的是地仙遍地走，大乘不如狗，天仙，真的能够回家吗",
+            2048 => "恭喜你进入天仙境界，可以回SD&Y*F",
+            4096 => "你踏入了仙王境界，成为一方霸主",
+            8192 => "在你进入仙帝境界时，体内最后一道封印也解除了：原来自己是带系统穿越，这个世界的其他人修炼并不像自己这么简单，十年金丹都已是天才而自己5、6分钟便进入了大乘期，现在系统被毁只能靠自己了",
+            16384 => "你已经达到圣皇之境，但隐隐觉得还可以再突破。据其他圣皇级强者说，已经有3位圣皇突破，之后再没有消息传出，陨落应该有天地异象产生，大概率还是飞升到其他世界了吧，不对，飞升也应该有天地异象才对！",
+            32768 => "<color=red>系统：你已经踏入主神境界，是否选择回家？</color>\n我：选择是的话能否修为也有吗？\n<color=red>系统：宿主选择是，现在马上回家。</color>\n我：。。。我都称霸整个宇宙了我特么的还回家干啥啊",
+            _ => null,
+        };
+        if (line != null && index != cMax) storyLine = line;
+        cMax = index;
+    }
+
+    public static int IsPowerOfTwo(int number)
+    {
+        int e = 0;
+        while (number % 2 == 0 && number != 0)
+        {
+            number /= 2;
+            e++;
+        }
+        return e;
+    }
+
+    /// <summary>Fills the realm-picture panel with a window of nine realms around the current one and shows it.</summary>
+    public void ShowCurJingJie()
+    {
+        var pictures = Resources.LoadAll("Sprite/2048Atlas");
+        int m = GetMaxNum();
+        int e = IsPowerOfTwo(m < 2 ? 1 : m);
+        int first, end;
+        if (e + 9 < 12) { first = e; end = e + 9; }
+        else { first = 2; end = 11; }
+        for (int i = first, k = 0; i < end; i++, k++)
+        {
+            var img = GameController.Find(owner, "CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
+            img.sprite = pictures[i + 1];
+        }
+        var panel = GameController.Find(owner, "CurJingJie");
+        panel.SetAsLastSibling();
+        panel.SetActive(true);
+    }
+
+    public void HideCurJingJie() => owner.Find("CurJingJie")?.SetActive(false);
+
+    public bool realmPanelOpen => owner.Find("CurJingJie")?.activeSelf ?? false;
+
+    /// <summary>The realms of the final board, row by row in order of first appearance ("3个练气期1个筑基期").</summary>
+    public string BuildSummary()
+    {
+        var order = new List<string>();
+        var counts = new Dictionary<string, int>();
+        var map = core.Map;
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+            {
+                var title = GetNick(map[r, c]);
+                if (title.Length == 0) continue;
+                if (!counts.ContainsKey(title)) { counts[title] = 0; order.Add(title); }
+                counts[title]++;
+            }
+        var sb = new StringBuilder();
+        foreach (var title in order) sb.Append(counts[title].ToString(CultureInfo.InvariantCulture)).Append('个').Append(title).Append('期');
+        return sb.ToString();
+    }
+
+    private Label LabelAt(string path) => GameController.Find(tran, path).GetComponent<Label>()
+        ?? throw new InvalidOperationException($"{path} has no label");
+}
