@@ -109,4 +109,39 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(4, PlayerPrefs.GetInt("n"));
         Assert.Single(Log.Lines(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"MaxJingJie\":\"abc\",\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.MaxJingJie")]
+    [InlineData("{\"ints\":{\"MaxJingJie\":1e40,\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.MaxJingJie")]
+    [InlineData("{\"ints\":{\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\",\"Nick\":7}}", "strings.Nick")]
+    public void One_bad_value_is_kept_aside_in_a_copy_and_every_sound_value_stays_in_use(string json, string badKey)
+    {
+        File.WriteAllText(FilePath, json);
+        Log.ClearMemory();
+        var store = new FilePrefsStore(FilePath);
+        Assert.True(store.TryGetInt("SaveScore", out var score) && score == 36);
+        Assert.True(store.TryGetString("SaveMap", out var map) && map.StartsWith("2#4#"));
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
+        Assert.Contains(badKey, error);
+        var copy = Directory.GetFiles(dir).Single(f => f != FilePath);
+        Assert.Equal(json, File.ReadAllText(copy));
+        store.Flush(); // the file is rewritten without the bad value, the copy stays as it was
+        var again = new FilePrefsStore(FilePath);
+        Assert.Equal(36, again.TryGetInt("SaveScore", out var s2) ? s2 : -1);
+        Assert.False(again.HasKey(badKey.Split('.')[1]));
+        Assert.Single(Log.Lines(LogLevel.Error));
+        Assert.Equal(json, File.ReadAllText(copy));
+        Assert.Null(store.problem);
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_store_leaves_no_temporary_file_and_is_reported_as_a_problem()
+    {
+        Directory.CreateDirectory(FilePath);
+        var store = new FilePrefsStore(FilePath);
+        store.SetInt("n", 1);
+        store.Flush();
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Equal("cannot save", store.problem);
+    }
 }

@@ -25,29 +25,66 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     private void Load()
     {
         if (!File.Exists(path)) return;
+        var bad = new List<string>();
         try
         {
             var bytes = File.ReadAllBytes(path);
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            if (root.TryGetProperty("ints", out var i))
-                foreach (var p in i.EnumerateObject()) ints[p.Name] = p.Value.GetInt32();
-            if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject()) strings[p.Name] = p.Value.GetString() ?? throw new FormatException($"{p.Name} is not a text");
+            foreach (var part in root.EnumerateObject())
+            {
+                if (part.Name is not ("ints" or "strings")) continue;
+                if (part.Value.ValueKind != JsonValueKind.Object) { bad.Add(part.Name); continue; }
+                foreach (var p in part.Value.EnumerateObject())
+                {
+                    if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n)) ints[p.Name] = n;
+                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                    else bad.Add($"{part.Name}.{p.Name}");
+                }
+            }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             ints.Clear();
             strings.Clear();
             SetAside(e);
+            return;
         }
+        if (bad.Count > 0) KeepCopyOfBadValues(bad);
+    }
+
+    /// <summary>
+    /// Some values could not be read: the file is copied aside as it was, the sound values stay in
+    /// use, and the next write leaves the bad ones out.
+    /// </summary>
+    private void KeepCopyOfBadValues(List<string> bad)
+    {
+        string aside = AsideName();
+        try
+        {
+            File.Copy(path, aside);
+            dirty = true;
+            Log.Error($"the store {path} holds values that could not be read ({string.Join(", ", bad)}); kept a copy as {aside}, the other values are in use");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writable = false;
+            problem = "cannot save";
+            Log.Error($"the store {path} holds values that could not be read ({string.Join(", ", bad)}) and no copy could be kept ({e.Message}); changes will not be saved");
+        }
+    }
+
+    private string AsideName()
+    {
+        string aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        return aside;
     }
 
     private void SetAside(Exception why)
     {
-        string aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        string aside = AsideName();
         try
         {
             File.Move(path, aside);
@@ -57,9 +94,13 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         {
             // It cannot be moved aside, so it must not be replaced either: keep values in memory only.
             writable = false;
+            problem = "cannot save";
             Log.Error($"the store {path} could not be read ({why.Message}) nor set aside ({e.Message}); changes will not be saved");
         }
     }
+
+    /// <summary>Why values are not being saved right now; null while every write succeeds.</summary>
+    public string? problem { get; private set; }
 
     public override void Flush()
     {
@@ -87,9 +128,12 @@ public sealed class FilePrefsStore : MemoryPrefsStore
             }
             File.Move(tmp, path, overwrite: true);
             writeFailureReported = false;
+            problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { } // the half-way file must not stay behind; if it cannot go, the error above already says why
+            problem = "cannot save";
             // Retried every frame that changes a value; said once, not once a frame.
             dirty = true;
             if (!writeFailureReported) Log.Error($"the store {path} could not be written: {e.Message}");
