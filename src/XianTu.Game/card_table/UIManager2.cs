@@ -323,7 +323,8 @@ public class UIManager2 : MonoBehaviour
     public string ConvertNum2(float num)
     {
         bool negative = num < 0;
-        if (negative) num = -num;
+        // Negative zero is not negative and is written as 0, not "-0".
+        num = negative ? -num : num + 0f;
         string text = num.ToString("F0", CultureInfo.InvariantCulture);
         foreach (var (threshold, unit, scale) in Units)
             if (num > threshold)
