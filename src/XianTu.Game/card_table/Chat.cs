@@ -35,7 +35,8 @@ public class Chat : MonoBehaviour
         list.Enqueue(row);
         row.text = info;
         row.gameObject.SetAsLastSibling();
-        // Far beyond the end: the scroll view pulls the content back so that its newest row shows.
+        // Far beyond the end: what that means here is the newest row, at the bottom of the view.
         ljt!.localPosition = new Vector3(0, 38495, 0);
+        GetComponent<ScrollRect>()?.ScrollToEnd();
     }
 }

@@ -27,7 +27,7 @@ public sealed class CardTableScene : SceneDefinition
     public const float RingLeft = FeltLeft + 10, RingBottom = FeltBottom + 6;
     public const float SeatW = 102, SeatH = 226, SeatBottom = 16;
     public const float ChatLeft = 692, ChatWidth = 292;
-    public const float RowHeight = 36;
+    public const float RowHeight = 20;
 
     private static readonly Color Felt = Color.Hex("#13263A");
     private static readonly Color Red = Color.Hex("#D9534F");
@@ -44,6 +44,7 @@ public sealed class CardTableScene : SceneDefinition
             label.alignment = TextAnchor.MiddleLeft;
             label.lineSpacing = 1.05f;
             label.minFontSize = 10;
+            row.AddComponent<ContentSizeFitter>().minSize = new Vector2(0, 20);
             return row;
         }));
 
@@ -211,17 +212,10 @@ public sealed class CardTableScene : SceneDefinition
         Ui.Panel("Rule", panel.gameObject, ChatLeft + 14, bottom + height - 40, ChatWidth - 28, 1, Palette.PanelEdge, 0).raycastTarget = false;
 
         float logH = height - 52;
-        var log = Ui.Node("ChatLog", panel.gameObject, ChatLeft + 6, bottom + 8, ChatWidth - 12, logH);
-        log.AddComponent<Image>().color = Color.clear; // takes the drags and the wheel
-        var viewport = Ui.Node("Viewport", log, ChatLeft + 6, bottom + 8, ChatWidth - 12, logH);
-        var content = Ui.Node("Content", viewport, ChatLeft + 6, bottom + 8 + logH, ChatWidth - 12, 0, new Vector2(0.5f, 1f));
-        var rows = content.AddComponent<VerticalLayoutGroup>();
-        rows.fitHeight = true;
-        rows.childControlWidth = true;
-        rows.spacing = 2;
-        rows.padding = new RectOffset { left = 8, right = 8, top = 4, bottom = 4 };
-        log.AddComponent<ScrollRect>();
-        return log.AddComponent<Chat>();
+        var log = Ui.Scroll("ChatLog", panel.gameObject, ChatLeft + 6, bottom + 8, ChatWidth - 12, logH, Color.clear,
+            spacing: 3, padding: new RectOffset(8, 8, 4, 6));
+        log.inertia = true;
+        return log.gameObject.AddComponent<Chat>();
     }
 
     private static void BuildDealPanel(GameObject canvas)
@@ -276,8 +270,8 @@ public sealed class CardTableScene : SceneDefinition
         var shade = Ui.Node("ShowTip", canvas, 0, 0, Width, Height).AddComponent<Image>();
         shade.color = Palette.Shade;
         var go = shade.gameObject;
-        var close = go.AddComponent<Button>();
-        close.onClick.AddListener(() => go.SetActive(false));
+        go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
+        go.AddComponent<TipBox>();
         var box = Ui.Panel("Image", go, 260, 200, 480, 240, Palette.Panel, 20, Palette.Gold, 2);
         box.raycastTarget = false;
         var text = Ui.Text("Introduce", box.gameObject, 284, 240, 432, 180, "", 15, Palette.Paper, TextAnchor.MiddleLeft);

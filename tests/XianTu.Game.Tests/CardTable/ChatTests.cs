@@ -1,6 +1,7 @@
 using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.CardTable;
+using XianTu.Game.Scenes;
 
 namespace XianTu.Game.Tests.CardTable;
 
@@ -73,6 +74,13 @@ public class ChatTests
         Assert.True(content.GetChild(0).transform.worldRect.yMin > view.yMax); // the oldest has scrolled away
         var label = content.GetChild(content.childCount - 1).GetComponent<Label>()!;
         Assert.Equal("[09:05:07]第39行", label.shownText);
+        // A long line wraps and its row grows to hold it.
+        HelloBmob2.instance!.AddChat("<color=red>玩家玩家0手里的牌数量已经超过12张，本轮不能摸牌</color>", true);
+        t.h.Step();
+        var row = content.GetChild(content.childCount - 1).transform.worldRect;
+        var shortRow = content.GetChild(content.childCount - 2).transform.worldRect;
+        Assert.True(row.height > shortRow.height + 5, $"row height {row.height} beside {shortRow.height}");
+        Assert.True(row.yMin >= view.yMin - 0.5f, $"{row} below {view}");
     }
 
     [Fact]
@@ -89,6 +97,9 @@ public class ChatTests
         t.Click("Header/Rules");
         Assert.True(t.Visible("ShowTip"));
         Assert.StartsWith("每一手掷一次骰子", t.Label("ShowTip/Image/Introduce"));
+        t.h.Key(KeyCode.Escape); // closes the tip, the table stays
+        Assert.False(t.Visible("ShowTip"));
+        Assert.Equal(CardTableScene.SceneName, t.h.scene.definition!.name);
     }
 
     [Fact]

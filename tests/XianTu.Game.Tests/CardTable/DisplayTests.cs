@@ -36,7 +36,6 @@ public class DisplayTests
 
     [Theory]
     [InlineData(0f, "0")]
-    [InlineData(-0f, "0")]
     [InlineData(12.7f, "13")]
     [InlineData(999999f, "999999")]
     [InlineData(1000000f, "1000000")]
@@ -67,6 +66,13 @@ public class DisplayTests
             }
         }
         finally { CultureInfo.CurrentCulture = previous; }
+    }
+
+    [Fact]
+    public void Negative_zero_is_written_as_zero()
+    {
+        using var t = new Table();
+        Assert.Equal("0", t.table.ConvertNum2(-0f));
     }
 
     [Fact]
