@@ -166,31 +166,31 @@ public sealed class CardTableScene : SceneDefinition
             Ui.Text("Seat", avatar.gameObject, l + SeatW / 2 - 24, b + SeatH - 62, 48, 48, i == 0 ? "你" : (i + 1).ToString(CultureInfo.InvariantCulture), 20, Palette.Ink, TextAnchor.MiddleCenter).wrap = false;
             view.avatars[i] = avatar;
 
-            var nick = Ui.Node("Nick", go, l + 4, b + SeatH - 88, SeatW - 8, 22);
-            Ui.Text("Text", nick, l + 4, b + SeatH - 88, SeatW - 8, 22, "", 15, Palette.Paper, TextAnchor.MiddleCenter).wrap = false;
+            var nick = Ui.Node("Nick", go, l + 4, b + 140, SeatW - 8, 22);
+            Ui.Text("Text", nick, l + 4, b + 140, SeatW - 8, 22, "", 15, Palette.Paper, TextAnchor.MiddleCenter).wrap = false;
 
-            var coin = Ui.Panel("Coin", go, l + 8, b + 106, SeatW - 16, 24, Palette.Cell, 8);
+            var coin = Ui.Panel("Coin", go, l + 8, b + 94, SeatW - 16, 24, Palette.Cell, 8);
             coin.raycastTarget = false;
-            Ui.Text("Caption", coin.gameObject, l + 14, b + 106, 40, 24, "金币", 12, Palette.Muted).wrap = false;
-            var coinValue = Ui.Node("Nick_1", coin.gameObject, l + 44, b + 106, SeatW - 58, 24);
-            Ui.Text("Text", coinValue, l + 44, b + 106, SeatW - 58, 24, "", 14, Palette.Gold, TextAnchor.MiddleRight).wrap = false;
+            Ui.Text("Caption", coin.gameObject, l + 14, b + 94, 40, 24, "金币", 12, Palette.Muted).wrap = false;
+            var coinValue = Ui.Node("Nick_1", coin.gameObject, l + 44, b + 94, SeatW - 58, 24);
+            Ui.Text("Text", coinValue, l + 44, b + 94, SeatW - 58, 24, "", 14, Palette.Gold, TextAnchor.MiddleRight).wrap = false;
 
-            var card = Ui.Panel("Card", go, l + 8, b + 78, SeatW - 16, 24, Palette.Cell, 8);
+            var card = Ui.Panel("Card", go, l + 8, b + 66, SeatW - 16, 24, Palette.Cell, 8);
             card.raycastTarget = false;
-            Ui.Text("Caption", card.gameObject, l + 14, b + 78, 40, 24, "手牌", 12, Palette.Muted).wrap = false;
-            Ui.Text("Text_1", card.gameObject, l + 44, b + 78, SeatW - 58, 24, "", 14, Palette.Paper, TextAnchor.MiddleRight).wrap = false;
+            Ui.Text("Caption", card.gameObject, l + 14, b + 66, 40, 24, "手牌", 12, Palette.Muted).wrap = false;
+            Ui.Text("Text_1", card.gameObject, l + 44, b + 66, SeatW - 58, 24, "", 14, Palette.Paper, TextAnchor.MiddleRight).wrap = false;
 
             // A fan of card backs as long as the hand, under the name.
-            var fan = Ui.Node("Hand", go, l + 8, b + 134, SeatW - 16, 12);
+            var fan = Ui.Node("Hand", go, l + 8, b + 124, SeatW - 16, 12);
             for (int k = 0; k < 12; k++)
             {
-                var back = Ui.Panel("Back", fan, l + 9 + k * 7, b + 134, 8, 12, Palette.Gold, 2, Palette.Ink, 1);
+                var back = Ui.Panel("Back", fan, l + 9 + k * 7, b + 124, 8, 12, Palette.Gold, 2, Palette.Ink, 1);
                 back.raycastTarget = false;
                 back.gameObject.SetActive(false);
             }
             view.hands[i] = fan;
 
-            var mains = Ui.Text("Text (Legacy)", go, l + 6, b + 8, SeatW - 12, 64, "", 12, Palette.Gold, TextAnchor.MiddleCenter);
+            var mains = Ui.Text("Text (Legacy)", go, l + 6, b + 6, SeatW - 12, 56, "", 12, Palette.Gold, TextAnchor.MiddleCenter);
             mains.lineSpacing = 1.1f;
             mains.minFontSize = 9;
 
