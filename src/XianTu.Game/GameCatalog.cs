@@ -15,5 +15,6 @@ public static class GameCatalog
         registered = true;
         SceneRegistry.Register(new HubScene());
         SceneRegistry.Register(new PuzzleScene());
+        SceneRegistry.Register(new CardTableScene());
     }
 }

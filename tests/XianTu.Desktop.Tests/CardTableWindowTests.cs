@@ -1,0 +1,89 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using XianTu.Engine;
+using XianTu.Game;
+using Xunit.Abstractions;
+
+namespace XianTu.Desktop.Tests;
+
+/// <summary>The card table in a real window: start, draw as seat 1, watch the other five play, decide again.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class CardTableWindowTests
+{
+    private const string Gold = "#E8C872";
+    private readonly DisplayFixture x;
+    private readonly ITestOutputHelper output;
+
+    public CardTableWindowTests(DisplayFixture x, ITestOutputHelper output)
+    {
+        this.x = x;
+        this.output = output;
+    }
+
+    /// <summary>Where the scene puts its objects, read from the scene itself built headless.</summary>
+    private static Dictionary<string, Rect> Places(params string[] paths)
+    {
+        GameCatalog.RegisterAll();
+        using var h = new Harness("cards");
+        return paths.ToDictionary(p => p, p => h.Find("Canvas/" + p).transform.worldRect);
+    }
+
+    /// <summary>The seat numbers of the turns so far, from the info lines the table writes to the log.</summary>
+    private static List<int> Turns(DesktopApp app) =>
+        Regex.Matches(app.log, @"info\s+(\d)\s*$", RegexOptions.Multiline).Select(m => m.Groups[1].Value[0] - '0').ToList();
+
+    private Pixels Shot(DesktopApp app, string name)
+    {
+        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
+        var px = app.Screenshot(path);
+        output.WriteLine($"screenshot: {path}");
+        return px;
+    }
+
+    /// <summary>Gold pixels inside a canvas rectangle.</summary>
+    private static int GoldIn(DesktopApp app, Pixels px, Rect r)
+    {
+        var (x0, y0) = app.ToWindow(new Vector2(r.x, r.yMax));
+        var (x1, y1) = app.ToWindow(new Vector2(r.xMax, r.y));
+        return px.Count(x0, y0, x1 - x0, y1 - y0, Gold, 30);
+    }
+
+    [WindowFact]
+    public void After_No_the_automatic_seats_play_and_the_panel_comes_back_to_seat_1()
+    {
+        var at = Places("StartPanel/StartGame", "DealSurePanel/No", "DealSurePanel/Yes",
+            "PlayerGroup/Player1_0/Selection/Tag", "PlayerGroup/Player1_3/Selection/Tag");
+        using var app = DesktopApp.Start(x.display, "cards");
+        Thread.Sleep(500);
+        Assert.Empty(Turns(app));
+
+        app.Click(at["StartPanel/StartGame"].center);
+        Thread.Sleep(600);
+        Assert.Equal(new[] { 1 }, Turns(app));
+        var deciding = Shot(app, "cards-deciding.png");
+        Assert.True(GoldIn(app, deciding, at["DealSurePanel/Yes"]) > 500, "the Yes button is not drawn");
+        Assert.True(GoldIn(app, deciding, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked");
+        Assert.True(GoldIn(app, deciding, at["PlayerGroup/Player1_3/Selection/Tag"]) < 50, "seat 4 is marked");
+
+        app.Click(at["DealSurePanel/No"].center);
+        // Each automatic seat takes 0.31 s; catch one of them at play.
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (!Turns(app).Contains(4) && sw.ElapsedMilliseconds < 5000) Thread.Sleep(20);
+        var playing = Shot(app, "cards-midgame.png");
+        Assert.Contains(4, Turns(app));
+        Assert.True(GoldIn(app, playing, at["PlayerGroup/Player1_0/Selection/Tag"]) < 50, "seat 1 is still marked while the others play");
+
+        while (Turns(app).Count < 7 && sw.ElapsedMilliseconds < 8000) Thread.Sleep(50);
+        Thread.Sleep(400);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 1 }, Turns(app));
+        var back = Shot(app, "cards-back-to-seat-1.png");
+        Assert.True(GoldIn(app, back, at["DealSurePanel/Yes"]) > 500, "the panel did not come back");
+        Assert.True(GoldIn(app, back, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked again");
+        Assert.DoesNotContain("error", app.log);
+
+        app.Key("Escape");
+        Thread.Sleep(300);
+        app.Key("Escape");
+        Assert.Equal(0, app.WaitForExit());
+    }
+}
