@@ -61,23 +61,26 @@ public sealed class PuzzleWindowTests
                 var start = Occupied(app, "puzzle-start.png");
                 Assert.Equal(2, start.Count(b => b));
 
-                // Some direction changes a board of two tiles; the first change saves the board.
+                // The first deal is saved as it is shown; some direction changes a board of two tiles,
+                // and the board saved after it is the one on the screen, its new tile included.
+                var dealt = SavedBoard(dataDir);
+                Assert.NotNull(dealt);
+                Assert.Equal(2, dealt.Count(v => v != 0));
                 var swipes = new[] { new Vector2(150, 0), new Vector2(0, -150), new Vector2(-150, 0), new Vector2(0, 150) };
                 int[]? savedNow = null;
                 for (int i = 0; i < 8 && savedNow == null; i++)
                 {
                     app.Drag(Centre, Centre + swipes[i % 4]);
                     Thread.Sleep(800);
-                    savedNow = SavedBoard(dataDir);
+                    var board = SavedBoard(dataDir);
+                    if (board != null && !board.SequenceEqual(dealt)) savedNow = board;
                 }
                 Assert.NotNull(savedNow);
                 saved = savedNow;
-                // On the screen: the saved board (as it was right after the move) and the one new tile.
-                // (A fresh data folder holds no board: a saved one means a swipe changed the board.)
                 var now = Occupied(app, "puzzle-after-swipe.png");
-                Assert.Equal(saved.Count(v => v != 0) + 1, now.Count(b => b));
+                Assert.Equal(saved.Count(v => v != 0), now.Count(b => b));
                 for (int i = 0; i < 16; i++)
-                    if (saved[i] != 0) Assert.True(now[i], $"cell {i} holds {saved[i]} in the store but shows no tile");
+                    Assert.True(now[i] == (saved[i] != 0), $"cell {i} holds {saved[i]} in the store but the screen disagrees");
 
                 app.Key("Escape");
                 Thread.Sleep(300);
@@ -89,9 +92,9 @@ public sealed class PuzzleWindowTests
             {
                 Thread.Sleep(3000);
                 var restored = Occupied(again, "puzzle-restored.png");
+                // Exactly the board that was on the screen: no tile added or re-rolled.
                 for (int i = 0; i < 16; i++)
-                    if (saved[i] != 0) Assert.True(restored[i], $"the saved tile of cell {i} did not come back");
-                Assert.Equal(saved.Count(v => v != 0) + 1, restored.Count(b => b));
+                    Assert.True(restored[i] == (saved[i] != 0), $"cell {i}: the saved board did not come back as it was");
                 Assert.Contains("Afinish", again.log);
                 again.Key("Escape");
                 Thread.Sleep(300);

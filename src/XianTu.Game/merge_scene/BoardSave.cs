@@ -7,7 +7,9 @@ namespace XianTu.Game.MergeScene;
 
 /// <summary>
 /// Keeps the board between runs: the 16 cells as "v#" fields under "SaveMap", row by row, and the
-/// score beside them under "SaveScore".
+/// score beside them under "SaveScore". The text a move saves before its new tile is written over,
+/// in the same frame, by the board as shown with that tile, marked by "SaveMapWhole" = 1; a start-up
+/// restores such a board exactly, and a text without the mark the old way, with one new tile.
 /// </summary>
 internal sealed class BoardSave
 {
@@ -31,12 +33,21 @@ internal sealed class BoardSave
                 sb.Append(map[r, c].ToString(CultureInfo.InvariantCulture)).Append('#');
         PlayerPrefs.SetString(GameController.SaveMapKey, sb.ToString());
         PlayerPrefs.SetInt(GameController.SaveScoreKey, core.Score);
+        PlayerPrefs.SetInt(GameController.SaveWholeKey, 0);
+    }
+
+    /// <summary>The board exactly as on the screen, its newest tile included.</summary>
+    public void SaveShownBoard()
+    {
+        SaveGame();
+        PlayerPrefs.SetInt(GameController.SaveWholeKey, 1);
     }
 
     public static void DropSave()
     {
         PlayerPrefs.SetString(GameController.SaveMapKey, "");
         PlayerPrefs.SetInt(GameController.SaveScoreKey, 0);
+        PlayerPrefs.SetInt(GameController.SaveWholeKey, 0);
     }
 
     /// <summary>
@@ -44,7 +55,9 @@ internal sealed class BoardSave
     /// written: a piece that is not a decimal integer, or a value that is not 0 or a tile value
     /// from 2 to 131072, rejects the whole text and leaves the board as it was.
     /// </summary>
-    public bool LoadGame()
+    public bool LoadGame() => Load(newTile: true);
+
+    private bool Load(bool newTile)
     {
         if (!controller.load) return false;
         var text = PlayerPrefs.GetString(GameController.SaveMapKey, "");
@@ -70,7 +83,7 @@ internal sealed class BoardSave
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)
                 if (n < readable) map[r, c] = values[n++];
-        views.GenerateNumberSprite();
+        if (newTile) views.GenerateNumberSprite();
         core.IsChange = false;
         Log.Info("Afinish");
         return true;
@@ -80,7 +93,9 @@ internal sealed class BoardSave
     public bool RestoreSavedBoard()
     {
         if (!controller.load || PlayerPrefs.GetString(GameController.SaveMapKey, "").Length == 0) return false;
-        if (!LoadGame()) return false;
+        bool whole = PlayerPrefs.GetInt(GameController.SaveWholeKey, 0) == 1;
+        if (!Load(newTile: !whole)) return false;
+        core.CalculateEmpty();
         core.Score = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
         views.Rebuild(appear: true);
         if (core.IsOver()) controller.GameOver();

@@ -12,7 +12,7 @@ internal sealed class BoardSnapshot
     private readonly int[] cells = new int[16];
     private int score;
     private string saveMap = "";
-    private int saveScore;
+    private int saveScore, saveWhole;
     private string storyLine = "";
 
     public void Capture(GameCore core, RealmTexts realms)
@@ -22,6 +22,7 @@ internal sealed class BoardSnapshot
         score = core.Score;
         saveMap = PlayerPrefs.GetString(GameController.SaveMapKey, "");
         saveScore = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
+        saveWhole = PlayerPrefs.GetInt(GameController.SaveWholeKey, 0);
         storyLine = realms.storyLine;
     }
 
@@ -32,6 +33,7 @@ internal sealed class BoardSnapshot
         core.Score = score;
         PlayerPrefs.SetString(GameController.SaveMapKey, saveMap);
         PlayerPrefs.SetInt(GameController.SaveScoreKey, saveScore);
+        PlayerPrefs.SetInt(GameController.SaveWholeKey, saveWhole);
         realms.storyLine = storyLine;
     }
 }

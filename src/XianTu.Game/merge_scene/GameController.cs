@@ -23,6 +23,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
 
     public const string SaveMapKey = "SaveMap";
     public const string SaveScoreKey = "SaveScore";
+    /// <summary>1 when "SaveMap" holds the board as shown, its newest tile included.</summary>
+    public const string SaveWholeKey = "SaveMapWhole";
     public const string MaxKey = "MaxJingJie";
     public const string RestartLine = "主线任务：修炼到天仙境界";
 
@@ -74,6 +76,7 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         core.CalculateEmpty();
         views.GenerateNumberSprite();
         views.GenerateNumberSprite();
+        save.SaveShownBoard(); // a quit before the first move brings back this deal, not another
     }
 
     // ---- input -----------------------------------------------------------------------
@@ -168,6 +171,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     // ---- save and restore ------------------------------------------------------------
 
     public void SaveGame() => save.SaveGame();
+
+    internal void SaveShownBoard() => save.SaveShownBoard();
 
     public bool LoadGame() => save.LoadGame();
 

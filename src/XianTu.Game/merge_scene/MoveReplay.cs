@@ -35,6 +35,7 @@ internal sealed class MoveReplay
         MergeEffects();
         controller.SaveGame();
         views.GenerateNumberSprite();
+        controller.SaveShownBoard();
         bool over = core.IsOver();
         if (over) controller.GameOver();
         core.IsChange = false;

@@ -14,31 +14,58 @@ public class SaveRestoreTests
     }
 
     [Fact]
-    public void A_saved_board_comes_back_with_its_score_and_one_new_tile()
+    public void A_restart_shows_exactly_the_board_score_and_realm_that_were_on_the_screen()
     {
         var store = new MemoryPrefsStore();
-        int[] after;
+        int[] shown;
         int score;
+        string realm;
         using (var p = new Puzzle(store))
         {
             p.SetBoard(2, 2, 4, 0, 0, 8, 0, 0, 0, 0, 16, 0, 0, 0, 0, 2);
             p.Swipe(-80, 0);
-            Assert.True(store.TryGetString(GameController.SaveMapKey, out var text));
-            // Saved before the new tile: the board right after the move.
-            Assert.Equal("4#4#0#0#8#0#0#0#16#0#0#0#2#0#0#0#", text);
-            after = text.Split('#')[..16].Select(int.Parse).ToArray();
+            shown = p.Cells(); // the move and its new tile
             score = p.controller.core.Score;
+            realm = p.h.Label("Canvas/PanelMain/RightUp/Score/Text");
+            Assert.Equal(string.Concat(shown.Select(v => v + "#")), store.TryGetString(GameController.SaveMapKey, out var t) ? t : "");
+            Assert.True(store.TryGetInt(GameController.SaveWholeKey, out var whole) && whole == 1);
         }
         using var q = new Puzzle(store, waitForTiles: false);
+        Assert.Equal(shown, q.Cells());
+        Assert.Equal(score, q.controller.core.Score);
+        Assert.Equal(realm, q.h.Label("Canvas/PanelMain/RightUp/Score/Text"));
+        Assert.Equal(shown.Count(v => v != 0), q.Views().Count);
+        q.h.Run(0.5f);
+        Assert.Equal(shown, q.Cells()); // no fresh game dealt on top of it, no tile re-rolled
+    }
+
+    [Fact]
+    public void A_text_saved_the_old_way_comes_back_with_its_score_and_one_new_tile()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetString(GameController.SaveMapKey, "4#4#0#0#8#0#0#0#16#0#0#0#2#0#0#0#");
+        store.SetInt(GameController.SaveScoreKey, 12);
+        using var q = new Puzzle(store, waitForTiles: false);
         var cells = q.Cells();
+        var after = new[] { 4, 4, 0, 0, 8, 0, 0, 0, 16, 0, 0, 0, 2, 0, 0, 0 };
         Assert.Equal(after.Count(v => v != 0) + 1, cells.Count(v => v != 0));
         for (int i = 0; i < 16; i++)
             if (after[i] != 0) Assert.Equal(after[i], cells[i]);
-        Assert.Equal(score, q.controller.core.Score);
+        Assert.Equal(12, q.controller.core.Score);
         Assert.Equal(cells.Count(v => v != 0), q.Views().Count);
         Assert.Contains("Afinish", q.h.infos);
+    }
+
+    [Fact]
+    public void A_quit_before_the_first_move_brings_back_the_same_first_deal()
+    {
+        var store = new MemoryPrefsStore();
+        int[] dealt;
+        using (var p = new Puzzle(store)) dealt = p.Cells();
+        Assert.Equal(2, dealt.Count(v => v != 0));
+        using var q = new Puzzle(store, waitForTiles: false);
         q.h.Run(0.5f);
-        Assert.Equal(cells, q.Cells()); // no fresh game dealt on top of it
+        Assert.Equal(dealt, q.Cells());
     }
 
     [Theory]
