@@ -50,7 +50,7 @@ internal sealed class RealmTexts
     public int GetMaxNum()
     {
         int max = MaxTile();
-        if (PlayerPrefs.GetInt(GameController.MaxKey, 0) < max)
+        if (StoredBest() < max)
         {
             PlayerPrefs.SetInt(GameController.MaxKey, max);
             UpdateMaxUI();
@@ -60,7 +60,22 @@ internal sealed class RealmTexts
 
     public void UpdateMaxUI()
     {
-        LabelAt("PanelMain/RightUp/Record/Text").text = "最高境界:" + GetNick(PlayerPrefs.GetInt(GameController.MaxKey, 0));
+        LabelAt("PanelMain/RightUp/Record/Text").text = "最高境界:" + GetNick(StoredBest());
+    }
+
+    private bool badBestReported;
+
+    /// <summary>
+    /// The stored best realm, when it is a tile value (a power of two from 2 to 131072); anything
+    /// else is refused with one log line and counts as none, so the next real best replaces it.
+    /// </summary>
+    public int StoredBest()
+    {
+        int v = PlayerPrefs.GetInt(GameController.MaxKey, 0);
+        if (v == 0 || (v >= 2 && v <= 131072 && (v & (v - 1)) == 0)) return v;
+        if (!badBestReported) Log.Error($"the stored best realm {v} is no tile of the ladder; it is not used");
+        badBestReported = true;
+        return 0;
     }
 
     /// <summary>The story-line label's text, kept and put back by an undo.</summary>

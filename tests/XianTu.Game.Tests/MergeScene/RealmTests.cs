@@ -84,6 +84,24 @@ public class RealmTests
     }
 
     [Theory]
+    [InlineData(999999)]
+    [InlineData(-5)]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void A_stored_best_realm_that_is_no_tile_is_refused_once_and_the_next_real_best_replaces_it(int stored)
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt(GameController.MaxKey, stored);
+        using var p = new Puzzle(store);
+        Assert.Equal("最高境界:", p.h.Label(Best));
+        p.SetBoard(64, 64, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        p.Swipe(-80, 0);
+        Assert.True(store.TryGetInt(GameController.MaxKey, out var best) && best == 128);
+        Assert.Equal("最高境界:合体", p.h.Label(Best));
+        Assert.Single(p.h.errors, e => e.Contains(stored.ToString()));
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 2)]
     [InlineData(4, 3)]
