@@ -76,6 +76,39 @@ public class ServicesTests
         }
     }
 
+    [Fact]
+    public void A_log_file_past_its_cap_is_kept_as_the_previous_one_and_started_afresh()
+    {
+        var dir = Directory.CreateTempSubdirectory("xiantu-logcap-").FullName;
+        var path = Path.Combine(dir, "xiantu.log");
+        long cap = Log.fileCap;
+        bool console = Log.toConsole;
+        try
+        {
+            Log.toConsole = false;
+            Log.fileCap = 400;
+            Log.OpenFile(path);
+            for (int i = 0; i < 40; i++) Log.Info($"第{i}行 the line number {i}");
+            Log.CloseFile();
+            Assert.True(new FileInfo(path).Length <= 400 + 80);
+            Assert.True(new FileInfo(path + ".1").Length <= 400 + 80);
+            Assert.Contains("第39行", File.ReadAllText(path)); // the newest lines are in the current file
+            Assert.Equal(2, Directory.GetFiles(dir).Length); // one previous file, never more
+            File.WriteAllText(path, new string('x', 500)); // left past the cap by an earlier run
+            Log.OpenFile(path);
+            Log.Info("new run");
+            Log.CloseFile();
+            Assert.Equal(new string('x', 500), File.ReadAllText(path + ".1"));
+        }
+        finally
+        {
+            Log.fileCap = cap;
+            Log.toConsole = console;
+            Log.CloseFile();
+            Directory.Delete(dir, true);
+        }
+    }
+
     private sealed class Edge(double next) : System.Random
     {
         protected override double Sample() => next;

@@ -11,6 +11,10 @@ public static class Log
     private static TextWriter? file;
     private static string filePath = "";
     private const int MemoryCap = 20000;
+    private static long fileBytes;
+
+    /// <summary>A log file grown past this many bytes is kept as "name.1" (replacing an older one) and started afresh.</summary>
+    public static long fileCap { get; set; } = 1 << 20;
 
     /// <summary>Whether lines also go to standard error (the desktop and CI want them).</summary>
     public static bool toConsole { get; set; } = true;
@@ -28,8 +32,16 @@ public static class Log
             string line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
             if (toConsole) Console.Error.WriteLine(line);
             if (file == null) return;
-            try { file.WriteLine(line); }
-            catch (IOException e) { DropFile($"the log file {filePath} failed ({e.Message}); logging goes on without it"); }
+            try
+            {
+                file.WriteLine(line);
+                fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+                if (fileBytes > fileCap && filePath.Length > 0) Rotate();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DropFile($"the log file {filePath} failed ({e.Message}); logging goes on without it");
+            }
         }
     }
 
@@ -63,7 +75,16 @@ public static class Log
         lock (gate) memory.Clear();
     }
 
-    /// <summary>Appends to a log file from now on; a file grown past 1 MiB is started afresh.</summary>
+    /// <summary>The full file becomes "name.1" and a new one starts; the two together stay near twice the cap.</summary>
+    private static void Rotate()
+    {
+        CloseFileLocked();
+        File.Move(filePath, filePath + ".1", overwrite: true);
+        file = new StreamWriter(filePath, false) { AutoFlush = true };
+        fileBytes = 0;
+    }
+
+    /// <summary>Appends to a log file from now on; one already past the cap is kept as "name.1" first.</summary>
     public static void OpenFile(string path)
     {
         lock (gate)
@@ -73,8 +94,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                bool append = !File.Exists(path) || new FileInfo(path).Length < 1 << 20;
-                file = new StreamWriter(path, append) { AutoFlush = true };
+                if (File.Exists(path) && new FileInfo(path).Length >= fileCap) File.Move(path, path + ".1", overwrite: true);
+                file = new StreamWriter(path, true) { AutoFlush = true };
+                fileBytes = new FileInfo(path).Length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
