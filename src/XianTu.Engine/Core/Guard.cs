@@ -6,8 +6,12 @@ namespace XianTu.Engine;
 /// </summary>
 public static class Guard
 {
+    /// <summary>How many exceptions reached the guard since the program started (checks read its growth).</summary>
+    public static int reported { get; private set; }
+
     public static void Report(Component c, string what, Exception e)
     {
+        reported++;
         string where = c.destroyed && c.gameObject.destroyed ? c.gameObject.name : c.gameObject.path;
         Log.Error($"{where} ({c.GetType().Name}.{what}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }

@@ -14,11 +14,15 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     private bool writable = true;
     private bool writeFailureReported;
 
-    public FilePrefsStore(string path)
+    public FilePrefsStore(string path, bool durable = true)
     {
         this.path = path;
+        this.durable = durable;
         Load();
     }
+
+    /// <summary>Whether every write waits until the disk has it (off only for throw-away stores).</summary>
+    private readonly bool durable;
 
     public string filePath => path;
 
@@ -124,7 +128,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                     w.WriteEndObject();
                     w.WriteEndObject();
                 }
-                fs.Flush(true);
+                fs.Flush(durable);
             }
             File.Move(tmp, path, overwrite: true);
             writeFailureReported = false;

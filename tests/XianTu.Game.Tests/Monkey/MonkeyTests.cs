@@ -1,0 +1,29 @@
+using XianTu.Game.Monkey;
+
+namespace XianTu.Game.Tests.Monkey;
+
+/// <summary>Every scene survives a long seeded run of random input with its rules holding after each event.</summary>
+[Collection("monkey")]
+public class MonkeyTests
+{
+    public static IEnumerable<object[]> Runs()
+    {
+        // Fixed seeds, plus one new seed a run (printed, so a failure can be replayed).
+        int fresh = Environment.TickCount & 0x7FFFFFFF;
+        foreach (var scene in new[] { "hub", "merge", "cards" })
+        {
+            yield return new object[] { scene, 1 };
+            yield return new object[] { scene, fresh };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void A_scene_survives_the_monkey(string scene, int seed)
+    {
+        int events = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_MONKEY_EVENTS"), out var n) ? n : 20000;
+        var result = MonkeyRun.Run(scene, events, seed);
+        Console.WriteLine(result);
+        Assert.True(result.ok, result.ToString());
+    }
+}
