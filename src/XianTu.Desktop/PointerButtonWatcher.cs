@@ -125,8 +125,8 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
 
     /// <summary>
     /// Whether the pointer is over our window now, not hidden by another window, and where in the
-    /// window's pixels: down the stack of windows under the pointer until ours (marked with our
-    /// process id) turns up.
+    /// window's pixels: down the stack of windows under the pointer, which ends at ours (it has no
+    /// children). Ours is known by our process id the first time, by its id after.
     /// </summary>
     public bool PointerOverWindow(out Vector2 position)
     {
@@ -136,8 +136,9 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         for (int depth = 0; depth < 16; depth++)
         {
             if (XQueryPointer(display, w, out _, out var child, out _, out _, out int x, out int y, out _) == 0) return false;
-            if (w != root && IsOurs(w))
+            if (w != root && (ourWindow != 0 ? w == ourWindow : child == 0 && HasOurPid(w)))
             {
+                ourWindow = w;
                 position = new Vector2(x, y);
                 return true;
             }
@@ -147,19 +148,14 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         return false;
     }
 
-    private bool IsOurs(nuint w)
+    private bool HasOurPid(nuint w)
     {
-        if (ourWindow != 0) return w == ourWindow;
         if (pidAtom == 0) return false;
         if (XGetWindowProperty(display, w, pidAtom, 0, 1, 0, 0, out _, out int format, out var items, out _, out var data) != 0) return false;
-        bool ours = false;
-        if (data != IntPtr.Zero)
-        {
-            // Format-32 properties come back as C longs.
-            if (format == 32 && items >= 1 && Marshal.ReadInt64(data) == Environment.ProcessId) ours = true;
-            XFree(data);
-        }
-        if (ours) ourWindow = w;
+        if (data == IntPtr.Zero) return false;
+        // Format-32 properties come back as C longs.
+        bool ours = format == 32 && items >= 1 && Marshal.ReadInt64(data) == Environment.ProcessId;
+        XFree(data);
         return ours;
     }
 

@@ -21,7 +21,7 @@ public sealed class RaylibInput : IDisposable
     private readonly List<bool> edges = new();
     private readonly PointerButtonWatcher? buttons;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
-    private bool pointerDown, downFromRaylib, ctrlWasDown;
+    private bool pointerDown, downFromRaylib, ctrlWasDown, shiftWasDown;
     private long frame, lastWatchedPress = long.MinValue / 2;
 
     /// <summary>Made once the window is open, and disposed before it closes.</summary>
@@ -72,6 +72,12 @@ public sealed class RaylibInput : IDisposable
         edges.Clear();
         buttons?.Drain(edges); // drained even while minimised, so old presses do not turn up later
         if (!vp.isEmpty) PollPointer(host, vp);
+        else if (pointerDown && edges.Contains(false))
+        {
+            // Released while minimised: the press still ends, where the pointer was last seen.
+            Post(host, InputEvent.Up(lastPointer));
+            pointerDown = false;
+        }
         PollKeys(host);
     }
 
@@ -160,23 +166,26 @@ public sealed class RaylibInput : IDisposable
     {
         screenshotRequested = treeRequested = false;
         // The queue of pressed keys keeps taps whose release came before the frame. It holds no
-        // releases: a Ctrl pressed earlier in the queue, or down at the last frame, goes with the
-        // keys after it, so a whole Ctrl+V between two frames still pastes.
-        bool ctrl = ctrlWasDown;
+        // releases: a Ctrl or Shift pressed earlier in the queue, or down at the last frame, goes
+        // with the keys after it, so a whole Ctrl+V between two frames still pastes.
+        bool ctrl = ctrlWasDown, shift = shiftWasDown;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)k;
             if (IsCtrl(key)) ctrl = true;
+            else if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
             else if (key == KeyboardKey.F12) screenshotRequested = true;
             else if (key == KeyboardKey.F11) treeRequested = true;
-            else if (codes.TryGetValue(key, out var code)) Post(host, InputEvent.Press(code, ctrl));
+            else if (codes.TryGetValue(key, out var code)) Post(host, InputEvent.Press(code, ctrl, shift));
         }
         bool ctrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        bool shiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // Held editing keys repeat; the rest fire once, so a held Escape cannot leave a game and then quit.
         foreach (var key in repeating)
-            if (Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(codes[key], ctrlDown));
+            if (Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(codes[key], ctrlDown, shiftDown));
         ctrlWasDown = ctrlDown;
+        shiftWasDown = shiftDown;
 
         typed.Clear();
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
@@ -192,7 +201,7 @@ public sealed class RaylibInput : IDisposable
         if (logEvents)
             Log.Info(e.kind switch
             {
-                InputEventKind.Key => $"input Key {e.key}{(e.ctrl ? " ctrl" : "")}",
+                InputEventKind.Key => $"input Key {e.key}{(e.ctrl ? " ctrl" : "")}{(e.shift ? " shift" : "")}",
                 InputEventKind.Text => $"input Text {e.text}",
                 InputEventKind.Wheel => $"input Wheel {e.wheel:0.##} at {e.position.X:0.#},{e.position.Y:0.#}",
                 _ => $"input {e.kind} at {e.position.X:0.#},{e.position.Y:0.#}",

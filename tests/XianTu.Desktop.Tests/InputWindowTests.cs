@@ -64,7 +64,7 @@ public sealed class InputWindowTests
         Assert.Equal(0, app.WaitForExit());
     }
     [WindowFact]
-    public void Clicks_and_key_taps_shorter_than_a_frame_all_count_once_and_presses_elsewhere_none()
+    public void Clicks_and_key_taps_shorter_than_a_frame_all_count_once_and_presses_off_the_window_or_on_a_window_above_it_none()
     {
         using var app = DesktopApp.Start(x.display, "hub", "--log-input");
         var p = new Vector2(20, 200); // the launcher's margin, beside any card
@@ -79,10 +79,19 @@ public sealed class InputWindowTests
         Tools.Run(app.display, "xdotool", "mousemove", (g.x + g.width + 40).ToString(), (g.y + g.height + 40).ToString());
         Thread.Sleep(100);
         for (int i = 0; i < 3; i++) Tools.Run(app.display, "xdotool", "click", "1");
+        // Over the window, but on another client's window laid on top of it: none either.
+        using (new Overlay(app.display, g.x, g.y, 100, 100))
+        {
+            Tools.Run(app.display, "xdotool", "mousemove", (g.x + 50).ToString(), (g.y + 50).ToString());
+            Thread.Sleep(100);
+            for (int i = 0; i < 3; i++) Tools.Run(app.display, "xdotool", "click", "1");
+            Thread.Sleep(100);
+        }
 
         var taps = "qwertyuiop1234567890".Select(c => c.ToString()).ToArray();
         foreach (var k in taps) Tools.Run(app.display, "xdotool", "key", k);
         Tools.Run(app.display, "xdotool", "key", "ctrl+v"); // the whole chord between two frames
+        Tools.Run(app.display, "xdotool", "key", "shift+Home");
         Thread.Sleep(400);
 
         var ev = Events(app);
@@ -95,7 +104,7 @@ public sealed class InputWindowTests
         }
 
         var keys = ev.Where(e => e.StartsWith("Key ")).Select(e => e[4..]).ToArray();
-        var expected = taps.Select(t => char.IsDigit(t[0]) ? "Alpha" + t : t.ToUpperInvariant()).Append("V ctrl");
+        var expected = taps.Select(t => char.IsDigit(t[0]) ? "Alpha" + t : t.ToUpperInvariant()).Append("V ctrl").Append("Home shift");
         Assert.Equal(expected, keys);
         Assert.Equal(string.Concat(taps), string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
         app.Key("Escape");

@@ -57,6 +57,7 @@ public sealed class TreeDumpTests : IDisposable
         hidden.SetActive(false);
         var mirrored = Scenes.Panel("Mirrored", canvas, -30, -30, 10, 10);
         mirrored.transform.localScale = new Vector3(-1, 1, 1);
+        Scenes.Box("Turned", canvas, 60, 20, 20, 10).transform.localRotation = 90;
         var gone = Scenes.Box("Gone", canvas, 0, 0, 1, 1);
         gone.AddComponent<Doomed>();
     }, 200, 100);
@@ -86,6 +87,8 @@ public sealed class TreeDumpTests : IDisposable
             "Canvas/Hidden/Name\t0\t170,16,80,20\t道友",
             // A negative scale flips the rectangle around its pivot; the size stays positive.
             "Canvas/Mirrored\t1\t140,156,20,20\t",
+            // Turned a quarter round its centre (160, 70): the upright box around it, 10 wide, 20 high.
+            "Canvas/Turned\t1\t320,46,20,40\t",
             "",
         }, lines);
     }

@@ -49,7 +49,7 @@ public static class TreeDump
     {
         if (go.destroyed) return;
         sb.Append(go.path).Append('\t').Append(go.activeInHierarchy ? '1' : '0').Append('\t');
-        AppendRect(sb, toWindow(go.transform.worldRect));
+        AppendRect(sb, toWindow(go.transform.screenBounds));
         sb.Append('\t');
         AppendText(sb, go);
         var button = go.GetComponent<Button>();
