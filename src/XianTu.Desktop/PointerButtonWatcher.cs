@@ -54,32 +54,35 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
             return null;
         }
         if (d == IntPtr.Zero) { why = "the X display could not be opened"; return null; }
+        InstallErrorHandler(d);
         try
         {
-            if (XQueryExtension(d, "XInputExtension", out int opcode, out _, out _) == 0) { why = "no XInput extension"; XCloseDisplay(d); return null; }
-            // 2.1 or later: raw events reach us also while another client holds a grab (the press's own).
-            int major = 2, minor = 2;
-            if (XIQueryVersion(d, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
+            if (XQueryExtension(d, "XInputExtension", out int opcode, out _, out _) == 0) why = "no XInput extension";
+            else
             {
-                why = $"XInput {major}.{minor} is older than 2.1";
-                XCloseDisplay(d);
-                return null;
+                // 2.1 or later: raw events reach us also while another client holds a grab (the press's own).
+                int major = 2, minor = 2;
+                if (XIQueryVersion(d, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 1))
+                    why = $"XInput {major}.{minor} is older than 2.1";
+                else
+                {
+                    var w = new PointerButtonWatcher(d, opcode);
+                    w.Select();
+                    return w;
+                }
             }
-            var w = new PointerButtonWatcher(d, opcode);
-            w.Select();
-            return w;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             why = $"no XInput library ({e.Message})";
-            XCloseDisplay(d);
-            return null;
         }
+        XCloseDisplay(d);
+        RemoveErrorHandler(d);
+        return null;
     }
 
     private void Select()
     {
-        InstallErrorHandler(display);
         byte* bits = stackalloc byte[4];
         bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
         bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
