@@ -16,7 +16,7 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly GlyphAtlas atlas;
     private readonly RaylibRenderer renderer;
-    private readonly RaylibInput input = new();
+    private readonly RaylibInput input;
     private RaylibAudioDevice? audio;
     private Vector2 canvas;
     private Vector2? requested;
@@ -34,6 +34,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(60);
         FitToMonitor(canvas);
         SetIcon();
+        input = new RaylibInput();
 
         atlas = new GlyphAtlas(fontData);
         renderer = new RaylibRenderer(atlas, metrics);
@@ -111,6 +112,7 @@ public sealed class DesktopWindow : IDisposable
             input.Poll(host, CurrentViewport(host));
             host.Step(dt);
             if (host.quitRequested) break;
+            if (input.treeRequested && host.scene != null) WriteTree(host.scene, CurrentViewport(host));
             if (requested is Vector2 r && r != canvas)
             {
                 canvas = r;
@@ -141,6 +143,26 @@ public sealed class DesktopWindow : IDisposable
         return 0;
     }
 
+    /// <summary>The scene tree as laid out this frame, in this window's pixels, to tree.txt in the data folder.</summary>
+    private void WriteTree(Scene scene, Viewport vp)
+    {
+        var path = Path.Combine(dataDir, "tree.txt");
+        try
+        {
+            TreeDump.Write(scene, path, r =>
+            {
+                var a = vp.ToWindow(new Vector2(r.xMin, r.yMax));
+                var b = vp.ToWindow(new Vector2(r.xMax, r.yMin));
+                return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            });
+            Log.Info($"scene tree written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the scene tree {path} could not be written: {e.Message}");
+        }
+    }
+
     private string DefaultScreenshotPath()
     {
         return Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
@@ -164,6 +186,7 @@ public sealed class DesktopWindow : IDisposable
         if (closed) return;
         closed = true;
         Screen.resolutionRequested -= OnResolution;
+        input.Dispose();
         renderer.Dispose();
         atlas.Dispose();
         if (audio != null)

@@ -7,20 +7,38 @@ namespace XianTu.Desktop;
 
 /// <summary>
 /// Reads the mouse, keyboard and text input once per frame and posts them as engine events, the
-/// mouse acting as a touch: press, drag, release, in canvas coordinates.
+/// mouse acting as a touch: press, drag, release, in canvas coordinates. Nothing that happened
+/// between two frames is lost: key presses come from Raylib's queue of pressed keys, button
+/// presses and releases from the X server's own reports (<see cref="PointerButtonWatcher"/>).
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     private static readonly (KeyboardKey key, KeyCode code)[] keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> codes = keys.ToDictionary(k => k.key, k => k.code);
+    private static readonly KeyboardKey[] repeating = keys.Where(k => Repeats(k.code)).Select(k => k.key).ToArray();
+
     private readonly StringBuilder typed = new();
+    private readonly List<bool> edges = new();
+    private readonly PointerButtonWatcher? buttons;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
-    private bool pointerDown;
+    private bool pointerDown, downFromRaylib, ctrlWasDown, shiftWasDown;
+    private long frame, lastWatchedPress = long.MinValue / 2;
+
+    /// <summary>Made once the window is open, and disposed before it closes.</summary>
+    public RaylibInput()
+    {
+        buttons = PointerButtonWatcher.TryOpen(out var why);
+        if (buttons == null) Log.Info($"mouse buttons read once a frame ({why}): a click shorter than a frame may be lost");
+    }
 
     /// <summary>Writes every posted event to the log (--log-input), for the window tests.</summary>
     public bool logEvents { get; set; }
 
     /// <summary>Set when F12 was pressed this frame (the window writes a screenshot).</summary>
     public bool screenshotRequested { get; private set; }
+
+    /// <summary>Set when F11 was pressed this frame (the window writes the scene tree).</summary>
+    public bool treeRequested { get; private set; }
 
     private static (KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -45,15 +63,87 @@ public sealed class RaylibInput
 
     private static bool Repeats(KeyCode k) => k is KeyCode.Backspace or KeyCode.Delete or KeyCode.LeftArrow or KeyCode.RightArrow;
 
+    private static bool IsCtrl(KeyboardKey k) => k is KeyboardKey.LeftControl or KeyboardKey.RightControl
+        || (OperatingSystem.IsMacOS() && k is KeyboardKey.LeftSuper or KeyboardKey.RightSuper);
+
     public void Poll(GameHost host, Viewport vp)
     {
+        frame++;
+        edges.Clear();
+        buttons?.Drain(edges); // drained even while minimised, so old presses do not turn up later
         if (!vp.isEmpty) PollPointer(host, vp);
+        else if (pointerDown && edges.Contains(false))
+        {
+            // Released while minimised: the press still ends, where the pointer was last seen.
+            Post(host, InputEvent.Up(lastPointer));
+            pointerDown = false;
+        }
         PollKeys(host);
     }
 
     private void PollPointer(GameHost host, Viewport vp)
     {
         var p = vp.ToCanvas(Raylib.GetMousePosition());
+        bool posted = buttons != null ? WatchedButtons(host, vp, ref p) : FrameButtons(host, p);
+        // On the frame of a press or release the pointer's last movement travels with it, so an
+        // end of drag knows how fast the finger was still moving (a flick).
+        if (!posted && p != lastPointer && !float.IsNaN(lastPointer.X)) Post(host, InputEvent.Move(p));
+        lastPointer = p;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Post(host, InputEvent.Scroll(p, wheel));
+    }
+
+    /// <summary>
+    /// Every press and release the X server saw, in order, at the pointer's place now. A press
+    /// counts only over our window; a release ends a press of ours wherever the pointer is.
+    /// </summary>
+    private bool WatchedButtons(GameHost host, Viewport vp, ref Vector2 p)
+    {
+        bool posted = false;
+        if (edges.Count > 0)
+        {
+            bool over = buttons!.PointerOverWindow(out var at);
+            if (over) p = vp.ToCanvas(at);
+            foreach (bool press in edges)
+            {
+                if (press)
+                {
+                    if (pointerDown || !over) continue;
+                    Post(host, InputEvent.Down(p));
+                    pointerDown = true;
+                    downFromRaylib = false;
+                    lastWatchedPress = frame;
+                }
+                else
+                {
+                    if (!pointerDown) continue;
+                    Post(host, InputEvent.Up(p));
+                    pointerDown = false;
+                }
+                posted = true;
+            }
+        }
+        // A press the server's reports did not carry (a touch screen's emulated pointer, say) but
+        // Raylib saw: taken from Raylib as before. Raylib sees a press in the frame the reports do
+        // or the next, never earlier, so a press posted from them lately is that same press.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointerDown && frame - lastWatchedPress > 1)
+        {
+            Post(host, InputEvent.Down(p));
+            pointerDown = downFromRaylib = posted = true;
+        }
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && pointerDown && downFromRaylib)
+        {
+            Post(host, InputEvent.Up(p));
+            pointerDown = false;
+            posted = true;
+        }
+        return posted;
+    }
+
+    /// <summary>Without the server's reports: Raylib's states compared once a frame.</summary>
+    private bool FrameButtons(GameHost host, Vector2 p)
+    {
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
         if (pressed)
@@ -61,31 +151,41 @@ public sealed class RaylibInput
             Post(host, InputEvent.Down(p));
             pointerDown = true;
         }
-        // On the frame of a release the pointer's last movement travels with the release itself,
-        // so an end of drag knows how fast the finger was still moving (a flick).
-        else if (!released && p != lastPointer && !float.IsNaN(lastPointer.X)) Post(host, InputEvent.Move(p));
         if (released)
         {
-            // Raylib compares button states between frames, so it never reports a press and a
-            // release together; a release whose press we never saw still makes a click here.
+            // Raylib never reports a press and a release together; a release whose press we
+            // never saw still makes a click here.
             if (!pointerDown) Post(host, InputEvent.Down(p));
             Post(host, InputEvent.Up(p));
             pointerDown = false;
         }
-        lastPointer = p;
-
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Post(host, InputEvent.Scroll(p, wheel));
+        return pressed || released;
     }
 
     private void PollKeys(GameHost host)
     {
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        screenshotRequested = treeRequested = false;
+        // The queue of pressed keys keeps taps whose release came before the frame. It holds no
+        // releases: a Ctrl or Shift pressed earlier in the queue, or down at the last frame, goes
+        // with the keys after it, so a whole Ctrl+V between two frames still pastes.
+        bool ctrl = ctrlWasDown, shift = shiftWasDown;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            if (IsCtrl(key)) ctrl = true;
+            else if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            else if (key == KeyboardKey.F12) screenshotRequested = true;
+            else if (key == KeyboardKey.F11) treeRequested = true;
+            else if (codes.TryGetValue(key, out var code)) Post(host, InputEvent.Press(code, ctrl, shift));
+        }
+        bool ctrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
             || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+        bool shiftDown = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         // Held editing keys repeat; the rest fire once, so a held Escape cannot leave a game and then quit.
-        foreach (var (key, code) in keys)
-            if (Raylib.IsKeyPressed(key) || (Repeats(code) && Raylib.IsKeyPressedRepeat(key))) Post(host, InputEvent.Press(code, ctrl));
-        screenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
+        foreach (var key in repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(codes[key], ctrlDown, shiftDown));
+        ctrlWasDown = ctrlDown;
+        shiftWasDown = shiftDown;
 
         typed.Clear();
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
@@ -93,7 +193,7 @@ public sealed class RaylibInput
             if (ch < 0x20 || ch == 0x7F || (ch >= 0xD800 && ch <= 0xDFFF) || ch > 0x10FFFF) continue;
             typed.Append(char.ConvertFromUtf32(ch));
         }
-        if (typed.Length > 0 && !ctrl) Post(host, InputEvent.Type(typed.ToString()));
+        if (typed.Length > 0 && !ctrlDown) Post(host, InputEvent.Type(typed.ToString()));
     }
 
     private void Post(GameHost host, InputEvent e)
@@ -101,11 +201,13 @@ public sealed class RaylibInput
         if (logEvents)
             Log.Info(e.kind switch
             {
-                InputEventKind.Key => $"input Key {e.key}{(e.ctrl ? " ctrl" : "")}",
+                InputEventKind.Key => $"input Key {e.key}{(e.ctrl ? " ctrl" : "")}{(e.shift ? " shift" : "")}",
                 InputEventKind.Text => $"input Text {e.text}",
                 InputEventKind.Wheel => $"input Wheel {e.wheel:0.##} at {e.position.X:0.#},{e.position.Y:0.#}",
                 _ => $"input {e.kind} at {e.position.X:0.#},{e.position.Y:0.#}",
             });
         host.Post(e);
     }
+
+    public void Dispose() => buttons?.Dispose();
 }

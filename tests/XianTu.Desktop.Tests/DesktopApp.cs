@@ -10,8 +10,8 @@ namespace XianTu.Desktop.Tests;
 /// <summary>
 /// The built game running in a real window on an Xvfb display, with a data folder of its own.
 /// Positions are given in the scene's canvas coordinates (origin bottom-left, y up) and mapped to
-/// the window the way the game maps them. Raylib samples input once per frame, so presses are held
-/// over a frame and keys are sent slowly.
+/// the window the way the game maps them. <see cref="Click"/> and <see cref="Key"/> go at a human
+/// pace; the input tests send presses and taps with no delay themselves.
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
@@ -184,6 +184,18 @@ public sealed class DesktopApp : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         Tools.Run(display, "import", "-window", windowId!, path);
         return Pixels.Read(display, path);
+    }
+
+    /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
+    public void WaitForLog(string text, int count = 1, int timeoutMs = 10000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (log.Split('\n').Count(l => l.Contains(text)) < count)
+        {
+            if (process.HasExited) throw new InvalidOperationException($"the game ended while waiting for '{text}':\n{errors}");
+            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"'{text}' not logged {count} times within {timeoutMs} ms");
+            Thread.Sleep(25);
+        }
     }
 
     /// <summary>Waits for the game to end by itself; its exit code, or null on timeout.</summary>

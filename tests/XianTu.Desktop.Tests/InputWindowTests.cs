@@ -63,4 +63,51 @@ public sealed class InputWindowTests
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }
+    [WindowFact]
+    public void Clicks_and_key_taps_shorter_than_a_frame_all_count_once_and_presses_off_the_window_or_on_a_window_above_it_none()
+    {
+        using var app = DesktopApp.Start(x.display, "hub", "--log-input");
+        var p = new Vector2(20, 200); // the launcher's margin, beside any card
+        var (wx, wy) = app.ToWindow(p);
+        Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, wx.ToString(), wy.ToString());
+        Thread.Sleep(100);
+        // Press and release in one go, back to back: most fall between two frames, some share one.
+        for (int i = 0; i < 20; i++) Tools.Run(app.display, "xdotool", "click", "1");
+
+        // Off the window (the screen is larger than it): no click for the game.
+        var g = app.Geometry();
+        Tools.Run(app.display, "xdotool", "mousemove", (g.x + g.width + 40).ToString(), (g.y + g.height + 40).ToString());
+        Thread.Sleep(100);
+        for (int i = 0; i < 3; i++) Tools.Run(app.display, "xdotool", "click", "1");
+        // Over the window, but on another client's window laid on top of it: none either.
+        using (new Overlay(app.display, g.x, g.y, 100, 100))
+        {
+            Tools.Run(app.display, "xdotool", "mousemove", (g.x + 50).ToString(), (g.y + 50).ToString());
+            Thread.Sleep(100);
+            for (int i = 0; i < 3; i++) Tools.Run(app.display, "xdotool", "click", "1");
+            Thread.Sleep(100);
+        }
+
+        var taps = "qwertyuiop1234567890".Select(c => c.ToString()).ToArray();
+        foreach (var k in taps) Tools.Run(app.display, "xdotool", "key", k);
+        Tools.Run(app.display, "xdotool", "key", "ctrl+v"); // the whole chord between two frames
+        Tools.Run(app.display, "xdotool", "key", "shift+Home");
+        Thread.Sleep(400);
+
+        var ev = Events(app);
+        var pointer = ev.Where(e => e.StartsWith("PointerDown") || e.StartsWith("PointerUp")).ToArray();
+        Assert.Equal(40, pointer.Length);
+        for (int i = 0; i < pointer.Length; i++)
+        {
+            Assert.StartsWith(i % 2 == 0 ? "PointerDown" : "PointerUp", pointer[i]);
+            Assert.True(Vector2.Distance(At(pointer[i]), p) <= 1.5f, $"{pointer[i]}, clicked at {p}");
+        }
+
+        var keys = ev.Where(e => e.StartsWith("Key ")).Select(e => e[4..]).ToArray();
+        var expected = taps.Select(t => char.IsDigit(t[0]) ? "Alpha" + t : t.ToUpperInvariant()).Append("V ctrl").Append("Home shift");
+        Assert.Equal(expected, keys);
+        Assert.Equal(string.Concat(taps), string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
+        app.Key("Escape");
+        Assert.Equal(0, app.WaitForExit());
+    }
 }

@@ -70,7 +70,7 @@ public static class Resources
         }
         var frames = FilePath(path, ".atlas");
         if (!File.Exists(frames))
-            return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height) };
+            return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height, path) };
         var list = new List<Sprite>();
         int lineNo = 0;
         foreach (var line in File.ReadAllLines(frames, Encoding.UTF8))
@@ -110,7 +110,7 @@ public static class Resources
     private static Sprite? LoadSprite(string path)
     {
         var t = LoadTexture(path);
-        return t == null ? null : new Sprite(Path.GetFileName(path), t, 0, 0, t.width, t.height);
+        return t == null ? null : new Sprite(Path.GetFileName(path), t, 0, 0, t.width, t.height, path);
     }
 
     private static AudioClip? LoadClip(string path)

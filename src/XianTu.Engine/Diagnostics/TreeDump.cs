@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Text;
+
+namespace XianTu.Engine;
+
+/// <summary>
+/// The scene tree as text, one line per object in tree order (hidden ones too), for bug reports
+/// and window tests: <c>path⇥shown⇥x,y,w,h⇥text</c>, plus <c>⇥clickable</c> or <c>⇥disabled</c>
+/// on a button's line. shown is 1 or 0 (active in hierarchy); the rectangle is in window pixels
+/// from the window's top-left, as the caller's mapping places the canvas; text is a label's or
+/// text input's text with line breaks, tabs and backslashes written as <c>\n</c>, <c>\t</c>,
+/// <c>\\</c>, or <c>@</c> and the picture's name for an image that shows one.
+/// </summary>
+public static class TreeDump
+{
+    /// <param name="toWindow">Maps a canvas rectangle (origin bottom-left, y up) to window pixels (origin top-left, y down).</param>
+    public static string Format(Scene scene, Func<Rect, Rect> toWindow)
+    {
+        var sb = new StringBuilder();
+        foreach (var root in scene.rootObjects) Visit(root, sb, toWindow);
+        return sb.ToString();
+    }
+
+    /// <summary>Writes the dump to <paramref name="path"/>, replacing it at once: a reader sees the old file or the whole new one.</summary>
+    public static void Write(Scene scene, string path, Func<Rect, Rect> toWindow)
+    {
+        var text = Format(scene, toWindow);
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(new UTF8Encoding(false).GetBytes(text));
+                fs.Flush(true);
+            }
+            File.Move(temp, full, true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static void Visit(GameObject go, StringBuilder sb, Func<Rect, Rect> toWindow)
+    {
+        if (go.destroyed) return;
+        sb.Append(go.path).Append('\t').Append(go.activeInHierarchy ? '1' : '0').Append('\t');
+        AppendRect(sb, toWindow(go.transform.screenBounds));
+        sb.Append('\t');
+        AppendText(sb, go);
+        var button = go.GetComponent<Button>();
+        if (button != null) sb.Append('\t').Append(button.interactable ? "clickable" : "disabled");
+        sb.Append('\n');
+        for (int i = 0; i < go.childCount; i++) Visit(go.GetChild(i), sb, toWindow);
+    }
+
+    private static void AppendRect(StringBuilder sb, Rect r)
+    {
+        // Edges are rounded, not the size, so rectangles that touch on the canvas touch here too.
+        float x0 = MathF.Min(r.x, r.xMax), x1 = MathF.Max(r.x, r.xMax);
+        float y0 = MathF.Min(r.y, r.yMax), y1 = MathF.Max(r.y, r.yMax);
+        int left = Round(x0), top = Round(y0);
+        sb.Append(left.ToString(CultureInfo.InvariantCulture)).Append(',')
+          .Append(top.ToString(CultureInfo.InvariantCulture)).Append(',')
+          .Append((Round(x1) - left).ToString(CultureInfo.InvariantCulture)).Append(',')
+          .Append((Round(y1) - top).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static int Round(float v) => float.IsFinite(v) ? (int)Math.Clamp(MathF.Floor(v + 0.5f), int.MinValue, int.MaxValue) : 0;
+
+    private static void AppendText(StringBuilder sb, GameObject go)
+    {
+        var label = go.GetComponent<Label>();
+        if (label != null) { AppendEscaped(sb, label.text); return; }
+        var field = go.GetComponent<InputField>();
+        if (field != null) { AppendEscaped(sb, field.text); return; }
+        var sprite = go.GetComponent<Image>()?.sprite;
+        if (sprite != null) sb.Append('@').Append(sprite.fullName);
+    }
+
+    private static void AppendEscaped(StringBuilder sb, string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\r':
+                    if (i + 1 < text.Length && text[i + 1] == '\n') i++;
+                    sb.Append("\\n");
+                    break;
+                case '\n': sb.Append("\\n"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\\': sb.Append("\\\\"); break;
+                default: sb.Append(c); break;
+            }
+        }
+    }
+}
