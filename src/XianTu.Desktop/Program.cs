@@ -14,6 +14,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Headless runs need no window: --monkey SCENE --events N --seed S.
+        if (args.Length > 0 && args[0] == "--monkey") return RunMonkey(args);
+
         string? sceneName = null, dataDir = null, screenshot = null, assetsDir = null;
         bool exitAfterFirst = false, benchText = false, logInput = false;
         for (int i = 0; i < args.Length; i++)
@@ -91,5 +94,28 @@ public static class Program
             window.Dispose();
             Log.CloseFile();
         }
+    }
+
+    private static int RunMonkey(string[] args)
+    {
+        string? scene = args.Length > 1 ? args[1] : null;
+        int events = 100_000, seed = Environment.TickCount & 0x7FFFFFFF;
+        for (int i = 2; i + 1 < args.Length; i += 2)
+        {
+            bool ok = int.TryParse(args[i + 1], out var v) && v >= 0;
+            if (args[i] == "--events" && ok) events = v;
+            else if (args[i] == "--seed" && ok) seed = v;
+            else { Console.Error.WriteLine($"unknown or bad option {args[i]} {args[i + 1]}\nusage: XianTu --monkey SCENE [--events N] [--seed S]"); return 2; }
+        }
+        GameCatalog.RegisterAll();
+        if (scene == null || SceneRegistry.Get(scene) == null)
+        {
+            Console.Error.WriteLine($"usage: XianTu --monkey SCENE [--events N] [--seed S]; scenes: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
+            return 2;
+        }
+        Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
+        var result = XianTu.Game.Monkey.MonkeyRun.Run(scene, events, seed);
+        Console.WriteLine(result);
+        return result.ok ? 0 : 1;
     }
 }

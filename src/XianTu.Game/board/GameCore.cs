@@ -72,9 +72,12 @@ public class GameCore
     private bool scalarOnly;
 
     public GameCore()
-        : this(new System.Random())
+        : this(replayRandom?.Invoke() ?? new System.Random())
     {
     }
+
+    /// <summary>Set only by seeded runs (the monkey) so that a board's tiles come the same way again.</summary>
+    internal static Func<System.Random>? replayRandom;
 
     // Lets tests and benchmarks replay a game from a fixed seed.
     internal GameCore(System.Random random)

@@ -24,22 +24,32 @@ public static class MonkeyRun
         GameCatalog.RegisterAll();
         var dir = Directory.CreateTempSubdirectory("xiantu-monkey-").FullName;
         var storeFile = Path.Combine(dir, "prefs.json");
+        // Everything random comes from the seed: the engine's generator and every board's own.
+        Rng.Seed(seed);
+        var boards = new System.Random(seed ^ 0x5EED);
+        Board.GameCore.replayRandom = () => new System.Random(boards.Next());
         try
         {
             using var h = new Harness(scene, new FilePrefsStore(storeFile, durable: false));
             var monkey = new Engine.Monkey(h, seed);
             var checks = new SceneChecks(h, storeFile);
             var clock = Stopwatch.StartNew();
+            var recent = new Queue<string>();
             for (int i = 0; i < events; i++)
             {
                 monkey.Next();
+                recent.Enqueue(monkey.last);
+                if (recent.Count > 8) recent.Dequeue();
                 var broke = checks.Check(monkey.reopened);
-                if (broke != null) return new Result(scene, seed, monkey.events, $"{monkey.last}: {broke}", clock.Elapsed.TotalSeconds);
+                if (broke != null)
+                    return new Result(scene, seed, monkey.events, $"{monkey.last}: {broke} (the events before it: {string.Join("; ", recent.SkipLast(1))})", clock.Elapsed.TotalSeconds);
             }
             return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds);
         }
         finally
         {
+            Board.GameCore.replayRandom = null;
+            Rng.Seed(Environment.TickCount);
             PlayerPrefs.store = new MemoryPrefsStore();
             Directory.Delete(dir, true);
         }

@@ -8,7 +8,7 @@ namespace XianTu.Game.Monkey;
 /// <summary>
 /// What must hold after every event of a monkey run, whatever the scene: no exception reached the
 /// error guard and the store file parses; and each game's own rules: the puzzle's board holds only
-/// tiles and its score falls only with its tiles (a restart, an undo); the chat log keeps at most
+/// tiles and its score falls only by a restart (the tiles go) or an undo; the chat log keeps at most
 /// its hundred rows.
 /// </summary>
 internal sealed class SceneChecks
@@ -50,10 +50,22 @@ internal sealed class SceneChecks
         catch (JsonException e) { return "the store does not parse: " + e.Message; }
     }
 
+    private GameController? watched;
+    private bool undoTaken;
+
     private string? Puzzle(bool reopened)
     {
         var controller = h.scene.FindObjectOfType<GameController>();
         if (controller?.core == null) return null;
+        if (controller != watched)
+        {
+            // An undo (or a restart) withdraws the offer of an undo: the score may fall in that event.
+            watched = controller;
+            controller.canUndoChanged += () => undoTaken |= !controller.canUndo;
+            reopened = true;
+        }
+        bool undone = undoTaken;
+        undoTaken = false;
         var map = controller.core.Map;
         int sum = 0;
         for (int r = 0; r < 4; r++)
@@ -64,7 +76,7 @@ internal sealed class SceneChecks
                 sum += v;
             }
         int score = controller.core.Score;
-        if (!reopened && lastScore >= 0 && score < lastScore && sum >= lastSum)
+        if (!reopened && !undone && lastScore >= 0 && score < lastScore && sum >= lastSum)
             return $"the score fell from {lastScore} to {score} while the tiles did not (sum {lastSum} → {sum})";
         lastScore = score;
         lastSum = sum;

@@ -9,7 +9,7 @@ public class MonkeyTests
     public static IEnumerable<object[]> Runs()
     {
         // Fixed seeds, plus one new seed a run (printed, so a failure can be replayed).
-        int fresh = Environment.TickCount & 0x7FFFFFFF;
+        int fresh = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_MONKEY_SEED"), out var s) ? s : Environment.TickCount & 0x7FFFFFFF;
         foreach (var scene in new[] { "hub", "merge", "cards" })
         {
             yield return new object[] { scene, 1 };
