@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using XianTu.Engine;
@@ -52,7 +53,13 @@ public static class Program
         }
 
         dataDir ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "xiantu");
-        Directory.CreateDirectory(dataDir);
+        // A data folder that cannot be made (a file in its place, no rights) costs the saving,
+        // not the game: the store and the log report it once and everything else goes on.
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"the data folder {dataDir} cannot be used ({e.Message}); the game runs without saving");
+        }
         Log.OpenFile(Path.Combine(dataDir, "xiantu.log"));
         PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
         Resources.root = assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
@@ -83,6 +90,10 @@ public static class Program
         }
 
         var window = new DesktopWindow(fontData, metrics, firstDef.canvasSize, dataDir);
+        // SIGTERM and Ctrl+C end the game like its close button: the frame loop stops, the store is
+        // written, and the program ends with 0.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         try
         {
             host.Open(first);
@@ -94,6 +105,12 @@ public static class Program
             window.Dispose();
             Log.CloseFile();
         }
+    }
+
+    private static void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Application.Quit();
     }
 
     private static int RunMonkey(string[] args)

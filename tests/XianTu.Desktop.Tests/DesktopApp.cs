@@ -36,7 +36,8 @@ public sealed class DesktopApp : IDisposable
         canvasSize = SceneRegistry.Get(scene)?.canvasSize ?? new Vector2(450, 590);
         ownsDataDir = keepDataDir == null;
         dataDir = keepDataDir ?? Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
-        Directory.CreateDirectory(dataDir);
+        if (!File.Exists(dataDir)) Directory.CreateDirectory(dataDir); // a file there is a test of its own
+        firstFramesBefore = FirstFrames();
         var psi = Command(args.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -82,16 +83,25 @@ public sealed class DesktopApp : IDisposable
     public string log => File.Exists(logFile) ? ReadShared(logFile) : "";
     public bool hasExited => process.HasExited;
 
+    /// <summary>Sends a signal (TERM, INT, KILL) to the game's process.</summary>
+    public void Signal(string name) => Tools.Run(display, "kill", "-" + name, process.Id.ToString());
+
     private static string ReadShared(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         return new StreamReader(fs).ReadToEnd();
     }
 
+    // A data folder used by several runs keeps one log: only this run's line counts.
+    private readonly int firstFramesBefore;
+
+    private int FirstFrames() => log.Split('\n').Count(l => l.Contains("first frame drawn"));
+
     private void WaitForFirstFrame(int timeoutMs = 30000)
     {
         var sw = Stopwatch.StartNew();
-        while (!log.Contains("first frame drawn"))
+        // The log lines go to standard error too, for a run whose data folder cannot hold a log.
+        while (FirstFrames() <= firstFramesBefore && !errors.Contains("first frame drawn"))
         {
             if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) before its first frame:\n{errors}");
             if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"no first frame after {timeoutMs} ms:\n{errors}");

@@ -36,6 +36,12 @@ public sealed class GameHost
         scene.Frame(dt, input);
         input.Clear();
         PlayerPrefs.store.Flush();
+        if (!saveProblemShown && PlayerPrefs.store is FilePrefsStore { problem: not null })
+        {
+            // Said once a run: the log has the details, the player needs to know progress is not kept.
+            saveProblemShown = true;
+            notice.Show(SaveProblemText, 8);
+        }
 
         // Escape that no text input took: the scene's topmost open panel closes first; with
         // nothing open, a game goes back to the launcher and the launcher quits.
@@ -47,7 +53,17 @@ public sealed class GameHost
         if (pendingLoad != null) LoadPending();
         DrawListBuilder.Build(scene, drawList);
         drawList.background = scene.definition?.background ?? Color.black;
+        notice.Draw(drawList, scene.canvasSize, dt);
     }
+
+    public const string SaveProblemText = "无法保存：数据文件夹不可写，本次进度不会被记住";
+    private bool saveProblemShown;
+    private readonly Notice notice = new();
+
+    /// <summary>A short line over whatever scene runs, for a few seconds (problems the player must know of).</summary>
+    public void ShowNotice(string text, float seconds = 6) => notice.Show(text, seconds);
+
+    public string? noticeText => notice.text;
 
     private void LoadPending()
     {

@@ -16,9 +16,12 @@ public static class Application
 
     public static bool isEditor => platform is RuntimePlatform.WindowsEditor or RuntimePlatform.LinuxEditor or RuntimePlatform.OSXEditor;
 
-    public static bool quitRequested { get; private set; }
+    // Set from a signal handler's thread too, read by the frame loop.
+    private static volatile bool quit;
 
-    public static void Quit() => quitRequested = true;
+    public static bool quitRequested => quit;
 
-    internal static void ResetQuit() => quitRequested = false;
+    public static void Quit() => quit = true;
+
+    internal static void ResetQuit() => quit = false;
 }

@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace XianTu.Desktop.Tests;
+
+/// <summary>The real program under the ways it can end and the places it cannot save.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HardeningWindowTests
+{
+    private readonly DisplayFixture x;
+    private readonly ITestOutputHelper output;
+
+    public HardeningWindowTests(DisplayFixture x, ITestOutputHelper output)
+    {
+        this.x = x;
+        this.output = output;
+    }
+
+    private const string Controller = "Canvas/PanelMain/GameController";
+    private const string Cells = Controller + "/Background/";
+
+    private static (int[] cells, int score)? Stored(string dataDir)
+    {
+        var file = Path.Combine(dataDir, "prefs.json");
+        if (!File.Exists(file)) return null;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(file)); // must always parse
+        var root = doc.RootElement;
+        if (!root.GetProperty("strings").TryGetProperty("SaveMap", out var map)) return null;
+        var text = map.GetString()!;
+        if (text.Length == 0) return null;
+        var cells = text.Split('#')[..16].Select(int.Parse).ToArray();
+        int score = root.GetProperty("ints").TryGetProperty("SaveScore", out var s) ? s.GetInt32() : 0;
+        return (cells, score);
+    }
+
+    /// <summary>The board and score on the screen, read from F11's tree.txt.</summary>
+    private static (int[] cells, int score) Shown(DesktopApp app, int nth)
+    {
+        app.Key("F11");
+        app.WaitForLog("scene tree written", nth);
+        var cells = new int[16];
+        int score = -1;
+        var rects = new Dictionary<int, (int x, int y, int w, int h)>();
+        var tiles = new List<((int x, int y, int w, int h) r, int value)>();
+        foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = row.Split('\t');
+            var n = f[2].Split(',').Select(int.Parse).ToArray();
+            var r = (n[0], n[1], n[2], n[3]);
+            if (f[0].StartsWith(Cells) && f[0].Length == Cells.Length + 2) rects[(f[0][^2] - '0') * 4 + (f[0][^1] - '0')] = r;
+            if (f[0] == Controller + "/NumSprite" && f[1] == "1" && f[3].StartsWith('@')) tiles.Add((r, int.Parse(f[3][1..])));
+            if (f[0] == "Canvas/PanelMain/ScoreBox/Value") score = int.Parse(f[3]);
+        }
+        // Tile views rest on their cells: each is placed by its centre.
+        foreach (var (r, value) in tiles)
+        {
+            int cx = r.x + r.w / 2, cy = r.y + r.h / 2;
+            var cell = rects.Single(c => cx >= c.Value.x && cx < c.Value.x + c.Value.w && cy >= c.Value.y && cy < c.Value.y + c.Value.h).Key;
+            cells[cell] = value;
+        }
+        return (cells, score);
+    }
+
+    [WindowFact]
+    public void Killed_at_random_moments_the_game_always_comes_back_with_a_whole_board_exactly_as_stored()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("xiantu-kill-").FullName;
+        var rng = new Random(Environment.TickCount);
+        string[] keys = { "Left", "Up", "Right", "Down" };
+        bool saved = false;
+        int kills = 0, dumps = 0;
+        try
+        {
+            for (int round = 0; round < 11; round++)
+            {
+                using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
+                Thread.Sleep(900); // a restored board shows at once; a new deal comes after 0.4 s
+                var stored = Stored(dataDir);
+                if (saved) Assert.NotNull(stored); // once a board was kept, there always is one
+                if (stored is { } s)
+                {
+                    saved = true;
+                    Assert.All(s.cells, v => Assert.True(v == 0 || (v >= 2 && (v & (v - 1)) == 0), $"tile {v}"));
+                    var shown = Shown(app, ++dumps); // one log file across the runs
+                    Assert.Equal(s.cells, shown.cells); // never a mix, never a re-rolled tile
+                    Assert.Equal(s.score, shown.score);
+                }
+                if (round == 10) break;
+                // Moves, then a kill at a random moment among them.
+                int moves = rng.Next(1, 12);
+                for (int i = 0; i < moves; i++) Tools.Run(app.display, "xdotool", "key", keys[rng.Next(4)]);
+                Thread.Sleep(rng.Next(0, 250));
+                app.Signal("KILL");
+                app.WaitForExit();
+                kills++;
+            }
+            output.WriteLine($"{kills} kills survived");
+            Assert.Equal(10, kills);
+        }
+        finally { Directory.Delete(dataDir, true); }
+    }
+
+    [WindowFact]
+    public void SIGTERM_and_SIGINT_write_the_store_and_end_with_0()
+    {
+        foreach (var signal in new[] { "TERM", "INT" })
+        {
+            var dataDir = Directory.CreateTempSubdirectory("xiantu-term-").FullName;
+            try
+            {
+                using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
+                Thread.Sleep(900);
+                app.Signal(signal);
+                Assert.Equal(0, app.WaitForExit());
+                Assert.NotNull(Stored(dataDir)); // the first deal, kept
+            }
+            finally { Directory.Delete(dataDir, true); }
+        }
+    }
+
+    [WindowFact]
+    public void A_data_folder_that_is_a_file_still_starts_and_plays_and_says_once_that_nothing_is_saved()
+    {
+        var parent = Directory.CreateTempSubdirectory("xiantu-file-").FullName;
+        var notAFolder = Path.Combine(parent, "data");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+        try
+        {
+            using var app = DesktopApp.StartIn(x.display, notAFolder, "merge");
+            Thread.Sleep(1500);
+            Assert.False(app.hasExited);
+            var px = app.Screenshot(Path.Combine(DesktopApp.ExecutableFolder, "screenshots", "cannot-save.png"));
+            // The notice: a dark red band at the foot of the canvas.
+            var (wx, wy) = app.ToWindow(new Vector2(225, 20));
+            var p = px[wx, wy];
+            Assert.True(p.r > 90 && p.r > p.g * 2, $"no notice band at the foot of the window ({p})");
+            app.Key("Left");
+            app.Key("Up");
+            Thread.Sleep(300);
+            Assert.False(app.hasExited);
+            app.Key("Escape");
+            Thread.Sleep(300);
+            app.Key("Escape");
+            Assert.Equal(0, app.WaitForExit());
+            Assert.Contains("cannot be used", app.errors);
+            Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
+        }
+        finally { Directory.Delete(parent, true); }
+    }
+}
