@@ -46,7 +46,7 @@ public sealed class MenuControls : MonoBehaviour
         }
         // Keys must not move the tiles under the menu or the board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
-        if (undoButton != null) undoButton.interactable = canUndo;
+        if (undoButton != null) ShowUndo(canUndo);
     }
 
     /// <summary>Opens the menu over everything else on the canvas, its realm page up to date.</summary>
@@ -59,12 +59,23 @@ public sealed class MenuControls : MonoBehaviour
         menu.DisplayMenu();
     }
 
-    public bool canUndo => false;
+    public bool canUndo => controller?.canUndo ?? false;
 
     /// <summary>Takes back the last move (the 悔一步 control).</summary>
-    public void Undo()
+    public void Undo() => controller?.Undo();
+
+    // The button's picture fades by itself; its two lines of text fade with it.
+    private void ShowUndo(bool can)
     {
+        if (undoButton!.interactable == can && undoShown) return;
+        undoShown = true;
+        undoButton.interactable = can;
+        var go = undoButton.gameObject;
+        if (go.Find("Text")?.GetComponent<Label>() is { } text) text.color = text.color.WithAlpha(can ? 1 : 0.4f);
+        if (go.Find("Hint")?.GetComponent<Label>() is { } hint) hint.color = hint.color.WithAlpha(can ? 1 : 0.4f);
     }
+
+    private bool undoShown;
 
     public void ShowRanking() => ranking?.DisplayRanking();
 

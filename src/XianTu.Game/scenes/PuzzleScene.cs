@@ -174,7 +174,7 @@ public sealed class PuzzleScene : SceneDefinition
         var shade = shadeImage.gameObject.AddComponent<MenuShade>();
 
         // Built on the canvas, then moved to its resting place.
-        var menuGo = Ui.Fill("Menu", canvas);
+        var menuGo = Ui.Node("Menu", canvas, 0, 0, 450, 590);
         var menu = menuGo.AddComponent<Menu>();
         menu.moveSpeed = 900;
         shade.menu = menu;
