@@ -59,7 +59,7 @@ public sealed class Menus : IDisposable
     /// <summary>Opens the login dialog for a score, types the name and presses 登录.</summary>
     public void LogIn(string name, int score, bool wait = true)
     {
-        if (!user.isOpen) { user.DisplayLogin(score.ToString()); h.Step(); }
+        if (!user.isOpen) { user.DisplayLogin(score.ToString()); h.Run(1.05f); } // past the grow-in
         h.Get<InputField>(Dialog + "/InputName").text = name;
         h.Click(Dialog + "/Login");
         if (wait) h.Run(0.6f);
