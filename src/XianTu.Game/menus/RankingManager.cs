@@ -27,6 +27,7 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
     private ScrollRect? scroll;
     private float contentTop;
     private RankMessage? latest;
+    private readonly List<GameObject> rowBuffer = new();
 
     public float showSpeed = 500;
     public float hideTime = 1;
@@ -98,11 +99,20 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
         Sort();
         var template = messageTemplate ?? throw new InvalidOperationException($"{gameObject.path} has no row template");
         var a = messageArray!;
+        int filled = 0;
+        while (filled < a.Length && a[filled] != null) filled++;
+        // All rows made in one go, so the scene wakes the new objects once rather than once per row.
+        var made = rowBuffer;
+        made.Clear();
+        gameObject.scene.Build(() =>
+        {
+            for (int i = 0; i < filled; i++) made.Add(template.Instantiate(null));
+        });
         int marked = -1;
-        for (int i = 0; i < a.Length && a[i] != null; i++)
+        for (int i = 0; i < filled; i++)
         {
             var entry = a[i]!;
-            var row = template.Instantiate(null);
+            var row = made[i];
             var element = row.GetComponent<RankingElement>() ?? throw new InvalidOperationException("the row template has no RankingElement");
             element.Init((i + 1).ToString(CultureInfo.InvariantCulture), entry.LoginId, entry.Score.ToString(CultureInfo.InvariantCulture));
             row.SetParent(rankingContentTF, false);
@@ -110,6 +120,7 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
             row.transform.localScale = Vector3.One;
             if (entry == latest) { element.SetMarked(true); marked = i; }
         }
+        made.Clear();
         ScrollTo(marked);
     }
 

@@ -373,16 +373,31 @@ public sealed class PuzzleScene : SceneDefinition
         panel.transform.position = RankingRest;
     }
 
-    /// <summary>One row of the ranking board: place, nickname, score.</summary>
+    /// <summary>
+    /// One row of the ranking board: place, nickname, score. Placed by local positions only: a
+    /// hundred rows are made at once, and a placement on the canvas would lay out the scene per row.
+    /// </summary>
     public static GameObject BuildRankingRow(GameObject? parent)
     {
         const float w = 368, h = 36;
-        var row = Ui.Panel("RankRow", parent, 0, 0, w, h, Palette.Cell, 9);
-        Ui.Text("TextNumber", row.gameObject, 4, 0, 56, h, "", 16, Palette.Paper, TextAnchor.MiddleCenter).wrap = false;
-        Ui.Text("TextLoginId", row.gameObject, 68, 0, 200, h, "", 15, Palette.Paper).wrap = false;
-        Ui.Text("TextScore", row.gameObject, w - 112, 0, 100, h, "", 15, Palette.Gold, TextAnchor.MiddleRight).wrap = false;
-        row.gameObject.AddComponent<RankingElement>();
-        return row.gameObject;
+        var row = Ui.Box("RankRow", parent, 0, 0, w, h);
+        var bg = row.AddComponent<Image>();
+        bg.color = Palette.Cell;
+        bg.cornerRadius = 9;
+        RowText(row, "TextNumber", -w / 2 + 4 + 28, 56, 16, Palette.Paper, TextAnchor.MiddleCenter);
+        RowText(row, "TextLoginId", -w / 2 + 68 + 100, 200, 15, Palette.Paper, TextAnchor.MiddleLeft);
+        RowText(row, "TextScore", w / 2 - 12 - 50, 100, 15, Palette.Gold, TextAnchor.MiddleRight);
+        row.AddComponent<RankingElement>();
+        return row;
+    }
+
+    private static void RowText(GameObject row, string name, float x, float width, float size, Color color, TextAnchor align)
+    {
+        var label = Ui.Box(name, row, x, 0, width, 36).AddComponent<Label>();
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = align;
+        label.wrap = false;
     }
 
     private static void WireGameOver(GameObject canvas, GameController controller, UserHandler login)
