@@ -1,0 +1,80 @@
+using System.Numerics;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Menus;
+
+/// <summary>
+/// The slide-out menu: rests at its authored place and slides onto the canvas when opened; its
+/// pages take pointer input only once it has arrived. Closing slides it back and returns the pages
+/// to the first one.
+/// </summary>
+public sealed class Menu : MonoBehaviour, IBackHandler
+{
+    private GameObject menuPanel = null!;
+    private GameObject canvasTF = null!;
+    private SilderPanel silderPanel = null!;
+    private CanvasGroup canvasGroup = null!;
+    private Vector3 menuOldPosition;
+    private GameController? gameController;
+
+    public float moveSpeed = 300;
+
+    /// <summary>From <see cref="DisplayMenu"/> until the next <see cref="HideMenu"/>: opening or open.</summary>
+    public bool isShown { get; private set; }
+
+    /// <summary>Whether the pages take pointer input (the menu has arrived).</summary>
+    public bool pagesLive => canvasGroup.blocksRaycasts;
+
+    public SilderPanel slider => silderPanel;
+
+    /// <summary>How far the menu is out: 0 at its resting place, 1 on the canvas.</summary>
+    public float openness
+    {
+        get
+        {
+            float way = canvasTF.transform.position.X - menuOldPosition.X;
+            return way == 0 ? 1 : Math.Clamp((menuPanel.transform.position.X - menuOldPosition.X) / way, 0, 1);
+        }
+    }
+
+    protected override void Start()
+    {
+        menuOldPosition = transform.position;
+        menuPanel = gameObject;
+        canvasTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.path} has no canvas above it");
+        silderPanel = GameObject.FindObjectOfType<SilderPanel>() ?? throw new InvalidOperationException("the scene has no SilderPanel");
+        canvasGroup = silderPanel.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"{silderPanel.gameObject.path} has no CanvasGroup");
+        canvasGroup.blocksRaycasts = false;
+        gameController = GameObject.FindObjectOfType<GameController>();
+    }
+
+    public void DisplayMenu()
+    {
+        isShown = true;
+        Tween.MoveToAtSpeed(menuPanel, canvasTF.transform.position, moveSpeed, Ease.OutExpo, nameof(SetPageRaycasState), true);
+    }
+
+    public void HideMenu()
+    {
+        isShown = false;
+        Tween.MoveToAtSpeed(menuPanel, menuOldPosition, moveSpeed, Ease.OutExpo);
+        silderPanel.SetIndex(0);
+        canvasGroup.blocksRaycasts = false;
+    }
+
+    public void Restart()
+    {
+        HideMenu();
+        (gameController ?? throw new InvalidOperationException("the scene has no GameController")).Restart();
+    }
+
+    private void SetPageRaycasState(bool state) => canvasGroup.blocksRaycasts = state;
+
+    public bool HandleBack()
+    {
+        if (!isShown) return false;
+        HideMenu();
+        return true;
+    }
+}

@@ -1,0 +1,94 @@
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Menus;
+
+/// <summary>
+/// What the puzzle's menu does beyond sliding: the M key opens and closes it, Left/Right page
+/// while it is open, its actions (undo, ranking board, sound), and the board held still while the
+/// menu or the ranking board covers it.
+/// </summary>
+public sealed class MenuControls : MonoBehaviour
+{
+    public const string SoundKey = "SoundOn";
+
+    public Menu? menu;
+    public MenuShade? shade;
+    public RealmLadder? ladder;
+    public Button? undoButton;
+    public Label? soundLabel;
+
+    private GameController? controller;
+    private RankingManager? ranking;
+
+    public static bool soundOn => PlayerPrefs.GetInt(SoundKey, 1) != 0;
+
+    protected override void Start()
+    {
+        controller = GameObject.FindObjectOfType<GameController>();
+        ranking = UIManager.Instance?.GetPanel("PanelRanking")?.GetComponent<RankingManager>();
+        ApplySound();
+    }
+
+    protected override void Update()
+    {
+        if (menu == null) return;
+        if (Input.GetKeyDown(KeyCode.M))
+        {
+            if (menu.isShown) menu.HideMenu();
+            else Open();
+        }
+        else if (menu.pagesLive)
+        {
+            var slider = menu.slider;
+            if (Input.GetKeyDown(KeyCode.LeftArrow) && slider.currentIndex > 0) slider.SetIndex(slider.currentIndex - 1);
+            if (Input.GetKeyDown(KeyCode.RightArrow) && slider.currentIndex < slider.panelCount - 1) slider.SetIndex(slider.currentIndex + 1);
+        }
+        // Keys must not move the tiles under the menu or the board.
+        if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
+        if (undoButton != null) ShowUndo(canUndo);
+    }
+
+    /// <summary>Opens the menu over everything else on the canvas, its realm page up to date.</summary>
+    public void Open()
+    {
+        if (menu == null) return;
+        shade?.gameObject.SetAsLastSibling();
+        menu.gameObject.SetAsLastSibling();
+        ladder?.Refresh();
+        menu.DisplayMenu();
+    }
+
+    public bool canUndo => controller?.canUndo ?? false;
+
+    /// <summary>Takes back the last move (the 悔一步 control).</summary>
+    public void Undo() => controller?.Undo();
+
+    // The button's picture fades by itself; its two lines of text fade with it.
+    private void ShowUndo(bool can)
+    {
+        if (undoButton!.interactable == can && undoShown) return;
+        undoShown = true;
+        undoButton.interactable = can;
+        var go = undoButton.gameObject;
+        if (go.Find("Text")?.GetComponent<Label>() is { } text) text.color = text.color.WithAlpha(can ? 1 : 0.4f);
+        if (go.Find("Hint")?.GetComponent<Label>() is { } hint) hint.color = hint.color.WithAlpha(can ? 1 : 0.4f);
+    }
+
+    private bool undoShown;
+
+    public void ShowRanking() => ranking?.DisplayRanking();
+
+    public void ToggleSound()
+    {
+        PlayerPrefs.SetInt(SoundKey, soundOn ? 0 : 1);
+        ApplySound();
+    }
+
+    private void ApplySound()
+    {
+        bool on = soundOn;
+        if (controller?.GetComponent<AudioSource>() is { } source) source.volume = on ? 1 : 0;
+        if (soundLabel != null) soundLabel.text = on ? "音效：开" : "音效：关";
+    }
+}

@@ -1,0 +1,31 @@
+using XianTu.Engine;
+
+namespace XianTu.Game.Menus;
+
+/// <summary>
+/// The veil behind the slide-out menu: darkens the game as the menu comes out, keeps presses and
+/// swipes off the board while the menu is shown, and closes the menu when tapped.
+/// </summary>
+public sealed class MenuShade : MonoBehaviour, IPointerClickHandler, IPointerDownHandler, IDragHandler
+{
+    public Menu? menu;
+    public float maxAlpha = 0.72f;
+    private Image image = null!;
+
+    protected override void Start() => image = GetComponent<Image>() ?? throw new InvalidOperationException($"{gameObject.path} has no image");
+
+    protected override void Update()
+    {
+        if (menu == null) return;
+        image.color = image.color.WithAlpha(maxAlpha * menu.openness);
+        image.raycastTarget = menu.isShown;
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (menu != null && menu.isShown) menu.HideMenu();
+    }
+
+    public void OnPointerDown(PointerEventData eventData) { }
+    public void OnDrag(PointerEventData eventData) { }
+}

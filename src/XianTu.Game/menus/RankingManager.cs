@@ -1,0 +1,177 @@
+using System.Globalization;
+using System.Numerics;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Menus;
+
+/// <summary>
+/// The ranking board: a table of entries that lives for the whole run (ten presets, then one entry
+/// per login), shown sorted by score as rows, sliding onto the canvas and back to its resting place.
+/// </summary>
+public sealed class RankingManager : MonoBehaviour, IBackHandler
+{
+    public const int Capacity = 100;
+
+    /// <summary>The row template; its root carries a <see cref="RankingElement"/>.</summary>
+    public Template? messageTemplate;
+
+    // The table belongs to the run, not to one board: a puzzle left and entered again shows the same rows.
+    internal static RankMessage?[]? messageArray;
+    internal static int index;
+
+    private GameObject rankingContentTF = null!;
+    private GameObject contentTF = null!;
+    private Vector3 rankingOldPosition;
+    private GameObject canvasTF = null!;
+    private ScrollRect? scroll;
+    private float contentTop;
+    private RankMessage? latest;
+    private readonly List<GameObject> rowBuffer = new();
+
+    public float showSpeed = 500;
+    public float hideTime = 1;
+
+    /// <summary>True from a <see cref="DisplayRanking"/> until the next <see cref="HideRanking"/>.</summary>
+    public bool isShown { get; private set; }
+
+    public static bool isFull => messageArray != null && index >= messageArray.Length;
+    public static int count => index;
+
+    protected override void Start()
+    {
+        var registry = UIManager.Instance ?? throw new InvalidOperationException("the scene has no panel registry");
+        rankingContentTF = registry.GetUIByName(gameObject, "PanelContent") ?? throw new InvalidOperationException($"{gameObject.path} has no PanelContent");
+        rankingOldPosition = transform.position;
+        canvasTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.path} has no canvas above it");
+        contentTF = rankingContentTF;
+        scroll = contentTF.GetComponentInParent<ScrollRect>();
+        contentTop = contentTF.transform.localPosition.Y + (1 - contentTF.transform.pivot.Y) * contentTF.transform.size.Y;
+        if (messageArray == null)
+        {
+            messageArray = new RankMessage?[Capacity];
+            index = 0;
+            LoadMessage();
+        }
+    }
+
+    private void LoadMessage()
+    {
+        AddMessage(new RankMessage("猪八戒", 11500));
+        AddMessage(new RankMessage("孙悟空", 1520));
+        AddMessage(new RankMessage("沙僧", 1120));
+        AddMessage(new RankMessage("唐僧", 3200));
+        AddMessage(new RankMessage("小白龙", 820));
+        AddMessage(new RankMessage("令狐冲", 2900));
+        AddMessage(new RankMessage("东方不败", 1000));
+        AddMessage(new RankMessage("方丈", 2600));
+        AddMessage(new RankMessage("冲虚道长", 1400));
+        AddMessage(new RankMessage("任我行", 820));
+        latest = null;
+    }
+
+    /// <summary>Appends an entry; false (and nothing added) when the table is full.</summary>
+    public bool AddMessage(RankMessage msg)
+    {
+        var table = messageArray ?? throw new InvalidOperationException("the ranking board is not set up");
+        if (index >= table.Length) return false;
+        table[index++] = msg;
+        latest = msg;
+        return true;
+    }
+
+    /// <summary>Descending by score; equal scores keep their order of addition, empty slots stay behind.</summary>
+    private static void Sort()
+    {
+        var a = messageArray!;
+        for (int i = 0; i < a.Length - 1; i++)
+            for (int j = 0; j < a.Length - 1 - i; j++)
+            {
+                var next = a[j + 1];
+                if (next == null) continue;
+                if (a[j]!.Score < next.Score) (a[j], a[j + 1]) = (next, a[j]);
+            }
+    }
+
+    internal void DisplayMessage()
+    {
+        DeleteAllMessage();
+        Sort();
+        var template = messageTemplate ?? throw new InvalidOperationException($"{gameObject.path} has no row template");
+        var a = messageArray!;
+        int filled = 0;
+        while (filled < a.Length && a[filled] != null) filled++;
+        // All rows made in one go, so the scene wakes the new objects once rather than once per row.
+        var made = rowBuffer;
+        made.Clear();
+        gameObject.scene.Build(() =>
+        {
+            for (int i = 0; i < filled; i++) made.Add(template.Instantiate(null));
+        });
+        int marked = -1;
+        for (int i = 0; i < filled; i++)
+        {
+            var entry = a[i]!;
+            var row = made[i];
+            var element = row.GetComponent<RankingElement>() ?? throw new InvalidOperationException("the row template has no RankingElement");
+            element.Init((i + 1).ToString(CultureInfo.InvariantCulture), entry.LoginId, entry.Score.ToString(CultureInfo.InvariantCulture));
+            row.SetParent(rankingContentTF, false);
+            row.transform.localPosition = Vector3.Zero;
+            row.transform.localScale = Vector3.One;
+            if (entry == latest) { element.SetMarked(true); marked = i; }
+        }
+        made.Clear();
+        ScrollTo(marked);
+    }
+
+    // The rows of the new entry in sight; without one, the top of the board.
+    private void ScrollTo(int row)
+    {
+        var t = contentTF.transform;
+        float offset = 0;
+        if (row >= 0 && scroll?.viewport is { } viewport && contentTF.childCount > 0)
+        {
+            var sample = contentTF.GetChild(contentTF.childCount - 1).transform.size.Y;
+            float spacing = contentTF.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0;
+            float pitch = sample + spacing;
+            offset = Math.Max(0, row * pitch - (viewport.size.Y - sample) / 2);
+        }
+        var p = t.localPosition;
+        t.localPosition = new Vector3(p.X, contentTop - (1 - t.pivot.Y) * t.size.Y + offset, p.Z);
+    }
+
+    /// <summary>Every child of the container goes at the end of this frame.</summary>
+    private void DeleteAllMessage()
+    {
+        for (int i = 0; i < contentTF.childCount; i++) GameObject.Destroy(contentTF.GetChild(i));
+    }
+
+    public void DisplayRanking()
+    {
+        DisplayMessage();
+        // Over whatever panel called it (the game-over panel, the menu).
+        gameObject.SetAsLastSibling();
+        isShown = true;
+        Tween.MoveToAtSpeed(gameObject, canvasTF.transform.position, showSpeed, Ease.OutExpo);
+    }
+
+    public void HideRanking()
+    {
+        isShown = false;
+        Tween.MoveTo(gameObject, rankingOldPosition, hideTime, Ease.OutExpo);
+    }
+
+    public bool HandleBack()
+    {
+        if (!isShown) return false;
+        HideRanking();
+        return true;
+    }
+
+    /// <summary>Forgets the run's table (tests that need a fresh run).</summary>
+    internal static void ResetTable()
+    {
+        messageArray = null;
+        index = 0;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Menus;
+
+/// <summary>
+/// The login dialog: takes a nickname for the score it was opened with, and half a second after
+/// an accepted login adds the entry to the ranking board and shows the board.
+/// </summary>
+public sealed class UserHandler : MonoBehaviour, IBackHandler
+{
+    public const int MaxNameLength = 12;
+    public const string EmptyName = "请输入昵称";
+    public const string LoggedIn = "登陆成功";
+    public const string TableFull = "排行榜已满，成绩未能登记";
+    public static readonly string NameTooLong = "昵称最多" + MaxNameLength.ToString(CultureInfo.InvariantCulture) + "个字";
+
+    private InputField inputLoginId = null!;
+    private Label txtMessage = null!;
+    private GameObject panelLoginDialog = null!;
+    private GameObject dialog = null!;
+    private RankingManager rmScript = null!;
+    private Label? scoreLabel;
+
+    public string userName = "";
+    private int score;
+
+    public float growTime = 1;
+
+    internal int pendingScore => score;
+
+    protected override void Start()
+    {
+        var registry = UIManager.Instance ?? throw new InvalidOperationException("the scene has no panel registry");
+        inputLoginId = registry.GetUIByName(gameObject, "InputName")?.GetComponent<InputField>()
+            ?? throw new InvalidOperationException($"{gameObject.path} has no text input InputName");
+        txtMessage = registry.GetUIByName(gameObject, "TextMessage")?.GetComponent<Label>()
+            ?? throw new InvalidOperationException($"{gameObject.path} has no label TextMessage");
+        panelLoginDialog = registry.GetPanel("PanelLogin") ?? throw new InvalidOperationException("no panel PanelLogin");
+        rmScript = registry.GetPanel("PanelRanking")?.GetComponent<RankingManager>()
+            ?? throw new InvalidOperationException("no panel PanelRanking with a RankingManager");
+        // The card that grows in; the panel around it is the veil over the game.
+        dialog = registry.GetUIByName(panelLoginDialog, "Dialog") ?? panelLoginDialog;
+        scoreLabel = registry.GetUIByName(panelLoginDialog, "TextScore")?.GetComponent<Label>();
+        inputLoginId.onSubmit += _ => Login();
+        inputLoginId.onCancel += CloseLogin;
+        panelLoginDialog.SetActive(false);
+    }
+
+    /// <summary>Opens the dialog for the score given as decimal text.</summary>
+    public void DisplayLogin(string strScore)
+    {
+        score = int.Parse(strScore, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        panelLoginDialog.SetActive(true);
+        panelLoginDialog.SetAsLastSibling();
+        txtMessage.text = "";
+        if (scoreLabel != null) scoreLabel.text = "本局得分 " + score.ToString(CultureInfo.InvariantCulture);
+        Tween.ScaleFrom(dialog, Vector3.Zero, growTime, Ease.OutExpo);
+        inputLoginId.Focus();
+    }
+
+    public void Login()
+    {
+        var name = inputLoginId.text.Trim();
+        if (name.Length == 0) { Say(Color.red, EmptyName); return; }
+        if (new StringInfo(name).LengthInTextElements > MaxNameLength) { Say(Color.red, NameTooLong); return; }
+        if (RankingManager.isFull)
+        {
+            // Nothing is added; the board is still shown, the dialog keeps the reason for when it closes.
+            Say(Color.red, TableFull);
+            rmScript.DisplayRanking();
+            return;
+        }
+        userName = name;
+        Say(Color.blue, LoggedIn);
+        Invoke(nameof(HideLoginDialog), 0.5f);
+    }
+
+    public void HideLoginDialog()
+    {
+        var entry = new RankMessage(userName, score);
+        if (!rmScript.AddMessage(entry))
+        {
+            // Filled up by a login that was still on its way: the dialog stays with the reason.
+            panelLoginDialog.SetActive(true);
+            Say(Color.red, TableFull);
+            rmScript.DisplayRanking();
+            return;
+        }
+        panelLoginDialog.SetActive(false);
+        rmScript.DisplayRanking();
+    }
+
+    /// <summary>Closes the dialog without a login (its cancel control, Escape).</summary>
+    public void CloseLogin() => panelLoginDialog.SetActive(false);
+
+    public bool isOpen => panelLoginDialog.activeSelf;
+
+    public bool HandleBack()
+    {
+        if (!isOpen) return false;
+        CloseLogin();
+        return true;
+    }
+
+    private void Say(Color color, string text)
+    {
+        txtMessage.color = color;
+        txtMessage.text = text;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Xunit.Abstractions;
+
+namespace XianTu.Desktop.Tests;
+
+/// <summary>The puzzle's login and ranking board in a real window, from a saved board that is already locked.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class MenusWindowTests
+{
+    private readonly DisplayFixture x;
+    private readonly ITestOutputHelper output;
+
+    public MenusWindowTests(DisplayFixture x, ITestOutputHelper output)
+    {
+        this.x = x;
+        this.output = output;
+    }
+
+    // Known canvas places: the game-over panel's 登记成绩 button, the ranking board's rows.
+    private static readonly Vector2 Register = new(302, 195);
+    private const string MarkedRow = "#4A3F22";
+
+    private int MarkedPixels(DesktopApp app, string name)
+    {
+        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
+        var px = app.Screenshot(path);
+        output.WriteLine($"screenshot: {path}");
+        var (x0, y0) = app.ToWindow(new Vector2(45, 500));
+        var (x1, y1) = app.ToWindow(new Vector2(400, 60));
+        return px.Count(x0, y0, x1 - x0, y1 - y0, MarkedRow, 12);
+    }
+
+    [WindowFact]
+    public void Game_over_register_type_a_Chinese_name_press_Enter_and_the_board_shows_the_entry()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"xiantu-menus-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            // No move is left on this board: the game-over panel is up at start.
+            File.WriteAllText(Path.Combine(dataDir, "prefs.json"),
+                "{\"ints\":{\"MaxJingJie\":256,\"SaveScore\":2468},\"strings\":{\"SaveMap\":\"2#4#2#4#4#2#4#2#2#4#8#256#4#2#4#2#\"}}");
+            using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
+            Thread.Sleep(2500);
+            Assert.Equal(0, MarkedPixels(app, "menus-game-over.png"));
+
+            app.Click(Register);
+            Thread.Sleep(1300); // the dialog grows in, its name field has the keyboard
+            app.Type("云中客");
+            app.Key("Return");
+            Thread.Sleep(2200); // 0.5 s of 登陆成功, then the board slides in
+            Assert.True(MarkedPixels(app, "menus-ranking.png") > 500, "the board with the new entry's row did not show");
+            Assert.DoesNotContain("error", app.log);
+
+            app.Key("Escape"); // the board first
+            Thread.Sleep(1300);
+            Assert.Equal(0, MarkedPixels(app, "menus-board-closed.png"));
+            Assert.False(app.hasExited);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+}
