@@ -4,7 +4,8 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// Walks the shown objects depth first and lets each drawable component add its commands. Group
-/// effects fade or clip a subtree; under a clip, a subtree that falls wholly outside it is skipped.
+/// effects fade or clip a subtree; under a clip, a row or cell of a layout that falls wholly outside
+/// it is skipped with everything it holds (other objects may reach out of their rectangles).
 /// </summary>
 internal static class DrawListBuilder
 {
@@ -18,10 +19,10 @@ internal static class DrawListBuilder
         ctx.list = list;
         var roots = scene.roots;
         var none = new Rect(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Vector3.Zero, Vector3.One, 0, 1f, true, none, false);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Vector3.Zero, Vector3.One, 0, 1f, true, none, false, false);
     }
 
-    private static void Visit(GameObject go, Vector3 parentPos, Vector3 parentScale, float parentRot, float alpha, bool isRoot, Rect clip, bool clipped)
+    private static void Visit(GameObject go, Vector3 parentPos, Vector3 parentScale, float parentRot, float alpha, bool isRoot, Rect clip, bool clipped, bool arranged)
     {
         if (!go.activeSelf || go.destroyed) return;
         var t = go.transform;
@@ -38,14 +39,16 @@ internal static class DrawListBuilder
         float rot = parentRot + t.localRotation;
         var rect = t.WorldRectNoLayout(pos, scale);
         var bounds = rot == 0 ? rect : Bounds(rect, pos, rot);
-        if (clipped && !bounds.Overlaps(clip)) return;
+        if (clipped && arranged && !bounds.Overlaps(clip)) return;
 
-        bool clips = false;
+        bool clips = false, arranges = false;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is not IGroupEffect g || c.destroyed || !c.enabled) continue;
+            if (c.destroyed || !c.enabled) continue;
+            if (c is IArrangesChildren) arranges = true;
+            if (c is not IGroupEffect g) continue;
             alpha *= g.groupAlpha;
             clips |= g.clipsChildren;
         }
@@ -70,7 +73,7 @@ internal static class DrawListBuilder
             clip = clipped ? clip.Intersect(bounds) : bounds;
             clipped = true;
         }
-        for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], pos, scale, rot, alpha, false, clip, clipped);
+        for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], pos, scale, rot, alpha, false, clip, clipped, arranges);
         if (clips) ctx.list.Add(DrawKind.PopClip);
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>Places the shown children of its object in sibling order, in the layout phase.</summary>
-public abstract class LayoutGroup : Component, ILayoutController
+public abstract class LayoutGroup : Component, ILayoutController, IArrangesChildren
 {
     public RectOffset padding { get; set; }
     public TextAnchor childAlignment { get; set; } = TextAnchor.UpperLeft;
