@@ -94,6 +94,7 @@ public sealed class ShopScene : SceneDefinition
         shade.color = Palette.Shade;
         var panel = shade.gameObject;
         panel.AddComponent<PointerBlocker>();
+        panel.AddComponent<PanelBack>();
         Ui.Panel("Card", panel, 65, 96, 320, 400, Palette.Panel, 20, Palette.Gold, 2);
         var img = Ui.Node("Image", panel, 225 - 72, 290, 144, 198).AddComponent<Image>();
         img.raycastTarget = false;
@@ -114,6 +115,7 @@ public sealed class ShopScene : SceneDefinition
         tip.color = new Color(0.04f, 0.07f, 0.12f, 0.6f);
         // A click anywhere on the tip closes it.
         tip.gameObject.AddComponent<Button>().onClick.AddListener(() => tip.gameObject.SetActive(false));
+        tip.gameObject.AddComponent<PanelBack>();
         var box = Ui.Panel("Image", tip.gameObject, 75, 230, 300, 140, Palette.Panel, 18, Palette.Gold, 2);
         box.raycastTarget = false;
         Ui.Text("Introduce", box.gameObject, 95, 262, 260, 96, "", 18, Palette.Paper, TextAnchor.MiddleCenter).lineSpacing = 1.25f;

@@ -39,15 +39,11 @@ public sealed class StocktakingScene : SceneDefinition
         Ui.Text("Now", head, ListLeft + 236, ListBottom + ListHeight + 2, 70, 22, "现存", 12, Palette.Muted, TextAnchor.MiddleCenter);
         Ui.Text("State", head, ListLeft + 312, ListBottom + ListHeight + 2, ListWidth - 322, 22, "状态", 12, Palette.Muted, TextAnchor.MiddleRight);
 
-        var list = Ui.Panel("List", sheet, ListLeft, ListBottom, ListWidth, ListHeight, Palette.Panel, 12, Palette.PanelEdge);
-        var viewport = Ui.Node("Viewport", list.gameObject, ListLeft + 4, ListBottom + 4, ListWidth - 8, ListHeight - 8);
-        viewport.AddComponent<RectMask>();
-        var content = Ui.Node("Content", viewport, ListLeft + 4, ListBottom + 4, ListWidth - 8, ListHeight - 8);
-        var rows = content.AddComponent<VerticalLayoutGroup>();
-        rows.spacing = 2;
-        rows.childControlWidth = true;
-        rows.fitHeight = true;
-        list.gameObject.AddComponent<ScrollRect>();
+        var list = Ui.Scroll("List", sheet, ListLeft, ListBottom, ListWidth, ListHeight, Palette.Panel, spacing: 2, padding: RectOffset.All(4));
+        var frame = list.gameObject.GetComponent<Image>()!;
+        frame.cornerRadius = 12;
+        frame.outlineColor = Palette.PanelEdge;
+        frame.outlineWidth = 1.5f;
 
         var failure = Ui.Panel("Failure", sheet, ListLeft, ListBottom, ListWidth, ListHeight, Palette.Panel, 12, SheetView.Ember, 1.5f);
         var text = Ui.Text("Text", failure.gameObject, ListLeft + 20, ListBottom, ListWidth - 40, ListHeight, "", 17, Palette.Paper, TextAnchor.MiddleCenter);

@@ -95,4 +95,25 @@ public class ShopScreenTests
         Assert.Equal(22 + s.shop.trainingGold, s.buyer.gold);
         Assert.Equal((22 + s.shop.trainingGold).ToString(), s.h.Label($"{Shop.Root}/Gold/Value"));
     }
+
+    [Fact]
+    public void Escape_closes_the_tip_or_the_selection_panel_before_it_leaves_the_shop()
+    {
+        using var s = new Shop();
+        s.Deck(Shop.Hero(1, 99), Shop.Hero(2, 99), Shop.Hero(3, 99), Shop.Hero(4, 99));
+        s.Buy(1);
+        Assert.True(s.TipShown);
+        s.h.Key(KeyCode.Escape);
+        s.h.Step();
+        Assert.False(s.TipShown);
+        Assert.Equal("shop", s.h.scene.definition?.name);
+        s.Open(2);
+        s.h.Key(KeyCode.Escape);
+        s.h.Step();
+        Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
+        Assert.Equal("shop", s.h.scene.definition?.name);
+        s.h.Key(KeyCode.Escape);
+        s.h.Step();
+        Assert.Equal("hub", s.h.scene.definition?.name);
+    }
 }
