@@ -27,9 +27,9 @@ public sealed class StocktakingScene : SceneDefinition
         Ui.Text("Title", sheet, 72, 540, 140, 44, "盘点表", 24, Palette.Gold);
         Ui.Text("Date", sheet, 200, 540, 238, 44, "泽澜坊 · 十一月三十日", 13, Palette.Muted, TextAnchor.MiddleRight).wrap = false;
 
-        var status = Ui.Text("Status", sheet, 16, 508, 418, 26, "", 15, Palette.Jade, TextAnchor.MiddleLeft);
+        var status = Ui.Text("Status", sheet, 16, 514, 418, 24, "", 15, Palette.Jade, TextAnchor.MiddleLeft);
         status.wrap = false;
-        var summary = Ui.Text("Summary", sheet, 16, 484, 418, 22, "", 12.5f, Palette.Muted, TextAnchor.MiddleLeft);
+        var summary = Ui.Text("Summary", sheet, 16, 494, 418, 20, "", 12.5f, Palette.Muted, TextAnchor.MiddleLeft);
         summary.wrap = false;
 
         // Column heads over the rows.
