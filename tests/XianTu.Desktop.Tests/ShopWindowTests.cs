@@ -1,13 +1,15 @@
-using System.Numerics;
 using Xunit.Abstractions;
-using XianTu.Game.Scenes;
 
 namespace XianTu.Desktop.Tests;
 
-/// <summary>The hero shop in a real window: train for gold, pick a hero, buy it, and see the gold and the held list change.</summary>
+/// <summary>
+/// The hero shop in a real window, its objects found through F11's tree.txt: train for gold, pick a
+/// hero, buy it, and see the gold and the held list change on the screen.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShopWindowTests
 {
+    private const string Shop = "Canvas/Shop";
     private readonly DisplayFixture x;
     private readonly ITestOutputHelper output;
 
@@ -17,36 +19,31 @@ public sealed class ShopWindowTests
         this.output = output;
     }
 
-    // Canvas places (origin bottom-left) of what the test touches and looks at.
-    private static readonly Vector2 Slot1 = new(ShopScene.CardLeft(1) + ShopScene.CardW / 2, ShopScene.CardsBottom + ShopScene.CardH / 2);
-    private static readonly Vector2 Sure = new(237 + 59, 116 + 23);
-    private static readonly Vector2 Training = new(316 + 61, 320 + 15);
-    private static readonly (Vector2 min, Vector2 max) GoldText = (new(360, 546), new(428, 578));
-    private static readonly (Vector2 min, Vector2 max) FirstHeld = (new(24, 134), new(113, 154));
+    private sealed record Line(bool shown, int x, int y, int w, int h, string text);
 
-    private Pixels Shot(DesktopApp app, string name)
+    private int dumps;
+
+    private Dictionary<string, Line> Dump(DesktopApp app)
     {
-        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
-        output.WriteLine($"screenshot: {path}");
-        return app.Screenshot(path);
+        app.Key("F11");
+        app.WaitForLog("scene tree written", ++dumps);
+        var lines = new Dictionary<string, Line>();
+        foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = row.Split('\t');
+            var r = f[2].Split(',').Select(int.Parse).ToArray();
+            lines.TryAdd(f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3]));
+        }
+        return lines;
     }
 
-    /// <summary>The window pixels of a canvas rectangle, as one string to compare.</summary>
-    private static string Region(DesktopApp app, Pixels px, (Vector2 min, Vector2 max) r)
+    private static void ClickAt(DesktopApp app, Line l)
     {
-        var (x0, y1) = app.ToWindow(r.min);
-        var (x1, y0) = app.ToWindow(r.max);
-        var sb = new System.Text.StringBuilder();
-        for (int y = y0; y < y1; y++)
-            for (int xx = x0; xx < x1; xx++) sb.Append(px[xx, y].GetHashCode()).Append(',');
-        return sb.ToString();
-    }
-
-    private static int CountIn(DesktopApp app, Pixels px, (Vector2 min, Vector2 max) r, string hex)
-    {
-        var (x0, y1) = app.ToWindow(r.min);
-        var (x1, y0) = app.ToWindow(r.max);
-        return px.Count(x0, y0, x1 - x0, y1 - y0, hex, 6);
+        Assert.True(l.shown);
+        Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, (l.x + l.w / 2).ToString(), (l.y + l.h / 2).ToString());
+        Thread.Sleep(50);
+        Tools.Run(app.display, "xdotool", "click", "1");
+        Thread.Sleep(300);
     }
 
     [WindowFact]
@@ -54,26 +51,34 @@ public sealed class ShopWindowTests
     {
         using var app = DesktopApp.Start(x.display, "shop");
         Thread.Sleep(800);
-        var start = Shot(app, "shop-start.png");
-        string gold0 = Region(app, start, GoldText);
-        // The held list is empty: its first chip's place shows the bare panel.
-        Assert.True(CountIn(app, start, FirstHeld, "#1E2E48") < 20);
+        var tree = Dump(app);
+        Assert.Equal("22", tree[$"{Shop}/Gold/Value"].text);
+        Assert.True(tree[$"{Shop}/Held/Empty"].shown);
+        Assert.Matches(@"^@HeroUI/h\d\d$", tree[$"{Shop}/HeroGroup/Hero1"].text);
+        Assert.False(tree[$"{Shop}/MonsterGroup/Monster5"].shown);
 
         // Two rounds of training give 42 gold, more than any hero costs.
-        app.Click(Training);
-        app.Click(Training);
-        Thread.Sleep(300);
-        var trained = Shot(app, "shop-trained.png");
-        string gold1 = Region(app, trained, GoldText);
-        Assert.NotEqual(gold0, gold1);
+        ClickAt(app, tree[$"{Shop}/Testing"]);
+        ClickAt(app, tree[$"{Shop}/Testing"]);
+        tree = Dump(app);
+        Assert.Equal("42", tree[$"{Shop}/Gold/Value"].text);
+        int price = int.Parse(tree[$"{Shop}/HeroGroup/Hero1/Price"].text.Split(' ')[0]);
 
-        app.Click(Slot1);
-        Thread.Sleep(300);
-        app.Click(Sure);
-        Thread.Sleep(500);
-        var bought = Shot(app, "shop-bought.png");
-        Assert.NotEqual(gold1, Region(app, bought, GoldText));
-        Assert.True(CountIn(app, bought, FirstHeld, "#1E2E48") > 200, "no held hero chip appeared");
+        ClickAt(app, tree[$"{Shop}/HeroGroup/Hero1"]);
+        tree = Dump(app);
+        Assert.True(tree[$"{Shop}/SelectionHero"].shown);
+        string name = tree[$"{Shop}/SelectionHero/Name"].text;
+        Assert.NotEqual("", name);
+
+        ClickAt(app, tree[$"{Shop}/SelectionHero/Sure"]);
+        tree = Dump(app);
+        Assert.False(tree[$"{Shop}/SelectionHero"].shown);
+        Assert.Equal((42 - price).ToString(), tree[$"{Shop}/Gold/Value"].text);
+        Assert.False(tree[$"{Shop}/Held/Empty"].shown);
+        Assert.StartsWith(name + " ", tree[$"{Shop}/Held/Grid/Hero0/Text"].text);
+        var shot = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", "shop-bought.png");
+        app.Screenshot(shot);
+        output.WriteLine($"screenshot: {shot}");
         Assert.DoesNotContain("error", app.log);
 
         app.Key("Escape");

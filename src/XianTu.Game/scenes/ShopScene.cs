@@ -16,6 +16,7 @@ public sealed class ShopScene : SceneDefinition
     public override string title => "英雄商店";
     public override string subtitle => "花金币招募修士，同名英雄可升级";
     public override Vector2 canvasSize => new(450, 590);
+    public override (string atlas, string picture)? icon => ("HeroUI/h01", "h01");
 
     public const float CardW = 96, CardH = 132, CardGap = 10, CardsBottom = 374;
     public const float MonsterW = 80, MonsterH = 110, MonsterGap = 14, MonstersBottom = 204;
