@@ -16,5 +16,7 @@ public static class GameCatalog
         SceneRegistry.Register(new HubScene());
         SceneRegistry.Register(new PuzzleScene());
         SceneRegistry.Register(new CardTableScene());
+        SceneRegistry.Register(new ShopScene());
+        SceneRegistry.Register(new StocktakingScene());
     }
 }

@@ -60,7 +60,10 @@ public sealed class InputWindowTests
 
         var wheel = Assert.Single(ev, e => e.StartsWith("Wheel"));
         Assert.Matches(@"^Wheel [1-9]", wheel); // wheel up is positive
+        // The click may have opened a game listed in the launcher: Escape goes back first, then quits.
         app.Key("Escape");
+        Thread.Sleep(300);
+        if (!app.hasExited) app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }
     [WindowFact]

@@ -6,7 +6,7 @@ namespace XianTu.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class LauncherWindowTests
 {
-    private const string Ink = "#0F1A2B", Gold = "#E8C872";
+    private const string Ink = "#0F1A2B", Gold = "#E8C872", Panel = "#16243A";
     private readonly DisplayFixture x;
     private readonly ITestOutputHelper output;
 
@@ -37,9 +37,10 @@ public sealed class LauncherWindowTests
         // The gold title near the top, the ink canvas nearly everywhere below it.
         int gold = px.Count(0, 0, px.width, 120, Gold, 40);
         int body = px.width * (px.height - 120);
-        int ink = px.Count(0, 120, px.width, px.height - 120, Ink, 6);
+        // The game cards' panels cover much of it as the list grows; canvas and panels together fill it.
+        int ink = px.Count(0, 120, px.width, px.height - 120, Ink, 6) + px.Count(0, 120, px.width, px.height - 120, Panel, 6);
         Assert.True(gold > 300, $"only {gold} gold pixels in the title area");
-        Assert.True(ink > body / 2, $"only {ink} of {body} pixels below the title are the canvas colour");
+        Assert.True(ink > body / 2, $"only {ink} of {body} pixels below the title are the canvas or panel colour");
         Assert.True(px.Count(0, 120, px.width, px.height - 120, "#000000", 4) < body / 50, "black areas below the title");
 
         app.Key("Escape");

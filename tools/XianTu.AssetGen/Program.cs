@@ -35,6 +35,7 @@ internal static class Program
             using var masker = new GlyphMasker(fontPath, TileAtlasGenerator.TileSize, Palette.DigitChars, Palette.TitleChars());
             new TileAtlasGenerator(masker).Write(spriteDir);
             using (var maps = new DealMapGenerator(fontPath, Path.Combine(root, "A_New_Config", "DealMap.txt"))) maps.Write(Path.Combine(root, "Map"));
+            new CardFaceGenerator(fontPath).Write(root);
         }
         finally
         {

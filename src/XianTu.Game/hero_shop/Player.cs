@@ -1,0 +1,22 @@
+namespace XianTu.Game.HeroShop;
+
+/// <summary>A player of the shop: gold, a shuffled bag of stones and the heroes held.</summary>
+public class Player
+{
+    public string id = "";
+    public string nick = "";
+    public int lv = 0;
+    public int gold = 22;
+    public List<int> stonelist;
+    public int stoneIndex = 0;
+
+    /// <summary>The heroes held, in purchase order.</summary>
+    public List<CardHero> herolist;
+
+    public Player()
+    {
+        stonelist = new List<int> { 1, 1, 1, 1, 1, 1, 2, 2 };
+        herolist = new List<CardHero>();
+        DeckShuffler.Shuffle(stonelist);
+    }
+}

@@ -1,0 +1,118 @@
+using System.Globalization;
+using XianTu.Engine;
+using XianTu.Game.Scenes;
+
+namespace XianTu.Game.Stocktaking;
+
+/// <summary>
+/// Shows a person what the stocktaking run put on the clipboard: one row per profit line, the
+/// counted goods with their quantities and the uncounted ones marked, a summary, and a button to
+/// copy the text again. A failed run says which table could not be read instead.
+/// </summary>
+public sealed class SheetView : MonoBehaviour
+{
+    public const string CopiedLine = "已复制到剪贴板";
+    public const string CopiedAgainLine = "已再次复制到剪贴板";
+
+    public static readonly Color Ember = Color.Hex("#DB634B");
+
+    private PanDianZLF? tool;
+    private StocktakingReport? shown;
+    private int copies;
+
+    protected override void Awake()
+    {
+        tool = GetComponent<PanDianZLF>();
+        if (tool != null) tool.ran += Show;
+        Find("Copy").GetComponent<Button>()!.onClick.AddListener(CopyAgain);
+    }
+
+    protected override void Start()
+    {
+        if (tool?.report is StocktakingReport r && r != shown) Show(r);
+    }
+
+    public void Show(StocktakingReport report)
+    {
+        shown = report;
+        copies = report.ok ? 1 : 0;
+        var status = Find("Status").GetComponent<Label>()!;
+        var copy = Find("Copy").GetComponent<Button>()!;
+        var content = Find("List/Viewport/Content");
+        for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
+
+        if (!report.ok)
+        {
+            status.text = "无法读取 " + report.error + "，剪贴板未改动";
+            status.color = Ember;
+            copy.interactable = false;
+            Text("Summary").text = "";
+            Find("List").SetActive(false);
+            Find("Failure").SetActive(true);
+            Text("Failure/Text").text = "盘点未完成\n表格 " + report.error + " 无法读取";
+            return;
+        }
+
+        status.text = CopiedLine;
+        status.color = Palette.Jade;
+        copy.interactable = true;
+        Find("List").SetActive(true);
+        Find("Failure").SetActive(false);
+
+        int matched = report.matched;
+        int extra = 0;
+        var listed = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in report.profit) listed.Add(p.nick);
+        foreach (var s in report.stock) if (!listed.Contains(s.nick)) extra++;
+        string summary = $"利润表 {N(report.profit.Count)} 行 · 已盘点 <color=#A9DCC0>{N(matched)}</color> · 未盘点 <color=#DB634B>{N(report.profit.Count - matched)}</color>";
+        if (extra > 0) summary += $" · 盘点表另有 {N(extra)} 项";
+        Text("Summary").text = summary;
+
+        var r = content.transform.worldRect;
+        for (int i = 0; i < report.profit.Count; i++)
+            Row(content, r.x, r.width, i, report.profit[i], report.countedBy[i], report.inStock[i]);
+    }
+
+    /// <summary>Puts the last good run's text on the clipboard again.</summary>
+    public void CopyAgain()
+    {
+        if (shown is not { ok: true }) return;
+        Clipboard.text = shown.text;
+        copies++;
+        Text("Status").text = CopiedAgainLine;
+    }
+
+    public int copyCount => copies;
+
+    private static void Row(GameObject content, float left, float width, int i, ZLFItem p, ZLFItem? counter, bool inStock)
+    {
+        const float h = 30;
+        var fill = i % 2 == 0 ? Palette.Panel : Palette.Cell;
+        var row = Ui.Panel("Row" + N(i + 1), content, left, 0, width, h, fill, 8);
+        row.raycastTarget = false;
+        var go = row.gameObject;
+        bool counted = counter != null;
+        var nameColor = inStock ? Palette.Paper : Palette.Muted;
+        Cell(go, "Name", 10, 150, p.nick, nameColor, TextAnchor.MiddleLeft);
+        Cell(go, "Before", 162, 70, counted ? N(counter!.ori) : "—", Palette.Muted, TextAnchor.MiddleCenter);
+        Cell(go, "Now", 236, 70, inStock ? N(p.now) : "—", inStock ? Palette.Gold : Palette.Muted, TextAnchor.MiddleCenter);
+        string tag = counted ? "已盘点" : inStock ? "重名行" : "未盘点";
+        var tagColor = counted ? Palette.Jade : inStock ? Palette.Muted : Ember;
+        Cell(go, "State", 312, width - 322, tag, tagColor, TextAnchor.MiddleRight);
+    }
+
+    private static void Cell(GameObject row, string name, float x, float w, string text, Color color, TextAnchor align)
+    {
+        var label = Ui.Text(name, row, 0, 0, w, 30, text, 14, color, align);
+        label.wrap = false;
+        label.transform.SetInParent(x, 0, w, 30);
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private GameObject Find(string path) =>
+        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
+
+    private Label Text(string path) =>
+        Find(path).GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.path}/{path} has no label");
+}

@@ -1,0 +1,54 @@
+namespace XianTu.Game.Stocktaking;
+
+/// <summary>
+/// What one run of the sheet produced, for a screen to show: the text put on the clipboard, the
+/// profit rows with the stock row that counted each, or the one error that stopped the run.
+/// </summary>
+public sealed class StocktakingReport
+{
+    private StocktakingReport(string text, IReadOnlyList<ZLFItem> stock, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, string? error)
+    {
+        this.text = text;
+        this.stock = stock;
+        this.profit = profit;
+        this.countedBy = countedBy;
+        this.inStock = inStock;
+        this.error = error;
+    }
+
+    public static StocktakingReport Done(string text, IReadOnlyList<ZLFItem> stock, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock) =>
+        new(text, stock, profit, countedBy, inStock, null);
+
+    public static StocktakingReport Failed(string error) =>
+        new("", Array.Empty<ZLFItem>(), Array.Empty<ZLFItem>(), Array.Empty<ZLFItem?>(), Array.Empty<bool>(), error);
+
+    /// <summary>The clipboard text; empty when the run failed.</summary>
+    public string text { get; }
+
+    public IReadOnlyList<ZLFItem> stock { get; }
+
+    /// <summary>The profit rows in list order, their counts carried over.</summary>
+    public IReadOnlyList<ZLFItem> profit { get; }
+
+    /// <summary>For each profit row, the stock row of the same name whose count it shows, else null.</summary>
+    public IReadOnlyList<ZLFItem?> countedBy { get; }
+
+    /// <summary>For each profit row, whether the stock sheet names its goods (a later row of a name shows 0).</summary>
+    public IReadOnlyList<bool> inStock { get; }
+
+    /// <summary>The table that could not be read, so nothing was put on the clipboard; null after a good run.</summary>
+    public string? error { get; }
+
+    public bool ok => error == null;
+
+    /// <summary>Profit rows whose goods the stock sheet names.</summary>
+    public int matched
+    {
+        get
+        {
+            int n = 0;
+            foreach (var listed in inStock) if (listed) n++;
+            return n;
+        }
+    }
+}

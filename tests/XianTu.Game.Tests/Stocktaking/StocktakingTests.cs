@@ -1,0 +1,127 @@
+using XianTu.Engine;
+using XianTu.Game.Stocktaking;
+using XianTu.Game.Tests.Config;
+
+namespace XianTu.Game.Tests.Stocktaking;
+
+public class StocktakingTests
+{
+    private const string Root = "Canvas/Sheet";
+
+    /// <summary>Opens the sheet on these two tables (null leaves a table out); the run happens before the first frame.</summary>
+    private static Harness Open(string? stock, string? profit)
+    {
+        using var folder = new TableFolder(("盘点表11月30", stock), ("泽澜坊利润", profit));
+        GameCatalog.RegisterAll();
+        var h = new Harness("stocktaking");
+        h.Step();
+        return h;
+    }
+
+    [Fact]
+    public void The_counted_goods_carry_their_quantity_and_the_others_show_a_dash()
+    {
+        using var h = Open("10^7^a^b^苹果", "苹果^1^2^3&香蕉^4^5^6");
+        Assert.Equal("\n0^7^^^苹果\n-^0", Clipboard.text);
+        Assert.Equal(new[] { "7" }, h.infos);
+        Assert.Empty(h.errors);
+
+        // The screen shows the same result to a person.
+        Assert.Equal(SheetView.CopiedLine, h.Label($"{Root}/Status"));
+        Assert.Equal(("苹果", "10", "7", "已盘点"), Row(h, 1));
+        Assert.Equal(("香蕉", "—", "—", "未盘点"), Row(h, 2));
+        Assert.Null(h.TryFind($"{Root}/List/Viewport/Content/Row3"));
+        Assert.Contains("已盘点 <color=#A9DCC0>1</color>", h.Label($"{Root}/Summary"));
+    }
+
+    private static (string, string, string, string) Row(Harness h, int n)
+    {
+        string row = $"{Root}/List/Viewport/Content/Row{n}";
+        return (h.Label(row + "/Name"), h.Label(row + "/Before"), h.Label(row + "/Now"), h.Label(row + "/State"));
+    }
+
+    public static TheoryData<string, string, string, string[]> Cases => new()
+    {
+        // stock, profit, clipboard, logged counts
+        { "10^7^a^苹果", "苹果^1^2^3", "\n-^0", new string[0] },                            // a stock row of four fields is skipped
+        { "10^7^a^b^苹果", "苹果^1^2", "", new string[0] },                                  // so is a profit row of three
+        { "10^abc^a^b^苹果", "苹果^1^2^3", "\n0^0^^^苹果", new[] { "0" } },                  // a count that is no number is 0
+        { " 10 ^ +7 ^a^b^苹果", "苹果^1^2^3", "\n0^7^^^苹果", new[] { "7" } },                // white space and a sign are read
+        { "10^7^a^b^苹果 ", "苹果^1^2^3", "\n-^0", new string[0] },                          // a trailing space is another name
+        { "10^7^a^b^苹果\n", "苹果^1^2^3", "\n-^0", new string[0] },                         // so is a trailing line break
+        { "10^7^a^b^苹果", "香蕉^1^2^3&\n苹果^1^2^3", "\n-^0\n-^0", new string[0] },          // a break after '&' starts the next name
+        { "1^3^a^b^苹果&1^5^a^b^苹果", "苹果^1^2^3", "\n0^5^^^苹果", new[] { "3", "5" } },     // the last stock row of a name wins
+        { "1^3^a^b^苹果", "苹果^1^2^3&香蕉^1^2^3&苹果^1^2^3", "\n0^3^^^苹果\n-^0\n0^0^^^苹果", new[] { "3" } }, // only the first profit row counts
+        { "1^3^a^b^苹果", "", "", new string[0] },                                            // an empty profit list
+        { "1^3^a^b^苹果&", "苹果^1^2^3&&", "\n0^3^^^苹果", new[] { "3" } },                    // empty rows are short rows
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Rows_match_by_exact_name_and_short_rows_are_skipped(string stock, string profit, string clipboard, string[] logged)
+    {
+        using var h = Open(stock, profit);
+        Assert.Equal(clipboard, Clipboard.text);
+        Assert.Equal(logged, h.infos);
+        Assert.Empty(h.errors);
+        Assert.Empty(h.warnings);
+    }
+
+    [Fact]
+    public void A_duplicate_profit_row_is_shown_as_such_on_the_screen()
+    {
+        using var h = Open("1^3^a^b^苹果", "苹果^1^2^3&苹果^1^2^3");
+        Assert.Equal(("苹果", "1", "3", "已盘点"), Row(h, 1));
+        Assert.Equal(("苹果", "—", "0", "重名行"), Row(h, 2));
+    }
+
+    [Theory]
+    [InlineData(null, "苹果^1^2^3", "A_New_Config/盘点表11月30")]
+    [InlineData("1^3^a^b^苹果", null, "A_New_Config/泽澜坊利润")]
+    public void A_table_that_cannot_be_loaded_is_named_once_and_nothing_reaches_the_clipboard(string? stock, string? profit, string table)
+    {
+        using var h = Open(stock, profit);
+        var error = Assert.Single(h.errors);
+        Assert.Contains(table, error);
+        Assert.DoesNotContain("\n", error);
+        Assert.Empty(h.infos);
+        Assert.Contains(table, h.Label($"{Root}/Status"));
+        Assert.True(h.Visible($"{Root}/Failure"));
+        Assert.False(h.Visible($"{Root}/List"));
+        Assert.False(h.Get<Button>($"{Root}/Copy").interactable);
+
+        // Another failing run leaves whatever the clipboard holds.
+        Clipboard.text = "kept";
+        using (new TableFolder(("盘点表11月30", stock), ("泽澜坊利润", profit)))
+            h.Get<PanDianZLF>(Root).Run();
+        Assert.Equal("kept", Clipboard.text);
+    }
+
+    [Fact]
+    public void Copy_again_puts_the_same_text_back_on_the_clipboard()
+    {
+        using var h = Open("10^7^a^b^苹果", "苹果^1^2^3&香蕉^4^5^6");
+        Clipboard.text = "something else";
+        h.Click($"{Root}/Copy");
+        Assert.Equal("\n0^7^^^苹果\n-^0", Clipboard.text);
+        Assert.Equal(SheetView.CopiedAgainLine, h.Label($"{Root}/Status"));
+        Assert.Single(h.infos); // copying does not run the sheet again
+    }
+
+    [Fact]
+    public void The_shipped_tables_match_most_goods_and_leave_some_uncounted()
+    {
+        GameCatalog.RegisterAll();
+        using var h = new Harness("stocktaking");
+        h.Step();
+        Assert.Empty(h.errors);
+        var report = h.Get<PanDianZLF>(Root).report!;
+        Assert.True(report.ok);
+        var lines = Clipboard.text.Split('\n');
+        Assert.Equal("", lines[0]);
+        Assert.Equal(report.profit.Count, lines.Length - 1);
+        int counted = lines.Skip(1).Count(l => !l.StartsWith("-^"));
+        Assert.InRange(counted, 10, report.profit.Count - 2);
+        Assert.Equal(counted, h.infos.Count());
+    }
+}
