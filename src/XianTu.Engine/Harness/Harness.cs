@@ -58,8 +58,17 @@ public sealed class Harness : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) host.Step(dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (frameTimes == null) { host.Step(dt); continue; }
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step(dt);
+            frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds);
+        }
     }
+
+    /// <summary>When set, the wall time of every frame stepped is added to it, in seconds.</summary>
+    public List<double>? frameTimes { get; set; }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds)

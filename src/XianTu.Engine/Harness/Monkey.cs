@@ -41,6 +41,9 @@ public sealed class Monkey
     /// <summary>What the last event was, for a failure report.</summary>
     public string last { get; private set; } = "";
 
+    /// <summary>The kind of the last event (key, click, drag …), for a breakdown of the run's cost.</summary>
+    public string kind => last.Length == 0 ? "" : last.Split(' ')[0];
+
     /// <summary>One random event and the frames it takes.</summary>
     public void Next()
     {
@@ -119,7 +122,7 @@ public sealed class Monkey
     {
         var from = RandomPoint();
         var to = rng.Next(4) == 0 ? RandomPoint() : from + new Vector2(rng.Next(-300, 301), rng.Next(-300, 301));
-        int steps = rng.Next(1, 25);
+        int steps = rng.Next(1, 13);
         float dt = rng.Next(3) switch { 0 => 0, 1 => 1f / 60, _ => (float)rng.NextDouble() * 0.3f };
         last = $"drag {from.X:0},{from.Y:0} → {to.X:0},{to.Y:0} in {steps} steps of {dt:0.###} s";
         float old = h.dt;

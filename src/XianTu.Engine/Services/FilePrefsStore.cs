@@ -103,6 +103,9 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         }
     }
 
+    /// <summary>How many times the file was replaced.</summary>
+    public int writes { get; private set; }
+
     /// <summary>Why values are not being saved right now; null while every write succeeds.</summary>
     public string? problem { get; private set; }
 
@@ -131,6 +134,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                 fs.Flush(durable);
             }
             File.Move(tmp, path, overwrite: true);
+            writes++;
             writeFailureReported = false;
             problem = null;
         }

@@ -91,7 +91,12 @@ public class UIManager2 : MonoBehaviour
         Find("StartPanel").SetActive(true);
         Get<Button>("StartPanel/StartGame").onClick.AddListener(OnStartGame);
         var maps = LoadMap.instace ?? throw new InvalidOperationException("no deal tables in the scene");
-        for (int i = 0; i < maps.mapList.Count; i++)
+        // The ring has a place for each of its pictures; a table with more deals than places shows
+        // as many as fit, and says so, instead of failing the whole table on a missing place.
+        int places = Find("MapList").childCount;
+        if (maps.mapList.Count > places)
+            Log.Warning($"{LoadMap.DealMapTable} holds {maps.mapList.Count} deals; the ring shows the first {places}");
+        for (int i = 0; i < Math.Min(maps.mapList.Count, places); i++)
             Get<Image>("MapList/Image_" + Num(i)).sprite = Resources.Load<Sprite>("Map/Lv" + Num(i + 1));
         Get<Button>("DealSurePanel/Yes").onClick.AddListener(MakeStrore);
         Get<Button>("DealSurePanel/No").onClick.AddListener(OnDrawCards);

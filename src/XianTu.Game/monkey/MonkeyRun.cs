@@ -10,19 +10,23 @@ namespace XianTu.Game.Monkey;
 /// </summary>
 public static class MonkeyRun
 {
-    public sealed record Result(string scene, int seed, int events, string? failure, double seconds)
+    public sealed record Result(string scene, int seed, int events, string? failure, double seconds, double p99Frame = 0, string costs = "")
     {
         public bool ok => failure == null;
 
         public override string ToString() => ok
-            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event)"
+            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs; {costs})"
             : $"monkey {scene}: seed {seed} failed at event {events}: {failure}";
     }
 
     public static Result Run(string scene, int events, int seed)
     {
         GameCatalog.RegisterAll();
-        var dir = Directory.CreateTempSubdirectory("xiantu-monkey-").FullName;
+        // The store is written for real (its file must parse after every event), in memory-backed
+        // storage where the machine has it.
+        var dir = Directory.Exists("/dev/shm")
+            ? Directory.CreateDirectory(Path.Combine("/dev/shm", $"xiantu-monkey-{Guid.NewGuid():N}")).FullName
+            : Directory.CreateTempSubdirectory("xiantu-monkey-").FullName;
         var storeFile = Path.Combine(dir, "prefs.json");
         // Everything random comes from the seed: the engine's generator and every board's own.
         Rng.Seed(seed);
@@ -30,21 +34,31 @@ public static class MonkeyRun
         Board.GameCore.replayRandom = () => new System.Random(boards.Next());
         try
         {
-            using var h = new Harness(scene, new FilePrefsStore(storeFile, durable: false));
+            var store = new FilePrefsStore(storeFile, durable: false);
+            using var h = new Harness(scene, store);
             var monkey = new Engine.Monkey(h, seed);
-            var checks = new SceneChecks(h, storeFile);
+            var checks = new SceneChecks(h, store);
+            h.frameTimes = new List<double>(events * 4);
+            var cost = new Dictionary<string, (int n, double s)>();
             var clock = Stopwatch.StartNew();
             var recent = new Queue<string>();
             for (int i = 0; i < events; i++)
             {
+                long t0 = Stopwatch.GetTimestamp();
                 monkey.Next();
+                var k = monkey.kind;
+                cost[k] = (cost.GetValueOrDefault(k).n + 1, cost.GetValueOrDefault(k).s + Stopwatch.GetElapsedTime(t0).TotalSeconds);
                 recent.Enqueue(monkey.last);
                 if (recent.Count > 8) recent.Dequeue();
                 var broke = checks.Check(monkey.reopened);
                 if (broke != null)
                     return new Result(scene, seed, monkey.events, $"{monkey.last}: {broke} (the events before it: {string.Join("; ", recent.SkipLast(1))})", clock.Elapsed.TotalSeconds);
             }
-            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds);
+            var frames = h.frameTimes;
+            frames.Sort();
+            double p99 = frames.Count == 0 ? 0 : frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
+            var costs = string.Join(", ", cost.OrderByDescending(c => c.Value.s).Select(c => $"{c.Key} {c.Value.s * 1e6 / c.Value.n:0} µs×{c.Value.n}"));
+            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs);
         }
         finally
         {

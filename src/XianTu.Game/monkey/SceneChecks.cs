@@ -1,7 +1,9 @@
 using System.Text.Json;
 using XianTu.Engine;
 using XianTu.Game.CardTable;
+using XianTu.Game.HeroShop;
 using XianTu.Game.MergeScene;
+using XianTu.Game.Menus;
 
 namespace XianTu.Game.Monkey;
 
@@ -9,22 +11,46 @@ namespace XianTu.Game.Monkey;
 /// What must hold after every event of a monkey run, whatever the scene: no exception reached the
 /// error guard and the store file parses; and each game's own rules: the puzzle's board holds only
 /// tiles and its score falls only by a restart (the tiles go) or an undo; the chat log keeps at most
-/// its hundred rows.
+/// its hundred rows; the ranking table keeps its capacity and shows its rows sorted; the shop's
+/// gold never goes below 0 and no hero is both held and still in the deck.
 /// </summary>
 internal sealed class SceneChecks
 {
     private readonly Harness h;
-    private readonly string? storeFile;
+    private readonly FilePrefsStore? store;
     private readonly int guardAtStart;
     private int lastScore = -1, lastSum = -1;
-    private DateTime storeStamp;
-    private long storeLength = -1;
+    private int storeWrites;
 
-    public SceneChecks(Harness h, string? storeFile)
+    // The components the rules read, found again whenever the scene is opened anew.
+    private Scene? seen;
+    private GameController? controller;
+    private Chat? chat;
+    private RankingManager? board;
+    private DeckShuffler? shop;
+
+    public SceneChecks(Harness h, FilePrefsStore? store)
     {
         this.h = h;
-        this.storeFile = storeFile;
+        this.store = store;
         guardAtStart = Guard.reported;
+    }
+
+    private void Find()
+    {
+        if (seen == h.scene) return;
+        seen = h.scene;
+        controller = Any<GameController>();
+        chat = Any<Chat>();
+        board = Any<RankingManager>();
+        shop = Any<DeckShuffler>();
+    }
+
+    private T? Any<T>() where T : class
+    {
+        foreach (var r in h.scene.rootObjects)
+            if (r.GetComponentInChildren<T>() is { } found) return found;
+        return null;
     }
 
     /// <summary>Null when everything holds, else what broke.</summary>
@@ -32,19 +58,17 @@ internal sealed class SceneChecks
     {
         if (Guard.reported != guardAtStart)
             return "an exception reached the error guard: " + h.errors.LastOrDefault(e => e.Contains("Exception") || e.Contains(": ")) ;
-        return Store() ?? Puzzle(sceneReopened) ?? ChatLog();
+        Find();
+        return Store() ?? Puzzle(sceneReopened) ?? ChatLog() ?? Ranking() ?? Shop();
     }
 
     private string? Store()
     {
-        if (storeFile == null || !File.Exists(storeFile)) return null;
-        var info = new FileInfo(storeFile);
-        if (info.LastWriteTimeUtc == storeStamp && info.Length == storeLength) return null;
-        storeStamp = info.LastWriteTimeUtc;
-        storeLength = info.Length;
+        if (store == null || store.writes == storeWrites) return null;
+        storeWrites = store.writes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(storeFile));
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(store.filePath));
             return doc.RootElement.ValueKind == JsonValueKind.Object ? null : "the store is not an object";
         }
         catch (JsonException e) { return "the store does not parse: " + e.Message; }
@@ -55,8 +79,8 @@ internal sealed class SceneChecks
 
     private string? Puzzle(bool reopened)
     {
-        var controller = h.scene.FindObjectOfType<GameController>();
-        if (controller?.core == null) return null;
+        var controller = this.controller;
+        if (controller?.core == null || controller.destroyed) return null;
         if (controller != watched)
         {
             // An undo (or a restart) withdraws the offer of an undo: the score may fall in that event.
@@ -85,11 +109,35 @@ internal sealed class SceneChecks
 
     private string? ChatLog()
     {
-        var chat = h.scene.FindObjectOfType<Chat>();
-        if (chat == null) return null;
+        if (chat == null || chat.destroyed) return null;
         if (chat.list.Count > Chat.MaxRows) return $"the chat log holds {chat.list.Count} rows";
         var content = chat.ljt;
         if (content != null && content.gameObject.childCount > Chat.MaxRows) return $"the chat log has {content.gameObject.childCount} row objects";
+        return null;
+    }
+
+    private string? Ranking()
+    {
+        if (board == null || board.destroyed) return null;
+        if (RankingManager.count > RankingManager.Capacity) return $"the ranking table holds {RankingManager.count} entries";
+        if (!board.isShown) return null;
+        var table = RankingManager.messageArray;
+        if (table == null) return null;
+        for (int i = 1; i < RankingManager.count; i++)
+            if (table[i] != null && table[i - 1] != null && table[i - 1]!.Score < table[i]!.Score)
+                return $"the shown ranking is out of order at {i}: {table[i - 1]!.Score} before {table[i]!.Score}";
+        return null;
+    }
+
+    private string? Shop()
+    {
+        if (shop == null || shop.destroyed) return null;
+        foreach (var p in shop.playerlist)
+        {
+            if (p.gold < 0) return $"{p.nick} has {p.gold} gold";
+            foreach (var held in p.herolist)
+                if (shop.herolist.Contains(held)) return $"{held.nick} is held by {p.nick} and still in the deck";
+        }
         return null;
     }
 }

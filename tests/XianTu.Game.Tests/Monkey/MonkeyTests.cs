@@ -10,7 +10,7 @@ public class MonkeyTests
     {
         // Fixed seeds, plus one new seed a run (printed, so a failure can be replayed).
         int fresh = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_MONKEY_SEED"), out var s) ? s : Environment.TickCount & 0x7FFFFFFF;
-        foreach (var scene in new[] { "hub", "merge", "cards" })
+        foreach (var scene in new[] { "hub", "merge", "cards", "shop", "stocktaking" })
         {
             yield return new object[] { scene, 1 };
             yield return new object[] { scene, fresh };
