@@ -21,7 +21,9 @@ public class MonkeyTests
     [MemberData(nameof(Runs))]
     public void A_scene_survives_the_monkey(string scene, int seed)
     {
-        int events = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_MONKEY_EVENTS"), out var n) ? n : 20000;
+        // 100,000 events a run in CI; fewer on a developer's machine unless asked for.
+        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        int events = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_MONKEY_EVENTS"), out var n) ? n : ci ? 100_000 : 20_000;
         var result = MonkeyRun.Run(scene, events, seed);
         Console.WriteLine(result);
         Assert.True(result.ok, result.ToString());
