@@ -13,14 +13,32 @@ public abstract class Component
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("component is not attached");
     public RectTransform transform => gameObject.transform;
     public string name => gameObject.name;
-    public bool enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value && _gameObject != null) _gameObject.scene.phases.MayStart();
+        }
+    }
     public bool destroyed { get; internal set; }
 
     internal bool awoken;
     internal bool started;
     internal bool hasUpdate;
 
-    internal void Attach(GameObject go) => _gameObject = go;
+    internal void Attach(GameObject go)
+    {
+        _gameObject = go;
+        roles = RoleCache.Of(GetType());
+    }
+
+    /// <summary>Which of the core's extension points the component's type implements, looked up once.</summary>
+    internal ComponentRoles roles;
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }

@@ -18,6 +18,7 @@ internal sealed class ComponentPhases
         if (c.hasUpdate = Overrides(c.GetType(), nameof(Component.Update))) updatables.Add(c);
         if (c is ILateUpdate late) lateUpdatables.Add(late);
         pendingStart.Add(c);
+        mayStart = true;
         try { c.Awake(); }
         catch (Exception e) { Guard.Report(c, "Awake", e); }
     }
@@ -40,9 +41,17 @@ internal sealed class ComponentPhases
         return yes;
     }
 
+    // Components waiting on a hidden object are looked at again only after something was shown,
+    // enabled or moved, or a component was added: not every frame.
+    private bool mayStart;
+
+    public void MayStart() => mayStart = true;
+
     /// <summary>Start of every component that is shown and enabled and has not started yet.</summary>
     public void RunStarts()
     {
+        if (!mayStart) return;
+        mayStart = false;
         while (pendingStart.Count > 0)
         {
             (pendingStart, pendingStartNext) = (pendingStartNext, pendingStart);

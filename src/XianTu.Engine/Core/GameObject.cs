@@ -43,6 +43,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         _activeSelf = value;
         parent?.MarkLayoutDirty();
+        if (value) scene.phases.MayStart();
     }
 
     public int childCount => children.Count;
@@ -85,6 +86,7 @@ public sealed class GameObject
         parent = newParent;
         if (newParent != null) { newParent.children.Add(this); newParent.MarkLayoutDirty(); }
         else scene.roots.Add(this);
+        scene.phases.MayStart(); // under a shown parent now, perhaps
         if (worldPositionStays)
         {
             var ps = newParent?.transform.lossyScale ?? System.Numerics.Vector3.One;

@@ -43,21 +43,26 @@ internal static class DrawListBuilder
 
         bool clips = false, arranges = false;
         var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed || !c.enabled) continue;
-            if (c is IArrangesChildren) arranges = true;
-            if (c is not IGroupEffect g) continue;
-            alpha *= g.groupAlpha;
-            clips |= g.clipsChildren;
-        }
+        var all = ComponentRoles.None;
+        for (int i = 0; i < comps.Count; i++) all |= comps[i].roles;
+        if ((all & (ComponentRoles.Groups | ComponentRoles.Arranges)) != 0)
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.roles == ComponentRoles.None || c.destroyed || !c.enabled) continue;
+                if ((c.roles & ComponentRoles.Arranges) != 0) arranges = true;
+                if ((c.roles & ComponentRoles.Groups) == 0) continue;
+                var g = (IGroupEffect)c;
+                alpha *= g.groupAlpha;
+                clips |= g.clipsChildren;
+            }
         if (alpha <= 0.001f) return;
 
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; (all & ComponentRoles.Draws) != 0 && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is not IDrawable d || c.destroyed || !c.enabled) continue;
+            if ((c.roles & ComponentRoles.Draws) == 0 || c.destroyed || !c.enabled) continue;
+            var d = (IDrawable)c;
             ctx.rect = rect;
             ctx.scale = scale;
             ctx.alpha = alpha;

@@ -47,11 +47,17 @@ public sealed class EventSystem
                 case InputEventKind.PointerUp: Up(e.position); break;
                 case InputEventKind.Wheel: Wheel(e.position, e.wheel); break;
                 case InputEventKind.Key: Key(e.key, e.ctrl, e.shift); break;
-                case InputEventKind.Text:
-                    if (FocusAlive() is { } f && e.text != null) Guard.Run((Component)f, "text", () => f.OnText(e.text));
-                    break;
+                case InputEventKind.Text: Text(e.text); break;
             }
         }
+    }
+
+    // Its own method: a closure over the loop's event would be made for every event of every frame.
+    private void Text(string? text)
+    {
+        if (FocusAlive() is not { } f || text == null) return;
+        try { f.OnText(text); }
+        catch (Exception ex) { Guard.Report((Component)f, "text", ex); }
     }
 
     private IKeyboardTarget? FocusAlive()
@@ -164,7 +170,8 @@ public sealed class EventSystem
     {
         if (FocusAlive() is { } f)
         {
-            Guard.Run((Component)f, "key", () => f.OnKey(key, ctrl, shift));
+            try { f.OnKey(key, ctrl, shift); }
+            catch (Exception ex) { Guard.Report((Component)f, "key", ex); }
             return;
         }
         Input.Pressed(key, ctrl);
