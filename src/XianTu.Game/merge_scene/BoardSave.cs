@@ -73,7 +73,12 @@ internal sealed class BoardSave
         {
             if (!int.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || !IsTileValue(v))
             {
-                Log.Error($"the saved board is damaged at field {i + 1} (\"{Shorten(pieces[i])}\"); a new game starts");
+                // Kept aside before the first move writes over it, under a key of its own that no
+                // earlier damaged text holds.
+                string aside = GameController.SaveMapDamagedKey;
+                for (int k = 2; PlayerPrefs.HasKey(aside); k++) aside = GameController.SaveMapDamagedKey + k.ToString(CultureInfo.InvariantCulture);
+                PlayerPrefs.SetString(aside, text);
+                Log.Error($"the saved board is damaged at field {i + 1} (\"{Shorten(pieces[i])}\"); kept in the store as {aside}, a new game starts");
                 return false;
             }
             values[i] = v;

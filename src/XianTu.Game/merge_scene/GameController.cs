@@ -25,6 +25,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     public const string SaveScoreKey = "SaveScore";
     /// <summary>1 when "SaveMap" holds the board as shown, its newest tile included.</summary>
     public const string SaveWholeKey = "SaveMapWhole";
+    /// <summary>Where a saved board that could not be read is kept, so that no move writes over it.</summary>
+    public const string SaveMapDamagedKey = "SaveMapDamaged";
     public const string MaxKey = "MaxJingJie";
     public const string RestartLine = "主线任务：修炼到天仙境界";
 

@@ -85,6 +85,7 @@ public class RealmTests
 
     [Theory]
     [InlineData(999999)]
+    [InlineData(1_000_000_000)]
     [InlineData(-5)]
     [InlineData(3)]
     [InlineData(1)]

@@ -88,14 +88,18 @@ public class SaveRestoreTests
     [InlineData("2# 4#")]
     [InlineData("262144#")]
     [InlineData("2#99999999999#")]
-    public void A_damaged_save_is_refused_whole_and_a_new_game_starts(string text)
+    public void A_damaged_save_is_refused_whole_kept_aside_and_a_new_game_starts(string text)
     {
-        using var p = new Puzzle(Saved(text), waitForTiles: false);
+        var store = Saved(text);
+        using var p = new Puzzle(store, waitForTiles: false);
         Assert.Single(p.h.errors);
         Assert.Contains("saved board", p.h.errors.Single());
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
         p.h.Run(0.45f);
         Assert.Equal(2, p.Cells().Count(v => v != 0));
+        // The new game saves over "SaveMap"; the damaged text stays where it was put.
+        Assert.True(store.TryGetString(GameController.SaveMapDamagedKey, out var kept) && kept == text);
+        Assert.Contains(GameController.SaveMapDamagedKey, p.h.errors.Single());
     }
 
     [Fact]
