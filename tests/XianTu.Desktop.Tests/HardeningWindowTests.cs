@@ -148,4 +148,13 @@ public sealed class HardeningWindowTests
         }
         finally { Directory.Delete(parent, true); }
     }
+
+    [WindowFact]
+    public void Screenshots_taken_within_one_second_do_not_overwrite_each_other()
+    {
+        using var app = DesktopApp.Start(x.display, "hub");
+        Tools.Run(app.display, "xdotool", "key", "--delay", "30", "F12", "F12", "F12");
+        app.WaitForLog("screenshot written", 3);
+        Assert.Equal(3, Directory.GetFiles(app.dataDir, "screenshot-*.png").Length);
+    }
 }

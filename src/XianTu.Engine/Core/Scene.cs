@@ -96,7 +96,15 @@ public sealed class Scene
         layout.Flush();
     }
 
-    internal void FlushLayout() => layout.Flush();
+    /// <summary>
+    /// Brings layout up to date for a read or write of a world position. While a tree is being
+    /// built it waits: objects are placed where their author put them, and the layouts run once
+    /// the whole tree exists (a flush per placed object would make building quadratic).
+    /// </summary>
+    internal void FlushLayout()
+    {
+        if (buildDepth == 0) layout.Flush();
+    }
 
     /// <summary>
     /// Escape: the topmost back handler (latest in tree order) that closes something takes it.

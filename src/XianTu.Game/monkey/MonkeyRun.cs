@@ -10,12 +10,13 @@ namespace XianTu.Game.Monkey;
 /// </summary>
 public static class MonkeyRun
 {
-    public sealed record Result(string scene, int seed, int events, string? failure, double seconds, double p99Frame = 0, string costs = "")
+    public sealed record Result(string scene, int seed, int events, string? failure, double seconds, double p99Frame = 0, string costs = "",
+        long rssAt1000 = 0, long rssAtEnd = 0, long heapAt1000 = 0, long heapAtEnd = 0, long rssAt10000 = 0)
     {
         public bool ok => failure == null;
 
         public override string ToString() => ok
-            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs; {costs})"
+            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs, RSS {rssAt1000 >> 20} MiB after 1,000 events, {rssAt10000 >> 20} MiB after 10,000 and {rssAtEnd >> 20} MiB at the end, managed heap {heapAt1000 >> 10} KiB and {heapAtEnd >> 10} KiB; {costs})"
             : $"monkey {scene}: seed {seed} failed at event {events}: {failure}";
     }
 
@@ -40,6 +41,7 @@ public static class MonkeyRun
             var checks = new SceneChecks(h, store);
             h.frameTimes = new List<double>(events * 4);
             var cost = new Dictionary<string, (int n, double s)>();
+            long rss1000 = 0, heap1000 = 0, rss10000 = 0;
             var clock = Stopwatch.StartNew();
             var recent = new Queue<string>();
             for (int i = 0; i < events; i++)
@@ -48,6 +50,8 @@ public static class MonkeyRun
                 monkey.Next();
                 var k = monkey.kind;
                 cost[k] = (cost.GetValueOrDefault(k).n + 1, cost.GetValueOrDefault(k).s + Stopwatch.GetElapsedTime(t0).TotalSeconds);
+                if (i == 999) { rss1000 = Rss(); heap1000 = GC.GetTotalMemory(true); }
+                if (i == 9999) rss10000 = Rss();
                 recent.Enqueue(monkey.last);
                 if (recent.Count > 8) recent.Dequeue();
                 var broke = checks.Check(monkey.reopened);
@@ -58,7 +62,7 @@ public static class MonkeyRun
             frames.Sort();
             double p99 = frames.Count == 0 ? 0 : frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
             var costs = string.Join(", ", cost.OrderByDescending(c => c.Value.s).Select(c => $"{c.Key} {c.Value.s * 1e6 / c.Value.n:0} µs×{c.Value.n}"));
-            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs);
+            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs, rss1000, Rss(), heap1000, GC.GetTotalMemory(true), rss10000);
         }
         finally
         {
@@ -67,5 +71,15 @@ public static class MonkeyRun
             PlayerPrefs.store = new MemoryPrefsStore();
             Directory.Delete(dir, true);
         }
+    }
+
+    // After a full collection, so that garbage not yet collected does not count as growth.
+    private static long Rss()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
     }
 }
