@@ -153,7 +153,7 @@ public sealed class HardeningWindowTests
     public void Screenshots_taken_within_one_second_do_not_overwrite_each_other()
     {
         using var app = DesktopApp.Start(x.display, "hub");
-        Tools.Run(app.display, "xdotool", "key", "--delay", "30", "F12", "F12", "F12");
+        app.Key("F12", "F12", "F12"); // 150 ms apart: three frames within one second
         app.WaitForLog("screenshot written", 3);
         Assert.Equal(3, Directory.GetFiles(app.dataDir, "screenshot-*.png").Length);
     }
