@@ -7,24 +7,38 @@ public sealed class Label : Graphic, IPreferredSize
 {
     private string _text = "";
     private TextLayout? cached;
-    private (string text, float size, float w, float h, TextAnchor a, bool wrap, bool rich, Color c, float ls, int mv, float min) key;
+    // What the cached lines were made for: the shaping settings bump a change mark; the rectangle,
+    // the colour and the font are compared as they are, cheaply, every time the lines are asked for.
+    private bool shapeChanged = true;
+    private Vector2 laidSize;
+    private Color laidColor;
+    private int laidFont = -1;
+    private float _fontSize = 20, _lineSpacing = 1f, _minFontSize;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _wrap = true, _richText = true;
 
     public Label() => raycastTarget = false;
 
     public string text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            var v = value ?? "";
+            if (v == _text) return;
+            _text = v;
+            shapeChanged = true;
+        }
     }
 
-    public float fontSize { get; set; } = 20;
-    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
-    public bool wrap { get; set; } = true;
-    public bool richText { get; set; } = true;
-    public float lineSpacing { get; set; } = 1f;
+    public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; shapeChanged = true; } } }
+    public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; shapeChanged = true; } } }
+    public bool wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; shapeChanged = true; } } }
+    public bool richText { get => _richText; set { if (_richText != value) { _richText = value; shapeChanged = true; } } }
+    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; shapeChanged = true; } } }
 
     /// <summary>When above 0: a text too tall for the rectangle is set smaller, down to this size.</summary>
-    public float minFontSize { get; set; }
+    public float minFontSize { get => _minFontSize; set { if (_minFontSize != value) { _minFontSize = value; shapeChanged = true; } } }
 
     /// <summary>The lines as they are drawn; redone only when something that shapes them changed.</summary>
     public TextLayout layout
@@ -32,16 +46,19 @@ public sealed class Label : Graphic, IPreferredSize
         get
         {
             var size = transform.size;
-            var k = (_text, fontSize, size.X, size.Y, alignment, wrap, richText, color, lineSpacing, FontMetrics.version, minFontSize);
-            if (cached == null || !k.Equals(key))
+            var c = color;
+            if (cached == null || shapeChanged || size != laidSize || c != laidColor || laidFont != FontMetrics.version)
             {
-                key = k;
-                float s = fontSize;
-                cached = TextLayout.Build(_text, richText, s, color, size.X, size.Y, alignment, wrap, lineSpacing, FontMetrics.current);
-                while (minFontSize > 0 && cached.contentHeight > size.Y && s > minFontSize)
+                shapeChanged = false;
+                laidSize = size;
+                laidColor = c;
+                laidFont = FontMetrics.version;
+                float s = _fontSize;
+                cached = TextLayout.Build(_text, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
+                while (_minFontSize > 0 && cached.contentHeight > size.Y && s > _minFontSize)
                 {
-                    s = Math.Max(minFontSize, s - 0.5f);
-                    cached = TextLayout.Build(_text, richText, s, color, size.X, size.Y, alignment, wrap, lineSpacing, FontMetrics.current);
+                    s = Math.Max(_minFontSize, s - 0.5f);
+                    cached = TextLayout.Build(_text, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
                 }
             }
             return cached;
