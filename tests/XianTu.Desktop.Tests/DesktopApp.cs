@@ -197,6 +197,9 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
+    /// <summary>How many lines of the log hold the text.</summary>
+    public int LogCount(string text) => log.Split('\n').Count(l => l.Contains(text));
+
     public void WaitForLog(string text, int count = 1, int timeoutMs = 10000)
     {
         var sw = Stopwatch.StartNew();

@@ -35,31 +35,20 @@ public sealed class HardeningWindowTests
     }
 
     /// <summary>The board and score on the screen, read from F11's tree.txt.</summary>
-    private static (int[] cells, int score) Shown(DesktopApp app, int nth)
+    private static (int[] cells, int score) Shown(DesktopApp app)
     {
-        app.Key("F11");
-        app.WaitForLog("scene tree written", nth);
+        var tree = WindowTree.Dump(app);
         var cells = new int[16];
-        int score = -1;
-        var rects = new Dictionary<int, (int x, int y, int w, int h)>();
-        var tiles = new List<((int x, int y, int w, int h) r, int value)>();
-        foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var f = row.Split('\t');
-            var n = f[2].Split(',').Select(int.Parse).ToArray();
-            var r = (n[0], n[1], n[2], n[3]);
-            if (f[0].StartsWith(Cells) && f[0].Length == Cells.Length + 2) rects[(f[0][^2] - '0') * 4 + (f[0][^1] - '0')] = r;
-            if (f[0] == Controller + "/NumSprite" && f[1] == "1" && f[3].StartsWith('@')) tiles.Add((r, int.Parse(f[3][1..])));
-            if (f[0] == "Canvas/PanelMain/ScoreBox/Value") score = int.Parse(f[3]);
-        }
+        var rects = tree.Where(l => l.path.StartsWith(Cells) && l.path.Length == Cells.Length + 2)
+            .ToDictionary(l => (l.path[^2] - '0') * 4 + (l.path[^1] - '0'), l => l.line);
         // Tile views rest on their cells: each is placed by its centre.
-        foreach (var (r, value) in tiles)
+        foreach (var (_, t) in tree.Where(l => l.path == Controller + "/NumSprite" && l.line.shown && l.line.text.StartsWith('@')))
         {
-            int cx = r.x + r.w / 2, cy = r.y + r.h / 2;
+            int cx = t.x + t.w / 2, cy = t.y + t.h / 2;
             var cell = rects.Single(c => cx >= c.Value.x && cx < c.Value.x + c.Value.w && cy >= c.Value.y && cy < c.Value.y + c.Value.h).Key;
-            cells[cell] = value;
+            cells[cell] = int.Parse(t.text[1..]);
         }
-        return (cells, score);
+        return (cells, int.Parse(tree["Canvas/PanelMain/ScoreBox/Value"].text));
     }
 
     [WindowFact]
@@ -69,7 +58,7 @@ public sealed class HardeningWindowTests
         var rng = new Random(Environment.TickCount);
         string[] keys = { "Left", "Up", "Right", "Down" };
         bool saved = false;
-        int kills = 0, dumps = 0;
+        int kills = 0;
         try
         {
             for (int round = 0; round < 11; round++)
@@ -82,7 +71,7 @@ public sealed class HardeningWindowTests
                 {
                     saved = true;
                     Assert.All(s.cells, v => Assert.True(v == 0 || (v >= 2 && (v & (v - 1)) == 0), $"tile {v}"));
-                    var shown = Shown(app, ++dumps); // one log file across the runs
+                    var shown = Shown(app);
                     Assert.Equal(s.cells, shown.cells); // never a mix, never a re-rolled tile
                     Assert.Equal(s.score, shown.score);
                 }

@@ -19,59 +19,32 @@ public sealed class ShopWindowTests
         this.output = output;
     }
 
-    private sealed record Line(bool shown, int x, int y, int w, int h, string text);
-
-    private int dumps;
-
-    private Dictionary<string, Line> Dump(DesktopApp app)
-    {
-        app.Key("F11");
-        app.WaitForLog("scene tree written", ++dumps);
-        var lines = new Dictionary<string, Line>();
-        foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var f = row.Split('\t');
-            var r = f[2].Split(',').Select(int.Parse).ToArray();
-            lines.TryAdd(f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3]));
-        }
-        return lines;
-    }
-
-    private static void ClickAt(DesktopApp app, Line l)
-    {
-        Assert.True(l.shown);
-        Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, (l.x + l.w / 2).ToString(), (l.y + l.h / 2).ToString());
-        Thread.Sleep(50);
-        Tools.Run(app.display, "xdotool", "click", "1");
-        Thread.Sleep(300);
-    }
-
     [WindowFact]
     public void Training_then_buying_a_hero_changes_the_gold_and_fills_the_held_list()
     {
         using var app = DesktopApp.Start(x.display, "shop");
         Thread.Sleep(800);
-        var tree = Dump(app);
+        var tree = WindowTree.Dump(app);
         Assert.Equal("22", tree[$"{Shop}/Gold/Value"].text);
         Assert.True(tree[$"{Shop}/Held/Empty"].shown);
         Assert.Matches(@"^@HeroUI/h\d\d$", tree[$"{Shop}/HeroGroup/Hero1"].text);
         Assert.False(tree[$"{Shop}/MonsterGroup/Monster5"].shown);
 
         // Two rounds of training give 42 gold, more than any hero costs.
-        ClickAt(app, tree[$"{Shop}/Testing"]);
-        ClickAt(app, tree[$"{Shop}/Testing"]);
-        tree = Dump(app);
+        WindowTree.Click(app, tree[$"{Shop}/Testing"]);
+        WindowTree.Click(app, tree[$"{Shop}/Testing"]);
+        tree = WindowTree.Dump(app);
         Assert.Equal("42", tree[$"{Shop}/Gold/Value"].text);
         int price = int.Parse(tree[$"{Shop}/HeroGroup/Hero1/Price"].text.Split(' ')[0]);
 
-        ClickAt(app, tree[$"{Shop}/HeroGroup/Hero1"]);
-        tree = Dump(app);
+        WindowTree.Click(app, tree[$"{Shop}/HeroGroup/Hero1"]);
+        tree = WindowTree.Dump(app);
         Assert.True(tree[$"{Shop}/SelectionHero"].shown);
         string name = tree[$"{Shop}/SelectionHero/Name"].text;
         Assert.NotEqual("", name);
 
-        ClickAt(app, tree[$"{Shop}/SelectionHero/Sure"]);
-        tree = Dump(app);
+        WindowTree.Click(app, tree[$"{Shop}/SelectionHero/Sure"]);
+        tree = WindowTree.Dump(app);
         Assert.False(tree[$"{Shop}/SelectionHero"].shown);
         Assert.Equal((42 - price).ToString(), tree[$"{Shop}/Gold/Value"].text);
         Assert.False(tree[$"{Shop}/Held/Empty"].shown);

@@ -1,0 +1,42 @@
+namespace XianTu.Desktop.Tests;
+
+/// <summary>
+/// F11's tree.txt as the window tests read it: one line per object in tree order (paths repeat
+/// where siblings share a name), each with its shown flag, its rectangle in window pixels, its text
+/// and, for a button, whether it can be clicked.
+/// </summary>
+public sealed class WindowTree : List<(string path, WindowTree.Line line)>
+{
+    public sealed record Line(bool shown, int x, int y, int w, int h, string text, string? button);
+
+    /// <summary>The first object with the path.</summary>
+    public Line this[string path] => this.First(l => l.path == path).line;
+
+    /// <summary>Presses F11 and reads the tree this press wrote.</summary>
+    public static WindowTree Dump(DesktopApp app)
+    {
+        int before = app.LogCount("scene tree written");
+        app.Key("F11");
+        app.WaitForLog("scene tree written", before + 1);
+        var tree = new WindowTree();
+        foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = row.Split('\t');
+            Assert.InRange(f.Length, 4, 5);
+            Assert.Contains(f[1], new[] { "0", "1" });
+            var r = f[2].Split(',').Select(int.Parse).ToArray();
+            tree.Add((f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3], f.Length == 5 ? f[4] : null)));
+        }
+        return tree;
+    }
+
+    /// <summary>Clicks the centre of an object's dumped rectangle.</summary>
+    public static void Click(DesktopApp app, Line l)
+    {
+        Assert.True(l.shown);
+        Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, (l.x + l.w / 2).ToString(), (l.y + l.h / 2).ToString());
+        Thread.Sleep(50);
+        Tools.Run(app.display, "xdotool", "click", "1");
+        Thread.Sleep(300);
+    }
+}
