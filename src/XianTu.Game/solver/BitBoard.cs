@@ -13,6 +13,9 @@ namespace XianTu.Game.Solver;
 public static class BitBoard
 {
     // Row tables, indexed by a row's 16 bits; nibble 0 is the cell the tiles move towards on Left.
+    // Both directions share one array, Right in its upper half, so a move picks its half by
+    // arithmetic on the direction instead of a branch.
+    private static readonly ushort[] RowMoves = new ushort[2 << 16];
     private static readonly ushort[] LeftRow = new ushort[1 << 16];
     private static readonly ushort[] RightRow = new ushort[1 << 16];
     private static readonly int[] LeftScore = new int[1 << 16];
@@ -34,6 +37,8 @@ public static class BitBoard
             RightRow[row] = (ushort)Reverse(moved);
             RightScore[row] = score;
             RightOverflow[row] = overflow;
+            RowMoves[row] = LeftRow[row];
+            RowMoves[(1 << 16) + row] = RightRow[row];
         }
     }
 
@@ -107,13 +112,20 @@ public static class BitBoard
 
     /// <summary>The board after a move; equal to the board when nothing slides or merges.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static ulong Move(ulong board, MoveDirection dir) => dir switch
+    public static ulong Move(ulong board, MoveDirection dir)
     {
-        MoveDirection.Left => Rows(board, LeftRow),
-        MoveDirection.Right => Rows(board, RightRow),
-        MoveDirection.Up => Transpose(Rows(Transpose(board), LeftRow)),
-        _ => Transpose(Rows(Transpose(board), RightRow)),
-    };
+        // Without branches, so that a run of moves in mixed directions is never mispredicted:
+        // Up and Down work on the transpose (mask all ones), Down and Right on the upper table.
+        int d = (int)dir;
+        ulong vertical = 0UL - (ulong)((d >> 1) ^ 1);
+        ulong rows = (Transpose(board) & vertical) | (board & ~vertical);
+        ref ushort t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(RowMoves), (d & 1) << 16);
+        ulong moved = Unsafe.Add(ref t, (int)(rows & 0xFFFF))
+            | ((ulong)Unsafe.Add(ref t, (int)((rows >> 16) & 0xFFFF)) << 16)
+            | ((ulong)Unsafe.Add(ref t, (int)((rows >> 32) & 0xFFFF)) << 32)
+            | ((ulong)Unsafe.Add(ref t, (int)(rows >> 48)) << 48);
+        return (Transpose(moved) & vertical) | (moved & ~vertical);
+    }
 
     /// <summary>
     /// The move with the score it gains; false when it would form a tile above 32768, which the
