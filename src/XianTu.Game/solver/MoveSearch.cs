@@ -16,13 +16,13 @@ public sealed class MoveSearch
 
     public int minDepth = 2;
 
-    public int maxDepth = 16;
+    public int maxDepth = 24;
 
     /// <summary>A branch less likely than this is scored as it stands instead of searched further.</summary>
     public float cutProbability = 1e-4f;
 
     /// <summary>While time is left, the cut is lowered tenfold a step, down to this.</summary>
-    public float finestCut = 1e-8f;
+    public float finestCut = 1e-10f;
 
     private readonly PositionCache cache;
     private long deadline;

@@ -20,7 +20,7 @@ public sealed class PositionCache
     private readonly int shift;
 
     /// <param name="bits">log2 of the number of slots.</param>
-    public PositionCache(int bits = 20)
+    public PositionCache(int bits = 21)
     {
         entries = new Entry[1 << bits];
         shift = 64 - bits;
