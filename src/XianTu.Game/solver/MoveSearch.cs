@@ -148,7 +148,12 @@ public sealed class MoveSearch
             PositionsScored++;
             return Evaluation.Score(board);
         }
-        if (cache.TryGet(board, depth, currentFineness, out double known)) return known;
+        if (cache.TryGet(board, depth, currentFineness, out double known))
+        {
+            // Its search may have ended on the depth too; a deeper step could still change it.
+            reachedDepthLimit = true;
+            return known;
+        }
         if (timed && (++nodes & 63) == 0 && Stopwatch.GetTimestamp() > deadline) aborted = true;
         if (aborted) return 0;
 
