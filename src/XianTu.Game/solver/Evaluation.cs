@@ -16,9 +16,9 @@ public static class Evaluation
     // rows and columns already pull the largest tile into a corner, and more of it lost games.
     public const float EmptyWeight = 250f;
     public const float MergeWeight = 650f;
-    public const float OrderWeight = 45f;
+    public const float OrderWeight = 30f;
     public const float OrderPower = 4f;
-    public const float TileWeight = 11f;
+    public const float TileWeight = 20f;
     public const float TilePower = 3.5f;
     public const float EndWeight = 0.5f;
 
