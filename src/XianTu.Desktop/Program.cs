@@ -17,6 +17,8 @@ public static class Program
     {
         // Headless runs need no window: --monkey SCENE --events N --seed S.
         if (args.Length > 0 && args[0] == "--monkey") return RunMonkey(args);
+        // Self-play needs no window, so it runs before anything looks for a display.
+        if (XianTu.Game.Solver.AutoPlay.Wants(args)) return XianTu.Game.Solver.AutoPlay.Run(args, Console.Out, Console.Error);
 
         string? sceneName = null, dataDir = null, screenshot = null, assetsDir = null;
         bool exitAfterFirst = false, benchText = false, logInput = false;

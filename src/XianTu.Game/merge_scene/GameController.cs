@@ -83,7 +83,12 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
 
     // ---- input -----------------------------------------------------------------------
 
-    public void OnPointerDown(PointerEventData eventData) => input.OnPointerDown(eventData.position);
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        // A press of the player's own on the board takes over from self-play.
+        GetComponent<SearchHelper>()?.StopAuto();
+        input.OnPointerDown(eventData.position);
+    }
 
     public void OnDrag(PointerEventData eventData) => input.OnDrag(eventData.position);
 

@@ -48,7 +48,8 @@ public sealed class PuzzleScene : SceneDefinition
 
         // Story line.
         Ui.Panel("StoryPanel", main, BoardLeft, 422, BoardSize, 66, Palette.Panel, 12, Palette.PanelEdge);
-        var story = Ui.Text("MainLineText", main, BoardLeft + 12, 424, BoardSize - 24, 62, GameController.RestartLine, 13.5f, Palette.Paper, TextAnchor.MiddleCenter);
+        // The story line leaves the panel's right end to the hint and self-play buttons.
+        var story = Ui.Text("MainLineText", main, BoardLeft + 12, 424, BoardSize - 80, 62, GameController.RestartLine, 13.5f, Palette.Paper, TextAnchor.MiddleCenter);
         story.lineSpacing = 1.05f;
         story.minFontSize = 11;
 
@@ -68,6 +69,7 @@ public sealed class PuzzleScene : SceneDefinition
         grid.constraintCount = 4;
 
         Ui.Button("JingJie", ctrlGo, 300, 546, 62, 32, "境界", 14, textColor: Palette.Gold);
+        BuildSearchHelper(main, ctrlGo);
         BuildRealmPanel(ctrlGo, controller);
 
         // The header's restart also refreshes the realm and time labels, so they do not show the old run.
@@ -153,7 +155,19 @@ public sealed class PuzzleScene : SceneDefinition
         "方向键 / W A S D　移动灵石\n" +
         "M　菜单　　← →　菜单里翻页\n" +
         "Ctrl+Z / 退格　悔一步\n" +
+        "H　提示一步　　P　自动修行\n" +
         "Esc　关闭最上层的面板，没有面板时返回";
+
+    private static void BuildSearchHelper(GameObject main, GameObject ctrlGo)
+    {
+        var helper = ctrlGo.AddComponent<SearchHelper>();
+        const float x = BoardLeft + BoardSize - 62;
+        Ui.Button("Hint", main, x, 457, 54, 27, "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
+        Ui.Button("Auto", main, x, 426, 54, 27, "自动", 13).onClick.AddListener(helper.ToggleAuto);
+        var arrow = Ui.Text("HintArrow", ctrlGo, BoardLeft, BoardBottom, BoardSize, BoardSize, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
+        arrow.raycastTarget = false;
+        helper.arrow = arrow;
+    }
 
     private static Button BuildMenuButton(GameObject main)
     {

@@ -1,0 +1,74 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using BenchmarkDotNet.Attributes;
+using XianTu.Bench.Board;
+using XianTu.Game.Board;
+using XianTu.Game.Solver;
+
+namespace XianTu.Bench.Solver;
+
+/// <summary>
+/// The search's building blocks on the same mid-game boards and directions: its packed move, its
+/// evaluation, and the game's own move (loading the grid first, as the move changes it) beside them.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class SolverBenchmarks
+{
+    private const int Count = 1024;
+
+    private readonly GameCore core = new(new System.Random(5));
+    private ulong[] packedBoards = [];
+    private int[] flatBoards = [];
+    private MoveDirection[] directions = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (boards, dirs) = MidGameBoards.Make(Count, seed: 11);
+        directions = dirs.Select(d => (MoveDirection)d).ToArray();
+        packedBoards = new ulong[Count];
+        flatBoards = new int[Count * 16];
+        for (int i = 0; i < Count; i++)
+        {
+            if (!BitBoard.TryFromMap(boards[i], out packedBoards[i])) throw new InvalidOperationException($"board {i} does not pack");
+            Buffer.BlockCopy(boards[i], 0, flatBoards, i * 64, 64);
+        }
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = Count)]
+    public ulong SearchMove()
+    {
+        ulong sum = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            sum += BitBoard.Move(packedBoards[i], directions[i]);
+        }
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Count)]
+    public double Evaluation()
+    {
+        double sum = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            sum += Game.Solver.Evaluation.Score(packedBoards[i]);
+        }
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Count)]
+    public int GameCoreMove()
+    {
+        int changed = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            flatBoards.AsSpan(i * 16, 16).CopyTo(
+                MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(core.Map)), 16));
+            core.Move(directions[i]);
+            if (core.IsChange) changed++;
+        }
+        return changed + core.Score;
+    }
+}

@@ -1,0 +1,116 @@
+using XianTu.Engine;
+using XianTu.Game.Board;
+using XianTu.Game.Solver;
+
+namespace XianTu.Game.MergeScene;
+
+/// <summary>
+/// The puzzle's hint and self-play: H (or 提示) shows the search's move as an arrow over the board;
+/// P (or 自动) lets the search play at movesPerSecond until any key, a press on the board, the end
+/// of the game or P again stops it. The search runs on a worker thread on a copy of the board, so
+/// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
+/// </summary>
+public sealed class SearchHelper : MonoBehaviour
+{
+    /// <summary>Self-play pace, clamped to 2..20 moves a second.</summary>
+    public float movesPerSecond = 5;
+
+    public double hintBudgetMs = 60;
+
+    public Label? arrow;
+
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+    private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
+
+    private readonly MoveSearch search = new();
+    private GameController? controller;
+    private Task<MoveDirection?>? pending;
+    private ulong pendingBoard;
+    private ulong arrowBoard;
+    private float nextMoveTime;
+
+    public bool autoPlaying { get; private set; }
+
+    protected override void Start()
+    {
+        controller = GetComponent<GameController>();
+        if (arrow != null) arrow.gameObject.SetActive(false);
+    }
+
+    /// <summary>Asks for a hint; the arrow shows once the search answers, a few frames later.</summary>
+    public void Hint()
+    {
+        StopAuto();
+        Ask();
+    }
+
+    public void ToggleAuto()
+    {
+        if (autoPlaying) StopAuto();
+        else
+        {
+            autoPlaying = true;
+            nextMoveTime = 0;
+        }
+    }
+
+    public void StopAuto() => autoPlaying = false;
+
+    protected override void Update()
+    {
+        if (controller == null) return;
+        bool hintKey = Input.GetKeyDown(KeyCode.H), autoKey = Input.GetKeyDown(KeyCode.P);
+        if (autoPlaying && !autoKey && AnyKey()) StopAuto();
+        if (hintKey) Hint();
+        if (autoKey) ToggleAuto();
+
+        bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
+        // The arrow belongs to the board it was worked out for.
+        if (arrow != null && arrow.gameObject.activeSelf && (!known || board != arrowBoard)) arrow.gameObject.SetActive(false);
+        if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
+
+        if (pending is { IsCompleted: true } done)
+        {
+            pending = null;
+            MoveDirection? dir = done.Result;
+            if (known && board == pendingBoard && !controller.core.IsChange)
+            {
+                if (autoPlaying)
+                {
+                    if (dir is { } d) controller.PlayMove(d);
+                    else StopAuto();
+                }
+                else if (dir is { } d && arrow != null)
+                {
+                    arrow.text = Arrows[(int)d];
+                    arrow.gameObject.SetActive(true);
+                    // Over the tiles, which are added to the board as they appear.
+                    arrow.gameObject.SetAsLastSibling();
+                    arrowBoard = board;
+                }
+            }
+        }
+        if (autoPlaying && pending == null && !controller.core.IsChange && Time.time >= nextMoveTime)
+        {
+            nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
+            Ask();
+        }
+    }
+
+    private void Ask()
+    {
+        if (pending != null || controller == null || !BitBoard.TryFromMap(controller.core.Map, out ulong board)) return;
+        pendingBoard = board;
+        // Self-play spends at most its time between two moves.
+        search.budgetMs = autoPlaying ? Math.Min(hintBudgetMs, 700.0 / Math.Clamp(movesPerSecond, 2, 20)) : hintBudgetMs;
+        MoveSearch s = search;
+        pending = Task.Run(() => s.Suggest(board));
+    }
+
+    private static bool AnyKey()
+    {
+        foreach (KeyCode key in AllKeys)
+            if (key != KeyCode.None && Input.GetKeyDown(key)) return true;
+        return false;
+    }
+}

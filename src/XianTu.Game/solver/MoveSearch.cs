@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using XianTu.Game.Board;
+
+namespace XianTu.Game.Solver;
+
+/// <summary>
+/// Picks a move by expectimax: the player takes the best of the moves that change the board, the
+/// spawn takes every empty cell alike with a 2 nine times in ten and a 4 otherwise. It deepens one
+/// move at a time until the time budget runs out, the depth cap is reached, or every branch ends
+/// earlier anyway (improbable branches are scored where they stand). One instance per thread.
+/// </summary>
+public sealed class MoveSearch
+{
+    /// <summary>Time for one suggestion, in milliseconds; depths up to minDepth always finish.</summary>
+    public double budgetMs = 10;
+
+    public int minDepth = 2;
+
+    public int maxDepth = 24;
+
+    /// <summary>A branch less likely than this is scored as it stands instead of searched further.</summary>
+    public float cutProbability = 1e-4f;
+
+    /// <summary>While time is left, the cut is lowered tenfold a step, down to this.</summary>
+    public float finestCut = 1e-10f;
+
+    private readonly PositionCache cache;
+    private long deadline;
+    private bool timed;
+    private bool aborted;
+    private bool reachedDepthLimit;
+    private float currentCut;
+    private int currentFineness;
+    private int nodes;
+
+    public MoveSearch(PositionCache? cache = null)
+    {
+        this.cache = cache ?? new PositionCache();
+    }
+
+    /// <summary>Positions scored by the evaluation since this search was made.</summary>
+    public long PositionsScored { get; private set; }
+
+    /// <summary>Deepest search finished for the last suggestion.</summary>
+    public int LastDepth { get; private set; }
+
+    /// <summary>The suggested move for a grid, or nothing when no move changes it (or a tile is out of range).</summary>
+    public MoveDirection? Suggest(int[,] map) => BitBoard.TryFromMap(map, out ulong board) ? Suggest(board) : null;
+
+    /// <summary>The suggested move, or nothing when no move changes the board.</summary>
+    public MoveDirection? Suggest(ulong board)
+    {
+        long start = Stopwatch.GetTimestamp();
+        deadline = start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
+        LastDepth = 0;
+        MoveDirection? best = null;
+        int movable = 0;
+        for (int d = 0; d < 4; d++)
+        {
+            var dir = (MoveDirection)d;
+            if (!BitBoard.TryMove(board, dir, out ulong moved, out _))
+            {
+                // Two 32768 tiles side by side: joining them is as good as a move gets.
+                return dir;
+            }
+            if (moved != board)
+            {
+                movable++;
+                best ??= dir;
+            }
+        }
+        if (movable <= 1) return best;
+
+        long previousTime = 0;
+        float cut = cutProbability;
+        int fineness = 0;
+        for (int depth = 1; depth <= maxDepth; depth++)
+        {
+            long iterationStart = Stopwatch.GetTimestamp();
+            timed = depth > minDepth;
+            aborted = false;
+            reachedDepthLimit = false;
+            currentCut = cut;
+            currentFineness = fineness;
+            MoveDirection? found = Root(board, depth, best);
+            if (aborted)
+            {
+                best = found ?? best;
+                break;
+            }
+            best = found;
+            LastDepth = depth;
+            if (!reachedDepthLimit)
+            {
+                // Every branch ended on the cut rather than the depth: only a finer cut can see further.
+                if (cut <= finestCut) break;
+                cut /= 10;
+                fineness++;
+            }
+
+            long now = Stopwatch.GetTimestamp();
+            long took = now - iterationStart;
+            // The next step costs about as many times this one as this one cost the last. It is
+            // worth starting while it can at least finish the move that leads now (about a third
+            // of it): an unfinished step still leaves its finished positions in the cache.
+            double growth = previousTime > 0 ? Math.Max(2.0, (double)took / previousTime) : 8.0;
+            previousTime = Math.Max(took, 1);
+            if (depth >= minDepth && now + took * growth / 3 > deadline) break;
+        }
+        return best;
+    }
+
+    // The leading move of the last step goes first. When time runs out during the step, a move
+    // finished at the new depth replaces the leader only if the leader was finished too and scored
+    // lower: values of one depth are compared with each other only.
+    private MoveDirection? Root(ulong board, int depth, MoveDirection? leader)
+    {
+        MoveDirection? best = null;
+        double bestValue = double.NegativeInfinity;
+        Span<int> order = [0, 1, 2, 3];
+        if (leader is { } first)
+        {
+            order[(int)first] = 0;
+            order[0] = (int)first;
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var dir = (MoveDirection)order[i];
+            ulong moved = BitBoard.Move(board, dir);
+            if (moved == board) continue;
+            double value = Chance(moved, depth - 1, 1f);
+            if (aborted) return best != leader ? best : null;
+            if (value > bestValue)
+            {
+                bestValue = value;
+                best = dir;
+            }
+        }
+        return best;
+    }
+
+    // The spawn's turn: the mean over every empty cell and both tiles.
+    private double Chance(ulong board, int depth, float probability)
+    {
+        if (depth == 0 || probability < currentCut)
+        {
+            reachedDepthLimit |= depth == 0;
+            PositionsScored++;
+            return Evaluation.Score(board);
+        }
+        if (cache.TryGet(board, depth, currentFineness, out double known))
+        {
+            // Its search may have ended on the depth too; a deeper step could still change it.
+            reachedDepthLimit = true;
+            return known;
+        }
+        if (timed && (++nodes & 63) == 0 && Stopwatch.GetTimestamp() > deadline) aborted = true;
+        if (aborted) return 0;
+
+        int empty = BitBoard.EmptyCount(board);
+        float p2 = probability * 0.9f / empty;
+        float p4 = probability * 0.1f / empty;
+        double sum = 0;
+        for (int shift = 0; shift < 64; shift += 4)
+        {
+            if (((board >> shift) & 15) != 0) continue;
+            sum += 0.9f * Player(board | (1UL << shift), depth, p2)
+                + 0.1f * Player(board | (2UL << shift), depth, p4);
+        }
+        double value = sum / empty;
+        if (!aborted) cache.Store(board, depth, currentFineness, value);
+        return value;
+    }
+
+    // The player's turn: the best move; a board with no move left is lost and scores 0.
+    private double Player(ulong board, int depth, float probability)
+    {
+        double best = 0;
+        for (int d = 0; d < 4; d++)
+        {
+            ulong moved = BitBoard.Move(board, (MoveDirection)d);
+            if (moved == board) continue;
+            best = Math.Max(best, Chance(moved, depth - 1, probability));
+        }
+        return best;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.CompilerServices;
+
+namespace XianTu.Game.Solver;
+
+/// <summary>
+/// Scores of positions the search has already worked out, each with the depth it was searched
+/// to. One slot per hash, the newest entry wins: a lost entry costs a re-search, never a wrong value.
+/// </summary>
+public sealed class PositionCache
+{
+    private struct Entry
+    {
+        public ulong board;
+        public double value;
+        public short depth;
+        public short fineness;
+    }
+
+    private readonly Entry[] entries;
+    private readonly int shift;
+
+    /// <param name="bits">log2 of the number of slots.</param>
+    public PositionCache(int bits = 21)
+    {
+        entries = new Entry[1 << bits];
+        shift = 64 - bits;
+    }
+
+    // Fibonacci hashing spreads the nibbles that differ between near boards over the whole index.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int Slot(ulong board) => (int)((board * 0x9E3779B97F4A7C15UL) >> shift);
+
+    /// <summary>A score searched at least as deep, with a cut at least as fine, as asked for.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool TryGet(ulong board, int depth, int fineness, out double value)
+    {
+        ref Entry e = ref entries[Slot(board)];
+        // Board 0 never reaches the cache (a board after a move holds a tile), so 0 marks a free slot.
+        if (e.board == board && e.depth >= depth && e.fineness >= fineness)
+        {
+            value = e.value;
+            return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Store(ulong board, int depth, int fineness, double value)
+    {
+        ref Entry e = ref entries[Slot(board)];
+        e.board = board;
+        e.value = value;
+        e.depth = (short)depth;
+        e.fineness = (short)fineness;
+    }
+
+    public void Clear() => Array.Clear(entries);
+}

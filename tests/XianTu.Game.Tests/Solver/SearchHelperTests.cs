@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using XianTu.Engine;
+using XianTu.Game.Board;
+using XianTu.Game.MergeScene;
+using XianTu.Game.Tests.MergeScene;
+
+namespace XianTu.Game.Tests.Solver;
+
+public class SearchHelperTests
+{
+    private const string Arrow = Puzzle.Ctrl + "/HintArrow";
+
+    // The search answers from a worker thread: frames are stepped until it has, within a generous
+    // wall-clock limit that only a hung search would reach.
+    private static void StepUntil(Puzzle p, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the search never answered");
+            p.h.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Theory]
+    [InlineData(KeyCode.H, null)]
+    [InlineData(KeyCode.None, "Canvas/PanelMain/Hint")]
+    public void A_hint_shows_an_arrow_for_a_move_that_changes_the_board_until_the_board_moves(KeyCode key, string? button)
+    {
+        using var p = new Puzzle();
+        // Only Right or Up changes this board.
+        p.SetBoard(2, 4, 2, 0, 4, 2, 4, 2, 2, 4, 2, 4, 4, 2, 4, 2);
+        Assert.False(p.h.Visible(Arrow));
+        if (button != null) p.h.Click(button);
+        else p.h.Key(key);
+        StepUntil(p, () => p.h.Visible(Arrow));
+        Assert.Contains(p.h.Label(Arrow), new[] { "→", "↑" });
+        Assert.Equal(p.Cells(), new[] { 2, 4, 2, 0, 4, 2, 4, 2, 2, 4, 2, 4, 4, 2, 4, 2 });
+
+        p.Swipe(80, 0);
+        p.h.Step();
+        Assert.False(p.h.Visible(Arrow));
+    }
+
+    [Fact]
+    public void Self_play_makes_saved_moves_until_a_key_stops_it()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        helper.movesPerSecond = 20;
+        helper.hintBudgetMs = 5;
+        int[] start = p.Cells();
+        p.h.Key(KeyCode.P);
+        Assert.True(helper.autoPlaying);
+        int moves = 0;
+        int[] last = start;
+        StepUntil(p, () =>
+        {
+            if (!p.Cells().SequenceEqual(last))
+            {
+                moves++;
+                last = p.Cells();
+            }
+            return moves >= 5;
+        });
+        p.h.Run(0.3f);
+        Assert.True(p.store.TryGetString(GameController.SaveMapKey, out var saved));
+        Assert.Equal(string.Concat(p.Cells().Select(v => v + "#")), saved);
+
+        p.h.Key(KeyCode.Space);
+        Assert.False(helper.autoPlaying);
+        p.h.Run(0.3f);
+        int[] stopped = p.Cells();
+        p.h.Run(1f);
+        Assert.Equal(stopped, p.Cells());
+    }
+
+    [Fact]
+    public void A_press_on_the_board_or_P_again_stops_self_play()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        p.h.Click("Canvas/PanelMain/Auto");
+        Assert.True(helper.autoPlaying);
+        p.h.Press(Puzzle.Centre);
+        Assert.False(helper.autoPlaying);
+        p.h.Key(KeyCode.P);
+        Assert.True(helper.autoPlaying);
+        p.h.Key(KeyCode.P);
+        Assert.False(helper.autoPlaying);
+    }
+}
