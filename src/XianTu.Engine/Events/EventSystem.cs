@@ -75,6 +75,7 @@ public sealed class EventSystem
         sampleCount = 0;
         Sample(p);
         var hit = Raycast(p);
+        Input.Pressed(hit);
         Hover(hit);
         pressHit = hit;
         data.position = p;

@@ -15,8 +15,20 @@ public static class Input
 
     public static Vector2 pointerPosition { get; internal set; }
 
+    /// <summary>Whether the pointer went down this frame, and on what (null: on nothing that takes hits).</summary>
+    public static bool pointerPressed { get; private set; }
+    public static GameObject? pressedObject { get; private set; }
+
+    internal static void Pressed(GameObject? on)
+    {
+        pointerPressed = true;
+        pressedObject = on;
+    }
+
     internal static void BeginFrame()
     {
+        pointerPressed = false;
+        pressedObject = null;
         if (down.Count > 0) down.Clear();
         if (downWithCtrl.Count > 0) downWithCtrl.Clear();
     }

@@ -11,12 +11,16 @@ namespace XianTu.Game.Menus;
 public sealed class MenuControls : MonoBehaviour
 {
     public const string SoundKey = "SoundOn";
+    public const string PaceKey = "AutoPace";
+    /// <summary>The self-play paces the menu steps through, in moves a second.</summary>
+    public static readonly int[] Paces = { 2, 5, 10, 20 };
 
     public Menu? menu;
     public MenuShade? shade;
     public RealmLadder? ladder;
     public Button? undoButton;
     public Label? soundLabel;
+    public Label? paceLabel;
 
     private GameController? controller;
     private RankingManager? ranking;
@@ -28,6 +32,7 @@ public sealed class MenuControls : MonoBehaviour
         controller = GameObject.FindObjectOfType<GameController>();
         ranking = UIManager.Instance?.GetPanel("PanelRanking")?.GetComponent<RankingManager>();
         ApplySound();
+        ApplyPace();
     }
 
     protected override void Update()
@@ -78,6 +83,30 @@ public sealed class MenuControls : MonoBehaviour
     private bool undoShown;
 
     public void ShowRanking() => ranking?.DisplayRanking();
+
+    /// <summary>The self-play pace kept in the store, one of <see cref="Paces"/>.</summary>
+    public static int pace
+    {
+        get
+        {
+            int p = PlayerPrefs.GetInt(PaceKey, 5);
+            return Array.IndexOf(Paces, p) >= 0 ? p : 5;
+        }
+    }
+
+    /// <summary>The next pace, round from the fastest back to the slowest; applies at once.</summary>
+    public void NextPace()
+    {
+        int i = Array.IndexOf(Paces, pace);
+        PlayerPrefs.SetInt(PaceKey, Paces[(i + 1) % Paces.Length]);
+        ApplyPace();
+    }
+
+    private void ApplyPace()
+    {
+        if (controller?.GetComponent<SearchHelper>() is { } helper) helper.movesPerSecond = pace;
+        if (paceLabel != null) paceLabel.text = $"自动：每秒{pace}步";
+    }
 
     public void ToggleSound()
     {

@@ -6,7 +6,7 @@ namespace XianTu.Game.MergeScene;
 
 /// <summary>
 /// The puzzle's hint and self-play: H (or 提示) shows the search's move as an arrow over the board;
-/// P (or 自动) lets the search play at movesPerSecond until any key, a press on the board, the end
+/// P (or 自动) lets the search play at movesPerSecond until any key, any press of the player's, the end
 /// of the game or P again stops it. The search runs on a worker thread on a copy of the board, so
 /// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
 /// </summary>
@@ -60,7 +60,7 @@ public sealed class SearchHelper : MonoBehaviour
     {
         if (controller == null) return;
         bool hintKey = Input.GetKeyDown(KeyCode.H), autoKey = Input.GetKeyDown(KeyCode.P);
-        if (autoPlaying && !autoKey && AnyKey()) StopAuto();
+        if (autoPlaying && !autoKey && (AnyKey() || PressedElsewhere())) StopAuto();
         if (hintKey) Hint();
         if (autoKey) ToggleAuto();
 
@@ -105,6 +105,18 @@ public sealed class SearchHelper : MonoBehaviour
         search.budgetMs = autoPlaying ? Math.Min(hintBudgetMs, 700.0 / Math.Clamp(movesPerSecond, 2, 20)) : hintBudgetMs;
         MoveSearch s = search;
         pending = Task.Run(() => s.Suggest(board));
+    }
+
+    /// <summary>The button that starts and stops self-play; a press on it is not the player taking over.</summary>
+    public Button? autoButton;
+
+    // Any press of the player's ends self-play, on the board or on another control (the menu, …).
+    private bool PressedElsewhere()
+    {
+        if (!Input.pointerPressed) return false;
+        for (var o = Input.pressedObject; o != null; o = o.parent)
+            if (autoButton != null && o == autoButton.gameObject) return false;
+        return true;
     }
 
     private static bool AnyKey()

@@ -163,7 +163,8 @@ public sealed class PuzzleScene : SceneDefinition
         var helper = ctrlGo.AddComponent<SearchHelper>();
         const float x = BoardLeft + BoardSize - 62;
         Ui.Button("Hint", main, x, 457, 54, 27, "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
-        Ui.Button("Auto", main, x, 426, 54, 27, "自动", 13).onClick.AddListener(helper.ToggleAuto);
+        helper.autoButton = Ui.Button("Auto", main, x, 426, 54, 27, "自动", 13);
+        helper.autoButton.onClick.AddListener(helper.ToggleAuto);
         var arrow = Ui.Text("HintArrow", ctrlGo, BoardLeft, BoardBottom, BoardSize, BoardSize, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
         arrow.raycastTarget = false;
         helper.arrow = arrow;
@@ -247,9 +248,9 @@ public sealed class PuzzleScene : SceneDefinition
         Ui.Text("Sub", page, left + 16, 458, 318, 22, sub, 12, Palette.Muted);
     }
 
-    private static Button ActionButton(GameObject page, string name, float left, float bottom, string caption, string hint, bool primary = false)
+    private static Button ActionButton(GameObject page, string name, float left, float bottom, string caption, string hint, bool primary = false, float w = 318)
     {
-        const float w = 318, h = 62;
+        const float h = 62;
         var b = Ui.Button(name, page, left, bottom, w, h, caption, 18,
             primary ? Palette.Gold : Palette.Cell, primary ? Palette.Ink : Palette.Paper, primary ? Palette.Gold : Palette.PanelEdge);
         var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
@@ -272,9 +273,12 @@ public sealed class PuzzleScene : SceneDefinition
         controls.undoButton = ActionButton(page, "Undo", x, 302, "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
         controls.undoButton.onClick.AddListener(controls.Undo);
         ActionButton(page, "Ranking", x, 226, "排行榜", "看看仙榜上的前辈与道友").onClick.AddListener(controls.ShowRanking);
-        var sound = ActionButton(page, "Sound", x, 150, "音效：开", "移动与合并的声音，随时开关");
+        var sound = ActionButton(page, "Sound", x, 150, "音效：开", "移动与合并之声", w: 154);
         sound.onClick.AddListener(controls.ToggleSound);
         controls.soundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
+        var pace = ActionButton(page, "Pace", x + 164, 150, "自动：每秒5步", "P 自动修行的快慢", w: 154);
+        pace.onClick.AddListener(controls.NextPace);
+        controls.paceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
         Ui.Text("Keys", page, x, 84, 318, 40, "M 打开或关闭菜单 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
     }
 

@@ -90,4 +90,37 @@ public class SearchHelperTests
         p.h.Key(KeyCode.P);
         Assert.False(helper.autoPlaying);
     }
+
+    [Fact]
+    public void A_press_on_any_other_control_stops_self_play_but_one_on_its_own_button_does_not()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        p.h.Click("Canvas/PanelMain/Auto");
+        Assert.True(helper.autoPlaying);
+        p.h.Click("Canvas/PanelMain/Auto"); // its own button turns it off, not on again
+        Assert.False(helper.autoPlaying);
+        p.h.Key(KeyCode.P);
+        Assert.True(helper.autoPlaying);
+        p.h.Click("Canvas/PanelMain/GameController/JingJie"); // the realm pictures: the player takes over
+        Assert.False(helper.autoPlaying);
+    }
+
+    [Fact]
+    public void The_menu_sets_the_self_play_pace_and_keeps_it()
+    {
+        var store = new MemoryPrefsStore();
+        using (var p = new Puzzle(store))
+        {
+            var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+            Assert.Equal(5, helper.movesPerSecond);
+            var controls = p.h.scene.FindObjectOfType<XianTu.Game.Menus.MenuControls>()!;
+            var seen = new List<float>();
+            for (int i = 0; i < 4; i++) { controls.NextPace(); seen.Add(helper.movesPerSecond); }
+            Assert.Equal(new float[] { 10, 20, 2, 5 }, seen);
+            controls.NextPace();
+        }
+        using var q = new Puzzle(store);
+        Assert.Equal(10, q.h.Get<SearchHelper>(Puzzle.Ctrl).movesPerSecond);
+    }
 }
