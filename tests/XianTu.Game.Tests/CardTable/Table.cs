@@ -63,6 +63,7 @@ public sealed class Table : IDisposable
     public void Dispose()
     {
         h.Dispose();
+        Rng.Seed(Environment.TickCount); // a scripted generator must not outlive its table
         Application.ResetPlatform();
         HelloBmob2.clock = () => DateTime.Now;
     }

@@ -15,6 +15,7 @@ public sealed class TableFuzzTests : IDisposable
     public TableFuzzTests()
     {
         GameCatalog.RegisterAll();
+        Rng.Seed(17); // whatever generator an earlier test left in place
         // Everything as shipped, the tables copied so that one can be replaced at a time.
         Directory.CreateDirectory(Path.Combine(root, "A_New_Config"));
         foreach (var d in Directory.GetDirectories(previous))

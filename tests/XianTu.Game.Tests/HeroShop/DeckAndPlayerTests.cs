@@ -4,8 +4,11 @@ using XianTu.Game.Tests.Config;
 
 namespace XianTu.Game.Tests.HeroShop;
 
-public class DeckAndPlayerTests
+public class DeckAndPlayerTests : IDisposable
 {
+    // The counting and scripted generators stand in for the engine's only while a test runs.
+    public void Dispose() => Rng.Seed(Environment.TickCount);
+
     [Fact]
     public void A_new_player_has_22_gold_six_1_stones_and_two_2_stones_shuffled_with_56_draws()
     {
