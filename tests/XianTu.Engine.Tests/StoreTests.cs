@@ -144,4 +144,21 @@ public sealed class StoreTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.Equal("cannot save", store.problem);
     }
+
+    [Fact]
+    public void A_store_that_cannot_save_says_so_once_on_the_screen_as_an_object_on_top_that_takes_no_hits()
+    {
+        Directory.CreateDirectory(FilePath);
+        using var h = Scenes.Run(_ => Scenes.Panel("Board", null, 225, 295, 450, 590), name: "cannot-save");
+        PlayerPrefs.store = new FilePrefsStore(FilePath);
+        PlayerPrefs.SetInt("n", 1);
+        h.Step();
+        var notice = h.scene.rootObjects[^1];
+        Assert.Equal("Notice", notice.name);
+        Assert.Equal(GameHost.SaveProblemText, h.Label("Notice/Text"));
+        Assert.Equal("Board", h.scene.events.Raycast(notice.transform.worldRect.center)!.name);
+        PlayerPrefs.SetInt("n", 2);
+        h.Run(9);
+        Assert.Null(h.TryFind("Notice")); // gone after its time, and not shown a second time
+    }
 }

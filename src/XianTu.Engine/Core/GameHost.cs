@@ -51,9 +51,9 @@ public sealed class GameHost
             else pendingLoad = hubScene;
         }
         if (pendingLoad != null) LoadPending();
+        notice.Update(scene, dt);
         DrawListBuilder.Build(scene, drawList);
         drawList.background = scene.definition?.background ?? Color.black;
-        notice.Draw(drawList, scene.canvasSize, dt);
     }
 
     public const string SaveProblemText = "无法保存：数据文件夹不可写，本次进度不会被记住";

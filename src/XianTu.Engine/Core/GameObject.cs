@@ -110,7 +110,7 @@ public sealed class GameObject
         parent?.MarkLayoutDirty();
     }
 
-    internal void MarkLayoutDirty() => scene.layoutDirty = true;
+    internal void MarkLayoutDirty() => scene.layout.dirty = true;
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -2,45 +2,64 @@ using System.Numerics;
 
 namespace XianTu.Engine;
 
-/// <summary>A line of text on a dark band at the foot of the canvas, drawn over the scene until its time runs out.</summary>
+/// <summary>
+/// A line of text on a dark band at the foot of the canvas, over whatever scene runs, until its
+/// time runs out. It is an ordinary object on top of the scene ("Notice"), so it draws, lays out
+/// and shows in the tree dump like everything else, and it is made again in each scene opened
+/// while it lasts. It takes no pointer hits.
+/// </summary>
 internal sealed class Notice
 {
-    private TextLayout? layout;
+    private string? message;
     private float left;
-    private Vector2 laidFor;
+    private GameObject? shown;
 
-    public string? text { get; private set; }
+    public string? text => message;
 
-    public void Show(string message, float seconds)
+    public void Show(string text, float seconds)
     {
-        text = message;
+        message = text;
         left = seconds;
-        layout = null;
+        if (shown != null) { GameObject.Destroy(shown); shown = null; }
     }
 
-    public void Draw(DrawList list, Vector2 canvas, float dt)
+    /// <summary>After the frame: counts the time down and keeps the band on top of the current scene.</summary>
+    public void Update(Scene scene, float dt)
     {
-        if (text == null) return;
+        if (message == null) return;
         left -= dt;
-        if (left <= 0) { text = null; return; }
-        float width = MathF.Max(40, canvas.X - 24);
-        if (layout == null || laidFor != canvas)
+        if (left <= 0)
         {
-            layout = TextLayout.Build(text, false, 15, Color.Hex("#F3EBD8"), width - 24, 0, TextAnchor.UpperCenter, true, 1, FontMetrics.current);
-            laidFor = canvas;
+            message = null;
+            if (shown != null && !shown.destroyed) GameObject.Destroy(shown);
+            shown = null;
+            return;
         }
-        float h = layout.contentHeight + 16;
-        float alpha = MathF.Min(1, left / 0.5f); // fades out over its last half second
-        ref var band = ref list.Add(DrawKind.Rect);
-        band.rect = new Rect(12, 12, width, h);
-        band.color = new Color(0.55f, 0.16f, 0.14f, 0.92f * alpha);
-        band.radius = 10;
-        band.outlineColor = Color.Hex("#E8C872") * alpha;
-        band.outlineWidth = 1.5f;
-        ref var line = ref list.Add(DrawKind.Text);
-        line.rect = new Rect(24, 12 + 8, width - 24, layout.contentHeight);
-        line.text = layout;
-        line.scale = 1;
-        line.color = new Color(1, 1, 1, alpha);
+        if (shown == null || shown.destroyed || shown.scene != scene) shown = Build(scene, message);
+        else if (shown.GetSiblingIndex() != scene.rootObjects.Count - 1) shown.SetAsLastSibling();
+        // Fades out over its last half second.
+        var group = shown.GetComponent<CanvasGroup>()!;
+        group.alpha = MathF.Min(1, left / 0.5f);
+    }
+
+    private static GameObject Build(Scene scene, string message)
+    {
+        GameObject band = null!;
+        scene.Build(() =>
+        {
+            var canvas = scene.canvasSize;
+            float width = MathF.Max(40, canvas.X - 24);
+            var panel = Ui.Panel("Notice", null, 12, 12, width, 40, new Color(0.55f, 0.16f, 0.14f, 0.92f), 10, Ui.style.accent);
+            panel.raycastTarget = false;
+            band = panel.gameObject;
+            var group = band.AddComponent<CanvasGroup>();
+            group.blocksRaycasts = false;
+            var label = Ui.Text("Text", band, 24, 12, width - 24, 40, message, 15, Ui.style.text, TextAnchor.MiddleCenter);
+            // A long message wraps, and the band grows to hold it.
+            float h = MathF.Max(40, label.preferredHeight + 16);
+            band.transform.SetInParent(12, 12, width, h);
+            label.transform.SetInParent(12, 0, width - 24, h);
+        });
+        return band;
     }
 }

@@ -37,12 +37,6 @@ public sealed class Scene
     internal TweenRunner tweens { get; }
     public EventSystem events { get; }
 
-    internal bool layoutDirty
-    {
-        get => layout.dirty;
-        set => layout.dirty = value;
-    }
-
     /// <summary>Builds the definition's tree, then wakes every component in tree order.</summary>
     public static Scene Load(SceneDefinition definition)
     {
@@ -235,6 +229,4 @@ public sealed class Scene
         }
         return null;
     }
-
-    internal static void Report(Component c, string what, Exception e) => Guard.Report(c, what, e);
 }

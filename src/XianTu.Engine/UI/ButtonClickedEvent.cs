@@ -15,7 +15,7 @@ public sealed class ButtonClickedEvent
         foreach (var l in listeners.ToArray())
         {
             try { l(); }
-            catch (Exception e) { Scene.Report(owner, "click", e); }
+            catch (Exception e) { Guard.Report(owner, "click", e); }
         }
     }
 }

@@ -207,18 +207,23 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
         return x;
     }
 
+    /// <summary>The character boundary nearest to x, in one pass over the text.</summary>
     private int IndexAt(float x)
     {
         x += scrollX;
-        int best = 0;
-        float bestD = float.MaxValue;
-        for (int i = 0; i <= _text.Length; i++)
+        if (textComponent == null || x <= 0) return 0;
+        var m = FontMetrics.current;
+        float size = textComponent.fontSize, at = 0;
+        for (int i = 0; i < _text.Length; i++)
         {
-            if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
-            float d = MathF.Abs(XOf(i) - x);
-            if (d < bestD) { bestD = d; best = i; }
+            int cp = _text[i], width = 1;
+            if (char.IsHighSurrogate(_text[i]) && i + 1 < _text.Length) { cp = char.ConvertToUtf32(_text[i], _text[i + 1]); width = 2; }
+            float next = at + m.Advance(cp, size);
+            if (x < (at + next) / 2) return i;
+            at = next;
+            i += width - 1;
         }
-        return best;
+        return _text.Length;
     }
 
     void ILateUpdate.LateUpdate()

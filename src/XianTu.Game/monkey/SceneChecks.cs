@@ -57,7 +57,7 @@ internal sealed class SceneChecks
     public string? Check(bool sceneReopened)
     {
         if (Guard.reported != guardAtStart)
-            return "an exception reached the error guard: " + h.errors.LastOrDefault(e => e.Contains("Exception") || e.Contains(": ")) ;
+            return "an exception reached the error guard: " + h.errors.LastOrDefault();
         Find();
         return Store() ?? Puzzle(sceneReopened) ?? ChatLog() ?? Ranking() ?? Shop();
     }
