@@ -34,7 +34,21 @@ public sealed class HubScene : SceneDefinition
             icon.transform.SetInParent(12, 12, 60, 60);
             icon.raycastTarget = false;
             if (def.icon is var (atlas, picture)) icon.sprite = Array.Find(Resources.LoadAll(atlas), s => s.name == picture);
-            if (icon.sprite == null) { icon.color = Palette.Cell; icon.cornerRadius = 10; }
+            if (icon.sprite == null)
+            {
+                // No picture: the game's first character as a seal, so no card looks unfinished.
+                icon.color = Palette.Cell;
+                icon.cornerRadius = 10;
+                icon.outlineColor = Palette.Gold.WithAlpha(0.7f);
+                icon.outlineWidth = 1.5f;
+                var seal = Ui.Node("Seal", icon.gameObject, 0, 0, 60, 60).AddComponent<Label>();
+                seal.transform.SetInParent(0, 0, 60, 60);
+                seal.text = def.title.Length > 0 ? def.title[..1] : "";
+                seal.fontSize = 30;
+                seal.color = Palette.Gold;
+                seal.alignment = TextAnchor.MiddleCenter;
+                seal.wrap = false;
+            }
             var label = card.gameObject.Find("Text")!.GetComponent<Label>()!;
             label.text = def.title;
             label.fontSize = 22;
