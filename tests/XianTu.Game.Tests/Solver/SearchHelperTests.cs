@@ -64,13 +64,13 @@ public class SearchHelperTests
             }
             return moves >= 5;
         });
+        p.h.Key(KeyCode.Space);
+        Assert.False(helper.autoPlaying);
+        // Stopped, with its last move shown: the board on the screen is the one saved. (Compared
+        // while it still plays, a move taken in the last frame is not shown and saved yet.)
         p.h.Run(0.3f);
         Assert.True(p.store.TryGetString(GameController.SaveMapKey, out var saved));
         Assert.Equal(string.Concat(p.Cells().Select(v => v + "#")), saved);
-
-        p.h.Key(KeyCode.Space);
-        Assert.False(helper.autoPlaying);
-        p.h.Run(0.3f);
         int[] stopped = p.Cells();
         p.h.Run(1f);
         Assert.Equal(stopped, p.Cells());
