@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace XianTu.Game.Board;
 
@@ -28,20 +29,47 @@ public class GameCore
         3, 2, 1, 0,  7, 6, 5, 4,  11, 10, 9, 8,  15, 14, 13, 12,
     ];
 
+    // The same passes the other way: for direction d, entry [d * 16 + cell] gives the position
+    // (line * 4 + index) at which the pass reads that cell.
+    private static ReadOnlySpan<byte> CellLine =>
+    [
+        0, 4, 8, 12,  1, 5, 9, 13,  2, 6, 10, 14,  3, 7, 11, 15,
+        3, 7, 11, 15,  2, 6, 10, 14,  1, 5, 9, 13,  0, 4, 8, 12,
+        0, 1, 2, 3,  4, 5, 6, 7,  8, 9, 10, 11,  12, 13, 14, 15,
+        3, 2, 1, 0,  7, 6, 5, 4,  11, 10, 9, 8,  15, 14, 13, 12,
+    ];
+
+    // Where the fast move puts each cell back: for direction d, PackedCell[d * 16 + cell] is the
+    // byte of the moved lines that holds that cell (see TryMoveFast). Built from CellLine.
+    private static readonly byte[] PackedCell = BuildPackedCell();
+
     // Every possible line of tiles 2..32768, moved once in advance by the line routines below
     // (see BuildLineTable). Key: four nibbles, nibble k = log2 of the tile at line index k, 0 for
-    // an empty cell. Entry 0 means the line neither slides nor merges; otherwise:
+    // an empty cell. Each entry holds:
     //   bits  0..19  finished line, 5 bits per index (log2, 0 = empty; 16 stands for 65536)
     //   bits 20..21  number of slides n (0..3); bits 22..33: slide i as k | z << 2 in bits 22 + 4i
     //   bits 34..35  number of merges m (0..2); bits 36..39: merge position i in bits 36 + 2i
     //   bits 40..57  score gained by the line
+    //   bit  63      set when the line slides or merges at all
     private static readonly ulong[] LineTable = BuildLineTable();
+
+    // What the fast move needs of the same lines, in half the room so that more of it stays in
+    // the cache: bits 0..15 the finished line in four nibbles, bit 16 set when the line slides
+    // or merges, bit 17 set when the line must go the long way (a merge would form 65536, which a
+    // nibble cannot hold, or the score would not fit), bits 18..31 the score gained by the line
+    // divided by 4 (merged tiles are 4 or more). The records are read from LineTable, and
+    // only when someone asks for them.
+    private static readonly uint[] MoveTable = BuildMoveTable();
+    private const uint LineChanged = 1u << 16;
+    private const uint LongWay = 1u << 17;
 
     private const int SlideCountShift = 20;
     private const int SlideShift = 22;
     private const int MergeCountShift = 34;
     private const int MergeShift = 36;
     private const int ScoreShift = 40;
+    private const int ScoreMask = (1 << 18) - 1;
+    private const ulong Changed = 1UL << 63;
 
     // A move records at most three slides per line; see recordPool.
     private const int MaxRecords = 3 * Size;
@@ -63,10 +91,12 @@ public class GameCore
     // last move only, and callers consume them before asking for the next move.
     private readonly MoveData[] recordPool = new MoveData[MaxRecords];
 
-    // Whole-board shortcut: when every cell is empty or a tile 2..32768, exponents holds the
-    // log2 of each cell (0 when empty), row-major, and each line's key is read from it.
-    private readonly byte[] exponents = new byte[Size * Size];
-    private bool boardFits;
+    // When every cell is empty or a tile 2..32768, a move is four table look-ups on the packed
+    // board, and its records are written out from those four entries only when someone reads
+    // them: the search and the replay of a seeded game never do.
+    private ulong pendingLines;
+    private MoveDirection pendingDirection;
+    private bool recordsPending;
 
     // Set only while the tests run the line routines on every line, to compare them with the table.
     private bool scalarOnly;
@@ -101,19 +131,38 @@ public class GameCore
     /// Slides of the last move, in an order that can be replayed one by one. The next move empties
     /// the list and reuses its records, so read them before moving again.
     /// </summary>
-    public List<MoveData> MoveDataList => moveDataList;
+    public List<MoveData> MoveDataList
+    {
+        get
+        {
+            if (recordsPending) WritePendingRecords();
+            return moveDataList;
+        }
+    }
 
     /// <summary>Cells of the tiles that merges formed in the last move.</summary>
-    public List<Location> MergeLocationList => mergeLocationList;
+    public List<Location> MergeLocationList
+    {
+        get
+        {
+            if (recordsPending) WritePendingRecords();
+            return mergeLocationList;
+        }
+    }
 
     public void Move(MoveDirection dir)
     {
+        // An unknown direction moves nothing, and goes the long way that finds so.
+        if (Avx2.IsSupported && (uint)dir <= (uint)MoveDirection.Right && !scalarOnly && TryMoveFast(dir))
+        {
+            return;
+        }
+        recordsPending = false;
         IsChange = false;
         Unsafe.CopyBlockUnaligned(ref Unsafe.As<int, byte>(ref Cell0(originalMap)), ref Unsafe.As<int, byte>(ref Cell0(map)), Size * Size * sizeof(int));
         mergeLocationList.Clear();
         moveDataList.Clear();
         direction = dir;
-        boardFits = !scalarOnly && BoardFits();
         switch (dir)
         {
             case MoveDirection.Up: MoveUp(); break;
@@ -181,18 +230,6 @@ public class GameCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PassLine(ref int cells, ReadOnlySpan<byte> at)
     {
-        if (boardFits)
-        {
-            ref byte e = ref MemoryMarshal.GetArrayDataReference(exponents);
-            int fitKey = Unsafe.Add(ref e, at[0]) | (Unsafe.Add(ref e, at[1]) << 4)
-                | (Unsafe.Add(ref e, at[2]) << 8) | (Unsafe.Add(ref e, at[3]) << 12);
-            ulong fitEntry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTable), fitKey);
-            if (fitEntry != 0)
-            {
-                ApplyLine(ref cells, at, fitEntry);
-            }
-            return;
-        }
         // The line-pass table only holds cell numbers 0..15, so the grid needs no bounds checks.
         int v0 = Unsafe.Add(ref cells, at[0]);
         int v1 = Unsafe.Add(ref cells, at[1]);
@@ -210,9 +247,11 @@ public class GameCore
                 | ((BitOperations.TrailingZeroCount(v2) & 15) << 8)
                 | ((BitOperations.TrailingZeroCount(v3) & 15) << 12);
             ulong entry = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTable), key);
-            if (entry != 0)
+            if ((entry & Changed) != 0)
             {
-                ApplyLine(ref cells, at, entry);
+                WriteLine(ref cells, at, entry);
+                AddLineRecords(at, entry);
+                Score += (int)(entry >> ScoreShift) & ScoreMask;
             }
             return;
         }
@@ -235,14 +274,113 @@ public class GameCore
         Unsafe.Add(ref cells, at[3]) = line[3];
     }
 
-    // Does to the line what CreateMoveData and Merge would, from the entry they left in the table.
+    // The whole move in a few vector steps, when every cell is empty or a tile 2..32768: the
+    // exponents of the grid are put in the order in which the direction's passes read the
+    // cells, four bits each, so that line k is the 16 bits at 16 * k with nibble 0 on the edge
+    // the tiles move to; four table look-ups move the lines, and the moved lines go back into the
+    // grid in cell order. Without branches on the direction or the tiles: a game's moves come in
+    // any order. False, with nothing changed, when a cell does not fit or a line needs the long
+    // way (see MoveTable).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void ApplyLine(ref int cells, ReadOnlySpan<byte> at, ulong entry)
+    private bool TryMoveFast(MoveDirection dir)
+    {
+        ref int cells = ref Cell0(map);
+        Vector128<int> a = Vector128.LoadUnsafe(ref cells);
+        Vector128<int> b = Vector128.LoadUnsafe(ref cells, 4);
+        Vector128<int> c = Vector128.LoadUnsafe(ref cells, 8);
+        Vector128<int> e = Vector128.LoadUnsafe(ref cells, 12);
+        // Tiles 2..32768 and empty cells only: nothing odd, negative or above 65535, and at most
+        // one bit set in each value.
+        Vector128<int> one = Vector128<int>.One;
+        Vector128<int> bad = ((a | b | c | e) & Vector128.Create(unchecked((int)0xFFFF0001)))
+            | (a & (a - one)) | (b & (b - one)) | (c & (c - one)) | (e & (e - one));
+        if (!Sse41.TestZ(bad, bad))
+        {
+            return false;
+        }
+        // A power of two converts exactly to a float whose exponent field is 127 + log2; an
+        // empty cell gives -127, which the saturating packs turn into 0.
+        Vector128<byte> exponents = Sse2.PackUnsignedSaturate(
+            Sse41.PackUnsignedSaturate(Log2(a), Log2(b)).AsInt16(), Sse41.PackUnsignedSaturate(Log2(c), Log2(e)).AsInt16());
+
+        int d = (int)dir;
+        Vector128<ushort> pairs = Ssse3.Shuffle(exponents, Vector128.LoadUnsafe(ref MemoryMarshal.GetReference(LineCell), (nuint)(d << 4))).AsUInt16();
+        Vector128<short> folded = ((pairs | Vector128.ShiftRightLogical(pairs, 4)) & Vector128.Create((ushort)0xFF)).AsInt16();
+        ulong lines = Sse2.PackUnsignedSaturate(folded, folded).AsUInt64().ToScalar();
+
+        ref uint table = ref MemoryMarshal.GetArrayDataReference(MoveTable);
+        uint e0 = Unsafe.Add(ref table, (int)(lines & 0xFFFF));
+        uint e1 = Unsafe.Add(ref table, (int)((lines >> 16) & 0xFFFF));
+        uint e2 = Unsafe.Add(ref table, (int)((lines >> 32) & 0xFFFF));
+        uint e3 = Unsafe.Add(ref table, (int)(lines >> 48));
+        uint all = e0 | e1 | e2 | e3;
+        if ((all & LongWay) != 0)
+        {
+            return false;
+        }
+
+        // Entry i's low 16 bits are moved line i; within each 32 bits they become the bytes
+        // [nibble 0, nibble 2, nibble 1, nibble 3], which PackedCell then puts in cell order.
+        Vector128<uint> entries = Vector128.Create(e0 | ((ulong)e1 << 32), e2 | ((ulong)e3 << 32)).AsUInt32();
+        Vector128<uint> nibbles = (entries & Vector128.Create(0x0F0Fu)) | (Vector128.ShiftLeft(entries, 12) & Vector128.Create(0x0F0F0000u));
+        Vector128<byte> moved = Ssse3.Shuffle(nibbles.AsByte(), Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackedCell), (nuint)(d << 4)));
+        Vector256<int> ones = Vector256<int>.One;
+        Vector256<int> notOne = Vector256.Create(~1);
+        (Avx2.ShiftLeftLogicalVariable(ones, Avx2.ConvertToVector256Int32(moved).AsUInt32()) & notOne).StoreUnsafe(ref cells);
+        (Avx2.ShiftLeftLogicalVariable(ones, Avx2.ConvertToVector256Int32(Sse2.ShiftRightLogical128BitLane(moved, 8)).AsUInt32()) & notOne).StoreUnsafe(ref cells, 8);
+
+        Score += (int)((e0 >> 18) + (e1 >> 18) + (e2 >> 18) + (e3 >> 18)) << 2;
+        IsChange = (all & LineChanged) != 0;
+        pendingLines = lines;
+        pendingDirection = dir;
+        recordsPending = true;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<int> Log2(Vector128<int> tiles) =>
+        Vector128.ShiftRightLogical(Vector128.ConvertToSingle(tiles).AsInt32(), 23) - Vector128.Create(127);
+
+    private static byte[] BuildPackedCell()
+    {
+        var table = new byte[4 * Size * Size];
+        for (int i = 0; i < table.Length; i++)
+        {
+            int position = CellLine[i];
+            int index = position & 3;
+            table[i] = (byte)((position & ~3) + (index == 1 ? 2 : index == 2 ? 1 : index));
+        }
+        return table;
+    }
+
+    // The slides and merges of the last packed move, line by line, as the line routines list them.
+    private void WritePendingRecords()
+    {
+        recordsPending = false;
+        moveDataList.Clear();
+        mergeLocationList.Clear();
+        ReadOnlySpan<byte> at = LineCell.Slice((int)pendingDirection << 4, Size * Size);
+        ulong lines = pendingLines;
+        for (int i = 0; i < Size; i++)
+        {
+            AddLineRecords(at.Slice(4 * i, Size), LineTable[(int)(lines >> (16 * i)) & 0xFFFF]);
+        }
+    }
+
+    // Writes the finished line of a table entry into its four cells.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteLine(ref int cells, ReadOnlySpan<byte> at, ulong entry)
     {
         Unsafe.Add(ref cells, at[0]) = Tile((int)entry);
         Unsafe.Add(ref cells, at[1]) = Tile((int)(entry >> 5));
         Unsafe.Add(ref cells, at[2]) = Tile((int)(entry >> 10));
         Unsafe.Add(ref cells, at[3]) = Tile((int)(entry >> 15));
+    }
+
+    // The slides and merges a table entry lists for the line whose cells are at.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void AddLineRecords(ReadOnlySpan<byte> at, ulong entry)
+    {
         int slides = (int)(entry >> SlideCountShift) & 3;
         for (int i = 0; i < slides; i++)
         {
@@ -256,36 +394,7 @@ public class GameCore
             int cell = at[(int)(entry >> (MergeShift + 2 * i)) & 3];
             mergeLocationList.Add(new Location(cell >> 2, cell & 3));
         }
-        Score += (int)(entry >> ScoreShift);
     }
-
-    // Checks all 16 cells at once and, when they all fit the line table, stores their exponents.
-    // A power of two converts exactly to a float whose exponent field is 127 + log2; 0 gives 0.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool BoardFits()
-    {
-        ref int cells = ref Cell0(map);
-        Vector128<int> a = Vector128.LoadUnsafe(ref cells);
-        Vector128<int> b = Vector128.LoadUnsafe(ref cells, 4);
-        Vector128<int> c = Vector128.LoadUnsafe(ref cells, 8);
-        Vector128<int> d = Vector128.LoadUnsafe(ref cells, 12);
-        Vector128<int> range = Vector128.Create(unchecked((int)0xFFFF0001));
-        Vector128<int> one = Vector128<int>.One;
-        Vector128<int> bad = ((a | b | c | d) & range)
-            | (a & (a - one)) | (b & (b - one)) | (c & (c - one)) | (d & (d - one));
-        if (bad != Vector128<int>.Zero)
-        {
-            return false;
-        }
-        Vector128<short> ab = Vector128.Narrow(Log2(a), Log2(b));
-        Vector128<short> cd = Vector128.Narrow(Log2(c), Log2(d));
-        Vector128.Narrow(ab, cd).AsByte().StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(exponents));
-        return true;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<int> Log2(Vector128<int> tiles) =>
-        Vector128.Max(Vector128.ShiftRightLogical(Vector128.ConvertToSingle(tiles).AsInt32(), 23) - Vector128.Create(127), Vector128<int>.Zero);
 
     // 2^e from the low five bits; e = 0 gives 1, which the mask turns into 0, an empty cell.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -337,7 +446,28 @@ public class GameCore
                 entry |= (ulong)merges[i].CIndex << (MergeShift + 2 * i);
             }
             entry |= (ulong)(uint)scratch.Score << ScoreShift;
-            table[key] = same && slides.Count == 0 && merges.Count == 0 ? 0 : entry;
+            table[key] = same && slides.Count == 0 && merges.Count == 0 ? entry : entry | Changed;
+        }
+        return table;
+    }
+
+    private static uint[] BuildMoveTable()
+    {
+        var table = new uint[1 << 16];
+        for (int key = 0; key < table.Length; key++)
+        {
+            ulong entry = LineTable[key];
+            uint quarterScore = (uint)(entry >> ScoreShift & ScoreMask) >> 2;
+            uint packed = (quarterScore & 0x3FFF) << 18;
+            if (quarterScore > 0x3FFF) packed |= LongWay;
+            if ((entry & Changed) != 0) packed |= LineChanged;
+            for (int k = 0; k < Size; k++)
+            {
+                uint e = (uint)(entry >> (5 * k)) & 31;
+                if (e > 15) packed |= LongWay;
+                packed |= (e & 15) << (4 * k);
+            }
+            table[key] = packed;
         }
         return table;
     }

@@ -127,6 +127,26 @@ public class MoveTests
         Assert.Equal(4 + 8 + 8 + 16, core.Score);
     }
 
+    [Fact]
+    public void Records_describe_the_move_even_when_read_after_the_new_tile_and_a_second_read()
+    {
+        // The scene spawns the new tile before it replays the slides; the records must not change.
+        const string board = "2 2 0 4 / 0 8 0 8 / 0 0 0 0 / 16 0 16 2";
+        var first = CoreWith(board);
+        first.Move(MoveDirection.Left);
+        var slides = Slides(first.MoveDataList);
+        var merges = Cells(first.MergeLocationList);
+
+        var late = CoreWith(board);
+        late.Move(MoveDirection.Left);
+        late.GenerateNumber(out _, out _);
+        late.Map[2, 3] = 64;
+        Assert.Equal(slides, Slides(late.MoveDataList));
+        Assert.Equal(merges, Cells(late.MergeLocationList));
+        Assert.Equal(slides, Slides(late.MoveDataList));
+        Assert.Equal([(0, 0), (1, 0), (3, 0)], merges);
+    }
+
     [Theory]
     [InlineData(MoveDirection.Up)]
     [InlineData(MoveDirection.Down)]
