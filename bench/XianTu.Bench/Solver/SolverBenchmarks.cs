@@ -71,4 +71,19 @@ public class SolverBenchmarks
         }
         return changed + core.Score;
     }
+
+    // The same move with its slide and merge records read, as the scene reads them to animate.
+    [Benchmark(OperationsPerInvoke = Count)]
+    public int GameCoreMoveWithRecords()
+    {
+        int records = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            flatBoards.AsSpan(i * 16, 16).CopyTo(
+                MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(core.Map)), 16));
+            core.Move(directions[i]);
+            records += core.MoveDataList.Count + core.MergeLocationList.Count;
+        }
+        return records + core.Score;
+    }
 }

@@ -26,13 +26,13 @@ public sealed class PuzzleScene : SceneDefinition
 
         var main = Ui.Fill(NameManager.PANEL_MAIN, canvas);
 
-        // Header: back, title, score, realm pictures, restart.
-        Ui.Button("Back", main, 12, 546, 50, 32, "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        // Header: back, menu, title, score, hint, self-play, realm pictures, restart.
+        Ui.Button("Back", main, 12, 546, 42, 32, "返回", 13).onClick.AddListener(() => GameHost.current?.Open("hub"));
         var menuButton = BuildMenuButton(main);
-        Ui.Text("Title", main, 112, 540, 88, 44, "修仙2048", 21, Palette.Gold).wrap = false;
-        var scoreBox = Ui.Panel("ScoreBox", main, 200, 542, 92, 40, Palette.Panel, 10, Palette.PanelEdge);
-        Ui.Text("Caption", scoreBox.gameObject, 200, 566, 92, 14, "分数", 11, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Text("Value", scoreBox.gameObject, 200, 543, 92, 24, "0", 18, Palette.Paper, TextAnchor.MiddleCenter).gameObject.AddComponent<ScoreLabel>();
+        Ui.Text("Title", main, 96, 540, 70, 44, "修仙2048", 16, Palette.Gold).wrap = false;
+        var scoreBox = Ui.Panel("ScoreBox", main, 168, 542, 66, 40, Palette.Panel, 10, Palette.PanelEdge);
+        Ui.Text("Caption", scoreBox.gameObject, 168, 566, 66, 14, "分数", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Text("Value", scoreBox.gameObject, 168, 543, 66, 24, "0", 17, Palette.Paper, TextAnchor.MiddleCenter).gameObject.AddComponent<ScoreLabel>();
 
         // Realm chips.
         var rightUp = Ui.Node("RightUp", main, BoardLeft, 494, BoardSize, 38);
@@ -48,8 +48,7 @@ public sealed class PuzzleScene : SceneDefinition
 
         // Story line.
         Ui.Panel("StoryPanel", main, BoardLeft, 422, BoardSize, 66, Palette.Panel, 12, Palette.PanelEdge);
-        // The story line leaves the panel's right end to the hint and self-play buttons.
-        var story = Ui.Text("MainLineText", main, BoardLeft + 12, 424, BoardSize - 80, 62, GameController.RestartLine, 13.5f, Palette.Paper, TextAnchor.MiddleCenter);
+        var story = Ui.Text("MainLineText", main, BoardLeft + 12, 424, BoardSize - 24, 62, GameController.RestartLine, 13.5f, Palette.Paper, TextAnchor.MiddleCenter);
         story.lineSpacing = 1.05f;
         story.minFontSize = 11;
 
@@ -68,12 +67,12 @@ public sealed class PuzzleScene : SceneDefinition
         grid.padding = RectOffset.All(10);
         grid.constraintCount = 4;
 
-        Ui.Button("JingJie", ctrlGo, 300, 546, 62, 32, "境界", 14, textColor: Palette.Gold);
+        Ui.Button("JingJie", ctrlGo, 340, 546, 46, 32, "境界", 13, textColor: Palette.Gold);
         BuildSearchHelper(main, ctrlGo);
         BuildRealmPanel(ctrlGo, controller);
 
         // The header's restart also refreshes the realm and time labels, so they do not show the old run.
-        Ui.Button("Restart", main, 370, 546, 68, 32, "重开", 14).onClick.AddListener(() =>
+        Ui.Button("Restart", main, 390, 546, 46, 32, "重开", 13).onClick.AddListener(() =>
         {
             controller.Restart();
             controller.UpdateUI(false);
@@ -161,9 +160,8 @@ public sealed class PuzzleScene : SceneDefinition
     private static void BuildSearchHelper(GameObject main, GameObject ctrlGo)
     {
         var helper = ctrlGo.AddComponent<SearchHelper>();
-        const float x = BoardLeft + BoardSize - 62;
-        Ui.Button("Hint", main, x, 457, 54, 27, "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
-        helper.autoButton = Ui.Button("Auto", main, x, 426, 54, 27, "自动", 13);
+        Ui.Button("Hint", main, 240, 546, 46, 32, "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
+        helper.autoButton = Ui.Button("Auto", main, 290, 546, 46, 32, "自动", 13);
         helper.autoButton.onClick.AddListener(helper.ToggleAuto);
         var arrow = Ui.Text("HintArrow", ctrlGo, BoardLeft, BoardBottom, BoardSize, BoardSize, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
         arrow.raycastTarget = false;
@@ -172,10 +170,10 @@ public sealed class PuzzleScene : SceneDefinition
 
     private static Button BuildMenuButton(GameObject main)
     {
-        var b = Ui.Button("Menu", main, 68, 546, 38, 32, "", 14);
+        var b = Ui.Button("Menu", main, 58, 546, 34, 32, "", 14);
         for (int i = 0; i < 3; i++)
         {
-            var line = Ui.Panel("Bar" + i.ToString(CultureInfo.InvariantCulture), b.gameObject, 78, 554 + i * 7, 18, 2.5f, Palette.Gold, 1.2f);
+            var line = Ui.Panel("Bar" + i.ToString(CultureInfo.InvariantCulture), b.gameObject, 66, 554 + i * 7, 18, 2.5f, Palette.Gold, 1.2f);
             line.raycastTarget = false;
         }
         return b;
