@@ -309,19 +309,16 @@ public class GameCore
         ulong lines = Sse2.PackUnsignedSaturate(folded, folded).AsUInt64().ToScalar();
 
         ref uint table = ref MemoryMarshal.GetArrayDataReference(MoveTable);
-        uint e0 = Unsafe.Add(ref table, (int)(lines & 0xFFFF));
-        uint e1 = Unsafe.Add(ref table, (int)((lines >> 16) & 0xFFFF));
-        uint e2 = Unsafe.Add(ref table, (int)((lines >> 32) & 0xFFFF));
-        uint e3 = Unsafe.Add(ref table, (int)(lines >> 48));
-        uint all = e0 | e1 | e2 | e3;
-        if ((all & LongWay) != 0)
+        Vector128<uint> entries = Vector128.Create(
+            Unsafe.Add(ref table, (int)(lines & 0xFFFF)), Unsafe.Add(ref table, (int)((lines >> 16) & 0xFFFF)),
+            Unsafe.Add(ref table, (int)((lines >> 32) & 0xFFFF)), Unsafe.Add(ref table, (int)(lines >> 48)));
+        if (!Sse41.TestZ(entries, Vector128.Create(LongWay)))
         {
             return false;
         }
 
         // Entry i's low 16 bits are moved line i; within each 32 bits they become the bytes
         // [nibble 0, nibble 2, nibble 1, nibble 3], which PackedCell then puts in cell order.
-        Vector128<uint> entries = Vector128.Create(e0 | ((ulong)e1 << 32), e2 | ((ulong)e3 << 32)).AsUInt32();
         Vector128<uint> nibbles = (entries & Vector128.Create(0x0F0Fu)) | (Vector128.ShiftLeft(entries, 12) & Vector128.Create(0x0F0F0000u));
         Vector128<byte> moved = Ssse3.Shuffle(nibbles.AsByte(), Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackedCell), (nuint)(d << 4)));
         Vector256<int> ones = Vector256<int>.One;
@@ -329,8 +326,11 @@ public class GameCore
         (Avx2.ShiftLeftLogicalVariable(ones, Avx2.ConvertToVector256Int32(moved).AsUInt32()) & notOne).StoreUnsafe(ref cells);
         (Avx2.ShiftLeftLogicalVariable(ones, Avx2.ConvertToVector256Int32(Sse2.ShiftRightLogical128BitLane(moved, 8)).AsUInt32()) & notOne).StoreUnsafe(ref cells, 8);
 
-        Score += (int)((e0 >> 18) + (e1 >> 18) + (e2 >> 18) + (e3 >> 18)) << 2;
-        IsChange = (all & LineChanged) != 0;
+        Vector128<uint> quarters = Vector128.ShiftRightLogical(entries, 18);
+        quarters += Sse2.Shuffle(quarters, 0b_01_00_11_10);
+        quarters += Sse2.Shuffle(quarters, 0b_10_11_00_01);
+        Score += (int)quarters.ToScalar() << 2;
+        IsChange = !Sse41.TestZ(entries, Vector128.Create(LineChanged));
         pendingLines = lines;
         pendingDirection = dir;
         recordsPending = true;
