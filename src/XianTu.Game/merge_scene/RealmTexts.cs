@@ -60,7 +60,9 @@ internal sealed class RealmTexts
 
     public void UpdateMaxUI()
     {
-        LabelAt("PanelMain/RightUp/Record/Text").text = "最高境界:" + GetNick(StoredBest());
+        Span<char> buf = stackalloc char[16];
+        buf.TryWrite($"最高境界:{GetNick(StoredBest())}", out int n);
+        LabelAt("PanelMain/RightUp/Record/Text").SetText(buf[..n]);
     }
 
     private bool badBestReported;
@@ -88,10 +90,20 @@ internal sealed class RealmTexts
     public void UpdateUI(bool init)
     {
         int index = GetMaxNum();
-        LabelAt("PanelMain/RightUp/Score/Text").text = "当前境界:" + GetNick(index);
+        // Every move rewrites these labels; they take characters, not a new string each time.
+        Span<char> buf = stackalloc char[24];
+        buf.TryWrite($"当前境界:{GetNick(index)}", out int n);
+        LabelAt("PanelMain/RightUp/Score/Text").SetText(buf[..n]);
         int elapsed = (int)(Time.time - timer);
-        LabelAt("PanelMain/RightUp/Timer/Text").text = "时间:" + (init ? 0 : elapsed).ToString(CultureInfo.InvariantCulture);
-        string? line = index switch
+        buf.TryWrite(CultureInfo.InvariantCulture, $"时间:{(init ? 0 : elapsed)}", out n);
+        LabelAt("PanelMain/RightUp/Timer/Text").SetText(buf[..n]);
+        // Told once, when the realm is newly reached.
+        if (index != cMax && StoryLine(index, elapsed) is { } line) storyLine = line;
+        cMax = index;
+    }
+
+    private static string? StoryLine(int index, int elapsed) =>
+        index switch
         {
             32 => "这世界好奇怪，才过了" + elapsed.ToString(CultureInfo.InvariantCulture) + "秒我就达到化神境界",
             256 => "这就。。。渡劫了？！",
@@ -104,9 +116,6 @@ internal sealed class RealmTexts
             32768 => "<color=red>系统：你已经踏入主神境界，是否选择回家？</color>\n我：选择是的话能否修为也有吗？\n<color=red>系统：宿主选择是，现在马上回家。</color>\n我：。。。我都称霸整个宇宙了我特么的还回家干啥啊",
             _ => null,
         };
-        if (line != null && index != cMax) storyLine = line;
-        cMax = index;
-    }
 
     public static int IsPowerOfTwo(int number)
     {
