@@ -43,7 +43,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                 foreach (var p in part.Value.EnumerateObject())
                 {
                     if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n)) ints[p.Name] = n;
-                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = new StoredText(p.Value.GetString()!);
                     else bad.Add($"{part.Name}.{p.Name}");
                 }
             }
@@ -127,7 +127,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                     foreach (var (k, v) in ints) w.WriteNumber(k, v);
                     w.WriteEndObject();
                     w.WriteStartObject("strings");
-                    foreach (var (k, v) in strings) w.WriteString(k, v);
+                    foreach (var (k, v) in strings) w.WriteString(k, v.span);
                     w.WriteEndObject();
                     w.WriteEndObject();
                 }
