@@ -112,7 +112,8 @@ public sealed class TextLayout
         float totalH = lh * lineTotal;
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float y0 = row == 0 ? 0 : row == 1 ? (height - totalH) / 2 : height - totalH;
-        if (glyphBuffer.Length < charCount) glyphBuffer = new PositionedGlyph[Math.Max(charCount, glyphBuffer.Length * 2)];
+        // Room for a short number from the first layout on, so a score gaining a digit needs no new store.
+        if (glyphBuffer.Length < charCount) glyphBuffer = new PositionedGlyph[Math.Max(8, Math.Max(charCount, glyphBuffer.Length * 2))];
         int n = 0;
         float maxW = 0, endX = 0, endY = y0;
         for (int l = 0; l < lineTotal; l++)

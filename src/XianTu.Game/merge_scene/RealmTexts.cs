@@ -61,8 +61,7 @@ internal sealed class RealmTexts
     public void UpdateMaxUI()
     {
         Span<char> buf = stackalloc char[16];
-        buf.TryWrite($"最高境界:{GetNick(StoredBest())}", out int n);
-        LabelAt("PanelMain/RightUp/Record/Text").SetText(buf[..n]);
+        LabelAt("PanelMain/RightUp/Record/Text").SetText(Joined(buf, "最高境界:", GetNick(StoredBest())));
     }
 
     private bool badBestReported;
@@ -92,14 +91,26 @@ internal sealed class RealmTexts
         int index = GetMaxNum();
         // Every move rewrites these labels; they take characters, not a new string each time.
         Span<char> buf = stackalloc char[24];
-        buf.TryWrite($"当前境界:{GetNick(index)}", out int n);
-        LabelAt("PanelMain/RightUp/Score/Text").SetText(buf[..n]);
+        LabelAt("PanelMain/RightUp/Score/Text").SetText(Joined(buf, "当前境界:", GetNick(index)));
         int elapsed = (int)(Time.time - timer);
-        buf.TryWrite(CultureInfo.InvariantCulture, $"时间:{(init ? 0 : elapsed)}", out n);
-        LabelAt("PanelMain/RightUp/Timer/Text").SetText(buf[..n]);
+        LabelAt("PanelMain/RightUp/Timer/Text").SetText(Joined(buf, "时间:", init ? 0 : elapsed));
         // Told once, when the realm is newly reached.
         if (index != cMax && StoryLine(index, elapsed) is { } line) storyLine = line;
         cMax = index;
+    }
+
+    private static ReadOnlySpan<char> Joined(Span<char> buf, string head, string tail)
+    {
+        head.CopyTo(buf);
+        tail.CopyTo(buf[head.Length..]);
+        return buf[..(head.Length + tail.Length)];
+    }
+
+    private static ReadOnlySpan<char> Joined(Span<char> buf, string head, int number)
+    {
+        head.CopyTo(buf);
+        number.TryFormat(buf[head.Length..], out int n, default, CultureInfo.InvariantCulture);
+        return buf[..(head.Length + n)];
     }
 
     private static string? StoryLine(int index, int elapsed) =>
