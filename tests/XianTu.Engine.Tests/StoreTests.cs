@@ -176,6 +176,23 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void The_data_folder_is_made_at_the_first_write_and_again_when_it_was_removed_since()
+    {
+        var folder = Path.Combine(dir, "data", "xiantu");
+        var file = Path.Combine(folder, "prefs.json");
+        var store = new FilePrefsStore(file);
+        store.SetInt("n", 1);
+        store.Flush();
+        Assert.Equal(1, new FilePrefsStore(file).TryGetInt("n", out var v) ? v : -1);
+        Directory.Delete(Path.Combine(dir, "data"), true);
+        store.SetInt("n", 2);
+        store.Flush();
+        Assert.Equal(2, new FilePrefsStore(file).TryGetInt("n", out v) ? v : -1);
+        Assert.Null(store.problem);
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Fact]
     public void A_folder_in_place_of_the_store_leaves_no_temporary_file_and_is_reported_as_a_problem()
     {
         Directory.CreateDirectory(FilePath);
