@@ -46,6 +46,47 @@ public sealed class StoreTests : IDisposable
         Assert.Empty(h.errors);
     }
 
+    [Fact]
+    public void Texts_set_from_characters_are_stored_exactly_as_the_same_texts_set_as_strings()
+    {
+        using var h = Scenes.Run(_ => { }, name: "store", width: 100, height: 100);
+        string asString = Path.Combine(dir, "a.json"), asChars = Path.Combine(dir, "b.json");
+        var values = new[] { "2#4#0#0#", "道\"\\\n<color=red>", "", "131072#0#" };
+
+        var a = new FilePrefsStore(asString);
+        PlayerPrefs.store = a;
+        PlayerPrefs.SetInt("Map", 3);
+        foreach (var v in values) { PlayerPrefs.SetString("Map", v); PlayerPrefs.SetString("Other", v + "x"); h.Step(); }
+
+        var b = new FilePrefsStore(asChars);
+        PlayerPrefs.store = b;
+        PlayerPrefs.SetInt("Map", 3);
+        var buffer = new char[32];
+        foreach (var v in values)
+        {
+            // The same buffer every time, as a caller that reuses one would pass it.
+            v.CopyTo(buffer);
+            PlayerPrefs.SetString("Map", buffer.AsSpan(0, v.Length));
+            PlayerPrefs.SetString("Other", v + "x");
+            h.Step();
+            Assert.True(PlayerPrefs.TryGetText("Map", out var got));
+            Assert.Equal(v, got.ToString());
+        }
+        Assert.Equal(File.ReadAllBytes(asString), File.ReadAllBytes(asChars));
+        Assert.Equal(a.writes, b.writes);
+
+        // The same characters again change nothing and write nothing; a string after characters replaces them.
+        PlayerPrefs.SetString("Map", "131072#0#".AsSpan());
+        h.Step();
+        Assert.Equal(a.writes, b.writes);
+        PlayerPrefs.SetString("Map", "8#");
+        h.Step();
+        Assert.Equal("8#", new FilePrefsStore(asChars).TryGetString("Map", out var back) ? back : null);
+        Assert.False(PlayerPrefs.TryGetText("missing", out var none));
+        Assert.Equal(0, none.Length);
+        Assert.Empty(h.errors);
+    }
+
     public static IEnumerable<object[]> Damaged => new[]
     {
         new object[] { "empty", Array.Empty<byte>() },
@@ -132,6 +173,23 @@ public sealed class StoreTests : IDisposable
         Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Equal(json, File.ReadAllText(copy));
         Assert.Null(store.problem);
+    }
+
+    [Fact]
+    public void The_data_folder_is_made_at_the_first_write_and_again_when_it_was_removed_since()
+    {
+        var folder = Path.Combine(dir, "data", "xiantu");
+        var file = Path.Combine(folder, "prefs.json");
+        var store = new FilePrefsStore(file);
+        store.SetInt("n", 1);
+        store.Flush();
+        Assert.Equal(1, new FilePrefsStore(file).TryGetInt("n", out var v) ? v : -1);
+        Directory.Delete(Path.Combine(dir, "data"), true);
+        store.SetInt("n", 2);
+        store.Flush();
+        Assert.Equal(2, new FilePrefsStore(file).TryGetInt("n", out v) ? v : -1);
+        Assert.Null(store.problem);
+        Assert.False(File.Exists(file + ".tmp"));
     }
 
     [Fact]

@@ -150,7 +150,7 @@ public class TweenTests
     // ---- handles -----------------------------------------------------------------------
 
     public static IEnumerable<object[]> HandleCases() =>
-        from c in new[] { "kill", "complete", "complete twice", "kill then complete", "complete after landing", "take over", "repeat" }
+        from c in new[] { "kill", "complete", "complete twice", "kill then complete", "complete after landing", "after a later tween", "take over", "repeat" }
         from form in new[] { "none", "by name", "action" }
         select new object[] { c, form };
 
@@ -215,9 +215,21 @@ public class TweenTests
                 Assert.Equal(Vector3.Zero, tile.transform.position);
                 Assert.Equal(one, m.completions.Count);
                 break;
+            case "after a later tween":
+                // The ended tween's record is taken for the next one; the old handle must not reach it.
+                h.Run(1f);
+                var later = Tween.MoveTo(tile, Vector3.Zero, 0.5f);
+                handle.Kill();
+                handle.Complete();
+                Assert.False(handle.isPlaying);
+                Assert.True(later.isPlaying);
+                Assert.Equal(one, m.completions.Count);
+                h.Run(0.6f);
+                Assert.Equal(Vector3.Zero, tile.transform.position);
+                break;
             case "take over":
                 var back = Tween.MoveTo(tile, new Vector3(0, 100, 0), 0.3f);
-                Assert.NotSame(handle, back);
+                Assert.NotEqual(handle, back);
                 Assert.False(handle.isPlaying);
                 h.Step();
                 var now = tile.transform.position;
@@ -231,7 +243,7 @@ public class TweenTests
                 break;
             case "repeat":
                 var again = Go(to);
-                Assert.Same(handle, again);
+                Assert.Equal(handle, again);
                 Assert.True(again.isPlaying);
                 h.Run(0.5f - 10 * h.dt + 0.001f); // the original time, not restarted
                 Assert.Equal(to, tile.transform.position);

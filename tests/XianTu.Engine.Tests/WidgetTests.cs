@@ -17,7 +17,7 @@ public class WidgetTests
     public void Rich_text_colours_are_parsed_and_the_markup_never_shown(string text, string shown, string first, string second)
     {
         var lay = Lay(text, 0);
-        Assert.Equal(shown, string.Concat(lay.glyphs.Select(g => char.ConvertFromUtf32(g.codepoint))));
+        Assert.Equal(shown, string.Concat(lay.glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.codepoint))));
         Assert.Equal(Color.Hex(first), lay.glyphs[0].color);
         Assert.Equal(Color.Hex(second), lay.glyphs[1].color);
     }
@@ -53,6 +53,49 @@ public class WidgetTests
         Assert.Equal("危险", h.Get<Label>("L").shownText);
         var text = Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).Single(d => d.kind == DrawKind.Text);
         Assert.Equal(Color.red, text.text!.glyphs[0].color);
+    }
+
+    private static string Shown(Label l) => string.Concat(l.layout.glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.codepoint)));
+
+    [Fact]
+    public void A_label_set_from_characters_reads_draws_and_lays_out_like_one_set_from_a_string()
+    {
+        Label label = null!;
+        using var h = Scenes.Run(_ => label = Scenes.Box("L", null, 100, 100, 300, 50).AddComponent<Label>());
+        int TextCommands() => Enumerable.Range(0, h.drawList.count).Count(i => h.drawList[i].kind == DrawKind.Text);
+
+        label.SetText("时间:12345".AsSpan());
+        Assert.Equal("时间:12345", label.text);
+        Assert.Equal("时间:12345", Shown(label));
+        float wide = label.preferredWidth;
+
+        // Shorter text laid out in the same layout: no glyphs of the longer one left behind.
+        label.SetText("时间:7".AsSpan());
+        Assert.Equal("时间:7", Shown(label));
+        Assert.True(label.preferredWidth < wide);
+        Assert.Equal("时间:7", label.text);
+
+        // A string after characters, and characters after a string, each replace the other.
+        label.text = "<color=red>危</color>";
+        Assert.Equal("危", Shown(label));
+        Assert.Equal(Color.red, label.layout.glyphs[0].color);
+        label.SetText("险".AsSpan());
+        Assert.Equal("险", label.text);
+        Assert.Equal(Color.white, label.layout.glyphs[0].color);
+
+        // Emptied either way, it draws nothing.
+        h.Step();
+        Assert.Equal(1, TextCommands());
+        label.text = "";
+        h.Step();
+        Assert.Equal(0, TextCommands());
+        label.SetText("四".AsSpan());
+        h.Step();
+        Assert.Equal(1, TextCommands());
+        label.SetText(ReadOnlySpan<char>.Empty);
+        h.Step();
+        Assert.Equal(0, TextCommands());
+        Assert.Equal("", label.text);
     }
 
     [Fact]

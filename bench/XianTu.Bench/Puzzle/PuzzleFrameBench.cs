@@ -34,6 +34,14 @@ public class PuzzleFrameBench
         harness = new Harness("merge");
         harness.Run(6); // past the fade-in and the first two tiles
         controller = harness.Get<GameController>("Canvas/PanelMain/GameController");
+        // A few moves first, as a player's first moves would: the spare tile views, tween records
+        // and text buffers they leave behind are what every later move runs on.
+        for (int i = 0; i < 4; i++)
+        {
+            ResetBoard();
+            ReplayFrame();
+            CheckReplayed();
+        }
     }
 
     [IterationSetup(Target = nameof(ReplayFrame))]
@@ -44,7 +52,17 @@ public class PuzzleFrameBench
         controller.core.CalculateEmpty();
         controller.RebuildViews();
         harness.Run(0.5f);
+        // The record of sounds would otherwise grow through the whole run.
+        harness.ClearSounds();
         controller.core.Move(MoveDirection.Left);
+        if (!controller.core.IsChange) throw new InvalidOperationException("the move changed nothing: the frame would not replay it");
+    }
+
+    // The measured frame must have been the replay of that move, not an idle frame.
+    [IterationCleanup(Target = nameof(ReplayFrame))]
+    public void CheckReplayed()
+    {
+        if (controller.core.IsChange) throw new InvalidOperationException("the frame did not replay the move");
     }
 
     [Benchmark]

@@ -49,6 +49,9 @@ public sealed class Harness : IDisposable
     public Scene scene => host.scene ?? throw new InvalidOperationException("no scene");
     public DrawList drawList => host.drawList;
     public IReadOnlyList<string> sounds => played;
+
+    /// <summary>Forgets the sounds played so far (a long run that measures its frames keeps the record from growing).</summary>
+    public void ClearSounds() => played.Clear();
     public bool quit => Application.quitRequested;
 
     public IReadOnlyList<LogEntry> log => Log.entries.Skip(logStart).ToArray();

@@ -1,3 +1,5 @@
+using System.Buffers;
+using Microsoft.Win32.SafeHandles;
 using System.Text;
 using System.Text.Json;
 
@@ -18,8 +20,21 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     {
         this.path = path;
         this.durable = durable;
+        tmpPath = path + ".tmp";
+        directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Load();
     }
+
+    private readonly string tmpPath, directory;
+
+    // The file's text is made in memory by one writer kept for the store's life: a move saves the
+    // board every time, and a new writer, stream buffer and options a time is what that would cost.
+    private readonly ArrayBufferWriter<byte> text = new(1024);
+    private Utf8JsonWriter? writer;
+    private static readonly JsonWriterOptions writerOptions = new()
+    {
+        Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>Whether every write waits until the disk has it (off only for throw-away stores).</summary>
     private readonly bool durable;
@@ -43,7 +58,7 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                 foreach (var p in part.Value.EnumerateObject())
                 {
                     if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n)) ints[p.Name] = n;
-                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = new StoredText(p.Value.GetString()!);
                     else bad.Add($"{part.Name}.{p.Name}");
                 }
             }
@@ -103,6 +118,37 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         }
     }
 
+    // The data folder is made when it is missing (at the first write, or removed since), not
+    // asked for at every write.
+    private SafeFileHandle OpenTemporary(string tmp)
+    {
+        try { return File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None); }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(directory);
+            return File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+    }
+
+    /// <summary>The whole file's text, UTF-8: the integers, then the texts, each under its key.</summary>
+    private ReadOnlySpan<byte> Format()
+    {
+        text.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(text, writerOptions);
+        else writer.Reset(text);
+        var w = writer;
+        w.WriteStartObject();
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in ints) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var (k, v) in strings) w.WriteString(k, v.span);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return text.WrittenSpan;
+    }
+
     /// <summary>How many times the file was replaced.</summary>
     public int writes { get; private set; }
 
@@ -114,24 +160,14 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         if (!dirty) return;
         dirty = false;
         if (!writable) return;
-        string tmp = path + ".tmp";
+        string tmp = tmpPath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            var bytes = Format();
+            using (var file = OpenTemporary(tmp))
             {
-                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-                {
-                    w.WriteStartObject();
-                    w.WriteStartObject("ints");
-                    foreach (var (k, v) in ints) w.WriteNumber(k, v);
-                    w.WriteEndObject();
-                    w.WriteStartObject("strings");
-                    foreach (var (k, v) in strings) w.WriteString(k, v);
-                    w.WriteEndObject();
-                    w.WriteEndObject();
-                }
-                fs.Flush(durable);
+                RandomAccess.Write(file, bytes, 0);
+                if (durable) RandomAccess.FlushToDisk(file);
             }
             File.Move(tmp, path, overwrite: true);
             writes++;

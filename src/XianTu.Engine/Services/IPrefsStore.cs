@@ -11,4 +11,15 @@ public interface IPrefsStore
     void DeleteKey(string key);
     /// <summary>Writes pending changes; called at most once per frame and at exit.</summary>
     void Flush();
+
+    /// <summary>Sets a text from characters; a store may keep them without making a string.</summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+
+    /// <summary>The text under <paramref name="key"/> as characters, valid until that key is written again.</summary>
+    bool TryGetText(string key, out ReadOnlySpan<char> value)
+    {
+        bool found = TryGetString(key, out var s);
+        value = s;
+        return found;
+    }
 }

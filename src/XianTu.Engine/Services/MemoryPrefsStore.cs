@@ -4,15 +4,49 @@ namespace XianTu.Engine;
 public class MemoryPrefsStore : IPrefsStore
 {
     protected readonly Dictionary<string, int> ints = new();
-    protected readonly Dictionary<string, string> strings = new();
+    private protected readonly Dictionary<string, StoredText> strings = new();
     protected bool dirty;
+
+    /// <summary>
+    /// One text value: a string, or characters in a buffer of its own that a key rewritten every
+    /// move (the saved board) reuses; the string is made only when someone reads one.
+    /// </summary>
+    private protected sealed class StoredText
+    {
+        private string? text;
+        private char[] chars = Array.Empty<char>();
+        private int length;
+
+        public StoredText(string text) => this.text = text;
+
+        public ReadOnlySpan<char> span => text ?? new ReadOnlySpan<char>(chars, 0, length);
+
+        public string AsString() => text ??= new string(chars, 0, length);
+
+        public void Set(string value) => text = value;
+
+        public void Set(ReadOnlySpan<char> value)
+        {
+            if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+            value.CopyTo(chars);
+            length = value.Length;
+            text = null;
+        }
+    }
 
     public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
 
     public bool TryGetString(string key, out string value)
     {
-        if (strings.TryGetValue(key, out var s)) { value = s; return true; }
+        if (strings.TryGetValue(key, out var s)) { value = s.AsString(); return true; }
         value = "";
+        return false;
+    }
+
+    public bool TryGetText(string key, out ReadOnlySpan<char> value)
+    {
+        if (strings.TryGetValue(key, out var s)) { value = s.span; return true; }
+        value = default;
         return false;
     }
 
@@ -26,9 +60,30 @@ public class MemoryPrefsStore : IPrefsStore
 
     public void SetString(string key, string value)
     {
-        if (strings.TryGetValue(key, out var old) && old == value && !ints.ContainsKey(key)) return;
+        if (strings.TryGetValue(key, out var old))
+        {
+            if (old.span.SequenceEqual(value) && !ints.ContainsKey(key)) return;
+            old.Set(value);
+        }
+        else strings[key] = new StoredText(value);
         ints.Remove(key);
-        strings[key] = value;
+        dirty = true;
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (strings.TryGetValue(key, out var old))
+        {
+            if (old.span.SequenceEqual(value) && !ints.ContainsKey(key)) return;
+            old.Set(value);
+        }
+        else
+        {
+            var t = new StoredText("");
+            t.Set(value);
+            strings[key] = t;
+        }
+        ints.Remove(key);
         dirty = true;
     }
 

@@ -20,12 +20,27 @@ internal sealed class ActiveTween
     // What was asked for, to recognise a repeat of the very same tween.
     public float requestedTime, requestedSpeed;
     public bool finished;
-    private TweenHandle? handle;
+    // Counts the uses of this record: the runner takes finished tweens back and hands them out
+    // again, and a handle of an earlier use must not reach the tween of a later one.
+    public int use;
 
-    // One handle per tween, so a dropped repeat hands back the very handle of the running one.
-    public TweenHandle Handle => handle ??= new TweenHandle(this);
+    public TweenHandle Handle => new(this);
 
     public bool gone => target.destroyed || component is { destroyed: true };
+
+    /// <summary>Forgets the object, the completion and the argument, and ends this use.</summary>
+    public void Recycle()
+    {
+        use++;
+        target = null!;
+        component = null;
+        onComplete = null;
+        onCompleteArgument = null;
+        onCompleteAction = null;
+        requestedTime = requestedSpeed = 0;
+        elapsed = 0;
+        finished = false;
+    }
 
     /// <summary>Moves, local moves and scales write the transform; a fade and a colour share the graphic's colour.</summary>
     public static int Channel(TweenKind kind) => kind switch

@@ -100,11 +100,21 @@ public static class Tween
     }
 
     private static ActiveTween New(GameObject target, Component? component, TweenKind kind, Vector4 from, Vector4 to, float duration,
-        Ease ease, string? onComplete, object? onCompleteArgument, Action? onCompleteAction) => new()
+        Ease ease, string? onComplete, object? onCompleteArgument, Action? onCompleteAction)
     {
-        target = target, component = component, kind = kind, from = from, to = to, duration = duration, ease = ease,
-        onComplete = onComplete, onCompleteArgument = onCompleteArgument, onCompleteAction = onCompleteAction,
-    };
+        var t = target.scene.tweens.Rent();
+        t.target = target;
+        t.component = component;
+        t.kind = kind;
+        t.from = from;
+        t.to = to;
+        t.duration = duration;
+        t.ease = ease;
+        t.onComplete = onComplete;
+        t.onCompleteArgument = onCompleteArgument;
+        t.onCompleteAction = onCompleteAction;
+        return t;
+    }
 
     // Taking over from a scale still under way: the object's own scale is where that one was going.
     private static Vector4 OwnScale(GameObject target) =>

@@ -7,6 +7,8 @@ internal sealed class TweenRunner
 {
     private readonly Scene scene;
     private readonly List<ActiveTween> running = new();
+    // Tweens that ended, kept for the next ones: a move's replay starts a dozen every time.
+    private readonly Stack<ActiveTween> spare = new();
 
     public TweenRunner(Scene scene) => this.scene = scene;
 
@@ -40,7 +42,11 @@ internal sealed class TweenRunner
         if (old != null)
         {
             // A repeat of the tween under way is dropped; anything else takes over where it stands.
-            if (IsRepeat(old, t)) return old.Handle;
+            if (IsRepeat(old, t))
+            {
+                Return(t);
+                return old.Handle;
+            }
             old.finished = true;
         }
         // Asked for during a frame, before its tweens ran (an Update, an event, a delayed call): it
@@ -83,7 +89,29 @@ internal sealed class TweenRunner
             float f = Math.Min(1, (float)(since / t.duration));
             Apply(t, Vector4.Lerp(t.from, t.to, Easing.Evaluate(t.ease, f)));
         }
-        if (any) running.RemoveAll(static t => t.finished);
+        if (any) RemoveFinished();
+    }
+
+    /// <summary>A blank tween record, a spare one when there is one.</summary>
+    public ActiveTween Rent() => spare.TryPop(out var t) ? t : new ActiveTween();
+
+    private void Return(ActiveTween t)
+    {
+        t.Recycle();
+        spare.Push(t);
+    }
+
+    // Keeps the running ones in order and takes the ended ones back for later tweens.
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (t.finished) Return(t);
+            else running[kept++] = t;
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     /// <summary>Lands a tween still under way exactly on its target and makes its completion call.</summary>

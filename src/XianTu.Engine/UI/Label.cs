@@ -5,7 +5,13 @@ namespace XianTu.Engine;
 /// <summary>A text label: rich-text colour markup, size, colour, alignment and wrapping.</summary>
 public sealed class Label : Graphic, IPreferredSize
 {
-    private string _text = "";
+    // The text as a string, or null while it lives only in textChars (set from characters, and
+    // not read as a string since).
+    private string? _text = "";
+    private char[] textChars = Array.Empty<char>();
+    private int textLength;
+    // Bumped on every change of the text, for the cached unwrapped width.
+    private int textVersion;
     private TextLayout? cached;
     // What the cached lines were made for: the shaping settings bump a change mark; the rectangle,
     // the colour and the font are compared as they are, cheaply, every time the lines are asked for.
@@ -21,14 +27,36 @@ public sealed class Label : Graphic, IPreferredSize
 
     public string text
     {
-        get => _text;
+        get => _text ??= new string(textChars, 0, textLength);
         set
         {
             var v = value ?? "";
-            if (v == _text) return;
+            if (textSpan.SequenceEqual(v)) return;
             _text = v;
-            shapeChanged = true;
+            TextChanged();
         }
+    }
+
+    /// <summary>
+    /// Sets the text from characters kept in the label's own buffer: a label rewritten every move
+    /// (a score, a clock) then makes no string each time; <see cref="text"/> makes one when read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (textSpan.SequenceEqual(value)) return;
+        if (textChars.Length < value.Length) textChars = new char[Math.Max(16, Math.Max(value.Length, textChars.Length * 2))];
+        value.CopyTo(textChars);
+        textLength = value.Length;
+        _text = null;
+        TextChanged();
+    }
+
+    private ReadOnlySpan<char> textSpan => _text ?? new ReadOnlySpan<char>(textChars, 0, textLength);
+
+    private void TextChanged()
+    {
+        textVersion++;
+        shapeChanged = true;
     }
 
     public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; shapeChanged = true; } } }
@@ -54,11 +82,13 @@ public sealed class Label : Graphic, IPreferredSize
                 laidColor = c;
                 laidFont = FontMetrics.version;
                 float s = _fontSize;
-                cached = TextLayout.Build(_text, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
+                // Laid out again in place: the draw list of a frame is made and drawn before the next.
+                cached ??= new TextLayout();
+                cached.Fill(textSpan, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
                 while (_minFontSize > 0 && cached.contentHeight > size.Y && s > _minFontSize)
                 {
                     s = Math.Max(_minFontSize, s - 0.5f);
-                    cached = TextLayout.Build(_text, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
+                    cached.Fill(textSpan, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
                 }
             }
             return cached;
@@ -77,22 +107,23 @@ public sealed class Label : Graphic, IPreferredSize
     {
         get
         {
-            var k = (_text, fontSize, richText, lineSpacing, FontMetrics.version);
+            var k = (textVersion, fontSize, richText, lineSpacing, FontMetrics.version);
             if (unwrapped == null || !k.Equals(unwrappedKey))
             {
                 unwrappedKey = k;
-                unwrapped = TextLayout.Build(_text, richText, fontSize, color, 0, 0, TextAnchor.UpperLeft, false, lineSpacing, FontMetrics.current);
+                unwrapped ??= new TextLayout();
+                unwrapped.Fill(textSpan, richText, fontSize, color, 0, 0, TextAnchor.UpperLeft, false, lineSpacing, FontMetrics.current);
             }
             return unwrapped.contentWidth;
         }
     }
 
     private TextLayout? unwrapped;
-    private (string, float, bool, float, int) unwrappedKey;
+    private (int, float, bool, float, int) unwrappedKey;
 
     public override void Draw(DrawContext ctx)
     {
-        if (_text.Length == 0) return;
+        if (textSpan.Length == 0) return;
         ref var d = ref ctx.Add(DrawKind.Text);
         d.rect = ctx.rect;
         d.text = layout;
@@ -101,5 +132,5 @@ public sealed class Label : Graphic, IPreferredSize
     }
 
     /// <summary>The text as the player reads it, markup removed.</summary>
-    public string shownText => richText ? RichText.Strip(_text) : _text;
+    public string shownText => richText ? RichText.Strip(text) : text;
 }

@@ -18,54 +18,90 @@ public static class RichText
         ["white"] = Color.Hex("#ffffff"), ["yellow"] = Color.Hex("#ffff00"),
     };
 
-    public static bool TryColor(string name, out Color c)
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> namedBySpan =
+        named.GetAlternateLookup<ReadOnlySpan<char>>();
+
+    public static bool TryColor(string name, out Color c) => TryColor(name.AsSpan(), out c);
+
+    public static bool TryColor(ReadOnlySpan<char> name, out Color c)
     {
-        if (named.TryGetValue(name, out c)) return true;
+        if (namedBySpan.TryGetValue(name, out c)) return true;
         return Color.TryParseHex(name, out c) && name.StartsWith('#');
     }
+
+    /// <summary>What <see cref="Parse{T}"/> hands every shown character to.</summary>
+    internal interface ISink
+    {
+        void Add(int codepoint, Color color);
+    }
+
+    // The colour stack of a parse, kept between parses; taken while in use, so a parse inside a
+    // parse gets a stack of its own.
+    [ThreadStatic] private static List<Color>? spareStack;
 
     /// <summary>Calls <paramref name="emit"/> for every shown character with its colour.</summary>
     public static void Parse(string text, Color baseColor, bool rich, Action<int, Color> emit)
     {
-        var stack = new List<Color>();
-        for (int i = 0; i < text.Length; i++)
+        var sink = new ActionSink(emit);
+        Parse(text.AsSpan(), baseColor, rich, ref sink);
+    }
+
+    private readonly struct ActionSink(Action<int, Color> emit) : ISink
+    {
+        public void Add(int codepoint, Color color) => emit(codepoint, color);
+    }
+
+    /// <summary>The parse itself, for layouts: no delegate, no text copies.</summary>
+    internal static void Parse<T>(ReadOnlySpan<char> text, Color baseColor, bool rich, ref T sink) where T : struct, ISink
+    {
+        var stack = spareStack ?? new List<Color>();
+        spareStack = null;
+        stack.Clear();
+        try
         {
-            if (rich && text[i] == '<')
+            for (int i = 0; i < text.Length; i++)
             {
-                int close = text.IndexOf('>', i + 1);
-                if (close > i)
+                if (rich && text[i] == '<')
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+                    int close = text[(i + 1)..].IndexOf('>');
+                    if (close >= 0)
                     {
-                        var value = tag[6..].Trim().Trim('"').ToString();
-                        if (TryColor(value, out var c))
+                        close += i + 1;
+                        var tag = text.Slice(i + 1, close - i - 1);
+                        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
                         {
-                            stack.Add(new Color(c.r, c.g, c.b, c.a * baseColor.a));
+                            if (TryColor(tag[6..].Trim().Trim('"'), out var c))
+                            {
+                                stack.Add(new Color(c.r, c.g, c.b, c.a * baseColor.a));
+                                i = close;
+                                continue;
+                            }
+                        }
+                        else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
+                        {
+                            if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
+                            i = close;
+                            continue;
+                        }
+                        else if (tag is "b" or "/b" or "i" or "/i")
+                        {
                             i = close;
                             continue;
                         }
                     }
-                    else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-                    {
-                        if (stack.Count > 0) stack.RemoveAt(stack.Count - 1);
-                        i = close;
-                        continue;
-                    }
-                    else if (tag is "b" or "/b" or "i" or "/i")
-                    {
-                        i = close;
-                        continue;
-                    }
                 }
+                int cp = text[i];
+                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                {
+                    cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                    i++;
+                }
+                sink.Add(cp, stack.Count > 0 ? stack[^1] : baseColor);
             }
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-            emit(cp, stack.Count > 0 ? stack[^1] : baseColor);
+        }
+        finally
+        {
+            spareStack = stack;
         }
     }
 

@@ -6,15 +6,19 @@ namespace XianTu.Engine;
 /// </summary>
 public sealed class TextLayout
 {
-    public PositionedGlyph[] glyphs { get; private init; } = Array.Empty<PositionedGlyph>();
-    public float fontSize { get; private init; }
-    public float lineHeight { get; private init; }
-    public int lineCount { get; private init; }
-    public float contentWidth { get; private init; }
-    public float contentHeight { get; private init; }
+    private PositionedGlyph[] glyphBuffer = Array.Empty<PositionedGlyph>();
+    private int glyphCount;
+
+    /// <summary>The shown characters in reading order; valid until the layout is laid out again.</summary>
+    public ReadOnlySpan<PositionedGlyph> glyphs => new(glyphBuffer, 0, glyphCount);
+    public float fontSize { get; private set; }
+    public float lineHeight { get; private set; }
+    public int lineCount { get; private set; }
+    public float contentWidth { get; private set; }
+    public float contentHeight { get; private set; }
     /// <summary>Where the text ends: x of the end of the last line and that line's top.</summary>
-    public float endX { get; private init; }
-    public float endY { get; private init; }
+    public float endX { get; private set; }
+    public float endY { get; private set; }
 
     public static bool IsWide(int cp) =>
         cp >= 0x1100 && (cp <= 0x115F || (cp >= 0x2E80 && cp <= 0xA4CF) || (cp >= 0xAC00 && cp <= 0xD7A3)
@@ -27,24 +31,58 @@ public sealed class TextLayout
 
     private struct Ch { public int cp; public Color color; public float advance; }
 
+    // The characters and line ranges of the layout being made, kept between layouts so that a
+    // label whose text changes every move lays it out without allocating.
+    [ThreadStatic] private static Ch[]? charScratch;
+    [ThreadStatic] private static (int start, int end, float w)[]? lineScratch;
+
+    private struct CharSink : RichText.ISink
+    {
+        public Ch[] chars;
+        public int count;
+        public float fontSize;
+        public IFontMetrics metrics;
+
+        public void Add(int codepoint, Color color)
+        {
+            if (count == chars.Length) Array.Resize(ref chars, chars.Length * 2);
+            chars[count++] = new Ch { cp = codepoint, color = color, advance = codepoint == '\n' ? 0 : metrics.Advance(codepoint, fontSize) };
+        }
+    }
+
     public static TextLayout Build(string text, bool rich, float fontSize, Color baseColor,
         float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, IFontMetrics metrics)
     {
-        var chars = new List<Ch>(text.Length);
-        RichText.Parse(text, baseColor, rich, (cp, c) => chars.Add(new Ch { cp = cp, color = c, advance = cp == '\n' ? 0 : metrics.Advance(cp, fontSize) }));
+        var layout = new TextLayout();
+        layout.Fill(text, rich, fontSize, baseColor, width, height, alignment, wrap, lineSpacing, metrics);
+        return layout;
+    }
 
-        // Break into lines: a list of [start, end) ranges over chars.
-        var lines = new List<(int start, int end, float w)>();
+    /// <summary>Lays the text out again in this layout, reusing its glyph store.</summary>
+    internal void Fill(ReadOnlySpan<char> text, bool rich, float fontSize, Color baseColor,
+        float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, IFontMetrics metrics)
+    {
+        var sink = new CharSink { chars = charScratch ?? new Ch[Math.Max(64, text.Length)], fontSize = fontSize, metrics = metrics };
+        // Taken while in use: metrics that lay text out themselves get scratch of their own.
+        charScratch = null;
+        RichText.Parse(text, baseColor, rich, ref sink);
+        var chars = sink.chars;
+        int charCount = sink.count;
+
+        // Break into lines: [start, end) ranges over chars.
+        var lines = lineScratch ?? new (int, int, float)[8];
+        lineScratch = null;
+        int lineTotal = 0;
         int lineStart = 0;
         float lineW = 0;
         int lastBreak = -1; // index where the next line may start
         float widthAtBreak = 0;
-        for (int i = 0; i < chars.Count; i++)
+        for (int i = 0; i < charCount; i++)
         {
             var ch = chars[i];
             if (ch.cp == '\n')
             {
-                lines.Add((lineStart, i, lineW));
+                AddLine(ref lines, ref lineTotal, (lineStart, i, lineW));
                 lineStart = i + 1; lineW = 0; lastBreak = -1;
                 continue;
             }
@@ -53,30 +91,32 @@ public sealed class TextLayout
                 int breakAt = lastBreak > lineStart ? lastBreak : i;
                 if (breakAt == i && NoLineStart(ch.cp) && i - 1 > lineStart) breakAt = i - 1;
                 float w = breakAt == lastBreak ? widthAtBreak : Width(chars, lineStart, breakAt);
-                lines.Add((lineStart, breakAt, TrimTrailingSpaces(chars, lineStart, breakAt, w)));
+                AddLine(ref lines, ref lineTotal, (lineStart, breakAt, TrimTrailingSpaces(chars, lineStart, breakAt, w)));
                 lineStart = breakAt;
-                while (lineStart < chars.Count && chars[lineStart].cp == ' ') lineStart++;
+                while (lineStart < charCount && chars[lineStart].cp == ' ') lineStart++;
                 lineW = Width(chars, lineStart, i);
                 lastBreak = -1;
             }
             lineW += ch.advance;
             // A break is allowed after a space, and around wide characters.
-            if (i + 1 < chars.Count)
+            if (i + 1 < charCount)
             {
                 int next = chars[i + 1].cp;
                 bool can = ch.cp == ' ' || IsWide(ch.cp) || IsWide(next);
                 if (can && !NoLineStart(next) && !NoLineEnd(ch.cp)) { lastBreak = i + 1; widthAtBreak = lineW; }
             }
         }
-        lines.Add((lineStart, chars.Count, lineW));
+        AddLine(ref lines, ref lineTotal, (lineStart, charCount, lineW));
 
         float lh = metrics.LineHeight(fontSize) * lineSpacing;
-        float totalH = lh * lines.Count;
+        float totalH = lh * lineTotal;
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float y0 = row == 0 ? 0 : row == 1 ? (height - totalH) / 2 : height - totalH;
-        var glyphs = new List<PositionedGlyph>(chars.Count);
+        // Room for a short number from the first layout on, so a score gaining a digit needs no new store.
+        if (glyphBuffer.Length < charCount) glyphBuffer = new PositionedGlyph[Math.Max(8, Math.Max(charCount, glyphBuffer.Length * 2))];
+        int n = 0;
         float maxW = 0, endX = 0, endY = y0;
-        for (int l = 0; l < lines.Count; l++)
+        for (int l = 0; l < lineTotal; l++)
         {
             var (s, e, w) = lines[l];
             maxW = MathF.Max(maxW, w);
@@ -85,26 +125,37 @@ public sealed class TextLayout
             for (int i = s; i < e; i++)
             {
                 var ch = chars[i];
-                if (ch.cp != ' ' && ch.cp != '\n') glyphs.Add(new PositionedGlyph(ch.cp, x, y, ch.color));
+                if (ch.cp != ' ' && ch.cp != '\n') glyphBuffer[n++] = new PositionedGlyph(ch.cp, x, y, ch.color);
                 x += ch.advance;
             }
             endX = x; endY = y;
         }
-        return new TextLayout
-        {
-            glyphs = glyphs.ToArray(), fontSize = fontSize, lineHeight = lh, lineCount = lines.Count,
-            contentWidth = maxW, contentHeight = totalH, endX = endX, endY = endY,
-        };
+        glyphCount = n;
+        this.fontSize = fontSize;
+        lineHeight = lh;
+        lineCount = lineTotal;
+        contentWidth = maxW;
+        contentHeight = totalH;
+        this.endX = endX;
+        this.endY = endY;
+        charScratch = chars;
+        lineScratch = lines;
     }
 
-    private static float Width(List<Ch> chars, int s, int e)
+    private static void AddLine(ref (int, int, float)[] lines, ref int count, (int, int, float) line)
+    {
+        if (count == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[count++] = line;
+    }
+
+    private static float Width(Ch[] chars, int s, int e)
     {
         float w = 0;
         for (int i = s; i < e; i++) w += chars[i].advance;
         return w;
     }
 
-    private static float TrimTrailingSpaces(List<Ch> chars, int s, int e, float w)
+    private static float TrimTrailingSpaces(Ch[] chars, int s, int e, float w)
     {
         for (int i = e - 1; i >= s && chars[i].cp == ' '; i--) w -= chars[i].advance;
         return w;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using XianTu.Engine;
 using XianTu.Game.Board;
 
@@ -24,14 +23,22 @@ internal sealed class BoardSave
         this.views = views;
     }
 
+    // The board's text is made twice a move; it is written here and handed over as characters.
+    // Room for 16 fields of any int with its '#'.
+    private readonly char[] boardText = new char[16 * 12];
+
     public void SaveGame()
     {
-        var sb = new StringBuilder();
         var map = core.Map;
+        int n = 0;
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)
-                sb.Append(map[r, c].ToString(CultureInfo.InvariantCulture)).Append('#');
-        PlayerPrefs.SetString(GameController.SaveMapKey, sb.ToString());
+            {
+                map[r, c].TryFormat(boardText.AsSpan(n), out int written, default, CultureInfo.InvariantCulture);
+                n += written;
+                boardText[n++] = '#';
+            }
+        PlayerPrefs.SetString(GameController.SaveMapKey, boardText.AsSpan(0, n));
         PlayerPrefs.SetInt(GameController.SaveScoreKey, core.Score);
         PlayerPrefs.SetInt(GameController.SaveWholeKey, 0);
     }

@@ -11,7 +11,9 @@ internal sealed class BoardSnapshot
 {
     private readonly int[] cells = new int[16];
     private int score;
-    private string saveMap = "";
+    // The saved board's text, copied: the store's own characters change with the next save.
+    private char[] saveMap = new char[64];
+    private int saveMapLength;
     private int saveScore, saveWhole;
     private string storyLine = "";
 
@@ -20,7 +22,10 @@ internal sealed class BoardSnapshot
         var map = core.Map;
         for (int i = 0; i < 16; i++) cells[i] = map[i >> 2, i & 3];
         score = core.Score;
-        saveMap = PlayerPrefs.GetString(GameController.SaveMapKey, "");
+        PlayerPrefs.TryGetText(GameController.SaveMapKey, out var text);
+        if (saveMap.Length < text.Length) saveMap = new char[text.Length];
+        text.CopyTo(saveMap);
+        saveMapLength = text.Length;
         saveScore = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
         saveWhole = PlayerPrefs.GetInt(GameController.SaveWholeKey, 0);
         storyLine = realms.storyLine;
@@ -31,7 +36,7 @@ internal sealed class BoardSnapshot
         var map = core.Map;
         for (int i = 0; i < 16; i++) map[i >> 2, i & 3] = cells[i];
         core.Score = score;
-        PlayerPrefs.SetString(GameController.SaveMapKey, saveMap);
+        PlayerPrefs.SetString(GameController.SaveMapKey, saveMap.AsSpan(0, saveMapLength));
         PlayerPrefs.SetInt(GameController.SaveScoreKey, saveScore);
         PlayerPrefs.SetInt(GameController.SaveWholeKey, saveWhole);
         realms.storyLine = storyLine;

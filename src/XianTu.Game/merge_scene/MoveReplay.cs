@@ -79,7 +79,7 @@ internal sealed class MoveReplay
                 if (v != 0) view?.SetImage(v);
                 else if (view != null)
                 {
-                    GameObject.Destroy(view.gameObject);
+                    views.Remove(view);
                     spriteArray[r, c] = null;
                 }
             }

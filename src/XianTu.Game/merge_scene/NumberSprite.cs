@@ -13,6 +13,8 @@ public sealed class NumberSprite : MonoBehaviour
     public void Init(int number, Vector3 position, float size)
     {
         SetImage(number);
+        // A view back from the spares may have left mid-pulse; it starts from its own size.
+        transform.localScale = Vector3.One;
         transform.size = new Vector2(size, size);
         transform.position = position;
     }

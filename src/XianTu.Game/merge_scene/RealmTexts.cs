@@ -60,7 +60,8 @@ internal sealed class RealmTexts
 
     public void UpdateMaxUI()
     {
-        LabelAt("PanelMain/RightUp/Record/Text").text = "最高境界:" + GetNick(StoredBest());
+        Span<char> buf = stackalloc char[16];
+        LabelAt("PanelMain/RightUp/Record/Text").SetText(Joined(buf, "最高境界:", GetNick(StoredBest())));
     }
 
     private bool badBestReported;
@@ -88,10 +89,32 @@ internal sealed class RealmTexts
     public void UpdateUI(bool init)
     {
         int index = GetMaxNum();
-        LabelAt("PanelMain/RightUp/Score/Text").text = "当前境界:" + GetNick(index);
+        // Every move rewrites these labels; they take characters, not a new string each time.
+        Span<char> buf = stackalloc char[24];
+        LabelAt("PanelMain/RightUp/Score/Text").SetText(Joined(buf, "当前境界:", GetNick(index)));
         int elapsed = (int)(Time.time - timer);
-        LabelAt("PanelMain/RightUp/Timer/Text").text = "时间:" + (init ? 0 : elapsed).ToString(CultureInfo.InvariantCulture);
-        string? line = index switch
+        LabelAt("PanelMain/RightUp/Timer/Text").SetText(Joined(buf, "时间:", init ? 0 : elapsed));
+        // Told once, when the realm is newly reached.
+        if (index != cMax && StoryLine(index, elapsed) is { } line) storyLine = line;
+        cMax = index;
+    }
+
+    private static ReadOnlySpan<char> Joined(Span<char> buf, string head, string tail)
+    {
+        head.CopyTo(buf);
+        tail.CopyTo(buf[head.Length..]);
+        return buf[..(head.Length + tail.Length)];
+    }
+
+    private static ReadOnlySpan<char> Joined(Span<char> buf, string head, int number)
+    {
+        head.CopyTo(buf);
+        number.TryFormat(buf[head.Length..], out int n, default, CultureInfo.InvariantCulture);
+        return buf[..(head.Length + n)];
+    }
+
+    private static string? StoryLine(int index, int elapsed) =>
+        index switch
         {
             32 => "这世界好奇怪，才过了" + elapsed.ToString(CultureInfo.InvariantCulture) + "秒我就达到化神境界",
             256 => "这就。。。渡劫了？！",
@@ -104,9 +127,6 @@ internal sealed class RealmTexts
             32768 => "<color=red>系统：你已经踏入主神境界，是否选择回家？</color>\n我：选择是的话能否修为也有吗？\n<color=red>系统：宿主选择是，现在马上回家。</color>\n我：。。。我都称霸整个宇宙了我特么的还回家干啥啊",
             _ => null,
         };
-        if (line != null && index != cMax) storyLine = line;
-        cMax = index;
-    }
 
     public static int IsPowerOfTwo(int number)
     {

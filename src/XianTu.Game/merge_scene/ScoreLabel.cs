@@ -21,6 +21,8 @@ public sealed class ScoreLabel : MonoBehaviour
         var core = controller?.core;
         if (core == null || label == null || core.Score == shown) return;
         shown = core.Score;
-        label.text = shown.ToString(CultureInfo.InvariantCulture);
+        Span<char> buf = stackalloc char[12];
+        shown.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture);
+        label.SetText(buf[..n]);
     }
 }

@@ -20,12 +20,23 @@ internal sealed class TileViews
     /// <summary>The tile view of each cell, [row, column]; null where the cell has none.</summary>
     internal readonly NumberSprite?[,] spriteArray = new NumberSprite?[4, 4];
 
+    // Views taken off the board wait here, hidden, for a later tile: a move removes the merged
+    // tiles' views and adds one, and making a fresh object for every new tile is what a move would
+    // otherwise cost. Each waits with the frame it left in, and goes back on the board from the
+    // next frame on only, so a view removed by a move is never the very tile that move spawned.
+    private readonly GameObject spareHolder;
+    private readonly List<(NumberSprite view, int frame)> spare = new(32);
+
     public TileViews(GameObject owner, GameCore core)
     {
         this.owner = owner;
         this.core = core;
         bgTf = owner.Find("Background") ?? throw new InvalidOperationException("the controller has no Background");
+        spareHolder = new GameObject(SpareHolderName, owner);
+        spareHolder.SetActive(false);
     }
+
+    internal const string SpareHolderName = "SpareTiles";
 
     public NumberSprite? ViewAt(int r, int c) => spriteArray[r, c];
 
@@ -58,22 +69,59 @@ internal sealed class TileViews
 
     private NumberSprite CreateNumberSprite(Location loc, int number)
     {
-        var go = new GameObject("NumSprite");
-        go.AddComponent<Image>().raycastTarget = false;
-        go.SetParent(owner, false);
-        var view = go.AddComponent<NumberSprite>();
+        var view = TakeSpare();
+        if (view != null)
+        {
+            // Last among the controller's children, as a new object would be: drawn over the others.
+            view.gameObject.SetParent(owner, false);
+            view.gameObject.SetActive(true);
+        }
+        else
+        {
+            var go = new GameObject(ViewName);
+            go.AddComponent<Image>().raycastTarget = false;
+            go.SetParent(owner, false);
+            view = go.AddComponent<NumberSprite>();
+        }
         var cell = bgTfArray[loc.RIndex, loc.CIndex];
         view.Init(number, cell.position, cell.rect.width);
         return view;
     }
 
+    internal const string ViewName = "NumSprite";
+
+    private NumberSprite? TakeSpare()
+    {
+        int now = Time.frameCount;
+        for (int i = spare.Count - 1; i >= 0; i--)
+        {
+            var (view, frame) = spare[i];
+            if (frame >= now) continue;
+            spare.RemoveAt(i);
+            return view;
+        }
+        return null;
+    }
+
+    /// <summary>Takes a tile view off the board at once: its motion stops, it is hidden and kept for a later tile.</summary>
+    public void Remove(NumberSprite view)
+    {
+        var go = view.gameObject;
+        Tween.Stop(go);
+        go.SetActive(false);
+        go.SetParent(spareHolder, false);
+        spare.Add((view, Time.frameCount));
+    }
+
     /// <summary>Removes every tile view; the cell backgrounds and the other children stay.</summary>
     public void ClearSprite()
     {
-        for (int i = 0; i < owner.childCount; i++)
+        for (int i = owner.childCount - 1; i >= 0; i--)
         {
             var child = owner.GetChild(i);
-            if (child.name == "NumSprite") GameObject.Destroy(child);
+            if (child.name != ViewName || child.destroyed) continue;
+            if (child.GetComponent<NumberSprite>() is { } view) Remove(view);
+            else GameObject.Destroy(child);
         }
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)

@@ -134,7 +134,9 @@ public class StartAndSwipeTests
         p.Swipe(-80, 0);
         Assert.Equal(left, p.ViewAt(0, 0));
         Assert.Equal("4", p.Picture(0, 0));
-        Assert.True(partner.destroyed);
+        // Off the board in the frame of the move: hidden, and not one of the controller's views.
+        Assert.False(partner.activeInHierarchy);
+        Assert.DoesNotContain(partner, p.Views());
         Assert.True(left.transform.localScale.X > 1.1f, "the merged tile pulses");
         Assert.Equal(new[] { "move", "merge" }, p.h.sounds);
         Assert.Equal(2, p.Views().Count);
@@ -154,7 +156,8 @@ public class StartAndSwipeTests
         var first = p.ViewAt(0, 0)!;
         var third = p.ViewAt(0, 2)!;
         p.Swipe(-80, 0);
-        Assert.True(third.destroyed);
+        Assert.False(third.activeInHierarchy);
+        Assert.DoesNotContain(third, p.Views());
         Assert.Equal("4", p.Picture(0, 0));
         Assert.Equal(first, p.ViewAt(0, 0));
         Assert.Equal(2, p.Views().Count);
@@ -182,6 +185,32 @@ public class StartAndSwipeTests
                     Assert.Equal(90, v.transform.size.X);
                 }
         }
+        Assert.Empty(p.h.errors);
+    }
+
+    [Fact]
+    public void Views_taken_off_mid_animation_come_back_whole_for_later_tiles()
+    {
+        // A move a frame: merged tiles leave the board while they still pulse or slide, and their
+        // views are used again for tiles spawned later.
+        using var p = new Puzzle();
+        p.SetBoard(2, 2, 4, 8, 0, 2, 0, 2, 4, 0, 4, 0, 0, 8, 0, 8);
+        var keys = new[] { KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.DownArrow };
+        for (int move = 0; move < 60 && !p.h.Visible("Canvas/GameOver"); move++)
+            p.h.Key(keys[move % 4]);
+        p.h.Run(1f);
+        var views = p.Views();
+        Assert.Equal(p.Cells().Count(v => v != 0), views.Count);
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+            {
+                if (p.map[r, c] == 0) continue;
+                var v = p.ViewAt(r, c)!;
+                Assert.True(v.activeInHierarchy);
+                Assert.Equal(p.map[r, c].ToString(), p.Picture(r, c));
+                Assert.Equal(Vector3.One, v.transform.localScale);
+                Assert.True(Vector3.Distance(Puzzle.CellPosition(p.h, r, c), v.transform.position) < 0.01f);
+            }
         Assert.Empty(p.h.errors);
     }
 
