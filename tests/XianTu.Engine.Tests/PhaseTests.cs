@@ -114,6 +114,38 @@ public class PhaseTests
         Assert.Equal(new Rect(0, 0, 100, 100).ToString(), rects[0].ToString());
     }
 
+    private sealed class Leaving : Component
+    {
+        public string id = "";
+        protected internal override void OnDestroy() => trace.Add($"destroy {id} in {Scene.Active?.definition?.name}");
+    }
+
+    [Fact]
+    public void Opening_another_scene_destroys_the_whole_tree_of_the_one_left_behind_once()
+    {
+        trace.Clear();
+        SceneRegistry.Register(new InlineScene(_ => Scenes.Box("Next", null, 0, 0), name: "after-leaving"));
+        using var h = Scenes.Run(_ =>
+        {
+            var root = Scenes.Box("Root", null, 0, 0);
+            root.AddComponent<Leaving>().id = "root";
+            Scenes.Box("Child", root, 0, 0).AddComponent<Leaving>().id = "child";
+            var hidden = Scenes.Box("Hidden", null, 0, 0);
+            hidden.AddComponent<Leaving>().id = "hidden";
+            hidden.SetActive(false);
+        }, name: "left-behind");
+        var left = h.scene;
+        var child = h.Find("Root/Child");
+        GameObject.Destroy(child); // queued, not yet run: it still ends once
+        h.gameHost.Open("after-leaving");
+        h.Step();
+        Assert.Equal("after-leaving", h.scene.definition!.name);
+        Assert.Equal(new[] { "destroy child in left-behind", "destroy root in left-behind", "destroy hidden in left-behind" }, trace);
+        Assert.True(child.destroyed && left.rootObjects.All(r => r.destroyed));
+        h.Step();
+        Assert.Equal(3, trace.Count);
+    }
+
     // ---- guarded calls ------------------------------------------------------------------
 
     public enum Where { Awake, Start, Update, PointerDown, DelayedCall, RoutineStep, TweenCompletion, ClickListener }

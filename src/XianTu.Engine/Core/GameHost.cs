@@ -70,6 +70,9 @@ public sealed class GameHost
         var name = pendingLoad!;
         pendingLoad = null;
         var def = SceneRegistry.Get(name)!;
+        // The scene left behind ends as if all its objects were destroyed, so what it started
+        // (work on other threads, subscriptions) can stop with it.
+        scene?.Unload();
         try
         {
             scene = Scene.Load(def);

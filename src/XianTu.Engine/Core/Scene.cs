@@ -156,6 +156,20 @@ public sealed class Scene
         if (any) phases.ForgetDestroyed();
     }
 
+    /// <summary>Destroys every object at once (the host is leaving the scene for another).</summary>
+    internal void Unload()
+    {
+        var previous = Active;
+        Active = this;
+        try
+        {
+            foreach (var root in roots)
+                if (!root.destroyed) DestroyTree(root);
+            destroyQueue.Clear();
+        }
+        finally { Active = previous == this ? null : previous; }
+    }
+
     private bool DestroyTree(GameObject go)
     {
         bool any = false;

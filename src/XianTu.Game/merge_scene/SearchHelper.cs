@@ -22,7 +22,17 @@ public sealed class SearchHelper : MonoBehaviour
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
 
-    private readonly MoveSearch search = new();
+    // A search carries a position cache of some 48 MiB: building one with every puzzle scene made
+    // each visit to the puzzle allocate (and the collector reclaim) that much. Searches are lent out
+    // for one suggestion at a time instead, and what they learnt stays useful for the next board.
+    // One is kept (the search of a scene left behind is cancelled, so it is back in a moment);
+    // should more be asked for at once, the extra ones get a small cache.
+    private const int KeptSearches = 1;
+    private static readonly Stack<MoveSearch> idleSearches = new();
+    private static int keptSearches;
+
+    // Cancelled when the scene goes, so a search for a board no one sees stops at once.
+    private readonly CancellationTokenSource gone = new();
     private GameController? controller;
     private Task<MoveDirection?>? pending;
     private ulong pendingBoard;
@@ -101,10 +111,36 @@ public sealed class SearchHelper : MonoBehaviour
     {
         if (pending != null || controller == null || !BitBoard.TryFromMap(controller.core.Map, out ulong board)) return;
         pendingBoard = board;
+        var (s, kept) = Rent();
         // Self-play spends at most its time between two moves.
-        search.budgetMs = autoPlaying ? Math.Min(hintBudgetMs, 700.0 / Math.Clamp(movesPerSecond, 2, 20)) : hintBudgetMs;
-        MoveSearch s = search;
-        pending = Task.Run(() => s.Suggest(board));
+        s.budgetMs = autoPlaying ? Math.Min(hintBudgetMs, 700.0 / Math.Clamp(movesPerSecond, 2, 20)) : hintBudgetMs;
+        var cancel = gone.Token;
+        pending = Task.Run(() =>
+        {
+            try { return s.Suggest(board, cancel); }
+            finally { if (kept) Return(s); }
+        });
+    }
+
+    protected override void OnDestroy() => gone.Cancel();
+
+    private static (MoveSearch search, bool kept) Rent()
+    {
+        lock (idleSearches)
+        {
+            if (idleSearches.Count > 0) return (idleSearches.Pop(), true);
+            if (keptSearches < KeptSearches)
+            {
+                keptSearches++;
+                return (new MoveSearch(), true);
+            }
+        }
+        return (new MoveSearch(new PositionCache(bits: 14)), false);
+    }
+
+    private static void Return(MoveSearch s)
+    {
+        lock (idleSearches) idleSearches.Push(s);
     }
 
     /// <summary>The button that starts and stops self-play; a press on it is not the player taking over.</summary>

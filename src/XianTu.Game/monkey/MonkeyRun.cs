@@ -11,12 +11,13 @@ namespace XianTu.Game.Monkey;
 public static class MonkeyRun
 {
     public sealed record Result(string scene, int seed, int events, string? failure, double seconds, double p99Frame = 0, string costs = "",
-        long rssAt1000 = 0, long rssAtEnd = 0, long heapAt1000 = 0, long heapAtEnd = 0, long rssAt10000 = 0)
+        long rssAt1000 = 0, long rssAtEnd = 0, long heapAt1000 = 0, long heapAtEnd = 0, long rssAt10000 = 0,
+        long committedAt1000 = 0, long committedAtEnd = 0)
     {
         public bool ok => failure == null;
 
         public override string ToString() => ok
-            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs, RSS {rssAt1000 >> 20} MiB after 1,000 events, {rssAt10000 >> 20} MiB after 10,000 and {rssAtEnd >> 20} MiB at the end, managed heap {heapAt1000 >> 10} KiB and {heapAtEnd >> 10} KiB; {costs})"
+            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs, RSS {rssAt1000 >> 20} MiB after 1,000 events, {rssAt10000 >> 20} MiB after 10,000 and {rssAtEnd >> 20} MiB at the end, managed heap {heapAt1000 >> 10} KiB and {heapAtEnd >> 10} KiB (the collector holding {committedAt1000 >> 20} MiB and {committedAtEnd >> 20} MiB of it); {costs})"
             : $"monkey {scene}: seed {seed} failed at event {events}: {failure}";
     }
 
@@ -41,7 +42,7 @@ public static class MonkeyRun
             var checks = new SceneChecks(h, store);
             h.frameTimes = new List<double>(events * 4);
             var cost = new Dictionary<string, (int n, double s)>();
-            long rss1000 = 0, heap1000 = 0, rss10000 = 0;
+            long rss1000 = 0, heap1000 = 0, rss10000 = 0, committed1000 = 0;
             var clock = Stopwatch.StartNew();
             var recent = new Queue<string>();
             for (int i = 0; i < events; i++)
@@ -50,7 +51,7 @@ public static class MonkeyRun
                 monkey.Next();
                 var k = monkey.kind;
                 cost[k] = (cost.GetValueOrDefault(k).n + 1, cost.GetValueOrDefault(k).s + Stopwatch.GetElapsedTime(t0).TotalSeconds);
-                if (i == 999) { rss1000 = Rss(); heap1000 = GC.GetTotalMemory(true); }
+                if (i == 999) { rss1000 = Rss(); heap1000 = GC.GetTotalMemory(true); committed1000 = Committed(); }
                 if (i == 9999) rss10000 = Rss();
                 recent.Enqueue(monkey.last);
                 if (recent.Count > 8) recent.Dequeue();
@@ -62,7 +63,7 @@ public static class MonkeyRun
             frames.Sort();
             double p99 = frames.Count == 0 ? 0 : frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
             var costs = string.Join(", ", cost.OrderByDescending(c => c.Value.s).Select(c => $"{c.Key} {c.Value.s * 1e6 / c.Value.n:0} µs×{c.Value.n}"));
-            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs, rss1000, Rss(), heap1000, GC.GetTotalMemory(true), rss10000);
+            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs, rss1000, Rss(), heap1000, GC.GetTotalMemory(true), rss10000, committed1000, Committed());
         }
         finally
         {
@@ -72,6 +73,10 @@ public static class MonkeyRun
             Directory.Delete(dir, true);
         }
     }
+
+    // What the collector has committed, live objects or not: RSS beyond it is the runtime's own
+    // (code, threads) or native.
+    private static long Committed() => GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
 
     // After a full collection, so that garbage not yet collected does not count as growth.
     private static long Rss()

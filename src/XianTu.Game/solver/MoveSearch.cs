@@ -32,6 +32,7 @@ public sealed class MoveSearch
     private float currentCut;
     private int currentFineness;
     private int nodes;
+    private CancellationToken cancel;
 
     public MoveSearch(PositionCache? cache = null)
     {
@@ -47,9 +48,13 @@ public sealed class MoveSearch
     /// <summary>The suggested move for a grid, or nothing when no move changes it (or a tile is out of range).</summary>
     public MoveDirection? Suggest(int[,] map) => BitBoard.TryFromMap(map, out ulong board) ? Suggest(board) : null;
 
-    /// <summary>The suggested move, or nothing when no move changes the board.</summary>
-    public MoveDirection? Suggest(ulong board)
+    /// <summary>
+    /// The suggested move, or nothing when no move changes the board. A cancelled search stops
+    /// as if its time had run out (depths up to minDepth still finish).
+    /// </summary>
+    public MoveDirection? Suggest(ulong board, CancellationToken cancel = default)
     {
+        this.cancel = cancel;
         long start = Stopwatch.GetTimestamp();
         deadline = start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
         LastDepth = 0;
@@ -154,7 +159,7 @@ public sealed class MoveSearch
             reachedDepthLimit = true;
             return known;
         }
-        if (timed && (++nodes & 63) == 0 && Stopwatch.GetTimestamp() > deadline) aborted = true;
+        if (timed && (++nodes & 63) == 0 && (Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested)) aborted = true;
         if (aborted) return 0;
 
         int empty = BitBoard.EmptyCount(board);

@@ -44,6 +44,20 @@ public class MoveSearchTests
     }
 
     [Fact]
+    public void A_cancelled_search_stops_after_the_depths_it_always_finishes_and_still_suggests_a_move()
+    {
+        Assert.True(BitBoard.TryFromMap(Parse("2 4 8 16 / 0 2 0 4 / 0 0 2 0 / 0 0 0 2"), out ulong board));
+        using var cancel = new CancellationTokenSource();
+        cancel.Cancel();
+        // Uncancelled, two seconds take it far deeper than depth 2.
+        var search = new MoveSearch { budgetMs = 2_000, minDepth = 2 };
+        MoveDirection? dir = search.Suggest(board, cancel.Token);
+        Assert.NotNull(dir);
+        Assert.True(RandomBoards.Changes(board, dir.Value));
+        Assert.Equal(2, search.LastDepth);
+    }
+
+    [Fact]
     public void A_grid_holding_a_tile_above_32768_gets_no_suggestion()
     {
         Assert.Null(new MoveSearch().Suggest(Parse("65536 0 0 0 / 0 0 0 0 / 0 0 0 0 / 2 0 0 0")));
