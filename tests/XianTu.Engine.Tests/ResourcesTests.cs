@@ -55,6 +55,28 @@ public sealed class ResourcesTests : IDisposable
         Assert.Empty(Log.entries);
     }
 
+    [Fact]
+    public void What_was_read_is_kept_until_the_cache_is_cleared_and_an_atlas_list_cannot_be_spoilt_by_a_caller()
+    {
+        var clip = Resources.Load<AudioClip>("Sounds/move")!;
+        clip.backendHandle = "loaded sound";
+        var text = Resources.Load<TextAsset>("A_New_Config/DealMap")!;
+        var first = Resources.LoadAll("Sprite/Atlas");
+        first[0] = first[2]; // a caller writing into its array
+        // The files change on disk: what was read stays as read (a sound keeps what its backend loaded).
+        File.WriteAllText(Path.Combine(root, "A_New_Config/DealMap.txt"), "changed", new UTF8Encoding(false));
+        File.WriteAllText(Path.Combine(root, "Sprite/Atlas.atlas"), "9 0 0 8 8\n");
+        Assert.Same(clip, Resources.Load<AudioClip>("Sounds/move"));
+        Assert.Equal("loaded sound", Resources.Load<AudioClip>("Sounds/move")!.backendHandle);
+        Assert.Same(text, Resources.Load<TextAsset>("A_New_Config/DealMap"));
+        Assert.Equal(new[] { "4", "0", "2" }, Resources.LoadAll("Sprite/Atlas").Select(s => s.name));
+
+        Resources.ClearCache();
+        Assert.NotSame(clip, Resources.Load<AudioClip>("Sounds/move"));
+        Assert.Equal("changed", Resources.Load<TextAsset>("A_New_Config/DealMap")!.text);
+        Assert.Equal(new[] { "9" }, Resources.LoadAll("Sprite/Atlas").Select(s => s.name));
+    }
+
     [Theory]
     [InlineData("picture", "Sprite/Nothing")]
     [InlineData("sound", "Sounds/nothing")]

@@ -11,7 +11,13 @@ namespace XianTu.Engine;
 /// </summary>
 public static class Resources
 {
+    // What was read from disk, by file: a scene built again (a player going back and forth) finds
+    // it here instead of reading and parsing it again, and a sound keeps what the audio backend
+    // loaded for it. Files are not watched; ClearCache forgets them.
     private static readonly Dictionary<string, Texture> textures = new();
+    private static readonly Dictionary<string, Sprite[]> atlases = new();
+    private static readonly Dictionary<string, AudioClip> clips = new();
+    private static readonly Dictionary<string, TextAsset> texts = new();
     private static readonly Dictionary<string, Template> templates = new();
     private static readonly HashSet<(string path, string type)> warned = new();
     // Warnings are counted per scene run (and per assets folder), so each run reports its own.
@@ -69,6 +75,8 @@ public static class Resources
             return Array.Empty<Sprite>();
         }
         var frames = FilePath(path, ".atlas");
+        // A copy each time: the cached list stays as read whatever a caller does with its array.
+        if (atlases.TryGetValue(frames, out var known)) return (Sprite[])known.Clone();
         if (!File.Exists(frames))
             return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height, path) };
         var list = new List<Sprite>();
@@ -86,7 +94,9 @@ public static class Resources
         foreach (var s in list)
             if (s.x < 0 || s.y < 0 || s.width <= 0 || s.height <= 0 || s.x > texture.width - s.width || s.y > texture.height - s.height)
                 throw new InvalidDataException($"{frames}: frame {s.name} lies outside the {texture.width}x{texture.height} picture");
-        return list.ToArray();
+        var read = list.ToArray();
+        atlases[frames] = read;
+        return (Sprite[])read.Clone();
     }
 
     private static string FilePath(string path, string extension)
@@ -116,13 +126,21 @@ public static class Resources
     private static AudioClip? LoadClip(string path)
     {
         var file = FilePath(path, ".wav");
-        return File.Exists(file) ? new AudioClip(Path.GetFileName(path), file) : null;
+        if (clips.TryGetValue(file, out var known)) return known;
+        if (!File.Exists(file)) return null;
+        var clip = new AudioClip(Path.GetFileName(path), file);
+        clips[file] = clip;
+        return clip;
     }
 
     private static TextAsset? LoadText(string path)
     {
         var file = FilePath(path, ".txt");
-        return File.Exists(file) ? new TextAsset(Path.GetFileName(path), File.ReadAllText(file, new UTF8Encoding(false))) : null;
+        if (texts.TryGetValue(file, out var known)) return known;
+        if (!File.Exists(file)) return null;
+        var text = new TextAsset(Path.GetFileName(path), File.ReadAllText(file, new UTF8Encoding(false)));
+        texts[file] = text;
+        return text;
     }
 
     private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 };
@@ -153,10 +171,13 @@ public static class Resources
         if (warned.Add((path, type))) Log.Warning(message);
     }
 
-    /// <summary>Forgets cached pictures and given warnings (tests that swap the assets folder).</summary>
+    /// <summary>Forgets what was read and the warnings given (tests that swap the assets folder or change its files).</summary>
     public static void ClearCache()
     {
         textures.Clear();
+        atlases.Clear();
+        clips.Clear();
+        texts.Clear();
         warned.Clear();
     }
 }

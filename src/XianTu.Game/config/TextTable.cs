@@ -26,12 +26,16 @@ public sealed class TextTable
 
     public IReadOnlyList<TableRow> rows { get; }
 
+    // A table is split once per text read: scenes built again read the same resource and get the
+    // same rows. Keyed by the resource itself, so a text read anew (the cache cleared) is split anew.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextAsset, TextTable> parsed = new();
+
     /// <summary>Loads a text resource as a table; a missing resource is an error.</summary>
     public static TextTable Load(string path)
     {
         var asset = Resources.Load<TextAsset>(path)
             ?? throw new TableReadException(path, 0, 0, "the table could not be loaded");
-        return new TextTable(path, asset.text);
+        return parsed.GetValue(asset, a => new TextTable(path, a.text));
     }
 
     /// <summary>An empty text is one empty row; a trailing separator gives an empty last row.</summary>

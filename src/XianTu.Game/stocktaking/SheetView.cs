@@ -69,8 +69,12 @@ public sealed class SheetView : MonoBehaviour
         Text("Summary").text = summary;
 
         var r = content.transform.worldRect;
-        for (int i = 0; i < report.profit.Count; i++)
-            Row(content, r.x, r.width, i, report.profit[i], report.countedBy[i], report.inStock[i]);
+        // As one build: the list lays out once when all rows are there, not once a row.
+        gameObject.scene.Build(() =>
+        {
+            for (int i = 0; i < report.profit.Count; i++)
+                Row(content, r.x, r.width, i, report.profit[i], report.countedBy[i], report.inStock[i]);
+        });
     }
 
     /// <summary>Puts the last good run's text on the clipboard again.</summary>

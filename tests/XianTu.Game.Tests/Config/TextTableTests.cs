@@ -25,6 +25,20 @@ public class TextTableTests
     }
 
     [Fact]
+    public void A_table_read_again_is_split_once_and_anew_only_when_its_text_is_read_anew()
+    {
+        using var folder = new TableFolder(("T", "a^b&c"));
+        var first = TextTable.Load("A_New_Config/T");
+        Assert.Same(first, TextTable.Load("A_New_Config/T"));
+        File.WriteAllText(Path.Combine(XianTu.Engine.Resources.root, "A_New_Config", "T.txt"), "x");
+        XianTu.Engine.Resources.ClearCache();
+        var again = TextTable.Load("A_New_Config/T");
+        Assert.NotSame(first, again);
+        Assert.Equal("x", Shape(again));
+        Assert.Equal("a,b | c", Shape(first));
+    }
+
+    [Fact]
     public void An_empty_text_is_one_row_with_one_empty_field()
     {
         var row = Assert.Single(new TextTable("t", "").rows);
