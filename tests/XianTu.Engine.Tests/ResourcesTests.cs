@@ -61,11 +61,14 @@ public sealed class ResourcesTests : IDisposable
         var clip = Resources.Load<AudioClip>("Sounds/move")!;
         clip.backendHandle = "loaded sound";
         var text = Resources.Load<TextAsset>("A_New_Config/DealMap")!;
+        Assert.Null(Resources.Load<AudioClip>("Sounds/later"));
         var first = Resources.LoadAll("Sprite/Atlas");
         first[0] = first[2]; // a caller writing into its array
         // The files change on disk: what was read stays as read (a sound keeps what its backend loaded).
         File.WriteAllText(Path.Combine(root, "A_New_Config/DealMap.txt"), "changed", new UTF8Encoding(false));
         File.WriteAllText(Path.Combine(root, "Sprite/Atlas.atlas"), "9 0 0 8 8\n");
+        File.WriteAllBytes(Path.Combine(root, "Sounds/later.wav"), new byte[44]);
+        Assert.Null(Resources.Load<AudioClip>("Sounds/later"));
         Assert.Same(clip, Resources.Load<AudioClip>("Sounds/move"));
         Assert.Equal("loaded sound", Resources.Load<AudioClip>("Sounds/move")!.backendHandle);
         Assert.Same(text, Resources.Load<TextAsset>("A_New_Config/DealMap"));
@@ -73,6 +76,7 @@ public sealed class ResourcesTests : IDisposable
 
         Resources.ClearCache();
         Assert.NotSame(clip, Resources.Load<AudioClip>("Sounds/move"));
+        Assert.NotNull(Resources.Load<AudioClip>("Sounds/later"));
         Assert.Equal("changed", Resources.Load<TextAsset>("A_New_Config/DealMap")!.text);
         Assert.Equal(new[] { "9" }, Resources.LoadAll("Sprite/Atlas").Select(s => s.name));
     }

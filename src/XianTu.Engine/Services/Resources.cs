@@ -18,6 +18,8 @@ public static class Resources
     private static readonly Dictionary<string, Sprite[]> atlases = new();
     private static readonly Dictionary<string, AudioClip> clips = new();
     private static readonly Dictionary<string, TextAsset> texts = new();
+    // Files found missing, asked for again by every build of a scene that names them.
+    private static readonly HashSet<string> missing = new();
     private static readonly Dictionary<string, Template> templates = new();
     private static readonly HashSet<(string path, string type)> warned = new();
     // Warnings are counted per scene run (and per assets folder), so each run reports its own.
@@ -77,7 +79,7 @@ public static class Resources
         var frames = FilePath(path, ".atlas");
         // A copy each time: the cached list stays as read whatever a caller does with its array.
         if (atlases.TryGetValue(frames, out var known)) return (Sprite[])known.Clone();
-        if (!File.Exists(frames))
+        if (!Exists(frames))
             return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height, path) };
         var list = new List<Sprite>();
         int lineNo = 0;
@@ -110,7 +112,7 @@ public static class Resources
     {
         var file = FilePath(path, ".png");
         if (textures.TryGetValue(file, out var t)) return t;
-        if (!File.Exists(file)) return null;
+        if (!Exists(file)) return null;
         var (w, h) = PngSize(file);
         t = new Texture(file, w, h);
         textures[file] = t;
@@ -127,7 +129,7 @@ public static class Resources
     {
         var file = FilePath(path, ".wav");
         if (clips.TryGetValue(file, out var known)) return known;
-        if (!File.Exists(file)) return null;
+        if (!Exists(file)) return null;
         var clip = new AudioClip(Path.GetFileName(path), file);
         clips[file] = clip;
         return clip;
@@ -137,10 +139,18 @@ public static class Resources
     {
         var file = FilePath(path, ".txt");
         if (texts.TryGetValue(file, out var known)) return known;
-        if (!File.Exists(file)) return null;
+        if (!Exists(file)) return null;
         var text = new TextAsset(Path.GetFileName(path), File.ReadAllText(file, new UTF8Encoding(false)));
         texts[file] = text;
         return text;
+    }
+
+    private static bool Exists(string file)
+    {
+        if (missing.Contains(file)) return false;
+        if (File.Exists(file)) return true;
+        missing.Add(file);
+        return false;
     }
 
     private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 };
@@ -178,6 +188,7 @@ public static class Resources
         atlases.Clear();
         clips.Clear();
         texts.Clear();
+        missing.Clear();
         warned.Clear();
     }
 }
