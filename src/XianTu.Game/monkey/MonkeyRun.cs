@@ -40,7 +40,12 @@ public static class MonkeyRun
             using var h = new Harness(scene, store);
             var monkey = new Engine.Monkey(h, seed);
             var checks = new SceneChecks(h, store);
-            h.frameTimes = new List<double>(events * 4);
+            // Frame times go into a histogram of whole microseconds as the run goes: a list of every
+            // frame would grow with the run and show up as growth of the very memory measured here.
+            h.frameTimes = new List<double>(64);
+            var histogram = new long[FrameBuckets];
+            Array.Fill(histogram, 0); // its pages resident from the start, not as the run reaches them
+            long frameCount = 0;
             var cost = new Dictionary<string, (int n, double s)>();
             long rss1000 = 0, heap1000 = 0, rss10000 = 0, committed1000 = 0;
             var clock = Stopwatch.StartNew();
@@ -51,6 +56,9 @@ public static class MonkeyRun
                 monkey.Next();
                 var k = monkey.kind;
                 cost[k] = (cost.GetValueOrDefault(k).n + 1, cost.GetValueOrDefault(k).s + Stopwatch.GetElapsedTime(t0).TotalSeconds);
+                foreach (double f in h.frameTimes) histogram[Math.Clamp((int)(f * 1e6), 0, FrameBuckets - 1)]++;
+                frameCount += h.frameTimes.Count;
+                h.frameTimes.Clear();
                 if (i == 999) { rss1000 = Rss(); heap1000 = GC.GetTotalMemory(true); committed1000 = Committed(); }
                 if (i == 9999) rss10000 = Rss();
                 recent.Enqueue(monkey.last);
@@ -59,9 +67,7 @@ public static class MonkeyRun
                 if (broke != null)
                     return new Result(scene, seed, monkey.events, $"{monkey.last}: {broke} (the events before it: {string.Join("; ", recent.SkipLast(1))})", clock.Elapsed.TotalSeconds);
             }
-            var frames = h.frameTimes;
-            frames.Sort();
-            double p99 = frames.Count == 0 ? 0 : frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
+            double p99 = Percentile(histogram, frameCount, 0.99);
             var costs = string.Join(", ", cost.OrderByDescending(c => c.Value.s).Select(c => $"{c.Key} {c.Value.s * 1e6 / c.Value.n:0} µs×{c.Value.n}"));
             return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs, rss1000, Rss(), heap1000, GC.GetTotalMemory(true), rss10000, committed1000, Committed());
         }
@@ -72,6 +78,21 @@ public static class MonkeyRun
             PlayerPrefs.store = new MemoryPrefsStore();
             Directory.Delete(dir, true);
         }
+    }
+
+    // Frames of 100 ms or more all count as 100 ms.
+    private const int FrameBuckets = 100_000;
+
+    private static double Percentile(long[] histogram, long count, double q)
+    {
+        if (count == 0) return 0;
+        long rank = Math.Min(count - 1, (long)(count * q)), seen = 0;
+        for (int us = 0; us < histogram.Length; us++)
+        {
+            seen += histogram[us];
+            if (seen > rank) return us * 1e-6;
+        }
+        return (histogram.Length - 1) * 1e-6;
     }
 
     // What the collector has committed, live objects or not: RSS beyond it is the runtime's own
