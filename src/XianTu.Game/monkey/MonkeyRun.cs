@@ -99,12 +99,14 @@ public static class MonkeyRun
     // (code, threads) or native.
     private static long Committed() => GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
 
-    // After a full collection, so that garbage not yet collected does not count as growth.
+    // After a full collection that also hands the collector's spare room back to the system (the
+    // young generation's budget grows to several MiB during a run and is kept): what stays is what
+    // the run really holds, so garbage and spare room do not count as growth.
     private static long Rss()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         return self.WorkingSet64;
     }
