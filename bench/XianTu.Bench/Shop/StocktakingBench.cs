@@ -57,6 +57,7 @@ public class StocktakingBench
     public void WholeRun()
     {
         Log.ClearMemory();
+        Resources.ClearCache(); // from the files, not the tables kept from the last run
         tool.Run();
     }
 
