@@ -132,7 +132,9 @@ public sealed class SearchHelper : MonoBehaviour
             if (keptSearches < KeptSearches)
             {
                 keptSearches++;
-                return (new MoveSearch(), true);
+                // 2^19 slots (12 MiB): a 60 ms hint reaches about 6.2 moves deep on average
+                // against 6.6 with four times the room, which is not worth 36 MiB more to a player.
+                return (new MoveSearch(new PositionCache(bits: 19)), true);
             }
         }
         return (new MoveSearch(new PositionCache(bits: 14)), false);
