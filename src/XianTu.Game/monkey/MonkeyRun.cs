@@ -12,12 +12,12 @@ public static class MonkeyRun
 {
     public sealed record Result(string scene, int seed, int events, string? failure, double seconds, double p99Frame = 0, string costs = "",
         long rssAt1000 = 0, long rssAtEnd = 0, long heapAt1000 = 0, long heapAtEnd = 0, long rssAt10000 = 0,
-        long committedAt1000 = 0, long committedAtEnd = 0)
+        long committedAt1000 = 0, long committedAtEnd = 0, long rssAt100000 = 0)
     {
         public bool ok => failure == null;
 
         public override string ToString() => ok
-            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs, RSS {rssAt1000 >> 20} MiB after 1,000 events, {rssAt10000 >> 20} MiB after 10,000 and {rssAtEnd >> 20} MiB at the end, managed heap {heapAt1000 >> 10} KiB and {heapAtEnd >> 10} KiB (the collector holding {committedAt1000 >> 20} MiB and {committedAtEnd >> 20} MiB of it); {costs})"
+            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs, RSS {rssAt1000 >> 20} MiB after 1,000 events, {rssAt10000 >> 20} MiB after 10,000{(rssAt100000 > 0 && events > 100_000 ? $", {rssAt100000 >> 20} MiB after 100,000" : "")} and {rssAtEnd >> 20} MiB at the end, managed heap {heapAt1000 >> 10} KiB and {heapAtEnd >> 10} KiB (the collector holding {committedAt1000 >> 20} MiB and {committedAtEnd >> 20} MiB of it); {costs})"
             : $"monkey {scene}: seed {seed} failed at event {events}: {failure}";
     }
 
@@ -47,7 +47,7 @@ public static class MonkeyRun
             Array.Fill(histogram, 0); // its pages resident from the start, not as the run reaches them
             long frameCount = 0;
             var cost = new Dictionary<string, (int n, double s)>();
-            long rss1000 = 0, heap1000 = 0, rss10000 = 0, committed1000 = 0;
+            long rss1000 = 0, heap1000 = 0, rss10000 = 0, rss100000 = 0, committed1000 = 0;
             var clock = Stopwatch.StartNew();
             var recent = new Queue<string>();
             for (int i = 0; i < events; i++)
@@ -61,6 +61,7 @@ public static class MonkeyRun
                 h.frameTimes.Clear();
                 if (i == 999) { rss1000 = Rss(); heap1000 = GC.GetTotalMemory(true); committed1000 = Committed(); }
                 if (i == 9999) rss10000 = Rss();
+                if (i == 99_999) rss100000 = Rss();
                 recent.Enqueue(monkey.last);
                 if (recent.Count > 8) recent.Dequeue();
                 var broke = checks.Check(monkey.reopened);
@@ -69,7 +70,7 @@ public static class MonkeyRun
             }
             double p99 = Percentile(histogram, frameCount, 0.99);
             var costs = string.Join(", ", cost.OrderByDescending(c => c.Value.s).Select(c => $"{c.Key} {c.Value.s * 1e6 / c.Value.n:0} µs×{c.Value.n}"));
-            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs, rss1000, Rss(), heap1000, GC.GetTotalMemory(true), rss10000, committed1000, Committed());
+            return new Result(scene, seed, events, null, clock.Elapsed.TotalSeconds, p99, costs, rss1000, Rss(), heap1000, GC.GetTotalMemory(true), rss10000, committed1000, Committed(), rss100000);
         }
         finally
         {
