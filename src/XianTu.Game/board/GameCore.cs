@@ -29,18 +29,8 @@ public class GameCore
         3, 2, 1, 0,  7, 6, 5, 4,  11, 10, 9, 8,  15, 14, 13, 12,
     ];
 
-    // The same passes the other way: for direction d, entry [d * 16 + cell] gives the position
-    // (line * 4 + index) at which the pass reads that cell.
-    private static ReadOnlySpan<byte> CellLine =>
-    [
-        0, 4, 8, 12,  1, 5, 9, 13,  2, 6, 10, 14,  3, 7, 11, 15,
-        3, 7, 11, 15,  2, 6, 10, 14,  1, 5, 9, 13,  0, 4, 8, 12,
-        0, 1, 2, 3,  4, 5, 6, 7,  8, 9, 10, 11,  12, 13, 14, 15,
-        3, 2, 1, 0,  7, 6, 5, 4,  11, 10, 9, 8,  15, 14, 13, 12,
-    ];
-
     // Where the fast move puts each cell back: for direction d, PackedCell[d * 16 + cell] is the
-    // byte of the moved lines that holds that cell (see TryMoveFast). Built from CellLine.
+    // byte of the moved lines that holds that cell (see TryMoveFast). Built from LineCell.
     private static readonly byte[] PackedCell = BuildPackedCell();
 
     // Every possible line of tiles 2..32768, moved once in advance by the line routines below
@@ -346,9 +336,9 @@ public class GameCore
         var table = new byte[4 * Size * Size];
         for (int i = 0; i < table.Length; i++)
         {
-            int position = CellLine[i];
-            int index = position & 3;
-            table[i] = (byte)((position & ~3) + (index == 1 ? 2 : index == 2 ? 1 : index));
+            // Position i of direction d's passes (line * 4 + index) reads cell LineCell[i].
+            int d = i >> 4, index = i & 3;
+            table[(d << 4) + LineCell[i]] = (byte)((i & 12) + (index == 1 ? 2 : index == 2 ? 1 : index));
         }
         return table;
     }

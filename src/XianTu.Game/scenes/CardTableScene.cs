@@ -237,10 +237,7 @@ public sealed class CardTableScene : SceneDefinition
 
     private static void BuildBossChosen(GameObject canvas, UIManager2 table)
     {
-        var shade = Ui.Node("BossChosenPanel", canvas, 0, 0, Width, Height).AddComponent<Image>();
-        shade.color = Palette.Shade;
-        var go = shade.gameObject;
-        go.AddComponent<PointerBlocker>();
+        var go = Modal.Shade("BossChosenPanel", canvas);
         Ui.Panel("Card", go, 200, 210, 400, 220, Palette.Panel, 20, Palette.Gold, 2).raycastTarget = false;
         Ui.Text("Heading", go, 200, 370, 400, 40, "你坐庄了", 28, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Text("Line", go, 230, 300, 340, 60, "请大家展示自己的资源和诚意，竞标开始。这一局到此为止。", 15, Palette.Paper, TextAnchor.MiddleCenter).lineSpacing = 1.15f;
@@ -252,10 +249,7 @@ public sealed class CardTableScene : SceneDefinition
 
     private static void BuildStartPanel(GameObject canvas)
     {
-        var shade = Ui.Node("StartPanel", canvas, 0, 0, Width, Height).AddComponent<Image>();
-        shade.color = Palette.Shade;
-        var go = shade.gameObject;
-        go.AddComponent<PointerBlocker>();
+        var go = Modal.Shade("StartPanel", canvas);
         Ui.Panel("Card", go, 250, 150, 500, 340, Palette.Panel, 22, Palette.Gold, 2).raycastTarget = false;
         Ui.Text("Heading", go, 250, 420, 500, 50, "老板牌局", 34, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Text("Subtitle", go, 250, 390, 500, 26, "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;

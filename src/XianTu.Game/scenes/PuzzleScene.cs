@@ -119,10 +119,7 @@ public sealed class PuzzleScene : SceneDefinition
 
     private static void BuildGameOver(GameObject canvas)
     {
-        var shade = Ui.Fill("GameOver", canvas).AddComponent<Image>();
-        shade.color = Palette.Shade;
-        var go = shade.gameObject;
-        go.AddComponent<PointerBlocker>();
+        var go = Modal.Shade("GameOver", canvas);
         Ui.Panel("Card", go, 55, 150, 340, 290, Palette.Panel, 20, Palette.Gold, 2);
         Ui.Text("Heading", go, 55, 380, 340, 44, "道途已尽", 28, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Text("Realm", go, 55, 346, 340, 28, "", 16, Palette.Paper, TextAnchor.MiddleCenter);
@@ -330,10 +327,8 @@ public sealed class PuzzleScene : SceneDefinition
 
     private static UserHandler BuildLogin(GameObject canvas)
     {
-        var veil = Ui.Fill("PanelLogin", canvas);
+        var veil = Modal.Shade("PanelLogin", canvas);
         veil.tag = "Panel";
-        veil.AddComponent<Image>().color = Palette.Shade;
-        veil.AddComponent<PointerBlocker>();
         var handler = veil.AddComponent<UserHandler>();
 
         const float l = 55, b = 170, w = 340, h = 262;

@@ -91,10 +91,7 @@ public sealed class ShopScene : SceneDefinition
 
     private static void BuildSelection(GameObject shop)
     {
-        var shade = Ui.Fill("SelectionHero", shop).AddComponent<Image>();
-        shade.color = Palette.Shade;
-        var panel = shade.gameObject;
-        panel.AddComponent<PointerBlocker>();
+        var panel = Modal.Shade("SelectionHero", shop);
         panel.AddComponent<PanelBack>();
         Ui.Panel("Card", panel, 65, 96, 320, 400, Palette.Panel, 20, Palette.Gold, 2);
         var img = Ui.Node("Image", panel, 225 - 72, 290, 144, 198).AddComponent<Image>();
