@@ -39,7 +39,20 @@ public sealed class SearchHelper : MonoBehaviour
     private ulong arrowBoard;
     private float nextMoveTime;
 
-    public bool autoPlaying { get; private set; }
+    private bool auto;
+
+    /// <summary>Whether the game plays itself; its button reads 停止 meanwhile, so it is plain how to stop.</summary>
+    public bool autoPlaying
+    {
+        get => auto;
+        private set
+        {
+            if (auto == value) return;
+            auto = value;
+            var caption = autoButton?.gameObject.GetComponentInChildren<Label>();
+            if (caption != null) caption.text = value ? "停止" : "自动";
+        }
+    }
 
     protected override void Start()
     {

@@ -51,8 +51,10 @@ public class SearchHelperTests
         helper.movesPerSecond = 20;
         helper.hintBudgetMs = 5;
         int[] start = p.Cells();
+        Assert.Equal("自动", p.h.Label("Canvas/PanelMain/Auto/Text"));
         p.h.Key(KeyCode.P);
         Assert.True(helper.autoPlaying);
+        Assert.Equal("停止", p.h.Label("Canvas/PanelMain/Auto/Text"));
         int moves = 0;
         int[] last = start;
         StepUntil(p, () =>
@@ -66,6 +68,7 @@ public class SearchHelperTests
         });
         p.h.Key(KeyCode.Space);
         Assert.False(helper.autoPlaying);
+        Assert.Equal("自动", p.h.Label("Canvas/PanelMain/Auto/Text"));
         // Stopped, with its last move shown: the board on the screen is the one saved. (Compared
         // while it still plays, a move taken in the last frame is not shown and saved yet.)
         p.h.Run(0.3f);
