@@ -31,6 +31,8 @@ public sealed class MenuControls : MonoBehaviour
     {
         controller = GameObject.FindObjectOfType<GameController>();
         ranking = UIManager.Instance?.GetPanel("PanelRanking")?.GetComponent<RankingManager>();
+        if (controller != null) controller.canUndoChanged += ShowUndo;
+        ShowUndo();
         ApplySound();
         ApplyPace();
     }
@@ -51,7 +53,6 @@ public sealed class MenuControls : MonoBehaviour
         }
         // Keys must not move the tiles under the menu or the board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
-        if (undoButton != null) ShowUndo(canUndo);
     }
 
     /// <summary>Opens the menu over everything else on the canvas, its realm page up to date.</summary>
@@ -70,17 +71,15 @@ public sealed class MenuControls : MonoBehaviour
     public void Undo() => controller?.Undo();
 
     // The button's picture fades by itself; its two lines of text fade with it.
-    private void ShowUndo(bool can)
+    private void ShowUndo()
     {
-        if (undoButton!.interactable == can && undoShown) return;
-        undoShown = true;
+        if (undoButton == null) return;
+        bool can = canUndo;
         undoButton.interactable = can;
         var go = undoButton.gameObject;
         if (go.Find("Text")?.GetComponent<Label>() is { } text) text.color = text.color.WithAlpha(can ? 1 : 0.4f);
         if (go.Find("Hint")?.GetComponent<Label>() is { } hint) hint.color = hint.color.WithAlpha(can ? 1 : 0.4f);
     }
-
-    private bool undoShown;
 
     public void ShowRanking() => ranking?.DisplayRanking();
 

@@ -18,10 +18,11 @@ public sealed class RealmLadder : MonoBehaviour
 
     protected override void Start() => Refresh();
 
-    /// <summary>Reads the best realm from the store and marks it.</summary>
+    /// <summary>Reads the best realm from the store and marks it; a stored value that is no tile counts as none.</summary>
     public void Refresh()
     {
         int best = PlayerPrefs.GetInt(GameController.MaxKey, 0);
+        if (!RealmTexts.IsTileValue(best)) best = 0;
         marked = 0;
         foreach (var v in Values)
         {
@@ -40,5 +41,5 @@ public sealed class RealmLadder : MonoBehaviour
             label.text = marked == 0 ? "尚未踏入任何境界" : "最高境界：" + Title(marked) + "（" + marked.ToString(CultureInfo.InvariantCulture) + "）";
     }
 
-    private static string Title(int value) => GameObject.FindObjectOfType<GameController>()?.GetNick(value) ?? "";
+    private static string Title(int value) => RealmTexts.GetNick(value);
 }

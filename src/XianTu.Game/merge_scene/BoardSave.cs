@@ -78,7 +78,7 @@ internal sealed class BoardSave
         var values = new int[readable];
         for (int i = 0; i < readable; i++)
         {
-            if (!int.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || !IsTileValue(v))
+            if (!int.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || !RealmTexts.IsTileValue(v))
             {
                 // Kept aside before the first move writes over it, under a key of its own that no
                 // earlier damaged text holds.
@@ -115,6 +115,4 @@ internal sealed class BoardSave
     }
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
-
-    private static bool IsTileValue(int v) => v == 0 || (v >= 2 && v <= 131072 && (v & (v - 1)) == 0);
 }

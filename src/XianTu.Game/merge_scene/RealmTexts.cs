@@ -66,6 +66,9 @@ internal sealed class RealmTexts
 
     private bool badBestReported;
 
+    /// <summary>0 (an empty cell) or a tile value, a power of two from 2 to 131072.</summary>
+    internal static bool IsTileValue(int v) => v == 0 || (v >= 2 && v <= 131072 && (v & (v - 1)) == 0);
+
     /// <summary>
     /// The stored best realm, when it is a tile value (a power of two from 2 to 131072); anything
     /// else is refused with one log line and counts as none, so the next real best replaces it.
@@ -73,7 +76,7 @@ internal sealed class RealmTexts
     public int StoredBest()
     {
         int v = PlayerPrefs.GetInt(GameController.MaxKey, 0);
-        if (v == 0 || (v >= 2 && v <= 131072 && (v & (v - 1)) == 0)) return v;
+        if (IsTileValue(v)) return v;
         if (!badBestReported) Log.Error($"the stored best realm {v} is no tile of the ladder; it is not used");
         badBestReported = true;
         return 0;

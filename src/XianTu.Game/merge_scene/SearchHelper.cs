@@ -22,8 +22,8 @@ public sealed class SearchHelper : MonoBehaviour
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
 
-    // A search carries a position cache of some 48 MiB: building one with every puzzle scene made
-    // each visit to the puzzle allocate (and the collector reclaim) that much. Searches are lent out
+    // A search carries a position cache of 12 MiB: building one with every puzzle scene made each
+    // visit to the puzzle allocate (and the collector reclaim) that much. Searches are lent out
     // for one suggestion at a time instead, and what they learnt stays useful for the next board.
     // One is kept (the search of a scene left behind is cancelled, so it is back in a moment);
     // should more be asked for at once, the extra ones get a small cache.

@@ -79,7 +79,7 @@ public sealed class PuzzleScene : SceneDefinition
         });
 
         BuildGameOver(canvas);
-        BuildMenu(canvas, menuButton);
+        BuildMenu(canvas, menuButton, controller);
         var login = BuildLogin(canvas);
         BuildRanking(canvas);
         WireGameOver(canvas, controller, login);
@@ -176,7 +176,7 @@ public sealed class PuzzleScene : SceneDefinition
         return b;
     }
 
-    private static void BuildMenu(GameObject canvas, Button menuButton)
+    private static void BuildMenu(GameObject canvas, Button menuButton, GameController controller)
     {
         var shadeImage = Ui.Fill("MenuShade", canvas).AddComponent<Image>();
         shadeImage.color = new Color(0.02f, 0.04f, 0.08f, 0);
@@ -211,7 +211,7 @@ public sealed class PuzzleScene : SceneDefinition
         var howTo = Page(row, 2, fw, "HowTo");
         row.AddComponent<SilderPanel>();
 
-        BuildActionsPage(actions, fl, menu, controls);
+        BuildActionsPage(actions, fl, menu, controls, controller);
         controls.ladder = BuildRealmsPage(realms, fl + fw);
         BuildHowToPage(howTo, fl + 2 * fw);
 
@@ -256,14 +256,14 @@ public sealed class PuzzleScene : SceneDefinition
         return b;
     }
 
-    private static void BuildActionsPage(GameObject page, float left, Menu menu, MenuControls controls)
+    private static void BuildActionsPage(GameObject page, float left, Menu menu, MenuControls controls, GameController controller)
     {
         PageTitle(page, left, "修行", "一念之间：重来、回头、看榜、听声");
         float x = left + 16;
         ActionButton(page, "Restart", x, 378, "重新开始", "弃此局，重新踏上仙途", true).onClick.AddListener(() =>
         {
             menu.Restart();
-            GameObject.FindObjectOfType<GameController>()?.UpdateUI(false);
+            controller.UpdateUI(false);
         });
         controls.undoButton = ActionButton(page, "Undo", x, 302, "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
         controls.undoButton.onClick.AddListener(controls.Undo);

@@ -12,33 +12,30 @@ namespace XianTu.Game.Solver;
 /// </summary>
 public static class BitBoard
 {
-    // Row tables, indexed by a row's 16 bits; nibble 0 is the cell the tiles move towards on Left.
-    // Both directions share one array, Right in its upper half, so a move picks its half by
-    // arithmetic on the direction instead of a branch.
-    private static readonly ushort[] RowMoves = new ushort[2 << 16];
-    private static readonly ushort[] LeftRow = new ushort[1 << 16];
-    private static readonly ushort[] RightRow = new ushort[1 << 16];
-    private static readonly int[] LeftScore = new int[1 << 16];
-    private static readonly int[] RightScore = new int[1 << 16];
-    // Rows where two 32768 tiles would merge: the nibble cannot hold 65536, so the search's
-    // tables leave that pair as it is and TryMove reports the move as out of its range.
-    private static readonly bool[] LeftOverflow = new bool[1 << 16];
-    private static readonly bool[] RightOverflow = new bool[1 << 16];
-
     public const int MaxExponent = 15;
 
-    static BitBoard()
+    // Row tables, indexed by a row's 16 bits; nibble 0 is the cell the tiles move towards on Left.
+    // Each array holds Left in its lower half and Right in its upper half, so a move picks its half
+    // by arithmetic on the direction instead of a branch. Built on first use of a move, which is
+    // on the search's worker: packing a grid or counting its cells needs none of them.
+    private static class Tables
     {
-        for (int row = 0; row < 1 << 16; row++)
+        public static readonly ushort[] Moves = new ushort[2 << 16];
+        public static readonly int[] Scores = new int[2 << 16];
+        // Rows where two 32768 tiles would merge: the nibble cannot hold 65536, so the tables
+        // leave that pair as it is and TryMove reports the move as out of its range.
+        public static readonly bool[] Overflows = new bool[2 << 16];
+
+        static Tables()
         {
-            (LeftRow[row], LeftScore[row], LeftOverflow[row]) = SlideTowardsNibble0(row);
-            int reversed = Reverse(row);
-            (ushort moved, int score, bool overflow) = SlideTowardsNibble0(reversed);
-            RightRow[row] = (ushort)Reverse(moved);
-            RightScore[row] = score;
-            RightOverflow[row] = overflow;
-            RowMoves[row] = LeftRow[row];
-            RowMoves[(1 << 16) + row] = RightRow[row];
+            for (int row = 0; row < 1 << 16; row++)
+            {
+                (Moves[row], Scores[row], Overflows[row]) = SlideTowardsNibble0(row);
+                (ushort moved, int score, bool overflow) = SlideTowardsNibble0(Reverse(row));
+                Moves[(1 << 16) + row] = (ushort)Reverse(moved);
+                Scores[(1 << 16) + row] = score;
+                Overflows[(1 << 16) + row] = overflow;
+            }
         }
     }
 
@@ -93,9 +90,9 @@ public static class BitBoard
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Rows(ulong b, ushort[] table)
+    private static ulong Rows(ulong b, ushort[] table, int half)
     {
-        ref ushort t = ref MemoryMarshal.GetArrayDataReference(table);
+        ref ushort t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), half);
         return Unsafe.Add(ref t, (int)(b & 0xFFFF))
             | ((ulong)Unsafe.Add(ref t, (int)((b >> 16) & 0xFFFF)) << 16)
             | ((ulong)Unsafe.Add(ref t, (int)((b >> 32) & 0xFFFF)) << 32)
@@ -103,9 +100,9 @@ public static class BitBoard
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int RowSum(ulong b, int[] table)
+    private static int RowSum(ulong b, int[] table, int half)
     {
-        ref int t = ref MemoryMarshal.GetArrayDataReference(table);
+        ref int t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), half);
         return Unsafe.Add(ref t, (int)(b & 0xFFFF)) + Unsafe.Add(ref t, (int)((b >> 16) & 0xFFFF))
             + Unsafe.Add(ref t, (int)((b >> 32) & 0xFFFF)) + Unsafe.Add(ref t, (int)(b >> 48));
     }
@@ -119,7 +116,7 @@ public static class BitBoard
         int d = (int)dir;
         ulong vertical = 0UL - (ulong)((d >> 1) ^ 1);
         ulong rows = (Transpose(board) & vertical) | (board & ~vertical);
-        ref ushort t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(RowMoves), (d & 1) << 16);
+        ref ushort t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Tables.Moves), (d & 1) << 16);
         ulong moved = Unsafe.Add(ref t, (int)(rows & 0xFFFF))
             | ((ulong)Unsafe.Add(ref t, (int)((rows >> 16) & 0xFFFF)) << 16)
             | ((ulong)Unsafe.Add(ref t, (int)((rows >> 32) & 0xFFFF)) << 32)
@@ -135,20 +132,18 @@ public static class BitBoard
     {
         bool vertical = dir <= MoveDirection.Down;
         ulong rows = vertical ? Transpose(board) : board;
-        bool towardsNibble0 = dir is MoveDirection.Up or MoveDirection.Left;
-        ushort[] table = towardsNibble0 ? LeftRow : RightRow;
-        bool[] overflow = towardsNibble0 ? LeftOverflow : RightOverflow;
+        int half = dir is MoveDirection.Up or MoveDirection.Left ? 0 : 1 << 16;
         for (int r = 0; r < 4; r++)
         {
-            if (overflow[(int)(rows >> (16 * r)) & 0xFFFF])
+            if (Tables.Overflows[half + ((int)(rows >> (16 * r)) & 0xFFFF)])
             {
                 moved = board;
                 score = 0;
                 return false;
             }
         }
-        ulong result = Rows(rows, table);
-        score = RowSum(rows, towardsNibble0 ? LeftScore : RightScore);
+        ulong result = Rows(rows, Tables.Moves, half);
+        score = RowSum(rows, Tables.Scores, half);
         moved = vertical ? Transpose(result) : result;
         return true;
     }
@@ -165,14 +160,6 @@ public static class BitBoard
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Cell(ulong board, int row, int column) => (int)(board >> (4 * (4 * row + column))) & 15;
-
-    /// <summary>Largest exponent on the board.</summary>
-    public static int MaxCell(ulong board)
-    {
-        int max = 0;
-        for (int i = 0; i < 16; i++) max = Math.Max(max, (int)(board >> (4 * i)) & 15);
-        return max;
-    }
 
     /// <summary>Packs the grid, [row, column]; false when a cell is not 0 or a tile 2..32768.</summary>
     public static bool TryFromMap(int[,] map, out ulong board)

@@ -196,4 +196,23 @@ public class MenuTests
         }
         Assert.Equal("最高境界：渡劫（256）", m.h.Label(page + "/Best"));
     }
+
+    [Theory]
+    [InlineData(999999)]
+    [InlineData(-5)]
+    public void A_stored_best_realm_that_is_no_tile_lights_no_realm_on_the_page(int stored)
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt("MaxJingJie", stored);
+        using var m = new Menus(store);
+        m.OpenMenu();
+        const string page = Menus.Row + "/Realms";
+        // Like the header, which shows no best realm either: every realm dimmed, none marked.
+        foreach (var v in RealmLadder.Values)
+        {
+            Assert.Equal(m.h.Get<RealmLadder>(page).dimAlpha, m.h.Get<Image>($"{page}/{v}/Tile").color.a);
+            Assert.False(m.h.Visible($"{page}/{v}/Mark"));
+        }
+        Assert.Equal("尚未踏入任何境界", m.h.Label(page + "/Best"));
+    }
 }
