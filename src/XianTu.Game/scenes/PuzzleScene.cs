@@ -368,18 +368,7 @@ public sealed class PuzzleScene : SceneDefinition
         Ui.Text("HeadScore", panel, l + w - 126, top - 26, 100, 24, "分数", 12, Palette.Muted, TextAnchor.MiddleRight);
 
         float sl = l + 12, sb = b + 14, sw = w - 24, sh = top - 30 - sb;
-        var scrollGo = Ui.Node("Scroll", panel, sl, sb, sw, sh);
-        scrollGo.AddComponent<Image>().color = Color.clear;
-        var viewport = Ui.Node("Viewport", scrollGo, sl, sb, sw, sh);
-        viewport.AddComponent<RectMask>();
-        var content = Ui.Node("PanelContent", viewport, sl, sb, sw, sh, new Vector2(0.5f, 1));
-        var rows = content.AddComponent<VerticalLayoutGroup>();
-        rows.spacing = 4;
-        rows.childControlWidth = true;
-        rows.fitHeight = true;
-        var scroll = scrollGo.AddComponent<ScrollRect>();
-        scroll.viewport = viewport.transform;
-        scroll.content = content.transform;
+        Ui.Scroll("Scroll", panel, sl, sb, sw, sh, Color.clear, spacing: 4).content!.gameObject.name = "PanelContent";
 
         panel.transform.position = RankingRest;
     }
