@@ -311,7 +311,8 @@ public sealed class EventSystem
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not IGroupEffect g || !comps[i].enabled || comps[i].destroyed) continue;
+            if ((comps[i].roles & ComponentRoles.Groups) == 0 || !comps[i].enabled || comps[i].destroyed) continue;
+            var g = (IGroupEffect)comps[i];
             if (!g.blocksRaycasts) return null;
             clips |= g.clipsChildren;
         }
