@@ -125,6 +125,49 @@ public class ScrollAndTextTests
         Assert.Equal("道ab仙", field.text);
     }
 
+    [Theory]
+    [InlineData(0xD800)]
+    [InlineData(0xDC00)]
+    public void A_lone_surrogate_is_a_character_of_its_own_for_the_caret(int half)
+    {
+        var lone = ((char)half).ToString(); // as a number: a lone half does not survive as attribute text
+        using var h = Form(out var field);
+        h.Click("InputName");
+        h.Type(lone);
+        h.Type("a");
+        h.Step();
+        Assert.Empty(h.errors);
+        Assert.Equal(2, field.caret);
+        var text = h.Find("InputName/Text").transform.worldRect;
+        Assert.Equal(text.xMin + 9.9f * 2, Caret(h).x, 2); // measured as the label lays it out: two narrow characters
+        h.Click("InputName"); // a press right of the text puts the caret at its end
+        Assert.Equal(2, field.caret);
+        h.Key(KeyCode.Home);
+        h.Key(KeyCode.RightArrow);
+        Assert.Equal(1, field.caret); // over the lone half only, not the letter after it
+        h.Key(KeyCode.End);
+        h.Key(KeyCode.Backspace);
+        Assert.Equal(lone, field.text);
+        Assert.Empty(h.errors);
+    }
+
+    [Fact]
+    public void A_surrogate_pair_is_one_character_for_the_caret()
+    {
+        using var h = Form(out var field);
+        h.Click("InputName");
+        h.Type("a\U00020000b"); // a wide character outside the basic plane
+        var text = h.Find("InputName/Text").transform.worldRect;
+        Assert.Equal(text.xMin + 9.9f * 2 + 18, Caret(h).x, 2);
+        h.Key(KeyCode.Home);
+        h.Key(KeyCode.RightArrow);
+        h.Key(KeyCode.RightArrow);
+        Assert.Equal(3, field.caret);
+        h.Key(KeyCode.Backspace);
+        Assert.Equal("ab", field.text);
+        Assert.Empty(h.errors);
+    }
+
     [Fact]
     public void Enter_submits_and_Escape_cancels_back_to_the_text_at_the_start_of_editing()
     {

@@ -386,10 +386,12 @@ public class TweenTests
         var m = tile.GetComponent<Mover>()!;
         Tween.MoveTo(tile, new Vector3(10, 0, 0), 0.1f, () => throw new InvalidOperationException("no cell"));
         Tween.ScaleFrom(tile, Vector3.Zero, 0.1f, onComplete: "Done"); // same frame, after the failing one
+        int guarded = Guard.reported;
         h.Run(0.1f);
         var error = Assert.Single(h.errors);
         Assert.Contains("Board/Tile", error);
-        Assert.Contains("no cell", error);
+        Assert.StartsWith("Board/Tile (tween Move completion): InvalidOperationException: no cell\n", error);
+        Assert.Equal(guarded + 1, Guard.reported); // counted like any other guarded call
         Assert.Equal(new object[] { "done" }, m.completions);
         Assert.Equal(Vector3.One, tile.transform.localScale);
 

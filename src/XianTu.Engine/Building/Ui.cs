@@ -98,7 +98,6 @@ public static class Ui
         viewport.AddComponent<RectMask>();
         var content = Node("Content", viewport, left, vertical ? bottom + height : bottom, width, vertical ? 0 : height,
             vertical ? new Vector2(0.5f, 1) : new Vector2(0, 0.5f));
-        content.transform.position = vertical ? new Vector3(left + width / 2, bottom + height, 0) : new Vector3(left, bottom + height / 2, 0);
         if (vertical)
         {
             var v = content.AddComponent<VerticalLayoutGroup>();

@@ -29,7 +29,6 @@ public abstract class Component
 
     internal bool awoken;
     internal bool started;
-    internal bool hasUpdate;
 
     internal void Attach(GameObject go)
     {

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace XianTu.Engine;
 
 /// <summary>Awake, Start, Update and LateUpdate of a scene's components, in the engine's order.</summary>
@@ -15,8 +13,8 @@ internal sealed class ComponentPhases
     {
         if (c.awoken || c.destroyed) return;
         c.awoken = true;
-        if (c.hasUpdate = Overrides(c.GetType(), nameof(Component.Update))) updatables.Add(c);
-        if (c is ILateUpdate late) lateUpdatables.Add(late);
+        if ((c.roles & ComponentRoles.Updates) != 0) updatables.Add(c);
+        if ((c.roles & ComponentRoles.LateUpdates) != 0) lateUpdatables.Add((ILateUpdate)c);
         pendingStart.Add(c);
         mayStart = true;
         try { c.Awake(); }
@@ -28,17 +26,6 @@ internal sealed class ComponentPhases
         if (go.destroyed) return;
         for (int i = 0; i < go.components.Count; i++) Awaken(go.components[i]);
         for (int i = 0; i < go.children.Count; i++) AwakenTree(go.children[i]);
-    }
-
-    private static readonly Dictionary<(Type, string), bool> overrideCache = new();
-
-    private static bool Overrides(Type t, string method)
-    {
-        if (overrideCache.TryGetValue((t, method), out var yes)) return yes;
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        yes = m != null && m.DeclaringType != typeof(Component);
-        overrideCache[(t, method)] = yes;
-        return yes;
     }
 
     // Components waiting on a hidden object are looked at again only after something was shown,

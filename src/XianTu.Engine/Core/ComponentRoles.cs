@@ -1,6 +1,8 @@
+using System.Reflection;
+
 namespace XianTu.Engine;
 
-/// <summary>The extension points a component type implements, as flags the frame can test cheaply.</summary>
+/// <summary>The extension points and phases a component type takes part in, as flags the frame can test cheaply.</summary>
 [Flags]
 internal enum ComponentRoles : byte
 {
@@ -8,6 +10,10 @@ internal enum ComponentRoles : byte
     Draws = 1,
     Groups = 2,
     Arranges = 4,
+    /// <summary>Overrides <see cref="Component.Update"/>, so it goes on the per-frame list.</summary>
+    Updates = 8,
+    LateUpdates = 16,
+    LaysOut = 32,
 }
 
 /// <summary>Each component type's roles, found once per type.</summary>
@@ -22,7 +28,16 @@ internal static class RoleCache
         if (typeof(IDrawable).IsAssignableFrom(t)) r |= ComponentRoles.Draws;
         if (typeof(IGroupEffect).IsAssignableFrom(t)) r |= ComponentRoles.Groups;
         if (typeof(IArrangesChildren).IsAssignableFrom(t)) r |= ComponentRoles.Arranges;
+        if (Overrides(t, nameof(Component.Update))) r |= ComponentRoles.Updates;
+        if (typeof(ILateUpdate).IsAssignableFrom(t)) r |= ComponentRoles.LateUpdates;
+        if (typeof(ILayoutController).IsAssignableFrom(t)) r |= ComponentRoles.LaysOut;
         known[t] = r;
         return r;
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -60,11 +60,6 @@ public sealed class GameHost
     private bool saveProblemShown;
     private readonly Notice notice = new();
 
-    /// <summary>A short line over whatever scene runs, for a few seconds (problems the player must know of).</summary>
-    public void ShowNotice(string text, float seconds = 6) => notice.Show(text, seconds);
-
-    public string? noticeText => notice.text;
-
     private void LoadPending()
     {
         var name = pendingLoad!;

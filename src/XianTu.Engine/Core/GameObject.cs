@@ -154,7 +154,7 @@ public sealed class GameObject
     public void SendMessage(string methodName, object? argument = null)
     {
         foreach (var c in components.ToArray())
-            if (!c.destroyed) scene.CallByName(c, methodName, argument, $"message {methodName}");
+            if (!c.destroyed) DelayedCalls.CallByName(c, methodName, argument, $"message {methodName}");
     }
 
     /// <summary>Removes the object and its subtree at the end of the frame.</summary>

@@ -11,9 +11,15 @@ public static class Guard
 
     public static void Report(Component c, string what, Exception e)
     {
-        reported++;
         string where = c.destroyed && c.gameObject.destroyed ? c.gameObject.name : c.gameObject.path;
-        Log.Error($"{where} ({c.GetType().Name}.{what}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        Report(where, $"{c.GetType().Name}.{what}", e);
+    }
+
+    /// <summary>For a call made on an object's behalf but not through one of its components (a tween's completion).</summary>
+    public static void Report(string where, string what, Exception e)
+    {
+        reported++;
+        Log.Error($"{where} ({what}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     public static void Run(Component c, string what, Action call)

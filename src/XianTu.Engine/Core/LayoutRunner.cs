@@ -35,9 +35,9 @@ internal sealed class LayoutRunner
         if (!go.activeSelf || go.destroyed) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is ILayoutController l && comps[i].enabled && !comps[i].destroyed)
+            if ((comps[i].roles & ComponentRoles.LaysOut) != 0 && comps[i].enabled && !comps[i].destroyed)
             {
-                try { l.ApplyLayout(); }
+                try { ((ILayoutController)comps[i]).ApplyLayout(); }
                 catch (Exception e) { Guard.Report(comps[i], "layout", e); }
             }
         for (int i = 0; i < go.children.Count; i++) Layout(go.children[i]);

@@ -14,8 +14,6 @@ internal sealed class Notice
     private float left;
     private GameObject? shown;
 
-    public string? text => message;
-
     public void Show(string text, float seconds)
     {
         message = text;

@@ -173,15 +173,25 @@ public sealed class RectTransform
         get
         {
             gameObject.scene?.FlushLayout();
-            if (rotation == 0) return worldRect;
-            var c = new Vector3[4];
-            GetWorldCorners(c);
-            float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-            float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-            float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-            float y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            return new Rect(x0, y0, x1 - x0, y1 - y0);
+            float rot = rotation;
+            if (rot == 0) return worldRect;
+            var pos = WorldPositionNoLayout();
+            return TurnedBounds(WorldRectNoLayout(pos, lossyScale), new Vector2(pos.X, pos.Y), rot);
         }
+    }
+
+    /// <summary>The smallest upright rectangle around <paramref name="rect"/> turned about <paramref name="pivot"/>.</summary>
+    internal static Rect TurnedBounds(Rect rect, Vector2 pivot, float degrees)
+    {
+        var a = pivot + Turn(new Vector2(rect.xMin, rect.yMin) - pivot, degrees);
+        var b = pivot + Turn(new Vector2(rect.xMin, rect.yMax) - pivot, degrees);
+        var c = pivot + Turn(new Vector2(rect.xMax, rect.yMax) - pivot, degrees);
+        var d = pivot + Turn(new Vector2(rect.xMax, rect.yMin) - pivot, degrees);
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        float x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        float y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>Whether a screen point falls on the object's rectangle, turn included.</summary>

@@ -135,9 +135,6 @@ public sealed class Scene
     internal void StopRoutines(Component c) => routines.StopAll(c);
     public int runningRoutines => routines.running;
 
-    internal bool CallByName(Component c, string methodName, object? argument, string what) =>
-        DelayedCalls.CallByName(c, methodName, argument, what);
-
     // ---- destroys ------------------------------------------------------------------------
 
     private void RunDestroys()

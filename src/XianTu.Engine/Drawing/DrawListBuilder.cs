@@ -10,7 +10,6 @@ namespace XianTu.Engine;
 internal static class DrawListBuilder
 {
     private static readonly DrawContext ctx = new();
-    private static readonly Vector3[] corners = new Vector3[4];
 
     public static void Build(Scene scene, DrawList list)
     {
@@ -38,7 +37,7 @@ internal static class DrawListBuilder
         var scale = isRoot ? t.localScale : parentScale * t.localScale;
         float rot = parentRot + t.localRotation;
         var rect = t.WorldRectNoLayout(pos, scale);
-        var bounds = rot == 0 ? rect : Bounds(rect, pos, rot);
+        var bounds = rot == 0 ? rect : RectTransform.TurnedBounds(rect, new Vector2(pos.X, pos.Y), rot);
         if (clipped && arranged && !bounds.Overlaps(clip)) return;
 
         bool clips = false, arranges = false;
@@ -80,21 +79,5 @@ internal static class DrawListBuilder
         }
         for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], pos, scale, rot, alpha, false, clip, clipped, arranges);
         if (clips) ctx.list.Add(DrawKind.PopClip);
-    }
-
-    private static Rect Bounds(Rect rect, Vector3 pos, float rot)
-    {
-        var pv = new Vector2(pos.X, pos.Y);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        corners[0] = new Vector3(rect.xMin, rect.yMin, 0);
-        corners[1] = new Vector3(rect.xMin, rect.yMax, 0);
-        corners[2] = new Vector3(rect.xMax, rect.yMax, 0);
-        corners[3] = new Vector3(rect.xMax, rect.yMin, 0);
-        for (int i = 0; i < 4; i++)
-        {
-            var q = pv + RectTransform.Turn(new Vector2(corners[i].X, corners[i].Y) - pv, rot);
-            x0 = MathF.Min(x0, q.X); y0 = MathF.Min(y0, q.Y); x1 = MathF.Max(x1, q.X); y1 = MathF.Max(y1, q.Y);
-        }
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 }

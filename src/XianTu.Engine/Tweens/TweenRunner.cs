@@ -125,10 +125,7 @@ internal sealed class TweenRunner
         if (t.onCompleteAction != null)
         {
             try { t.onCompleteAction(); }
-            catch (Exception e)
-            {
-                Log.Error($"{t.target.path} (tween {t.kind} completion): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-            }
+            catch (Exception e) { Guard.Report(t.target.path, $"tween {t.kind} completion", e); }
         }
     }
 

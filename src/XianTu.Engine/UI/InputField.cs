@@ -136,18 +136,18 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
             case KeyCode.Backspace:
                 if (!DeleteSelection() && caret > 0)
                 {
-                    int n = caret >= 2 && char.IsLowSurrogate(_text[caret - 1]) ? 2 : 1;
-                    _text = _text.Remove(caret - n, n); caret -= n; anchor = caret;
+                    int from = PreviousBoundary(caret);
+                    _text = _text.Remove(from, caret - from); caret = anchor = from;
                 }
                 Changed();
                 return;
             case KeyCode.Delete:
                 if (!DeleteSelection() && caret < _text.Length)
-                    _text = _text.Remove(caret, char.IsHighSurrogate(_text[caret]) && caret + 1 < _text.Length ? 2 : 1);
+                    _text = _text.Remove(caret, NextBoundary(caret) - caret);
                 Changed();
                 return;
-            case KeyCode.LeftArrow: MoveCaret(caret > 0 ? caret - (caret >= 2 && char.IsLowSurrogate(_text[caret - 1]) ? 2 : 1) : 0, shift); return;
-            case KeyCode.RightArrow: MoveCaret(caret < _text.Length ? caret + (char.IsHighSurrogate(_text[caret]) && caret + 1 < _text.Length ? 2 : 1) : caret, shift); return;
+            case KeyCode.LeftArrow: MoveCaret(PreviousBoundary(caret), shift); return;
+            case KeyCode.RightArrow: MoveCaret(NextBoundary(caret), shift); return;
             case KeyCode.Home: MoveCaret(0, shift); return;
             case KeyCode.End: MoveCaret(_text.Length, shift); return;
             case KeyCode.A when ctrl: anchor = 0; caret = _text.Length; return;
@@ -192,19 +192,68 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
 
     // ---- caret, selection and sideways scroll --------------------------------------------
 
-    /// <summary>x of a character boundary from the start of the text, in the label's units.</summary>
-    private float XOf(int index)
+    /// <summary>
+    /// The character that starts at <paramref name="i"/> and how many chars it takes. A surrogate
+    /// pairs only with a partner of the other half; a lone one counts as a character of its own,
+    /// as the label lays it out.
+    /// </summary>
+    private static int CodepointAt(string s, int i, out int length)
     {
+        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            length = 2;
+            return char.ConvertToUtf32(s[i], s[i + 1]);
+        }
+        length = 1;
+        return s[i];
+    }
+
+    private int NextBoundary(int i)
+    {
+        if (i >= _text.Length) return i;
+        CodepointAt(_text, i, out int n);
+        return i + n;
+    }
+
+    private int PreviousBoundary(int i) =>
+        i <= 0 ? 0 : i >= 2 && char.IsLowSurrogate(_text[i - 1]) && char.IsHighSurrogate(_text[i - 2]) ? i - 2 : i - 1;
+
+    /// <summary>x of a character boundary from the start of the text, in the label's units.</summary>
+    private float XOf(int index) => Measure(index, out _);
+
+    /// <summary>x of a boundary and the width of the whole text, in one pass.</summary>
+    private float Measure(int index, out float full)
+    {
+        full = 0;
         if (textComponent == null) return 0;
         var m = FontMetrics.current;
-        float size = textComponent.fontSize, x = 0;
-        for (int i = 0; i < index && i < _text.Length; i++)
+        float size = textComponent.fontSize, x = 0, at = 0;
+        bool reached = false;
+        for (int i = 0; i < _text.Length;)
         {
-            int cp = _text[i];
-            if (char.IsHighSurrogate(_text[i]) && i + 1 < _text.Length) { cp = char.ConvertToUtf32(_text[i], _text[i + 1]); i++; }
-            x += m.Advance(cp, size);
+            if (!reached && i >= index) { at = x; reached = true; }
+            x += m.Advance(CodepointAt(_text, i, out int n), size);
+            i += n;
         }
-        return x;
+        full = x;
+        return reached ? at : x;
+    }
+
+    // The caret's x and the text's width as last measured, and what for: the field scrolls and
+    // draws every frame, while its text and caret seldom change.
+    private string? measuredText;
+    private int measuredCaret = -1, measuredFont = -1;
+    private float measuredSize, caretX, fullWidth;
+
+    private void MeasureCaret()
+    {
+        var label = textComponent!;
+        if ((object?)measuredText == _text && measuredCaret == caret && measuredSize == label.fontSize && measuredFont == FontMetrics.version) return;
+        caretX = Measure(caret, out fullWidth);
+        measuredText = _text;
+        measuredCaret = caret;
+        measuredSize = label.fontSize;
+        measuredFont = FontMetrics.version;
     }
 
     /// <summary>The character boundary nearest to x, in one pass over the text.</summary>
@@ -214,14 +263,12 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
         if (textComponent == null || x <= 0) return 0;
         var m = FontMetrics.current;
         float size = textComponent.fontSize, at = 0;
-        for (int i = 0; i < _text.Length; i++)
+        for (int i = 0; i < _text.Length;)
         {
-            int cp = _text[i], width = 1;
-            if (char.IsHighSurrogate(_text[i]) && i + 1 < _text.Length) { cp = char.ConvertToUtf32(_text[i], _text[i + 1]); width = 2; }
-            float next = at + m.Advance(cp, size);
+            float next = at + m.Advance(CodepointAt(_text, i, out int n), size);
             if (x < (at + next) / 2) return i;
             at = next;
-            i += width - 1;
+            i += n;
         }
         return _text.Length;
     }
@@ -236,8 +283,9 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
             visibleWidth = t.size.X;
             baseKnown = true;
         }
-        float full = XOf(_text.Length);
-        float cx = XOf(caret);
+        MeasureCaret();
+        float full = fullWidth;
+        float cx = caretX;
         if (cx - scrollX > visibleWidth - 2) scrollX = cx - visibleWidth + 2;
         if (cx - scrollX < 0) scrollX = cx;
         scrollX = Math.Clamp(scrollX, 0, MathF.Max(0, full - visibleWidth + 2));
@@ -269,6 +317,7 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
             ctx.AddRect(new Rect(x0, top - h, x1 - x0, h), selectionColor * ctx.alpha);
         }
         if ((((int)((Time.now - blinkFrom) * 2)) & 1) == 1) return;
-        ctx.AddRect(new Rect(lr.x + XOf(caret) * s, top - h, 2 * s, h), label.color.WithAlpha(label.color.a * ctx.alpha));
+        MeasureCaret();
+        ctx.AddRect(new Rect(lr.x + caretX * s, top - h, 2 * s, h), label.color.WithAlpha(label.color.a * ctx.alpha));
     }
 }
