@@ -265,7 +265,7 @@ public sealed class CardTableScene : SceneDefinition
         shade.color = Palette.Shade;
         var go = shade.gameObject;
         go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
-        go.AddComponent<TipBox>();
+        go.AddComponent<PanelBack>();
         var box = Ui.Panel("Image", go, 260, 200, 480, 240, Palette.Panel, 20, Palette.Gold, 2);
         box.raycastTarget = false;
         var text = Ui.Text("Introduce", box.gameObject, 284, 240, 432, 180, "", 15, Palette.Paper, TextAnchor.MiddleLeft);
