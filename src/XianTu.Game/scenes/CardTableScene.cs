@@ -261,9 +261,8 @@ public sealed class CardTableScene : SceneDefinition
 
     private static void BuildTip(GameObject canvas)
     {
-        var shade = Ui.Node("ShowTip", canvas, 0, 0, Width, Height).AddComponent<Image>();
-        shade.color = Palette.Shade;
-        var go = shade.gameObject;
+        var go = Modal.Shade("ShowTip", canvas);
+        // A click anywhere on the tip closes it.
         go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
         go.AddComponent<PanelBack>();
         var box = Ui.Panel("Image", go, 260, 200, 480, 240, Palette.Panel, 20, Palette.Gold, 2);
