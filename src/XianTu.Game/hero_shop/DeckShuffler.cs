@@ -47,6 +47,12 @@ public class DeckShuffler : MonoBehaviour
     private Button sure = null!;
     private ShopStatus? status;
 
+    /// <summary>The hero slots' pictures, found once when the shop starts.</summary>
+    internal IReadOnlyList<Image> heroFaces => heroImages;
+
+    /// <summary>The monster slots' pictures, found once when the shop starts.</summary>
+    internal IReadOnlyList<Image> monsterFaces => monsterImages;
+
     // Pictures by icon, loaded once per shop: a refresh touches no file.
     private readonly Dictionary<string, Sprite?> heroSprites = new();
     private readonly Dictionary<string, Sprite?> monsterSprites = new();

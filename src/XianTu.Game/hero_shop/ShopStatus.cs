@@ -18,8 +18,6 @@ public sealed class ShopStatus : MonoBehaviour
     private readonly Label?[] names = new Label?[DeckShuffler.HeroSlots];
     private readonly Label?[] prices = new Label?[DeckShuffler.HeroSlots];
     private readonly GameObject?[] soldOut = new GameObject?[DeckShuffler.HeroSlots];
-    private readonly Image?[] heroFaces = new Image?[DeckShuffler.HeroSlots];
-    private readonly Image?[] monsterFaces = new Image?[DeckShuffler.MonsterSlots];
     private readonly List<Label> heldRows = new();
     private readonly Dictionary<int, string> numbers = new();
     private bool found;
@@ -41,10 +39,7 @@ public sealed class ShopStatus : MonoBehaviour
             names[k - 1] = slot?.Find("Name")?.GetComponent<Label>();
             prices[k - 1] = slot?.Find("Price")?.GetComponent<Label>();
             soldOut[k - 1] = slot?.Find("Empty");
-            heroFaces[k - 1] = slot?.GetComponent<Image>();
         }
-        for (int k = 1; k <= DeckShuffler.MonsterSlots; k++)
-            monsterFaces[k - 1] = gameObject.Find("MonsterGroup/Monster" + k.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>();
     }
 
     public void Show(DeckShuffler shop)
@@ -60,10 +55,10 @@ public sealed class ShopStatus : MonoBehaviour
             if (prices[k - 1] is Label p) p.text = hero == null ? "" : Number(hero.price) + " 金币";
             soldOut[k - 1]?.SetActive(hero == null);
             // A picture shows untinted; an empty slot shows as a dark cell.
-            if (heroFaces[k - 1] is Image face) face.color = hero == null ? emptyColor : Color.white;
+            shop.heroFaces[k - 1].color = hero == null ? emptyColor : Color.white;
         }
         for (int k = 1; k <= DeckShuffler.MonsterSlots; k++)
-            if (monsterFaces[k - 1] is Image face) face.color = k <= shop.monsterlist.Count ? Color.white : emptyColor;
+            shop.monsterFaces[k - 1].color = k <= shop.monsterlist.Count ? Color.white : emptyColor;
         if (heldGrid == null) return;
         var held = buyer.herolist;
         while (heldRows.Count < held.Count) heldRows.Add(NewRow(heldRows.Count));
