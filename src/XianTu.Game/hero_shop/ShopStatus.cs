@@ -19,7 +19,6 @@ public sealed class ShopStatus : MonoBehaviour
     private readonly Label?[] prices = new Label?[DeckShuffler.HeroSlots];
     private readonly GameObject?[] soldOut = new GameObject?[DeckShuffler.HeroSlots];
     private readonly List<Label> heldRows = new();
-    private readonly Dictionary<int, string> numbers = new();
     private bool found;
 
     public Color emptyColor = Palette.Cell;
@@ -84,16 +83,7 @@ public sealed class ShopStatus : MonoBehaviour
         info.text = hero.chink + " · " + hero.weap + "\n价格 <color=#E8C872>" + Number(hero.price) + " 金币</color>　" + effect;
     }
 
-    private string Number(int n)
-    {
-        // Small numbers repeat on every refresh; keep their texts.
-        if (!numbers.TryGetValue(n, out var s))
-        {
-            s = n.ToString(CultureInfo.InvariantCulture);
-            if (numbers.Count < 256) numbers[n] = s;
-        }
-        return s;
-    }
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private Label NewRow(int index)
     {
