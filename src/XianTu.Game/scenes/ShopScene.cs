@@ -99,9 +99,8 @@ public sealed class ShopScene : SceneDefinition
         Ui.Text("Name", panel, 65, 252, 320, 32, "", 22, Palette.Gold, TextAnchor.MiddleCenter).wrap = false;
         var info = Ui.Text("Info", panel, 85, 186, 280, 60, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
         info.lineSpacing = 1.2f;
-        Ui.Button("Cancel", panel, 95, 116, 118, 46, "取消", 17);
+        Ui.Button("Cancel", panel, 95, 116, 118, 46, "取消", 17).onClick.AddListener(() => panel.SetActive(false));
         Ui.Button("Sure", panel, 237, 116, 118, 46, "购买", 18, Palette.Gold, Palette.Ink, Palette.Gold);
-        panel.Find("Cancel")!.GetComponent<Button>()!.onClick.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
     }
 
