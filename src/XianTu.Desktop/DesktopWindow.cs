@@ -149,12 +149,7 @@ public sealed class DesktopWindow : IDisposable
         var path = Path.Combine(dataDir, "tree.txt");
         try
         {
-            TreeDump.Write(scene, path, r =>
-            {
-                var a = vp.ToWindow(new Vector2(r.xMin, r.yMax));
-                var b = vp.ToWindow(new Vector2(r.xMax, r.yMin));
-                return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-            });
+            TreeDump.Write(scene, path, vp.ToWindow);
             Log.Info($"scene tree written to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

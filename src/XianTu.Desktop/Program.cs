@@ -132,7 +132,6 @@ public static class Program
             Console.Error.WriteLine($"usage: XianTu --monkey SCENE [--events N] [--seed S]; scenes: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
             return 2;
         }
-        Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
         var result = XianTu.Game.Monkey.MonkeyRun.Run(scene, events, seed);
         Console.WriteLine(result);
         return result.ok ? 0 : 1;

@@ -60,8 +60,8 @@ public sealed class RaylibRenderer : IDisposable
 
     private static Rectangle WindowRect(Rect r, Viewport vp)
     {
-        var tl = vp.ToWindow(new Vector2(r.xMin, r.yMax));
-        return new Rectangle(tl.X, tl.Y, r.width * vp.scale, r.height * vp.scale);
+        var w = vp.ToWindow(r);
+        return new Rectangle(w.x, w.y, w.width, w.height);
     }
 
     private void PushClip(Rectangle r)

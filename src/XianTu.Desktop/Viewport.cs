@@ -1,4 +1,5 @@
 using System.Numerics;
+using XianTu.Engine;
 
 namespace XianTu.Desktop;
 
@@ -16,6 +17,14 @@ public readonly record struct Viewport(float canvasWidth, float canvasHeight, fl
     public float offsetY => (windowHeight - canvasHeight * scale) / 2;
 
     public Vector2 ToWindow(Vector2 canvas) => new(offsetX + canvas.X * scale, offsetY + (canvasHeight - canvas.Y) * scale);
+
+    /// <summary>A canvas rectangle in window pixels: x, y its top-left corner.</summary>
+    public Rect ToWindow(Rect canvas)
+    {
+        var a = ToWindow(new Vector2(canvas.xMin, canvas.yMax));
+        var b = ToWindow(new Vector2(canvas.xMax, canvas.yMin));
+        return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
 
     public Vector2 ToCanvas(Vector2 window) => new((window.X - offsetX) / scale, canvasHeight - (window.Y - offsetY) / scale);
 }

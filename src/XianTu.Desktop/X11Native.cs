@@ -47,9 +47,6 @@ internal static unsafe class X11Native
         out int rootX, out int rootY, out int winX, out int winY, out uint mask);
 
     [DllImport(X11)]
-    public static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
-
-    [DllImport(X11)]
     public static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete,
         nuint reqType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
 

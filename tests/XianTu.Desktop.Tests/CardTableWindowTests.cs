@@ -32,14 +32,6 @@ public sealed class CardTableWindowTests
     private static List<int> Turns(DesktopApp app) =>
         Regex.Matches(app.log, @"info\s+(\d)\s*$", RegexOptions.Multiline).Select(m => m.Groups[1].Value[0] - '0').ToList();
 
-    private Pixels Shot(DesktopApp app, string name)
-    {
-        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
-        var px = app.Screenshot(path);
-        output.WriteLine($"screenshot: {path}");
-        return px;
-    }
-
     /// <summary>Gold pixels inside a canvas rectangle.</summary>
     private static int GoldIn(DesktopApp app, Pixels px, Rect r)
     {
@@ -60,7 +52,7 @@ public sealed class CardTableWindowTests
         app.Click(at["StartPanel/StartGame"].center);
         Thread.Sleep(600);
         Assert.Equal(new[] { 1 }, Turns(app));
-        var deciding = Shot(app, "cards-deciding.png");
+        var deciding = app.Shot("cards-deciding.png", output);
         Assert.True(GoldIn(app, deciding, at["DealSurePanel/Yes"]) > 500, "the Yes button is not drawn");
         Assert.True(GoldIn(app, deciding, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked");
         Assert.True(GoldIn(app, deciding, at["PlayerGroup/Player1_3/Selection/Tag"]) < 50, "seat 4 is marked");
@@ -69,14 +61,14 @@ public sealed class CardTableWindowTests
         // Each automatic seat takes 0.31 s; catch one of them at play.
         var sw = System.Diagnostics.Stopwatch.StartNew();
         while (!Turns(app).Contains(4) && sw.ElapsedMilliseconds < 5000) Thread.Sleep(20);
-        var playing = Shot(app, "cards-midgame.png");
+        var playing = app.Shot("cards-midgame.png", output);
         Assert.Contains(4, Turns(app));
         Assert.True(GoldIn(app, playing, at["PlayerGroup/Player1_0/Selection/Tag"]) < 50, "seat 1 is still marked while the others play");
 
         while (Turns(app).Count < 7 && sw.ElapsedMilliseconds < 8000) Thread.Sleep(50);
         Thread.Sleep(400);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 1 }, Turns(app));
-        var back = Shot(app, "cards-back-to-seat-1.png");
+        var back = app.Shot("cards-back-to-seat-1.png", output);
         Assert.True(GoldIn(app, back, at["DealSurePanel/Yes"]) > 500, "the panel did not come back");
         Assert.True(GoldIn(app, back, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked again");
         Assert.DoesNotContain("error", app.log);

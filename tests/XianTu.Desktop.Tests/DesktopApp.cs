@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Xunit.Abstractions;
 using XianTu.Engine;
 using XianTu.Game;
 
@@ -37,7 +38,7 @@ public sealed class DesktopApp : IDisposable
         ownsDataDir = keepDataDir == null;
         dataDir = keepDataDir ?? Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
         if (!File.Exists(dataDir)) Directory.CreateDirectory(dataDir); // a file there is a test of its own
-        firstFramesBefore = FirstFrames();
+        firstFramesBefore = LogCount(FirstFrameLine);
         var psi = Command(args.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -95,13 +96,13 @@ public sealed class DesktopApp : IDisposable
     // A data folder used by several runs keeps one log: only this run's line counts.
     private readonly int firstFramesBefore;
 
-    private int FirstFrames() => log.Split('\n').Count(l => l.Contains("first frame drawn"));
+    private const string FirstFrameLine = "first frame drawn";
 
     private void WaitForFirstFrame(int timeoutMs = 30000)
     {
         var sw = Stopwatch.StartNew();
         // The log lines go to standard error too, for a run whose data folder cannot hold a log.
-        while (FirstFrames() <= firstFramesBefore && !errors.Contains("first frame drawn"))
+        while (LogCount(FirstFrameLine) <= firstFramesBefore && !errors.Contains(FirstFrameLine))
         {
             if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) before its first frame:\n{errors}");
             if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"no first frame after {timeoutMs} ms:\n{errors}");
@@ -196,14 +197,23 @@ public sealed class DesktopApp : IDisposable
         return Pixels.Read(display, path);
     }
 
-    /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
+    /// <summary>The window saved under screenshots/ beside the tests, its path written to the test's output.</summary>
+    public Pixels Shot(string name, ITestOutputHelper output)
+    {
+        var path = Path.Combine(ExecutableFolder, "screenshots", name);
+        var px = Screenshot(path);
+        output.WriteLine($"screenshot: {path}");
+        return px;
+    }
+
     /// <summary>How many lines of the log hold the text.</summary>
     public int LogCount(string text) => log.Split('\n').Count(l => l.Contains(text));
 
+    /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
     public void WaitForLog(string text, int count = 1, int timeoutMs = 10000)
     {
         var sw = Stopwatch.StartNew();
-        while (log.Split('\n').Count(l => l.Contains(text)) < count)
+        while (LogCount(text) < count)
         {
             if (process.HasExited) throw new InvalidOperationException($"the game ended while waiting for '{text}':\n{errors}");
             if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"'{text}' not logged {count} times within {timeoutMs} ms");

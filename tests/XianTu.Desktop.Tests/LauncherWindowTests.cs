@@ -16,23 +16,13 @@ public sealed class LauncherWindowTests
         this.output = output;
     }
 
-    private static string ShotPath(string name) => Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
-
-    private string Save(DesktopApp app, string name, out Pixels px)
-    {
-        var path = ShotPath(name);
-        px = app.Screenshot(path);
-        output.WriteLine($"screenshot: {path}");
-        return path;
-    }
-
     [WindowFact]
     public void Launcher_is_drawn_in_its_own_size_and_Escape_quits_cleanly()
     {
         using var app = DesktopApp.Start(x.display);
         var g = app.Geometry();
         Assert.Equal((450, 590), (g.width, g.height));
-        Save(app, "launcher.png", out var px);
+        var px = app.Shot("launcher.png", output);
 
         // The gold title near the top, the ink canvas nearly everywhere below it.
         int gold = px.Count(0, 0, px.width, 120, Gold, 40);
@@ -53,13 +43,13 @@ public sealed class LauncherWindowTests
     public void A_held_click_on_a_card_opens_its_game_and_Escape_comes_back_even_after_a_resize()
     {
         using var app = DesktopApp.Start(x.display);
-        Save(app, "launcher-before-click.png", out var before);
+        var before = app.Shot("launcher-before-click.png", output);
         // The launcher's first card sits at the top of its list (canvas y 348..424).
         var card = new Vector2(225, 386);
 
         app.Click(card);
         Thread.Sleep(400);
-        Save(app, "after-card-click.png", out var game);
+        var game = app.Shot("after-card-click.png", output);
         Assert.True(Differing(before, game) > before.width * before.height / 20, "the click on the card changed nothing");
 
         app.Key("Escape");
@@ -72,7 +62,7 @@ public sealed class LauncherWindowTests
         Thread.Sleep(600);
         var g = app.Geometry();
         Assert.Equal((900, 700), (g.width, g.height));
-        Save(app, "launcher-resized.png", out var big);
+        var big = app.Shot("launcher-resized.png", output);
         Assert.Equal((900, 700), (big.width, big.height));
         float k = 700f / 590;
         int left = (int)((900 - 450 * k) / 2);
@@ -81,7 +71,7 @@ public sealed class LauncherWindowTests
 
         app.Click(card); // mapped through the new scale
         Thread.Sleep(400);
-        Save(app, "after-card-click-resized.png", out var game2);
+        var game2 = app.Shot("after-card-click-resized.png", output);
         Assert.True(Differing(big, game2) > big.width * big.height / 20, "the click after the resize changed nothing");
 
         app.Key("Escape");

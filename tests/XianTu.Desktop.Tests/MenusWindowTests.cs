@@ -22,9 +22,7 @@ public sealed class MenusWindowTests
 
     private int MarkedPixels(DesktopApp app, string name)
     {
-        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
-        var px = app.Screenshot(path);
-        output.WriteLine($"screenshot: {path}");
+        var px = app.Shot(name, output);
         var (x0, y0) = app.ToWindow(new Vector2(45, 500));
         var (x1, y1) = app.ToWindow(new Vector2(400, 60));
         return px.Count(x0, y0, x1 - x0, y1 - y0, MarkedRow, 12);

@@ -24,9 +24,7 @@ public sealed class PuzzleWindowTests
     /// <summary>Which cells show a tile: the pale tiles against the dark empty cells.</summary>
     private bool[] Occupied(DesktopApp app, string name)
     {
-        var path = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", name);
-        var px = app.Screenshot(path);
-        output.WriteLine($"screenshot: {path}");
+        var px = app.Shot(name, output);
         var cells = new bool[16];
         for (int i = 0; i < 16; i++)
         {

@@ -49,9 +49,7 @@ public sealed class ShopWindowTests
         Assert.Equal((42 - price).ToString(), tree[$"{Shop}/Gold/Value"].text);
         Assert.False(tree[$"{Shop}/Held/Empty"].shown);
         Assert.StartsWith(name + " ", tree[$"{Shop}/Held/Grid/Hero0/Text"].text);
-        var shot = Path.Combine(DesktopApp.ExecutableFolder, "screenshots", "shop-bought.png");
-        app.Screenshot(shot);
-        output.WriteLine($"screenshot: {shot}");
+        app.Shot("shop-bought.png", output);
         Assert.DoesNotContain("error", app.log);
 
         app.Key("Escape");

@@ -53,9 +53,6 @@ public class UIManager2 : MonoBehaviour
     // (and No after Yes), would start a second turn cycle beside the first.
     private bool seatOneDecided;
 
-    /// <summary>Whether seat 1 chose to lead the deal; the table stops there.</summary>
-    public bool bossChosen { get; private set; }
-
     /// <summary>Raised once seat 1 has chosen to lead the deal, after the bidding line is posted.</summary>
     public event Action? onBossChosen;
 
@@ -258,7 +255,6 @@ public class UIManager2 : MonoBehaviour
     {
         if (seatOneDecided) return;
         seatOneDecided = true;
-        bossChosen = true;
         Find("DealSurePanel").SetActive(false);
         Post("玩家选择当老板，请大家展示自己的资源和诚意开始竞标");
         onBossChosen?.Invoke();

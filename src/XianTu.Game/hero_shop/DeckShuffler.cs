@@ -47,9 +47,11 @@ public class DeckShuffler : MonoBehaviour
     private Button sure = null!;
     private ShopStatus? status;
 
-    // Pictures by icon, loaded once per shop: a refresh touches no file.
-    private readonly Dictionary<string, Sprite?> heroSprites = new();
-    private readonly Dictionary<string, Sprite?> monsterSprites = new();
+    /// <summary>The hero slots' pictures, found once when the shop starts.</summary>
+    internal IReadOnlyList<Image> heroFaces => heroImages;
+
+    /// <summary>The monster slots' pictures, found once when the shop starts.</summary>
+    internal IReadOnlyList<Image> monsterFaces => monsterImages;
 
     protected override void Start()
     {
@@ -165,7 +167,7 @@ public class DeckShuffler : MonoBehaviour
     public void UpdateUI()
     {
         for (int k = 0; k < HeroSlots; k++)
-            heroImages[k].sprite = k < herolist.Count ? Picture(heroSprites, HeroPictures, herolist[k].icon) : null;
+            heroImages[k].sprite = k < herolist.Count ? Resources.Load<Sprite>(HeroPictures + herolist[k].icon) : null;
         for (int k = 0; k < HeroSlots; k++)
         {
             var button = heroButtons[k];
@@ -175,7 +177,7 @@ public class DeckShuffler : MonoBehaviour
             button.interactable = k < herolist.Count;
         }
         for (int k = 0; k < MonsterSlots; k++)
-            monsterImages[k].sprite = k < monsterlist.Count ? Picture(monsterSprites, MonsterPictures, monsterlist[k].icon) : null;
+            monsterImages[k].sprite = k < monsterlist.Count ? Resources.Load<Sprite>(MonsterPictures + monsterlist[k].icon) : null;
         status?.Show(this);
     }
 
@@ -221,16 +223,6 @@ public class DeckShuffler : MonoBehaviour
             return;
         }
         facade.ShowTip(tip);
-    }
-
-    private static Sprite? Picture(Dictionary<string, Sprite?> cache, string folder, string icon)
-    {
-        if (!cache.TryGetValue(icon, out var sprite))
-        {
-            sprite = Resources.Load<Sprite>(folder + icon);
-            cache[icon] = sprite;
-        }
-        return sprite;
     }
 
     private void FindSlots()

@@ -18,10 +18,7 @@ public sealed class ShopStatus : MonoBehaviour
     private readonly Label?[] names = new Label?[DeckShuffler.HeroSlots];
     private readonly Label?[] prices = new Label?[DeckShuffler.HeroSlots];
     private readonly GameObject?[] soldOut = new GameObject?[DeckShuffler.HeroSlots];
-    private readonly Image?[] heroFaces = new Image?[DeckShuffler.HeroSlots];
-    private readonly Image?[] monsterFaces = new Image?[DeckShuffler.MonsterSlots];
     private readonly List<Label> heldRows = new();
-    private readonly Dictionary<int, string> numbers = new();
     private bool found;
 
     public Color emptyColor = Palette.Cell;
@@ -41,10 +38,7 @@ public sealed class ShopStatus : MonoBehaviour
             names[k - 1] = slot?.Find("Name")?.GetComponent<Label>();
             prices[k - 1] = slot?.Find("Price")?.GetComponent<Label>();
             soldOut[k - 1] = slot?.Find("Empty");
-            heroFaces[k - 1] = slot?.GetComponent<Image>();
         }
-        for (int k = 1; k <= DeckShuffler.MonsterSlots; k++)
-            monsterFaces[k - 1] = gameObject.Find("MonsterGroup/Monster" + k.ToString(CultureInfo.InvariantCulture))?.GetComponent<Image>();
     }
 
     public void Show(DeckShuffler shop)
@@ -60,10 +54,10 @@ public sealed class ShopStatus : MonoBehaviour
             if (prices[k - 1] is Label p) p.text = hero == null ? "" : Number(hero.price) + " 金币";
             soldOut[k - 1]?.SetActive(hero == null);
             // A picture shows untinted; an empty slot shows as a dark cell.
-            if (heroFaces[k - 1] is Image face) face.color = hero == null ? emptyColor : Color.white;
+            shop.heroFaces[k - 1].color = hero == null ? emptyColor : Color.white;
         }
         for (int k = 1; k <= DeckShuffler.MonsterSlots; k++)
-            if (monsterFaces[k - 1] is Image face) face.color = k <= shop.monsterlist.Count ? Color.white : emptyColor;
+            shop.monsterFaces[k - 1].color = k <= shop.monsterlist.Count ? Color.white : emptyColor;
         if (heldGrid == null) return;
         var held = buyer.herolist;
         while (heldRows.Count < held.Count) heldRows.Add(NewRow(heldRows.Count));
@@ -89,16 +83,7 @@ public sealed class ShopStatus : MonoBehaviour
         info.text = hero.chink + " · " + hero.weap + "\n价格 <color=#E8C872>" + Number(hero.price) + " 金币</color>　" + effect;
     }
 
-    private string Number(int n)
-    {
-        // Small numbers repeat on every refresh; keep their texts.
-        if (!numbers.TryGetValue(n, out var s))
-        {
-            s = n.ToString(CultureInfo.InvariantCulture);
-            if (numbers.Count < 256) numbers[n] = s;
-        }
-        return s;
-    }
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private Label NewRow(int index)
     {

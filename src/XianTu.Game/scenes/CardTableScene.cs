@@ -25,6 +25,9 @@ public sealed class CardTableScene : SceneDefinition
     public const float FeltLeft = 16, FeltBottom = 252, FeltWidth = 660, FeltHeight = 336;
     public const float TileW = 100, TileH = 75, TileGap = 8;
     public const float RingLeft = FeltLeft + 10, RingBottom = FeltBottom + 6;
+    // The inner table, framed by the ring.
+    public const float InnerLeft = RingLeft + TileW + TileGap, InnerBottom = RingBottom + TileH + TileGap;
+    public const float InnerWidth = 4 * TileW + 3 * TileGap, InnerHeight = 2 * TileH + TileGap;
     public const float SeatW = 102, SeatH = 226, SeatBottom = 16;
     public const float ChatLeft = 692, ChatWidth = 292;
     public const float RowHeight = 20;
@@ -111,10 +114,7 @@ public sealed class CardTableScene : SceneDefinition
     {
         var felt = Ui.Panel("Felt", canvas, FeltLeft, FeltBottom, FeltWidth, FeltHeight, Felt, 22, Palette.PanelEdge, 2);
         felt.raycastTarget = false;
-        // The inner table, framed by the ring.
-        float innerLeft = RingLeft + TileW + TileGap, innerBottom = RingBottom + TileH + TileGap;
-        float innerW = 4 * TileW + 3 * TileGap, innerH = 2 * TileH + TileGap;
-        var inner = Ui.Panel("Inner", canvas, innerLeft, innerBottom, innerW, innerH, Palette.Panel, 16, Palette.PanelEdge, 1.5f);
+        var inner = Ui.Panel("Inner", canvas, InnerLeft, InnerBottom, InnerWidth, InnerHeight, Palette.Panel, 16, Palette.PanelEdge, 1.5f);
         inner.raycastTarget = false;
 
         var mapList = Ui.Node("MapList", canvas, FeltLeft, FeltBottom, FeltWidth, FeltHeight);
@@ -131,14 +131,14 @@ public sealed class CardTableScene : SceneDefinition
         var marker = Ui.Panel("MapMarker", canvas, first.X - 4, first.Y - 4, TileW + 8, TileH + 8, new Color(0.91f, 0.78f, 0.45f, 0.16f), 12, Palette.Gold, 3);
         marker.raycastTarget = false;
 
-        var featured = Ui.Node("CurrentDeal", canvas, innerLeft + 10, innerBottom + 4, 200, 150).AddComponent<Image>();
+        var featured = Ui.Node("CurrentDeal", canvas, InnerLeft + 10, InnerBottom + 4, 200, 150).AddComponent<Image>();
         featured.raycastTarget = false;
         featured.preserveAspect = true;
-        float infoLeft = innerLeft + 222, infoW = innerW - 232;
-        Ui.Text("Caption", canvas, infoLeft, innerBottom + innerH - 34, infoW, 24, "本手生意", 14, Palette.Gold).wrap = false;
-        var people = Ui.Text("People", canvas, infoLeft, innerBottom + 64, infoW, 56, "", 13, Palette.Paper);
+        float infoLeft = InnerLeft + 222, infoW = InnerWidth - 232;
+        Ui.Text("Caption", canvas, infoLeft, InnerBottom + InnerHeight - 34, infoW, 24, "本手生意", 14, Palette.Gold).wrap = false;
+        var people = Ui.Text("People", canvas, infoLeft, InnerBottom + 64, infoW, 56, "", 13, Palette.Paper);
         people.lineSpacing = 1.2f;
-        var hint = Ui.Text("Hint", canvas, infoLeft, innerBottom + 10, infoW, 48, "骰子点数累加，沿商路顺时针前进", 12, Palette.Muted);
+        var hint = Ui.Text("Hint", canvas, infoLeft, InnerBottom + 10, infoW, 48, "骰子点数累加，沿商路顺时针前进", 12, Palette.Muted);
         hint.lineSpacing = 1.15f;
 
         view.mapList = mapList;
@@ -221,9 +221,8 @@ public sealed class CardTableScene : SceneDefinition
     private static void BuildDealPanel(GameObject canvas)
     {
         // Over the right half of the inner table, beside the current deal it is about.
-        float innerLeft = RingLeft + TileW + TileGap, innerBottom = RingBottom + TileH + TileGap;
-        float left = innerLeft + 214, width = 4 * TileW + 3 * TileGap - 220, height = 2 * TileH + TileGap - 4;
-        float bottom = innerBottom + 2;
+        float left = InnerLeft + 214, width = InnerWidth - 220, height = InnerHeight - 4;
+        float bottom = InnerBottom + 2;
         var panel = Ui.Panel("DealSurePanel", canvas, left, bottom, width, height, Palette.Panel, 14, Palette.Gold, 2);
         panel.gameObject.AddComponent<PointerBlocker>();
         var title = Ui.Text("Title", panel.gameObject, left + 10, bottom + height - 62, width - 20, 52, "", 15, Palette.Paper, TextAnchor.MiddleCenter);
@@ -261,11 +260,10 @@ public sealed class CardTableScene : SceneDefinition
 
     private static void BuildTip(GameObject canvas)
     {
-        var shade = Ui.Node("ShowTip", canvas, 0, 0, Width, Height).AddComponent<Image>();
-        shade.color = Palette.Shade;
-        var go = shade.gameObject;
+        var go = Modal.Shade("ShowTip", canvas);
+        // A click anywhere on the tip closes it.
         go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
-        go.AddComponent<TipBox>();
+        go.AddComponent<PanelBack>();
         var box = Ui.Panel("Image", go, 260, 200, 480, 240, Palette.Panel, 20, Palette.Gold, 2);
         box.raycastTarget = false;
         var text = Ui.Text("Introduce", box.gameObject, 284, 240, 432, 180, "", 15, Palette.Paper, TextAnchor.MiddleLeft);

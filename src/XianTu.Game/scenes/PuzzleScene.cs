@@ -98,12 +98,7 @@ public sealed class PuzzleScene : SceneDefinition
         var bar = Ui.Panel("TitleBar", panel.gameObject, pl + 8, pb + ph - 44, pw - 16, 36, Palette.Cell, 12);
         bar.gameObject.AddComponent<DialogDrag>();
         Ui.Text("Title", panel.gameObject, pl, pb + ph - 44, pw, 36, "前路境界", 18, Palette.Gold, TextAnchor.MiddleCenter);
-        panel.gameObject.AddComponent<BackAction>().onBack = () =>
-        {
-            if (!panel.gameObject.activeSelf) return false;
-            controller.HideCurJingJie();
-            return true;
-        };
+        panel.gameObject.AddComponent<PanelBack>();
         const float cell = 100, gap = 10;
         float left0 = pl + (pw - 3 * cell - 2 * gap) / 2;
         for (int k = 0; k < 9; k++)

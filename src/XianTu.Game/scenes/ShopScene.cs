@@ -99,9 +99,8 @@ public sealed class ShopScene : SceneDefinition
         Ui.Text("Name", panel, 65, 252, 320, 32, "", 22, Palette.Gold, TextAnchor.MiddleCenter).wrap = false;
         var info = Ui.Text("Info", panel, 85, 186, 280, 60, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
         info.lineSpacing = 1.2f;
-        Ui.Button("Cancel", panel, 95, 116, 118, 46, "取消", 17);
+        Ui.Button("Cancel", panel, 95, 116, 118, 46, "取消", 17).onClick.AddListener(() => panel.SetActive(false));
         Ui.Button("Sure", panel, 237, 116, 118, 46, "购买", 18, Palette.Gold, Palette.Ink, Palette.Gold);
-        panel.Find("Cancel")!.GetComponent<Button>()!.onClick.AddListener(() => panel.SetActive(false));
         panel.SetActive(false);
     }
 
@@ -109,15 +108,16 @@ public sealed class ShopScene : SceneDefinition
     {
         var bmob = Ui.Fill("Bmob", canvas);
         bmob.AddComponent<HelloBmob2>();
-        var tip = Ui.Fill("ShowTip", bmob).AddComponent<Image>();
-        tip.color = new Color(0.04f, 0.07f, 0.12f, 0.6f);
+        var tip = Modal.Shade("ShowTip", bmob);
+        // Lighter than the other layers: the shop stays readable behind a short tip.
+        tip.GetComponent<Image>()!.color = new Color(0.04f, 0.07f, 0.12f, 0.6f);
         // A click anywhere on the tip closes it.
-        tip.gameObject.AddComponent<Button>().onClick.AddListener(() => tip.gameObject.SetActive(false));
-        tip.gameObject.AddComponent<PanelBack>();
-        var box = Ui.Panel("Image", tip.gameObject, 75, 230, 300, 140, Palette.Panel, 18, Palette.Gold, 2);
+        tip.AddComponent<Button>().onClick.AddListener(() => tip.SetActive(false));
+        tip.AddComponent<PanelBack>();
+        var box = Ui.Panel("Image", tip, 75, 230, 300, 140, Palette.Panel, 18, Palette.Gold, 2);
         box.raycastTarget = false;
         Ui.Text("Introduce", box.gameObject, 95, 262, 260, 96, "", 18, Palette.Paper, TextAnchor.MiddleCenter).lineSpacing = 1.25f;
         Ui.Text("Hint", box.gameObject, 75, 236, 300, 22, "点击任意处关闭", 11, Palette.Muted, TextAnchor.MiddleCenter);
-        tip.gameObject.SetActive(false);
+        tip.SetActive(false);
     }
 }

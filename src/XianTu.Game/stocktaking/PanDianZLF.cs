@@ -34,9 +34,9 @@ public class PanDianZLF : MonoBehaviour
             var profit = ReadProfit(TextTable.Load(ProfitTable));
             var countedBy = new ZLFItem?[profit.Count];
             var inStock = new bool[profit.Count];
-            string text = Reconcile(stock, profit, countedBy, inStock, s => Log.Info(s.now.ToString(CultureInfo.InvariantCulture)));
+            string text = Reconcile(stock, profit, countedBy, inStock, s => Log.Info(s.now.ToString(CultureInfo.InvariantCulture)), out int unlisted);
             Clipboard.text = text;
-            result = StocktakingReport.Done(text, stock, profit, countedBy, inStock);
+            result = StocktakingReport.Done(text, profit, countedBy, inStock, unlisted);
         }
         catch (TableReadException e)
         {
@@ -79,8 +79,14 @@ public class PanDianZLF : MonoBehaviour
     /// <param name="countedBy">Filled, per profit row, with the stock row whose count it shows.</param>
     /// <param name="inStock">Filled, per profit row, with whether the stock sheet names its goods.</param>
     /// <param name="carried">Called for every stock row whose count is carried, in stock order.</param>
-    public static string Reconcile(List<ZLFItem> stock, List<ZLFItem> profit, ZLFItem?[]? countedBy = null, bool[]? inStock = null, Action<ZLFItem>? carried = null)
+    public static string Reconcile(List<ZLFItem> stock, List<ZLFItem> profit, ZLFItem?[]? countedBy = null, bool[]? inStock = null, Action<ZLFItem>? carried = null) =>
+        Reconcile(stock, profit, countedBy, inStock, carried, out _);
+
+    /// <inheritdoc cref="Reconcile(List{ZLFItem}, List{ZLFItem}, ZLFItem?[], bool[], Action{ZLFItem})"/>
+    /// <param name="unlisted">Set to the number of stock rows whose goods the profit list does not name.</param>
+    public static string Reconcile(List<ZLFItem> stock, List<ZLFItem> profit, ZLFItem?[]? countedBy, bool[]? inStock, Action<ZLFItem>? carried, out int unlisted)
     {
+        unlisted = 0;
         var firstByName = new Dictionary<string, int>(profit.Count, StringComparer.Ordinal);
         for (int i = 0; i < profit.Count; i++) firstByName.TryAdd(profit[i].nick, i);
 
@@ -88,7 +94,7 @@ public class PanDianZLF : MonoBehaviour
         foreach (var s in stock)
         {
             stocked.Add(s.nick);
-            if (!firstByName.TryGetValue(s.nick, out int i)) continue;
+            if (!firstByName.TryGetValue(s.nick, out int i)) { unlisted++; continue; }
             carried?.Invoke(s);
             profit[i].now = s.now;
             if (countedBy != null) countedBy[i] = s;

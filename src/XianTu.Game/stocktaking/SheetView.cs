@@ -18,7 +18,6 @@ public sealed class SheetView : MonoBehaviour
 
     private PanDianZLF? tool;
     private StocktakingReport? shown;
-    private int copies;
 
     protected override void Awake()
     {
@@ -27,15 +26,9 @@ public sealed class SheetView : MonoBehaviour
         Find("Copy").GetComponent<Button>()!.onClick.AddListener(CopyAgain);
     }
 
-    protected override void Start()
-    {
-        if (tool?.report is StocktakingReport r && r != shown) Show(r);
-    }
-
     public void Show(StocktakingReport report)
     {
         shown = report;
-        copies = report.ok ? 1 : 0;
         var status = Find("Status").GetComponent<Label>()!;
         var copy = Find("Copy").GetComponent<Button>()!;
         var content = Find("List/Viewport/Content");
@@ -60,10 +53,7 @@ public sealed class SheetView : MonoBehaviour
         Find("Failure").SetActive(false);
 
         int matched = report.matched;
-        int extra = 0;
-        var listed = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in report.profit) listed.Add(p.nick);
-        foreach (var s in report.stock) if (!listed.Contains(s.nick)) extra++;
+        int extra = report.unlisted;
         string summary = $"利润表 {N(report.profit.Count)} 行 · 已盘点 <color=#A9DCC0>{N(matched)}</color> · 未盘点 <color=#DB634B>{N(report.profit.Count - matched)}</color>";
         if (extra > 0) summary += $" · 盘点表另有 {N(extra)} 项";
         Text("Summary").text = summary;
@@ -82,11 +72,8 @@ public sealed class SheetView : MonoBehaviour
     {
         if (shown is not { ok: true }) return;
         Clipboard.text = shown.text;
-        copies++;
         Text("Status").text = CopiedAgainLine;
     }
-
-    public int copyCount => copies;
 
     private static void Row(GameObject content, float left, float width, int i, ZLFItem p, ZLFItem? counter, bool inStock)
     {

@@ -6,26 +6,24 @@ namespace XianTu.Game.Stocktaking;
 /// </summary>
 public sealed class StocktakingReport
 {
-    private StocktakingReport(string text, IReadOnlyList<ZLFItem> stock, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, string? error)
+    private StocktakingReport(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted, string? error)
     {
         this.text = text;
-        this.stock = stock;
         this.profit = profit;
         this.countedBy = countedBy;
         this.inStock = inStock;
+        this.unlisted = unlisted;
         this.error = error;
     }
 
-    public static StocktakingReport Done(string text, IReadOnlyList<ZLFItem> stock, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock) =>
-        new(text, stock, profit, countedBy, inStock, null);
+    public static StocktakingReport Done(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted) =>
+        new(text, profit, countedBy, inStock, unlisted, null);
 
     public static StocktakingReport Failed(string error) =>
-        new("", Array.Empty<ZLFItem>(), Array.Empty<ZLFItem>(), Array.Empty<ZLFItem?>(), Array.Empty<bool>(), error);
+        new("", Array.Empty<ZLFItem>(), Array.Empty<ZLFItem?>(), Array.Empty<bool>(), 0, error);
 
     /// <summary>The clipboard text; empty when the run failed.</summary>
     public string text { get; }
-
-    public IReadOnlyList<ZLFItem> stock { get; }
 
     /// <summary>The profit rows in list order, their counts carried over.</summary>
     public IReadOnlyList<ZLFItem> profit { get; }
@@ -35,6 +33,9 @@ public sealed class StocktakingReport
 
     /// <summary>For each profit row, whether the stock sheet names its goods (a later row of a name shows 0).</summary>
     public IReadOnlyList<bool> inStock { get; }
+
+    /// <summary>Stock rows whose goods the profit list does not name.</summary>
+    public int unlisted { get; }
 
     /// <summary>The table that could not be read, so nothing was put on the clipboard; null after a good run.</summary>
     public string? error { get; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using XianTu.Engine;
 using XianTu.Game.CardTable;
 using XianTu.Game.Scenes;
@@ -100,6 +101,26 @@ public class ChatTests
         t.h.Key(KeyCode.Escape); // closes the tip, the table stays
         Assert.False(t.Visible("ShowTip"));
         Assert.Equal(CardTableScene.SceneName, t.h.scene.definition!.name);
+    }
+
+    [Fact]
+    public void A_drag_on_the_open_tip_leaves_the_log_under_it_where_it_was()
+    {
+        using var t = new Table();
+        t.Click("StartPanel/StartGame");
+        for (int n = 0; n < 40; n++) HelloBmob2.instance!.AddChat("第" + n + "行", true);
+        t.h.Step();
+        var content = t.h.Find(Table.P(Content));
+        var before = content.transform.position;
+        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.worldRect;
+        HelloBmob2.instance!.ShowTip("金币不足");
+        var from = new Vector2(view.center.X, view.yMax - 10);
+        t.h.Drag(from, from + new Vector2(0, -120), release: false);
+        Assert.True(t.Visible("ShowTip"));
+        Assert.Equal(before, content.transform.position);
+        t.h.Release();
+        t.h.Run(1f); // no fling either
+        Assert.Equal(before, content.transform.position);
     }
 
     [Fact]

@@ -126,5 +126,12 @@ public class RealmTests
         Assert.Equal(before, p.Cells());
         p.h.Click(Puzzle.Ctrl + "/CurJingJie/Close");
         Assert.False(p.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
+
+        // Escape closes it too, and the puzzle stays.
+        p.h.Click(Puzzle.Ctrl + "/JingJie");
+        Assert.True(p.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
+        p.h.Key(KeyCode.Escape);
+        Assert.False(p.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
+        Assert.True(p.h.Visible(Puzzle.Ctrl));
     }
 }

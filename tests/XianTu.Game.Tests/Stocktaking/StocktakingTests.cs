@@ -34,6 +34,14 @@ public class StocktakingTests
         Assert.Contains("已盘点 <color=#A9DCC0>1</color>", h.Label($"{Root}/Summary"));
     }
 
+    [Fact]
+    public void The_summary_counts_the_stock_rows_the_profit_list_does_not_name_each_time_they_appear()
+    {
+        using var h = Open("1^3^a^b^苹果&1^2^a^b^梨&1^4^a^b^梨&1^5^a^b^桃", "苹果^1^2^3&香蕉^4^5^6");
+        Assert.Equal("利润表 2 行 · 已盘点 <color=#A9DCC0>1</color> · 未盘点 <color=#DB634B>1</color> · 盘点表另有 3 项",
+            h.Label($"{Root}/Summary"));
+    }
+
     private static (string, string, string, string) Row(Harness h, int n)
     {
         string row = $"{Root}/List/Viewport/Content/Row{n}";
