@@ -141,9 +141,13 @@ public sealed class HardeningWindowTests
     [WindowFact]
     public void Screenshots_taken_within_one_second_do_not_overwrite_each_other()
     {
+        var started = DateTime.UtcNow.AddSeconds(-1);
         using var app = DesktopApp.Start(x.display, "hub");
         app.Key("F12", "F12", "F12"); // 150 ms apart: three frames within one second
         app.WaitForLog("screenshot written", 3);
         Assert.Equal(3, Directory.GetFiles(app.dataDir, "screenshot-*.png").Length);
+        // Nothing left in the working folder by the native library's own capture.
+        Thread.Sleep(300);
+        Assert.Empty(Directory.GetFiles(DesktopApp.ExecutableFolder, "screenshot???.png").Where(f => File.GetLastWriteTimeUtc(f) >= started));
     }
 }
