@@ -1,9 +1,16 @@
 namespace XianTu.Engine;
 
 /// <summary>Something drawn in the object's rectangle.</summary>
-public abstract class Graphic : Component, IRaycastTarget, IDrawable
+public abstract class Graphic : Component, IRaycastTarget, IDrawable, ITintable, IFadable
 {
     public Color color { get; set; } = Color.white;
+
+    // A fade drives the colour's alpha and keeps its hue.
+    float IFadable.alpha
+    {
+        get => color.a;
+        set => color = color.WithAlpha(value);
+    }
 
     /// <summary>Whether the pointer hits this graphic's rectangle.</summary>
     public bool raycastTarget { get; set; } = true;

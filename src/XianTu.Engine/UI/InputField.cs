@@ -11,7 +11,7 @@ namespace XianTu.Engine;
 /// field got the keyboard); both give the keyboard up. Shift with the arrows, Home and End
 /// selects; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V work on the selection.
 /// </summary>
-public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate
+public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IDumpFields
 {
     private string _text = "";
     private string textAtFocus = "";
@@ -86,6 +86,8 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     }
 
     void IKeyboardTarget.OnText(string typed) => Insert(typed);
+
+    void IDumpFields.AddDumpFields(DumpLine line) => line.Text(_text);
 
     public void OnPointerDown(PointerEventData eventData)
     {
