@@ -47,13 +47,14 @@ public sealed class GameHost
             else pendingLoad = hubScene;
         }
         if (pendingLoad != null) LoadPending();
-        notice.Update(scene, dt);
+        foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
         DrawListBuilder.Build(scene, drawList);
         drawList.background = scene.definition?.background ?? Color.black;
     }
 
     public const string SaveProblemText = "无法保存：数据文件夹不可写，本次进度不会被记住";
-    private readonly Notice notice = new();
+    // What stays over every scene; the notices service provides its band.
+    private readonly IHostOverlay[] overlays = { Notices.CreateBand() };
 
     private void LoadPending()
     {
