@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
-/// <summary>Something drawn in the object's rectangle.</summary>
-public abstract class Graphic : Component, IRaycastTarget, IDrawable, ITintable, IFadable
+/// <summary>Something drawn in the object's rectangle, in a colour; each kind says how it draws.</summary>
+public abstract class Graphic : Component, IRaycastTarget, ITintable, IFadable
 {
     public Color color { get; set; } = Color.white;
 
@@ -26,5 +26,4 @@ public abstract class Graphic : Component, IRaycastTarget, IDrawable, ITintable,
         return new Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha * fade);
     }
 
-    public abstract void Draw(DrawContext ctx);
 }

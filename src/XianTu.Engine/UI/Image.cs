@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
 /// <summary>A picture tinted by its colour, or a plain (optionally rounded) panel of that colour.</summary>
-public sealed class Image : Graphic, IDumpFields
+public sealed class Image : Graphic, IDrawable, IDumpFields
 {
     public Sprite? sprite { get; set; }
 
@@ -14,7 +14,7 @@ public sealed class Image : Graphic, IDumpFields
     /// <summary>Fit the picture inside the rectangle keeping its proportions.</summary>
     public bool preserveAspect { get; set; }
 
-    public override void Draw(DrawContext ctx)
+    void IDrawable.Draw(DrawContext ctx)
     {
         var col = DrawColor(ctx.alpha);
         if (col.a <= 0.001f && outlineWidth <= 0) return;

@@ -11,7 +11,7 @@ namespace XianTu.Engine;
 /// field got the keyboard); both give the keyboard up. Shift with the arrows, Home and End
 /// selects; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V work on the selection.
 /// </summary>
-public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IDumpFields
+public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IDumpFields
 {
     private string _text = "";
     private string textAtFocus = "";
@@ -299,7 +299,7 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
         if (p.X != want) t.localPosition = new Vector3(want, p.Y, p.Z);
     }
 
-    public override void Draw(DrawContext ctx)
+    void IDrawable.Draw(DrawContext ctx)
     {
         var c = DrawColor(ctx.alpha);
         if (c.a > 0.001f) ctx.AddRect(ctx.rect, c);

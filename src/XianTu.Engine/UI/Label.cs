@@ -3,7 +3,7 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>A text label: rich-text colour markup, size, colour, alignment and wrapping.</summary>
-public sealed class Label : Graphic, IPreferredSize, IDumpFields
+public sealed class Label : Graphic, IDrawable, IPreferredSize, IDumpFields
 {
     // The text as a string, or null while it lives only in textChars (set from characters, and
     // not read as a string since).
@@ -121,7 +121,7 @@ public sealed class Label : Graphic, IPreferredSize, IDumpFields
     private TextLayout? unwrapped;
     private (int, float, bool, float, int) unwrappedKey;
 
-    public override void Draw(DrawContext ctx)
+    void IDrawable.Draw(DrawContext ctx)
     {
         if (textSpan.Length == 0) return;
         ref var d = ref ctx.Add(DrawKind.Text);
