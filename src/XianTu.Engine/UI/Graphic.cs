@@ -25,5 +25,4 @@ public abstract class Graphic : Component, IRaycastTarget, ITintable, IFadable
         var c = color;
         return new Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha * fade);
     }
-
 }
