@@ -6,8 +6,8 @@ namespace XianTu.Bench.Solver;
 
 /// <summary>
 /// What a budget in positions costs in time on this machine: one suggestion on a mid-game board
-/// at the budget the seeded-game test uses (1000, about a millisecond a move on a desktop of
-/// today), beside the same suggestions at the player's 1 ms time budget for comparison.
+/// at the budget the seeded-game test uses (1000, of the order of a millisecond a move on a
+/// desktop), beside the same suggestions at the player's 1 ms time budget for comparison.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

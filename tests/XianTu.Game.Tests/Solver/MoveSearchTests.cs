@@ -67,7 +67,7 @@ public class MoveSearchTests
     public void A_seeded_game_at_a_thousand_positions_a_move_forms_2048()
     {
         // A budget in positions, not time: the same game on any machine, however busy. A thousand
-        // is about a millisecond a move on a desktop (bench/ NodeBudgetBenchmarks).
+        // positions cost of the order of a millisecond a move (bench/ NodeBudgetBenchmarks).
         var search = new MoveSearch { nodeBudget = 1000 };
         AutoPlay.GameResult game = AutoPlay.PlayGame(seed: 7, search, stopAtTile: 2048);
         Assert.True(game.MaxTile >= 2048, $"the game ended at {game.MaxTile} after {game.Moves} moves");
