@@ -14,14 +14,14 @@ public class DeckAndPlayerTests : IDisposable
     {
         var counter = new CountingRandom(3);
         Rng.Use(counter);
-        var p = new Player();
+        var p = new Player(Rng.Range);
         Assert.Equal(56, counter.draws);
         Assert.Equal(("", "", 0, 22, 0), (p.id, p.nick, p.lv, p.gold, p.stoneIndex));
         Assert.Empty(p.herolist);
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 2, 2 }, p.stonelist.OrderBy(s => s));
 
         // Over many players the 2s land in different places: the stones are shuffled.
-        var places = Enumerable.Range(0, 40).Select(_ => string.Join("", new Player().stonelist)).Distinct().Count();
+        var places = Enumerable.Range(0, 40).Select(_ => string.Join("", new Player(Rng.Range).stonelist)).Distinct().Count();
         Assert.True(places > 1);
     }
 
