@@ -108,7 +108,9 @@ public class DeckAndPlayerTests : IDisposable
         // The screen set-up did not run: monster slots 5 and 6 are still shown.
         Assert.True(h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));
     }
-    private const string Monsters = "1^1^1^m^a^b^c^d^e^m01&2^1^1^m^a^b^c^d^e^m02&3^1^1^m^a^b^c^d^e^m03&4^1^1^m^a^b^c^d^e^m04&5^1^1^m^a^b^c^d^e^m05&6^1^1^m^a^b^c^d^e^m06";    private const string Heroes = "1^a^b^5^c^h01&2^a^b^5^c^h02&{0}&3^a^b^5^c^h03&4^a^b^5^c^h04";
+
+    private const string Monsters = "1^1^1^m^a^b^c^d^e^m01&2^1^1^m^a^b^c^d^e^m02&3^1^1^m^a^b^c^d^e^m03&4^1^1^m^a^b^c^d^e^m04&5^1^1^m^a^b^c^d^e^m05&6^1^1^m^a^b^c^d^e^m06";
+    private const string Heroes = "1^a^b^5^c^h01&2^a^b^5^c^h02&{0}&3^a^b^5^c^h03&4^a^b^5^c^h04";
 
     [Theory]
     [InlineData("9^a^b^-2147483648^c^h09", "A_New_Config/CardHero row 3 field 4: -2147483648 is outside 0 to 99999")]
