@@ -18,6 +18,7 @@ public class DeckShuffler : MonoBehaviour
     public const int HeroSlots = ShopRules.HeroSlots;
     public const int MonsterSlots = 6;
 
+    // The decks and players live in the rules; the fields the scene and tests know forward there.
     private readonly ShopRules rules = new(Rng.Range);
 
     public List<CardMonster> monsterlist { get => rules.monsterlist; set => rules.monsterlist = value; }
@@ -38,9 +39,6 @@ public class DeckShuffler : MonoBehaviour
 
     /// <summary>The four players; position 0 is the buyer.</summary>
     public List<Player> playerlist { get => rules.playerlist; set => rules.playerlist = value; }
-
-    /// <summary>The rules the component runs; tests and the monkey's checks read them.</summary>
-    public ShopRules shopRules => rules;
 
     private readonly Image[] heroImages = new Image[HeroSlots];
     private readonly Button[] heroButtons = new Button[HeroSlots];
