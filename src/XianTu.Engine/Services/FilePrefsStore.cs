@@ -72,8 +72,12 @@ public sealed class FilePrefsStore : MemoryPrefsStore, IPrefsStore
                 if (instead.kind == FileKind.Regular)
                 {
                     // What was in the way is gone: the values come back from where they were kept and go home.
-                    if (ReadFile(insteadPath, instead.size, ours: true)) { dropAfterWrite = insteadPath; dirty = true; }
-                    Log.Info($"the store {path} is back in its place, with the values kept in {insteadPath}");
+                    if (ReadFile(insteadPath, instead.size, ours: true))
+                    {
+                        dropAfterWrite = insteadPath;
+                        dirty = true;
+                        Log.Info($"the store {path} is back in its place, with the values kept in {insteadPath}");
+                    }
                 }
                 return;
             case FileKind.Regular:
