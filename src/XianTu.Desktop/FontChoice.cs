@@ -62,7 +62,7 @@ public sealed class FontChoice
             return fallback;
         }
         Log.Warning($"{line}; no installed Chinese font was found, so text is not drawn");
-        Notices.Say($"{cause}，也没有可用的系统中文字体：文字无法显示 (font {shownName} {(missing ? "missing" : "damaged")})");
+        Notices.Say($"{cause}，也没有可用的系统中文字体，文字无法显示");
         return new FontChoice(Array.Empty<byte>(), new ApproxFontMetrics(), null);
     }
 
