@@ -75,12 +75,14 @@ public sealed class FontChoice
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return (null, null);
-            // Not opened unless a regular file's size: a pipe or a device would block or never end.
-            if (info.Length == 0) return (null, "empty, or not a regular file");
-            if (info.Length > FontFile.MaxBytes) return (null, $"{info.Length} bytes, larger than any font");
+            // Opened only when it is a regular file (or a link to one): a pipe or a device would block or never end.
+            var (kind, size, leadsTo) = FileProbe.Look(path);
+            if (kind == FileKind.Missing || (kind == FileKind.Link && leadsTo == FileKind.Missing)) return (null, null);
+            if (leadsTo != FileKind.Regular) return (null, $"not a regular file ({leadsTo})");
+            if (size == 0) return (null, "empty");
+            if (size > FontFile.MaxBytes) return (null, $"{size} bytes, larger than any font");
             bytes = File.ReadAllBytes(path);
+            if (bytes.Length > FontFile.MaxBytes) return (null, $"{bytes.Length} bytes, larger than any font");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
