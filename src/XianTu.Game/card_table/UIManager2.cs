@@ -80,17 +80,45 @@ public class UIManager2 : MonoBehaviour
         Post("根据玩家人数分配主角和发牌");
         InitPlayer();
         Find("StartPanel").SetActive(true);
-        Get<Button>("StartPanel/StartGame").onClick.AddListener(OnStartGame);
-        var maps = LoadMap.instace ?? throw new InvalidOperationException("no deal tables in the scene");
-        // The ring has a place for each of its pictures; a table with more deals than places shows
-        // as many as fit, and says so, instead of failing the whole table on a missing place.
-        int places = Find("MapList").childCount;
-        if (maps.mapList.Count > places)
-            Log.Warning($"{LoadMap.DealMapTable} holds {maps.mapList.Count} deals; the ring shows the first {places}");
-        for (int i = 0; i < Math.Min(maps.mapList.Count, places); i++)
-            Get<Image>("MapList/Image_" + Num(i)).sprite = Resources.Load<Sprite>("Map/Lv" + Num(i + 1));
+        var maps = LoadMap.instace;
+        if (maps == null || maps.mapList.Count == 0) CannotRun(maps);
+        else
+        {
+            Get<Button>("StartPanel/StartGame").onClick.AddListener(OnStartGame);
+            ShowDealMaps(maps.mapList);
+        }
         Get<Button>("DealSurePanel/Yes").onClick.AddListener(MakeStrore);
         Get<Button>("DealSurePanel/No").onClick.AddListener(OnDrawCards);
+    }
+
+    // Each deal's picture goes to its own place on the ring, so a row left out of the table leaves
+    // its place empty instead of moving the later deals along. The ring has a place for each of its
+    // pictures; deals beyond them are not shown, and the log says so.
+    private void ShowDealMaps(List<DealMap> deals)
+    {
+        int places = Find("MapList").childCount;
+        if (deals.Exists(m => m.id > places))
+            Log.Warning($"{LoadMap.DealMapTable} holds {deals.Count} deals; the ring shows the first {places}");
+        foreach (var deal in deals)
+            if (deal.id >= 1 && deal.id <= places)
+                Get<Image>("MapList/Image_" + Num(deal.id - 1)).sprite = Resources.Load<Sprite>("Map/Lv" + Num(deal.id));
+    }
+
+    /// <summary>Says on the start panel why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
+    private void CannotRun(LoadMap? maps)
+    {
+        string file = TextTable.FileName(LoadMap.DealMapTable);
+        var fault = maps?.damage.Find(e => e.table == LoadMap.DealMapTable);
+        string why = maps == null ? "这一桌没有载入生意表"
+            : fault == null ? file + " 里没有一笔生意"
+            : fault.row == 0 ? file + " " + fault.say
+            : file + " 里没有一行能用（第" + Num(fault.row) + "行" + fault.say + "）";
+        Log.Error($"{gameObject.path} (UIManager2): the table cannot start: no usable deal in {LoadMap.DealMapTable}");
+        Get<Button>("StartPanel/StartGame").interactable = false;
+        Find("StartPanel/Rules").SetActive(false);
+        Find("StartPanel/Problem").SetActive(true);
+        Get<Label>("StartPanel/Problem").text = "牌局无法开始：" + why + "。修好这个文件后再来。";
+        Find("StartPanel/Back").SetActive(true);
     }
 
     // ---- deck and dealing ------------------------------------------------------------
