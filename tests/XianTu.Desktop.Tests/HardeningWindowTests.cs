@@ -100,7 +100,8 @@ public sealed class HardeningWindowTests
             try
             {
                 using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
-                Thread.Sleep(900);
+                // The first deal (0.4 s in) is on the screen, so there is a board to keep.
+                WindowTree.DumpUntil(app, t => t.Count(l => l.path == Controller + "/NumSprite" && l.line.shown) >= 2);
                 app.Signal(signal);
                 Assert.Equal(0, app.WaitForExit());
                 Assert.NotNull(Stored(dataDir)); // the first deal, kept
