@@ -1,0 +1,165 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace XianTu.Game.Board;
+
+// The move on the packed board: the grid is packed into a BitBoard (for Up and Down straight into
+// its transpose), its rows are moved by the shared line tables, and the result goes back into the
+// grid. The records are written out from the tables only when someone reads them: the search and
+// the replay of a seeded game never do.
+public partial class GameCore
+{
+    // The rows the last packed move read (the transposed board for Up and Down).
+    private ulong pendingRows;
+    private bool recordsPending;
+
+    // Off only in tests, to run the packing without vectors as a machine without AVX2 does.
+    internal bool packWithVectors = Avx2.IsSupported;
+
+    // PackOrder[vertical * 16 + j]: the byte of the packed exponents (cells in the order
+    // 0-3, 8-11, 4-7, 12-15, as the packing instructions leave them) that becomes nibble j of the
+    // rows; vertical rows are the columns. UnpackOrder likewise: the byte of the spread rows (row
+    // i's nibbles 0, 2, 1, 3 at bytes 4i..4i+3) that holds cell j after the move.
+    private static ReadOnlySpan<byte> PackOrder =>
+    [
+        0, 1, 2, 3, 8, 9, 10, 11, 4, 5, 6, 7, 12, 13, 14, 15,
+        0, 8, 4, 12, 1, 9, 5, 13, 2, 10, 6, 14, 3, 11, 7, 15,
+    ];
+
+    private static ReadOnlySpan<byte> UnpackOrder =>
+    [
+        0, 2, 1, 3, 4, 6, 5, 7, 8, 10, 9, 11, 12, 14, 13, 15,
+        0, 4, 8, 12, 2, 6, 10, 14, 1, 5, 9, 13, 3, 7, 11, 15,
+    ];
+
+    // False, with nothing changed, when a cell is not empty or a tile 2..32768, or a merge would
+    // form 65536: the line routines take those.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryMovePacked(MoveDirection dir) => packWithVectors ? TryMoveVectors(dir) : TryMoveCells(dir);
+
+    // A few vector steps each way and no branch on the direction or the tiles: a game's moves
+    // come in any order.
+    private bool TryMoveVectors(MoveDirection dir)
+    {
+        ref int cells = ref Cell0(map);
+        Vector256<int> low = Vector256.LoadUnsafe(ref cells);
+        Vector256<int> high = Vector256.LoadUnsafe(ref cells, 8);
+        // Nothing odd, negative or above 65535, and at most one bit set in each value.
+        Vector256<int> one = Vector256<int>.One;
+        Vector256<int> bad = ((low | high) & Vector256.Create(unchecked((int)0xFFFF0001)))
+            | (low & (low - one)) | (high & (high - one));
+        if (!Avx.TestZ(bad, bad))
+        {
+            return false;
+        }
+        // A power of two converts exactly to a float whose exponent field is 127 + log2; an
+        // empty cell gives -127, which the saturating packs turn into 0.
+        Vector256<ushort> words = Avx2.PackUnsignedSaturate(Log2(low), Log2(high));
+        Vector128<byte> exponents = Sse2.PackUnsignedSaturate(words.GetLower().AsInt16(), words.GetUpper().AsInt16());
+        int vertical = (((int)dir >> 1) ^ 1) << 4;
+        ref byte pack = ref MemoryMarshal.GetReference(PackOrder);
+        exponents = Ssse3.Shuffle(exponents, Vector128.LoadUnsafe(ref pack, (nuint)vertical));
+        // Two exponents to a byte, e0 + 16 * e1: the packed rows, row i in 16-bit lane i.
+        Vector128<short> pairs = Ssse3.MultiplyAddAdjacent(exponents, Vector128.Create((short)(1 | 16 << 8)).AsSByte());
+        Vector128<ushort> rows = Sse2.PackUnsignedSaturate(pairs, pairs).AsUInt16();
+
+        // Down and Right read the upper half of the table.
+        ref uint table = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTables.Moves), ((int)dir & 1) << 16);
+        uint e0 = Unsafe.Add(ref table, Sse2.Extract(rows, 0));
+        uint e1 = Unsafe.Add(ref table, Sse2.Extract(rows, 1));
+        uint e2 = Unsafe.Add(ref table, Sse2.Extract(rows, 2));
+        uint e3 = Unsafe.Add(ref table, Sse2.Extract(rows, 3));
+        Vector128<uint> entries = Vector128.Create(e0, e1, e2, e3);
+        if (!Sse41.TestZ(entries, Vector128.Create(LineTables.Overflow)))
+        {
+            return false;
+        }
+        Vector128<uint> spread = (entries & Vector128.Create(0x0F0Fu)) | ((entries << 12) & Vector128.Create(0x0F0F0000u));
+        ref byte unpack = ref MemoryMarshal.GetReference(UnpackOrder);
+        Vector128<byte> moved = Ssse3.Shuffle(spread.AsByte(), Vector128.LoadUnsafe(ref unpack, (nuint)vertical));
+        // 2^e, and 0 for e = 0.
+        Vector256<int> notOne = Vector256.Create(~1);
+        Vector256<int> movedLow = Avx2.ShiftLeftLogicalVariable(one, Avx2.ConvertToVector256Int32(moved).AsUInt32()) & notOne;
+        Vector256<int> movedHigh = Avx2.ShiftLeftLogicalVariable(one, Avx2.ConvertToVector256Int32(Sse2.ShiftRightLogical128BitLane(moved, 8)).AsUInt32()) & notOne;
+
+        ref int before = ref Cell0(originalMap);
+        low.StoreUnsafe(ref before);
+        high.StoreUnsafe(ref before, 8);
+        movedLow.StoreUnsafe(ref cells);
+        movedHigh.StoreUnsafe(ref cells, 8);
+        Vector256<int> difference = (movedLow ^ low) | (movedHigh ^ high);
+        IsChange = !Avx.TestZ(difference, difference);
+        AddGain(BitBoard.Score(e0, e1, e2, e3));
+        direction = dir;
+        pendingRows = rows.AsUInt64().ToScalar();
+        recordsPending = true;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Log2(Vector256<int> tiles) =>
+        Vector256.ShiftRightLogical(Vector256.ConvertToSingle(tiles).AsInt32(), 23) - Vector256.Create(127);
+
+    // The same move a cell at a time.
+    private bool TryMoveCells(MoveDirection dir)
+    {
+        ulong board = 0;
+        for (int i = 0; i < Size * Size; i++)
+        {
+            int v = Unsafe.Add(ref Cell0(map), i);
+            if (v != 0 && (v < 2 || v > 1 << BitBoard.MaxExponent || (v & (v - 1)) != 0)) return false;
+            board |= (ulong)LineTables.Exponent(v) << (4 * i);
+        }
+        bool vertical = dir <= MoveDirection.Down;
+        ulong rows = vertical ? BitBoard.Transpose(board) : board;
+        BitBoard.MoveRows(rows, dir, out uint e0, out uint e1, out uint e2, out uint e3);
+        if (BitBoard.Overflows(e0, e1, e2, e3)) return false;
+        ulong moved = BitBoard.Rows(e0, e1, e2, e3);
+        if (vertical) moved = BitBoard.Transpose(moved);
+
+        Unsafe.CopyBlockUnaligned(ref Unsafe.As<int, byte>(ref Cell0(originalMap)), ref Unsafe.As<int, byte>(ref Cell0(map)), Size * Size * sizeof(int));
+        for (int i = 0; i < Size * Size; i++)
+        {
+            int e = (int)(moved >> (4 * i)) & 15;
+            Unsafe.Add(ref Cell0(map), i) = e == 0 ? 0 : 1 << e;
+        }
+        IsChange = moved != board;
+        AddGain(BitBoard.Score(e0, e1, e2, e3));
+        direction = dir;
+        pendingRows = rows;
+        recordsPending = true;
+        return true;
+    }
+
+    // The slides and merges of the last packed move, line by line, as the line routines list them.
+    private void WritePendingRecords()
+    {
+        recordsPending = false;
+        moveDataList.Clear();
+        mergeLocationList.Clear();
+        int d = (int)direction;
+        // Down and Right lines start at the far end of their row of the packed rows.
+        bool reversed = direction is MoveDirection.Down or MoveDirection.Right;
+        for (int l = 0; l < Size; l++)
+        {
+            int row = (int)(pendingRows >> (16 * l)) & 0xFFFF;
+            uint records = LineTables.Records[reversed ? LineTables.Reverse(row) : row];
+            ReadOnlySpan<byte> at = LineCell.Slice((d << 4) + 4 * l, Size);
+            int slides = (int)records & 3;
+            for (int i = 0; i < slides; i++)
+            {
+                int slide = (int)(records >> (2 + 4 * i));
+                int k = slide & 3;
+                AddRecord(at[k], at[k - ((slide >> 2) & 3)]);
+            }
+            int merges = (int)(records >> LineTables.MergeCountShift) & 3;
+            for (int i = 0; i < merges; i++)
+            {
+                int cell = at[(int)(records >> (LineTables.MergeShift + 2 * i)) & 3];
+                mergeLocationList.Add(new Location(cell >> 2, cell & 3));
+            }
+        }
+    }
+}
