@@ -72,6 +72,17 @@ public class SolverBenchmarks
         return changed;
     }
 
+    // What loading the boards costs by itself, to take off GameCoreMove.
+    [Benchmark(OperationsPerInvoke = Count)]
+    public int LoadOnly()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            ring.Load(i);
+        }
+        return ring[0].Map[0, 0];
+    }
+
     // The same move with its slide and merge records read, as the scene reads them to animate.
     [Benchmark(OperationsPerInvoke = Count)]
     public int GameCoreMoveWithRecords()

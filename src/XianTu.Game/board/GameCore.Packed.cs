@@ -140,12 +140,16 @@ public partial class GameCore
         moveDataList.Clear();
         mergeLocationList.Clear();
         int d = (int)direction;
-        // Down and Right lines start at the far end of their row of the packed rows.
-        bool reversed = direction is MoveDirection.Down or MoveDirection.Right;
+        // Down and Right lines start at the far end of their row of the packed rows: their keys
+        // are the rows reversed, picked without a branch (the direction is anyone's guess).
+        ulong rows = pendingRows;
+        ulong reversed = ((rows & 0x000F000F000F000FUL) << 12) | ((rows & 0x00F000F000F000F0UL) << 4)
+            | ((rows >> 4) & 0x00F000F000F000F0UL) | ((rows >> 12) & 0x000F000F000F000FUL);
+        ulong far = 0UL - (ulong)(d & 1);
+        ulong keys = (reversed & far) | (rows & ~far);
         for (int l = 0; l < Size; l++)
         {
-            int row = (int)(pendingRows >> (16 * l)) & 0xFFFF;
-            uint records = LineTables.Records[reversed ? LineTables.Reverse(row) : row];
+            uint records = LineTables.Records[(int)(keys >> (16 * l)) & 0xFFFF];
             ReadOnlySpan<byte> at = LineCell.Slice((d << 4) + 4 * l, Size);
             int slides = (int)records & 3;
             for (int i = 0; i < slides; i++)
