@@ -63,14 +63,9 @@ public partial class GameCore
         exponents = Ssse3.Shuffle(exponents, Vector128.LoadUnsafe(ref pack, (nuint)vertical));
         // Two exponents to a byte, e0 + 16 * e1: the packed rows, row i in 16-bit lane i.
         Vector128<short> pairs = Ssse3.MultiplyAddAdjacent(exponents, Vector128.Create((short)(1 | 16 << 8)).AsSByte());
-        Vector128<ushort> rows = Sse2.PackUnsignedSaturate(pairs, pairs).AsUInt16();
+        ulong rows = Sse2.PackUnsignedSaturate(pairs, pairs).AsUInt64().ToScalar();
 
-        // Down and Right read the upper half of the table.
-        ref uint table = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTables.Moves), ((int)dir & 1) << 16);
-        uint e0 = Unsafe.Add(ref table, Sse2.Extract(rows, 0));
-        uint e1 = Unsafe.Add(ref table, Sse2.Extract(rows, 1));
-        uint e2 = Unsafe.Add(ref table, Sse2.Extract(rows, 2));
-        uint e3 = Unsafe.Add(ref table, Sse2.Extract(rows, 3));
+        BitBoard.MoveRows(rows, dir, out uint e0, out uint e1, out uint e2, out uint e3);
         Vector128<uint> entries = Vector128.Create(e0, e1, e2, e3);
         if (!Sse41.TestZ(entries, Vector128.Create(LineTables.Overflow)))
         {
@@ -93,7 +88,7 @@ public partial class GameCore
         IsChange = !Avx.TestZ(difference, difference);
         AddGain(BitBoard.Score(e0, e1, e2, e3));
         direction = dir;
-        pendingRows = rows.AsUInt64().ToScalar();
+        pendingRows = rows;
         recordsPending = true;
         return true;
     }
