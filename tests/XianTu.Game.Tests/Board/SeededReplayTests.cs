@@ -31,14 +31,17 @@ public class SeededReplayTests
     [InlineData("corner", 8, Odd, "9E31F82C06C13C50")]
     public void A_seeded_game_replays_move_for_move(string policy, int seed, string start, string fingerprint)
     {
-        Assert.Equal(fingerprint, Play(policy, seed, start).ToString("X16"));
+        Assert.Equal(fingerprint, Play(policy, seed, start, vectors: true).ToString("X16"));
+        // As a machine without AVX2 plays it.
+        Assert.Equal(fingerprint, Play(policy, seed, start, vectors: false).ToString("X16"));
     }
 
     // Twenty games in a row, each to its end, restarted as the controller restarts: the first
     // from the given board, the rest from an empty one.
-    private static ulong Play(string policy, int seed, string start)
+    private static ulong Play(string policy, int seed, string start, bool vectors)
     {
         var core = BoardFixture.CoreWith(start, seed);
+        core.packWithVectors = vectors;
         var swipes = new System.Random(seed + 1000);
         var print = new Fingerprint();
         for (int game = 0; game < 20; game++)
