@@ -36,12 +36,9 @@ public sealed class GameHost
         scene.Frame(dt, input);
         input.Clear();
         PlayerPrefs.store.Flush();
-        if (!saveProblemShown && PlayerPrefs.store is FilePrefsStore { problem: not null })
-        {
-            // Said once a run: the log has the details, the player needs to know progress is not kept.
-            saveProblemShown = true;
-            notice.Show(SaveProblemText, 8);
-        }
+        // The store's own lines (a damaged file set aside, saving that fails and why), each said once
+        // a run: the log has the details, the player needs to know what became of the progress.
+        while (PlayerPrefs.store.TakeNotice() is { } line) Notices.Say(line);
 
         // Escape that no text input took: the scene's topmost open panel closes first; with
         // nothing open, a game goes back to the launcher and the launcher quits.
@@ -56,8 +53,7 @@ public sealed class GameHost
         drawList.background = scene.definition?.background ?? Color.black;
     }
 
-    public const string SaveProblemText = "无法保存：数据文件夹不可写，本次进度不会被记住";
-    private bool saveProblemShown;
+    public const string SaveProblemText = FilePrefsStore.NotWritableText;
     private readonly Notice notice = new();
 
     private void LoadPending()

@@ -255,6 +255,13 @@ public sealed class CardTableScene : SceneDefinition
         var rules = Ui.Text("Rules", go, 290, 250, 420, 130, RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft);
         rules.lineSpacing = 1.25f;
         Ui.Button("StartGame", go, 400, 176, 200, 48, "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
+        // Shown in place of the rules when the deal tables leave nothing to play.
+        var problem = Ui.Text("Problem", go, 290, 250, 420, 130, "", 15, Red, TextAnchor.MiddleCenter);
+        problem.lineSpacing = 1.25f;
+        problem.gameObject.SetActive(false);
+        var back = Ui.Button("Back", go, 270, 176, 110, 48, "返回", 18);
+        back.onClick.AddListener(() => GameHost.current?.Open("hub"));
+        back.gameObject.SetActive(false);
         go.SetActive(false);
     }
 
