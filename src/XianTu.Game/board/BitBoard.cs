@@ -8,7 +8,7 @@ namespace XianTu.Game.Board;
 /// The board as one 64-bit value, for the search and for the game's own moves: cell (row, column)
 /// is the nibble at bit 4 * (4 * row + column), holding log2 of the tile (0 for an empty cell), so a
 /// row is 16 bits and a move is four look-ups in <see cref="LineTables"/>. Up and Down move the
-/// transposed board.
+/// transposed board, Down and Right (with the score) the board mirrored.
 /// </summary>
 public static class BitBoard
 {
@@ -28,11 +28,15 @@ public static class BitBoard
     public static ulong Move(ulong board, MoveDirection dir)
     {
         // Without branches, so that a run of moves in mixed directions is never mispredicted:
-        // Up and Down work on the transpose (mask all ones).
-        ulong vertical = 0UL - (ulong)(((int)dir >> 1) ^ 1);
+        // Up and Down work on the transpose (mask all ones), Down and Right on the upper table.
+        int d = (int)dir;
+        ulong vertical = 0UL - (ulong)((d >> 1) ^ 1);
         ulong rows = (Transpose(board) & vertical) | (board & ~vertical);
-        MoveRows(rows, dir, out uint e0, out uint e1, out uint e2, out uint e3);
-        ulong moved = Rows(e0, e1, e2, e3);
+        ref ushort t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTables.Rows), (d & 1) << 16);
+        ulong moved = Unsafe.Add(ref t, (int)(rows & 0xFFFF))
+            | ((ulong)Unsafe.Add(ref t, (int)((rows >> 16) & 0xFFFF)) << 16)
+            | ((ulong)Unsafe.Add(ref t, (int)((rows >> 32) & 0xFFFF)) << 32)
+            | ((ulong)Unsafe.Add(ref t, (int)(rows >> 48)) << 48);
         return (Transpose(moved) & vertical) | (moved & ~vertical);
     }
 
@@ -40,40 +44,46 @@ public static class BitBoard
     /// The move with the score it gains; false, with the board and 0, when it would form a tile
     /// above 32768, which the board cannot hold.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool TryMove(ulong board, MoveDirection dir, out ulong moved, out int score)
     {
         bool vertical = dir <= MoveDirection.Down;
-        MoveRows(vertical ? Transpose(board) : board, dir, out uint e0, out uint e1, out uint e2, out uint e3);
+        bool far = (dir & MoveDirection.Down) != 0;
+        ulong rows = vertical ? Transpose(board) : board;
+        MoveLines(far ? MirrorRows(rows) : rows, out uint e0, out uint e1, out uint e2, out uint e3);
         if (Overflows(e0, e1, e2, e3))
         {
             moved = board;
             score = 0;
             return false;
         }
-        ulong result = Rows(e0, e1, e2, e3);
+        ulong result = Lines(e0, e1, e2, e3);
+        result = far ? MirrorRows(result) : result;
         moved = vertical ? Transpose(result) : result;
         score = Score(e0, e1, e2, e3);
         return true;
     }
 
     /// <summary>
-    /// The <see cref="LineTables.Moves"/> entries of the four rows of a board, or of its transpose
-    /// for Up and Down: row i moved in the low 16 bits of ei, towards column 0 for Up and Left.
+    /// The <see cref="LineTables.Lines"/> entries of four lines, each in line order (the rows of
+    /// the board seen from the edge the tiles move to): line i moved in the low 16 bits of ei.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static void MoveRows(ulong rows, MoveDirection dir, out uint e0, out uint e1, out uint e2, out uint e3)
+    internal static void MoveLines(ulong lines, out uint e0, out uint e1, out uint e2, out uint e3)
     {
-        // Down and Right read the upper half of the table, picked by arithmetic rather than a branch.
-        ref uint t = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(LineTables.Moves), ((int)dir & 1) << 16);
-        e0 = Unsafe.Add(ref t, (int)(rows & 0xFFFF));
-        e1 = Unsafe.Add(ref t, (int)((rows >> 16) & 0xFFFF));
-        e2 = Unsafe.Add(ref t, (int)((rows >> 32) & 0xFFFF));
-        e3 = Unsafe.Add(ref t, (int)(rows >> 48));
+        ref uint t = ref MemoryMarshal.GetArrayDataReference(LineTables.Lines);
+        e0 = Unsafe.Add(ref t, (int)(lines & 0xFFFF));
+        e1 = Unsafe.Add(ref t, (int)((lines >> 16) & 0xFFFF));
+        e2 = Unsafe.Add(ref t, (int)((lines >> 32) & 0xFFFF));
+        e3 = Unsafe.Add(ref t, (int)(lines >> 48));
     }
 
+    /// <summary>Every row with its four cells in the opposite order.</summary>
+    internal static ulong MirrorRows(ulong rows) =>
+        ((rows & 0x000F000F000F000FUL) << 12) | ((rows & 0x00F000F000F000F0UL) << 4)
+        | ((rows >> 4) & 0x00F000F000F000F0UL) | ((rows >> 12) & 0x000F000F000F000FUL);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static ulong Rows(uint e0, uint e1, uint e2, uint e3) =>
+    internal static ulong Lines(uint e0, uint e1, uint e2, uint e3) =>
         (ushort)e0 | ((ulong)(ushort)e1 << 16) | ((ulong)(ushort)e2 << 32) | ((ulong)(ushort)e3 << 48);
 
     /// <summary>Whether a merge of the rows would form 65536.</summary>

@@ -5,34 +5,38 @@ using System.Runtime.Intrinsics.X86;
 
 namespace XianTu.Game.Board;
 
-// The move on the packed board: the grid is packed into a BitBoard (for Up and Down straight into
-// its transpose), its rows are moved by the shared line tables, and the result goes back into the
+// The move on the packed board: the grid is packed as a BitBoard seen from the edge the tiles move
+// to (transposed for Up and Down, mirrored for Down and Right), so that every row is a line in
+// line order and moves by the Left half of the shared line tables; the result goes back into the
 // grid. The records are written out from the tables only when someone reads them: the search and
 // the replay of a seeded game never do.
 public partial class GameCore
 {
-    // The rows the last packed move read (the transposed board for Up and Down).
-    private ulong pendingRows;
+    // The lines the last packed move read, line l in bits 16l..16l+15, nibble k = line index k.
+    private ulong pendingLines;
     private bool recordsPending;
 
     // Off only in tests, to run the packing without vectors as a machine without AVX2 does.
     internal bool packWithVectors = Avx2.IsSupported;
 
-    // PackOrder[vertical * 16 + j]: the byte of the packed exponents (cells in the order
-    // 0-3, 8-11, 4-7, 12-15, as the packing instructions leave them) that becomes nibble j of the
-    // rows; vertical rows are the columns. UnpackOrder likewise: the byte of the spread rows (row
-    // i's nibbles 0, 2, 1, 3 at bytes 4i..4i+3) that holds cell j after the move.
-    private static ReadOnlySpan<byte> PackOrder =>
-    [
-        0, 1, 2, 3, 8, 9, 10, 11, 4, 5, 6, 7, 12, 13, 14, 15,
-        0, 8, 4, 12, 1, 9, 5, 13, 2, 10, 6, 14, 3, 11, 7, 15,
-    ];
+    // PackOrder[d * 16 + i]: the byte of the packed exponents (cells in the order 0-3, 8-11, 4-7,
+    // 12-15, as the packing instructions leave them) that goes to position i of direction d's lines
+    // (line i / 4, index i % 4; see LineCell). UnpackOrder[d * 16 + cell]: the byte of the spread
+    // lines (line l's nibbles 0, 2, 1, 3 at bytes 4l..4l+3) that holds the cell after the move.
+    private static readonly byte[] PackOrder = new byte[4 * Size * Size];
+    private static readonly byte[] UnpackOrder = new byte[4 * Size * Size];
 
-    private static ReadOnlySpan<byte> UnpackOrder =>
-    [
-        0, 2, 1, 3, 4, 6, 5, 7, 8, 10, 9, 11, 12, 14, 13, 15,
-        0, 4, 8, 12, 2, 6, 10, 14, 1, 5, 9, 13, 3, 7, 11, 15,
-    ];
+    static GameCore()
+    {
+        ReadOnlySpan<byte> spread = [0, 2, 1, 3];
+        for (int i = 0; i < PackOrder.Length; i++)
+        {
+            int d = i >> 4, line = (i >> 2) & 3, k = i & 3, cell = LineCell[i];
+            // Bits 2 and 3 of a cell number swap places in the packing order.
+            PackOrder[i] = (byte)((cell & 3) | ((cell & 4) << 1) | ((cell & 8) >> 1));
+            UnpackOrder[(d << 4) + cell] = (byte)(4 * line + spread[k]);
+        }
+    }
 
     // False, with nothing changed, when a cell is not empty or a tile 2..32768, or a merge would
     // form 65536: the line routines take those.
@@ -58,37 +62,33 @@ public partial class GameCore
         // empty cell gives -127, which the saturating packs turn into 0.
         Vector256<ushort> words = Avx2.PackUnsignedSaturate(Log2(low), Log2(high));
         Vector128<byte> exponents = Sse2.PackUnsignedSaturate(words.GetLower().AsInt16(), words.GetUpper().AsInt16());
-        int vertical = (((int)dir >> 1) ^ 1) << 4;
-        ref byte pack = ref MemoryMarshal.GetReference(PackOrder);
-        exponents = Ssse3.Shuffle(exponents, Vector128.LoadUnsafe(ref pack, (nuint)vertical));
-        // Two exponents to a byte, e0 + 16 * e1: the packed rows, row i in 16-bit lane i.
+        int d = (int)dir << 4;
+        exponents = Ssse3.Shuffle(exponents, Vector128.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(PackOrder), (nuint)d));
+        // Two exponents to a byte, e0 + 16 * e1: the lines, line l in 16-bit lane l.
         Vector128<short> pairs = Ssse3.MultiplyAddAdjacent(exponents, Vector128.Create((short)(1 | 16 << 8)).AsSByte());
-        ulong rows = Sse2.PackUnsignedSaturate(pairs, pairs).AsUInt64().ToScalar();
+        ulong lines = Sse2.PackUnsignedSaturate(pairs, pairs).AsUInt64().ToScalar();
 
-        BitBoard.MoveRows(rows, dir, out uint e0, out uint e1, out uint e2, out uint e3);
+        BitBoard.MoveLines(lines, out uint e0, out uint e1, out uint e2, out uint e3);
         Vector128<uint> entries = Vector128.Create(e0, e1, e2, e3);
         if (!Sse41.TestZ(entries, Vector128.Create(LineTables.Overflow)))
         {
             return false;
         }
         Vector128<uint> spread = (entries & Vector128.Create(0x0F0Fu)) | ((entries << 12) & Vector128.Create(0x0F0F0000u));
-        ref byte unpack = ref MemoryMarshal.GetReference(UnpackOrder);
-        Vector128<byte> moved = Ssse3.Shuffle(spread.AsByte(), Vector128.LoadUnsafe(ref unpack, (nuint)vertical));
+        ref byte unpack = ref MemoryMarshal.GetArrayDataReference(UnpackOrder);
+        Vector128<byte> moved = Ssse3.Shuffle(spread.AsByte(), Vector128.LoadUnsafe(ref unpack, (nuint)d));
         // 2^e, and 0 for e = 0.
         Vector256<int> notOne = Vector256.Create(~1);
         Vector256<int> movedLow = Avx2.ShiftLeftLogicalVariable(one, Avx2.ConvertToVector256Int32(moved).AsUInt32()) & notOne;
         Vector256<int> movedHigh = Avx2.ShiftLeftLogicalVariable(one, Avx2.ConvertToVector256Int32(Sse2.ShiftRightLogical128BitLane(moved, 8)).AsUInt32()) & notOne;
 
-        ref int before = ref Cell0(originalMap);
-        low.StoreUnsafe(ref before);
-        high.StoreUnsafe(ref before, 8);
         movedLow.StoreUnsafe(ref cells);
         movedHigh.StoreUnsafe(ref cells, 8);
         Vector256<int> difference = (movedLow ^ low) | (movedHigh ^ high);
         IsChange = !Avx.TestZ(difference, difference);
         AddGain(BitBoard.Score(e0, e1, e2, e3));
         direction = dir;
-        pendingRows = rows;
+        pendingLines = lines;
         recordsPending = true;
         return true;
     }
@@ -108,13 +108,15 @@ public partial class GameCore
             board |= (ulong)LineTables.Exponent(v) << (4 * i);
         }
         bool vertical = dir <= MoveDirection.Down;
+        bool far = (dir & MoveDirection.Down) != 0;
         ulong rows = vertical ? BitBoard.Transpose(board) : board;
-        BitBoard.MoveRows(rows, dir, out uint e0, out uint e1, out uint e2, out uint e3);
+        ulong lines = far ? BitBoard.MirrorRows(rows) : rows;
+        BitBoard.MoveLines(lines, out uint e0, out uint e1, out uint e2, out uint e3);
         if (BitBoard.Overflows(e0, e1, e2, e3)) return false;
-        ulong moved = BitBoard.Rows(e0, e1, e2, e3);
+        ulong moved = BitBoard.Lines(e0, e1, e2, e3);
+        if (far) moved = BitBoard.MirrorRows(moved);
         if (vertical) moved = BitBoard.Transpose(moved);
 
-        Unsafe.CopyBlockUnaligned(ref Unsafe.As<int, byte>(ref Cell0(originalMap)), ref Unsafe.As<int, byte>(ref Cell0(map)), Size * Size * sizeof(int));
         for (int i = 0; i < Size * Size; i++)
         {
             int e = (int)(moved >> (4 * i)) & 15;
@@ -123,7 +125,7 @@ public partial class GameCore
         IsChange = moved != board;
         AddGain(BitBoard.Score(e0, e1, e2, e3));
         direction = dir;
-        pendingRows = rows;
+        pendingLines = lines;
         recordsPending = true;
         return true;
     }
@@ -135,13 +137,7 @@ public partial class GameCore
         moveDataList.Clear();
         mergeLocationList.Clear();
         int d = (int)direction;
-        // Down and Right lines start at the far end of their row of the packed rows: their keys
-        // are the rows reversed, picked without a branch (the direction is anyone's guess).
-        ulong rows = pendingRows;
-        ulong reversed = ((rows & 0x000F000F000F000FUL) << 12) | ((rows & 0x00F000F000F000F0UL) << 4)
-            | ((rows >> 4) & 0x00F000F000F000F0UL) | ((rows >> 12) & 0x000F000F000F000FUL);
-        ulong far = 0UL - (ulong)(d & 1);
-        ulong keys = (reversed & far) | (rows & ~far);
+        ulong keys = pendingLines;
         for (int l = 0; l < Size; l++)
         {
             uint records = LineTables.Records[(int)(keys >> (16 * l)) & 0xFFFF];

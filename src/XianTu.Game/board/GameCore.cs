@@ -25,6 +25,8 @@ public partial class GameCore
     private int moveRow;
     private int moveColumn;
     private MoveDirection direction;
+    // The copy the line routines compare against; the packed move tells a change from its packed
+    // form and leaves it alone (two more stores of the grid cost it about a fifth of its time).
     private readonly int[,] originalMap = new int[Size, Size];
     private readonly List<MoveData> moveDataList = new(MaxRecords);
     private readonly int[] mergeArr = new int[Size];

@@ -9,19 +9,24 @@ namespace XianTu.Game.Board;
 /// </summary>
 internal static class LineTables
 {
-    // Moves[half + row]: the row moved Left (half 0, towards nibble 0) or Right (half 1 << 16,
-    // towards nibble 3), the row's 16 bits in column order in and out:
-    //   bits  0..15  the moved row
-    //   bit  16      set when a merge would form 65536, which a nibble cannot hold; the row then
-    //                keeps its 32768 tiles apart and the rest of it moves as usual
-    //   bits 17..31  the score the row gains, divided by 4 (a merged tile is 4 or more)
-    public static readonly uint[] Moves = new uint[2 << 16];
+    // Rows[half + row]: the row moved Left (half 0, towards nibble 0) or Right (half 1 << 16,
+    // towards nibble 3), its 16 bits in column order in and out, for the search's move. A row
+    // whose merge would form 65536, which a nibble cannot hold, keeps its 32768 tiles apart and
+    // the rest of it moves as usual.
+    public static readonly ushort[] Rows = new ushort[2 << 16];
     public const int RightHalf = 1 << 16;
+
+    // Lines[line], the line in line order (nibble k = line index k, index 0 on the edge the tiles
+    // move towards), for moves that need the score too:
+    //   bits  0..15  the moved line, kept apart as in Rows where it would form 65536
+    //   bit  16      set when a merge would form 65536
+    //   bits 17..31  the score the line gains, divided by 4 (a merged tile is 4 or more)
+    public static readonly uint[] Lines = new uint[1 << 16];
     public const uint Overflow = 1u << 16;
     public const int QuarterScoreShift = 17;
 
-    // Records[line], the line in line order (nibble k = line index k, index 0 on the edge the tiles
-    // move towards): what the line routines record for it, read only when a caller asks.
+    // Records[line], the line in line order: what the line routines record for it, read only when
+    // a caller asks.
     //   bits  0..1   number of slides (0..3); slide i in bits 2 + 4i: k | z << 2, the tile at line
     //                index k slides z cells towards the edge
     //   bits 14..15  number of merges (0..2); merge i in bits 16 + 2i: the line index it ends at
@@ -40,10 +45,10 @@ internal static class LineTables
                 // Run again with the 32768 tiles kept apart, for the search's sake.
                 (moved, score, _, _) = scratch.Run(key, joinTopTiles: false);
             }
-            uint flags = (overflow ? Overflow : 0) | ((uint)score >> 2 << QuarterScoreShift);
+            Lines[key] = (uint)moved | (overflow ? Overflow : 0) | ((uint)score >> 2 << QuarterScoreShift);
             Records[key] = records;
-            Moves[key] = (uint)moved | flags;
-            Moves[RightHalf + Reverse(key)] = (uint)Reverse(moved) | flags;
+            Rows[key] = (ushort)moved;
+            Rows[RightHalf + Reverse(key)] = (ushort)Reverse(moved);
         }
     }
 
