@@ -137,15 +137,20 @@ public static class Ui
     public static GameObject Node(string name, GameObject? parent, Place place, Vector2? pivot = null)
     {
         var go = new GameObject(name, parent);
-        var t = go.transform;
-        // The parent's own rectangle, read without laying out the scene: a build places hundreds of objects.
-        var pr = parent?.transform.rect ?? default;
-        var r = place.Resolve(pr.width, pr.height);
-        var pv = pivot ?? new Vector2(0.5f, 0.5f);
-        t.pivot = pv;
-        t.size = new Vector2(r.width, r.height);
-        t.localPosition = new Vector3(pr.x + r.x + pv.X * r.width, pr.y + r.y + pv.Y * r.height, 0);
+        go.transform.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        // Read from the parent's own rectangle, without laying out the scene: a build places hundreds of objects.
+        SetPlace(go, place);
         return go;
+    }
+
+    /// <summary>Puts an object already built (a button's caption, say) at <paramref name="place"/> in its parent.</summary>
+    public static void SetPlace(GameObject go, Place place)
+    {
+        var t = go.transform;
+        var pr = go.parent?.transform.rect ?? default;
+        var r = place.Resolve(pr.width, pr.height);
+        t.size = new Vector2(r.width, r.height);
+        t.localPosition = new Vector3(pr.x + r.x + t.pivot.X * r.width, pr.y + r.y + t.pivot.Y * r.height, t.localPosition.Z);
     }
 
     /// <summary>A rounded panel that takes pointer hits (so presses on it go no further down).</summary>
