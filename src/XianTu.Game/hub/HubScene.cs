@@ -47,7 +47,7 @@ public sealed class HubScene : SceneDefinition
             label.fontSize = 22;
             label.color = Palette.Paper;
             label.alignment = TextAnchor.UpperLeft;
-            label.transform.SetInParent(86, 12, 270, 60);
+            Ui.SetPlace(label.gameObject, Place.At(86, 12, 270, 60));
             Ui.Label("Subtitle", card.gameObject, Place.At(86, 14, 270, 22), def.subtitle, 13, Palette.Muted);
             string target = def.name;
             card.onClick.AddListener(() => GameHost.current?.Open(target));
