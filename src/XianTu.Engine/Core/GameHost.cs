@@ -36,12 +36,8 @@ public sealed class GameHost
         scene.Frame(dt, input);
         input.Clear();
         PlayerPrefs.store.Flush();
-        if (!saveProblemShown && PlayerPrefs.store is FilePrefsStore { problem: not null })
-        {
-            // Said once a run: the log has the details, the player needs to know progress is not kept.
-            saveProblemShown = true;
-            notice.Show(SaveProblemText, 8);
-        }
+        // Said once a run: the log has the details, the player needs to know progress is not kept.
+        if (PlayerPrefs.store is FilePrefsStore { problem: not null }) Notices.Say(SaveProblemText);
 
         // Escape that no text input took: the scene's topmost open panel closes first; with
         // nothing open, a game goes back to the launcher and the launcher quits.
@@ -57,7 +53,6 @@ public sealed class GameHost
     }
 
     public const string SaveProblemText = "无法保存：数据文件夹不可写，本次进度不会被记住";
-    private bool saveProblemShown;
     private readonly Notice notice = new();
 
     private void LoadPending()

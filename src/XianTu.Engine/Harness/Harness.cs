@@ -42,6 +42,7 @@ public sealed class Harness : IDisposable
         AudioPlayer.device = new SilentAudioDevice();
         Application.ResetQuit();
         Application.ResetPlatform();
+        Notices.Reset();
     }
 
     public float dt { get; set; } = 1f / 60f;

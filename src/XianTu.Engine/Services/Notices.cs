@@ -1,0 +1,80 @@
+namespace XianTu.Engine;
+
+/// <summary>
+/// Lines the player must read: a damaged file set aside, a resource that could not be used, saving
+/// that does not work. Each distinct text is said once a run and stays on the screen for a while
+/// at the foot of the window, over whatever scene runs; several stack. The details go to the log
+/// from the caller; the line says in a few words what was wrong and what the game did about it.
+/// </summary>
+public static class Notices
+{
+    /// <summary>How long a line stays, in seconds of game time.</summary>
+    public const float Seconds = 8f;
+
+    private static readonly object gate = new();
+    private static readonly List<string> all = new();
+    private static readonly HashSet<string> known = new();
+    private static readonly List<(string text, float left)> live = new();
+    private static int version;
+
+    /// <summary>Puts a line on the screen; false when the same text was already said this run.</summary>
+    public static bool Say(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        lock (gate)
+        {
+            if (!known.Add(text)) return false;
+            all.Add(text);
+            live.Add((text, Seconds));
+            version++;
+            return true;
+        }
+    }
+
+    /// <summary>Every line said this run, in order.</summary>
+    public static IReadOnlyList<string> said
+    {
+        get { lock (gate) return all.ToArray(); }
+    }
+
+    /// <summary>Counts the lines' time down; the shown text changes when <see cref="version"/> does.</summary>
+    internal static void Tick(float dt)
+    {
+        lock (gate)
+        {
+            bool removed = false;
+            for (int i = live.Count - 1; i >= 0; i--)
+            {
+                var (text, left) = live[i];
+                left -= dt;
+                if (left <= 0) { live.RemoveAt(i); removed = true; }
+                else live[i] = (text, left);
+            }
+            if (removed) version++;
+        }
+    }
+
+    /// <summary>The lines still shown, one a line, and the time the last of them has left.</summary>
+    internal static (string? text, float left, int version) Current()
+    {
+        lock (gate)
+        {
+            if (live.Count == 0) return (null, 0, version);
+            float left = 0;
+            foreach (var l in live) left = MathF.Max(left, l.left);
+            return (string.Join("\n", live.Select(l => l.text)), left, version);
+        }
+    }
+
+    /// <summary>A new run: nothing said yet (each headless harness is a run of its own).</summary>
+    internal static void Reset()
+    {
+        lock (gate)
+        {
+            all.Clear();
+            known.Clear();
+            live.Clear();
+            version++;
+        }
+    }
+}
