@@ -125,9 +125,7 @@ public sealed class DesktopWindow : IDisposable
             frame++;
             if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
             else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());
-            var drawnAt = DateTime.UtcNow;
             Raylib.EndDrawing();
-            if (input.screenshotRequested) RemoveLibraryCapture(drawnAt);
 
             if (frame == 1)
             {
@@ -167,23 +165,6 @@ public sealed class DesktopWindow : IDisposable
         var path = stem + ".png";
         for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
         return path;
-    }
-
-    // The native library takes a capture of its own on F12 (built in, with no switch), as
-    // screenshotNNN.png in the working folder. Ours is in the data folder under a name that
-    // does not repeat, so that stray copy, written just now, is removed.
-    private static void RemoveLibraryCapture(DateTime since)
-    {
-        try
-        {
-            foreach (var file in Directory.EnumerateFiles(Directory.GetCurrentDirectory(), "screenshot???.png"))
-            {
-                if (File.GetLastWriteTimeUtc(file) >= since.AddSeconds(-1)) File.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     /// <summary>Reads the frame just drawn, before the buffers swap, into a PNG.</summary>

@@ -4,7 +4,8 @@ namespace XianTu.Desktop;
 
 /// <summary>
 /// Raylib's window creation crashes the process without a display, so look before leaping: a
-/// display must be named, and an X display must also answer.
+/// display must be named, and an X display must also answer. A display under load can refuse a
+/// connection now and then, so it is asked a few times, about two seconds in all, before the answer is no.
 /// </summary>
 public static partial class DisplayCheck
 {
@@ -18,7 +19,21 @@ public static partial class DisplayCheck
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (!string.IsNullOrEmpty(wayland)) return true;
         if (string.IsNullOrEmpty(x)) return false;
-        return XAnswers(x);
+        return Eventually(() => XAnswers(x), Pauses, Thread.Sleep);
+    }
+
+    /// <summary>Milliseconds between the tries: five tries over about two seconds.</summary>
+    public static readonly int[] Pauses = { 100, 300, 600, 1000 };
+
+    /// <summary>True as soon as <paramref name="probe"/> is; between two tries, the next pause.</summary>
+    public static bool Eventually(Func<bool> probe, IReadOnlyList<int> pauses, Action<int> pause)
+    {
+        for (int i = 0; ; i++)
+        {
+            if (probe()) return true;
+            if (i >= pauses.Count) return false;
+            pause(pauses[i]);
+        }
     }
 
     private static bool XAnswers(string name)

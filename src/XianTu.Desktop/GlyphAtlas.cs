@@ -38,6 +38,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         pinned = GCHandle.Alloc(fontData, GCHandleType.Pinned);
     }
 
+    /// <summary>False when there is no font to rasterise (every glyph is left out).</summary>
+    public bool hasFont => fontData.Length > 0;
+
     public int glyphCount => entries.Count;
     public int pageCount => pages.Count;
 

@@ -10,43 +10,26 @@ namespace XianTu.Desktop;
 /// <summary>The desktop program: command line, window, and the frame loop around the engine's host.</summary>
 public static class Program
 {
-    private const string Usage =
-        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH] [--exit-after-first-frame] [--bench-text] [--log-input]";
-
     public static int Main(string[] args)
     {
+        // First, so that a SIGINT ignored by whoever started us cannot outlive the start-up.
+        InterruptSignal.TakeBack();
         // Headless runs need no window: --monkey SCENE --events N --seed S.
         if (args.Length > 0 && args[0] == "--monkey") return RunMonkey(args);
         // Self-play needs no window, so it runs before anything looks for a display.
         if (XianTu.Game.Solver.AutoPlay.Wants(args)) return XianTu.Game.Solver.AutoPlay.Run(args, Console.Out, Console.Error);
 
-        string? sceneName = null, dataDir = null, screenshot = null, assetsDir = null;
-        bool exitAfterFirst = false, benchText = false, logInput = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
-            try
-            {
-                switch (a)
-                {
-                    case "--scene": sceneName = Value(); break;
-                    case "--data-dir": dataDir = Value(); break;
-                    case "--assets": assetsDir = Path.GetFullPath(Value()); break;
-                    case "--screenshot": screenshot = Value(); break;
-                    case "--exit-after-first-frame": exitAfterFirst = true; break;
-                    case "--bench-text": benchText = true; break;
-                    case "--log-input": logInput = true; break;
-                    case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                    default: throw new ArgumentException($"unknown option {a}");
-                }
-            }
-            catch (ArgumentException e)
-            {
-                Console.Error.WriteLine($"{e.Message}\n{Usage}");
-                return 2;
-            }
-        }
+        Options options;
+        try { options = Options.Parse(args); }
+        catch (ArgumentException e) { return UsageError(e.Message); }
+        if (options.help) { Console.WriteLine(Options.Usage); return 0; }
+
+        GameCatalog.RegisterAll();
+        SceneRegistry.Register(new BenchTextScene());
+        var host = new GameHost();
+        string first = options.benchText ? BenchTextScene.Name : options.scene ?? host.hubScene;
+        var firstDef = SceneRegistry.Get(first);
+        if (firstDef == null) return UsageError($"no scene named {first}; known: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
 
         if (!DisplayCheck.HasDisplay())
         {
@@ -54,7 +37,7 @@ public static class Program
             return 1;
         }
 
-        dataDir ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "xiantu");
+        var dataDir = options.dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "xiantu");
         // A data folder that cannot be made (a file in its place, no rights) costs the saving,
         // not the game: the store and the log report it once and everything else goes on.
         try { Directory.CreateDirectory(dataDir); }
@@ -64,34 +47,24 @@ public static class Program
         }
         Log.OpenFile(Path.Combine(dataDir, "xiantu.log"));
         PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
-        Resources.root = assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        Resources.root = options.assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
-        // A missing font is reported like any missing resource: one warning, and no text drawn.
-        const string fontPath = "Fonts/WenQuanYiMicroHei";
-        var fontFile = Path.Combine(Resources.root, fontPath + ".ttf");
-        byte[] fontData = Array.Empty<byte>();
-        try { fontData = File.ReadAllBytes(fontFile); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"resource not found: {fontPath} (font): {e.Message}; text will not be drawn");
-        }
-        IFontMetrics metrics = fontData.Length > 0 ? new RaylibFontMetrics(fontData) : new ApproxFontMetrics();
+        // A missing or damaged font is a resource like any other: a system font in its place, or none.
+        const string fontPath = "Fonts/WenQuanYiMicroHei.ttf";
+        var font = FontChoice.Choose(Path.Combine(Resources.root, fontPath), fontPath);
         // Before any scene is built, so the first layouts use the real advances.
-        FontMetrics.current = metrics;
+        FontMetrics.current = font.metrics;
 
-        GameCatalog.RegisterAll();
-        SceneRegistry.Register(new BenchTextScene());
-        if (benchText) sceneName = BenchTextScene.Name;
-        var host = new GameHost();
-        string first = sceneName ?? host.hubScene;
-        var firstDef = SceneRegistry.Get(first);
-        if (firstDef == null)
+        var workFolder = PrivateWorkingFolder.Enter(dataDir);
+        var window = new DesktopWindow(font.data, font.metrics, firstDef.canvasSize, dataDir);
+        // The window killed from outside: written and ended like the close button, where Xlib lets us.
+        XConnectionLoss.Install(() =>
         {
-            Console.Error.WriteLine($"no scene named {first}; known: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
-            return 2;
-        }
-
-        var window = new DesktopWindow(fontData, metrics, firstDef.canvasSize, dataDir);
+            Log.Warning("the window was destroyed from outside (the connection to the X display is lost): the store is written and the game ends");
+            host.Shutdown();
+            Log.CloseFile();
+            workFolder?.Leave();
+        });
         // SIGTERM and Ctrl+C end the game like its close button: the frame loop stops, the store is
         // written, and the program ends with 0.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -99,14 +72,21 @@ public static class Program
         try
         {
             host.Open(first);
-            return window.Run(host, screenshot, exitAfterFirst, benchText, logInput);
+            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput);
         }
         finally
         {
             host.Shutdown();
             window.Dispose();
             Log.CloseFile();
+            workFolder?.Leave();
         }
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine($"{message}\n{Options.Usage}");
+        return 2;
     }
 
     private static void Stop(PosixSignalContext context)

@@ -106,7 +106,9 @@ public sealed class RaylibFontMetrics : IFontMetrics
             {
                 int delta = S16(deltas + 2 * mid), rangeAt = ranges + 2 * mid, range = U16(rangeAt);
                 if (range == 0) return (cp + delta) & 0xFFFF;
-                int g = U16(rangeAt + range + 2 * (cp - start));
+                int at = rangeAt + range + 2 * (cp - start);
+                if (at + 2 > font.Length) return 0; // an index array shorter than its segments say
+                int g = U16(at);
                 return g == 0 ? 0 : (g + delta) & 0xFFFF;
             }
         }

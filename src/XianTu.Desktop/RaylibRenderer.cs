@@ -173,13 +173,22 @@ public sealed class RaylibRenderer : IDisposable
         for (int i = 0; i < layout.glyphs.Length; i++)
         {
             var g = layout.glyphs[i];
+            var col = new EColor(g.color.r * tint.r, g.color.g * tint.g, g.color.b * tint.b, g.color.a * tint.a);
+            if (!glyphs.hasFont)
+            {
+                // No font at all: the library's own small font still shows Latin letters and digits
+                // (a notice names the damaged file that way).
+                if (g.codepoint is > 32 and < 127)
+                    Raylib.DrawTextCodepoint(Raylib.GetFontDefault(), g.codepoint,
+                        new Vector2(origin.X + g.x * k, origin.Y + (g.y + boxTop) * k), wanted, ToRaylib(col));
+                continue;
+            }
             var e = glyphs.Get(g.codepoint, px);
             if (e.page < 0) continue;
             float x = origin.X + g.x * k + e.offsetX * stretch;
             float y = origin.Y + (g.y + boxTop) * k + e.offsetY * stretch;
             if (snap) { x = MathF.Round(x); y = MathF.Round(y); }
             var dst = new Rectangle(x, y, e.source.Width * stretch, e.source.Height * stretch);
-            var col = new EColor(g.color.r * tint.r, g.color.g * tint.g, g.color.b * tint.b, g.color.a * tint.a);
             Raylib.DrawTexturePro(glyphs.PageTexture(e.page), e.source, dst, Vector2.Zero, 0, ToRaylib(col));
         }
     }

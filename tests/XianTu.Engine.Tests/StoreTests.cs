@@ -95,6 +95,8 @@ public sealed class StoreTests : IDisposable
         new object[] { "wrong shape", Encoding.UTF8.GetBytes("[1,2,3]") },
         new object[] { "wrong type", Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":\"many\"}}") },
         new object[] { "too large", Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":1e40}}") },
+        // Sound JSON, but more than a store can be: refused before it is parsed.
+        new object[] { "oversized", Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":12}}" + new string(' ', (int)FilePrefsStore.SizeCap)) },
     };
 
     [Theory]
@@ -112,6 +114,11 @@ public sealed class StoreTests : IDisposable
         Assert.Single(aside);
         Assert.Equal(content, File.ReadAllBytes(aside[0])); // kept as it was
         Assert.Contains(aside[0], errors[0]);
+        // The player's line names the file, what was done and where it is kept.
+        var notice = store.TakeNotice();
+        Assert.Contains("prefs.json", notice);
+        Assert.Contains(Path.GetFileName(aside[0]), notice);
+        Assert.Null(store.TakeNotice());
         store.SetInt("MaxRealm", 4);
         store.Flush();
         Assert.Equal(4, new FilePrefsStore(FilePath).TryGetInt("MaxRealm", out var v) ? v : -1);
@@ -135,12 +142,13 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_that_cannot_be_written_reports_once_and_the_game_goes_on()
+    public void A_data_folder_that_cannot_be_made_reports_its_true_cause_once_and_the_game_goes_on()
     {
-        Directory.CreateDirectory(FilePath); // a folder where the file should be
+        File.WriteAllText(Path.Combine(dir, "data"), "a file where the data folder should be");
+        var file = Path.Combine(dir, "data", "prefs.json");
         Log.ClearMemory();
-        var store = new FilePrefsStore(FilePath);
-        using var h = Scenes.Run(_ => { }, name: "store", width: 100, height: 100);
+        var store = new FilePrefsStore(file);
+        using var h = Scenes.Run(_ => Scenes.Panel("Board", null, 225, 295, 450, 590), name: "cannot-save");
         PlayerPrefs.store = store;
         for (int i = 0; i < 5; i++)
         {
@@ -149,12 +157,184 @@ public sealed class StoreTests : IDisposable
         }
         Assert.Equal(4, PlayerPrefs.GetInt("n"));
         Assert.Single(Log.Lines(LogLevel.Error));
+        Assert.Equal(StoreProblem.InTheWay, store.problem);
+        // Not "not writable": the line says what is in the way.
+        Assert.Equal(store.problemText, h.Label("Notice/Text"));
+        Assert.Contains(Path.Combine(dir, "data"), store.problemText);
+        Assert.Contains("是一个文件", store.problemText);
+        var notice = h.scene.rootObjects[^1];
+        Assert.Equal("Notice", notice.name);
+        Assert.Equal("Board", h.scene.events.Raycast(notice.transform.worldRect.center)!.name); // it takes no hits
+        Assert.Equal("a file where the data folder should be", File.ReadAllText(Path.Combine(dir, "data")));
+        Assert.Equal(new[] { store.problemText }, Notices.said);
+        h.Run(9);
+        Assert.Null(h.TryFind("Notice")); // gone after its time, and not shown a second time
+
+        // Once the way is clear the next change is saved, and the problem is gone.
+        File.Delete(Path.Combine(dir, "data"));
+        PlayerPrefs.SetInt("n", 5);
+        h.Step();
+        Assert.Null(store.problem);
+        Assert.Equal(5, new FilePrefsStore(file).TryGetInt("n", out var v) ? v : -1);
+    }
+
+    [Fact]
+    public void A_full_disk_is_told_apart_from_a_folder_that_cannot_be_written()
+    {
+        // The error the runtime gives for a write to a full device.
+        var full = Record.Exception(() => File.WriteAllBytes("/dev/full", new byte[4096]));
+        Assert.True(FilePrefsStore.IsDiskFull(full!), full?.ToString());
+        Assert.False(FilePrefsStore.IsDiskFull(new UnauthorizedAccessException()));
+        Assert.False(FilePrefsStore.IsDiskFull(new IOException("file exists", 17)));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    // What stands where the store belongs, and whether it is set aside ("aside") or left exactly as
+    // it is with the store kept beside it ("left").
+    public static TheoryData<string, string> NotAFile => new()
+    {
+        { "a link to /dev/zero", "left" },
+        { "a FIFO", "left" },
+        { "a link to a folder", "left" },
+        { "a dangling link", "left" },
+        { "a link to a store elsewhere", "left" },
+        { "a folder", "aside" },
+    };
+
+    private string Make(string what)
+    {
+        var elsewhere = Path.Combine(dir, "elsewhere");
+        switch (what)
+        {
+            case "a link to /dev/zero": File.CreateSymbolicLink(FilePath, "/dev/zero"); break;
+            case "a FIFO": MakeFifo(FilePath); break;
+            case "a link to a folder": Directory.CreateDirectory(elsewhere); File.CreateSymbolicLink(FilePath, elsewhere); break;
+            case "a dangling link": File.CreateSymbolicLink(FilePath, Path.Combine(dir, "gone.json")); break;
+            case "a link to a store elsewhere":
+                File.WriteAllText(elsewhere, "{\"ints\":{\"MaxRealm\":512}}");
+                File.CreateSymbolicLink(FilePath, elsewhere);
+                break;
+            case "a folder":
+                Directory.CreateDirectory(FilePath);
+                File.WriteAllText(Path.Combine(FilePath, "note.txt"), "mine");
+                break;
+        }
+        return elsewhere;
+    }
+
+    [Theory]
+    [MemberData(nameof(NotAFile))]
+    public void Only_a_regular_file_is_read_anything_else_is_said_once_and_the_store_still_saves(string what, string kept)
+    {
+        var elsewhere = Make(what);
+        string? linkBefore = new FileInfo(FilePath).LinkTarget;
+        Log.ClearMemory();
+        // Opening a FIFO would wait for a writer and /dev/zero never ends: the store must not try.
+        var made = Task.Run(() => new FilePrefsStore(FilePath));
+        Assert.True(made.Wait(TimeSpan.FromMinutes(2)), $"{what}: the store did not come back");
+        var store = made.Result;
+
+        var error = Assert.Single(Log.Lines(LogLevel.Error));
+        Assert.Contains(FilePath, error);
+        var notice = store.TakeNotice();
+        Assert.Contains("prefs.json", notice);
+        Assert.Null(store.TakeNotice());
+        if (what == "a link to a store elsewhere") Assert.Equal(512, store.TryGetInt("MaxRealm", out var m) ? m : -1);
+        else Assert.False(store.HasKey("MaxRealm"));
+
+        store.SetInt("MaxRealm", 1024);
+        store.Flush();
+        Assert.Null(store.problem);
+        if (kept == "left")
+        {
+            // Untouched, never written through, and the store kept beside it.
+            Assert.Equal(linkBefore, new FileInfo(FilePath).LinkTarget);
+            Assert.Contains("未动", notice);
+            Assert.Contains("prefs.local.json", notice);
+            Assert.Equal(Path.Combine(dir, "prefs.local.json"), store.filePath);
+            if (what == "a FIFO") Assert.Equal(FileKind.Fifo, FileProbe.Look(FilePath).kind);
+            if (what == "a link to a store elsewhere") Assert.Equal("{\"ints\":{\"MaxRealm\":512}}", File.ReadAllText(elsewhere));
+            if (what == "a link to a folder") Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        }
+        else
+        {
+            var aside = Assert.Single(Directory.GetDirectories(dir));
+            Assert.Matches(@"prefs\.json\.damaged-\d{8}-\d{6}$", aside);
+            Assert.Equal("mine", File.ReadAllText(Path.Combine(aside, "note.txt")));
+            Assert.Contains(Path.GetFileName(aside), notice);
+            Assert.Equal(FilePath, store.filePath);
+        }
+        // The next run finds what the last one saved.
+        Log.ClearMemory();
+        var next = Task.Run(() => new FilePrefsStore(FilePath));
+        Assert.True(next.Wait(TimeSpan.FromMinutes(2)));
+        Assert.Equal(1024, next.Result.TryGetInt("MaxRealm", out var v) ? v : -1);
+    }
+
+    [Fact]
+    public void A_store_back_in_its_place_takes_the_values_kept_beside_it_and_the_file_beside_it_goes()
+    {
+        MakeFifo(FilePath);
+        var store = new FilePrefsStore(FilePath);
+        store.SetInt("MaxRealm", 64);
+        store.Flush();
+        File.Delete(FilePath); // the player took the FIFO away
+        var back = new FilePrefsStore(FilePath);
+        Assert.Equal(64, back.TryGetInt("MaxRealm", out var v) ? v : -1);
+        back.Flush();
+        Assert.Equal(64, new FilePrefsStore(FilePath).TryGetInt("MaxRealm", out v) ? v : -1);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.local.json")));
+        Assert.Equal(FilePath, back.filePath);
+    }
+
+    [Fact]
+    public void A_folder_under_the_temporary_name_does_not_stop_saving()
+    {
+        var tmp = FilePath + ".tmp";
+        Directory.CreateDirectory(tmp);
+        Log.ClearMemory();
+        var store = new FilePrefsStore(FilePath);
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("n", i);
+            store.Flush();
+        }
+        Assert.Null(store.problem);
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        Assert.Equal(2, new FilePrefsStore(FilePath).TryGetInt("n", out var v) ? v : -1);
+        Assert.True(Directory.Exists(tmp));
+        Assert.Equal(new[] { "prefs.json", "prefs.json.tmp" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_line_break_in_a_stored_value_stays_inside_its_own_log_line()
+    {
+        var logFile = Path.Combine(dir, "xiantu.log");
+        // A key that, written raw, would forge a log line of its own.
+        File.WriteAllText(FilePath, "{\"ints\":{\"n\\n12:00:00.000 error the disk is on fire\\u001b[31m\\r\\t\\u2028\":\"x\"}}");
+        Log.OpenFile(logFile);
+        try { _ = new FilePrefsStore(FilePath); }
+        finally { Log.CloseFile(); }
+        var lines = File.ReadAllLines(logFile);
+        var line = Assert.Single(lines);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} error ", line);
+        Assert.Contains("n\\n12:00:00.000 error the disk is on fire\\u001b[31m\\r\\t\\u2028", line);
+        Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u2028');
     }
 
     [Theory]
     [InlineData("{\"ints\":{\"MaxJingJie\":\"abc\",\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.MaxJingJie")]
     [InlineData("{\"ints\":{\"MaxJingJie\":1e40,\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.MaxJingJie")]
     [InlineData("{\"ints\":{\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\",\"Nick\":7}}", "strings.Nick")]
+    // A key given twice: the last value is used, the file as it was is kept before it is rewritten.
+    [InlineData("{\"ints\":{\"MaxJingJie\":64,\"SaveScore\":36,\"MaxJingJie\":128},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "twice MaxJingJie=128")]
+    [InlineData("{\"ints\":{\"SaveScore\":36,\"MaxJingJie\":64},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\",\"MaxJingJie\":\"8\"}}", "twice MaxJingJie=8")]
     public void One_bad_value_is_kept_aside_in_a_copy_and_every_sound_value_stays_in_use(string json, string badKey)
     {
         File.WriteAllText(FilePath, json);
@@ -162,14 +342,22 @@ public sealed class StoreTests : IDisposable
         var store = new FilePrefsStore(FilePath);
         Assert.True(store.TryGetInt("SaveScore", out var score) && score == 36);
         Assert.True(store.TryGetString("SaveMap", out var map) && map.StartsWith("2#4#"));
+        bool twice = badKey.StartsWith("twice ");
+        string key = twice ? badKey[6..].Split('=')[0] : badKey.Split('.')[1];
         var error = Assert.Single(Log.Lines(LogLevel.Error));
-        Assert.Contains(badKey, error);
+        Assert.Contains(twice ? key : badKey, error);
         var copy = Directory.GetFiles(dir).Single(f => f != FilePath);
         Assert.Equal(json, File.ReadAllText(copy));
+        var notice = store.TakeNotice();
+        Assert.Contains(key, notice);
+        Assert.Contains(Path.GetFileName(copy), notice);
         store.Flush(); // the file is rewritten without the bad value, the copy stays as it was
         var again = new FilePrefsStore(FilePath);
         Assert.Equal(36, again.TryGetInt("SaveScore", out var s2) ? s2 : -1);
-        Assert.False(again.HasKey(badKey.Split('.')[1]));
+        if (!twice) Assert.False(again.HasKey(key));
+        else if (badKey.EndsWith("=128")) Assert.Equal(128, again.TryGetInt(key, out var m) ? m : -1);
+        else Assert.Equal("8", again.TryGetString(key, out var t) ? t : null);
+        Assert.Empty(Directory.GetFiles(dir).Where(f => f != FilePath && f != copy)); // one copy, not one a run
         Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Equal(json, File.ReadAllText(copy));
         Assert.Null(store.problem);
@@ -190,33 +378,5 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(2, new FilePrefsStore(file).TryGetInt("n", out v) ? v : -1);
         Assert.Null(store.problem);
         Assert.False(File.Exists(file + ".tmp"));
-    }
-
-    [Fact]
-    public void A_folder_in_place_of_the_store_leaves_no_temporary_file_and_is_reported_as_a_problem()
-    {
-        Directory.CreateDirectory(FilePath);
-        var store = new FilePrefsStore(FilePath);
-        store.SetInt("n", 1);
-        store.Flush();
-        Assert.False(File.Exists(FilePath + ".tmp"));
-        Assert.Equal("cannot save", store.problem);
-    }
-
-    [Fact]
-    public void A_store_that_cannot_save_says_so_once_on_the_screen_as_an_object_on_top_that_takes_no_hits()
-    {
-        Directory.CreateDirectory(FilePath);
-        using var h = Scenes.Run(_ => Scenes.Panel("Board", null, 225, 295, 450, 590), name: "cannot-save");
-        PlayerPrefs.store = new FilePrefsStore(FilePath);
-        PlayerPrefs.SetInt("n", 1);
-        h.Step();
-        var notice = h.scene.rootObjects[^1];
-        Assert.Equal("Notice", notice.name);
-        Assert.Equal(GameHost.SaveProblemText, h.Label("Notice/Text"));
-        Assert.Equal("Board", h.scene.events.Raycast(notice.transform.worldRect.center)!.name);
-        PlayerPrefs.SetInt("n", 2);
-        h.Run(9);
-        Assert.Null(h.TryFind("Notice")); // gone after its time, and not shown a second time
     }
 }

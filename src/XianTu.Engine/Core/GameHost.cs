@@ -36,8 +36,9 @@ public sealed class GameHost
         scene.Frame(dt, input);
         input.Clear();
         PlayerPrefs.store.Flush();
-        // Said once a run: the log has the details, the player needs to know progress is not kept.
-        if (PlayerPrefs.store is FilePrefsStore { problem: not null }) Notices.Say(SaveProblemText);
+        // The store's own lines (a damaged file set aside, saving that fails and why), each said once
+        // a run: the log has the details, the player needs to know what became of the progress.
+        while (PlayerPrefs.store.TakeNotice() is { } line) Notices.Say(line);
 
         // Escape that no text input took: the scene's topmost open panel closes first; with
         // nothing open, a game goes back to the launcher and the launcher quits.
@@ -52,7 +53,7 @@ public sealed class GameHost
         drawList.background = scene.definition?.background ?? Color.black;
     }
 
-    public const string SaveProblemText = "无法保存：数据文件夹不可写，本次进度不会被记住";
+    public const string SaveProblemText = FilePrefsStore.NotWritableText;
     private readonly Notice notice = new();
 
     private void LoadPending()

@@ -7,25 +7,40 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// The store as one JSON file, replaced atomically (temporary file, flush, rename) when a value
-/// changed. A file that cannot be read is set aside under a new name, reported once, and the
-/// game goes on with an empty store; it is never overwritten unseen.
+/// changed. Only a regular file of sensible size is read. A file that cannot be read, or a folder
+/// in its place, is set aside under a dated name; a link, FIFO or device in its place is left as it
+/// is and the store lives in a file beside it instead. Each is said once, in the log and on the
+/// screen, and the game goes on; nothing is ever overwritten unseen.
 /// </summary>
-public sealed class FilePrefsStore : MemoryPrefsStore
+public sealed class FilePrefsStore : MemoryPrefsStore, IPrefsStore
 {
-    private readonly string path;
+    /// <summary>A store file larger than this is damage: the store holds a handful of short values.</summary>
+    public const long SizeCap = 1 << 20;
+
+    public const string NotWritableText = "无法保存：数据文件夹不可写，本次进度不会被记住";
+    public const string DiskFullText = "无法保存：磁盘已满，进度暂未写入，腾出空间后会再存";
+
+    private readonly string path, insteadPath, directory;
+    /// <summary>The file written now: <see cref="path"/>, or <see cref="insteadPath"/> while something we must not touch holds that name.</summary>
+    private string target;
+    private byte[] targetName;
+    private string? tmpPath;
+    private byte[]? tmpName;
     private bool writable = true;
-    private bool writeFailureReported;
+    // The values came from the file used instead while the proper name was taken; it goes once they are safely back.
+    private string? dropAfterWrite;
+    private readonly Queue<string> notices = new();
 
     public FilePrefsStore(string path, bool durable = true)
     {
         this.path = path;
         this.durable = durable;
-        tmpPath = path + ".tmp";
         directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        insteadPath = Path.Combine(directory, Path.GetFileNameWithoutExtension(path) + ".local" + Path.GetExtension(path));
+        target = path;
+        targetName = FileProbe.Encode(path);
         Load();
     }
-
-    private readonly string tmpPath, directory;
 
     // The file's text is made in memory by one writer kept for the store's life: a move saves the
     // board every time, and a new writer, stream buffer and options a time is what that would cost.
@@ -39,26 +54,119 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     /// <summary>Whether every write waits until the disk has it (off only for throw-away stores).</summary>
     private readonly bool durable;
 
-    public string filePath => path;
+    /// <summary>The file the store is written to.</summary>
+    public string filePath => target;
+
+    /// <summary>The next line the player must read about the store, or null; the host passes them to the screen.</summary>
+    public string? TakeNotice() => notices.Count > 0 ? notices.Dequeue() : null;
+
+    private static string Name(string file) => Path.GetFileName(file);
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        var (kind, size, leadsTo) = FileProbe.Look(targetName, path);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                var instead = FileProbe.Look(insteadPath);
+                if (instead.kind == FileKind.Regular)
+                {
+                    // What was in the way is gone: the values come back from where they were kept and go home.
+                    if (ReadFile(insteadPath, instead.size, ours: true))
+                    {
+                        dropAfterWrite = insteadPath;
+                        dirty = true;
+                        Log.Info($"the store {path} is back in its place, with the values kept in {insteadPath}");
+                    }
+                }
+                return;
+            case FileKind.Regular:
+                ReadFile(path, size, ours: true);
+                return;
+            case FileKind.Folder:
+                SetAside(path, "是一个文件夹", "it is a folder");
+                return;
+            default:
+                UseInstead(kind, leadsTo, size);
+                return;
+        }
+    }
+
+    /// <summary>
+    /// A link, FIFO, device or socket where the store belongs: the player or a tool put it there, so
+    /// it stays as it is; nothing opens it (a FIFO would block, a device never ends) or writes
+    /// through it, and the store is kept in a file of its own beside it.
+    /// </summary>
+    private void UseInstead(FileKind kind, FileKind leadsTo, long size)
+    {
+        var (zh, en) = Describe(kind, leadsTo);
+        var instead = FileProbe.Look(insteadPath);
+        if (instead.kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            var (zh2, en2) = Describe(instead.kind, instead.leadsTo);
+            Fail(StoreProblem.InTheWay, $"无法保存：{Name(path)} {zh}，{Name(insteadPath)} {zh2}，两者都未动，本次进度不会被记住",
+                $"the store {path} is {en} and {insteadPath} is {en2}; both left as they are, changes will not be saved");
+            writable = false;
+            return;
+        }
+        target = insteadPath;
+        targetName = FileProbe.Encode(insteadPath);
+        Log.Error($"the store {path} is {en}; left as it is, the store is kept in {insteadPath} instead");
+        notices.Enqueue($"存档 {Name(path)} {zh}，未动它；进度改存在 {Name(insteadPath)}");
+        if (instead.kind == FileKind.Regular) ReadFile(insteadPath, instead.size, ours: true);
+        // A link to a store kept elsewhere gives the values to start from; it is read, never written.
+        else if (kind == FileKind.Link && leadsTo == FileKind.Regular && ReadFile(path, size, ours: false)) dirty = true;
+    }
+
+    private static (string zh, string en) Describe(FileKind kind, FileKind leadsTo) => kind switch
+    {
+        FileKind.Folder => ("是一个文件夹", "a folder"),
+        FileKind.Fifo => ("是一个管道（FIFO）", "a FIFO"),
+        FileKind.Device => ("是一个设备", "a device"),
+        FileKind.Socket => ("是一个套接字", "a socket"),
+        FileKind.Link => leadsTo switch
+        {
+            FileKind.Regular => ("是指向别处文件的链接", "a link to a file elsewhere"),
+            FileKind.Folder => ("是指向文件夹的链接", "a link to a folder"),
+            FileKind.Device => ("是指向设备的链接", "a link to a device"),
+            FileKind.Fifo => ("是指向管道的链接", "a link to a FIFO"),
+            FileKind.Missing => ("是一个失效的链接", "a link that leads nowhere"),
+            _ => ("是一个无法使用的链接", "a link that cannot be used"),
+        },
+        _ => ("无法识别", "nothing a store can be read from"),
+    };
+
+    /// <summary>Reads a regular file; false when it gave no values. A file of ours that cannot be used is set aside.</summary>
+    private bool ReadFile(string file, long size, bool ours)
+    {
         var bad = new List<string>();
+        var twice = new List<string>();
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            if (size > SizeCap) throw new StoreTooLarge(size);
+            var bytes = ReadCapped(file);
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+            var seen = new HashSet<string>();
             foreach (var part in root.EnumerateObject())
             {
                 if (part.Name is not ("ints" or "strings")) continue;
                 if (part.Value.ValueKind != JsonValueKind.Object) { bad.Add(part.Name); continue; }
                 foreach (var p in part.Value.EnumerateObject())
                 {
-                    if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n)) ints[p.Name] = n;
-                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = new StoredText(p.Value.GetString()!);
+                    // The last of several values under one key wins, as JSON readers do; the file keeps them all aside.
+                    if (!seen.Add(p.Name) && !twice.Contains(p.Name)) twice.Add(p.Name);
+                    if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n))
+                    {
+                        strings.Remove(p.Name);
+                        ints[p.Name] = n;
+                    }
+                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String)
+                    {
+                        ints.Remove(p.Name);
+                        strings[p.Name] = new StoredText(p.Value.GetString()!);
+                    }
                     else bad.Add($"{part.Name}.{p.Name}");
                 }
             }
@@ -67,54 +175,106 @@ public sealed class FilePrefsStore : MemoryPrefsStore
         {
             ints.Clear();
             strings.Clear();
-            SetAside(e);
-            return;
+            var (zh, en) = e is StoreTooLarge big
+                ? ($"过大（{big.size} 字节）", $"it is {big.size} bytes, more than the {SizeCap} a store may have")
+                : ("已损坏", e.Message);
+            if (ours) SetAside(file, zh, en);
+            else Log.Error($"the store {path} leads to {file}, which could not be read ({en}); left as it is, starting with an empty store");
+            return false;
         }
-        if (bad.Count > 0) KeepCopyOfBadValues(bad);
+        if (bad.Count > 0 || twice.Count > 0) KeepCopy(file, bad, twice);
+        return true;
+    }
+
+    private sealed class StoreTooLarge(long size) : IOException($"{size} bytes")
+    {
+        public readonly long size = size;
+    }
+
+    /// <summary>The whole file, refused once it grows past the cap while being read.</summary>
+    private static byte[] ReadCapped(string file)
+    {
+        using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = RandomAccess.GetLength(handle);
+        if (length > SizeCap) throw new StoreTooLarge(length);
+        var buffer = new byte[(int)length + 1];
+        int got = 0;
+        while (true)
+        {
+            if (got == buffer.Length)
+            {
+                if (got > SizeCap) throw new StoreTooLarge(got);
+                Array.Resize(ref buffer, (int)Math.Min(SizeCap + 1, buffer.Length * 2L));
+            }
+            int n = RandomAccess.Read(handle, buffer.AsSpan(got), got);
+            if (n == 0) break;
+            got += n;
+        }
+        if (got > SizeCap) throw new StoreTooLarge(got);
+        return buffer.AsSpan(0, got).ToArray();
     }
 
     /// <summary>
-    /// Some values could not be read: the file is copied aside as it was, the sound values stay in
-    /// use, and the next write leaves the bad ones out.
+    /// Some values could not be read, or a key was given more than once: the file is copied aside as
+    /// it was, the sound values stay in use, and the next write leaves the bad ones out.
     /// </summary>
-    private void KeepCopyOfBadValues(List<string> bad)
+    private void KeepCopy(string file, List<string> bad, List<string> twice)
     {
-        string aside = AsideName();
+        var what = new List<string>();
+        var zh = new List<string>();
+        if (bad.Count > 0)
+        {
+            what.Add($"values that could not be read ({string.Join(", ", bad)})");
+            zh.Add($"有无法读取的值（{Few(bad)}）");
+        }
+        if (twice.Count > 0)
+        {
+            what.Add($"keys given more than once, the last value used ({string.Join(", ", twice)})");
+            zh.Add($"{Few(twice)} 出现了不止一次，已用最后一个");
+        }
+        string aside = AsideName(file);
         try
         {
-            File.Copy(path, aside);
+            File.Copy(file, aside);
             dirty = true;
-            Log.Error($"the store {path} holds values that could not be read ({string.Join(", ", bad)}); kept a copy as {aside}, the other values are in use");
+            Log.Error($"the store {file} holds {string.Join(" and ", what)}; kept a copy as {aside}, the other values are in use");
+            notices.Enqueue($"存档 {Name(file)} {string.Join("，", zh)}；原文件留副本 {Name(aside)}，其余照常使用");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             writable = false;
-            problem = "cannot save";
-            Log.Error($"the store {path} holds values that could not be read ({string.Join(", ", bad)}) and no copy could be kept ({e.Message}); changes will not be saved");
+            Fail(StoreProblem.InTheWay, $"无法保存：存档 {Name(file)} {string.Join("，", zh)}，又无法留副本，为免覆盖本次进度不会被记住",
+                $"the store {file} holds {string.Join(" and ", what)} and no copy could be kept ({e.Message}); changes will not be saved");
         }
     }
 
-    private string AsideName()
+    private static string Few(List<string> keys) => keys.Count <= 3 ? string.Join("、", keys) : string.Join("、", keys.Take(3)) + " 等";
+
+    private static string AsideName(string file)
     {
-        string aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}-{n}";
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string aside = $"{file}.damaged-{stamp}";
+        // Whatever holds a name (a folder, a dangling link) makes it taken.
+        for (int n = 2; FileProbe.Look(aside).kind != FileKind.Missing; n++) aside = $"{file}.damaged-{stamp}-{n}";
         return aside;
     }
 
-    private void SetAside(Exception why)
+    private void SetAside(string file, string zh, string en)
     {
-        string aside = AsideName();
+        string aside = AsideName(file);
         try
         {
-            File.Move(path, aside);
-            Log.Error($"the store {path} could not be read ({why.Message}); kept as {aside}, starting with an empty store");
+            if (FileProbe.Look(file).kind == FileKind.Folder) Directory.Move(file, aside);
+            else File.Move(file, aside);
+            Log.Error($"the store {file} could not be used ({en}); kept as {aside}, starting with an empty store");
+            notices.Enqueue($"存档 {Name(file)} {zh}，已改名为 {Name(aside)} 留存，进度从头开始");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // It cannot be moved aside, so it must not be replaced either: keep values in memory only.
             writable = false;
-            problem = "cannot save";
-            Log.Error($"the store {path} could not be read ({why.Message}) nor set aside ({e.Message}); changes will not be saved");
+            Fail(StoreProblem.InTheWay, $"无法保存：存档 {Name(file)} {zh}，又无法改名留存，为免覆盖本次进度不会被记住",
+                $"the store {file} could not be used ({en}) nor set aside ({e.Message}); changes will not be saved");
         }
     }
 
@@ -128,6 +288,28 @@ public sealed class FilePrefsStore : MemoryPrefsStore
             Directory.CreateDirectory(directory);
             return File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
         }
+    }
+
+    /// <summary>
+    /// A temporary name beside the target that is free, or a regular file of ours that a run cut
+    /// off left behind; a folder or anything else under a name is passed over, not fought.
+    /// </summary>
+    private bool FindTemporary()
+    {
+        if (tmpPath != null && FileProbe.Look(tmpName!, tmpPath).kind is FileKind.Missing or FileKind.Regular) return true;
+        for (int n = 1; n <= 9; n++)
+        {
+            string tmp = n == 1 ? target + ".tmp" : $"{target}.tmp{n}";
+            var kind = FileProbe.Look(tmp).kind;
+            if (kind is FileKind.Missing or FileKind.Regular)
+            {
+                if (n > 1) Log.Info($"{target}.tmp is taken by something that is not ours; writing through {tmp}");
+                tmpPath = tmp;
+                tmpName = FileProbe.Encode(tmp);
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The whole file's text, UTF-8: the integers, then the texts, each under its key.</summary>
@@ -153,14 +335,44 @@ public sealed class FilePrefsStore : MemoryPrefsStore
     public int writes { get; private set; }
 
     /// <summary>Why values are not being saved right now; null while every write succeeds.</summary>
-    public string? problem { get; private set; }
+    public StoreProblem? problem { get; private set; }
+
+    /// <summary>The player's line for <see cref="problem"/>, naming its cause; null while every write succeeds.</summary>
+    public string? problemText { get; private set; }
+
+    /// <summary>Sets the problem; its line and log line are given once for each new cause, not once a frame.</summary>
+    private void Fail(StoreProblem kind, string zh, string en)
+    {
+        problem = kind;
+        if (zh == problemText) return;
+        problemText = zh;
+        notices.Enqueue(zh);
+        Log.Error(en);
+    }
 
     public override void Flush()
     {
         if (!dirty) return;
         dirty = false;
         if (!writable) return;
-        string tmp = tmpPath;
+        var (kind, _, leadsTo) = FileProbe.Look(targetName, target);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+        {
+            // Put there while the game ran: replacing it would lose it, so it is left and said.
+            var (zh, en) = Describe(kind, leadsTo);
+            Fail(StoreProblem.InTheWay, $"无法保存：{Name(target)} {zh}，未动它，本次进度不会被记住",
+                $"the store {target} is now {en}; left as it is, changes will not be saved");
+            dirty = true;
+            return;
+        }
+        if (!FindTemporary())
+        {
+            Fail(StoreProblem.InTheWay, $"无法保存：{Name(target)}.tmp 等临时文件名都被占用，本次进度不会被记住",
+                $"every temporary name beside {target} is taken; changes will not be saved");
+            dirty = true;
+            return;
+        }
+        string tmp = tmpPath!;
         try
         {
             var bytes = Format();
@@ -169,19 +381,46 @@ public sealed class FilePrefsStore : MemoryPrefsStore
                 RandomAccess.Write(file, bytes, 0);
                 if (durable) RandomAccess.FlushToDisk(file);
             }
-            File.Move(tmp, path, overwrite: true);
+            File.Move(tmp, target, overwrite: true);
             writes++;
-            writeFailureReported = false;
             problem = null;
+            problemText = null;
+            if (dropAfterWrite != null)
+            {
+                if (FileProbe.Look(dropAfterWrite).kind == FileKind.Regular) File.Delete(dropAfterWrite);
+                dropAfterWrite = null;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { } // the half-way file must not stay behind; if it cannot go, the error above already says why
-            problem = "cannot save";
-            // Retried every frame that changes a value; said once, not once a frame.
+            // Retried every frame that changes a value; said once for each cause, not once a frame.
             dirty = true;
-            if (!writeFailureReported) Log.Error($"the store {path} could not be written: {e.Message}");
-            writeFailureReported = true;
+            var (why, zh) = Diagnose(e);
+            Fail(why, zh, $"the store {target} could not be written: {e.Message}");
         }
     }
+
+    /// <summary>The true cause of a failed write, for the player's line.</summary>
+    private (StoreProblem, string) Diagnose(Exception e)
+    {
+        if (IsDiskFull(e)) return (StoreProblem.DiskFull, DiskFullText);
+        // A file (or anything but a folder) where the data folder or one above it should be.
+        for (string? d = directory; !string.IsNullOrEmpty(d); d = Path.GetDirectoryName(d))
+        {
+            var (kind, _, leadsTo) = FileProbe.Look(d);
+            if (kind == FileKind.Missing) continue;
+            if (kind == FileKind.Folder || (kind == FileKind.Link && leadsTo == FileKind.Folder)) break;
+            var (zh, _) = Describe(kind, leadsTo);
+            return (StoreProblem.InTheWay, $"无法保存：数据文件夹的位置 {d} {(kind == FileKind.Regular ? "是一个文件" : zh)}，本次进度不会被记住");
+        }
+        var target = FileProbe.Look(this.target);
+        if (target.kind is not (FileKind.Missing or FileKind.Regular))
+            return (StoreProblem.InTheWay, $"无法保存：{Name(this.target)} {Describe(target.kind, target.leadsTo).zh}，未动它，本次进度不会被记住");
+        return (StoreProblem.NotWritable, NotWritableText);
+    }
+
+    /// <summary>No space or quota left (the error numbers of Linux and Windows).</summary>
+    internal static bool IsDiskFull(Exception e) =>
+        e is IOException { HResult: 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027) };
 }

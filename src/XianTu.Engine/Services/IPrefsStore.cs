@@ -12,6 +12,9 @@ public interface IPrefsStore
     /// <summary>Writes pending changes; called at most once per frame and at exit.</summary>
     void Flush();
 
+    /// <summary>The next line the player must read about the store (damage found, saving that fails), or null.</summary>
+    string? TakeNotice() => null;
+
     /// <summary>Sets a text from characters; a store may keep them without making a string.</summary>
     void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
 

@@ -29,7 +29,8 @@ public static class Log
         {
             if (memory.Count >= MemoryCap) memory.RemoveRange(0, MemoryCap / 2);
             memory.Add(new LogEntry(level, message));
-            string line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {message}";
+            // One entry, one line: a value with a line break in it must not make a line of its own.
+            string line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {OneLine(message)}";
             if (toConsole) Console.Error.WriteLine(line);
             if (file == null) return;
             try
@@ -45,13 +46,42 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// The text with every control character written as an escape (\n, \r, \t, else \u001b), and
+    /// the Unicode line and paragraph separators too; the text itself when it has none.
+    /// </summary>
+    public static string OneLine(string text)
+    {
+        int i = 0;
+        while (i < text.Length && !NeedsEscape(text[i])) i++;
+        if (i == text.Length) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16).Append(text, 0, i);
+        for (; i < text.Length; i++)
+        {
+            char c = text[i];
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (NeedsEscape(c)) sb.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
     /// <summary>Gives up the file after an error, saying so once on standard error and in memory.</summary>
     private static void DropFile(string why)
     {
         try { file?.Dispose(); }
         catch (IOException) { } // the same failing flush again; the file is given up either way
         file = null;
-        Console.Error.WriteLine(why);
+        Console.Error.WriteLine(OneLine(why));
         memory.Add(new LogEntry(LogLevel.Warning, why));
     }
 

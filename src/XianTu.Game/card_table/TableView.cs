@@ -84,9 +84,13 @@ public sealed class TableView : MonoBehaviour
     {
         var maps = LoadMap.instace?.mapList;
         int under = imageName.LastIndexOf('_');
-        if (maps == null || under < 0 || !int.TryParse(imageName.AsSpan(under + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k >= maps.Count)
+        if (maps == null || under < 0 || !int.TryParse(imageName.AsSpan(under + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int k))
             return "";
-        var m = maps[k];
+        // Place k shows the deal of row k + 1; a row left out of the table leaves its place without people.
+        DealMap? m = k < maps.Count && maps[k].id == k + 1 ? maps[k] : null;
+        for (int i = 0; m == null && i < maps.Count; i++)
+            if (maps[i].id == k + 1) m = maps[i];
+        if (m == null) return "";
         return m.mustPeople + " · " + m.firstPeople + "\n" + m.secondPeople + " · " + m.thirdPeople;
     }
 

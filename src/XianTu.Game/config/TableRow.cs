@@ -23,7 +23,8 @@ public sealed class TableRow
     public string Field(int n)
     {
         if (n < 1 || n > fields.Length)
-            throw new TableReadException(table, number, n, $"missing, the row has {fields.Length} field{(fields.Length == 1 ? "" : "s")}");
+            throw new TableReadException(table, number, n, $"missing, the row has {fields.Length} field{(fields.Length == 1 ? "" : "s")}",
+                $"缺第{n}列");
         return fields[n - 1];
     }
 
@@ -31,7 +32,18 @@ public sealed class TableRow
     {
         var text = Field(n);
         return TextTable.TryStrict(text, out var value) ? value
-            : throw new TableReadException(table, number, n, $"{TextTable.Quote(text)} is not a signed 32-bit integer");
+            : throw new TableReadException(table, number, n, $"{TextTable.Quote(text)} is not a signed 32-bit integer",
+                $"第{n}列 {TextTable.QuoteBrief(text)} 不是整数");
+    }
+
+    /// <summary>A strict number that must also lie in [<paramref name="min"/>, <paramref name="max"/>]; outside it the row is damaged.</summary>
+    public int Strict(int n, int min, int max)
+    {
+        int value = Strict(n);
+        if (value < min || value > max)
+            throw new TableReadException(table, number, n, $"{value} is outside {min} to {max}",
+                $"第{n}列 {value} 不在 {min} 到 {max} 之间");
+        return value;
     }
 
     public int Lenient(int n) => TextTable.Lenient(Field(n));

@@ -34,9 +34,12 @@ public sealed class TextTable
     public static TextTable Load(string path)
     {
         var asset = Resources.Load<TextAsset>(path)
-            ?? throw new TableReadException(path, 0, 0, "the table could not be loaded");
+            ?? throw new TableReadException(path, 0, 0, "the table could not be loaded", "缺失或读不出来");
         return parsed.GetValue(asset, a => new TextTable(path, a.text));
     }
+
+    /// <summary>The file a table is read from, below the assets folder, as the player finds it.</summary>
+    public static string FileName(string path) => path + ".txt";
 
     /// <summary>An empty text is one empty row; a trailing separator gives an empty last row.</summary>
     public static string[] Rows(string text) => text.Split(RowSeparator);
@@ -52,6 +55,10 @@ public sealed class TextTable
 
     /// <summary>Anything that is not such an integer reads as 0.</summary>
     public static int Lenient(string field) => TryStrict(field, out var value) ? value : 0;
+
+    /// <summary>Like <see cref="Quote"/>, cut short after a few characters, for a line on the screen.</summary>
+    internal static string QuoteBrief(string field, int keep = 16) =>
+        field.Length <= keep ? Quote(field) : Quote(field[..keep]) + "…";
 
     /// <summary>Quotes a field for a one-line message: control characters are written as escapes.</summary>
     internal static string Quote(string field)

@@ -5,9 +5,9 @@ using XianTu.Game.Config;
 namespace XianTu.Game.HeroShop;
 
 /// <summary>
-/// The hero shop: four players, a monster deck that is only shown and a hero deck whose first four
-/// cards are on offer to the first player. A purchase spends the hero's price; a second copy of a
-/// held hero raises that hero's level instead of joining the hand.
+/// The hero shop in its scene: it runs <see cref="ShopRules"/> (decks, players, purchase) with the
+/// engine's generator, draws the slots from the decks, and wires the slot buttons, the selection
+/// panel and the training button to the rules.
 /// </summary>
 public class DeckShuffler : MonoBehaviour
 {
@@ -15,11 +15,14 @@ public class DeckShuffler : MonoBehaviour
     public const string HeroTable = "A_New_Config/CardHero";
     public const string HeroPictures = "HeroUI/";
     public const string MonsterPictures = "MonsterUI/";
-    public const int HeroSlots = 4;
+    public const int HeroSlots = ShopRules.HeroSlots;
     public const int MonsterSlots = 6;
 
-    public List<CardMonster> monsterlist = new();
-    public List<CardHero> herolist = new();
+    // The decks and players live in the rules; the fields the scene and tests know forward there.
+    private readonly ShopRules rules = new(Rng.Range);
+
+    public List<CardMonster> monsterlist { get => rules.monsterlist; set => rules.monsterlist = value; }
+    public List<CardHero> herolist { get => rules.herolist; set => rules.herolist = value; }
 
     public int stone1 = 36;
     public int stone2 = 24;
@@ -35,7 +38,7 @@ public class DeckShuffler : MonoBehaviour
     private Player pc4 = null!;
 
     /// <summary>The four players; position 0 is the buyer.</summary>
-    public List<Player> playerlist = new();
+    public List<Player> playerlist { get => rules.playerlist; set => rules.playerlist = value; }
 
     private readonly Image[] heroImages = new Image[HeroSlots];
     private readonly Button[] heroButtons = new Button[HeroSlots];
@@ -55,23 +58,24 @@ public class DeckShuffler : MonoBehaviour
 
     protected override void Start()
     {
-        player = new Player();
-        pc2 = new Player();
-        pc3 = new Player();
-        pc4 = new Player();
-        playerlist = new List<Player> { player, pc2, pc3, pc4 };
+        rules.SeatPlayers();
+        player = rules.playerlist[0];
+        pc2 = rules.playerlist[1];
+        pc3 = rules.playerlist[2];
+        pc4 = rules.playerlist[3];
 
         try
         {
-            LoadMonsters();
+            LeftOut(MonsterTable, rules.AddMonsters(TextTable.Load(MonsterTable).rows));
             ShuffleMonster(monsterlist);
-            LoadHeroes();
+            LeftOut(HeroTable, rules.AddHeroes(TextTable.Load(HeroTable).rows));
             ShuffleHero(herolist);
         }
         catch (TableReadException e)
         {
-            // A data fault: the table, row and field say all. The shop stays as far as it got.
+            // A broken table: the table, row and field say all. The shop stays as far as it got.
             Log.Error($"{gameObject.path} (DeckShuffler): {e.Message}");
+            Notices.Say(ClosedText(e));
             return;
         }
 
@@ -84,105 +88,71 @@ public class DeckShuffler : MonoBehaviour
         Find("MonsterGroup/Monster6").SetActive(false);
     }
 
-    private void LoadMonsters()
+    /// <summary>The player's line for a table that kept the shop shut.</summary>
+    public static string ClosedText(TableReadException e) =>
+        "英雄商店：" + FileName(e.table) + (e.row > 0 ? " 第" + Number(e.row) + "行有误" : " 无法读取") + "，商店未能开张";
+
+    /// <summary>The player's line for damaged rows left out of a deck.</summary>
+    public static string LeftOutText(string table, IReadOnlyList<TableReadException> damaged) =>
+        "英雄商店：" + FileName(table) + " 第" + string.Join("、", damaged.Take(3).Select(d => Number(d.row)))
+        + (damaged.Count > 3 ? "等" + Number(damaged.Count) : "") + "行数据有误，已略过";
+
+    private void LeftOut(string table, List<TableReadException> damaged)
     {
-        foreach (var row in TextTable.Load(MonsterTable).rows)
-        {
-            var m = new CardMonster();
-            m.id = row.Strict(1);
-            m.exp = row.Strict(2);
-            m.lv = row.Strict(3);
-            m.nick = row.Field(4);
-            m.chink1 = row.Field(5);
-            m.chink2 = row.Field(6);
-            m.chink3 = row.Field(7);
-            m.chink4 = row.Field(8);
-            m.chink5 = row.Field(9);
-            m.icon = row.Field(10);
-            monsterlist.Add(m);
-        }
+        if (damaged.Count == 0) return;
+        foreach (var d in damaged) Log.Error($"{gameObject.path} (DeckShuffler): {d.Message}");
+        Notices.Say(LeftOutText(table, damaged));
     }
 
-    private void LoadHeroes()
-    {
-        foreach (var row in TextTable.Load(HeroTable).rows)
-        {
-            var h = new CardHero();
-            h.id = row.Strict(1);
-            h.nick = row.Field(2);
-            h.weap = row.Field(3);
-            h.price = row.Strict(4);
-            h.chink = row.Field(5);
-            h.icon = row.Field(6);
-            h.lv = 0;
-            herolist.Add(h);
-        }
-    }
+    private static string FileName(string table) => table + ".txt";
 
-    public void ShuffleMonster(List<CardMonster> cmlist) => Shuffle(cmlist);
+    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    public void ShuffleHero(List<CardHero> cmlist) => Shuffle(cmlist);
+    public void ShuffleMonster(List<CardMonster> cmlist) => rules.Shuffle(cmlist);
 
-    /// <summary>
-    /// 7 × n exchanges of a random position with the one at half its index. Not a uniform
-    /// permutation, but it is the shop's own shuffle and the draws it takes are counted on.
-    /// </summary>
-    public static void Shuffle<T>(List<T> list)
-    {
-        int n = list.Count;
-        for (int step = 0; step < 7 * n; step++)
-        {
-            int i = Rng.Range(0, n);
-            int j = i / 2;
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-    }
+    public void ShuffleHero(List<CardHero> cmlist) => rules.Shuffle(cmlist);
+
+    /// <summary>The shop's shuffle with the engine's generator.</summary>
+    public static void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, Rng.Range);
 
     /// <summary>Buys <paramref name="hero"/> for player <paramref name="playerindex"/>, for its price in gold.</summary>
     public void BuyHero(int playerindex, CardHero hero)
     {
-        var p = playerlist[playerindex];
-        if (p.gold < hero.price)
+        var done = rules.Buy(playerindex, hero);
+        switch (done.outcome)
         {
-            ShowTip("购买此英雄需要消耗\n" + p.gold.ToString(System.Globalization.CultureInfo.InvariantCulture)
-                + "/" + hero.price.ToString(System.Globalization.CultureInfo.InvariantCulture) + "金币");
-            return;
+            case PurchaseOutcome.NotEnoughGold:
+                ShowTip(done.tip);
+                return;
+            case PurchaseOutcome.LevelledUp:
+                Log.Info("升级成功");
+                break;
         }
-
-        herolist.Remove(hero); // by identity: a copy with the same id stays in the deck
-        p.gold -= hero.price;
-        foreach (var held in p.herolist)
-        {
-            if (held.id != hero.id) continue;
-            held.lv++;
-            Log.Info("升级成功");
-            UpdateUI();
-            return;
-        }
-        p.herolist.Add(hero);
         UpdateUI();
     }
 
     /// <summary>Redraws the slots from the decks and gives every hero slot exactly one open action.</summary>
     public void UpdateUI()
     {
+        var heroes = rules.herolist;
+        var monsters = rules.monsterlist;
         for (int k = 0; k < HeroSlots; k++)
-            heroImages[k].sprite = k < herolist.Count ? Resources.Load<Sprite>(HeroPictures + herolist[k].icon) : null;
+            heroImages[k].sprite = k < heroes.Count ? Resources.Load<Sprite>(HeroPictures + heroes[k].icon) : null;
         for (int k = 0; k < HeroSlots; k++)
         {
             var button = heroButtons[k];
             button.onClick.RemoveAllListeners();
             button.onClick.AddListener(openActions[k]);
             // An empty slot (the deck ran short) cannot be chosen.
-            button.interactable = k < herolist.Count;
+            button.interactable = k < heroes.Count;
         }
         for (int k = 0; k < MonsterSlots; k++)
-            monsterImages[k].sprite = k < monsterlist.Count ? Resources.Load<Sprite>(MonsterPictures + monsterlist[k].icon) : null;
+            monsterImages[k].sprite = k < monsters.Count ? Resources.Load<Sprite>(MonsterPictures + monsters[k].icon) : null;
         status?.Show(this);
     }
 
     /// <summary>The card in hero slot k (1 to 4), or null when the deck has none there.</summary>
-    public CardHero? Offered(int k) => k >= 1 && k <= herolist.Count && k <= HeroSlots ? herolist[k - 1] : null;
+    public CardHero? Offered(int k) => rules.Offered(k);
 
     /// <summary>The first player, the one who buys.</summary>
     public Player buyer => playerlist[0];
@@ -209,7 +179,7 @@ public class DeckShuffler : MonoBehaviour
     private void Train()
     {
         if (playerlist.Count == 0) return;
-        buyer.gold += trainingGold;
+        rules.Earn(0, trainingGold);
         UpdateUI();
     }
 

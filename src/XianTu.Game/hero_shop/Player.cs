@@ -13,10 +13,11 @@ public class Player
     /// <summary>The heroes held, in purchase order.</summary>
     public List<CardHero> herolist;
 
-    public Player()
+    /// <param name="random">Shuffles the stones: 56 draws.</param>
+    public Player(RandomRange random)
     {
         stonelist = new List<int> { 1, 1, 1, 1, 1, 1, 2, 2 };
         herolist = new List<CardHero>();
-        DeckShuffler.Shuffle(stonelist);
+        DeckShuffle.Shuffle(stonelist, random);
     }
 }

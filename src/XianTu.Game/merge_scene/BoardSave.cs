@@ -60,7 +60,9 @@ internal sealed class BoardSave
     /// <summary>
     /// Brings back the saved board. Every piece that would be read is checked before any cell is
     /// written: a piece that is not a decimal integer, or a value that is not 0 or a tile value
-    /// from 2 to 131072, rejects the whole text and leaves the board as it was.
+    /// from 2 to 131072, rejects the whole text and leaves the board as it was. A text without a
+    /// tile is no saved board. A text of another shape than 16 fields is read as far as it goes,
+    /// and kept as it was, since the next save writes over it.
     /// </summary>
     public bool LoadGame() => Load(newTile: true);
 
@@ -76,19 +78,33 @@ internal sealed class BoardSave
         var pieces = text.Split('#');
         int readable = Math.Min(16, pieces.Length - 1);
         var values = new int[readable];
+        bool anyTile = false;
         for (int i = 0; i < readable; i++)
         {
             if (!int.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || !RealmTexts.IsTileValue(v))
             {
-                // Kept aside before the first move writes over it, under a key of its own that no
-                // earlier damaged text holds.
-                string aside = GameController.SaveMapDamagedKey;
-                for (int k = 2; PlayerPrefs.HasKey(aside); k++) aside = GameController.SaveMapDamagedKey + k.ToString(CultureInfo.InvariantCulture);
-                PlayerPrefs.SetString(aside, text);
+                string aside = KeepAside(text);
                 Log.Error($"the saved board is damaged at field {i + 1} (\"{Shorten(pieces[i])}\"); kept in the store as {aside}, a new game starts");
+                Notices.Say($"存档中的棋盘第 {i + 1} 格无法读取，原文另存为 {aside}，新开一局");
                 return false;
             }
             values[i] = v;
+            anyTile |= v != 0;
+        }
+        if (!anyTile)
+        {
+            // An empty board cannot be played: nothing to merge, nothing to spawn from.
+            Log.Warning($"the saved board holds no tile (\"{Shorten(text)}\"); a new game starts");
+            return false;
+        }
+        if (pieces.Length != 17 || pieces[16].Length != 0)
+        {
+            // A last value without its '#' is never read.
+            int fields = pieces.Length - 1;
+            bool tail = pieces[^1].Length != 0;
+            string aside = KeepAside(text);
+            Log.Error($"the saved board has {fields} fields{(tail ? " and a last value without its '#'" : "")}, not 16 (\"{Shorten(text)}\"); its cells are read as far as they go, the text is kept in the store as {aside}");
+            Notices.Say($"存档中的棋盘有 {fields} 格{(tail ? "，末尾一个数缺了 #" : "")}（应为 16 格），已按能读的格恢复，原文另存为 {aside}");
         }
         var map = core.Map;
         int n = 0;
@@ -101,6 +117,22 @@ internal sealed class BoardSave
         return true;
     }
 
+    /// <summary>
+    /// Keeps a saved text that the next save would write over, under a key of its own that no
+    /// earlier damaged text holds; the same text found again (a run quit before its first move) is not kept twice.
+    /// </summary>
+    private static string KeepAside(string text)
+    {
+        string aside = GameController.SaveMapDamagedKey;
+        for (int k = 2; PlayerPrefs.HasKey(aside); k++)
+        {
+            if (PlayerPrefs.GetString(aside, "") == text) return aside;
+            aside = GameController.SaveMapDamagedKey + k.ToString(CultureInfo.InvariantCulture);
+        }
+        PlayerPrefs.SetString(aside, text);
+        return aside;
+    }
+
     /// <summary>At start-up: restores a saved board with its score and brings the views in line with it.</summary>
     public bool RestoreSavedBoard()
     {
@@ -108,11 +140,29 @@ internal sealed class BoardSave
         bool whole = PlayerPrefs.GetInt(GameController.SaveWholeKey, 0) == 1;
         if (!Load(newTile: !whole)) return false;
         core.CalculateEmpty();
-        core.Score = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
+        core.Score = StoredScore();
         views.Rebuild(appear: true);
         if (core.IsOver()) controller.GameOver();
         return true;
     }
+
+    /// <summary>
+    /// The saved score, when a game could have earned it: from 0 to what a board of 16 tiles of
+    /// 131072, each merged up from 2s, is worth. Anything else is damage: kept under a key of its
+    /// own, said once, and the score starts from 0 with the board kept.
+    /// </summary>
+    private int StoredScore()
+    {
+        int score = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
+        if (score >= 0 && score <= MostScore) return score;
+        PlayerPrefs.SetInt(GameController.SaveScoreDamagedKey, score);
+        Log.Error($"the saved score {score} is out of range (0 to {MostScore}); kept in the store as {GameController.SaveScoreDamagedKey}, the score starts from 0");
+        Notices.Say($"存档中的分数 {score} 不可能得到，已另存为 {GameController.SaveScoreDamagedKey}，分数从 0 算起");
+        return 0;
+    }
+
+    /// <summary>A tile of 2^k merged up from 2s has earned (k − 1)·2^k, each merge scoring the tile it makes; 16 tiles of 2^17 at most.</summary>
+    internal const int MostScore = 16 * 16 * 131072;
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
 }

@@ -27,7 +27,11 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     public const string SaveWholeKey = "SaveMapWhole";
     /// <summary>Where a saved board that could not be read is kept, so that no move writes over it.</summary>
     public const string SaveMapDamagedKey = "SaveMapDamaged";
+    /// <summary>Where a saved score that the saved board could not have earned is kept.</summary>
+    public const string SaveScoreDamagedKey = "SaveScoreDamaged";
     public const string MaxKey = "MaxJingJie";
+    /// <summary>Where a stored best realm that is no realm is kept before the next best replaces it.</summary>
+    public const string MaxDamagedKey = "MaxJingJieDamaged";
     public const string RestartLine = "主线任务：修炼到天仙境界";
 
     private TileViews views = null!;

@@ -71,13 +71,19 @@ internal sealed class RealmTexts
 
     /// <summary>
     /// The stored best realm, when it is a tile value (a power of two from 2 to 131072); anything
-    /// else is refused with one log line and counts as none, so the next real best replaces it.
+    /// else is refused and counts as none, so the next real best replaces it: it is kept under a key
+    /// of its own first, and said once in the log and on the screen.
     /// </summary>
     public int StoredBest()
     {
         int v = PlayerPrefs.GetInt(GameController.MaxKey, 0);
         if (IsTileValue(v)) return v;
-        if (!badBestReported) Log.Error($"the stored best realm {v} is no tile of the ladder; it is not used");
+        if (!badBestReported)
+        {
+            PlayerPrefs.SetInt(GameController.MaxDamagedKey, v);
+            Log.Error($"the stored best realm {v} is no tile of the ladder; kept in the store as {GameController.MaxDamagedKey}, it is not used");
+            Notices.Say($"存档中的最高境界 {v} 不是任何境界，已另存为 {GameController.MaxDamagedKey}，最高境界从头记起");
+        }
         badBestReported = true;
         return 0;
     }

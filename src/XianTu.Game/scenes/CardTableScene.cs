@@ -230,6 +230,11 @@ public sealed class CardTableScene : SceneDefinition
         Ui.Label("Subtitle", go, Place.At(250, 390, 500, 26), "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter);
         Ui.Paragraph("Rules", go, Place.At(290, 250, 420, 130), RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.25f);
         Ui.Button("StartGame", go, Place.At(400, 176, 200, 48), "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
+        // Shown in place of the rules when the deal tables leave nothing to play.
+        Ui.Paragraph("Problem", go, Place.At(290, 250, 420, 130), "", 15, Red, TextAnchor.MiddleCenter, lineSpacing: 1.25f).gameObject.SetActive(false);
+        var back = Ui.Button("Back", go, Place.At(270, 176, 110, 48), "返回", 18);
+        back.onClick.AddListener(() => GameHost.current?.Open("hub"));
+        back.gameObject.SetActive(false);
         go.SetActive(false);
     }
 

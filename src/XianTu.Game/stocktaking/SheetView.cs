@@ -34,20 +34,24 @@ public sealed class SheetView : MonoBehaviour
         var content = Find("List/Viewport/Content");
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
 
-        if (!report.ok)
+        // Nothing to show: a table could not be read, or the profit list had no row to use.
+        string? failure = !report.ok ? "无法读取 " + report.error + "，剪贴板未改动"
+            : report.profit.Count == 0 && report.problems.Count > 0 ? report.problems[^1] : null;
+        if (failure != null)
         {
-            status.text = "无法读取 " + report.error + "，剪贴板未改动";
+            status.text = failure;
             status.color = Ember;
             copy.interactable = false;
             Text("Summary").text = "";
             Find("List").SetActive(false);
             Find("Failure").SetActive(true);
-            Text("Failure/Text").text = "盘点未完成\n表格 " + report.error + " 无法读取";
+            Text("Failure/Text").text = !report.ok ? "盘点未完成\n表格 " + report.error + " 无法读取"
+                : "盘点未完成\n利润表 " + PanDianZLF.ProfitTable + " 没有可用的行";
             return;
         }
 
-        status.text = CopiedLine;
-        status.color = Palette.Jade;
+        status.text = report.leftOut > 0 ? CopiedLine + " · 略过残缺行 " + N(report.leftOut) + " 行" : CopiedLine;
+        status.color = report.problems.Count > 0 ? Palette.Gold : Palette.Jade;
         copy.interactable = true;
         Find("List").SetActive(true);
         Find("Failure").SetActive(false);

@@ -6,8 +6,11 @@ namespace XianTu.Game.Stocktaking;
 /// </summary>
 public sealed class StocktakingReport
 {
-    private StocktakingReport(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted, string? error)
+    private StocktakingReport(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted, string? error,
+        IReadOnlyList<string>? problems = null, int leftOut = 0)
     {
+        this.problems = problems ?? Array.Empty<string>();
+        this.leftOut = leftOut;
         this.text = text;
         this.profit = profit;
         this.countedBy = countedBy;
@@ -16,8 +19,9 @@ public sealed class StocktakingReport
         this.error = error;
     }
 
-    public static StocktakingReport Done(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted) =>
-        new(text, profit, countedBy, inStock, unlisted, null);
+    public static StocktakingReport Done(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted,
+        IReadOnlyList<string>? problems = null, int leftOut = 0) =>
+        new(text, profit, countedBy, inStock, unlisted, null, problems, leftOut);
 
     public static StocktakingReport Failed(string error) =>
         new("", Array.Empty<ZLFItem>(), Array.Empty<ZLFItem?>(), Array.Empty<bool>(), 0, error);
@@ -41,6 +45,12 @@ public sealed class StocktakingReport
     public string? error { get; }
 
     public bool ok => error == null;
+
+    /// <summary>The lines told to the player about the tables: rows left out, a table with nothing to use.</summary>
+    public IReadOnlyList<string> problems { get; }
+
+    /// <summary>Damaged rows of both tables left out of the run.</summary>
+    public int leftOut { get; }
 
     /// <summary>Profit rows whose goods the stock sheet names.</summary>
     public int matched

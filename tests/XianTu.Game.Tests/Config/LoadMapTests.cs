@@ -64,7 +64,7 @@ public class LoadMapTests
     [Fact]
     public void Rows_fill_their_records_in_table_order_and_ids_count_rows_from_one()
     {
-        var (h, map) = Load(Map1 + "&" + Map2 + "^extra^more&" + Map1, Count1 + "&-4^+7^ 0 ", Role1 + "&李^L2^李三娘^布庄东家^多余");
+        var (h, map) = Load(Map1 + "&" + Map2 + "^extra^more&" + Map1, Count1 + "&4^+7^ 9 ", Role1 + "&李^L2^李三娘^布庄东家^多余");
         using var _ = h;
         Assert.Empty(h.errors);
 
@@ -73,32 +73,56 @@ public class LoadMapTests
             (m.id, m.round, m.needNum, m.rate, m.mustPeople, m.firstPeople, m.secondPeople, m.thirdPeople, m.pass));
         Assert.Equal("h", map.mapList[1].thirdPeople); // extra fields ignored
         Assert.Equal(new[] { 1, 2, 3 }, map.mapList.Select(x => x.id)); // rows 1 and 3 are alike, ids still count
-        Assert.Equal(new[] { (1, 1000, 3), (-4, 7, 0) }, map.dealCardList.Select(c => (c.round, c.money, c.endRound)));
+        Assert.Equal(new[] { (1, 1000, 3), (4, 7, 9) }, map.dealCardList.Select(c => (c.round, c.money, c.endRound)));
         Assert.Equal(new[] { ("王", "W1", "王掌柜", "茶馆老板"), ("李", "L2", "李三娘", "布庄东家") },
             map.DealRoleList.Select(r => (r.xing, r.code, r.nick, r.introduce)));
     }
 
-    public static TheoryData<string, string?, string?, string?, int, int, int, string> Failures => new()
+    private const string MapFile = "A_New_Config/DealMap.txt", CountFile = "A_New_Config/DealCount.txt", RoleFile = "A_New_Config/DealRole.txt";
+
+    public static TheoryData<string, string?, string?, string?, int, int, int, string, string> Damage => new()
     {
-        // case, DealMap, DealCount, DealRole, maps, counts, roles kept, the one error line begins with
-        { "map trailing &", Map1 + "&" + Map2 + "&", Count1, Role1, 2, 0, 0, "A_New_Config/DealMap row 3 field 1: \"\"" },
-        { "map empty text", "", Count1, Role1, 0, 0, 0, "A_New_Config/DealMap row 1 field 1: \"\"" },
-        { "map six fields", Map1 + "&5^8^2^e^f^g", Count1, Role1, 1, 0, 0, "A_New_Config/DealMap row 2 field 7: missing, the row has 6 fields" },
-        { "map fraction", Map1 + "&5^1.5^2^e^f^g^h&" + Map1, Count1, Role1, 1, 0, 0, "A_New_Config/DealMap row 2 field 2: \"1.5\"" },
-        { "map missing", null, Count1, Role1, 0, 0, 0, "A_New_Config/DealMap: the table could not be loaded" },
-        { "count trailing &", Map1, Count1 + "&", Role1, 1, 1, 0, "A_New_Config/DealCount row 2 field 1: \"\"" },
-        { "count above int", Map1, Count1 + "&1^2147483648^3", Role1, 1, 1, 0, "A_New_Config/DealCount row 2 field 2: \"2147483648\"" },
-        { "count two fields", Map1, "1^2", Role1, 1, 0, 0, "A_New_Config/DealCount row 1 field 3: missing" },
-        { "count missing", Map1, null, Role1, 1, 0, 0, "A_New_Config/DealCount: the table could not be loaded" },
-        { "role trailing &", Map1, Count1, Role1 + "&" + Role1 + "&", 1, 1, 2, "A_New_Config/DealRole row 3 field 2: missing, the row has 1 field" },
-        { "role three fields", Map1, Count1, "王^W1^王掌柜", 1, 1, 0, "A_New_Config/DealRole row 1 field 4: missing" },
-        { "role missing", Map1, Count1, null, 1, 1, 0, "A_New_Config/DealRole: the table could not be loaded" },
+        // case, DealMap, DealCount, DealRole, maps, counts, roles kept, the one error line begins with, the line on the screen
+        { "map trailing &", Map1 + "&" + Map2 + "&", Count1, Role1, 2, 1, 1, "A_New_Config/DealMap row 3 field 1: \"\"",
+            MapFile + " 第3行第1列 \"\" 不是整数，这一行已略去" },
+        { "map empty text", "", Count1, Role1, 0, 1, 1, "A_New_Config/DealMap row 1 field 1: \"\"",
+            MapFile + " 第1行第1列 \"\" 不是整数，没有一行能用，牌局无法开始" },
+        { "map six fields", Map1 + "&5^8^2^e^f^g", Count1, Role1, 1, 1, 1, "A_New_Config/DealMap row 2 field 7: missing, the row has 6 fields",
+            MapFile + " 第2行缺第7列，这一行已略去" },
+        { "map fraction", Map1 + "&5^1.5^2^e^f^g^h&" + Map2, Count1, Role1, 2, 1, 1, "A_New_Config/DealMap row 2 field 2: \"1.5\"",
+            MapFile + " 第2行第2列 \"1.5\" 不是整数，这一行已略去" },
+        { "map missing", null, Count1, Role1, 0, 1, 1, "A_New_Config/DealMap: the table could not be loaded",
+            MapFile + " 缺失或读不出来，牌局无法开始" },
+        { "map round 0", "0^9^1^a^b^c^d&" + Map2, Count1, Role1, 1, 1, 1, "A_New_Config/DealMap row 1 field 1: 0 is outside 1 to 1000",
+            MapFile + " 第1行第1列 0 不在 1 到 1000 之间，这一行已略去" },
+        { "map need too large", Map1 + "&5^2147483647^2^e^f^g^h", Count1, Role1, 1, 1, 1, "A_New_Config/DealMap row 2 field 2: 2147483647 is outside 1 to 1000",
+            MapFile + " 第2行第2列 2147483647 不在 1 到 1000 之间，这一行已略去" },
+        { "map rate negative", "3^9^-2147483648^a^b^c^d", Count1, Role1, 0, 1, 1, "A_New_Config/DealMap row 1 field 3: -2147483648 is outside 1 to 100",
+            MapFile + " 第1行第3列 -2147483648 不在 1 到 100 之间，没有一行能用，牌局无法开始" },
+        { "count trailing &", Map1, Count1 + "&", Role1, 1, 1, 1, "A_New_Config/DealCount row 2 field 1: \"\"",
+            CountFile + " 第2行第1列 \"\" 不是整数，这一行已略去" },
+        { "count above int", Map1, Count1 + "&1^2147483648^3", Role1, 1, 1, 1, "A_New_Config/DealCount row 2 field 2: \"2147483648\"",
+            CountFile + " 第2行第2列 \"2147483648\" 不是整数，这一行已略去" },
+        { "count money negative", Map1, "1^-1^3&" + Count1, Role1, 1, 1, 1, "A_New_Config/DealCount row 1 field 2: -1 is outside 0 to 1000000000",
+            CountFile + " 第1行第2列 -1 不在 0 到 1000000000 之间，这一行已略去" },
+        { "count ends before it starts", Map1, Count1 + "&5^100^4", Role1, 1, 1, 1, "A_New_Config/DealCount row 2 field 3: 4 is outside 5 to 1000",
+            CountFile + " 第2行第3列 4 不在 5 到 1000 之间，这一行已略去" },
+        { "count two fields", Map1, "1^2", Role1, 1, 0, 1, "A_New_Config/DealCount row 1 field 3: missing",
+            CountFile + " 第1行缺第3列，没有一行能用，牌局不用它，照常进行" },
+        { "count missing", Map1, null, Role1, 1, 0, 1, "A_New_Config/DealCount: the table could not be loaded",
+            CountFile + " 缺失或读不出来，牌局不用它，照常进行" },
+        { "role trailing &", Map1, Count1, Role1 + "&" + Role1 + "&", 1, 1, 2, "A_New_Config/DealRole row 3 field 2: missing, the row has 1 field",
+            RoleFile + " 第3行缺第2列，这一行已略去" },
+        { "role three fields", Map1, Count1, "王^W1^王掌柜", 1, 1, 0, "A_New_Config/DealRole row 1 field 4: missing",
+            RoleFile + " 第1行缺第4列，没有一行能用，牌局不用它，照常进行" },
+        { "role missing", Map1, Count1, null, 1, 1, 0, "A_New_Config/DealRole: the table could not be loaded",
+            RoleFile + " 缺失或读不出来，牌局不用它，照常进行" },
     };
 
     [Theory]
-    [MemberData(nameof(Failures))]
-    public void A_failure_keeps_the_rows_before_it_skips_later_tables_and_logs_one_error_line(
-        string label, string? dealMap, string? dealCount, string? dealRole, int maps, int counts, int roles, string error)
+    [MemberData(nameof(Damage))]
+    public void A_damaged_row_is_left_out_with_its_own_error_the_rest_loads_and_the_player_is_told(
+        string label, string? dealMap, string? dealCount, string? dealRole, int maps, int counts, int roles, string error, string notice)
     {
         var (h, map) = Load(dealMap, dealCount, dealRole);
         using var _ = h;
@@ -107,9 +131,33 @@ public class LoadMapTests
         var line = Assert.Single(h.errors);
         Assert.StartsWith("Config (LoadMap): " + error, line);
         Assert.DoesNotContain('\n', line);
+        Assert.Equal(new[] { notice }, Notices.said);
         Assert.Same(map, LoadMap.instace); // registered before loading
         h.Step(3); // the scene goes on
         Assert.Single(h.errors);
+    }
+
+    [Fact]
+    public void Kept_rows_keep_their_place_number_and_many_damaged_rows_are_summed_up()
+    {
+        var bad = string.Join("&", Enumerable.Repeat("x^9^1^a^b^c^d", 14));
+        var (h, map) = Load(bad + "&" + Map2 + "&" + Map1, Count1, Role1);
+        using var _ = h;
+        Assert.Equal(new[] { (15, 5), (16, 3) }, map.mapList.Select(m => (m.id, m.round)));
+        Assert.Equal(14, map.damage.Count);
+        Assert.Equal(11, h.errors.Count());
+        Assert.EndsWith("A_New_Config/DealMap: 4 more damaged rows left out", h.errors.Last());
+        Assert.Equal(MapFile + " 第1、2、3等14行有误（第1行第1列 \"x\" 不是整数），这14行已略去", Assert.Single(Notices.said));
+    }
+
+    [Fact]
+    public void A_long_damaged_field_is_cut_short_on_the_screen_and_given_whole_in_the_log()
+    {
+        var field = new string('长', 40);
+        var (h, _) = Load(field + "^9^1^a^b^c^d&" + Map1, Count1, Role1);
+        using var __ = h;
+        Assert.Contains(field, Assert.Single(h.errors));
+        Assert.Equal(MapFile + " 第1行第1列 \"" + new string('长', 16) + "\"… 不是整数，这一行已略去", Assert.Single(Notices.said));
     }
 
     [Fact]
@@ -150,15 +198,17 @@ public class LoadMapTests
     }
 
     [Fact]
-    public void Called_directly_a_failing_load_raises_with_its_place_and_keeps_the_rows_before()
+    public void Called_directly_a_load_leaves_the_damaged_row_out_and_records_it_once_with_its_place()
     {
         var (h, map) = Load(Map1, Count1, Role1);
         using var _ = h;
         using (new TableFolder(("DealCount", Count1 + "&2^x^4&" + Count1)))
         {
-            var e = Assert.Throws<TableReadException>(map.LoadDealCard);
-            Assert.Equal(("A_New_Config/DealCount", 2, 2), (e.table, e.row, e.field));
+            map.LoadDealCard();
+            map.LoadDealCard();
         }
-        Assert.Single(map.dealCardList);
+        var e = Assert.Single(map.damage);
+        Assert.Equal(("A_New_Config/DealCount", 2, 2), (e.table, e.row, e.field));
+        Assert.Equal(2, map.dealCardList.Count);
     }
 }

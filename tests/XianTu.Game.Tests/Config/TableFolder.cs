@@ -9,13 +9,28 @@ internal sealed class TableFolder : IDisposable
     private readonly string dir;
 
     /// <param name="tables">Table name (below A_New_Config) to its text; a null text leaves the file out.</param>
-    public TableFolder(params (string name, string? text)[] tables)
+    public TableFolder(params (string name, string? text)[] tables) : this(false, tables) { }
+
+    /// <param name="shipped">Everything else as shipped (pictures, sounds, the other tables), so whole scenes can run.</param>
+    /// <param name="tables">Table name (below A_New_Config) to its text; a null text leaves the file out.</param>
+    public TableFolder(bool shipped, params (string name, string? text)[] tables)
     {
-        dir = Path.Combine(Path.GetTempPath(), "xiantu-tables-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(dir, "A_New_Config"));
-        foreach (var (name, text) in tables)
-            if (text != null) File.WriteAllText(Path.Combine(dir, "A_New_Config", name + ".txt"), text, new System.Text.UTF8Encoding(false));
         previous = Resources.root;
+        dir = Path.Combine(Path.GetTempPath(), "xiantu-tables-" + Guid.NewGuid().ToString("N"));
+        var config = Path.Combine(dir, "A_New_Config");
+        Directory.CreateDirectory(config);
+        if (shipped)
+        {
+            foreach (var d in Directory.GetDirectories(previous))
+                if (Path.GetFileName(d) != "A_New_Config") Directory.CreateSymbolicLink(Path.Combine(dir, Path.GetFileName(d)), d);
+            foreach (var f in Directory.GetFiles(Path.Combine(previous, "A_New_Config"))) File.Copy(f, Path.Combine(config, Path.GetFileName(f)));
+        }
+        foreach (var (name, text) in tables)
+        {
+            var file = Path.Combine(config, name + ".txt");
+            if (text != null) File.WriteAllText(file, text, new System.Text.UTF8Encoding(false));
+            else File.Delete(file);
+        }
         Resources.root = dir;
     }
 

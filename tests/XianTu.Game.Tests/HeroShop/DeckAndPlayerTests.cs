@@ -14,14 +14,14 @@ public class DeckAndPlayerTests : IDisposable
     {
         var counter = new CountingRandom(3);
         Rng.Use(counter);
-        var p = new Player();
+        var p = new Player(Rng.Range);
         Assert.Equal(56, counter.draws);
         Assert.Equal(("", "", 0, 22, 0), (p.id, p.nick, p.lv, p.gold, p.stoneIndex));
         Assert.Empty(p.herolist);
         Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 2, 2 }, p.stonelist.OrderBy(s => s));
 
         // Over many players the 2s land in different places: the stones are shuffled.
-        var places = Enumerable.Range(0, 40).Select(_ => string.Join("", new Player().stonelist)).Distinct().Count();
+        var places = Enumerable.Range(0, 40).Select(_ => string.Join("", new Player(Rng.Range).stonelist)).Distinct().Count();
         Assert.True(places > 1);
     }
 
@@ -107,5 +107,50 @@ public class DeckAndPlayerTests : IDisposable
         Assert.DoesNotContain("\n", error);
         // The screen set-up did not run: monster slots 5 and 6 are still shown.
         Assert.True(h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));
+    }
+
+    private const string Monsters = "1^1^1^m^a^b^c^d^e^m01&2^1^1^m^a^b^c^d^e^m02&3^1^1^m^a^b^c^d^e^m03&4^1^1^m^a^b^c^d^e^m04&5^1^1^m^a^b^c^d^e^m05&6^1^1^m^a^b^c^d^e^m06";
+    private const string Heroes = "1^a^b^5^c^h01&2^a^b^5^c^h02&{0}&3^a^b^5^c^h03&4^a^b^5^c^h04";
+
+    [Theory]
+    [InlineData("9^a^b^-2147483648^c^h09", "A_New_Config/CardHero row 3 field 4: -2147483648 is outside 0 to 99999")]
+    [InlineData("9^a^b^5^c^../../etc/passwd", "A_New_Config/CardHero row 3 field 6: the picture \"../../etc/passwd\" leaves its folder")]
+    public void A_damaged_hero_row_is_left_out_said_on_the_screen_and_the_shop_opens_whole(string bad, string where)
+    {
+        using var folder = new TableFolder(("CardHero", string.Format(Heroes, bad)), ("CardMonster", Monsters));
+        GameCatalog.RegisterAll();
+        Rng.Seed(3);
+        int guard = Guard.reported;
+        using var h = new Harness("shop");
+        h.Step();
+        var shop = h.Get<DeckShuffler>(Shop.Root);
+        var error = Assert.Single(h.errors);
+        Assert.Contains(where, error);
+        Assert.Equal(new[] { "英雄商店：A_New_Config/CardHero.txt 第3行数据有误，已略过" }, Notices.said);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, shop.herolist.Select(c => c.id).OrderBy(i => i));
+
+        // Whole and usable: gold shown, four cards to choose, training and buying work without errors.
+        Assert.Equal("22", h.Label($"{Shop.Root}/Gold/Value"));
+        Assert.All(Enumerable.Range(1, 4), k => Assert.True(h.Get<Button>($"{Shop.Root}/HeroGroup/Hero{k}").interactable));
+        Assert.False(h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));
+        h.Click($"{Shop.Root}/Testing");
+        Assert.Equal("32", h.Label($"{Shop.Root}/Gold/Value"));
+        h.Click($"{Shop.Root}/HeroGroup/Hero1");
+        h.Click($"{Shop.Root}/SelectionHero/Sure");
+        Assert.Single(shop.buyer.herolist);
+        Assert.Equal("27", h.Label($"{Shop.Root}/Gold/Value"));
+        Assert.Single(h.errors);
+        Assert.Equal(guard, Guard.reported);
+    }
+
+    [Fact]
+    public void A_table_that_keeps_the_shop_shut_is_said_on_the_screen()
+    {
+        using var folder = new TableFolder(("CardHero", "1^a^b^x^c^h01"), ("CardMonster", Monsters));
+        GameCatalog.RegisterAll();
+        using var h = new Harness("shop");
+        h.Step();
+        Assert.Equal(new[] { "英雄商店：A_New_Config/CardHero.txt 第1行有误，商店未能开张" }, Notices.said);
+        Assert.True(h.Get<Button>($"{Shop.Root}/Back").interactable); // the way out stays
     }
 }

@@ -1,0 +1,77 @@
+namespace XianTu.Desktop;
+
+/// <summary>
+/// The window program's command line. A value that cannot be used (missing, empty, not a path, a
+/// folder that is not there) is the caller's mistake: <see cref="Parse"/> throws
+/// <see cref="ArgumentException"/> with what was wrong, and the program answers with the usage and 2.
+/// Paths come back absolute, so they mean the same after the program changes its working folder.
+/// </summary>
+public sealed class Options
+{
+    public const string Usage =
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input]";
+
+    public string? scene { get; private set; }
+    public string? dataDir { get; private set; }
+    public string? assetsDir { get; private set; }
+    public string? screenshot { get; private set; }
+    public bool exitAfterFirstFrame { get; private set; }
+    public bool benchText { get; private set; }
+    public bool logInput { get; private set; }
+    public bool help { get; private set; }
+
+    public static Options Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                // An option right after another is taken as the value left out, not as a name.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value");
+                var v = args[++i];
+                if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException($"{a} needs a value, not an empty one");
+                return v;
+            }
+            switch (a)
+            {
+                case "--scene": o.scene = Value(); break;
+                case "--data-dir":
+                    // A file in its place is not a usage error: the game runs and says it cannot save.
+                    o.dataDir = FullPath(a, Value());
+                    break;
+                case "--assets":
+                    o.assetsDir = FullPath(a, Value());
+                    if (!Directory.Exists(o.assetsDir)) throw new ArgumentException($"{a} {o.assetsDir}: no such folder");
+                    break;
+                case "--screenshot":
+                    var shot = FullPath(a, Value());
+                    if (Directory.Exists(shot)) throw new ArgumentException($"{a} {shot} is a folder; give the file to write");
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ArgumentException($"{a} {shot}: the screenshot is written as PNG, name it *.png");
+                    o.screenshot = shot;
+                    break;
+                case "--exit-after-first-frame": o.exitAfterFirstFrame = true; break;
+                case "--bench-text": o.benchText = true; break;
+                case "--log-input": o.logInput = true; break;
+                case "-h" or "--help": o.help = true; break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        return o;
+    }
+
+    private static string FullPath(string option, string value)
+    {
+        try
+        {
+            if (value.Contains('\0')) throw new ArgumentException("a NUL character");
+            return Path.GetFullPath(value);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option} {value}: not a usable path ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,82 @@
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// The boss card table's rules, apart from any screen: the deck, the seats, the die, the ring of
+/// deals, the turn order and the hand limits. The scene's component drives them and shows what they
+/// did; everything left to chance comes from the random source it passes in.
+/// </summary>
+public sealed class CardTableRules
+{
+    public CardTableRules(RandomRange random, Func<bool>? loadedDie = null)
+    {
+        deck = new CardDeck(random);
+        seats = new TableSeats(random);
+        dice = new Dice(random, loadedDie);
+    }
+
+    public readonly CardDeck deck;
+    public readonly TableSeats seats;
+    public readonly Dice dice;
+    public readonly DealRing ring = new();
+    public readonly TurnOrder turns = new();
+
+    public Law law = new();
+
+    /// <summary>The deal counter the hand limits look at; the turns never advance it.</summary>
+    public int dealRound = 1;
+
+    // Counters of the deals and their bidding; kept for the rounds that will use them.
+    public int vsRound;
+    public long vsDealMoney;
+    public int dealCrash;
+    public int dealFinish;
+    public int dealJoin;
+    public int dealBossFinish;
+    public int dealBoss;
+
+    /// <summary>The seat whose turn it is.</summary>
+    public PlayerBOSS current => seats.playerlist[turns.playerIndex - 1];
+
+    /// <summary>A fresh rule set and six fresh seats, as a table starts.</summary>
+    public void StartUp()
+    {
+        law = new Law();
+        seats.Seat();
+    }
+
+    /// <summary>The deck built and shuffled, then the opening deal.</summary>
+    public void Deal()
+    {
+        deck.Build();
+        seats.Deal(deck);
+    }
+
+    /// <summary>Rolls for a turn, first handing it on when <paramref name="roundEnd"/>; the roll moves the ring.</summary>
+    public int Roll(bool roundEnd)
+    {
+        if (roundEnd) turns.Pass(seats.dealtIn);
+        int d = dice.Roll();
+        ring.Move(d);
+        return d;
+    }
+
+    /// <summary>Whether the seat whose turn it is may draw, and the limit its hand was held to.</summary>
+    public bool MayDraw(out int limit)
+    {
+        limit = HandLimits.CheckLimit(law, dealRound);
+        return HandLimits.MayDraw(current.cardlist.Count, limit);
+    }
+
+    /// <summary>Whether the seat whose turn it is may lead the deal.</summary>
+    public bool MayLead() => HandLimits.MayLead(current.cardlist.Count, law);
+
+    /// <summary>The seat whose turn it is draws towards its limit, each card appended; returns how many.</summary>
+    public int DrawForCurrent()
+    {
+        turns.phase = TablePhase.Drawing;
+        var hand = current.cardlist;
+        int n = HandLimits.ToDraw(hand.Count, HandLimits.DrawLimit(law, dealRound));
+        for (int i = 0; i < n; i++) hand.Add(deck.Draw());
+        return n;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace XianTu.Game.CardTable;
+
+/// <summary>Money amounts in the Chinese large-number units: plain whole numbers up to one million, then 万 … 秭.</summary>
+public static class LargeNumbers
+{
+    // Thresholds are the floats nearest each power of ten; an amount must be above its threshold.
+    private static readonly (float threshold, string unit, double scale)[] Units =
+    {
+        (1e24f, "秭", 1e-24), (1e20f, "垓", 1e-20), (1e16f, "京", 1e-16),
+        (1e12f, "兆", 1e-12), (1e8f, "亿", 1e-8), (1e6f, "万", 1e-4),
+    };
+
+    public static string Format(float num)
+    {
+        bool negative = num < 0;
+        // Negative zero is not negative and is written as 0, not "-0".
+        num = negative ? -num : num + 0f;
+        string text = num.ToString("F0", CultureInfo.InvariantCulture);
+        foreach (var (threshold, unit, scale) in Units)
+            if (num > threshold)
+            {
+                text = ((double)num * scale).ToString("F2", CultureInfo.InvariantCulture) + unit;
+                break;
+            }
+        return negative ? "-" + text : text;
+    }
+}

@@ -1,0 +1,55 @@
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// Whose turn it is and what the turn asks for. The seat number runs 1 … the seats dealt in and
+/// wraps to 1; seat 1 decides once per turn of its own.
+/// </summary>
+public sealed class TurnOrder
+{
+    /// <summary>The seat (1-based) whose turn it is.</summary>
+    public int playerIndex = 1;
+
+    /// <summary>Turns begun, plus one.</summary>
+    public int gameRound = 1;
+
+    public TablePhase phase = TablePhase.Ready;
+
+    // Seat 1's choice is one decision: a second click while the draw is under way, or Yes after No
+    // (and No after Yes), would start a second turn cycle beside the first.
+    private bool seatOneDecided;
+
+    /// <summary>Hands the turn to the next seat, back to 1 after the last seat dealt in.</summary>
+    public void Pass(int seats)
+    {
+        playerIndex++;
+        if (playerIndex > seats) playerIndex = 1;
+    }
+
+    /// <summary>Counts a turn begun and says what it asks for.</summary>
+    public TurnKind Begin()
+    {
+        gameRound++;
+        if (playerIndex <= 1)
+        {
+            seatOneDecided = false;
+            phase = TablePhase.SeatOneDeciding;
+            return TurnKind.AskSeatOne;
+        }
+        if (playerIndex <= TableSeats.Slots)
+        {
+            phase = TablePhase.AutomaticPause;
+            return TurnKind.Automatic;
+        }
+        phase = TablePhase.Stopped;
+        return TurnKind.OutOfRange;
+    }
+
+    /// <summary>Seat 1 leads (<paramref name="lead"/>) or draws; false when it has already decided this turn.</summary>
+    public bool Decide(bool lead)
+    {
+        if (seatOneDecided) return false;
+        seatOneDecided = true;
+        phase = lead ? TablePhase.BossChosen : TablePhase.Drawing;
+        return true;
+    }
+}

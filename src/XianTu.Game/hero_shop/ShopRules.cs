@@ -1,0 +1,98 @@
+using XianTu.Game.Config;
+
+namespace XianTu.Game.HeroShop;
+
+/// <summary>
+/// The hero shop's rules, free of any screen: the monster deck that is only shown, the hero deck
+/// whose first four cards are on offer, the four players, and the purchase. A purchase spends
+/// the hero's price; a second copy of a held hero raises that hero's level instead of joining
+/// the hand. Gold saturates at the ends of its range instead of wrapping.
+/// </summary>
+public sealed class ShopRules
+{
+    public const int Players = 4;
+    public const int HeroSlots = 4;
+
+    private readonly RandomRange random;
+
+    public ShopRules(RandomRange random) => this.random = random;
+
+    public List<CardMonster> monsterlist { get; set; } = new();
+
+    /// <summary>Positions 0 to 3 are on offer.</summary>
+    public List<CardHero> herolist { get; set; } = new();
+
+    /// <summary>Position 0 is the buyer.</summary>
+    public List<Player> playerlist { get; set; } = new();
+
+    /// <summary>Four new players in a new list, each shuffling its stones in turn (4 × 56 draws).</summary>
+    public void SeatPlayers()
+    {
+        var list = new List<Player>(Players);
+        for (int i = 0; i < Players; i++) list.Add(new Player(random));
+        playerlist = list;
+    }
+
+    public void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, random);
+
+    /// <summary>Appends the usable monster rows to the deck; returns the rows left out, with why.</summary>
+    /// <exception cref="TableReadException">A row too short or a field that is no integer: the rows before it stay.</exception>
+    public List<TableReadException> AddMonsters(IEnumerable<TableRow> rows)
+    {
+        var damaged = new List<TableReadException>();
+        foreach (var row in rows)
+        {
+            var m = CardRows.Monster(row, out var damage);
+            if (m != null) monsterlist.Add(m);
+            else damaged.Add(damage!);
+        }
+        return damaged;
+    }
+
+    /// <inheritdoc cref="AddMonsters"/>
+    public List<TableReadException> AddHeroes(IEnumerable<TableRow> rows)
+    {
+        var damaged = new List<TableReadException>();
+        foreach (var row in rows)
+        {
+            var h = CardRows.Hero(row, out var damage);
+            if (h != null) herolist.Add(h);
+            else damaged.Add(damage!);
+        }
+        return damaged;
+    }
+
+    /// <summary>The card in hero slot k (1 to 4), or null when the deck has none there.</summary>
+    public CardHero? Offered(int k) => k >= 1 && k <= herolist.Count && k <= HeroSlots ? herolist[k - 1] : null;
+
+    /// <summary>
+    /// Buys <paramref name="hero"/> for player <paramref name="playerindex"/> when the gold covers
+    /// its price (equality included). The card leaves the deck by identity, so a copy with the
+    /// same id stays; a held hero of the same id rises one level and the bought card is dropped.
+    /// </summary>
+    public Purchase Buy(int playerindex, CardHero hero)
+    {
+        var p = playerlist[playerindex];
+        if (p.gold < hero.price) return new Purchase(PurchaseOutcome.NotEnoughGold, p, hero, null);
+
+        herolist.Remove(hero);
+        p.gold = Saturate((long)p.gold - hero.price);
+        foreach (var held in p.herolist)
+        {
+            if (held.id != hero.id) continue;
+            held.lv++;
+            return new Purchase(PurchaseOutcome.LevelledUp, p, hero, held);
+        }
+        p.herolist.Add(hero);
+        return new Purchase(PurchaseOutcome.Bought, p, hero, null);
+    }
+
+    /// <summary>Adds gold to a player (a round of training); the sum stops at the ends of the range.</summary>
+    public void Earn(int playerindex, int gold)
+    {
+        var p = playerlist[playerindex];
+        p.gold = Saturate((long)p.gold + gold);
+    }
+
+    private static int Saturate(long gold) => (int)Math.Clamp(gold, int.MinValue, int.MaxValue);
+}
