@@ -107,6 +107,8 @@ public static class DumpStates
             h.Run(0.3f);
         });
 
+        yield return new("cards-unplayable", "cards", h => h.Run(0.5f), missingTable: "DealMap");
+
         yield return new("shop", "shop", h => h.Step());
         yield return new("shop-selection", "shop", h => { h.Step(); h.Click("Canvas/Shop/HeroGroup/Hero1"); h.Run(0.3f); });
         yield return new("shop-refused", "shop", h =>
@@ -141,6 +143,7 @@ public static class DumpStates
             h.Wheel(h.Find("Canvas/Sheet/List").transform.worldRect.center, -5);
             h.Run(1);
         });
+        yield return new("stocktaking-failure", "stocktaking", h => h.Run(0.5f), missingTable: "泽澜坊利润");
     }
 
     private static void Started(Harness h)
