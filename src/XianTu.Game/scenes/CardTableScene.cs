@@ -66,8 +66,6 @@ public sealed class CardTableScene : SceneDefinition
         return new Vector2(RingLeft + col * (TileW + TileGap), RingBottom + row * (TileH + TileGap));
     }
 
-    public static Vector2 SeatCorner(int i) => new(FeltLeft + i * (SeatW + (FeltWidth - 6 * SeatW) / 5), SeatBottom);
-
     public override void Build(Scene scene)
     {
         RegisterTemplates();
