@@ -83,6 +83,9 @@ public sealed class SearchHelper : MonoBehaviour
         Ask();
     }
 
+    /// <summary>Whether a search is under way.</summary>
+    internal bool searching => pending != null;
+
     private bool arrowShown => arrow != null && arrow.gameObject.activeSelf;
 
     private void HideArrow()
