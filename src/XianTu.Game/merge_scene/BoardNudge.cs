@@ -16,6 +16,8 @@ internal sealed class BoardNudge
     private readonly GameObject cells;
     private readonly TileViews views;
     private readonly GameObject?[] moved = new GameObject?[17];
+    // Where each stood, so that the end puts it back exactly, with no rounding left over.
+    private readonly Vector3[] origin = new Vector3[17];
     private int movedCount;
     private Vector2 direction;
     private float t = -1;
@@ -42,12 +44,18 @@ internal sealed class BoardNudge
             _ => new Vector2(1, 0),
         };
         movedCount = 0;
-        moved[movedCount++] = cells;
+        Take(cells);
         var sprites = views.spriteArray;
         for (int r = 0; r < 4; r++)
             for (int c = 0; c < 4; c++)
-                if (sprites[r, c] is { } v && !Tween.IsMoving(v.gameObject)) moved[movedCount++] = v.gameObject;
+                if (sprites[r, c] is { } v && !Tween.IsMoving(v.gameObject)) Take(v.gameObject);
         t = 0;
+    }
+
+    private void Take(GameObject go)
+    {
+        origin[movedCount] = go.transform.localPosition;
+        moved[movedCount++] = go;
     }
 
     public void Run(float dt)
@@ -66,7 +74,9 @@ internal sealed class BoardNudge
     public void Stop()
     {
         if (t < 0) return;
-        Shift(Vector2.Zero);
+        for (int i = 0; i < movedCount; i++)
+            if (!moved[i]!.destroyed) moved[i]!.transform.localPosition = origin[i];
+        offset = Vector2.Zero;
         t = -1;
         for (int i = 0; i < movedCount; i++) moved[i] = null;
         movedCount = 0;
@@ -74,13 +84,9 @@ internal sealed class BoardNudge
 
     private void Shift(Vector2 to)
     {
-        var by = new Vector3(to - offset, 0);
         offset = to;
+        var by = new Vector3(to, 0);
         for (int i = 0; i < movedCount; i++)
-        {
-            var go = moved[i]!;
-            if (go.destroyed) continue;
-            go.transform.localPosition += by;
-        }
+            if (!moved[i]!.destroyed) moved[i]!.transform.localPosition = origin[i] + by;
     }
 }

@@ -111,15 +111,12 @@ public sealed class SearchHelper : MonoBehaviour
     {
         if (controller == null) return;
         bool hintKey = Input.GetKeyDown(KeyCode.H), autoKey = Input.GetKeyDown(KeyCode.P);
-        if (autoPlaying && !autoKey && (AnyKey() || PressedElsewhere())) StopAuto();
-        if (hintKey) Hint();
-        if (autoKey) ToggleAuto();
+        // A key or press of the player's ends self-play before its next answer can move.
+        bool wasAuto = autoPlaying;
+        if (autoPlaying && (autoKey || AnyKey() || PressedElsewhere())) StopAuto();
 
         bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
-        // The arrow belongs to the board it was worked out for.
-        if (arrowShown && (!known || board != arrowBoard)) HideArrow();
-        if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
-
+        // An answer is taken before this frame's hint key, so that H acts on what is shown.
         if (pending is { IsCompleted: true } done)
         {
             pending = null;
@@ -142,6 +139,15 @@ public sealed class SearchHelper : MonoBehaviour
                 Ask();
             }
         }
+
+        if (hintKey) Hint();
+        if (autoKey && !wasAuto) ToggleAuto();
+
+        known = BitBoard.TryFromMap(controller.core.Map, out board);
+        // The arrow belongs to the board it was worked out for.
+        if (arrowShown && (!known || board != arrowBoard)) HideArrow();
+        if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
+
         if (autoPlaying && pending == null && !controller.core.IsChange && Time.time >= nextMoveTime)
         {
             nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
