@@ -129,6 +129,9 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         if (!core.IsChange) nudge.Play(direction);
     }
 
+    /// <summary>Whether the board's nudge is playing.</summary>
+    internal bool nudging => nudge.playing;
+
     /// <summary>The offset the board's nudge has it at now (zero at rest).</summary>
     internal System.Numerics.Vector2 nudgeOffset => nudge.offset;
 
