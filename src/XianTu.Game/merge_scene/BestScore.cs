@@ -45,7 +45,14 @@ internal sealed class BestScore
         return 0;
     }
 
-    /// <summary>A game starts (or is brought back): what it has to beat is the best so far.</summary>
+    /// <summary>What the game has to beat and whether it has; a game brought back by an undo takes its own back.</summary>
+    public (int toBeat, bool beaten) game
+    {
+        get => (toBeat, beaten);
+        set => (toBeat, beaten) = value;
+    }
+
+    /// <summary>A game starts: what it has to beat is the best so far.</summary>
     public void NewGame()
     {
         toBeat = Stored();

@@ -53,6 +53,7 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     /// <summary>The board has been played on (or brought back) and the game is not over: a restart would lose it.</summary>
     public bool gameInProgress => played && !over;
     private bool played, over;
+    private (int, bool) abandonedBest;
 
     /// <summary>How long the final board stays in view before the game-over panel covers it.</summary>
     public const float GameOverDelay = 0.6f;
@@ -166,6 +167,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         nudge.Stop();
         // The deal of the new game, if still due, would land on the game brought back.
         CancelInvoke(nameof(InitNewNumber));
+        // A game brought back from a restart has already beaten (or not) what it had to beat.
+        if (undo.keepsRestart) best.game = abandonedBest;
         undo.Undo();
         played = true;
     }
@@ -196,7 +199,11 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     {
         // The game thrown away can be brought back once by an undo; an unplayed deal replaced keeps
         // the game thrown away before it.
-        if (gameInProgress) undo.KeepBeforeRestart();
+        if (gameInProgress)
+        {
+            undo.KeepBeforeRestart();
+            abandonedBest = best.game;
+        }
         else if (!undo.keepsRestart) undo.Withdraw();
         played = over = false;
         nudge.Stop();
