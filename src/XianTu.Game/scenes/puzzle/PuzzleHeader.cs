@@ -41,7 +41,7 @@ public static class PuzzleHeader
             13.5f, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.05f, minFontSize: 11);
 
         // The 新纪录 moment, a badge hanging under the best score; over the chips while it plays.
-        var record = Ui.Decor("NewRecord", main, Place.TopLeft(170, 40, 84, 24), Palette.Gold, 12);
+        var record = Ui.Decor("NewRecord", main, Place.TopLeft(170, 51, 84, 22), Palette.Gold, 11);
         Ui.Label("Text", record.gameObject, Place.Fill, RecordMoment.Text, 14, Palette.Ink, TextAnchor.MiddleCenter);
         record.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         record.gameObject.AddComponent<RecordMoment>();
