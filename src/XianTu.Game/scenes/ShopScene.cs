@@ -75,7 +75,9 @@ public sealed class ShopScene : SceneDefinition
         layout.constraintCount = 4;
         Ui.Text("Empty", held.gameObject, 12, 10, 426, 156, "尚未招募英雄，点一张英雄牌看看", 14, Palette.Muted, TextAnchor.MiddleCenter);
 
+        ShopPanels.BuildUnderSelection(shop);
         BuildSelection(shop);
+        ShopPanels.BuildOverSelection(shop);
 
         shop.AddComponent<ShopStatus>();
         shop.AddComponent<DeckShuffler>();
