@@ -1,5 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Menus;
 using XianTu.Game.Stocktaking;
 
 namespace XianTu.Game.Scenes;
@@ -29,7 +30,7 @@ public sealed class StocktakingScene : SceneDefinition
 
         var status = Ui.Text("Status", sheet, 16, 514, 418, 24, "", 15, Palette.Jade, TextAnchor.MiddleLeft);
         status.wrap = false;
-        var summary = Ui.Text("Summary", sheet, 16, 494, 418, 20, "", 12.5f, Palette.Muted, TextAnchor.MiddleLeft);
+        var summary = Ui.Text("Summary", sheet, 16, 492, 418, 22, "", 14, Palette.Paper, TextAnchor.MiddleLeft);
         summary.wrap = false;
 
         // Column heads over the rows.
@@ -54,5 +55,7 @@ public sealed class StocktakingScene : SceneDefinition
 
         sheet.AddComponent<PanDianZLF>();
         sheet.AddComponent<SheetView>();
+        sheet.AddComponent<SoundEffects>();
+        ClipboardView.Build(sheet, ListLeft, ListBottom, ListWidth, ListHeight + 24);
     }
 }
