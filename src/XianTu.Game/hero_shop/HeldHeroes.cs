@@ -8,7 +8,8 @@ namespace XianTu.Game.HeroShop;
 /// <summary>
 /// The heroes the buyer holds, as small cards in the held grid: each hero's picture with its
 /// level on a badge and its name under it, in purchase order. Levels are shown counted from 1.
-/// Seven cards a row, two rows: room for every hero of the shipped table.
+/// The grid it sits on lays the cards out in <see cref="Cell"/>s, seven a row: two rows hold every
+/// hero of the shipped table.
 /// </summary>
 public sealed class HeldHeroes : MonoBehaviour
 {
@@ -31,16 +32,6 @@ public sealed class HeldHeroes : MonoBehaviour
         public Label name = null!;
         public Label level = null!;
         public string? icon;
-    }
-
-    protected override void Awake()
-    {
-        if (GetComponent<GridLayoutGroup>() is { } grid)
-        {
-            grid.cellSize = Cell;
-            grid.spacing = Gap;
-            grid.constraintCount = Columns;
-        }
     }
 
     /// <summary>The card of held hero <paramref name="index"/> (from 0), or null when there is none.</summary>

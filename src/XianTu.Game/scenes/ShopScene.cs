@@ -70,9 +70,9 @@ public sealed class ShopScene : SceneDefinition
         var held = Ui.Panel("Held", shop, 12, 10, 426, 156, Palette.Panel, 14, Palette.PanelEdge);
         var grid = Ui.Node("Grid", held.gameObject, 20, 16, 410, 142);
         var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(97, 28);
-        layout.spacing = new Vector2(7, 7);
-        layout.constraintCount = 4;
+        layout.cellSize = HeldHeroes.Cell;
+        layout.spacing = HeldHeroes.Gap;
+        layout.constraintCount = HeldHeroes.Columns;
         Ui.Text("Empty", held.gameObject, 12, 10, 426, 156, "尚未招募英雄，点一张英雄牌看看", 14, Palette.Muted, TextAnchor.MiddleCenter);
 
         ShopPanels.BuildUnderSelection(shop);

@@ -136,6 +136,18 @@ public class ShopFeedbackTests
         Assert.Equal("hub", s.h.scene.definition?.name);
     }
 
+    [Fact]
+    public void An_empty_monster_slot_opens_nothing()
+    {
+        using var s = new Shop();
+        s.shop.monsterlist.RemoveRange(3, s.shop.monsterlist.Count - 3);
+        s.shop.UpdateUI();
+        s.h.Click($"{Shop.Root}/MonsterGroup/Monster4");
+        Assert.False(s.h.Visible(Monster));
+        s.h.Click($"{Shop.Root}/MonsterGroup/Monster3");
+        Assert.Same(s.shop.monsterlist[2], s.h.Get<MonsterPanel>(Shop.Root).shown);
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(0, 0f)]
