@@ -68,29 +68,15 @@ public sealed class HeldHeroes : MonoBehaviour
 
     private Chip NewChip(int index)
     {
-        var r = transform.worldRect;
-        var root = Ui.Panel("Hero" + index.ToString(CultureInfo.InvariantCulture), gameObject, r.x, r.y, Cell.X, Cell.Y, chipColor, 8, chipEdge);
-        root.raycastTarget = false;
-        var go = root.gameObject;
-
-        var picture = Ui.Node("Picture", go, r.x, r.y, PictureW, PictureH).AddComponent<Image>();
-        picture.raycastTarget = false;
-        picture.preserveAspect = true;
-        picture.transform.SetInParent((Cell.X - PictureW) / 2, Cell.Y - PictureH - Top, PictureW, PictureH);
-
+        // The grid's layout puts the card in its cell.
+        var go = Ui.Decor("Hero" + index.ToString(CultureInfo.InvariantCulture), gameObject, Place.At(0, 0, Cell.X, Cell.Y), chipColor, 8, chipEdge).gameObject;
+        var picture = Ui.Picture("Picture", go, Place.Top(Top, PictureW, PictureH), preserveAspect: true);
         // The level on a dark badge over the foot of the picture, where the card face is plainest.
-        var badge = Ui.Panel("Level", go, r.x, r.y, PictureW + 8, 14, Palette.Ink.WithAlpha(0.85f), 6, Palette.Gold, 1);
-        badge.raycastTarget = false;
-        badge.transform.SetInParent((Cell.X - PictureW - 8) / 2, Cell.Y - PictureH - Top, PictureW + 8, 14);
-        var level = Ui.Text("Text", badge.gameObject, r.x, r.y, PictureW + 8, 14, "", 11, Palette.Gold, TextAnchor.MiddleCenter);
-        level.wrap = false;
+        var badge = Ui.Decor("Level", go, Place.Bottom(Cell.Y - PictureH - Top, PictureW + 8, 14), Palette.Ink.WithAlpha(0.85f), 6, Palette.Gold, 1).gameObject;
+        var level = Ui.Label("Text", badge, Place.Fill, "", 11, Palette.Gold, TextAnchor.MiddleCenter);
         level.richText = false;
-        level.transform.SetInParent(0, 0, PictureW + 8, 14);
-
-        var name = Ui.Text("Name", go, r.x, r.y, Cell.X, 14, "", 12, Palette.Paper, TextAnchor.MiddleCenter);
-        name.wrap = false;
+        var name = Ui.Label("Name", go, Place.Band(1, 14), "", 12, Palette.Paper, TextAnchor.MiddleCenter);
         name.richText = false;
-        name.transform.SetInParent(0, 1, Cell.X, 14);
         return new Chip { root = go, picture = picture, name = name, level = level };
     }
 }

@@ -31,24 +31,19 @@ public sealed class MonsterPanel : MonoBehaviour
     {
         var shade = Modal.Shade(Path, shop);
         shade.AddComponent<PanelBack>();
-        Ui.Panel("Card", shade, 70, 170, 310, 262, Palette.Panel, 20, Palette.Gold, 2);
-        var img = Ui.Node("Image", shade, 88, 282, 96, 132).AddComponent<Image>();
-        img.raycastTarget = false;
-        img.preserveAspect = true;
-        var title = Ui.Text("Name", shade, 196, 386, 170, 28, "", 22, Palette.Gold);
-        title.wrap = false;
-        title.richText = false;
-        Ui.Text("Figures", shade, 196, 362, 170, 22, "", 14, Palette.Paper).wrap = false;
+        // Placed in the shade, which covers the shop; the card under the parts takes the presses.
+        Ui.Panel("Card", shade, Place.At(70, 170, 310, 262), Palette.Panel, 20, Palette.Gold, 2);
+        Ui.Picture("Image", shade, Place.At(88, 282, 96, 132), preserveAspect: true);
+        Ui.Label("Name", shade, Place.At(196, 386, 170, 28), "", 22, Palette.Gold).richText = false;
+        Ui.Label("Figures", shade, Place.At(196, 362, 170, 22), "", 14, Palette.Paper);
+        var rows = new Cells(196, 590 - 356, 170, 22, columns: 1);
         for (int i = 0; i < Captions.Length; i++)
         {
-            float bottom = 334 - 22 * i;
-            var row = Ui.Node("Row" + (i + 1).ToString(CultureInfo.InvariantCulture), shade, 196, bottom, 170, 22);
-            Ui.Text("Caption", row, 196, bottom, 36, 22, Captions[i], 13, Palette.Muted).wrap = false;
-            var value = Ui.Text("Value", row, 234, bottom, 132, 22, "", 14, Palette.Paper);
-            value.wrap = false;
-            value.richText = false;
+            var row = Ui.Node("Row" + (i + 1).ToString(CultureInfo.InvariantCulture), shade, rows[i]);
+            Ui.Label("Caption", row, Place.At(0, 0, 36, 22), Captions[i], 13, Palette.Muted);
+            Ui.Label("Value", row, Place.At(38, 0, 132, 22), "", 14, Palette.Paper).richText = false;
         }
-        Ui.Button("Close", shade, 165, 188, 120, 40, "关闭", 16);
+        Ui.Button("Close", shade, Place.At(165, 188, 120, 40), "关闭", 16);
         shade.SetActive(false);
         shop.AddComponent<MonsterPanel>();
     }

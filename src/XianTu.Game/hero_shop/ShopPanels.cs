@@ -23,9 +23,8 @@ public static class ShopPanels
         if (shop.Find("SelectionHero") is { } selection)
         {
             // Between the details and the buttons, shown only while the gold falls short.
-            var line = Ui.Text("Short", selection, 65, 164, 320, 22, "", 15, ShopStatus.ShortColor, TextAnchor.MiddleCenter);
-            line.wrap = false;
-            line.gameObject.SetActive(false);
+            Ui.Label("Short", selection, Place.At(65, 164, 320, 22), "", 15, ShopStatus.ShortColor, TextAnchor.MiddleCenter)
+                .gameObject.SetActive(false);
         }
         shop.Find("Held/Grid")?.AddComponent<HeldHeroes>();
         MonsterPanel.Build(shop);

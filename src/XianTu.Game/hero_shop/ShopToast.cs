@@ -38,16 +38,10 @@ public sealed class ShopToast : MonoBehaviour
     /// <summary>The toast, under the selection panel so a card opened at once covers it.</summary>
     public static void Build(GameObject shop)
     {
-        var box = Ui.Panel("Toast", shop, 120, 236, 210, 66, Palette.Panel.WithAlpha(0.96f), 16, Palette.Gold, 2);
-        box.raycastTarget = false;
-        var go = box.gameObject;
+        var go = Ui.Decor("Toast", shop, Place.At(120, 236, 210, 66), Palette.Panel.WithAlpha(0.96f), 16, Palette.Gold, 2).gameObject;
         go.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        var title = Ui.Text("Title", go, 120, 262, 210, 34, "", 21, Palette.Gold, TextAnchor.MiddleCenter);
-        title.wrap = false;
-        title.richText = false;
-        var name = Ui.Text("Hero", go, 120, 240, 210, 22, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
-        name.wrap = false;
-        name.richText = false;
+        Ui.Label("Title", go, Place.TopBand(6, 34), "", 21, Palette.Gold, TextAnchor.MiddleCenter).richText = false;
+        Ui.Label("Hero", go, Place.Band(4, 22), "", 14, Palette.Paper, TextAnchor.MiddleCenter).richText = false;
         go.SetActive(false);
         shop.AddComponent<ShopToast>();
     }

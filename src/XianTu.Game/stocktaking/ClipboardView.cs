@@ -34,17 +34,14 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     /// </summary>
     public static void Build(GameObject sheet, float left, float bottom, float width, float height)
     {
-        var panel = Ui.Panel("Clipboard", sheet, left, bottom, width, height, Palette.Panel, 12, Palette.Gold, 1.5f);
-        var go = panel.gameObject;
-        float top = bottom + height;
-        var head = Ui.Text("Caption", go, left + 12, top - 30, width - 24, 26, "", 15, Palette.Gold);
-        head.wrap = false;
-        Ui.Text("Note", go, left + 12, top - 52, width - 24, 20, Note, 13, Palette.Paper).wrap = false;
-        var lines = Ui.Scroll("Lines", go, left + 4, bottom + 4, width - 8, height - 60, Palette.Ink, spacing: 0, padding: RectOffset.All(4));
+        var go = Ui.Panel("Clipboard", sheet, Place.At(left, bottom, width, height), Palette.Panel, 12, Palette.Gold, 1.5f).gameObject;
+        Ui.Label("Caption", go, Place.TopBand(4, 26, 12, 12), "", 15, Palette.Gold);
+        Ui.Label("Note", go, Place.TopBand(32, 20, 12, 12), Note, 13, Palette.Paper);
+        var lines = Ui.Scroll("Lines", go, Place.Inset(4, 4, 4, 56), Palette.Ink, padding: RectOffset.All(4));
         lines.gameObject.GetComponent<Image>()!.cornerRadius = 8;
         go.SetActive(false);
 
-        Ui.Button("ViewToggle", sheet, 325, 16, 109, 42, ShowText, 15, Palette.Panel, Palette.Gold, Palette.Gold);
+        Ui.Button("ViewToggle", sheet, Place.BottomRight(16, 16, 109, 42), ShowText, 15, Palette.Panel, Palette.Gold, Palette.Gold);
         sheet.AddComponent<ClipboardView>();
     }
 
@@ -103,16 +100,18 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
         var lines = text.Split('\n');
         caption.text = "剪贴板中的文字 · " + N(lines.Length) + " 行 · " + N(text.Length) + " 字符";
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
-        var r = content.transform.worldRect;
+        float width = content.transform.size.X;
+        // As one build: the list lays out once when all lines are there, not once a line.
         gameObject.scene.Build(() =>
         {
-            for (int i = 0; i < lines.Length; i++) Line(content, r.x, r.width, i, lines[i]);
+            for (int i = 0; i < lines.Length; i++) Line(content, width, i, lines[i]);
         });
     }
 
-    private static void Line(GameObject content, float left, float width, int i, string line)
+    private static void Line(GameObject content, float width, int i, string line)
     {
-        var row = Ui.Node("Line" + N(i + 1), content, left, 0, width, LineHeight);
+        // The list's layout stacks the lines; each is built at the top of the list.
+        var row = Ui.Node("Line" + N(i + 1), content, Place.TopLeft(0, 0, width, LineHeight));
         Cell(row, "Number", 0, 34, N(i + 1), 12, Palette.Muted, TextAnchor.MiddleRight);
         Cell(row, "Text", 44, width - 52, line, 15, Palette.Paper, TextAnchor.MiddleLeft);
         if (line.Length == 0) Cell(row, "Empty", 44, width - 52, "（空行）", 12, Palette.Muted, TextAnchor.MiddleLeft);
@@ -120,10 +119,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
 
     private static void Cell(GameObject row, string name, float x, float w, string text, float size, Color color, TextAnchor align)
     {
-        var label = Ui.Text(name, row, 0, 0, w, LineHeight, text, size, color, align);
-        label.wrap = false;
-        label.richText = false;
-        label.transform.SetInParent(x, 0, w, LineHeight);
+        Ui.Label(name, row, Place.At(x, 0, w, LineHeight), text, size, color, align).richText = false;
     }
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
