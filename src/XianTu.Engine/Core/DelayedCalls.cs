@@ -35,6 +35,17 @@ internal sealed class DelayedCalls
     public bool IsScheduled(Component c, string methodName) =>
         pending.Exists(p => p.owner == c && p.methodName == methodName);
 
+    /// <summary>The game time of the earliest call, +∞ with none.</summary>
+    public double nextDue
+    {
+        get
+        {
+            double d = double.PositiveInfinity;
+            foreach (var p in pending) if (p.due < d) d = p.due;
+            return d;
+        }
+    }
+
     public void RunDue()
     {
         // Calls scheduled while this phase runs wait for a later frame, or one that reschedules

@@ -66,6 +66,21 @@ public static class Notices
         }
     }
 
+    /// <summary>Seconds until the band changes of itself (a line ends, the fade begins); +∞ with nothing shown.</summary>
+    internal static float nextChangeIn
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (live.Count == 0) return float.PositiveInfinity;
+                float first = float.PositiveInfinity, last = 0;
+                foreach (var l in live) { first = MathF.Min(first, l.left); last = MathF.Max(last, l.left); }
+                return MathF.Max(0, MathF.Min(first, last - 0.5f));
+            }
+        }
+    }
+
     /// <summary>A new run: nothing said yet (each headless harness is a run of its own).</summary>
     internal static void Reset()
     {

@@ -11,7 +11,7 @@ namespace XianTu.Engine;
 /// field got the keyboard); both give the keyboard up. Shift with the arrows, Home and End
 /// selects; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V work on the selection.
 /// </summary>
-public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate
+public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IFrameDue
 {
     private string _text = "";
     private string textAtFocus = "";
@@ -272,6 +272,9 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
         }
         return _text.Length;
     }
+
+    // The caret shows and hides every half second while focused.
+    float IFrameDue.nextFrameIn => isFocused ? (float)(0.5 - (Time.now - blinkFrom) % 0.5) : float.PositiveInfinity;
 
     void ILateUpdate.LateUpdate()
     {
