@@ -7,7 +7,9 @@ namespace XianTu.Desktop;
 
 /// <summary>
 /// The window titled 仙途: sized by the running scene's canvas, resizable (the canvas scales and
-/// stays centred, letterboxed in the scene's background), 60 frames a second.
+/// stays centred, letterboxed in the scene's background), 60 frames a second while anything moves.
+/// While nothing moves and nothing is due it draws nothing: it waits for input, for the host's next
+/// due moment, or for the window to need painting again, and a minimised window waits untouched.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -22,6 +24,7 @@ public sealed class DesktopWindow : IDisposable
     private Vector2? requested;
     private readonly string dataDir;
     private bool closed;
+    private FrameWaker? waker;
 
     public DesktopWindow(byte[] fontData, IFontMetrics metrics, Vector2 canvasSize, string dataDir)
     {
@@ -40,8 +43,14 @@ public sealed class DesktopWindow : IDisposable
         renderer = new RaylibRenderer(atlas, metrics);
         Clipboard.backend = new RaylibClipboard();
         Screen.resolutionRequested += OnResolution;
-
+        IntPtr handle;
+        unsafe { handle = (IntPtr)Raylib.GetWindowHandle(); }
+        waker = FrameWaker.TryOpen(handle, out var why);
+        if (waker == null) Log.Info($"the window draws every frame ({why})");
     }
+
+    /// <summary>Ends a rest at once, from any thread (a signal asked the game to end).</summary>
+    public void Wake() => waker?.WakeNow();
 
     /// <summary>
     /// Opened after the first frame is shown: probing the sound system takes a while, and the
@@ -96,17 +105,36 @@ public sealed class DesktopWindow : IDisposable
         return new Viewport(size.X, size.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false)
+    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false, bool logFrames = false)
     {
         input.logEvents = logInput;
         var bench = benchText ? new FrameTimes() : null;
         long frame = 0;
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, rested = 0;
         while (!Raylib.WindowShouldClose())
         {
+            if (Raylib.IsWindowMinimized() && waker != null)
+            {
+                // Nothing to show: the game stands still until the window is back.
+                Raylib.EnableEventWaiting();
+                Raylib.PollInputEvents();
+                Raylib.DisableEventWaiting();
+                if (host.quitRequested) break;
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
             double now = clock.Elapsed.TotalSeconds;
             float dt = frame == 0 ? 1f / 60 : (float)Math.Clamp(now - last, 0, 0.1);
+            if (rested > 0)
+            {
+                // After a rest the game clock catches up with no frame (nothing moved meanwhile),
+                // and this frame's own step is one frame long, so what input starts now starts smoothly.
+                dt = 1f / 60;
+                host.PassIdleTime(now - last - dt);
+                if (logFrames) Log.Info($"rested {rested * 1000:0} ms");
+                rested = 0;
+            }
             last = now;
 
             input.Poll(host, CurrentViewport(host));
@@ -123,9 +151,22 @@ public sealed class DesktopWindow : IDisposable
             Raylib.BeginDrawing();
             renderer.Draw(host.drawList, CurrentViewport(host));
             frame++;
+            if (logFrames) Log.Info($"frame {frame} drawn");
             if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
             else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());
-            Raylib.EndDrawing();
+            // Ends the frame and reads the input that came since; when nothing moves, it waits for that input first.
+            double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 ? 0 : host.nextFrameIn;
+            if (wait > 0)
+            {
+                waker!.WakeIn(wait);
+                Raylib.EnableEventWaiting();
+                double before = clock.Elapsed.TotalSeconds;
+                Raylib.EndDrawing();
+                Raylib.DisableEventWaiting();
+                waker.Cancel();
+                rested = clock.Elapsed.TotalSeconds - before;
+            }
+            else Raylib.EndDrawing();
 
             if (frame == 1)
             {
@@ -190,6 +231,8 @@ public sealed class DesktopWindow : IDisposable
         if (closed) return;
         closed = true;
         Screen.resolutionRequested -= OnResolution;
+        waker?.Dispose();
+        waker = null;
         input.Dispose();
         renderer.Dispose();
         atlas.Dispose();

@@ -26,6 +26,7 @@ public static class Program
 
         GameCatalog.RegisterAll();
         SceneRegistry.Register(new BenchTextScene());
+        SceneRegistry.Register(new IdleProbeScene());
         var host = new GameHost();
         string first = options.benchText ? BenchTextScene.Name : options.scene ?? host.hubScene;
         var firstDef = SceneRegistry.Get(first);
@@ -57,6 +58,7 @@ public static class Program
 
         var workFolder = PrivateWorkingFolder.Enter(dataDir);
         var window = new DesktopWindow(font.data, font.metrics, firstDef.canvasSize, dataDir);
+        wake = window.Wake;
         // The window killed from outside: written and ended like the close button, where Xlib lets us.
         XConnectionLoss.Install(() =>
         {
@@ -72,7 +74,7 @@ public static class Program
         try
         {
             host.Open(first);
-            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput);
+            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput, options.logFrames);
         }
         finally
         {
@@ -89,10 +91,14 @@ public static class Program
         return 2;
     }
 
+    private static Action? wake;
+
     private static void Stop(PosixSignalContext context)
     {
         context.Cancel = true;
         Application.Quit();
+        wake?.Invoke(); // a window at rest hears it at once
+
     }
 
     private static int RunMonkey(string[] args)
