@@ -88,15 +88,22 @@ public sealed class DesktopWindow : IDisposable
         if (w > 0 && h > 0) requested = new Vector2(w, h);
     }
 
-    /// <summary>The window at the canvas's size, scaled down when the monitor is smaller.</summary>
+    /// <summary>
+    /// The window at the canvas's size, scaled down when the monitor's work area is smaller; a
+    /// window that changes size keeps its centre where it was and stays inside the work area.
+    /// </summary>
     private static void FitToMonitor(Vector2 size)
     {
-        int m = Raylib.GetCurrentMonitor();
-        float mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        var (areaMin, area) = WorkArea.Of(Raylib.GetCurrentMonitor());
         float k = 1;
-        if (mw > 0 && mh > 0) k = MathF.Min(1, MathF.Min(mw * 0.92f / size.X, mh * 0.88f / size.Y));
+        if (area.X > 0 && area.Y > 0) k = MathF.Min(1, MathF.Min(area.X * 0.92f / size.X, area.Y * 0.88f / size.Y));
         int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
+        var oldAt = Raylib.GetWindowPosition();
+        Raylib.SetWindowSize(w, h);
+        var at = WorkArea.Recentre(oldAt, oldSize, new Vector2(w, h), areaMin, area);
+        if (at != oldAt) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
     }
 
     private Viewport CurrentViewport(GameHost host)
