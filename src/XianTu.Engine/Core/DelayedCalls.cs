@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace XianTu.Engine;
@@ -70,6 +71,8 @@ internal sealed class DelayedCalls
 
     private static readonly Dictionary<(Type, string, int), MethodInfo?> methodCache = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]
     internal static MethodInfo? FindMethod(Type type, string name, int parameterCount)
     {
         var key = (type, name, parameterCount);
