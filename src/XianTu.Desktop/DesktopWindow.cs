@@ -36,11 +36,10 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the scenes
         Raylib.SetTargetFPS(60);
         FitToMonitor(canvas);
-        SetIcon();
         input = new RaylibInput();
 
         atlas = new GlyphAtlas(fontData);
-        renderer = new RaylibRenderer(atlas, metrics);
+        renderer = new RaylibRenderer(atlas, metrics) { deferMipmaps = true };
         Clipboard.backend = new RaylibClipboard();
         Screen.resolutionRequested += OnResolution;
         IntPtr handle;
@@ -184,6 +183,9 @@ public sealed class DesktopWindow : IDisposable
                     Console.WriteLine($"first frame after {ms:0} ms");
                     return 0;
                 }
+                // What the first frame does not need comes after it.
+                renderer.FinishMipmaps();
+                SetIcon();
                 OpenAudio();
             }
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;

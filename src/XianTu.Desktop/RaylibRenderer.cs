@@ -144,14 +144,44 @@ public sealed class RaylibRenderer : IDisposable
         if (tex.Id == 0) Log.Warning($"the picture {t.file} could not be loaded");
         else
         {
-            // Mipmaps keep sprites drawn smaller than their pixels smooth.
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            if (deferMipmaps)
+            {
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                unmipped.Add(t);
+            }
+            else Mipmap(ref tex);
         }
         t.backendHandle = tex;
         loaded.Add(t);
         return tex;
+    }
+
+    /// <summary>
+    /// Set until the first frame is shown: building a large atlas's mipmaps costs more than the
+    /// rest of that frame (in a software GL), and one frame drawn without them looks the same.
+    /// </summary>
+    public bool deferMipmaps { get; set; }
+    private readonly List<Texture> unmipped = new();
+
+    /// <summary>The mipmaps held back for the first frame, and none held back from now on.</summary>
+    public void FinishMipmaps()
+    {
+        deferMipmaps = false;
+        foreach (var t in unmipped)
+        {
+            if (t.backendHandle is not Texture2D tex) continue;
+            Mipmap(ref tex);
+            t.backendHandle = tex;
+        }
+        unmipped.Clear();
+    }
+
+    // Mipmaps keep sprites drawn smaller than their pixels smooth.
+    private static void Mipmap(ref Texture2D tex)
+    {
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
     }
 
     private void DrawText(ref DrawCommand c, Viewport vp, bool snapToPixels)
