@@ -26,7 +26,8 @@ public sealed class DesktopWindow : IDisposable
     private bool closed;
     private FrameWaker? waker;
 
-    public DesktopWindow(byte[] fontData, IFontMetrics metrics, Vector2 canvasSize, string dataDir)
+    /// <summary>Opens the window; the font is waited for only once the window is there.</summary>
+    public DesktopWindow(Task<FontChoice> font, Vector2 canvasSize, string dataDir)
     {
         this.dataDir = dataDir;
         canvas = canvasSize;
@@ -38,8 +39,9 @@ public sealed class DesktopWindow : IDisposable
         FitToMonitor(canvas);
         input = new RaylibInput();
 
-        atlas = new GlyphAtlas(fontData);
-        renderer = new RaylibRenderer(atlas, metrics) { deferMipmaps = true };
+        var chosen = font.Result;
+        atlas = new GlyphAtlas(chosen.data);
+        renderer = new RaylibRenderer(atlas, chosen.metrics) { deferMipmaps = true };
         Clipboard.backend = new RaylibClipboard();
         Screen.resolutionRequested += OnResolution;
         IntPtr handle;
@@ -47,6 +49,9 @@ public sealed class DesktopWindow : IDisposable
         waker = FrameWaker.TryOpen(handle, out var why);
         if (waker == null) Log.Info($"the window draws every frame ({why})");
     }
+
+    /// <summary>Pictures decoded before the window was there, for their first draw.</summary>
+    internal void Adopt(Dictionary<Texture, Raylib_cs.Image> images) => renderer.Adopt(images);
 
     /// <summary>Ends a rest at once, from any thread (a signal asked the game to end).</summary>
     public void Wake() => waker?.WakeNow();

@@ -52,12 +52,22 @@ public static class Program
 
         // A missing or damaged font is a resource like any other: a system font in its place, or none.
         const string fontPath = "Fonts/WenQuanYiMicroHei.ttf";
-        var font = FontChoice.Choose(Path.Combine(Resources.root, fontPath), fontPath);
-        // Before any scene is built, so the first layouts use the real advances.
-        FontMetrics.current = font.metrics;
+        // Read and checked while the window opens, which is most of the start.
+        var bundledFont = Path.Combine(Resources.root, fontPath);
+        var font = Task.Run(() => FontChoice.Choose(bundledFont, fontPath));
 
         var workFolder = PrivateWorkingFolder.Enter(dataDir);
-        var window = new DesktopWindow(font.data, font.metrics, firstDef.canvasSize, dataDir);
+        // The first scene is built and its pictures decoded while the window opens too (nothing
+        // else touches the engine meanwhile); its components start in the first frame, as ever.
+        host.Open(first);
+        var prepared = Task.Run(() =>
+        {
+            // Before any scene is built, so the first layouts use the real advances.
+            FontMetrics.current = font.Result.metrics;
+            host.Prepare();
+            return PictureDecoder.Decode(host.drawList);
+        });
+        var window = new DesktopWindow(font, firstDef.canvasSize, dataDir);
         wake = window.Wake;
         // The window killed from outside: written and ended like the close button, where Xlib lets us.
         XConnectionLoss.Install(() =>
@@ -73,7 +83,7 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         try
         {
-            host.Open(first);
+            window.Adopt(prepared.GetAwaiter().GetResult());
             return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput, options.logFrames);
         }
         finally

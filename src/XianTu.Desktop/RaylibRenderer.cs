@@ -140,7 +140,13 @@ public sealed class RaylibRenderer : IDisposable
     private Texture2D TextureOf(Texture t)
     {
         if (t.backendHandle is Texture2D loadedTex) return loadedTex;
-        var tex = Raylib.LoadTexture(t.file);
+        Texture2D tex;
+        if (decoded.Remove(t, out var image))
+        {
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        else tex = Raylib.LoadTexture(t.file);
         if (tex.Id == 0) Log.Warning($"the picture {t.file} could not be loaded");
         else
         {
@@ -162,6 +168,15 @@ public sealed class RaylibRenderer : IDisposable
     /// rest of that frame (in a software GL), and one frame drawn without them looks the same.
     /// </summary>
     public bool deferMipmaps { get; set; }
+
+    /// <summary>Pictures decoded ahead (while the window opened), taken up at their first draw.</summary>
+    public void Adopt(Dictionary<Texture, Raylib_cs.Image> images)
+    {
+        foreach (var (t, image) in images)
+            if (!decoded.TryAdd(t, image)) Raylib.UnloadImage(image);
+    }
+
+    private readonly Dictionary<Texture, Raylib_cs.Image> decoded = new();
     private readonly List<Texture> unmipped = new();
 
     /// <summary>The mipmaps held back for the first frame, and none held back from now on.</summary>

@@ -25,6 +25,15 @@ public sealed class GameHost
 
     public static GameHost? current { get; private set; }
 
+    /// <summary>
+    /// Builds the scene opened and its first draw list now, with no frame: its components are
+    /// awake, none started. The window does this while it opens.
+    /// </summary>
+    public void Prepare()
+    {
+        if (pendingLoad != null) LoadPending();
+    }
+
     public void Post(InputEvent e) => input.Add(e);
 
     public void Step(float dt)
