@@ -7,8 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 secs=${1:-10}; shift || true
 out=$(mktemp -d)
-pid=
-trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; kill "$xvfb" 2>/dev/null || true; rm -rf "$out"' EXIT
+pid= xvfb=
+trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
 dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo >/dev/null
 dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo >/dev/null
 for n in $(seq 200 249); do [ -e "/tmp/.X$n-lock" ] || break; done

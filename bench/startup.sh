@@ -7,7 +7,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds=${1:-10}; shift || true
 out=$(mktemp -d)
-trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$out"' EXIT
+xvfb=
+trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
 dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo "$@" >/dev/null
 dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo "$@" >/dev/null
 font=$PWD/assets/Fonts/WenQuanYiMicroHei.ttf

@@ -50,8 +50,12 @@ public sealed class DesktopWindow : IDisposable
         if (waker == null) Log.Info($"the window draws every frame ({why})");
     }
 
-    /// <summary>Pictures decoded before the window was there, for their first draw.</summary>
-    internal void Adopt(Dictionary<Texture, Raylib_cs.Image> images) => renderer.Adopt(images);
+    /// <summary>Pictures decoded and glyphs rasterised before the window was there, for their first draw.</summary>
+    internal void Adopt((Dictionary<Texture, Raylib_cs.Image> images, Dictionary<(int cp, int px), GlyphAtlas.Bitmap?> glyphs) ahead)
+    {
+        renderer.Adopt(ahead.images);
+        atlas.Adopt(ahead.glyphs);
+    }
 
     /// <summary>Ends a rest at once, from any thread (a signal asked the game to end).</summary>
     public void Wake() => waker?.WakeNow();

@@ -65,7 +65,9 @@ public static class Program
             // Before any scene is built, so the first layouts use the real advances.
             FontMetrics.current = font.Result.metrics;
             host.Prepare();
-            return PictureDecoder.Decode(host.drawList);
+            // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
+            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1));
+            return (PictureDecoder.Decode(host.drawList), glyphs);
         });
         var window = new DesktopWindow(font, firstDef.canvasSize, dataDir);
         wake = window.Wake;

@@ -199,6 +199,27 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
     }
 
+    // Exact pixel sizes when the label is at rest; while it is being scaled, a few steps
+    // drawn stretched, so a tween does not rasterise a new set of glyphs every frame.
+    private static int PixelSize(float wanted, float scale) =>
+        Math.Max(1, MathF.Abs(scale - 1) < 0.001f ? (int)MathF.Round(wanted) : Math.Max(4, (int)MathF.Ceiling(wanted / 4) * 4));
+
+    /// <summary>The glyphs the list's text needs at a window scale of <paramref name="windowScale"/>.</summary>
+    public static List<(int cp, int px)> GlyphsOf(DrawList list, float windowScale)
+    {
+        var all = new List<(int, int)>();
+        for (int i = 0; i < list.count; i++)
+        {
+            var c = list[i];
+            if (c.kind != DrawKind.Text || c.text == null) continue;
+            float wanted = c.text.fontSize * c.scale * windowScale;
+            if (wanted < 1) continue;
+            int px = PixelSize(wanted, c.scale);
+            foreach (var g in c.text.glyphs) all.Add((g.codepoint, px));
+        }
+        return all;
+    }
+
     private void DrawText(ref DrawCommand c, Viewport vp, bool snapToPixels)
     {
         var layout = c.text;
@@ -206,10 +227,7 @@ public sealed class RaylibRenderer : IDisposable
         float k = c.scale * vp.scale;
         float wanted = layout.fontSize * k;
         if (wanted < 1) return;
-        // Exact pixel sizes when the label is at rest; while it is being scaled, a few steps
-        // drawn stretched, so a tween does not rasterise a new set of glyphs every frame.
-        int px = MathF.Abs(c.scale - 1) < 0.001f ? (int)MathF.Round(wanted) : Math.Max(4, (int)MathF.Ceiling(wanted / 4) * 4);
-        px = Math.Max(1, px);
+        int px = PixelSize(wanted, c.scale);
         float stretch = wanted / px;
         float boxTop = (metrics.LineHeight(layout.fontSize) - layout.fontSize) / 2;
         var origin = vp.ToWindow(new Vector2(c.rect.xMin, c.rect.yMax));
