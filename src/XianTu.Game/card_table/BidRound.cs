@@ -24,8 +24,11 @@ public sealed class BidRound
     /// <summary>The winning seat's position, or -1 when no offer reached the need (流标).</summary>
     public int winner = -1;
 
-    /// <summary>Coins each seat gained (or lost), by position; the seats' coins already hold them.</summary>
+    /// <summary>Coins each seat gains (or loses), by position; the seats' coins hold them once settled.</summary>
     public readonly long[] moved = new long[TableSeats.Slots];
+
+    /// <summary>Whether the coins and the winner's hand have moved.</summary>
+    public bool settled;
 
     /// <summary>Cards the winner played on the deal (its whole hand).</summary>
     public int cardsPlayed;

@@ -34,6 +34,17 @@ public static class Bidding
     /// <summary>Holds the round for the deal <paramref name="boss"/> leads and moves the coins and cards it decides.</summary>
     public static BidRound Run(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice)
     {
+        var round = Offer(seats, boss, deal, counts, dice);
+        Settle(round, seats);
+        return round;
+    }
+
+    /// <summary>
+    /// The offers and the winner, decided: one roll for each seat dealt in, from the boss round the
+    /// table. Nothing moves yet, so a screen can show the offers before the result.
+    /// </summary>
+    public static BidRound Offer(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice)
+    {
         int n = seats.dealtIn;
         var round = new BidRound
         {
@@ -55,10 +66,7 @@ public static class Bidding
             if (offer.reaches && (best == null || offer.points > best.points)) best = offer;
         }
 
-        if (best == null)
-        {
-            round.moved[boss] = -round.principal;
-        }
+        if (best == null) round.moved[boss] = -round.principal;
         else
         {
             round.winner = best.seat;
@@ -68,11 +76,22 @@ public static class Bidding
                 round.moved[best.seat] = round.worth - round.principal;
                 round.moved[boss] = round.principal;
             }
-            var hand = seats.playerlist[best.seat].cardlist;
+        }
+        return round;
+    }
+
+    /// <summary>Moves the coins the round decided and takes the winner's hand, played on the deal.</summary>
+    public static void Settle(BidRound round, TableSeats seats)
+    {
+        if (round.settled) return;
+        round.settled = true;
+        if (round.winner >= 0)
+        {
+            var hand = seats.playerlist[round.winner].cardlist;
             round.cardsPlayed = hand.Count;
             hand.Clear();
         }
-        for (int s = 0; s < n; s++)
+        for (int s = 0; s < seats.dealtIn; s++)
         {
             var seat = seats.playerlist[s];
             // Coins saturate; what moved is what the seat really gained.
@@ -80,7 +99,6 @@ public static class Bidding
             round.moved[s] = coin - seat.coin;
             seat.coin = (int)coin;
         }
-        return round;
     }
 
     /// <summary>The seats dealt in, richest first; equal coins keep the seat order.</summary>

@@ -88,25 +88,40 @@ public sealed class CardTableRules
     public bool MayLead() => HandLimits.MayLead(current.cardlist.Count, law);
 
     /// <summary>
-    /// The bidding round for <paramref name="deal"/>, led by the seat whose turn it is: offers,
-    /// the winner, coins and the winner's hand; the game ends after its last deal.
+    /// The bidding round for <paramref name="deal"/>, led by the seat whose turn it is: the offers
+    /// and the winner are decided, nothing moves until <see cref="SettleBid"/>.
     /// </summary>
-    public BidRound Bid(DealMap deal, IReadOnlyList<DealCard> counts)
+    public BidRound OpenBid(DealMap deal, IReadOnlyList<DealCard> counts)
     {
         turns.phase = TablePhase.Bidding;
-        var round = Bidding.Run(seats, turns.playerIndex - 1, deal, counts, dice);
+        var round = Bidding.Offer(seats, turns.playerIndex - 1, deal, counts, dice);
         vsRound++;
         dealBoss++;
         vsDealMoney = round.worth;
         dealJoin += round.offers.Count(o => o.reaches);
-        if (!round.sold) dealCrash++;
+        lastBid = round;
+        return round;
+    }
+
+    /// <summary>Coins and the winner's hand move as the open round decided; the game ends after its last deal.</summary>
+    public void SettleBid()
+    {
+        if (lastBid == null || lastBid.settled) return;
+        Bidding.Settle(lastBid, seats);
+        if (!lastBid.sold) dealCrash++;
         else
         {
             dealFinish++;
-            if (round.winner == round.boss) dealBossFinish++;
+            if (lastBid.winner == lastBid.boss) dealBossFinish++;
         }
-        lastBid = round;
         turns.phase = gameOver ? TablePhase.GameOver : TablePhase.BidSettled;
+    }
+
+    /// <summary>A whole bidding round at once: offers, winner, coins and cards.</summary>
+    public BidRound Bid(DealMap deal, IReadOnlyList<DealCard> counts)
+    {
+        var round = OpenBid(deal, counts);
+        SettleBid();
         return round;
     }
 

@@ -19,16 +19,18 @@ public sealed class CardTableScene : SceneDefinition
     public override Vector2 canvasSize => new(Width, Height);
     public override (string atlas, string picture)? icon => ("Map/Icon", "Icon");
 
-    public const float Width = 1000, Height = 640;
+    public const float Width = 1000, Height = 742;
+    // Seat 1's hand runs along the foot of the table, under the seats.
+    public const float HandBottom = 16, HandHeight = 94;
 
     // The felt and the ring of deal maps on it: six across, four down, clockwise from the top left.
-    public const float FeltLeft = 16, FeltBottom = 252, FeltWidth = 660, FeltHeight = 336;
+    public const float FeltLeft = 16, FeltBottom = 354, FeltWidth = 660, FeltHeight = 336;
     public const float TileW = 100, TileH = 75, TileGap = 8;
     public const float RingLeft = FeltLeft + 10, RingBottom = FeltBottom + 6;
     // The inner table, framed by the ring.
     public const float InnerLeft = RingLeft + TileW + TileGap, InnerBottom = RingBottom + TileH + TileGap;
     public const float InnerWidth = 4 * TileW + 3 * TileGap, InnerHeight = 2 * TileH + TileGap;
-    public const float SeatW = 102, SeatH = 226, SeatBottom = 16;
+    public const float SeatW = 102, SeatH = 226, SeatBottom = 118;
     public const float ChatLeft = 692, ChatWidth = 292;
     public const float RowHeight = 20;
 
@@ -46,7 +48,6 @@ public sealed class CardTableScene : SceneDefinition
             label.color = Palette.Paper;
             label.alignment = TextAnchor.MiddleLeft;
             label.lineSpacing = 1.05f;
-            label.minFontSize = 10;
             row.AddComponent<ContentSizeFitter>().minSize = new Vector2(0, 20);
             return row;
         }));
@@ -85,30 +86,28 @@ public sealed class CardTableScene : SceneDefinition
         facade.chat = BuildChat(canvas);
 
         BuildDealPanel(canvas);
-        BuildBossChosen(canvas, table);
+        CardTableExtras.Build(canvas, table, view);
         BuildStartPanel(canvas);
         BuildTip(canvas);
+        CardTableExtras.Finish(canvas);
     }
 
     private static void BuildHeader(GameObject canvas)
     {
-        var header = Ui.Node("Header", canvas, 0, 596, Width, 44);
-        Ui.Button("Back", header, 16, 602, 60, 32, "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
-        Ui.Text("Title", header, 88, 598, 140, 40, "老板牌局", 24, Palette.Gold);
-        var die = Ui.Panel("Die", header, 250, 603, 30, 30, Palette.Paper, 7);
+        var header = Ui.Node("Header", canvas, 0, Height - 44, Width, 44);
+        Ui.Button("Back", header, 16, Height - 38, 60, 32, "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Text("Title", header, 88, Height - 42, 140, 40, "老板牌局", 24, Palette.Gold);
+        var die = Ui.Panel("Die", header, 250, Height - 39, 32, 32, Palette.Paper, 7);
         die.raycastTarget = false;
-        Ui.Text("Pips", die.gameObject, 250, 603, 30, 30, "骰", 15, Palette.Ink, TextAnchor.MiddleCenter).wrap = false;
-        var roll = Ui.Text("RandNum", canvas, 290, 598, 200, 40, "等待开局", 18, Palette.Paper);
+        Ui.Text("Pips", die.gameObject, 250, Height - 39, 32, 32, "骰", 15, Palette.Ink, TextAnchor.MiddleCenter).wrap = false;
+        var roll = Ui.Text("RandNum", canvas, 292, Height - 42, 180, 40, "等待开局", 18, Palette.Paper);
         roll.wrap = false;
-        Ui.Text("Status", header, 470, 598, 206, 40, "", 14, Palette.Muted, TextAnchor.MiddleRight).wrap = false;
-        Ui.Button("Rules", header, 908, 602, 76, 32, "规则", 14, textColor: Palette.Gold).onClick.AddListener(() =>
+        Ui.Text("Status", header, 470, Height - 42, 206, 40, "", 14, Palette.Muted, TextAnchor.MiddleRight).wrap = false;
+        Ui.Button("Rules", header, 908, Height - 38, 76, 32, "规则", 14, textColor: Palette.Gold).onClick.AddListener(() =>
             HelloBmob2.instance?.ShowTip(RulesText));
     }
 
-    public const string RulesText =
-        "每一手掷一次骰子，点数累加，在十六条商路上前进，停在哪一笔生意，掷骰的人便是这笔生意的老板。\n"
-        + "轮到你时可以选择当老板，邀请众人竞标；也可以摸牌，手牌少于9张时摸3张，最多补到12张。\n"
-        + "其余五位老板自动摸牌，轮流坐庄。";
+    public const string RulesText = TableHelp.Text;
 
     private static void BuildFelt(GameObject canvas, TableView view)
     {
@@ -131,14 +130,16 @@ public sealed class CardTableScene : SceneDefinition
         var marker = Ui.Panel("MapMarker", canvas, first.X - 4, first.Y - 4, TileW + 8, TileH + 8, new Color(0.91f, 0.78f, 0.45f, 0.16f), 12, Palette.Gold, 3);
         marker.raycastTarget = false;
 
-        var featured = Ui.Node("CurrentDeal", canvas, InnerLeft + 10, InnerBottom + 4, 200, 150).AddComponent<Image>();
+        // The current deal on the left; its details over the right half's top, above the deal panel.
+        var featured = Ui.Node("CurrentDeal", canvas, InnerLeft + 8, InnerBottom + 19, 160, 120).AddComponent<Image>();
         featured.raycastTarget = false;
         featured.preserveAspect = true;
-        float infoLeft = InnerLeft + 222, infoW = InnerWidth - 232;
-        Ui.Text("Caption", canvas, infoLeft, InnerBottom + InnerHeight - 34, infoW, 24, "本手生意", 14, Palette.Gold).wrap = false;
-        var people = Ui.Text("People", canvas, infoLeft, InnerBottom + 64, infoW, 56, "", 13, Palette.Paper);
-        people.lineSpacing = 1.2f;
-        var hint = Ui.Text("Hint", canvas, infoLeft, InnerBottom + 10, infoW, 48, "骰子点数累加，沿商路顺时针前进", 12, Palette.Muted);
+        float infoLeft = InnerLeft + DealInfoLeft, infoW = InnerWidth - DealInfoLeft - 8;
+        Ui.Text("Caption", canvas, infoLeft, InnerBottom + InnerHeight - 26, 80, 22, "本手生意", 14, Palette.Gold).wrap = false;
+        Ui.Text("CurrentStakes", canvas, infoLeft + 80, InnerBottom + InnerHeight - 26, infoW - 80, 22, "", 14, Palette.Gold, TextAnchor.MiddleRight).wrap = false;
+        var people = Ui.Text("People", canvas, infoLeft, InnerBottom + DealPanelHeight + 6, infoW, 32, "", 13, Palette.Paper);
+        people.lineSpacing = 1.1f;
+        var hint = Ui.Text("Hint", canvas, infoLeft, InnerBottom + 10, infoW, 60, "骰子点数累加，金框沿商路顺时针前进。轮到你时，在这里选择当老板或摸牌。", 12, Palette.Muted);
         hint.lineSpacing = 1.15f;
 
         view.mapList = mapList;
@@ -218,48 +219,41 @@ public sealed class CardTableScene : SceneDefinition
         return log.gameObject.AddComponent<Chat>();
     }
 
+    // The deal panel takes the lower part of the inner table's right half; the deal's details stay above it.
+    public const float DealInfoLeft = 176, DealPanelHeight = 92;
+
     private static void BuildDealPanel(GameObject canvas)
     {
-        // Over the right half of the inner table, beside the current deal it is about.
-        float left = InnerLeft + 214, width = InnerWidth - 220, height = InnerHeight - 4;
-        float bottom = InnerBottom + 2;
-        var panel = Ui.Panel("DealSurePanel", canvas, left, bottom, width, height, Palette.Panel, 14, Palette.Gold, 2);
+        float left = InnerLeft + DealInfoLeft - 4, width = InnerWidth - DealInfoLeft, height = DealPanelHeight;
+        float bottom = InnerBottom + 4;
+        var panel = Ui.Panel("DealSurePanel", canvas, left, bottom, width, height, Palette.Panel, 12, Palette.Gold, 2);
         panel.gameObject.AddComponent<PointerBlocker>();
-        var title = Ui.Text("Title", panel.gameObject, left + 10, bottom + height - 62, width - 20, 52, "", 15, Palette.Paper, TextAnchor.MiddleCenter);
-        title.lineSpacing = 1.1f;
-        Ui.Text("Question", panel.gameObject, left + 10, bottom + 52, width - 20, 22, "当老板，还是摸牌？", 13, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;
-        float bw = (width - 30) / 2;
-        Ui.Button("Yes", panel.gameObject, left + 10, bottom + 10, bw, 36, "当老板", 15, Palette.Gold, Palette.Ink, Palette.Gold);
-        Ui.Button("No", panel.gameObject, left + 20 + bw, bottom + 10, bw, 36, "摸牌", 15);
+        var title = Ui.Text("Title", panel.gameObject, left + 8, bottom + height - 26, width - 16, 20, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
+        title.wrap = false;
+        Ui.Text("Question", panel.gameObject, left + 8, bottom + 46, width - 16, 18, "当老板，还是摸牌？", 12, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;
+        float bw = (width - 24) / 2;
+        Ui.Button("Yes", panel.gameObject, left + 8, bottom + 8, bw, 34, "当老板", 15, Palette.Gold, Palette.Ink, Palette.Gold);
+        Ui.Button("No", panel.gameObject, left + 16 + bw, bottom + 8, bw, 34, "摸牌", 15);
         panel.gameObject.SetActive(false);
-    }
-
-    private static void BuildBossChosen(GameObject canvas, UIManager2 table)
-    {
-        var go = Modal.Shade("BossChosenPanel", canvas);
-        Ui.Panel("Card", go, 200, 210, 400, 220, Palette.Panel, 20, Palette.Gold, 2).raycastTarget = false;
-        Ui.Text("Heading", go, 200, 370, 400, 40, "你坐庄了", 28, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Text("Line", go, 230, 300, 340, 60, "请大家展示自己的资源和诚意，竞标开始。这一局到此为止。", 15, Palette.Paper, TextAnchor.MiddleCenter).lineSpacing = 1.15f;
-        Ui.Button("Again", go, 310, 232, 180, 44, "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold)
-            .onClick.AddListener(() => GameHost.current?.Open(SceneName));
-        go.SetActive(false);
-        table.onBossChosen += () => go.SetActive(true);
     }
 
     private static void BuildStartPanel(GameObject canvas)
     {
         var go = Modal.Shade("StartPanel", canvas);
-        Ui.Panel("Card", go, 250, 150, 500, 340, Palette.Panel, 22, Palette.Gold, 2).raycastTarget = false;
-        Ui.Text("Heading", go, 250, 420, 500, 50, "老板牌局", 34, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Text("Subtitle", go, 250, 390, 500, 26, "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;
-        var rules = Ui.Text("Rules", go, 290, 250, 420, 130, RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft);
-        rules.lineSpacing = 1.25f;
-        Ui.Button("StartGame", go, 400, 176, 200, 48, "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
+        // Centred on the canvas: 580 × 460.
+        float l = Width / 2 - 290, b = Height / 2 - 230;
+        Ui.Panel("Card", go, l, b, 580, 460, Palette.Panel, 22, Palette.Gold, 2).raycastTarget = false;
+        Ui.Text("Heading", go, l, b + 396, 580, 50, "老板牌局", 34, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Text("Subtitle", go, l, b + 370, 580, 26, "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;
+        var rules = Ui.Text("Rules", go, l + 30, b + 86, 520, 276, RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft);
+        rules.lineSpacing = 1.3f;
+        rules.minFontSize = 12;
+        Ui.Button("StartGame", go, l + 190, b + 24, 200, 48, "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
         // Shown in place of the rules when the deal tables leave nothing to play.
-        var problem = Ui.Text("Problem", go, 290, 250, 420, 130, "", 15, Red, TextAnchor.MiddleCenter);
+        var problem = Ui.Text("Problem", go, l + 30, b + 86, 520, 276, "", 15, Red, TextAnchor.MiddleCenter);
         problem.lineSpacing = 1.25f;
         problem.gameObject.SetActive(false);
-        var back = Ui.Button("Back", go, 270, 176, 110, 48, "返回", 18);
+        var back = Ui.Button("Back", go, l + 60, b + 24, 110, 48, "返回", 18);
         back.onClick.AddListener(() => GameHost.current?.Open("hub"));
         back.gameObject.SetActive(false);
         go.SetActive(false);
@@ -271,11 +265,14 @@ public sealed class CardTableScene : SceneDefinition
         // A click anywhere on the tip closes it.
         go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
         go.AddComponent<PanelBack>();
-        var box = Ui.Panel("Image", go, 260, 200, 480, 240, Palette.Panel, 20, Palette.Gold, 2);
+        // Centred on the canvas, large enough for the rules: 580 × 380.
+        float l = Width / 2 - 290, b = Height / 2 - 190;
+        var box = Ui.Panel("Image", go, l, b, 580, 380, Palette.Panel, 20, Palette.Gold, 2);
         box.raycastTarget = false;
-        var text = Ui.Text("Introduce", box.gameObject, 284, 240, 432, 180, "", 15, Palette.Paper, TextAnchor.MiddleLeft);
-        text.lineSpacing = 1.25f;
-        Ui.Text("Close", box.gameObject, 260, 206, 480, 26, "点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;
+        var text = Ui.Text("Introduce", box.gameObject, l + 26, b + 40, 528, 320, "", 15, Palette.Paper, TextAnchor.MiddleLeft);
+        text.lineSpacing = 1.3f;
+        text.minFontSize = 12;
+        Ui.Text("Close", box.gameObject, l, b + 8, 580, 26, "点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleCenter).wrap = false;
         go.SetActive(false);
     }
 }

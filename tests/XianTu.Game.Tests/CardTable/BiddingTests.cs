@@ -97,6 +97,21 @@ public class BiddingTests
         Assert.All(seats.playerlist.Skip(3), p => Assert.Equal(0, p.coin));
     }
 
+    [Fact]
+    public void Offers_move_nothing_until_the_round_is_settled_and_it_settles_once()
+    {
+        var seats = Seats(new[] { 5, 9, 5, 5, 5, 5 });
+        var round = Bidding.Offer(seats, 0, new DealMap { round = 1, needNum = 10, rate = 3 }, Counts, new Dice(new RulesSource(1, 3, 1, 1, 1, 1).Range));
+        Assert.Equal(1, round.winner);
+        Assert.All(seats.playerlist, p => Assert.Equal(0, p.coin));
+        Assert.Equal(9, seats.playerlist[1].cardlist.Count);
+        Bidding.Settle(round, seats);
+        Bidding.Settle(round, seats);
+        Assert.Equal(new[] { 100000, 200000, 0, 0, 0, 0 }, seats.playerlist.Select(p => p.coin));
+        Assert.Empty(seats.playerlist[1].cardlist);
+        Assert.Equal(9, round.cardsPlayed);
+    }
+
     [Theory]
     // round, principal
     [InlineData(1, 100000)]

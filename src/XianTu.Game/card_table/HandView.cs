@@ -1,0 +1,127 @@
+using System.Globalization;
+using XianTu.Engine;
+using Palette = XianTu.Game.Scenes.Palette;
+
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// Seat 1's hand as card faces, in the hand's order: a small kind over the name (副卡 over 金老板,
+/// 任意 over 飞机卡), coloured by what the card is. The other seats stay face down on their seats.
+/// A face is rewritten only when the card in its place changed.
+/// </summary>
+public sealed class HandView : MonoBehaviour
+{
+    public const int Faces = 12;
+    public const float CardW = 44, CardH = 72, Step = 48;
+
+    public UIManager2 table = null!;
+    public Label count = null!;
+    public GameObject[] faces = Array.Empty<GameObject>();
+    public Image[] backs = Array.Empty<Image>();
+    public Label[] kinds = Array.Empty<Label>();
+    public Label[] names = Array.Empty<Label>();
+
+    private readonly Card?[] shown = new Card?[Faces];
+    private int shownCount = -1;
+
+    // The bosses' colours, in the order 金 银 铜 铁 锡 铅 (as on the seats' avatars).
+    public static readonly Color[] Metals =
+    {
+        Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#C8824F"),
+        Color.Hex("#7C8A99"), Color.Hex("#A7C4BA"), Color.Hex("#7D84A8"),
+    };
+
+    private static readonly Color BossCard = Color.Hex("#F0B429"), StopCard = Color.Hex("#D9534F"),
+        PlaneCard = Color.Hex("#5C9BE2"), HireCard = Color.Hex("#A9DCC0");
+
+    /// <summary>What a face shows of a card: its kind above (may be empty) and its name below.</summary>
+    public static (string kind, string name) Face(Card card)
+    {
+        string nick = card.nick;
+        int dash = nick.IndexOf('-');
+        if (dash > 0) return (nick[..dash], nick[(dash + 1)..]);
+        return card.type == 3 ? ("任意", "飞机卡") : ("", nick);
+    }
+
+    public static Color Colour(Card card)
+    {
+        int boss = card.type % 10;
+        return card.type switch
+        {
+            1 => BossCard,
+            2 => StopCard,
+            3 => PlaneCard,
+            4 => HireCard,
+            >= 11 and <= 36 when boss is >= 1 and <= 6 => Metals[boss - 1],
+            _ => Palette.Cell,
+        };
+    }
+
+    protected override void Update()
+    {
+        if (table.playerlist.Count == 0) return;
+        var hand = table.playerlist[0].cardlist;
+        int n = hand.Count, before = shownCount;
+        if (n != shownCount)
+        {
+            shownCount = n;
+            count.text = n.ToString(CultureInfo.InvariantCulture) + "张";
+        }
+        for (int k = 0; k < faces.Length; k++)
+        {
+            // Past the last place the rest of a long hand is counted, not shown.
+            Card? card = k < n ? hand[k] : null;
+            if (ReferenceEquals(card, shown[k]) && faces[k].activeSelf == (card != null)) continue;
+            shown[k] = card;
+            faces[k].SetActive(card != null);
+            if (card == null) continue;
+            var (kind, name) = Face(card);
+            kinds[k].text = kind;
+            names[k].text = name;
+            var c = Colour(card);
+            backs[k].color = c;
+            names[k].fontSize = name.Length > 3 ? 11 : 13;
+            // A card just drawn pops in; a hand dealt or sorted anew is simply shown.
+            if (before > 0 && k >= before) Tween.ScaleFrom(faces[k], new System.Numerics.Vector3(0.85f, 0.85f, 1), 0.2f);
+        }
+    }
+
+    /// <summary>The hand row: its caption and count, and a face for each of the first twelve cards.</summary>
+    public static HandView Build(GameObject canvas, UIManager2 table, float left, float bottom, float width, float height)
+    {
+        var panel = Ui.Panel("HandPanel", canvas, left, bottom, width, height, Palette.Panel, 14, Palette.PanelEdge, 1.5f);
+        panel.raycastTarget = false;
+        var go = panel.gameObject;
+        var view = go.AddComponent<HandView>();
+        view.table = table;
+        Ui.Text("Caption", go, left + 12, bottom + height - 40, 52, 22, "你的手牌", 12, Palette.Gold).wrap = false;
+        view.count = Ui.Text("Count", go, left + 12, bottom + 14, 52, 26, "", 18, Palette.Paper);
+        view.count.wrap = false;
+
+        view.faces = new GameObject[Faces];
+        view.backs = new Image[Faces];
+        view.kinds = new Label[Faces];
+        view.names = new Label[Faces];
+        var row = Ui.Node("Cards", go, left + 66, bottom, width - 72, height);
+        float cardBottom = bottom + (height - CardH) / 2;
+        for (int k = 0; k < Faces; k++)
+        {
+            float l = left + 70 + k * Step;
+            var face = Ui.Panel("Card_" + k.ToString(CultureInfo.InvariantCulture), row, l, cardBottom, CardW, CardH, Palette.Paper, 7, Palette.Ink, 1.5f);
+            face.raycastTarget = false;
+            // A pale paper card with a coloured band: the band says the kind at a glance.
+            var band = Ui.Panel("Band", face.gameObject, l + 3, cardBottom + 3, CardW - 6, CardH - 6, Palette.Cell, 5);
+            band.raycastTarget = false;
+            var kind = Ui.Text("Kind", face.gameObject, l + 2, cardBottom + CardH - 26, CardW - 4, 20, "", 11, Palette.Ink, TextAnchor.MiddleCenter);
+            kind.wrap = false;
+            var name = Ui.Text("Name", face.gameObject, l + 1, cardBottom + 10, CardW - 2, 34, "", 13, Palette.Ink, TextAnchor.MiddleCenter);
+            name.lineSpacing = 1.05f;
+            face.gameObject.SetActive(false);
+            view.faces[k] = face.gameObject;
+            view.backs[k] = band;
+            view.kinds[k] = kind;
+            view.names[k] = name;
+        }
+        return view;
+    }
+}
