@@ -27,7 +27,6 @@ public sealed class BiddingPanel : MonoBehaviour
     private void Opened(BidRound round)
     {
         gameObject.SetActive(true);
-        gameObject.SetAsLastSibling();
         string n = table.rules.vsRound.ToString(CultureInfo.InvariantCulture);
         title.text = "竞标 · " + DealLookup.Name(table.currentDeal, table.rules.ring.place)
             + "（第" + n + "笔，共" + table.rules.dealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";

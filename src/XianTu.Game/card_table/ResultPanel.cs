@@ -36,7 +36,6 @@ public sealed class ResultPanel : MonoBehaviour
             rowBacks[r].color = seat == 0 ? Palette.Gold.WithAlpha(0.18f) : Palette.Cell;
         }
         gameObject.SetActive(true);
-        gameObject.SetAsLastSibling();
     }
 
     public static ResultPanel Build(GameObject canvas, UIManager2 table)

@@ -46,6 +46,21 @@ public class TableScreenTests
     }
 
     [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(0, 0f)]
+    public void The_table_sounds_its_die_its_dealing_and_follows_the_puzzles_sound_switch(int soundOn, float volume)
+    {
+        using var t = new Table();
+        PlayerPrefs.SetInt(Menus.MenuControls.SoundKey, soundOn);
+        t.Click("StartPanel/StartGame");
+        Assert.Equal(new[] { "deal", "dice" }, t.h.sounds);
+        t.Click(Panel + "/No");
+        t.h.Run(0.15f);
+        Assert.Equal(new[] { "deal", "dice", "deal" }, t.h.sounds);
+        Assert.Equal(volume, t.h.Get<AudioSource>(Table.Root).volume);
+    }
+
+    [Theory]
     // code, kind, name
     [InlineData(1, "", "老板卡")]
     [InlineData(2, "", "Stop卡")]
