@@ -51,7 +51,7 @@ public class TableScreenTests
     public void The_table_sounds_its_die_its_dealing_and_follows_the_puzzles_sound_switch(int soundOn, float volume)
     {
         using var t = new Table();
-        PlayerPrefs.SetInt(Menus.MenuControls.SoundKey, soundOn);
+        PlayerPrefs.SetInt(XianTu.Game.Menus.MenuControls.SoundKey, soundOn);
         t.Click("StartPanel/StartGame");
         Assert.Equal(new[] { "deal", "dice" }, t.h.sounds);
         t.Click(Panel + "/No");
