@@ -39,6 +39,7 @@ public sealed class TableView : MonoBehaviour
 
     // The marker walks the ring place by place: where it starts, how many places, how far along.
     private GameObject?[] places = Array.Empty<GameObject?>();
+    private readonly string?[] peopleTexts = new string?[DealRing.Size], stakesTexts = new string?[DealRing.Size];
     private int walkFrom, walkSteps;
     private float walkTime;
     private System.Numerics.Vector3 startWorld;
@@ -101,11 +102,22 @@ public sealed class TableView : MonoBehaviour
             walkSteps = 0;
             marker.transform.position = first.transform.position;
         }
-        featuredPeople.text = People(first.name);
-        if (featuredStakes != null)
+        // The texts of a place are made once: the ring comes round to the same deals all game.
+        if (to >= 0 && to < DealRing.Size)
         {
-            var deal = DealLookup.At(to, LoadMap.instace?.mapList);
-            featuredStakes.text = deal == null ? "" : RingStakes.Text(deal);
+            if (peopleTexts[to] == null)
+            {
+                var deal = DealLookup.At(to, LoadMap.instace?.mapList);
+                peopleTexts[to] = People(first.name);
+                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal);
+            }
+            featuredPeople.text = peopleTexts[to]!;
+            if (featuredStakes != null) featuredStakes.text = stakesTexts[to]!;
+        }
+        else
+        {
+            featuredPeople.text = People(first.name);
+            if (featuredStakes != null) featuredStakes.text = "";
         }
     }
 
