@@ -21,6 +21,8 @@ public sealed class BiddingPanel : MonoBehaviour
     public Image[] offerBacks = Array.Empty<Image>();
     public Label[] moved = Array.Empty<Label>();
     public GameObject[] movedPills = Array.Empty<GameObject>();
+    /// <summary>The seats' main-card labels, put away while the offers sit where they are.</summary>
+    public GameObject[] mains = Array.Empty<GameObject>();
 
     public static readonly Color Reached = Color.Hex("#A9DCC0"), Short = Color.Hex("#9AA8BF"), Loss = Color.Hex("#F08A84");
 
@@ -36,6 +38,7 @@ public sealed class BiddingPanel : MonoBehaviour
         next.gameObject.SetActive(false);
         for (int i = 0; i < offers.Length; i++)
         {
+            mains[i].SetActive(false);
             offers[i].SetActive(false);
             movedPills[i].SetActive(false);
         }
@@ -86,6 +89,7 @@ public sealed class BiddingPanel : MonoBehaviour
         gameObject.SetActive(false);
         for (int i = 0; i < offers.Length; i++)
         {
+            mains[i].SetActive(true);
             offers[i].SetActive(false);
             movedPills[i].SetActive(false);
         }
@@ -121,6 +125,7 @@ public sealed class BiddingPanel : MonoBehaviour
         view.offerBacks = new Image[slots];
         view.moved = new Label[slots];
         view.movedPills = new GameObject[slots];
+        view.mains = new GameObject[slots];
         for (int i = 0; i < slots; i++)
         {
             var seat = canvas.Find("PlayerGroup/Player1_" + i.ToString(CultureInfo.InvariantCulture))!;
@@ -137,6 +142,7 @@ public sealed class BiddingPanel : MonoBehaviour
             delta.wrap = false;
             movedPill.gameObject.SetActive(false);
             view.movedPills[i] = movedPill.gameObject;
+            view.mains[i] = seat.Find("Text (Legacy)")!;
             view.offers[i] = pill.gameObject;
             view.offerTexts[i] = text;
             view.offerBacks[i] = pill;

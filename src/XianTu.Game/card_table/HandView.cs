@@ -80,6 +80,10 @@ public sealed class HandView : MonoBehaviour
             names[k].text = name;
             var c = Colour(card);
             backs[k].color = c;
+            // Dark ink on the pale bands, rice paper on the dark ones.
+            var ink = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b > 0.55f ? Palette.Ink : Palette.Paper;
+            kinds[k].color = ink;
+            names[k].color = ink;
             names[k].fontSize = name.Length > 3 ? 11 : 13;
             // A card just drawn pops in; a hand dealt or sorted anew is simply shown.
             if (before > 0 && k >= before) Tween.ScaleFrom(faces[k], new System.Numerics.Vector3(0.85f, 0.85f, 1), 0.2f);
