@@ -164,7 +164,7 @@ public sealed class CardTableScene : SceneDefinition
 
             var avatar = Ui.Panel("Avatar", go, l + SeatW / 2 - 24, b + SeatH - 62, 48, 48, Palette.Cell, 24, Palette.Ink, 2);
             avatar.raycastTarget = false;
-            Ui.Text("Seat", avatar.gameObject, l + SeatW / 2 - 24, b + SeatH - 62, 48, 48, i == 0 ? "你" : (i + 1).ToString(CultureInfo.InvariantCulture), 20, Palette.Ink, TextAnchor.MiddleCenter).wrap = false;
+            Ui.Text("Seat", avatar.gameObject, l + SeatW / 2 - 24, b + SeatH - 62, 48, 48, i == 0 ? "你" : i.ToString(CultureInfo.InvariantCulture), 20, Palette.Ink, TextAnchor.MiddleCenter).wrap = false;
             view.avatars[i] = avatar;
 
             var nick = Ui.Node("Nick", go, l + 4, b + 140, SeatW - 8, 22);

@@ -215,6 +215,18 @@ public class TableScreenTests
         Assert.True(t.h.Get<Label>(Table.P("MapList/Image_7/Stakes/Text")).fontSize >= 12);
     }
 
+    [Fact]
+    public void Every_seat_is_named_by_one_number_you_are_player_0()
+    {
+        using var t = new Table();
+        t.Click("StartPanel/StartGame");
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal("玩家" + i, t.Label($"PlayerGroup/Player1_{i}/Nick/Text"));
+            Assert.Equal(i == 0 ? "你" : i.ToString(), t.Label($"PlayerGroup/Player1_{i}/Avatar/Seat"));
+        }
+    }
+
     [Theory]
     [InlineData("StartPanel")]
     [InlineData("ShowTip")]
