@@ -46,35 +46,48 @@ public sealed class CardTableWindowTests
         var at = Places("StartPanel/StartGame", "DealSurePanel/No", "DealSurePanel/Yes",
             "PlayerGroup/Player1_0/Selection/Tag", "PlayerGroup/Player1_3/Selection/Tag");
         using var app = DesktopApp.Start(x.display, "cards");
-        Thread.Sleep(500);
+        // Up and at rest, nobody has played: the table waits for 开始游戏.
+        var tree = WindowTree.Settled(app, t => t["Canvas/StartPanel/StartGame"].shown);
+        Assert.True(tree["Canvas/StartPanel/StartGame"].shown);
         Assert.Empty(Turns(app));
 
         app.Click(at["StartPanel/StartGame"].center);
-        Thread.Sleep(600);
+        // Seat 1 plays first and is asked; nobody else plays until it decides.
+        app.WaitUntil(() => Turns(app).Count > 0, "seat 1 is asked");
+        bool Asking(Pixels p) => GoldIn(app, p, at["DealSurePanel/Yes"]) > 500 && GoldIn(app, p, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200;
+        var deciding = app.Until(() => app.Shot("cards-deciding.png", output), Asking);
         Assert.Equal(new[] { 1 }, Turns(app));
-        var deciding = app.Shot("cards-deciding.png", output);
         Assert.True(GoldIn(app, deciding, at["DealSurePanel/Yes"]) > 500, "the Yes button is not drawn");
         Assert.True(GoldIn(app, deciding, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked");
         Assert.True(GoldIn(app, deciding, at["PlayerGroup/Player1_3/Selection/Tag"]) < 50, "seat 4 is marked");
 
         app.Click(at["DealSurePanel/No"].center);
-        // Each automatic seat takes 0.31 s; catch one of them at play.
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (!Turns(app).Contains(4) && sw.ElapsedMilliseconds < 5000) Thread.Sleep(20);
-        var playing = app.Shot("cards-midgame.png", output);
-        Assert.Contains(4, Turns(app));
+        // Each automatic seat takes 0.31 s of game time: once seat 4's turn is logged the game is
+        // stopped, so the screen holds a frame from the middle of their play however slow the
+        // machine, and goes on after the screenshot.
+        app.WaitUntil(() => Turns(app).Contains(4), "seat 4 plays");
+        app.Signal("STOP");
+        Pixels playing;
+        List<int> caught;
+        try
+        {
+            caught = Turns(app);
+            playing = app.Shot("cards-midgame.png", output);
+        }
+        finally { app.Signal("CONT"); }
+        Assert.Contains(4, caught);
+        Assert.True(caught.Count < 7, $"the others had all played before the game was stopped: {string.Join(",", caught)}");
         Assert.True(GoldIn(app, playing, at["PlayerGroup/Player1_0/Selection/Tag"]) < 50, "seat 1 is still marked while the others play");
 
-        while (Turns(app).Count < 7 && sw.ElapsedMilliseconds < 8000) Thread.Sleep(50);
-        Thread.Sleep(400);
+        // Back to seat 1, which is asked again and waits.
+        app.WaitUntil(() => Turns(app).Count >= 7, "seat 1's turn comes round again");
+        var back = app.Until(() => app.Shot("cards-back-to-seat-1.png", output), Asking);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 1 }, Turns(app));
-        var back = app.Shot("cards-back-to-seat-1.png", output);
         Assert.True(GoldIn(app, back, at["DealSurePanel/Yes"]) > 500, "the panel did not come back");
         Assert.True(GoldIn(app, back, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked again");
         Assert.DoesNotContain("error", app.log);
 
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.BackToLauncher();
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

@@ -11,8 +11,10 @@ namespace XianTu.Desktop.Tests;
 /// <summary>
 /// The built game running in a real window on an Xvfb display, with a data folder of its own.
 /// Positions are given in the scene's canvas coordinates (origin bottom-left, y up) and mapped to
-/// the window the way the game maps them. <see cref="Click"/> and <see cref="Key"/> go at a human
-/// pace; the input tests send presses and taps with no delay themselves.
+/// the window the way the game maps them. <see cref="Click"/>, <see cref="Key"/> and the others
+/// return once the game has taken the input in (<see cref="Sync"/>); the input tests send presses
+/// and taps with no pause themselves. Every wait is on something the game shows or writes, with
+/// a limit only a hang reaches: a slow machine makes a run slower, never wrong.
 /// </summary>
 public sealed class DesktopApp : IDisposable
 {
@@ -27,6 +29,9 @@ public sealed class DesktopApp : IDisposable
     public Vector2 canvasSize { get; set; }
 
     public static string ExecutableFolder => AppContext.BaseDirectory;
+
+    /// <summary>How long any wait on the game goes on before it counts as hung.</summary>
+    public const int Patience = 120_000;
 
     private readonly bool ownsDataDir;
 
@@ -98,7 +103,7 @@ public sealed class DesktopApp : IDisposable
 
     private const string FirstFrameLine = "first frame drawn";
 
-    private void WaitForFirstFrame(int timeoutMs = 30000)
+    private void WaitForFirstFrame(int timeoutMs = Patience)
     {
         var sw = Stopwatch.StartNew();
         // The log lines go to standard error too, for a run whose data folder cannot hold a log.
@@ -151,7 +156,6 @@ public sealed class DesktopApp : IDisposable
     {
         var (x, y) = ToWindow(canvas);
         Tools.Run(display, "xdotool", "mousemove", "--window", windowId!, x.ToString(), y.ToString());
-        Thread.Sleep(50);
     }
 
     /// <summary>A press held over a frame and a release at the same place.</summary>
@@ -159,34 +163,102 @@ public sealed class DesktopApp : IDisposable
     {
         MoveTo(canvas);
         Tools.Run(display, "xdotool", "mousedown", "1");
-        Thread.Sleep(100);
+        Sync();
         Tools.Run(display, "xdotool", "mouseup", "1");
-        Thread.Sleep(100);
+        Sync();
     }
 
-    /// <summary>Press at one point, move there in steps a frame or two apart, release.</summary>
+    /// <summary>Press at one point, move there in steps a frame or more apart, release.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {
         MoveTo(from);
         Tools.Run(display, "xdotool", "mousedown", "1");
-        Thread.Sleep(100);
-        for (int i = 1; i <= steps; i++) MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-        Thread.Sleep(50);
+        Sync();
+        for (int i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+            Sync(); // each step seen by a frame of its own
+        }
         Tools.Run(display, "xdotool", "mouseup", "1");
-        Thread.Sleep(100);
+        Sync();
     }
 
     /// <summary>Keys by X keysym name (Escape, Return, Left, ctrl+v, …).</summary>
     public void Key(params string[] keys)
     {
         Tools.Run(display, "xdotool", new[] { "key", "--delay", "150" }.Concat(keys).ToArray());
-        Thread.Sleep(100);
+        Sync();
     }
 
+    /// <summary>
+    /// Types the text a character at a time, each taken in before the next. Characters the
+    /// keyboard lacks are bound to spare keys first (<see cref="Keymap"/>), not by xdotool on the
+    /// fly: its binding is undone again while a busy game may not have read the key yet.
+    /// </summary>
     public void Type(string text)
     {
-        Tools.Run(display, "xdotool", "type", "--delay", "150", text);
-        Thread.Sleep(100);
+        var names = Keymap.Bind(display, text);
+        Sync(); // the new keymap is read before its keys come
+        foreach (var name in names)
+        {
+            Tools.Run(display, "xdotool", "key", name);
+            Sync();
+        }
+    }
+
+    private const string TreeLine = "scene tree ";
+
+    /// <summary>
+    /// Returns once the game has taken in every input sent before: F11 reaches it in order with
+    /// them, and the frame that reads it writes the scene tree (or says it could not), after that
+    /// frame's step. False when the game ended instead.
+    /// </summary>
+    public bool Sync()
+    {
+        int before = LogCount(TreeLine);
+        Tools.Run(display, "xdotool", "key", "F11");
+        var sw = Stopwatch.StartNew();
+        while (LogCount(TreeLine) <= before)
+        {
+            if (process.HasExited) return false;
+            if (sw.ElapsedMilliseconds > Patience) throw new TimeoutException($"F11 not answered within {Patience} ms:\n{errors}");
+            Thread.Sleep(10);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Takes samples until one is <paramref name="done"/>, the game ends or the patience runs out,
+    /// and returns the last: the caller's assertions then say what is wrong with it.
+    /// </summary>
+    public T Until<T>(Func<T> sample, Func<T, bool> done, int timeoutMs = Patience)
+    {
+        var sw = Stopwatch.StartNew();
+        while (true)
+        {
+            var s = sample();
+            if (done(s) || process.HasExited || sw.ElapsedMilliseconds > timeoutMs) return s;
+            Thread.Sleep(25);
+        }
+    }
+
+    /// <summary>Waits until the condition holds; a timeout or the game's end is the test's failure.</summary>
+    public void WaitUntil(Func<bool> done, string what, int timeoutMs = Patience)
+    {
+        var sw = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (process.HasExited) throw new InvalidOperationException($"the game ended while waiting until {what}:\n{errors}");
+            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"not {what} within {timeoutMs} ms");
+            Thread.Sleep(25);
+        }
+    }
+
+    /// <summary>Escape from a game, waiting until the launcher is back (not closing a panel of the game).</summary>
+    public void BackToLauncher()
+    {
+        Key("Escape");
+        WaitUntil(() => WindowTree.Dump(this).Any(l => l.path == "Canvas/Games"), "the launcher is back");
     }
 
     /// <summary>The window as it is on the screen now, saved to <paramref name="path"/>.</summary>
@@ -206,11 +278,11 @@ public sealed class DesktopApp : IDisposable
         return px;
     }
 
-    /// <summary>How many lines of the log hold the text.</summary>
-    public int LogCount(string text) => log.Split('\n').Count(l => l.Contains(text));
+    /// <summary>How many lines of the log hold the text (of standard error when there is no log file).</summary>
+    public int LogCount(string text) => (File.Exists(logFile) ? log : errors).Split('\n').Count(l => l.Contains(text));
 
     /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
-    public void WaitForLog(string text, int count = 1, int timeoutMs = 10000)
+    public void WaitForLog(string text, int count = 1, int timeoutMs = Patience)
     {
         var sw = Stopwatch.StartNew();
         while (LogCount(text) < count)
@@ -222,7 +294,7 @@ public sealed class DesktopApp : IDisposable
     }
 
     /// <summary>Waits for the game to end by itself; its exit code, or null on timeout.</summary>
-    public int? WaitForExit(int timeoutMs = 15000)
+    public int? WaitForExit(int timeoutMs = Patience)
     {
         if (!process.WaitForExit(timeoutMs)) return null;
         process.WaitForExit(); // drains the output readers

@@ -12,7 +12,7 @@ namespace XianTu.Desktop.Tests;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    public const int Patience = 60000;
+    public const int Patience = DesktopApp.Patience;
 
     private readonly Process process;
     private readonly StringBuilder stdout = new(), stderr = new();

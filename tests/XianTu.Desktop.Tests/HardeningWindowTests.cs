@@ -64,7 +64,8 @@ public sealed class HardeningWindowTests
             for (int round = 0; round < 11; round++)
             {
                 using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
-                Thread.Sleep(900); // a restored board shows at once; a new deal comes after 0.4 s
+                // A restored board shows at once; a new deal comes after 0.4 s, saved as it shows.
+                WindowTree.DumpUntil(app, t => t.Count(l => l.path == Controller + "/NumSprite" && l.line.shown) >= 2);
                 var stored = Stored(dataDir);
                 if (saved) Assert.NotNull(stored); // once a board was kept, there always is one
                 if (stored is { } s)
@@ -79,7 +80,7 @@ public sealed class HardeningWindowTests
                 // Moves, then a kill at a random moment among them.
                 int moves = rng.Next(1, 12);
                 for (int i = 0; i < moves; i++) Tools.Run(app.display, "xdotool", "key", keys[rng.Next(4)]);
-                Thread.Sleep(rng.Next(0, 250));
+                Thread.Sleep(rng.Next(0, 250)); // the random moment itself; no outcome depends on it
                 app.Signal("KILL");
                 app.WaitForExit();
                 kills++;
@@ -99,7 +100,8 @@ public sealed class HardeningWindowTests
             try
             {
                 using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
-                Thread.Sleep(900);
+                // The first deal (0.4 s in) is on the screen, so there is a board to keep.
+                WindowTree.DumpUntil(app, t => t.Count(l => l.path == Controller + "/NumSprite" && l.line.shown) >= 2);
                 app.Signal(signal);
                 Assert.Equal(0, app.WaitForExit());
                 Assert.NotNull(Stored(dataDir)); // the first deal, kept
@@ -117,19 +119,20 @@ public sealed class HardeningWindowTests
         try
         {
             using var app = DesktopApp.StartIn(x.display, notAFolder, "merge");
-            Thread.Sleep(1500);
-            Assert.False(app.hasExited);
-            var px = app.Screenshot(Path.Combine(DesktopApp.ExecutableFolder, "screenshots", "cannot-save.png"));
-            // The notice: a dark red band at the foot of the canvas.
+            // The notice: a dark red band at the foot of the canvas, from the first save that fails
+            // (the first deal's, 0.4 s in).
             var (wx, wy) = app.ToWindow(new Vector2(225, 20));
+            static bool Band((int r, int g, int b) p) => p.r > 90 && p.r > p.g * 2;
+            var px = app.Until(() => app.Screenshot(Path.Combine(DesktopApp.ExecutableFolder, "screenshots", "cannot-save.png")), s => Band(s[wx, wy]));
+            Assert.False(app.hasExited);
             var p = px[wx, wy];
-            Assert.True(p.r > 90 && p.r > p.g * 2, $"no notice band at the foot of the window ({p})");
+            Assert.True(Band(p), $"no notice band at the foot of the window ({p})");
             app.Key("Left");
             app.Key("Up");
-            Thread.Sleep(300);
+            app.Sync(); // the moves are shown, and their saves tried, the frame after the keys
             Assert.False(app.hasExited);
+            // Each key is taken in before the next: the second Escape reaches the launcher.
             app.Key("Escape");
-            Thread.Sleep(300);
             app.Key("Escape");
             Assert.Equal(0, app.WaitForExit());
             Assert.Contains("cannot be used", app.errors);
@@ -143,11 +146,20 @@ public sealed class HardeningWindowTests
     {
         var started = DateTime.UtcNow.AddSeconds(-1);
         using var app = DesktopApp.Start(x.display, "hub");
-        app.Key("F12", "F12", "F12"); // 150 ms apart: three frames within one second
-        app.WaitForLog("screenshot written", 3);
-        Assert.Equal(3, Directory.GetFiles(app.dataDir, "screenshot-*.png").Length);
-        // Nothing left in the working folder by the native library's own capture.
-        Thread.Sleep(300);
+        // One at a time, each written before the next: at least three, and on until two of them
+        // fell within one second (a name taken) however slow the frames are.
+        int presses = 0;
+        string[] Shots() => Directory.GetFiles(app.dataDir, "screenshot-*.png");
+        while (presses < 3 || (!Shots().Any(f => f.EndsWith("-2.png")) && presses < 30))
+        {
+            app.Key("F12");
+            app.WaitForLog("screenshot written", ++presses);
+        }
+        Assert.Contains(Shots(), f => f.EndsWith("-2.png"));
+        Assert.Equal(presses, Shots().Length);
+        // Nothing left in the working folder by the native library's own capture, which the frame
+        // of the press removes after drawing: the next frame is past that.
+        app.Sync();
         Assert.Empty(Directory.GetFiles(DesktopApp.ExecutableFolder, "screenshot???.png").Where(f => File.GetLastWriteTimeUtc(f) >= started));
     }
 }

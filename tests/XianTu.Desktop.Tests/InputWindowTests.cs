@@ -32,7 +32,7 @@ public sealed class InputWindowTests
         app.Type("修仙ab1");
         app.Key("Left", "BackSpace", "Delete", "Home", "End", "Return", "w", "ctrl+v");
         Tools.Run(app.display, "xdotool", "click", "4"); // the wheel turns in one frame: only its sum counts
-        Thread.Sleep(300);
+        app.Sync();
 
         var ev = Events(app);
         var down = ev.First(e => e.StartsWith("PointerDown"));
@@ -61,8 +61,7 @@ public sealed class InputWindowTests
         var wheel = Assert.Single(ev, e => e.StartsWith("Wheel"));
         Assert.Matches(@"^Wheel [1-9]", wheel); // wheel up is positive
         // The click may have opened a game listed in the launcher: Escape goes back first, then quits.
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.Key("Escape"); // returns once the game took it in, or ended
         if (!app.hasExited) app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }
@@ -73,29 +72,29 @@ public sealed class InputWindowTests
         var p = new Vector2(20, 200); // the launcher's margin, beside any card
         var (wx, wy) = app.ToWindow(p);
         Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, wx.ToString(), wy.ToString());
-        Thread.Sleep(100);
         // Press and release in one go, back to back: most fall between two frames, some share one.
         for (int i = 0; i < 20; i++) Tools.Run(app.display, "xdotool", "click", "1");
+        // A press counts where the pointer is when the game reads it: all read before it moves on.
+        app.Sync();
 
         // Off the window (the screen is larger than it): no click for the game.
         var g = app.Geometry();
         Tools.Run(app.display, "xdotool", "mousemove", (g.x + g.width + 40).ToString(), (g.y + g.height + 40).ToString());
-        Thread.Sleep(100);
         for (int i = 0; i < 3; i++) Tools.Run(app.display, "xdotool", "click", "1");
+        app.Sync(); // read, and not taken
         // Over the window, but on another client's window laid on top of it: none either.
         using (new Overlay(app.display, g.x, g.y, 100, 100))
         {
             Tools.Run(app.display, "xdotool", "mousemove", (g.x + 50).ToString(), (g.y + 50).ToString());
-            Thread.Sleep(100);
             for (int i = 0; i < 3; i++) Tools.Run(app.display, "xdotool", "click", "1");
-            Thread.Sleep(100);
+            app.Sync(); // read while the other window is still there
         }
 
         var taps = "qwertyuiop1234567890".Select(c => c.ToString()).ToArray();
         foreach (var k in taps) Tools.Run(app.display, "xdotool", "key", k);
         Tools.Run(app.display, "xdotool", "key", "ctrl+v"); // the whole chord between two frames
         Tools.Run(app.display, "xdotool", "key", "shift+Home");
-        Thread.Sleep(400);
+        app.Sync();
 
         var ev = Events(app);
         var pointer = ev.Where(e => e.StartsWith("PointerDown") || e.StartsWith("PointerUp")).ToArray();

@@ -22,13 +22,15 @@ public sealed class LauncherWindowTests
         using var app = DesktopApp.Start(x.display);
         var g = app.Geometry();
         Assert.Equal((450, 590), (g.width, g.height));
-        var px = app.Shot("launcher.png", output);
-
         // The gold title near the top, the ink canvas nearly everywhere below it.
-        int gold = px.Count(0, 0, px.width, 120, Gold, 40);
-        int body = px.width * (px.height - 120);
+        static int GoldTitle(Pixels px) => px.Count(0, 0, px.width, 120, Gold, 40);
         // The game cards' panels cover much of it as the list grows; canvas and panels together fill it.
-        int ink = px.Count(0, 120, px.width, px.height - 120, Ink, 6) + px.Count(0, 120, px.width, px.height - 120, Panel, 6);
+        static int InkBody(Pixels px) => px.Count(0, 120, px.width, px.height - 120, Ink, 6) + px.Count(0, 120, px.width, px.height - 120, Panel, 6);
+        // The first frame is on the screen as soon as the server has taken it from the game.
+        var px = app.Until(() => app.Shot("launcher.png", output), p => GoldTitle(p) > 300 && InkBody(p) > p.width * (p.height - 120) / 2);
+        int gold = GoldTitle(px);
+        int body = px.width * (px.height - 120);
+        int ink = InkBody(px);
         Assert.True(gold > 300, $"only {gold} gold pixels in the title area");
         Assert.True(ink > body / 2, $"only {ink} of {body} pixels below the title are the canvas or panel colour");
         Assert.True(px.Count(0, 120, px.width, px.height - 120, "#000000", 4) < body / 50, "black areas below the title");
@@ -43,39 +45,38 @@ public sealed class LauncherWindowTests
     public void A_held_click_on_a_card_opens_its_game_and_Escape_comes_back_even_after_a_resize()
     {
         using var app = DesktopApp.Start(x.display);
-        var before = app.Shot("launcher-before-click.png", output);
+        var before = app.Until(() => app.Shot("launcher-before-click.png", output), p => p.Count(0, 0, p.width, 120, Gold, 40) > 300);
         // The launcher's first card sits at the top of its list (canvas y 348..424).
         var card = new Vector2(225, 386);
 
         app.Click(card);
-        Thread.Sleep(400);
-        var game = app.Shot("after-card-click.png", output);
+        // The game opens at the end of the click's frame and is drawn from the next.
+        var game = app.Until(() => app.Shot("after-card-click.png", output), p => Differing(before, p) > before.width * before.height / 20);
         Assert.True(Differing(before, game) > before.width * before.height / 20, "the click on the card changed nothing");
 
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.BackToLauncher();
 
         // Twice as wide, a little taller: the canvas scales by the height and stays centred.
         // Moved to the corner first so the whole window stays on the screen for the screenshot.
         Tools.Run(app.display, "xdotool", "windowmove", WindowId(app), "0", "0");
         Tools.Run(app.display, "xdotool", "windowsize", WindowId(app), "900", "700");
-        Thread.Sleep(600);
-        var g = app.Geometry();
+        var g = app.Until(app.Geometry, g => (g.width, g.height) == (900, 700));
         Assert.Equal((900, 700), (g.width, g.height));
-        var big = app.Shot("launcher-resized.png", output);
-        Assert.Equal((900, 700), (big.width, big.height));
         float k = 700f / 590;
         int left = (int)((900 - 450 * k) / 2);
-        Assert.True(big.Count(0, 0, left - 2, 700, Ink, 2) > (left - 2) * 700 * 0.99, "the letterbox is not the canvas colour");
-        Assert.True(big.Count(left, 0, (int)(450 * k), (int)(120 * k), Gold, 40) > 300 * k * k * 0.8, "the title did not scale with the window");
+        bool Letterboxed(Pixels p) => p.Count(0, 0, left - 2, 700, Ink, 2) > (left - 2) * 700 * 0.99;
+        bool TitleScaled(Pixels p) => p.Count(left, 0, (int)(450 * k), (int)(120 * k), Gold, 40) > 300 * k * k * 0.8;
+        // Drawn at the new size from the frame that reads it.
+        var big = app.Until(() => app.Shot("launcher-resized.png", output), p => (p.width, p.height) == (900, 700) && Letterboxed(p) && TitleScaled(p));
+        Assert.Equal((900, 700), (big.width, big.height));
+        Assert.True(Letterboxed(big), "the letterbox is not the canvas colour");
+        Assert.True(TitleScaled(big), "the title did not scale with the window");
 
         app.Click(card); // mapped through the new scale
-        Thread.Sleep(400);
-        var game2 = app.Shot("after-card-click-resized.png", output);
+        var game2 = app.Until(() => app.Shot("after-card-click-resized.png", output), p => Differing(big, p) > big.width * big.height / 20);
         Assert.True(Differing(big, game2) > big.width * big.height / 20, "the click after the resize changed nothing");
 
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.BackToLauncher();
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

@@ -39,20 +39,24 @@ public sealed class MenusWindowTests
             File.WriteAllText(Path.Combine(dataDir, "prefs.json"),
                 "{\"ints\":{\"MaxJingJie\":256,\"SaveScore\":2468},\"strings\":{\"SaveMap\":\"2#4#2#4#4#2#4#2#2#4#8#256#4#2#4#2#\"}}");
             using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
-            Thread.Sleep(2500);
+            WindowTree.Settled(app, t => t.Named("GameOver")?.shown == true);
             Assert.Equal(0, MarkedPixels(app, "menus-game-over.png"));
 
             app.Click(Register);
-            Thread.Sleep(1300); // the dialog grows in, its name field has the keyboard
+            // The dialog grows in; its name field has the keyboard from the start.
+            Assert.True(WindowTree.DumpUntil(app, t => t.Named("PanelLogin")?.shown == true).Named("PanelLogin")?.shown, "no login dialog");
             app.Type("云中客");
+            Assert.Equal("云中客", WindowTree.DumpUntil(app, t => t.Named("InputName")?.text == "云中客").Named("InputName")?.text);
             app.Key("Return");
-            Thread.Sleep(2200); // 0.5 s of 登陆成功, then the board slides in
-            Assert.True(MarkedPixels(app, "menus-ranking.png") > 500, "the board with the new entry's row did not show");
+            // 0.5 s of 登陆成功, then the dialog goes and the board slides in.
+            WindowTree.Settled(app, t => t.Named("PanelLogin")?.shown == false);
+            Assert.True(app.Until(() => MarkedPixels(app, "menus-ranking.png"), n => n > 500) > 500, "the board with the new entry's row did not show");
             Assert.DoesNotContain("error", app.log);
 
+            var before = WindowTree.Dump(app).Named("PanelRanking");
             app.Key("Escape"); // the board first
-            Thread.Sleep(1300);
-            Assert.Equal(0, MarkedPixels(app, "menus-board-closed.png"));
+            WindowTree.Settled(app, t => t.Named("PanelRanking") != before);
+            Assert.Equal(0, app.Until(() => MarkedPixels(app, "menus-board-closed.png"), n => n == 0));
             Assert.False(app.hasExited);
         }
         finally

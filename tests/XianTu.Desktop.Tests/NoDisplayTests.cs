@@ -14,7 +14,7 @@ public sealed class NoDisplayTests
         using var p = System.Diagnostics.Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var outText = await p.StandardOutput.ReadToEndAsync();
-        using var cts = new CancellationTokenSource(30000);
+        using var cts = new CancellationTokenSource(DesktopApp.Patience);
         await p.WaitForExitAsync(cts.Token);
         Assert.Equal(1, p.ExitCode);
         var lines = (outText + await err).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -20,8 +20,7 @@ public sealed class Overlay : IDisposable
         if (display == IntPtr.Zero) throw new InvalidOperationException($"cannot open the display {displayName}");
         var w = XCreateSimpleWindow(display, XDefaultRootWindow(display), x, y, (uint)width, (uint)height, 0, 0, 0xFFFFFF);
         XMapRaised(display, w);
-        XSync(display, 0);
-        Thread.Sleep(100);
+        XSync(display, 0); // mapped once the server has answered
     }
 
     /// <summary>Closing the connection takes its window away.</summary>

@@ -21,6 +21,11 @@ public sealed class PuzzleWindowTests
     private static Vector2 CellSample(int r, int c) => new(23 + 10 + c * 98 + 12, 359 - r * 98);
     private static readonly Vector2 Centre = new(225, 212);
 
+    private const string Tile = "Canvas/PanelMain/GameController/NumSprite";
+
+    /// <summary>How many tile views the game has made, from F11's tree.</summary>
+    private static int Tiles(WindowTree t) => t.Count(l => l.path == Tile && l.line.shown);
+
     /// <summary>Which cells show a tile: the pale tiles against the dark empty cells.</summary>
     private bool[] Occupied(DesktopApp app, string name)
     {
@@ -55,8 +60,9 @@ public sealed class PuzzleWindowTests
             int[] saved;
             using (var app = DesktopApp.StartIn(x.display, dataDir, "merge"))
             {
-                Thread.Sleep(3000); // the first two tiles after 0.4 s, the fade-in nearly done
-                var start = Occupied(app, "puzzle-start.png");
+                // The first two tiles after 0.4 s, then their fade-in.
+                WindowTree.Settled(app, t => Tiles(t) >= 2);
+                var start = app.Until(() => Occupied(app, "puzzle-start.png"), c => c.Count(b => b) >= 2);
                 Assert.Equal(2, start.Count(b => b));
 
                 // The first deal is saved as it is shown; some direction changes a board of two tiles,
@@ -69,33 +75,35 @@ public sealed class PuzzleWindowTests
                 for (int i = 0; i < 8 && savedNow == null; i++)
                 {
                     app.Drag(Centre, Centre + swipes[i % 4]);
-                    Thread.Sleep(800);
+                    app.Sync(); // a move is shown and saved the frame after the swipe; a swipe that changes nothing saves nothing
                     var board = SavedBoard(dataDir);
                     if (board != null && !board.SequenceEqual(dealt)) savedNow = board;
                 }
                 Assert.NotNull(savedNow);
                 saved = savedNow;
-                var now = Occupied(app, "puzzle-after-swipe.png");
+                // The tiles slide, the new one fades in.
+                var now = app.Until(() => Occupied(app, "puzzle-after-swipe.png"), c => Enumerable.Range(0, 16).All(i => c[i] == (saved[i] != 0)));
                 Assert.Equal(saved.Count(v => v != 0), now.Count(b => b));
                 for (int i = 0; i < 16; i++)
                     Assert.True(now[i] == (saved[i] != 0), $"cell {i} holds {saved[i]} in the store but the screen disagrees");
 
-                app.Key("Escape");
-                Thread.Sleep(300);
+                app.BackToLauncher();
                 app.Key("Escape");
                 Assert.Equal(0, app.WaitForExit());
             }
 
+            int restoresBefore = File.ReadAllLines(Path.Combine(dataDir, "xiantu.log")).Count(l => l.Contains("Afinish"));
             using (var again = DesktopApp.StartIn(x.display, dataDir, "merge"))
             {
-                Thread.Sleep(3000);
-                var restored = Occupied(again, "puzzle-restored.png");
+                // The restore is done at start-up (a new deal would come 0.4 s later), then the tiles fade in.
+                again.WaitForLog("Afinish", restoresBefore + 1);
+                WindowTree.Settled(again, t => Tiles(t) > 0);
+                var restored = again.Until(() => Occupied(again, "puzzle-restored.png"), c => Enumerable.Range(0, 16).All(i => c[i] == (saved[i] != 0)));
                 // Exactly the board that was on the screen: no tile added or re-rolled.
                 for (int i = 0; i < 16; i++)
                     Assert.True(restored[i] == (saved[i] != 0), $"cell {i}: the saved board did not come back as it was");
                 Assert.Contains("Afinish", again.log);
-                again.Key("Escape");
-                Thread.Sleep(300);
+                again.BackToLauncher();
                 again.Key("Escape");
                 Assert.Equal(0, again.WaitForExit());
             }
@@ -115,13 +123,13 @@ public sealed class PuzzleWindowTests
             CopyTree(Path.Combine(DesktopApp.ExecutableFolder, "assets"), assets);
             File.Delete(Path.Combine(assets, "Fonts", "WenQuanYiMicroHei.ttf"));
             using var app = DesktopApp.Start(x.display, "merge", "--assets", assets);
-            Thread.Sleep(1000);
+            // The font is read before the first frame; a frame later, any warning of it is in the log.
+            app.Sync();
             var warnings = app.log.Split('\n').Where(l => l.Contains("Fonts/WenQuanYiMicroHei")).ToArray();
             Assert.Single(warnings);
             Assert.Contains("warn", warnings[0]);
             Assert.False(app.hasExited);
-            app.Key("Escape");
-            Thread.Sleep(300);
+            app.BackToLauncher();
             app.Key("Escape");
             Assert.Equal(0, app.WaitForExit());
         }

@@ -34,28 +34,30 @@ public sealed class SelfPlayWindowTests
         try
         {
             using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
-            Thread.Sleep(3000);
-            string dealt = SavedBoard(dataDir);
+            string dealt = app.Until(() => SavedBoard(dataDir), b => b != ""); // the first deal, 0.4 s in
             Assert.NotEqual("", dealt);
 
             app.Key("p");
             var seen = new HashSet<string> { dealt };
-            for (int i = 0; i < 30 && seen.Count < 4; i++)
+            app.Until(() =>
             {
-                Thread.Sleep(200);
                 string board = SavedBoard(dataDir);
                 if (board != "") seen.Add(board);
-            }
+                return seen.Count;
+            }, n => n >= 4);
             Assert.True(seen.Count >= 4, $"only {seen.Count - 1} boards after P");
 
             app.Key("space");
-            Thread.Sleep(800);
+            app.Sync(); // a move taken just before the key is shown and saved the frame after
             string stopped = SavedBoard(dataDir);
-            Thread.Sleep(1500);
+            // A search still under way when it stopped answers as a hint from now on, not as a move;
+            // once H's arrow is up, no search is left to answer.
+            app.Key("h");
+            var arrow = WindowTree.DumpUntil(app, t => t.Named("HintArrow")?.shown == true).Named("HintArrow");
+            Assert.True(arrow?.shown, "the hint after the stop never came");
             Assert.Equal(stopped, SavedBoard(dataDir));
 
-            app.Key("Escape");
-            Thread.Sleep(300);
+            app.BackToLauncher();
             app.Key("Escape");
             Assert.Equal(0, app.WaitForExit());
         }

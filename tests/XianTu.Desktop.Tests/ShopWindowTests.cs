@@ -23,8 +23,8 @@ public sealed class ShopWindowTests
     public void Training_then_buying_a_hero_changes_the_gold_and_fills_the_held_list()
     {
         using var app = DesktopApp.Start(x.display, "shop");
-        Thread.Sleep(800);
-        var tree = WindowTree.Dump(app);
+        // Built with the first frame; at rest once nothing moves in any more.
+        var tree = WindowTree.Settled(app, _ => true);
         Assert.Equal("22", tree[$"{Shop}/Gold/Value"].text);
         Assert.True(tree[$"{Shop}/Held/Empty"].shown);
         Assert.Matches(@"^@HeroUI/h\d\d$", tree[$"{Shop}/HeroGroup/Hero1"].text);
@@ -33,18 +33,18 @@ public sealed class ShopWindowTests
         // Two rounds of training give 42 gold, more than any hero costs.
         WindowTree.Click(app, tree[$"{Shop}/Testing"]);
         WindowTree.Click(app, tree[$"{Shop}/Testing"]);
-        tree = WindowTree.Dump(app);
+        tree = WindowTree.DumpUntil(app, t => t[$"{Shop}/Gold/Value"].text == "42");
         Assert.Equal("42", tree[$"{Shop}/Gold/Value"].text);
         int price = int.Parse(tree[$"{Shop}/HeroGroup/Hero1/Price"].text.Split(' ')[0]);
 
         WindowTree.Click(app, tree[$"{Shop}/HeroGroup/Hero1"]);
-        tree = WindowTree.Dump(app);
+        tree = WindowTree.Settled(app, t => t[$"{Shop}/SelectionHero"].shown);
         Assert.True(tree[$"{Shop}/SelectionHero"].shown);
         string name = tree[$"{Shop}/SelectionHero/Name"].text;
         Assert.NotEqual("", name);
 
         WindowTree.Click(app, tree[$"{Shop}/SelectionHero/Sure"]);
-        tree = WindowTree.Dump(app);
+        tree = WindowTree.Settled(app, t => !t[$"{Shop}/SelectionHero"].shown && !t[$"{Shop}/Held/Empty"].shown);
         Assert.False(tree[$"{Shop}/SelectionHero"].shown);
         Assert.Equal((42 - price).ToString(), tree[$"{Shop}/Gold/Value"].text);
         Assert.False(tree[$"{Shop}/Held/Empty"].shown);
@@ -52,8 +52,7 @@ public sealed class ShopWindowTests
         app.Shot("shop-bought.png", output);
         Assert.DoesNotContain("error", app.log);
 
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.BackToLauncher();
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

@@ -22,17 +22,23 @@ public sealed class StocktakingWindowTests
         return PanDianZLF.Reconcile(stock, profit);
     }
 
+    private string ClipboardText()
+    {
+        try { return Tools.RunText(x.display.name, "xclip", "-o", "-selection", "clipboard"); }
+        catch (InvalidOperationException) { return ""; } // nobody owns it yet
+    }
+
     [WindowFact]
     public void The_sheet_puts_its_text_on_the_clipboard_as_it_opens()
     {
         Assert.True(Tools.OnPath("xclip"), "xclip is needed to read the clipboard (apt-get install xclip)");
         using var app = DesktopApp.Start(x.display, "stocktaking");
-        Thread.Sleep(500);
         string expected = Expected();
         Assert.StartsWith("\n", expected);
         Assert.Contains("^^^", expected);
         Assert.Contains("\n-^0", expected);
-        Assert.Equal(expected, Tools.RunText(x.display.name, "xclip", "-o", "-selection", "clipboard"));
+        // Put there as the sheet opens; read once the owner answers with that text.
+        Assert.Equal(expected, app.Until(ClipboardText, t => t == expected));
 
         // The counts it carried are in the log, one line each.
         int counted = expected.Split('\n').Skip(1).Count(l => !l.StartsWith("-^"));
@@ -41,8 +47,7 @@ public sealed class StocktakingWindowTests
         Assert.Equal(counted, logged);
         Assert.DoesNotContain("error", app.log);
 
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.BackToLauncher();
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

@@ -67,7 +67,7 @@ public sealed class StoreFileWindowTests
         catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException) { return null; }
     }
 
-    private static T Until<T>(Func<T?> probe, string what, int timeoutMs = 20000) where T : class
+    private static T Until<T>(Func<T?> probe, string what, int timeoutMs = DesktopApp.Patience) where T : class
     {
         var sw = Stopwatch.StartNew();
         while (true)

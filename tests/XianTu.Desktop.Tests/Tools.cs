@@ -22,7 +22,7 @@ public static class Tools
         var err = p.StandardError.ReadToEndAsync();
         using var ms = new MemoryStream();
         p.StandardOutput.BaseStream.CopyTo(ms);
-        if (!p.WaitForExit(30000)) { p.Kill(true); throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish"); }
+        if (!p.WaitForExit(DesktopApp.Patience)) { p.Kill(true); throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish"); }
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {err.Result}");
         return ms.ToArray();
     }

@@ -12,17 +12,18 @@ public sealed class TreeDumpWindowTests
     public void The_puzzle_dump_places_its_objects_where_a_click_finds_them_even_letterboxed()
     {
         using var app = DesktopApp.Start(x.display, "merge");
-        Thread.Sleep(1000);
+        // The first two tiles come 0.4 s in and grow to their size.
+        WindowTree.Settled(app, t => t.Count(l => l.path == "Canvas/PanelMain/GameController/NumSprite") >= 2);
         // Wider than the canvas: bars left and right, the canvas scaled by the height.
         Tools.Run(app.display, "xdotool", "windowmove", app.window, "0", "0");
         Tools.Run(app.display, "xdotool", "windowsize", app.window, "800", "708");
-        Thread.Sleep(600);
-        var g = app.Geometry();
+        var g = app.Until(app.Geometry, g => (g.width, g.height) == (800, 708));
         Assert.Equal((800, 708), (g.width, g.height));
 
-        var tree = WindowTree.Dump(app);
-        // 708 / 590 = 1.2: the 540-pixel canvas centred in the 800-pixel window.
-        Assert.Equal(new WindowTree.Line(true, 130, 0, 540, 708, "", null), tree["Canvas"]);
+        // 708 / 590 = 1.2: the 540-pixel canvas centred in the 800-pixel window, once the game has the new size.
+        var letterboxed = new WindowTree.Line(true, 130, 0, 540, 708, "", null);
+        var tree = WindowTree.DumpUntil(app, t => t["Canvas"] == letterboxed);
+        Assert.Equal(letterboxed, tree["Canvas"]);
         Assert.True(tree["Canvas/PanelMain/RightUp/Score/Text"].shown);
         Assert.Equal("返回", tree["Canvas/PanelMain/Back/Text"].text);
         Assert.Equal("前路境界", tree["Canvas/PanelMain/GameController/CurJingJie/Title"].text);
@@ -39,17 +40,16 @@ public sealed class TreeDumpWindowTests
 
         // The realm button, clicked at the centre the dump gives, opens the realm panel with its pictures.
         WindowTree.Click(app, realms);
-        tree = WindowTree.Dump(app);
+        tree = WindowTree.Settled(app, t => t["Canvas/PanelMain/GameController/CurJingJie"].shown);
         Assert.True(tree["Canvas/PanelMain/GameController/CurJingJie"].shown);
         Assert.Matches(@"^@\d+$", tree["Canvas/PanelMain/GameController/CurJingJie/Image_0"].text);
 
         WindowTree.Click(app, tree["Canvas/PanelMain/GameController/CurJingJie/Close"]);
-        tree = WindowTree.Dump(app);
+        tree = WindowTree.DumpUntil(app, t => !t["Canvas/PanelMain/GameController/CurJingJie"].shown);
         Assert.False(tree["Canvas/PanelMain/GameController/CurJingJie"].shown);
 
         Assert.Empty(Directory.GetFiles(app.dataDir, "*.tmp"));
-        app.Key("Escape");
-        Thread.Sleep(300);
+        app.BackToLauncher();
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

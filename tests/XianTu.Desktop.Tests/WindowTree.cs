@@ -16,8 +16,8 @@ public sealed class WindowTree : List<(string path, WindowTree.Line line)>
     public static WindowTree Dump(DesktopApp app)
     {
         int before = app.LogCount("scene tree written");
-        app.Key("F11");
-        app.WaitForLog("scene tree written", before + 1);
+        if (!app.Sync()) throw new InvalidOperationException($"the game ended before F11 was answered:\n{app.errors}");
+        Assert.True(app.LogCount("scene tree written") > before, "the scene tree could not be written");
         var tree = new WindowTree();
         foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -30,13 +30,36 @@ public sealed class WindowTree : List<(string path, WindowTree.Line line)>
         return tree;
     }
 
-    /// <summary>Clicks the centre of an object's dumped rectangle.</summary>
+    /// <summary>
+    /// Dumps the tree until it shows what <paramref name="done"/> looks for (the game may still be
+    /// on its way there), and returns the last dump.
+    /// </summary>
+    public static WindowTree DumpUntil(DesktopApp app, Func<WindowTree, bool> done) => app.Until(() => Dump(app), done);
+
+    /// <summary>
+    /// Dumps the tree until it shows the state and has come to rest there: two dumps, frames
+    /// apart, the same (nothing sliding or growing any more). Returns the last dump.
+    /// </summary>
+    public static WindowTree Settled(DesktopApp app, Func<WindowTree, bool> state)
+    {
+        WindowTree? last = null;
+        return app.Until(() => Dump(app), t =>
+        {
+            bool still = last != null && t.SequenceEqual(last);
+            last = t;
+            return still && state(t);
+        });
+    }
+
+    /// <summary>The first object whose path ends with the name (a path segment or more).</summary>
+    public Line? Named(string name) => this.FirstOrDefault(l => l.path == name || l.path.EndsWith("/" + name)).line;
+
+    /// <summary>Clicks the centre of an object's dumped rectangle; returns once the game has taken the click in.</summary>
     public static void Click(DesktopApp app, Line l)
     {
         Assert.True(l.shown);
         Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, (l.x + l.w / 2).ToString(), (l.y + l.h / 2).ToString());
-        Thread.Sleep(50);
         Tools.Run(app.display, "xdotool", "click", "1");
-        Thread.Sleep(300);
+        app.Sync();
     }
 }

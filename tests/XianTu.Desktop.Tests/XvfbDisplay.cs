@@ -36,7 +36,7 @@ public sealed class XvfbDisplay : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 10000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
+            while (sw.ElapsedMilliseconds < DesktopApp.Patience && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
             if (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); throw new TimeoutException($"Xvfb :{n} did not come up"); }
             // Another server may have taken the number meanwhile: the lock file names the owner.
             if (p.HasExited || !OwnsLock(n, p.Id))

@@ -122,7 +122,7 @@ public class ServicesTests
     [InlineData(0.9999999999999999)] // the largest double below 1
     public void Rng_ranges_are_half_open_even_at_the_top_of_the_generator(double sample)
     {
-        Rng.Use(new Edge(sample));
+        Rng.source = new Edge(sample);
         float f = Rng.Range(0f, 1f);
         Assert.InRange(f, 0f, 1f);
         Assert.True(f < 1f, $"{f} reached the top of [0, 1)");

@@ -1,13 +1,12 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using XianTu.Game.Board;
 
 namespace XianTu.Bench.Board;
 
 /// <summary>
-/// One move on a mid-game board. Each operation first loads the board (the move changes it), so
-/// <see cref="LoadOnly"/> shows what that load costs by itself.
+/// One move on a mid-game board. Each operation also loads a board a few moves ahead (the move
+/// changes it, see <see cref="CoreRing"/>), so <see cref="LoadOnly"/> shows what that load costs
+/// by itself.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -15,9 +14,8 @@ public class BoardMoveBenchmarks
 {
     private const int Count = 1024;
 
-    private readonly GameCore core = new(new System.Random(5));
+    private CoreRing ring = null!;
     private readonly GameCore quiet = new(new System.Random(6));
-    private int[] flatBoards = [];
     private ulong[] packedBoards = [];
     private int[] directions = [];
 
@@ -26,13 +24,14 @@ public class BoardMoveBenchmarks
     {
         var (boards, dirs) = MidGameBoards.Make(Count, seed: 11);
         directions = dirs;
-        flatBoards = new int[Count * 16];
+        var flatBoards = new int[Count * 16];
         packedBoards = new ulong[Count];
         for (int i = 0; i < Count; i++)
         {
             Buffer.BlockCopy(boards[i], 0, flatBoards, i * 64, 64);
             packedBoards[i] = ReferenceBoard.FromCells(boards[i]);
         }
+        ring = new CoreRing(flatBoards, seed: 5);
         CheckReferenceAgrees(boards);
 
         // Tiles packed to the left with no equal neighbours in a row: Left slides nothing.
@@ -57,13 +56,15 @@ public class BoardMoveBenchmarks
     public int GameCoreMove()
     {
         int changed = 0;
+        for (int i = 0; i < CoreRing.Ahead; i++) ring.Load(i);
         for (int i = 0; i < Count; i++)
         {
-            Load(i, core.Map);
+            if (i + CoreRing.Ahead < Count) ring.Load(i + CoreRing.Ahead);
+            GameCore core = ring[i];
             core.Move((MoveDirection)directions[i]);
             if (core.IsChange) changed++;
         }
-        return changed + core.Score;
+        return changed;
     }
 
     [Benchmark(OperationsPerInvoke = Count)]
@@ -71,9 +72,9 @@ public class BoardMoveBenchmarks
     {
         for (int i = 0; i < Count; i++)
         {
-            Load(i, core.Map);
+            ring.Load(i);
         }
-        return core.Map[0, 0];
+        return ring[0].Map[0, 0];
     }
 
     [Benchmark(OperationsPerInvoke = Count)]
@@ -87,10 +88,6 @@ public class BoardMoveBenchmarks
         }
         return changed;
     }
-
-    private void Load(int index, int[,] map) =>
-        flatBoards.AsSpan(index * 16, 16).CopyTo(
-            MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(map)), 16));
 
     private void CheckReferenceAgrees(int[][,] boards)
     {

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using XianTu.Bench.Board;
 using XianTu.Game.Board;
@@ -9,7 +7,8 @@ namespace XianTu.Bench.Solver;
 
 /// <summary>
 /// The search's building blocks on the same mid-game boards and directions: its packed move, its
-/// evaluation, and the game's own move (loading the grid first, as the move changes it) beside them.
+/// evaluation, and the game's own move beside them (each board loaded into its grid a few moves
+/// ahead, see <see cref="CoreRing"/>, as the move changes the grid).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,9 +16,8 @@ public class SolverBenchmarks
 {
     private const int Count = 1024;
 
-    private readonly GameCore core = new(new System.Random(5));
+    private CoreRing ring = null!;
     private ulong[] packedBoards = [];
-    private int[] flatBoards = [];
     private MoveDirection[] directions = [];
 
     [GlobalSetup]
@@ -28,12 +26,13 @@ public class SolverBenchmarks
         var (boards, dirs) = MidGameBoards.Make(Count, seed: 11);
         directions = dirs.Select(d => (MoveDirection)d).ToArray();
         packedBoards = new ulong[Count];
-        flatBoards = new int[Count * 16];
+        var flatBoards = new int[Count * 16];
         for (int i = 0; i < Count; i++)
         {
             if (!BitBoard.TryFromMap(boards[i], out packedBoards[i])) throw new InvalidOperationException($"board {i} does not pack");
             Buffer.BlockCopy(boards[i], 0, flatBoards, i * 64, 64);
         }
+        ring = new CoreRing(flatBoards, seed: 5);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Count)]
@@ -62,14 +61,26 @@ public class SolverBenchmarks
     public int GameCoreMove()
     {
         int changed = 0;
+        for (int i = 0; i < CoreRing.Ahead; i++) ring.Load(i);
         for (int i = 0; i < Count; i++)
         {
-            flatBoards.AsSpan(i * 16, 16).CopyTo(
-                MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(core.Map)), 16));
+            if (i + CoreRing.Ahead < Count) ring.Load(i + CoreRing.Ahead);
+            GameCore core = ring[i];
             core.Move(directions[i]);
             if (core.IsChange) changed++;
         }
-        return changed + core.Score;
+        return changed;
+    }
+
+    // What loading the boards costs by itself, to take off GameCoreMove.
+    [Benchmark(OperationsPerInvoke = Count)]
+    public int LoadOnly()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            ring.Load(i);
+        }
+        return ring[0].Map[0, 0];
     }
 
     // The same move with its slide and merge records read, as the scene reads them to animate.
@@ -77,13 +88,14 @@ public class SolverBenchmarks
     public int GameCoreMoveWithRecords()
     {
         int records = 0;
+        for (int i = 0; i < CoreRing.Ahead; i++) ring.Load(i);
         for (int i = 0; i < Count; i++)
         {
-            flatBoards.AsSpan(i * 16, 16).CopyTo(
-                MemoryMarshal.CreateSpan(ref Unsafe.As<byte, int>(ref MemoryMarshal.GetArrayDataReference(core.Map)), 16));
+            if (i + CoreRing.Ahead < Count) ring.Load(i + CoreRing.Ahead);
+            GameCore core = ring[i];
             core.Move(directions[i]);
             records += core.MoveDataList.Count + core.MergeLocationList.Count;
         }
-        return records + core.Score;
+        return records;
     }
 }

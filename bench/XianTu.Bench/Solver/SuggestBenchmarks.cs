@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using XianTu.Bench.Board;
+using XianTu.Game.Board;
 using XianTu.Game.Solver;
 
 namespace XianTu.Bench.Solver;

@@ -14,6 +14,8 @@ internal enum ComponentRoles : byte
     Updates = 8,
     LateUpdates = 16,
     LaysOut = 32,
+    /// <summary>Shows something of itself in the tree dump.</summary>
+    Dumps = 64,
 }
 
 /// <summary>Each component type's roles, found once per type.</summary>
@@ -31,6 +33,7 @@ internal static class RoleCache
         if (Overrides(t, nameof(Component.Update))) r |= ComponentRoles.Updates;
         if (typeof(ILateUpdate).IsAssignableFrom(t)) r |= ComponentRoles.LateUpdates;
         if (typeof(ILayoutController).IsAssignableFrom(t)) r |= ComponentRoles.LaysOut;
+        if (typeof(IDumpFields).IsAssignableFrom(t)) r |= ComponentRoles.Dumps;
         known[t] = r;
         return r;
     }

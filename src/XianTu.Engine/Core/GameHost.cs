@@ -48,13 +48,14 @@ public sealed class GameHost
             else pendingLoad = hubScene;
         }
         if (pendingLoad != null) LoadPending();
-        notice.Update(scene, dt);
+        foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
         DrawListBuilder.Build(scene, drawList);
         drawList.background = scene.definition?.background ?? Color.black;
     }
 
     public const string SaveProblemText = FilePrefsStore.NotWritableText;
-    private readonly Notice notice = new();
+    // What stays over every scene; the notices service provides its band.
+    private readonly IHostOverlay[] overlays = { Notices.CreateBand() };
 
     private void LoadPending()
     {

@@ -4,6 +4,6 @@ namespace XianTu.Engine;
 /// A component that places its object's children as rows or cells, each inside its own rectangle.
 /// Under a clip, such children that fall wholly outside it are not drawn at all.
 /// </summary>
-public interface IArrangesChildren
+internal interface IArrangesChildren
 {
 }

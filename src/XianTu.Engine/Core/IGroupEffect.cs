@@ -4,7 +4,7 @@ namespace XianTu.Engine;
 /// A component that acts on its object's whole subtree: fades it, lets pointer hits pass through
 /// it, or clips drawing and hits to the object's rectangle.
 /// </summary>
-public interface IGroupEffect
+internal interface IGroupEffect
 {
     float groupAlpha { get; }
     bool blocksRaycasts { get; }

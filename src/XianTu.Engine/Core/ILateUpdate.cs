@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
 /// <summary>Per-frame work that needs the frame's layout: runs after layout, before the draw list.</summary>
-public interface ILateUpdate
+internal interface ILateUpdate
 {
     void LateUpdate();
 }

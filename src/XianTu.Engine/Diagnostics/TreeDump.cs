@@ -17,7 +17,8 @@ public static class TreeDump
     public static string Format(Scene scene, Func<Rect, Rect> toWindow)
     {
         var sb = new StringBuilder();
-        foreach (var root in scene.rootObjects) Visit(root, sb, toWindow);
+        var line = new DumpLine();
+        foreach (var root in scene.rootObjects) Visit(root, sb, line, toWindow);
         return sb.ToString();
     }
 
@@ -45,17 +46,21 @@ public static class TreeDump
         }
     }
 
-    private static void Visit(GameObject go, StringBuilder sb, Func<Rect, Rect> toWindow)
+    private static void Visit(GameObject go, StringBuilder sb, DumpLine line, Func<Rect, Rect> toWindow)
     {
         if (go.destroyed) return;
         sb.Append(go.path).Append('\t').Append(go.activeInHierarchy ? '1' : '0').Append('\t');
         AppendRect(sb, toWindow(go.transform.screenBounds));
         sb.Append('\t');
-        AppendText(sb, go);
-        var button = go.GetComponent<Button>();
-        if (button != null) sb.Append('\t').Append(button.interactable ? "clickable" : "disabled");
+        // The objects say what they show; the dump only writes it.
+        line.Clear();
+        foreach (var c in go.components)
+            if ((c.roles & ComponentRoles.Dumps) != 0 && !c.destroyed) ((IDumpFields)c).AddDumpFields(line);
+        if (line.textOffered) AppendEscaped(sb, line.text ?? "");
+        else if (line.picture != null) sb.Append('@').Append(line.picture);
+        foreach (var flag in line.flags) sb.Append('\t').Append(flag);
         sb.Append('\n');
-        for (int i = 0; i < go.childCount; i++) Visit(go.GetChild(i), sb, toWindow);
+        for (int i = 0; i < go.childCount; i++) Visit(go.GetChild(i), sb, line, toWindow);
     }
 
     private static void AppendRect(StringBuilder sb, Rect r)
@@ -71,16 +76,6 @@ public static class TreeDump
     }
 
     private static int Round(float v) => float.IsFinite(v) ? (int)Math.Clamp(MathF.Floor(v + 0.5f), int.MinValue, int.MaxValue) : 0;
-
-    private static void AppendText(StringBuilder sb, GameObject go)
-    {
-        var label = go.GetComponent<Label>();
-        if (label != null) { AppendEscaped(sb, label.text); return; }
-        var field = go.GetComponent<InputField>();
-        if (field != null) { AppendEscaped(sb, field.text); return; }
-        var sprite = go.GetComponent<Image>()?.sprite;
-        if (sprite != null) sb.Append('@').Append(sprite.fullName);
-    }
 
     private static void AppendEscaped(StringBuilder sb, string text)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>Where the object being drawn stands on the screen, and the list its commands go to.</summary>
-public sealed class DrawContext
+internal sealed class DrawContext
 {
     internal DrawList list = null!;
 

@@ -4,7 +4,7 @@ namespace XianTu.Engine;
 /// A component that draws: while the frame's draw list is built, in tree order, each shown and
 /// enabled drawable adds its commands for its object (before the object's children draw on top).
 /// </summary>
-public interface IDrawable
+internal interface IDrawable
 {
     void Draw(DrawContext ctx);
 }

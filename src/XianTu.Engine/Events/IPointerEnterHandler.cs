@@ -1,6 +1,6 @@
 namespace XianTu.Engine;
 
-public interface IPointerEnterHandler
+internal interface IPointerEnterHandler
 {
     void OnPointerEnter(PointerEventData eventData);
 }

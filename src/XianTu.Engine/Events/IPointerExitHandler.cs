@@ -1,6 +1,6 @@
 namespace XianTu.Engine;
 
-public interface IPointerExitHandler
+internal interface IPointerExitHandler
 {
     void OnPointerExit(PointerEventData eventData);
 }

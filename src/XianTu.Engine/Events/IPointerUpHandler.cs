@@ -1,6 +1,6 @@
 namespace XianTu.Engine;
 
-public interface IPointerUpHandler
+internal interface IPointerUpHandler
 {
     void OnPointerUp(PointerEventData eventData);
 }

@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
 /// <summary>A component that makes its object take pointer hits on its rectangle.</summary>
-public interface IRaycastTarget
+internal interface IRaycastTarget
 {
     bool raycastTarget { get; }
 }

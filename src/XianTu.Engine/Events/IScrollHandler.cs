@@ -1,6 +1,6 @@
 namespace XianTu.Engine;
 
-public interface IScrollHandler
+internal interface IScrollHandler
 {
     void OnScroll(PointerEventData eventData);
 }

@@ -55,7 +55,7 @@ public sealed class Harness : IDisposable
     public void ClearSounds() => played.Clear();
     public bool quit => Application.quitRequested;
 
-    public IReadOnlyList<LogEntry> log => Log.entries.Skip(logStart).ToArray();
+    internal IReadOnlyList<LogEntry> log => Log.entries.Skip(logStart).ToArray();
     public IEnumerable<string> errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.message);
     public IEnumerable<string> warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.message);
     public IEnumerable<string> infos => log.Where(e => e.level == LogLevel.Info).Select(e => e.message);

@@ -9,10 +9,10 @@ public static class Application
     {
         get => forced ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
-        set => forced = value;
+        internal set => forced = value;
     }
 
-    public static void ResetPlatform() => forced = null;
+    internal static void ResetPlatform() => forced = null;
 
     public static bool isEditor => platform is RuntimePlatform.WindowsEditor or RuntimePlatform.LinuxEditor or RuntimePlatform.OSXEditor;
 

@@ -23,7 +23,7 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    internal static void Write(LogLevel level, string message)
     {
         lock (gate)
         {
@@ -93,12 +93,12 @@ public static class Log
     };
 
     /// <summary>A snapshot of the lines kept in memory, oldest first.</summary>
-    public static IReadOnlyList<LogEntry> entries
+    internal static IReadOnlyList<LogEntry> entries
     {
         get { lock (gate) return memory.ToArray(); }
     }
 
-    public static IEnumerable<string> Lines(LogLevel level) => entries.Where(e => e.level == level).Select(e => e.message);
+    internal static IEnumerable<string> Lines(LogLevel level) => entries.Where(e => e.level == level).Select(e => e.message);
 
     public static void ClearMemory()
     {

@@ -1,3 +1,3 @@
 namespace XianTu.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+internal enum LogLevel { Info, Warning, Error }

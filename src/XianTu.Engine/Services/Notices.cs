@@ -66,6 +66,9 @@ public static class Notices
         }
     }
 
+    /// <summary>The band that shows the lines, for the host to keep over every scene.</summary>
+    internal static IHostOverlay CreateBand() => new NoticeBand();
+
     /// <summary>A new run: nothing said yet (each headless harness is a run of its own).</summary>
     internal static void Reset()
     {

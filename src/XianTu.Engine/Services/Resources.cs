@@ -29,7 +29,8 @@ public static class Resources
     /// <summary>The assets folder; beside the executable unless set.</summary>
     public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static int loads { get; private set; }
+    // How many loads were asked for (tests check that a scene built again reads nothing twice).
+    internal static int loads { get; private set; }
 
     public static void RegisterTemplate(Template template) => templates[template.path] = template;
 

@@ -5,8 +5,11 @@ namespace XianTu.Engine;
 internal sealed class ActiveTween
 {
     public GameObject target = null!;
-    // The graphic or canvas group a fade or colour tween drives; null for transform tweens.
+    // The component a fade or colour tween drives, and its role as that tween needs it; null for
+    // transform tweens.
     public Component? component;
+    public IFadable? fades;
+    public ITintable? tints;
     public TweenKind kind;
     // Positions and scales use xyz, colours rgba, alphas x.
     public Vector4 from, to;
@@ -34,6 +37,8 @@ internal sealed class ActiveTween
         use++;
         target = null!;
         component = null;
+        fades = null;
+        tints = null;
         onComplete = null;
         onCompleteArgument = null;
         onCompleteAction = null;
@@ -42,12 +47,11 @@ internal sealed class ActiveTween
         finished = false;
     }
 
-    /// <summary>Moves, local moves and scales write the transform; a fade and a colour share the graphic's colour.</summary>
+    /// <summary>Moves and local moves write the position, scales the scale; a fade and a colour of one component share its colour.</summary>
     public static int Channel(TweenKind kind) => kind switch
     {
         TweenKind.Move or TweenKind.LocalMove => 0,
         TweenKind.Scale => 1,
-        TweenKind.GraphicAlpha or TweenKind.GraphicColor => 2,
-        _ => 3,
+        _ => 2,
     };
 }

@@ -1,6 +1,6 @@
 namespace XianTu.Engine;
 
-public static class Easing
+internal static class Easing
 {
     /// <summary>The share of the way covered at time fraction t (0..1).</summary>
     public static float Evaluate(Ease ease, float t)

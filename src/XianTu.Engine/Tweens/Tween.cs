@@ -7,7 +7,7 @@ namespace XianTu.Engine;
 /// kill or complete it. A new tween of the same kind on an object takes over from the running
 /// one, which stops where it is without its completion call; a repeat of the very tween that is
 /// running is dropped (the handle returned is the running one's). World and local moves both
-/// drive the position and take over from each other; so do a fade and a colour of one graphic.
+/// drive the position and take over from each other; so do a fade and a colour of one component.
 /// A completion is a method name called on the object's components (with an optional argument)
 /// or an Action.
 /// </summary>
@@ -32,46 +32,39 @@ public static class Tween
     /// <summary>Moves the local position (relative to the parent's pivot), so the object rides along with a moving parent.</summary>
     public static TweenHandle LocalMoveTo(GameObject target, Vector3 localPosition, float time, Ease ease = Ease.OutExpo,
         string? onComplete = null, object? onCompleteArgument = null) =>
-        Start(target, null, TweenKind.LocalMove, V(target.transform.localPosition), V(localPosition), time, ease, onComplete, onCompleteArgument, null);
+        Start(target, TweenKind.LocalMove, V(target.transform.localPosition), V(localPosition), time, ease, onComplete, onCompleteArgument, null);
 
     public static TweenHandle LocalMoveTo(GameObject target, Vector3 localPosition, float time, Action? onComplete, Ease ease = Ease.OutExpo) =>
-        Start(target, null, TweenKind.LocalMove, V(target.transform.localPosition), V(localPosition), time, ease, null, null, onComplete);
+        Start(target, TweenKind.LocalMove, V(target.transform.localPosition), V(localPosition), time, ease, null, null, onComplete);
 
     /// <summary>Jumps to <paramref name="scale"/> and returns to the object's own scale over the time.</summary>
     public static TweenHandle ScaleFrom(GameObject target, Vector3 scale, float time, Ease ease = Ease.OutExpo,
         string? onComplete = null, object? onCompleteArgument = null) =>
-        Start(target, null, TweenKind.Scale, V(scale), OwnScale(target), time, ease, onComplete, onCompleteArgument, null);
+        Start(target, TweenKind.Scale, V(scale), OwnScale(target), time, ease, onComplete, onCompleteArgument, null);
 
     public static TweenHandle ScaleFrom(GameObject target, Vector3 scale, float time, Action? onComplete, Ease ease = Ease.OutExpo) =>
-        Start(target, null, TweenKind.Scale, V(scale), OwnScale(target), time, ease, null, null, onComplete);
+        Start(target, TweenKind.Scale, V(scale), OwnScale(target), time, ease, null, null, onComplete);
 
-    /// <summary>Fades a graphic's colour alpha to <paramref name="alpha"/> (0..1), keeping its hue.</summary>
-    public static TweenHandle FadeTo(Graphic graphic, float alpha, float time, Ease ease = Ease.OutExpo,
-        string? onComplete = null, object? onCompleteArgument = null) =>
-        Start(graphic.gameObject, graphic, TweenKind.GraphicAlpha, new Vector4(graphic.color.a, 0, 0, 0), new Vector4(alpha, 0, 0, 0),
-            time, ease, onComplete, onCompleteArgument, null);
+    /// <summary>
+    /// Fades a component's alpha to <paramref name="alpha"/> (0..1): a graphic's colour alpha,
+    /// keeping its hue, or a canvas group's, and so its whole subtree.
+    /// </summary>
+    public static TweenHandle FadeTo<T>(T target, float alpha, float time, Ease ease = Ease.OutExpo,
+        string? onComplete = null, object? onCompleteArgument = null) where T : Component, IFadable =>
+        Fade(target, target, alpha, time, ease, onComplete, onCompleteArgument, null);
 
-    public static TweenHandle FadeTo(Graphic graphic, float alpha, float time, Action? onComplete, Ease ease = Ease.OutExpo) =>
-        Start(graphic.gameObject, graphic, TweenKind.GraphicAlpha, new Vector4(graphic.color.a, 0, 0, 0), new Vector4(alpha, 0, 0, 0),
-            time, ease, null, null, onComplete);
+    public static TweenHandle FadeTo<T>(T target, float alpha, float time, Action? onComplete, Ease ease = Ease.OutExpo)
+        where T : Component, IFadable =>
+        Fade(target, target, alpha, time, ease, null, null, onComplete);
 
-    /// <summary>Fades a canvas group (and so its whole subtree) to <paramref name="alpha"/>.</summary>
-    public static TweenHandle FadeTo(CanvasGroup group, float alpha, float time, Ease ease = Ease.OutExpo,
-        string? onComplete = null, object? onCompleteArgument = null) =>
-        Start(group.gameObject, group, TweenKind.GroupAlpha, new Vector4(group.alpha, 0, 0, 0), new Vector4(alpha, 0, 0, 0),
-            time, ease, onComplete, onCompleteArgument, null);
+    /// <summary>Blends a component's colour, alpha included, to <paramref name="color"/>.</summary>
+    public static TweenHandle ColorTo<T>(T target, Color color, float time, Ease ease = Ease.OutExpo,
+        string? onComplete = null, object? onCompleteArgument = null) where T : Component, ITintable =>
+        Tint(target, target, color, time, ease, onComplete, onCompleteArgument, null);
 
-    public static TweenHandle FadeTo(CanvasGroup group, float alpha, float time, Action? onComplete, Ease ease = Ease.OutExpo) =>
-        Start(group.gameObject, group, TweenKind.GroupAlpha, new Vector4(group.alpha, 0, 0, 0), new Vector4(alpha, 0, 0, 0),
-            time, ease, null, null, onComplete);
-
-    /// <summary>Blends a graphic's colour, alpha included, to <paramref name="color"/>.</summary>
-    public static TweenHandle ColorTo(Graphic graphic, Color color, float time, Ease ease = Ease.OutExpo,
-        string? onComplete = null, object? onCompleteArgument = null) =>
-        Start(graphic.gameObject, graphic, TweenKind.GraphicColor, V(graphic.color), V(color), time, ease, onComplete, onCompleteArgument, null);
-
-    public static TweenHandle ColorTo(Graphic graphic, Color color, float time, Action? onComplete, Ease ease = Ease.OutExpo) =>
-        Start(graphic.gameObject, graphic, TweenKind.GraphicColor, V(graphic.color), V(color), time, ease, null, null, onComplete);
+    public static TweenHandle ColorTo<T>(T target, Color color, float time, Action? onComplete, Ease ease = Ease.OutExpo)
+        where T : Component, ITintable =>
+        Tint(target, target, color, time, ease, null, null, onComplete);
 
     /// <summary>Stops every tween of the object (its own, not its children's) where it stands, without completions.</summary>
     public static void Stop(GameObject target) => target.scene.tweens.Stop(target);
@@ -91,10 +84,30 @@ public static class Tween
         return target.scene.tweens.Start(t);
     }
 
-    private static TweenHandle Start(GameObject target, Component? component, TweenKind kind, Vector4 from, Vector4 to, float time,
+    private static TweenHandle Fade(Component target, IFadable fades, float alpha, float time, Ease ease,
+        string? onComplete, object? onCompleteArgument, Action? onCompleteAction)
+    {
+        var t = New(target.gameObject, target, TweenKind.Alpha, new Vector4(fades.alpha, 0, 0, 0), new Vector4(alpha, 0, 0, 0), time,
+            ease, onComplete, onCompleteArgument, onCompleteAction);
+        t.fades = fades;
+        t.requestedTime = time;
+        return target.gameObject.scene.tweens.Start(t);
+    }
+
+    private static TweenHandle Tint(Component target, ITintable tints, Color color, float time, Ease ease,
+        string? onComplete, object? onCompleteArgument, Action? onCompleteAction)
+    {
+        var t = New(target.gameObject, target, TweenKind.Color, V(tints.color), V(color), time,
+            ease, onComplete, onCompleteArgument, onCompleteAction);
+        t.tints = tints;
+        t.requestedTime = time;
+        return target.gameObject.scene.tweens.Start(t);
+    }
+
+    private static TweenHandle Start(GameObject target, TweenKind kind, Vector4 from, Vector4 to, float time,
         Ease ease, string? onComplete, object? onCompleteArgument, Action? onCompleteAction)
     {
-        var t = New(target, component, kind, from, to, time, ease, onComplete, onCompleteArgument, onCompleteAction);
+        var t = New(target, null, kind, from, to, time, ease, onComplete, onCompleteArgument, onCompleteAction);
         t.requestedTime = time;
         return target.scene.tweens.Start(t);
     }

@@ -1,3 +1,3 @@
 namespace XianTu.Engine;
 
-internal enum TweenKind { Move, LocalMove, Scale, GraphicAlpha, GraphicColor, GroupAlpha }
+internal enum TweenKind { Move, LocalMove, Scale, Alpha, Color }

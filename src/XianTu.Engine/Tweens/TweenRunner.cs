@@ -136,12 +136,8 @@ internal sealed class TweenRunner
             case TweenKind.Move: t.target.transform.position = Xyz(v); break;
             case TweenKind.LocalMove: t.target.transform.localPosition = Xyz(v); break;
             case TweenKind.Scale: t.target.transform.localScale = Xyz(v); break;
-            case TweenKind.GraphicAlpha:
-                var g = (Graphic)t.component!;
-                g.color = g.color.WithAlpha(v.X);
-                break;
-            case TweenKind.GraphicColor: ((Graphic)t.component!).color = new Color(v.X, v.Y, v.Z, v.W); break;
-            case TweenKind.GroupAlpha: ((CanvasGroup)t.component!).alpha = v.X; break;
+            case TweenKind.Alpha: t.fades!.alpha = v.X; break;
+            case TweenKind.Color: t.tints!.color = new Color(v.X, v.Y, v.Z, v.W); break;
         }
     }
 

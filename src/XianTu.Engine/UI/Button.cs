@@ -4,7 +4,8 @@ namespace XianTu.Engine;
 /// A clickable object; brightens its picture under the pointer, dims it while pressed and fades
 /// it while not clickable, so a button that cannot act looks disabled.
 /// </summary>
-public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
+    IDumpFields
 {
     private bool _interactable = true;
     private bool pressed, hovered;
@@ -38,6 +39,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public void OnPointerUp(PointerEventData eventData) { pressed = false; Refresh(); }
     public void OnPointerEnter(PointerEventData eventData) { hovered = true; Refresh(); }
     public void OnPointerExit(PointerEventData eventData) { hovered = false; Refresh(); }
+
+    void IDumpFields.AddDumpFields(DumpLine line) => line.Flag(_interactable ? "clickable" : "disabled");
 
     private void Refresh()
     {

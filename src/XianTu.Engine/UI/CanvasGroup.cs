@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
 /// <summary>Fades a subtree and decides whether it takes pointer hits.</summary>
-public sealed class CanvasGroup : Component, IGroupEffect
+public sealed class CanvasGroup : Component, IGroupEffect, IFadable
 {
     /// <summary>False lets pointer hits pass through this object and everything below it.</summary>
     public bool blocksRaycasts { get; set; } = true;

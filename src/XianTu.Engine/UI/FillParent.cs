@@ -3,7 +3,7 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>Keeps its object covering its parent's rectangle (less the insets) whenever the parent changes size.</summary>
-public sealed class FillParent : Component, ILayoutController
+internal sealed class FillParent : Component, ILayoutController
 {
     public RectOffset insets { get; set; }
 

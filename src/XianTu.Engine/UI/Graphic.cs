@@ -1,9 +1,16 @@
 namespace XianTu.Engine;
 
-/// <summary>Something drawn in the object's rectangle.</summary>
-public abstract class Graphic : Component, IRaycastTarget, IDrawable
+/// <summary>Something drawn in the object's rectangle, in a colour; each kind says how it draws.</summary>
+public abstract class Graphic : Component, IRaycastTarget, ITintable, IFadable
 {
     public Color color { get; set; } = Color.white;
+
+    // A fade drives the colour's alpha and keeps its hue.
+    float IFadable.alpha
+    {
+        get => color.a;
+        set => color = color.WithAlpha(value);
+    }
 
     /// <summary>Whether the pointer hits this graphic's rectangle.</summary>
     public bool raycastTarget { get; set; } = true;
@@ -18,6 +25,4 @@ public abstract class Graphic : Component, IRaycastTarget, IDrawable
         var c = color;
         return new Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha * fade);
     }
-
-    public abstract void Draw(DrawContext ctx);
 }

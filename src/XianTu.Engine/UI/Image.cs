@@ -1,7 +1,7 @@
 namespace XianTu.Engine;
 
 /// <summary>A picture tinted by its colour, or a plain (optionally rounded) panel of that colour.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IDrawable, IDumpFields
 {
     public Sprite? sprite { get; set; }
 
@@ -14,7 +14,7 @@ public sealed class Image : Graphic
     /// <summary>Fit the picture inside the rectangle keeping its proportions.</summary>
     public bool preserveAspect { get; set; }
 
-    public override void Draw(DrawContext ctx)
+    void IDrawable.Draw(DrawContext ctx)
     {
         var col = DrawColor(ctx.alpha);
         if (col.a <= 0.001f && outlineWidth <= 0) return;
@@ -27,6 +27,8 @@ public sealed class Image : Graphic
         }
         else ctx.AddRect(ctx.rect, col, cornerRadius * ctx.scale.Y, outlineColor * ctx.alpha, outlineWidth * ctx.scale.Y);
     }
+
+    void IDumpFields.AddDumpFields(DumpLine line) => line.Picture(sprite?.fullName);
 
     private static Rect Fit(Rect r, Sprite s)
     {

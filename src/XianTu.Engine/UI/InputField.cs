@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 
 namespace XianTu.Engine;
 
@@ -11,11 +10,11 @@ namespace XianTu.Engine;
 /// field got the keyboard); both give the keyboard up. Shift with the arrows, Home and End
 /// selects; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V work on the selection.
 /// </summary>
-public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate
+public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IDumpFields
 {
-    private string _text = "";
+    // The text, caret and selection, and what the keys do to them; this class shows them.
+    private readonly LineEdit edit = new();
     private string textAtFocus = "";
-    private int anchor;
     private float scrollX, textBaseX, visibleWidth;
     private bool baseKnown;
     private double blinkFrom;
@@ -24,21 +23,17 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
 
     public string text
     {
-        get => _text;
-        set
-        {
-            var v = Clean(value ?? "");
-            if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
-            if (v == _text) return;
-            _text = v;
-            caret = Math.Min(caret, _text.Length);
-            anchor = Math.Min(anchor, _text.Length);
-            Refresh();
-        }
+        get => edit.text;
+        set { if (edit.Set(value)) Refresh(); }
     }
 
-    public int characterLimit { get; set; }
-    public int caret { get; private set; }
+    public int characterLimit
+    {
+        get => edit.characterLimit;
+        set => edit.characterLimit = value;
+    }
+
+    public int caret => edit.caret;
     public Label? textComponent { get; set; }
     public Label? placeholder { get; set; }
     /// <summary>Colour of the selection behind the text.</summary>
@@ -55,8 +50,8 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     public bool isFocused => !destroyed && gameObject.scene.events.focused == this;
 
     /// <summary>The selected part [start, end); empty when nothing is selected.</summary>
-    public (int start, int end) selection => (Math.Min(anchor, caret), Math.Max(anchor, caret));
-    public string selectedText { get { var (s, e) = selection; return _text[s..e]; } }
+    public (int start, int end) selection => edit.selection;
+    public string selectedText => edit.selectedText;
 
     float IGroupEffect.groupAlpha => 1f;
     bool IGroupEffect.blocksRaycasts => true;
@@ -74,47 +69,34 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
 
     void IKeyboardTarget.OnFocus()
     {
-        textAtFocus = _text;
-        caret = anchor = _text.Length;
+        textAtFocus = edit.text;
+        edit.PlaceCaret(edit.text.Length);
         blinkFrom = Time.now;
     }
 
     void IKeyboardTarget.OnBlur()
     {
-        anchor = caret;
-        onEndEdit?.Invoke(_text);
+        edit.Deselect();
+        onEndEdit?.Invoke(edit.text);
     }
 
     void IKeyboardTarget.OnText(string typed) => Insert(typed);
+
+    void IDumpFields.AddDumpFields(DumpLine line) => line.Text(edit.text);
 
     public void OnPointerDown(PointerEventData eventData)
     {
         if (textComponent == null) return;
         var local = textComponent.transform.InverseTransformPoint(new Vector3(eventData.position, 0));
         float x = local.X - textComponent.transform.rect.x;
-        caret = anchor = IndexAt(x);
+        edit.PlaceCaret(IndexAt(x));
         blinkFrom = Time.now;
     }
 
     internal void Insert(string typed)
     {
-        var add = Clean(typed);
-        DeleteSelection();
-        if (characterLimit > 0) add = add[..Math.Min(add.Length, Math.Max(0, characterLimit - _text.Length))];
-        if (add.Length == 0) { Refresh(); return; }
-        _text = _text.Insert(caret, add);
-        caret += add.Length;
-        anchor = caret;
-        Changed();
-    }
-
-    private bool DeleteSelection()
-    {
-        var (s, e) = selection;
-        if (s == e) return false;
-        _text = _text.Remove(s, e - s);
-        caret = anchor = s;
-        return true;
+        if (edit.Insert(typed)) Changed();
+        else Refresh();
     }
 
     void IKeyboardTarget.OnKey(KeyCode key, bool ctrl, bool shift)
@@ -123,100 +105,46 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
         switch (key)
         {
             case KeyCode.Return:
-                onSubmit?.Invoke(_text);
+                onSubmit?.Invoke(edit.text);
                 gameObject.scene.events.SetFocus(null);
                 return;
             case KeyCode.Escape:
-                _text = textAtFocus;
-                caret = anchor = _text.Length;
+                edit.Restore(textAtFocus);
                 Changed();
                 onCancel?.Invoke();
                 gameObject.scene.events.SetFocus(null);
                 return;
-            case KeyCode.Backspace:
-                if (!DeleteSelection() && caret > 0)
-                {
-                    int from = PreviousBoundary(caret);
-                    _text = _text.Remove(from, caret - from); caret = anchor = from;
-                }
-                Changed();
-                return;
-            case KeyCode.Delete:
-                if (!DeleteSelection() && caret < _text.Length)
-                    _text = _text.Remove(caret, NextBoundary(caret) - caret);
-                Changed();
-                return;
-            case KeyCode.LeftArrow: MoveCaret(PreviousBoundary(caret), shift); return;
-            case KeyCode.RightArrow: MoveCaret(NextBoundary(caret), shift); return;
-            case KeyCode.Home: MoveCaret(0, shift); return;
-            case KeyCode.End: MoveCaret(_text.Length, shift); return;
-            case KeyCode.A when ctrl: anchor = 0; caret = _text.Length; return;
-            case KeyCode.C when ctrl: Clipboard.text = selection.start == selection.end ? _text : selectedText; return;
+            case KeyCode.Backspace: edit.Backspace(); Changed(); return;
+            case KeyCode.Delete: edit.Delete(); Changed(); return;
+            case KeyCode.LeftArrow: edit.Left(shift); return;
+            case KeyCode.RightArrow: edit.Right(shift); return;
+            case KeyCode.Home: edit.Home(shift); return;
+            case KeyCode.End: edit.End(shift); return;
+            case KeyCode.A when ctrl: edit.SelectAll(); return;
+            case KeyCode.C when ctrl: Clipboard.text = edit.hasSelection ? edit.selectedText : edit.text; return;
             case KeyCode.X when ctrl:
-                if (selection.start == selection.end) return;
-                Clipboard.text = selectedText;
-                DeleteSelection();
+                if (!edit.hasSelection) return;
+                Clipboard.text = edit.selectedText;
+                edit.DeleteSelection();
                 Changed();
                 return;
             case KeyCode.V when ctrl: Insert(Clipboard.text); return;
         }
     }
 
-    private void MoveCaret(int to, bool extend)
-    {
-        if (!extend && selection.start != selection.end)
-            to = to < caret ? selection.start : selection.end; // an arrow first collapses the selection to its side
-        caret = Math.Clamp(to, 0, _text.Length);
-        if (!extend) anchor = caret;
-    }
-
-    // One line only: line breaks and other control characters are dropped.
-    private static string Clean(string s)
-    {
-        foreach (var ch in s)
-            if (char.IsControl(ch)) return new string(s.Where(c => !char.IsControl(c)).ToArray());
-        return s;
-    }
-
     private void Changed()
     {
         Refresh();
-        onValueChanged?.Invoke(_text);
+        onValueChanged?.Invoke(edit.text);
     }
 
     private void Refresh()
     {
-        if (textComponent != null) textComponent.text = _text;
-        placeholder?.gameObject.SetActive(_text.Length == 0);
+        if (textComponent != null) textComponent.text = edit.text;
+        placeholder?.gameObject.SetActive(edit.text.Length == 0);
     }
 
-    // ---- caret, selection and sideways scroll --------------------------------------------
-
-    /// <summary>
-    /// The character that starts at <paramref name="i"/> and how many chars it takes. A surrogate
-    /// pairs only with a partner of the other half; a lone one counts as a character of its own,
-    /// as the label lays it out.
-    /// </summary>
-    private static int CodepointAt(string s, int i, out int length)
-    {
-        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-        {
-            length = 2;
-            return char.ConvertToUtf32(s[i], s[i + 1]);
-        }
-        length = 1;
-        return s[i];
-    }
-
-    private int NextBoundary(int i)
-    {
-        if (i >= _text.Length) return i;
-        CodepointAt(_text, i, out int n);
-        return i + n;
-    }
-
-    private int PreviousBoundary(int i) =>
-        i <= 0 ? 0 : i >= 2 && char.IsLowSurrogate(_text[i - 1]) && char.IsHighSurrogate(_text[i - 2]) ? i - 2 : i - 1;
+    // ---- measuring, sideways scroll and drawing --------------------------------------------
 
     /// <summary>x of a character boundary from the start of the text, in the label's units.</summary>
     private float XOf(int index) => Measure(index, out _);
@@ -226,13 +154,14 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     {
         full = 0;
         if (textComponent == null) return 0;
+        var text = edit.text;
         var m = FontMetrics.current;
         float size = textComponent.fontSize, x = 0, at = 0;
         bool reached = false;
-        for (int i = 0; i < _text.Length;)
+        for (int i = 0; i < text.Length;)
         {
             if (!reached && i >= index) { at = x; reached = true; }
-            x += m.Advance(CodepointAt(_text, i, out int n), size);
+            x += m.Advance(LineEdit.CodepointAt(text, i, out int n), size);
             i += n;
         }
         full = x;
@@ -248,9 +177,9 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     private void MeasureCaret()
     {
         var label = textComponent!;
-        if ((object?)measuredText == _text && measuredCaret == caret && measuredSize == label.fontSize && measuredFont == FontMetrics.version) return;
+        if ((object?)measuredText == edit.text && measuredCaret == caret && measuredSize == label.fontSize && measuredFont == FontMetrics.version) return;
         caretX = Measure(caret, out fullWidth);
-        measuredText = _text;
+        measuredText = edit.text;
         measuredCaret = caret;
         measuredSize = label.fontSize;
         measuredFont = FontMetrics.version;
@@ -261,16 +190,17 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
     {
         x += scrollX;
         if (textComponent == null || x <= 0) return 0;
+        var text = edit.text;
         var m = FontMetrics.current;
         float size = textComponent.fontSize, at = 0;
-        for (int i = 0; i < _text.Length;)
+        for (int i = 0; i < text.Length;)
         {
-            float next = at + m.Advance(CodepointAt(_text, i, out int n), size);
+            float next = at + m.Advance(LineEdit.CodepointAt(text, i, out int n), size);
             if (x < (at + next) / 2) return i;
             at = next;
             i += n;
         }
-        return _text.Length;
+        return text.Length;
     }
 
     void ILateUpdate.LateUpdate()
@@ -297,7 +227,7 @@ public sealed class InputField : Graphic, IKeyboardTarget, IGroupEffect, IPointe
         if (p.X != want) t.localPosition = new Vector3(want, p.Y, p.Z);
     }
 
-    public override void Draw(DrawContext ctx)
+    void IDrawable.Draw(DrawContext ctx)
     {
         var c = DrawColor(ctx.alpha);
         if (c.a > 0.001f) ctx.AddRect(ctx.rect, c);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>A text label: rich-text colour markup, size, colour, alignment and wrapping.</summary>
-public sealed class Label : Graphic, IPreferredSize
+public sealed class Label : Graphic, IDrawable, IPreferredSize, IDumpFields
 {
     // The text as a string, or null while it lives only in textChars (set from characters, and
     // not read as a string since).
@@ -121,7 +121,7 @@ public sealed class Label : Graphic, IPreferredSize
     private TextLayout? unwrapped;
     private (int, float, bool, float, int) unwrappedKey;
 
-    public override void Draw(DrawContext ctx)
+    void IDrawable.Draw(DrawContext ctx)
     {
         if (textSpan.Length == 0) return;
         ref var d = ref ctx.Add(DrawKind.Text);
@@ -130,6 +130,8 @@ public sealed class Label : Graphic, IPreferredSize
         d.scale = ctx.scale.Y;
         d.color = new Color(shade, shade, shade, ctx.alpha * fade);
     }
+
+    void IDumpFields.AddDumpFields(DumpLine line) => line.Text(text);
 
     /// <summary>The text as the player reads it, markup removed.</summary>
     public string shownText => richText ? RichText.Strip(text) : text;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using XianTu.Game.Board;
 
 namespace XianTu.Game.Solver;
 

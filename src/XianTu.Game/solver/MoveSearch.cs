@@ -8,11 +8,19 @@ namespace XianTu.Game.Solver;
 /// spawn takes every empty cell alike with a 2 nine times in ten and a 4 otherwise. It deepens one
 /// move at a time until the time budget runs out, the depth cap is reached, or every branch ends
 /// earlier anyway (improbable branches are scored where they stand). One instance per thread.
+/// The budget is wall-clock time, or, when <see cref="nodeBudget"/> is set, a count of positions
+/// searched: the same on every machine, however busy, for tests and replays.
 /// </summary>
 public sealed class MoveSearch
 {
     /// <summary>Time for one suggestion, in milliseconds; depths up to minDepth always finish.</summary>
     public double budgetMs = 10;
+
+    /// <summary>
+    /// When above 0, the budget of one suggestion in spawn positions searched instead of time
+    /// (<see cref="budgetMs"/> is then not used); depths up to minDepth still always finish.
+    /// </summary>
+    public long nodeBudget;
 
     public int minDepth = 2;
 
@@ -31,7 +39,7 @@ public sealed class MoveSearch
     private bool reachedDepthLimit;
     private float currentCut;
     private int currentFineness;
-    private int nodes;
+    private long nodes;
     private CancellationToken cancel;
 
     public MoveSearch(PositionCache? cache = null)
@@ -55,8 +63,8 @@ public sealed class MoveSearch
     public MoveDirection? Suggest(ulong board, CancellationToken cancel = default)
     {
         this.cancel = cancel;
-        long start = Stopwatch.GetTimestamp();
-        deadline = start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
+        long start = Spent();
+        deadline = nodeBudget > 0 ? start + nodeBudget : start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
         LastDepth = 0;
         MoveDirection? best = null;
         int movable = 0;
@@ -81,7 +89,7 @@ public sealed class MoveSearch
         int fineness = 0;
         for (int depth = 1; depth <= maxDepth; depth++)
         {
-            long iterationStart = Stopwatch.GetTimestamp();
+            long iterationStart = Spent();
             timed = depth > minDepth;
             aborted = false;
             reachedDepthLimit = false;
@@ -103,7 +111,7 @@ public sealed class MoveSearch
                 fineness++;
             }
 
-            long now = Stopwatch.GetTimestamp();
+            long now = Spent();
             long took = now - iterationStart;
             // The next step costs about as many times this one as this one cost the last. It is
             // worth starting while it can at least finish the move that leads now (about a third
@@ -114,6 +122,10 @@ public sealed class MoveSearch
         }
         return best;
     }
+
+    // What the budget counts: the clock, or the positions searched so far. The steps are planned
+    // alike in either unit.
+    private long Spent() => nodeBudget > 0 ? nodes : Stopwatch.GetTimestamp();
 
     // The leading move of the last step goes first. When time runs out during the step, a move
     // finished at the new depth replaces the leader only if the leader was finished too and scored
@@ -159,7 +171,8 @@ public sealed class MoveSearch
             reachedDepthLimit = true;
             return known;
         }
-        if (timed && (++nodes & 63) == 0 && (Stopwatch.GetTimestamp() > deadline || cancel.IsCancellationRequested)) aborted = true;
+        // Counted at every depth, so a budget in positions plans its first timed step from the untimed ones.
+        if ((++nodes & 63) == 0 && timed && (Spent() > deadline || cancel.IsCancellationRequested)) aborted = true;
         if (aborted) return 0;
 
         int empty = BitBoard.EmptyCount(board);

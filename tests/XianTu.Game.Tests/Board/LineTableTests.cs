@@ -82,7 +82,7 @@ public class LineTableTests
         int[,] before = BoardFixture.Copy(fast.Map);
 
         fast.Move(dir);
-        scalar.MoveScalar(dir);
+        scalar.MovePlain(dir);
 
         if (!Same(fast, scalar))
         {

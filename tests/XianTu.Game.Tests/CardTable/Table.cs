@@ -17,7 +17,7 @@ public sealed class Table : IDisposable
     public Table(int? playerCount = null, Random? generator = null, int seed = 7)
     {
         GameCatalog.RegisterAll();
-        Rng.Use(generator ?? new Random(seed));
+        Rng.source = generator ?? new Random(seed);
         HelloBmob2.clock = () => new DateTime(2024, 5, 1, 9, 5, 7);
         if (playerCount is int n)
             h = new Harness(new InlineScene(s =>

@@ -13,7 +13,7 @@ public class DeckAndPlayerTests : IDisposable
     public void A_new_player_has_22_gold_six_1_stones_and_two_2_stones_shuffled_with_56_draws()
     {
         var counter = new CountingRandom(3);
-        Rng.Use(counter);
+        Rng.source = counter;
         var p = new Player(Rng.Range);
         Assert.Equal(56, counter.draws);
         Assert.Equal(("", "", 0, 22, 0), (p.id, p.nick, p.lv, p.gold, p.stoneIndex));
@@ -33,7 +33,7 @@ public class DeckAndPlayerTests : IDisposable
     public void Shuffling_n_cards_takes_7n_draws_and_keeps_the_cards(int n)
     {
         var counter = new CountingRandom(11);
-        Rng.Use(counter);
+        Rng.source = counter;
         var list = Enumerable.Range(0, n).ToList();
         DeckShuffler.Shuffle(list);
         Assert.Equal(7 * n, counter.draws);
@@ -47,7 +47,7 @@ public class DeckAndPlayerTests : IDisposable
         var script = new ScriptedRandom(Enumerable.Repeat(0, 28).ToArray());
         script.values[0] = 3;
         script.values[1] = 2;
-        Rng.Use(script);
+        Rng.source = script;
         var list = new List<string> { "a", "b", "c", "d" };
         DeckShuffler.Shuffle(list);
         Assert.Equal(new[] { "a", "c", "d", "b" }, list);
@@ -66,7 +66,7 @@ public class DeckAndPlayerTests : IDisposable
     public void The_shipped_decks_load_with_repeated_heroes_and_a_picture_for_every_card()
     {
         var counter = new CountingRandom(5);
-        Rng.Use(counter);
+        Rng.source = counter;
         GameCatalog.RegisterAll();
         using var h = new Harness("shop");
         h.Step();

@@ -43,6 +43,29 @@ public class BitBoardTests
     }
 
     [Fact]
+    public void The_search_moves_boards_with_32768_pairs_as_it_always_has()
+    {
+        // The pair the nibble cannot join stays as it is while the rest of the line moves; the
+        // figure was taken before the search and the game shared their line tables.
+        ulong print = 0xCBF29CE484222325UL;
+        int pairs = 0;
+        foreach (ulong board in RandomBoards.Make(50_000, seed: 17))
+        {
+            for (int d = 0; d < 4; d++)
+            {
+                ulong moved = BitBoard.Move(board, (MoveDirection)d);
+                bool fits = BitBoard.TryMove(board, (MoveDirection)d, out ulong tried, out int score);
+                Assert.Equal(fits ? moved : board, tried);
+                if (!fits && moved != board) pairs++;
+                print = (print ^ moved) * 0x100000001B3UL;
+                print = (print ^ (ulong)score) * 0x100000001B3UL;
+            }
+        }
+        Assert.True(pairs > 0, "no board moved beside a 32768 pair");
+        Assert.Equal("474163179EFF4FED", print.ToString("X16"));
+    }
+
+    [Fact]
     public void Transpose_swaps_rows_and_columns_and_empty_cells_are_counted()
     {
         foreach (ulong board in RandomBoards.Make(2_000, seed: 5))

@@ -64,12 +64,30 @@ public class MoveSearchTests
     }
 
     [Fact]
-    public void A_seeded_game_at_one_millisecond_a_move_forms_2048()
+    public void A_seeded_game_at_a_thousand_positions_a_move_forms_2048()
     {
-        var search = new MoveSearch { budgetMs = 1 };
+        // A budget in positions, not time: the same game on any machine, however busy. A thousand
+        // positions cost of the order of a millisecond a move (bench/ NodeBudgetBenchmarks).
+        var search = new MoveSearch { nodeBudget = 1000 };
         AutoPlay.GameResult game = AutoPlay.PlayGame(seed: 7, search, stopAtTile: 2048);
         Assert.True(game.MaxTile >= 2048, $"the game ended at {game.MaxTile} after {game.Moves} moves");
         Assert.True(search.PositionsScored > game.Moves);
+    }
+
+    [Fact]
+    public void A_budget_in_positions_gives_the_same_moves_on_every_run_and_a_larger_one_searches_deeper()
+    {
+        Assert.True(BitBoard.TryFromMap(Parse("2 4 8 16 / 0 2 0 4 / 0 0 2 0 / 0 0 0 2"), out ulong board));
+        // The time budget is far too large to matter: only the count can stop these searches.
+        var a = new MoveSearch { nodeBudget = 2_000, budgetMs = 60_000 };
+        var b = new MoveSearch { nodeBudget = 2_000, budgetMs = 60_000 };
+        Assert.Equal(a.Suggest(board), b.Suggest(board));
+        Assert.Equal(a.PositionsScored, b.PositionsScored);
+        Assert.Equal(a.LastDepth, b.LastDepth);
+        var deep = new MoveSearch { nodeBudget = 200_000, budgetMs = 60_000 };
+        deep.Suggest(board);
+        Assert.True(deep.LastDepth > a.LastDepth, $"depth {deep.LastDepth} at 200000 positions, {a.LastDepth} at 2000");
+        Assert.True(a.LastDepth > a.minDepth, $"a budget of 2000 stopped at depth {a.LastDepth}");
     }
 
     [Fact]

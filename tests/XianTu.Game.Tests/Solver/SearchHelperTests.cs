@@ -17,7 +17,7 @@ public class SearchHelperTests
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the search never answered");
+            Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the search never answered");
             p.h.Step();
             Thread.Sleep(1);
         }

@@ -20,7 +20,7 @@ public sealed class TextLayout
     public float endX { get; private set; }
     public float endY { get; private set; }
 
-    public static bool IsWide(int cp) =>
+    internal static bool IsWide(int cp) =>
         cp >= 0x1100 && (cp <= 0x115F || (cp >= 0x2E80 && cp <= 0xA4CF) || (cp >= 0xAC00 && cp <= 0xD7A3)
             || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFE30 && cp <= 0xFE4F) || (cp >= 0xFF00 && cp <= 0xFF60)
             || (cp >= 0xFFE0 && cp <= 0xFFE6) || (cp >= 0x20000 && cp <= 0x3FFFD));
@@ -50,7 +50,7 @@ public sealed class TextLayout
         }
     }
 
-    public static TextLayout Build(string text, bool rich, float fontSize, Color baseColor,
+    internal static TextLayout Build(string text, bool rich, float fontSize, Color baseColor,
         float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, IFontMetrics metrics)
     {
         var layout = new TextLayout();
@@ -162,7 +162,7 @@ public sealed class TextLayout
     }
 
     /// <summary>The shown lines as plain strings (tests read wrapping through it).</summary>
-    public IReadOnlyList<string> Lines()
+    internal IReadOnlyList<string> Lines()
     {
         var result = new List<string>();
         var sb = new System.Text.StringBuilder();

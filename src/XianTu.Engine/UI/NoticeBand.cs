@@ -8,13 +8,13 @@ namespace XianTu.Engine;
 /// and shows in the tree dump like everything else, and it is made again in each scene opened
 /// while it lasts. It takes no pointer hits.
 /// </summary>
-internal sealed class Notice
+internal sealed class NoticeBand : IHostOverlay
 {
     private GameObject? shown;
     private int shownVersion = -1;
 
     /// <summary>After the frame: counts the lines' time down and keeps the band on top of the current scene.</summary>
-    public void Update(Scene scene, float dt)
+    public void AfterFrame(Scene scene, float dt)
     {
         Notices.Tick(dt);
         var (message, left, version) = Notices.Current();

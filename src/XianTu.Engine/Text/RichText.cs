@@ -4,7 +4,7 @@ namespace XianTu.Engine;
 /// Reads rich-text markup: &lt;color=name|#rrggbb[aa]&gt;…&lt;/color&gt; (nested), and &lt;b&gt; &lt;i&gt;,
 /// which the single font cannot show and are dropped. Anything else is ordinary text.
 /// </summary>
-public static class RichText
+internal static class RichText
 {
     private static readonly Dictionary<string, Color> named = new(StringComparer.OrdinalIgnoreCase)
     {

@@ -1,0 +1,180 @@
+using System.Numerics;
+using static XianTu.Engine.HandlerChain;
+
+namespace XianTu.Engine;
+
+/// <summary>
+/// The pointer's side of a scene's input: presses, drags, releases, clicks, hover and the wheel.
+/// A press gives the keyboard to the text input under it (or takes it away); the drag threshold
+/// is measured from the press; drags stay with the object that took the begin drag; the release
+/// carries the pointer's speed over its last tenth of a second.
+/// </summary>
+internal sealed class PointerRouter
+{
+    private readonly EventSystem events;
+    private readonly PointerEventData data = new();
+    private bool pressed;
+    private Vector2 last, dragLast;
+    private GameObject? pressHit, downTarget, clickTarget, dragTarget;
+    private bool clickCancelled;
+    private GameObject? hovered;
+    private readonly List<GameObject> hoverChain = new(), newChain = new();
+    private readonly (double t, Vector2 p)[] samples = new (double, Vector2)[16];
+    private int sampleCount, sampleNext;
+
+    public PointerRouter(EventSystem events) => this.events = events;
+
+    public void Down(Vector2 p)
+    {
+        if (pressed) Up(last);
+        pressed = true;
+        last = dragLast = p;
+        Input.pointerPosition = p;
+        sampleCount = 0;
+        Sample(p);
+        var hit = events.Raycast(p);
+        Input.Pressed(hit);
+        Hover(hit);
+        pressHit = hit;
+        data.position = p;
+        data.pressPosition = p;
+        data.delta = Vector2.Zero;
+        data.velocity = Vector2.Zero;
+        data.dragging = false;
+        clickTarget = Find<IPointerClickHandler>(hit);
+        dragTarget = null;
+        clickCancelled = false;
+
+        var keyTarget = Find<IKeyboardTarget>(hit);
+        var target = keyTarget == null ? null : FirstOf<IKeyboardTarget>(keyTarget);
+        if (target != events.focused) events.SetFocus(target);
+
+        downTarget = Bubble<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
+        data.pointerPress = downTarget ?? clickTarget;
+        data.pointerDrag = null;
+    }
+
+    public void Move(Vector2 p)
+    {
+        Input.pointerPosition = p;
+        if (!pressed)
+        {
+            last = p;
+            Hover(events.Raycast(p));
+            return;
+        }
+        data.position = p;
+        last = p;
+        Sample(p);
+        if (!data.dragging)
+        {
+            if (Vector2.Distance(p, data.pressPosition) < events.dragThreshold) return;
+            data.dragging = true;
+            data.delta = p - data.pressPosition;
+            dragTarget = BeginDrag(pressHit);
+            data.pointerDrag = dragTarget;
+            if (dragTarget != null && clickTarget != dragTarget) clickCancelled = true;
+            if (dragTarget == null) return;
+        }
+        if (dragTarget == null || dragTarget.destroyed) return;
+        data.delta = p - dragLast;
+        dragLast = p;
+        Dispatch<IDragHandler>(dragTarget, data, static (h, d) => h.OnDrag(d));
+    }
+
+    /// <summary>The begin drag climbs the chain until an object with drag handlers keeps it.</summary>
+    private GameObject? BeginDrag(GameObject? from)
+    {
+        for (var o = from; o != null; o = o.parent)
+        {
+            if (o.destroyed) continue;
+            bool begins = Has<IBeginDragHandler>(o), drags = Has<IDragHandler>(o);
+            if (!begins && !drags) continue;
+            data.declined = false;
+            if (begins) Dispatch<IBeginDragHandler>(o, data, static (h, d) => h.OnBeginDrag(d));
+            if (!data.declined) return o;
+        }
+        return null;
+    }
+
+    public void Up(Vector2 p)
+    {
+        if (!pressed) return;
+        Input.pointerPosition = p;
+        data.delta = p - last;
+        data.position = p;
+        last = p;
+        Sample(p);
+        data.velocity = Velocity();
+        pressed = false;
+        if (downTarget != null && !downTarget.destroyed) Dispatch<IPointerUpHandler>(downTarget, data, static (h, d) => h.OnPointerUp(d));
+        var hit = events.Raycast(p);
+        if (!clickCancelled && clickTarget != null && !clickTarget.destroyed && Find<IPointerClickHandler>(hit) == clickTarget)
+            Bubble<IPointerClickHandler>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
+        if (data.dragging && dragTarget != null && !dragTarget.destroyed)
+            Dispatch<IEndDragHandler>(dragTarget, data, static (h, d) => h.OnEndDrag(d));
+        data.dragging = false;
+        pressHit = downTarget = clickTarget = dragTarget = null;
+        Hover(hit);
+    }
+
+    public void Wheel(Vector2 p, float amount)
+    {
+        data.position = p;
+        data.scrollDelta = new Vector2(0, amount);
+        Bubble<IScrollHandler>(events.Raycast(p), data, static (h, d) => h.OnScroll(d));
+    }
+
+    public void Forget(GameObject go)
+    {
+        if (hovered == go) { hovered = null; hoverChain.Clear(); }
+    }
+
+    // ---- hover -----------------------------------------------------------------------------
+
+    private void Hover(GameObject? hit)
+    {
+        if (hit == hovered) return;
+        hovered = hit;
+        newChain.Clear();
+        for (var o = hit; o != null; o = o.parent) newChain.Add(o);
+        for (int i = 0; i < hoverChain.Count; i++)
+        {
+            var o = hoverChain[i];
+            if (!newChain.Contains(o) && !o.destroyed) Dispatch<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d));
+        }
+        for (int i = newChain.Count - 1; i >= 0; i--)
+        {
+            var o = newChain[i];
+            if (!hoverChain.Contains(o)) Dispatch<IPointerEnterHandler>(o, data, static (h, d) => h.OnPointerEnter(d));
+        }
+        hoverChain.Clear();
+        hoverChain.AddRange(newChain);
+    }
+
+    // ---- speed -----------------------------------------------------------------------------
+
+    private void Sample(Vector2 p)
+    {
+        samples[sampleNext] = (Time.now, p);
+        sampleNext = (sampleNext + 1) % samples.Length;
+        if (sampleCount < samples.Length) sampleCount++;
+    }
+
+    private Vector2 Velocity()
+    {
+        if (sampleCount < 2) return Vector2.Zero;
+        int newest = (sampleNext - 1 + samples.Length) % samples.Length;
+        var (tn, pn) = samples[newest];
+        var (to, po) = (tn, pn);
+        for (int k = 1; k < sampleCount; k++)
+        {
+            var s = samples[(newest - k + samples.Length) % samples.Length];
+            if (tn - s.t > 0.1 + 1e-6) break;
+            (to, po) = s;
+        }
+        double span = tn - to;
+        if (span <= 1e-6) span = Math.Max(Time.deltaTime, 1e-3);
+        return (pn - po) / (float)span;
+    }
+}
