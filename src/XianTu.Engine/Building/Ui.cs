@@ -3,9 +3,13 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>
-/// The one object builder, used by scenes, tests and benchmarks alike. <see cref="Node"/> and the
-/// widgets built on it take a rectangle on the canvas (left, bottom, width, height, origin at the
-/// canvas's lower-left corner); <see cref="Box"/> places by the pivot relative to the parent's pivot.
+/// The one object builder, used by scenes, tests and benchmarks alike. The overloads that take a
+/// <see cref="Place"/> put a child in its parent's rectangle, so a panel moves with everything in it
+/// and no number repeats its parent's; <see cref="Label"/>, <see cref="Decor"/> and <see cref="Picture"/>
+/// carry the common flags (one line, no pointer hits). The overloads with four numbers take a
+/// rectangle on the canvas (left, bottom, width, height, origin at the canvas's lower-left corner),
+/// for callers that only know canvas numbers; <see cref="Box"/> places by the pivot relative to the
+/// parent's pivot.
 /// </summary>
 public static class Ui
 {
@@ -98,6 +102,12 @@ public static class Ui
         viewport.AddComponent<RectMask>();
         var content = Node("Content", viewport, left, vertical ? bottom + height : bottom, width, vertical ? 0 : height,
             vertical ? new Vector2(0.5f, 1) : new Vector2(0, 0.5f));
+        return ScrollParts(frame, viewport, content, vertical, spacing, padding);
+    }
+
+    // The rows' layout and the scroll view over them, whichever way the three objects were placed.
+    private static ScrollRect ScrollParts(GameObject frame, GameObject viewport, GameObject content, bool vertical, float spacing, RectOffset padding)
+    {
         if (vertical)
         {
             var v = content.AddComponent<VerticalLayoutGroup>();
@@ -119,5 +129,114 @@ public static class Ui
         scroll.viewport = viewport.transform;
         scroll.content = content.transform;
         return scroll;
+    }
+
+    // ---- placed in the parent ---------------------------------------------------------------
+
+    /// <summary>An object at <paramref name="place"/> in its parent (a root: on the canvas), pivot at the centre unless given.</summary>
+    public static GameObject Node(string name, GameObject? parent, Place place, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        // Read from the parent's own rectangle, without laying out the scene: a build places hundreds of objects.
+        SetPlace(go, place);
+        return go;
+    }
+
+    /// <summary>Puts an object already built (a button's caption, say) at <paramref name="place"/> in its parent.</summary>
+    public static void SetPlace(GameObject go, Place place)
+    {
+        var t = go.transform;
+        var pr = go.parent?.transform.rect ?? default;
+        var r = place.Resolve(pr.width, pr.height);
+        t.size = new Vector2(r.width, r.height);
+        t.localPosition = new Vector3(pr.x + r.x + t.pivot.X * r.width, pr.y + r.y + t.pivot.Y * r.height, t.localPosition.Z);
+    }
+
+    /// <summary>A rounded panel that takes pointer hits (so presses on it go no further down).</summary>
+    public static Image Panel(string name, GameObject? parent, Place place, Color color, float radius = 14, Color? edge = null, float edgeWidth = 1.5f)
+    {
+        var img = Node(name, parent, place).AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        if (edge is Color e) { img.outlineColor = e; img.outlineWidth = edgeWidth; }
+        return img;
+    }
+
+    /// <summary>A rounded panel only drawn: presses pass through it to what lies under it.</summary>
+    public static Image Decor(string name, GameObject? parent, Place place, Color color, float radius = 14, Color? edge = null, float edgeWidth = 1.5f)
+    {
+        var img = Panel(name, parent, place, color, radius, edge, edgeWidth);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>An image for a picture set later, white, taking no pointer hits.</summary>
+    public static Image Picture(string name, GameObject? parent, Place place, bool preserveAspect = false)
+    {
+        var img = Node(name, parent, place).AddComponent<Image>();
+        img.raycastTarget = false;
+        img.preserveAspect = preserveAspect;
+        return img;
+    }
+
+    /// <summary>A label on one line: it never wraps, however long its text grows.</summary>
+    public static Label Label(string name, GameObject? parent, Place place, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var label = Paragraph(name, parent, place, text, size, color, align);
+        label.wrap = false;
+        return label;
+    }
+
+    /// <summary>A label that wraps to its width; <paramref name="minFontSize"/> above 0 lets it shrink to fit.</summary>
+    public static Label Paragraph(string name, GameObject? parent, Place place, string text, float size, Color color,
+        TextAnchor align = TextAnchor.MiddleLeft, float lineSpacing = 1, float minFontSize = 0)
+    {
+        var label = Node(name, parent, place).AddComponent<Label>();
+        label.text = text;
+        label.fontSize = size;
+        label.color = color;
+        label.alignment = align;
+        label.lineSpacing = lineSpacing;
+        label.minFontSize = minFontSize;
+        return label;
+    }
+
+    /// <summary>A rounded button with a centred one-line caption in its child "Text".</summary>
+    public static Button Button(string name, GameObject? parent, Place place, string caption, float size = 16,
+        Color? fill = null, Color? textColor = null, Color? edge = null)
+    {
+        var go = Node(name, parent, place);
+        var img = go.AddComponent<Image>();
+        img.color = fill ?? style.panel;
+        img.cornerRadius = Math.Min(12, go.transform.size.Y / 2);
+        img.outlineColor = edge ?? style.panelEdge;
+        img.outlineWidth = 1.5f;
+        var b = go.AddComponent<Button>();
+        Label("Text", go, Place.Fill, caption, size, textColor ?? style.text, TextAnchor.MiddleCenter);
+        return b;
+    }
+
+    /// <summary>A single-line text input with its "Text" and "Placeholder" labels, 12 in from either side.</summary>
+    public static InputField Input(string name, GameObject? parent, Place place, string placeholder, float size = 18)
+    {
+        var frame = Panel(name, parent, place, style.field, 10, style.panelEdge);
+        var field = frame.gameObject.AddComponent<InputField>();
+        field.textComponent = Label("Text", frame.gameObject, Place.Inset(12, 12, 0, 0), "", size, style.text);
+        field.placeholder = Label("Placeholder", frame.gameObject, Place.Inset(12, 12, 0, 0), placeholder, size, style.muted);
+        return field;
+    }
+
+    /// <summary>The scroll view of <see cref="Scroll(string, GameObject?, float, float, float, float, Color, bool, float, RectOffset)"/>, placed in its parent.</summary>
+    public static ScrollRect Scroll(string name, GameObject? parent, Place place, Color background, bool vertical = true,
+        float spacing = 0, RectOffset padding = default)
+    {
+        var frame = Panel(name, parent, place, background, 0).gameObject;
+        var viewport = Node("Viewport", frame, Place.Fill);
+        viewport.AddComponent<RectMask>();
+        var content = vertical
+            ? Node("Content", viewport, Place.TopBand(0, 0), new Vector2(0.5f, 1))
+            : Node("Content", viewport, Place.At(0, 0, 0, viewport.transform.size.Y), new Vector2(0, 0.5f));
+        return ScrollParts(frame, viewport, content, vertical, spacing, padding);
     }
 }

@@ -101,21 +101,16 @@ public sealed class BiddingPanel : MonoBehaviour
     /// The panel at the given rectangle (over the middle of the table) and, on every seat, the
     /// place for its offer and for the coins it gains or loses.
     /// </summary>
-    public static BiddingPanel Build(GameObject canvas, UIManager2 table, float left, float bottom, float width, float height)
+    public static BiddingPanel Build(GameObject canvas, UIManager2 table, Place place)
     {
-        var img = Ui.Panel("BiddingPanel", canvas, left, bottom, width, height, Palette.Panel, 14, Palette.Gold, 2);
-        var go = img.gameObject;
+        var go = Ui.Panel("BiddingPanel", canvas, place, Palette.Panel, 14, Palette.Gold, 2).gameObject;
         go.AddComponent<Scenes.PointerBlocker>();
         var view = go.AddComponent<BiddingPanel>();
         view.table = table;
-        view.title = Ui.Text("Title", go, left + 14, bottom + height - 32, width - 28, 24, "", 15, Palette.Gold);
-        view.title.wrap = false;
-        view.stakes = Ui.Text("Stakes", go, left + 14, bottom + height - 76, width - 28, 42, "", 13, Palette.Paper);
-        view.stakes.lineSpacing = 1.15f;
-        view.status = Ui.Text("Status", go, left + 14, bottom + 8, width - 130, 62, "", 14, Palette.Paper);
-        view.status.lineSpacing = 1.15f;
-        view.status.minFontSize = 11;
-        view.next = Ui.Button("Continue", go, left + width - 110, bottom + 14, 96, 38, "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
+        view.title = Ui.Label("Title", go, Place.TopBand(8, 24, 14, 14), "", 15, Palette.Gold);
+        view.stakes = Ui.Paragraph("Stakes", go, Place.TopBand(34, 42, 14, 14), "", 13, Palette.Paper, lineSpacing: 1.15f);
+        view.status = Ui.Paragraph("Status", go, Place.Inset(14, 116, 8, go.transform.size.Y - 70), "", 14, Palette.Paper, lineSpacing: 1.15f, minFontSize: 11);
+        view.next = Ui.Button("Continue", go, Place.BottomRight(14, 14, 96, 38), "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
         view.nextText = view.next.gameObject.Find("Text")!.GetComponent<Label>()!;
         view.next.onClick.AddListener(table.OnBidContinue);
 
@@ -129,17 +124,12 @@ public sealed class BiddingPanel : MonoBehaviour
         for (int i = 0; i < slots; i++)
         {
             var seat = canvas.Find("PlayerGroup/Player1_" + i.ToString(CultureInfo.InvariantCulture))!;
-            var r = seat.transform.worldRect;
-            // Over the seat's main cards, which stay the same all game.
-            var pill = Ui.Panel("Offer", seat, r.x + 8, r.y + 8, r.width - 16, 26, Palette.Ink, 13, Palette.PanelEdge, 2);
-            pill.raycastTarget = false;
-            var text = Ui.Text("Text", pill.gameObject, r.x + 8, r.y + 8, r.width - 16, 26, "", 14, Reached, TextAnchor.MiddleCenter);
-            text.wrap = false;
+            // Where the seat's main cards are, which stay the same all game.
+            var pill = Ui.Decor("Offer", seat, Place.Band(8, 26, 8, 8), Palette.Ink, 13, Palette.PanelEdge, 2);
+            var text = Ui.Label("Text", pill.gameObject, Place.Fill, "", 14, Reached, TextAnchor.MiddleCenter);
             pill.gameObject.SetActive(false);
-            var movedPill = Ui.Panel("Moved", seat, r.x + 8, r.y + 38, r.width - 16, 24, Palette.Ink, 12);
-            movedPill.raycastTarget = false;
-            var delta = Ui.Text("Text", movedPill.gameObject, r.x + 8, r.y + 38, r.width - 16, 24, "", 15, Palette.Gold, TextAnchor.MiddleCenter);
-            delta.wrap = false;
+            var movedPill = Ui.Decor("Moved", seat, Place.Band(38, 24, 8, 8), Palette.Ink, 12);
+            var delta = Ui.Label("Text", movedPill.gameObject, Place.Fill, "", 15, Palette.Gold, TextAnchor.MiddleCenter);
             movedPill.gameObject.SetActive(false);
             view.movedPills[i] = movedPill.gameObject;
             view.mains[i] = seat.Find("Text (Legacy)")!;

@@ -12,13 +12,14 @@ public static class CardTableExtras
 {
     public static void Build(GameObject canvas, UIManager2 table, TableView view)
     {
-        HandView.Build(canvas, table, Scene.FeltLeft, Scene.HandBottom, Scene.FeltWidth, Scene.HandHeight);
+        HandView.Build(canvas, table, Place.At(Scene.FeltLeft, Scene.HandBottom, Scene.FeltWidth, Scene.HandHeight));
         // Seat 1's cards are face up in the hand row; its seat keeps only the count.
         canvas.Find("PlayerGroup/Player1_0/Hand")!.SetActive(false);
 
         var header = canvas.Find("Header")!;
         DieView.Attach(header.Find("Die")!, table);
-        PaceButton.Build(header, Scene.Width - 16 - 76 - 10 - 118, Scene.Height - 38, 118, 32);
+        // Left of 规则.
+        PaceButton.Build(header, Place.TopRight(16 + 76 + 10, 6, 118, 32));
 
         RingStakes.Build(canvas.Find("MapList")!);
         view.featuredStakes = canvas.Find("CurrentStakes")?.GetComponent<Label>();
@@ -28,7 +29,7 @@ public static class CardTableExtras
         view.seatGroups = seats;
 
         DecisionView.Attach(canvas.Find("DealSurePanel")!, table);
-        BiddingPanel.Build(canvas, table, Scene.InnerLeft, Scene.InnerBottom, Scene.InnerWidth, Scene.InnerHeight);
+        BiddingPanel.Build(canvas, table, Place.At(Scene.InnerLeft, Scene.InnerBottom, Scene.InnerWidth, Scene.InnerHeight));
         ResultPanel.Build(canvas, table);
         canvas.AddComponent<AudioSource>();
     }

@@ -66,9 +66,8 @@ public sealed class DecisionView : MonoBehaviour
         view.yes = panel.Find("Yes")!.GetComponent<Button>()!;
         view.no = panel.Find("No")!.GetComponent<Button>()!;
         view.question = panel.Find("Question")!.GetComponent<Label>()!;
-        var q = view.question.transform.worldRect;
-        view.reason = Ui.Text("Reason", panel, q.x, q.y - 4, q.width, q.height + 8, "", 12, Color.Hex("#F08A84"), TextAnchor.MiddleCenter);
-        view.reason.minFontSize = 10;
+        // Where the question stands, a little taller: a long reason takes two lines.
+        view.reason = Ui.Paragraph("Reason", panel, Place.Band(42, 26, 8, 8), "", 12, Color.Hex("#F08A84"), TextAnchor.MiddleCenter, minFontSize: 10);
         view.reason.gameObject.SetActive(false);
         view.Init();
         return view;

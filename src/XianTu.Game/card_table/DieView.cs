@@ -94,8 +94,7 @@ public sealed class DieView : MonoBehaviour
     {
         var view = die.AddComponent<DieView>();
         view.glyph = die.Find("Pips")!.GetComponent<Label>()!;
-        var r = die.transform.worldRect;
-        float cell = r.width / 3.6f, pip = r.width * 0.2f;
+        float side = die.transform.size.X, cell = side / 3.6f, pip = side * 0.2f;
         Vector2[] at =
         {
             new(-1, 1), new(1, 1), new(-1, 0), new(0, 0), new(1, 0), new(-1, -1), new(1, -1),
@@ -104,9 +103,7 @@ public sealed class DieView : MonoBehaviour
         view.pipImages = new Image[at.Length];
         for (int p = 0; p < at.Length; p++)
         {
-            float cx = r.center.X + at[p].X * cell, cy = r.center.Y + at[p].Y * cell;
-            var img = Ui.Panel("Pip_" + p, die, cx - pip / 2, cy - pip / 2, pip, pip, Palette.Ink, pip / 2);
-            img.raycastTarget = false;
+            var img = Ui.Decor("Pip_" + p, die, Place.Center(at[p].X * cell, at[p].Y * cell, pip, pip), Palette.Ink, pip / 2);
             img.gameObject.SetActive(false);
             view.pips[p] = img.gameObject;
             view.pipImages[p] = img;

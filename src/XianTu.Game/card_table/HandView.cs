@@ -91,37 +91,29 @@ public sealed class HandView : MonoBehaviour
     }
 
     /// <summary>The hand row: its caption and count, and a face for each of the first twelve cards.</summary>
-    public static HandView Build(GameObject canvas, UIManager2 table, float left, float bottom, float width, float height)
+    public static HandView Build(GameObject canvas, UIManager2 table, Place place)
     {
-        var panel = Ui.Panel("HandPanel", canvas, left, bottom, width, height, Palette.Panel, 14, Palette.PanelEdge, 1.5f);
-        panel.raycastTarget = false;
-        var go = panel.gameObject;
+        var go = Ui.Decor("HandPanel", canvas, place, Palette.Panel, 14, Palette.PanelEdge, 1.5f).gameObject;
         var view = go.AddComponent<HandView>();
         view.table = table;
-        Ui.Text("Caption", go, left + 12, bottom + height - 40, 52, 22, "你的手牌", 12, Palette.Gold).wrap = false;
-        view.count = Ui.Text("Count", go, left + 12, bottom + 14, 52, 26, "", 18, Palette.Paper);
-        view.count.wrap = false;
+        Ui.Label("Caption", go, Place.TopLeft(12, 18, 52, 22), "你的手牌", 12, Palette.Gold);
+        view.count = Ui.Label("Count", go, Place.At(12, 14, 52, 26), "", 18, Palette.Paper);
 
         view.faces = new GameObject[Faces];
         view.backs = new Image[Faces];
         view.kinds = new Label[Faces];
         view.names = new Label[Faces];
-        var row = Ui.Node("Cards", go, left + 66, bottom, width - 72, height);
-        float cardBottom = bottom + (height - CardH) / 2;
+        var row = Ui.Node("Cards", go, Place.Inset(66, 6, 0, 0));
+        var cells = new Cells(4, (go.transform.size.Y - CardH) / 2, CardW, CardH, Step - CardW);
         for (int k = 0; k < Faces; k++)
         {
-            float l = left + 70 + k * Step;
-            var face = Ui.Panel("Card_" + k.ToString(CultureInfo.InvariantCulture), row, l, cardBottom, CardW, CardH, Palette.Paper, 7, Palette.Ink, 1.5f);
-            face.raycastTarget = false;
+            var face = Ui.Decor("Card_" + k.ToString(CultureInfo.InvariantCulture), row, cells[k], Palette.Paper, 7, Palette.Ink, 1.5f).gameObject;
             // A pale paper card with a coloured band: the band says the kind at a glance.
-            var band = Ui.Panel("Band", face.gameObject, l + 3, cardBottom + 3, CardW - 6, CardH - 6, Palette.Cell, 5);
-            band.raycastTarget = false;
-            var kind = Ui.Text("Kind", face.gameObject, l + 2, cardBottom + CardH - 26, CardW - 4, 20, "", 11, Palette.Ink, TextAnchor.MiddleCenter);
-            kind.wrap = false;
-            var name = Ui.Text("Name", face.gameObject, l + 1, cardBottom + 10, CardW - 2, 34, "", 13, Palette.Ink, TextAnchor.MiddleCenter);
-            name.lineSpacing = 1.05f;
-            face.gameObject.SetActive(false);
-            view.faces[k] = face.gameObject;
+            var band = Ui.Decor("Band", face, Place.Inset(3, 3, 3, 3), Palette.Cell, 5);
+            var kind = Ui.Label("Kind", face, Place.TopBand(6, 20, 2, 2), "", 11, Palette.Ink, TextAnchor.MiddleCenter);
+            var name = Ui.Paragraph("Name", face, Place.Band(10, 34, 1, 1), "", 13, Palette.Ink, TextAnchor.MiddleCenter, lineSpacing: 1.05f);
+            face.SetActive(false);
+            view.faces[k] = face;
             view.backs[k] = band;
             view.kinds[k] = kind;
             view.names[k] = name;

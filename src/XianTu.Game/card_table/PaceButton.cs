@@ -18,9 +18,9 @@ public sealed class PaceButton : MonoBehaviour
 
     protected override void Start() => caption.text = Caption(UIManager2.pace);
 
-    public static PaceButton Build(GameObject header, float left, float bottom, float width, float height)
+    public static PaceButton Build(GameObject header, Place place)
     {
-        var button = Ui.Button("Pace", header, left, bottom, width, height, Caption(TablePace.Standard), 14, textColor: Palette.Paper);
+        var button = Ui.Button("Pace", header, place, Caption(TablePace.Standard), 14, textColor: Palette.Paper);
         var view = button.gameObject.AddComponent<PaceButton>();
         view.caption = button.gameObject.Find("Text")!.GetComponent<Label>()!;
         button.onClick.AddListener(view.Next);

@@ -43,13 +43,11 @@ public sealed class ResultPanel : MonoBehaviour
         var go = Scenes.Modal.Shade("ResultPanel", canvas);
         var view = go.AddComponent<ResultPanel>();
         view.table = table;
-        var c = canvas.transform.worldRect.center;
-        float w = 420, h = 400, l = c.X - w / 2, b = c.Y - h / 2;
-        Ui.Panel("Card", go, l, b, w, h, Palette.Panel, 20, Palette.Gold, 2).raycastTarget = false;
-        view.heading = Ui.Text("Heading", go, l, b + h - 58, w, 44, "", 28, Palette.Gold, TextAnchor.MiddleCenter);
-        view.heading.wrap = false;
-        view.summary = Ui.Text("Summary", go, l, b + h - 86, w, 24, "", 14, Palette.Muted, TextAnchor.MiddleCenter);
-        view.summary.wrap = false;
+        // A card of 420 × 400 round the shade's centre; the rows are placed from its top.
+        const float w = 420, h = 400;
+        Ui.Decor("Card", go, Place.Center(0, 0, w, h), Palette.Panel, 20, Palette.Gold, 2);
+        view.heading = Ui.Label("Heading", go, Place.Center(0, h / 2 - 36, w, 44), "", 28, Palette.Gold, TextAnchor.MiddleCenter);
+        view.summary = Ui.Label("Summary", go, Place.Center(0, h / 2 - 74, w, 24), "", 14, Palette.Muted, TextAnchor.MiddleCenter);
 
         int n = TableSeats.Slots;
         view.rows = new GameObject[n];
@@ -59,19 +57,16 @@ public sealed class ResultPanel : MonoBehaviour
         view.coins = new Label[n];
         for (int r = 0; r < n; r++)
         {
-            float rb = b + h - 128 - r * 36;
-            var row = Ui.Panel("Row_" + r.ToString(CultureInfo.InvariantCulture), go, l + 30, rb, w - 60, 32, Palette.Cell, 10);
-            row.raycastTarget = false;
+            var row = Ui.Decor("Row_" + r.ToString(CultureInfo.InvariantCulture), go, Place.Center(0, h / 2 - 112 - r * 36, w - 60, 32), Palette.Cell, 10);
             view.rows[r] = row.gameObject;
             view.rowBacks[r] = row;
-            view.places[r] = Ui.Text("Place", row.gameObject, l + 44, rb, 60, 32, "", 14, Palette.Muted);
-            view.names[r] = Ui.Text("Name", row.gameObject, l + 110, rb, 150, 32, "", 15, Palette.Paper);
-            view.coins[r] = Ui.Text("Coins", row.gameObject, l + 230, rb, w - 274, 32, "", 15, Palette.Gold, TextAnchor.MiddleRight);
-            view.places[r].wrap = view.names[r].wrap = view.coins[r].wrap = false;
+            view.places[r] = Ui.Label("Place", row.gameObject, Place.At(14, 0, 60, 32), "", 14, Palette.Muted);
+            view.names[r] = Ui.Label("Name", row.gameObject, Place.At(80, 0, 150, 32), "", 15, Palette.Paper);
+            view.coins[r] = Ui.Label("Coins", row.gameObject, Place.Inset(200, 14, 0, 0), "", 15, Palette.Gold, TextAnchor.MiddleRight);
         }
-        Ui.Button("Again", go, c.X - 150, b + 22, 160, 44, "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold)
+        Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold)
             .onClick.AddListener(() => GameHost.current?.Open(Scenes.CardTableScene.SceneName));
-        Ui.Button("Back", go, c.X + 26, b + 22, 124, 44, "返回", 18)
+        Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)
             .onClick.AddListener(() => GameHost.current?.Open("hub"));
         table.onGameOver += view.Show;
         go.SetActive(false);

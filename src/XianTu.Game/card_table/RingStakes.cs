@@ -37,11 +37,9 @@ public sealed class RingStakes : MonoBehaviour
         for (int k = 0; k < n; k++)
         {
             var tile = mapList.Find("Image_" + k.ToString(CultureInfo.InvariantCulture))!;
-            var r = tile.transform.worldRect;
-            var pill = Ui.Panel("Stakes", tile, r.xMax - 64, r.y + 5, 61, 19, Palette.Ink.WithAlpha(0.9f), 9);
-            pill.raycastTarget = false;
-            var text = Ui.Text("Text", pill.gameObject, r.xMax - 64, r.y + 5, 61, 19, "", 13, Palette.Gold, TextAnchor.MiddleCenter);
-            text.wrap = false;
+            // Over the picture's own small print, in its lower right corner.
+            var pill = Ui.Decor("Stakes", tile, Place.BottomRight(3, 5, 61, 19), Palette.Ink.WithAlpha(0.9f), 9);
+            var text = Ui.Label("Text", pill.gameObject, Place.Fill, "", 13, Palette.Gold, TextAnchor.MiddleCenter);
             view.pills[k] = pill.gameObject;
             view.texts[k] = text;
         }

@@ -87,13 +87,9 @@ public sealed class ShopStatus : MonoBehaviour
 
     private Label NewRow(int index)
     {
-        var r = heldGrid!.transform.worldRect;
-        var cell = heldGrid.GetComponent<GridLayoutGroup>()?.cellSize ?? new System.Numerics.Vector2(100, 30);
-        var chip = Ui.Panel("Hero" + index.ToString(CultureInfo.InvariantCulture), heldGrid, r.x, r.y, cell.X, cell.Y, rowColor, 10, rowEdge);
-        chip.raycastTarget = false;
-        var text = Ui.Text("Text", chip.gameObject, r.x, r.y, cell.X, cell.Y, "", 13, Palette.Paper, TextAnchor.MiddleCenter);
-        text.wrap = false;
-        text.transform.SetInParent(4, 0, cell.X - 8, cell.Y);
-        return text;
+        var cell = heldGrid!.GetComponent<GridLayoutGroup>()?.cellSize ?? new System.Numerics.Vector2(100, 30);
+        // The grid's layout puts the chip in its cell.
+        var chip = Ui.Decor("Hero" + index.ToString(CultureInfo.InvariantCulture), heldGrid, Place.At(0, 0, cell.X, cell.Y), rowColor, 10, rowEdge);
+        return Ui.Label("Text", chip.gameObject, Place.Inset(4, 4, 0, 0), "", 13, Palette.Paper, TextAnchor.MiddleCenter);
     }
 }

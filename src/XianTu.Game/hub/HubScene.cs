@@ -14,14 +14,14 @@ public sealed class HubScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var canvas = Ui.Node("Canvas", null, 0, 0, 450, 590);
+        var canvas = Ui.Node("Canvas", null, Place.At(0, 0, 450, 590));
         canvas.AddComponent<Image>().color = Palette.Ink;
 
-        Ui.Text("Title", canvas, 0, 482, 450, 80, "仙途", 56, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Text("Subtitle", canvas, 0, 452, 450, 30, "修 仙 小 游 戏 合 集", 15, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Panel("Rule", canvas, 165, 440, 120, 2, Palette.PanelEdge, 1);
+        Ui.Paragraph("Title", canvas, Place.TopBand(28, 80), "仙途", 56, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Subtitle", canvas, Place.TopBand(108, 30), "修 仙 小 游 戏 合 集", 15, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Panel("Rule", canvas, Place.Top(148, 120, 2), Palette.PanelEdge, 1);
 
-        var list = Ui.Node("Games", canvas, 40, 60, 370, 364);
+        var list = Ui.Node("Games", canvas, Place.At(40, 60, 370, 364));
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 14;
         layout.childControlWidth = true;
@@ -29,10 +29,9 @@ public sealed class HubScene : SceneDefinition
         foreach (var def in SceneRegistry.all)
         {
             if (!def.listed) continue;
-            var card = Ui.Button(def.name, list, 40, 0, 370, 84, "", 16);
-            var icon = Ui.Node("Icon", card.gameObject, 0, 0, 60, 60).AddComponent<Image>();
-            icon.transform.SetInParent(12, 12, 60, 60);
-            icon.raycastTarget = false;
+            // The list's layout stacks the cards; each is built at its top.
+            var card = Ui.Button(def.name, list, Place.TopLeft(0, 0, 370, 84), "", 16);
+            var icon = Ui.Picture("Icon", card.gameObject, Place.At(12, 12, 60, 60));
             if (def.icon is var (atlas, picture)) icon.sprite = Array.Find(Resources.LoadAll(atlas), s => s.name == picture);
             if (icon.sprite == null)
             {
@@ -41,27 +40,19 @@ public sealed class HubScene : SceneDefinition
                 icon.cornerRadius = 10;
                 icon.outlineColor = Palette.Gold.WithAlpha(0.7f);
                 icon.outlineWidth = 1.5f;
-                var seal = Ui.Node("Seal", icon.gameObject, 0, 0, 60, 60).AddComponent<Label>();
-                seal.transform.SetInParent(0, 0, 60, 60);
-                seal.text = def.title.Length > 0 ? def.title[..1] : "";
-                seal.fontSize = 30;
-                seal.color = Palette.Gold;
-                seal.alignment = TextAnchor.MiddleCenter;
-                seal.wrap = false;
+                Ui.Label("Seal", icon.gameObject, Place.Fill, def.title.Length > 0 ? def.title[..1] : "", 30, Palette.Gold, TextAnchor.MiddleCenter);
             }
             var label = card.gameObject.Find("Text")!.GetComponent<Label>()!;
             label.text = def.title;
             label.fontSize = 22;
             label.color = Palette.Paper;
             label.alignment = TextAnchor.UpperLeft;
-            label.transform.SetInParent(86, 12, 270, 60);
-            var sub = Ui.Text("Subtitle", card.gameObject, 0, 0, 270, 22, def.subtitle, 13, Palette.Muted);
-            sub.transform.SetInParent(86, 14, 270, 22);
-            sub.wrap = false;
+            Ui.SetPlace(label.gameObject, Place.At(86, 12, 270, 60));
+            Ui.Label("Subtitle", card.gameObject, Place.At(86, 14, 270, 22), def.subtitle, 13, Palette.Muted);
             string target = def.name;
             card.onClick.AddListener(() => GameHost.current?.Open(target));
         }
 
-        Ui.Text("Hint", canvas, 0, 14, 450, 24, "点击进入 · Esc 返回或退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击进入 · Esc 返回或退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
     }
 }

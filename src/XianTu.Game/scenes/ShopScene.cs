@@ -26,54 +26,52 @@ public sealed class ShopScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var canvas = Ui.Node("Canvas", null, 0, 0, 450, 590);
+        var canvas = Ui.Node("Canvas", null, Place.At(0, 0, 450, 590));
         canvas.AddComponent<Image>().color = Palette.Ink;
 
         var shop = Ui.Fill("Shop", canvas);
 
         // Header: back, title, the buyer's gold.
-        Ui.Button("Back", shop, 12, 546, 50, 32, "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
-        Ui.Text("Title", shop, 72, 540, 180, 44, "英雄商店", 24, Palette.Gold);
-        var gold = Ui.Panel("Gold", shop, 312, 542, 126, 40, Palette.Panel, 12, Palette.Gold, 1.5f);
-        Ui.Text("Caption", gold.gameObject, 324, 542, 40, 40, "金币", 13, Palette.Muted);
-        Ui.Text("Value", gold.gameObject, 360, 542, 68, 40, "", 20, Palette.Gold, TextAnchor.MiddleRight).wrap = false;
+        Ui.Button("Back", shop, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Paragraph("Title", shop, Place.TopLeft(72, 6, 180, 44), "英雄商店", 24, Palette.Gold);
+        var gold = Ui.Panel("Gold", shop, Place.TopRight(12, 8, 126, 40), Palette.Panel, 12, Palette.Gold, 1.5f).gameObject;
+        Ui.Paragraph("Caption", gold, Place.At(12, 0, 40, 40), "金币", 13, Palette.Muted);
+        Ui.Label("Value", gold, Place.At(48, 0, 68, 40), "", 20, Palette.Gold, TextAnchor.MiddleRight);
 
         // The heroes on offer.
         Section(shop, "HeroesCaption", 512, "招募英雄");
-        var deck = Ui.Node("Deck", shop, 300, 510, 132, 24);
-        Ui.Text("Caption", deck, 300, 510, 90, 24, "牌库剩余", 12, Palette.Muted, TextAnchor.MiddleRight);
-        Ui.Text("Value", deck, 394, 510, 38, 24, "", 14, Palette.Paper, TextAnchor.MiddleRight);
+        var deck = Ui.Node("Deck", shop, Place.At(300, 510, 132, 24));
+        Ui.Paragraph("Caption", deck, Place.At(0, 0, 90, 24), "牌库剩余", 12, Palette.Muted, TextAnchor.MiddleRight);
+        Ui.Paragraph("Value", deck, Place.At(94, 0, 38, 24), "", 14, Palette.Paper, TextAnchor.MiddleRight);
 
-        var heroes = Ui.Node("HeroGroup", shop, CardLeft(1), CardsBottom - 26, 4 * CardW + 3 * CardGap, CardH + 26);
+        // The prices hang under the cards, inside the group.
+        var heroes = Ui.Node("HeroGroup", shop, Place.At(CardLeft(1), CardsBottom - 26, 4 * CardW + 3 * CardGap, CardH + 26));
+        var heroCells = new Cells(0, 0, CardW, CardH, CardGap);
         for (int k = 1; k <= 4; k++)
         {
-            float left = CardLeft(k);
-            var face = Ui.Panel("Hero" + k.ToString(CultureInfo.InvariantCulture), heroes, left, CardsBottom, CardW, CardH, Palette.Cell, 12, Palette.PanelEdge);
-            face.gameObject.AddComponent<Button>();
-            var empty = Ui.Text("Empty", face.gameObject, left, CardsBottom, CardW, CardH, "已售罄", 14, Palette.Muted, TextAnchor.MiddleCenter);
-            empty.gameObject.SetActive(false);
-            Ui.Text("Price", face.gameObject, left, CardsBottom - 24, CardW, 20, "", 14, Palette.Gold, TextAnchor.MiddleCenter).wrap = false;
+            var face = Ui.Panel("Hero" + k.ToString(CultureInfo.InvariantCulture), heroes, heroCells[k - 1], Palette.Cell, 12, Palette.PanelEdge).gameObject;
+            face.AddComponent<Button>();
+            Ui.Paragraph("Empty", face, Place.Fill, "已售罄", 14, Palette.Muted, TextAnchor.MiddleCenter).gameObject.SetActive(false);
+            Ui.Label("Price", face, Place.At(0, -24, CardW, 20), "", 14, Palette.Gold, TextAnchor.MiddleCenter);
         }
 
-        // The monsters abroad: four shown, two more kept out of sight.
+        // The monsters abroad: four shown, two more kept out of sight under the last.
         Section(shop, "MonstersCaption", 324, "妖兽出没");
-        Ui.Button("Testing", shop, 316, 320, 122, 30, "历练 +10 金币", 13, Palette.Panel, Palette.Jade, Palette.Jade);
-        var monsters = Ui.Node("MonsterGroup", shop, MonsterLeft(1), MonstersBottom, 4 * MonsterW + 3 * MonsterGap, MonsterH);
+        Ui.Button("Testing", shop, Place.At(316, 320, 122, 30), "历练 +10 金币", 13, Palette.Panel, Palette.Jade, Palette.Jade);
+        var monsters = Ui.Node("MonsterGroup", shop, Place.At(MonsterLeft(1), MonstersBottom, 4 * MonsterW + 3 * MonsterGap, MonsterH));
+        var monsterCells = new Cells(0, 0, MonsterW, MonsterH, MonsterGap);
         for (int k = 1; k <= 6; k++)
-        {
-            var img = Ui.Panel("Monster" + k.ToString(CultureInfo.InvariantCulture), monsters, MonsterLeft(Math.Min(k, 4)), MonstersBottom, MonsterW, MonsterH, Palette.Cell, 10, Palette.PanelEdge);
-            img.raycastTarget = false;
-        }
+            Ui.Decor("Monster" + k.ToString(CultureInfo.InvariantCulture), monsters, monsterCells[Math.Min(k, 4) - 1], Palette.Cell, 10, Palette.PanelEdge);
 
         // The heroes the buyer holds.
         Section(shop, "HeldCaption", 172, "麾下英雄");
-        var held = Ui.Panel("Held", shop, 12, 10, 426, 156, Palette.Panel, 14, Palette.PanelEdge);
-        var grid = Ui.Node("Grid", held.gameObject, 20, 16, 410, 142);
+        var held = Ui.Panel("Held", shop, Place.Band(10, 156, 12, 12), Palette.Panel, 14, Palette.PanelEdge).gameObject;
+        var grid = Ui.Node("Grid", held, Place.Inset(8, 8, 6, 8));
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.cellSize = new Vector2(97, 28);
         layout.spacing = new Vector2(7, 7);
         layout.constraintCount = 4;
-        Ui.Text("Empty", held.gameObject, 12, 10, 426, 156, "尚未招募英雄，点一张英雄牌看看", 14, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Empty", held, Place.Fill, "尚未招募英雄，点一张英雄牌看看", 14, Palette.Muted, TextAnchor.MiddleCenter);
 
         BuildSelection(shop);
 
@@ -85,22 +83,21 @@ public sealed class ShopScene : SceneDefinition
 
     private static void Section(GameObject parent, string name, float bottom, string text)
     {
-        Ui.Panel(name + "Mark", parent, 18, bottom + 5, 4, 14, Palette.Gold, 2);
-        Ui.Text(name, parent, 28, bottom, 200, 24, text, 15, Palette.Paper).wrap = false;
+        Ui.Panel(name + "Mark", parent, Place.At(18, bottom + 5, 4, 14), Palette.Gold, 2);
+        Ui.Label(name, parent, Place.At(28, bottom, 200, 24), text, 15, Palette.Paper);
     }
 
+    // The selection and the tip lie over the whole shop: their parts are placed in the shade.
     private static void BuildSelection(GameObject shop)
     {
         var panel = Modal.Shade("SelectionHero", shop);
         panel.AddComponent<PanelBack>();
-        Ui.Panel("Card", panel, 65, 96, 320, 400, Palette.Panel, 20, Palette.Gold, 2);
-        var img = Ui.Node("Image", panel, 225 - 72, 290, 144, 198).AddComponent<Image>();
-        img.raycastTarget = false;
-        Ui.Text("Name", panel, 65, 252, 320, 32, "", 22, Palette.Gold, TextAnchor.MiddleCenter).wrap = false;
-        var info = Ui.Text("Info", panel, 85, 186, 280, 60, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
-        info.lineSpacing = 1.2f;
-        Ui.Button("Cancel", panel, 95, 116, 118, 46, "取消", 17).onClick.AddListener(() => panel.SetActive(false));
-        Ui.Button("Sure", panel, 237, 116, 118, 46, "购买", 18, Palette.Gold, Palette.Ink, Palette.Gold);
+        Ui.Panel("Card", panel, Place.At(65, 96, 320, 400), Palette.Panel, 20, Palette.Gold, 2);
+        Ui.Picture("Image", panel, Place.At(225 - 72, 290, 144, 198));
+        Ui.Label("Name", panel, Place.At(65, 252, 320, 32), "", 22, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Info", panel, Place.At(85, 186, 280, 60), "", 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.2f);
+        Ui.Button("Cancel", panel, Place.At(95, 116, 118, 46), "取消", 17).onClick.AddListener(() => panel.SetActive(false));
+        Ui.Button("Sure", panel, Place.At(237, 116, 118, 46), "购买", 18, Palette.Gold, Palette.Ink, Palette.Gold);
         panel.SetActive(false);
     }
 
@@ -114,10 +111,9 @@ public sealed class ShopScene : SceneDefinition
         // A click anywhere on the tip closes it.
         tip.AddComponent<Button>().onClick.AddListener(() => tip.SetActive(false));
         tip.AddComponent<PanelBack>();
-        var box = Ui.Panel("Image", tip, 75, 230, 300, 140, Palette.Panel, 18, Palette.Gold, 2);
-        box.raycastTarget = false;
-        Ui.Text("Introduce", box.gameObject, 95, 262, 260, 96, "", 18, Palette.Paper, TextAnchor.MiddleCenter).lineSpacing = 1.25f;
-        Ui.Text("Hint", box.gameObject, 75, 236, 300, 22, "点击任意处关闭", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        var box = Ui.Decor("Image", tip, Place.At(75, 230, 300, 140), Palette.Panel, 18, Palette.Gold, 2).gameObject;
+        Ui.Paragraph("Introduce", box, Place.At(20, 32, 260, 96), "", 18, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.25f);
+        Ui.Paragraph("Hint", box, Place.Band(6, 22), "点击任意处关闭", 11, Palette.Muted, TextAnchor.MiddleCenter);
         tip.SetActive(false);
     }
 }

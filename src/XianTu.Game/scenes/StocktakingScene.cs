@@ -19,38 +19,36 @@ public sealed class StocktakingScene : SceneDefinition
 
     public override void Build(Scene scene)
     {
-        var canvas = Ui.Node("Canvas", null, 0, 0, 450, 590);
+        var canvas = Ui.Node("Canvas", null, Place.At(0, 0, 450, 590));
         canvas.AddComponent<Image>().color = Palette.Ink;
         var sheet = Ui.Fill("Sheet", canvas);
 
-        Ui.Button("Back", sheet, 12, 546, 50, 32, "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
-        Ui.Text("Title", sheet, 72, 540, 140, 44, "盘点表", 24, Palette.Gold);
-        Ui.Text("Date", sheet, 200, 540, 238, 44, "泽澜坊 · 十一月三十日", 13, Palette.Muted, TextAnchor.MiddleRight).wrap = false;
+        Ui.Button("Back", sheet, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Paragraph("Title", sheet, Place.TopLeft(72, 6, 140, 44), "盘点表", 24, Palette.Gold);
+        Ui.Label("Date", sheet, Place.TopRight(12, 6, 238, 44), "泽澜坊 · 十一月三十日", 13, Palette.Muted, TextAnchor.MiddleRight);
 
-        var status = Ui.Text("Status", sheet, 16, 514, 418, 24, "", 15, Palette.Jade, TextAnchor.MiddleLeft);
-        status.wrap = false;
-        var summary = Ui.Text("Summary", sheet, 16, 494, 418, 20, "", 12.5f, Palette.Muted, TextAnchor.MiddleLeft);
-        summary.wrap = false;
+        Ui.Label("Status", sheet, Place.TopBand(52, 24, 16, 16), "", 15, Palette.Jade);
+        Ui.Label("Summary", sheet, Place.TopBand(76, 20, 16, 16), "", 12.5f, Palette.Muted);
 
-        // Column heads over the rows.
-        var head = Ui.Node("Head", sheet, ListLeft, ListBottom + ListHeight + 2, ListWidth, 22);
-        Ui.Text("Name", head, ListLeft + 10, ListBottom + ListHeight + 2, 150, 22, "品名", 12, Palette.Muted);
-        Ui.Text("Before", head, ListLeft + 162, ListBottom + ListHeight + 2, 70, 22, "盘点前", 12, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Text("Now", head, ListLeft + 236, ListBottom + ListHeight + 2, 70, 22, "现存", 12, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Text("State", head, ListLeft + 312, ListBottom + ListHeight + 2, ListWidth - 322, 22, "状态", 12, Palette.Muted, TextAnchor.MiddleRight);
+        // Column heads over the rows, at the rows' own offsets.
+        var head = Ui.Node("Head", sheet, Place.At(ListLeft, ListBottom + ListHeight + 2, ListWidth, 22));
+        Ui.Paragraph("Name", head, Place.At(10, 0, 150, 22), "品名", 12, Palette.Muted);
+        Ui.Paragraph("Before", head, Place.At(162, 0, 70, 22), "盘点前", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Now", head, Place.At(236, 0, 70, 22), "现存", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("State", head, Place.At(312, 0, ListWidth - 322, 22), "状态", 12, Palette.Muted, TextAnchor.MiddleRight);
 
-        var list = Ui.Scroll("List", sheet, ListLeft, ListBottom, ListWidth, ListHeight, Palette.Panel, spacing: 2, padding: RectOffset.All(4));
+        var listPlace = Place.At(ListLeft, ListBottom, ListWidth, ListHeight);
+        var list = Ui.Scroll("List", sheet, listPlace, Palette.Panel, spacing: 2, padding: RectOffset.All(4));
         var frame = list.gameObject.GetComponent<Image>()!;
         frame.cornerRadius = 12;
         frame.outlineColor = Palette.PanelEdge;
         frame.outlineWidth = 1.5f;
 
-        var failure = Ui.Panel("Failure", sheet, ListLeft, ListBottom, ListWidth, ListHeight, Palette.Panel, 12, SheetView.Ember, 1.5f);
-        var text = Ui.Text("Text", failure.gameObject, ListLeft + 20, ListBottom, ListWidth - 40, ListHeight, "", 17, Palette.Paper, TextAnchor.MiddleCenter);
-        text.lineSpacing = 1.4f;
+        var failure = Ui.Panel("Failure", sheet, listPlace, Palette.Panel, 12, SheetView.Ember, 1.5f);
+        Ui.Paragraph("Text", failure.gameObject, Place.Inset(20, 20, 0, 0), "", 17, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.4f);
         failure.gameObject.SetActive(false);
 
-        Ui.Button("Copy", sheet, 135, 16, 180, 42, "再次复制", 17, Palette.Gold, Palette.Ink, Palette.Gold);
+        Ui.Button("Copy", sheet, Place.Bottom(16, 180, 42), "再次复制", 17, Palette.Gold, Palette.Ink, Palette.Gold);
 
         sheet.AddComponent<PanDianZLF>();
         sheet.AddComponent<SheetView>();

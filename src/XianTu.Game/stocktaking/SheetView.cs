@@ -62,12 +62,12 @@ public sealed class SheetView : MonoBehaviour
         if (extra > 0) summary += $" · 盘点表另有 {N(extra)} 项";
         Text("Summary").text = summary;
 
-        var r = content.transform.worldRect;
+        float width = content.transform.size.X;
         // As one build: the list lays out once when all rows are there, not once a row.
         gameObject.scene.Build(() =>
         {
             for (int i = 0; i < report.profit.Count; i++)
-                Row(content, r.x, r.width, i, report.profit[i], report.countedBy[i], report.inStock[i]);
+                Row(content, width, i, report.profit[i], report.countedBy[i], report.inStock[i]);
         });
     }
 
@@ -79,13 +79,11 @@ public sealed class SheetView : MonoBehaviour
         Text("Status").text = CopiedAgainLine;
     }
 
-    private static void Row(GameObject content, float left, float width, int i, ZLFItem p, ZLFItem? counter, bool inStock)
+    private static void Row(GameObject content, float width, int i, ZLFItem p, ZLFItem? counter, bool inStock)
     {
-        const float h = 30;
         var fill = i % 2 == 0 ? Palette.Panel : Palette.Cell;
-        var row = Ui.Panel("Row" + N(i + 1), content, left, 0, width, h, fill, 8);
-        row.raycastTarget = false;
-        var go = row.gameObject;
+        // The list's layout stacks the rows; each is built at the top of the list.
+        var go = Ui.Decor("Row" + N(i + 1), content, Place.TopLeft(0, 0, width, 30), fill, 8).gameObject;
         bool counted = counter != null;
         var nameColor = inStock ? Palette.Paper : Palette.Muted;
         Cell(go, "Name", 10, 150, p.nick, nameColor, TextAnchor.MiddleLeft);
@@ -96,12 +94,8 @@ public sealed class SheetView : MonoBehaviour
         Cell(go, "State", 312, width - 322, tag, tagColor, TextAnchor.MiddleRight);
     }
 
-    private static void Cell(GameObject row, string name, float x, float w, string text, Color color, TextAnchor align)
-    {
-        var label = Ui.Text(name, row, 0, 0, w, 30, text, 14, color, align);
-        label.wrap = false;
-        label.transform.SetInParent(x, 0, w, 30);
-    }
+    private static void Cell(GameObject row, string name, float x, float w, string text, Color color, TextAnchor align) =>
+        Ui.Label(name, row, Place.At(x, 0, w, 30), text, 14, color, align);
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 

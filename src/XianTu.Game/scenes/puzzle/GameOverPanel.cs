@@ -1,0 +1,21 @@
+using XianTu.Engine;
+
+namespace XianTu.Game.Scenes.Puzzle;
+
+/// <summary>The game-over layer: heading, the realm reached, the final score and summary, restart and register.</summary>
+public static class GameOverPanel
+{
+    public static void Build(GameObject canvas)
+    {
+        var go = Modal.Shade("GameOver", canvas);
+        // The parts are the shade's own children (the controller finds them there), laid on its card.
+        Ui.Panel("Card", go, Place.At(55, 150, 340, 290), Palette.Panel, 20, Palette.Gold, 2);
+        Ui.Paragraph("Heading", go, Place.At(55, 380, 340, 44), "道途已尽", 28, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Realm", go, Place.At(55, 346, 340, 28), "", 16, Palette.Paper, TextAnchor.MiddleCenter);
+        Ui.Paragraph("FinalScore", go, Place.At(55, 316, 340, 28), "", 16, Palette.Paper, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Summary", go, Place.At(75, 232, 300, 76), "", 14, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Button("Restart", go, Place.At(75, 172, 145, 46), "重新开始", 18, Palette.Gold, Palette.Ink, Palette.Gold);
+        Ui.Button("Register", go, Place.At(230, 172, 145, 46), "登记成绩", 18, Palette.Cell, Palette.Gold, Palette.Gold);
+        go.SetActive(false);
+    }
+}

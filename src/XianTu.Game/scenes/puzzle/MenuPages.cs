@@ -1,0 +1,90 @@
+using System.Globalization;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+using XianTu.Game.Menus;
+
+namespace XianTu.Game.Scenes.Puzzle;
+
+/// <summary>The menu's three pages: the actions (修行), the realm ladder (境界阶梯) and how to play (玩法).</summary>
+public static class MenuPages
+{
+    private const float ButtonHeight = 62, Wide = 318, Half = 154;
+
+    public static void BuildActions(GameObject page, Menu menu, MenuControls controls, GameController controller)
+    {
+        Title(page, "修行", "一念之间：重来、回头、看榜、听声");
+        var rows = new Cells(16, 82, Wide, ButtonHeight, 0, 14, 1);
+        var halves = new Cells(16, 82 + 3 * (ButtonHeight + 14), Half, ButtonHeight, 10);
+        ActionButton(page, "Restart", rows[0], "重新开始", "弃此局，重新踏上仙途", true).onClick.AddListener(() =>
+        {
+            menu.Restart();
+            controller.UpdateUI(false);
+        });
+        controls.undoButton = ActionButton(page, "Undo", rows[1], "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
+        controls.undoButton.onClick.AddListener(controls.Undo);
+        ActionButton(page, "Ranking", rows[2], "排行榜", "看看仙榜上的前辈与道友").onClick.AddListener(controls.ShowRanking);
+        var sound = ActionButton(page, "Sound", halves[0], "音效：开", "移动与合并之声");
+        sound.onClick.AddListener(controls.ToggleSound);
+        controls.soundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
+        var pace = ActionButton(page, "Pace", halves[1], "自动：每秒5步", "P 自动修行的快慢");
+        pace.onClick.AddListener(controls.NextPace);
+        controls.paceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
+        Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
+    }
+
+    public static RealmLadder BuildRealms(GameObject page)
+    {
+        Title(page, "境界阶梯", "");
+        var best = page.Find("Sub")!;
+        best.name = "Best";
+        var bestLabel = best.GetComponent<Label>()!;
+        bestLabel.color = Palette.Paper;
+        bestLabel.fontSize = 13;
+        var cells = new Cells(16, 76, 72, 72, 10, 10, 4);
+        for (int k = 0; k < 16; k++)
+        {
+            if (k == 15)
+            {
+                var more = Ui.Decor("Beyond", page, cells[k], Palette.Cell, 12, Palette.PanelEdge).gameObject;
+                Ui.Paragraph("Text", more, Place.Fill, "彼岸\n未知", 13, Palette.Muted, TextAnchor.MiddleCenter);
+                continue;
+            }
+            var node = Ui.Node(RealmLadder.Values[k].ToString(CultureInfo.InvariantCulture), page, cells[k]);
+            // The gold frame of the best realm stands out round the tile, its badge over the corner.
+            var mark = Ui.Decor("Mark", node, Place.Inset(-4, -4, -4, -4), Color.clear, 15, Palette.Gold, 2.5f).gameObject;
+            Ui.Picture("Tile", node, Place.Fill, preserveAspect: true);
+            var badge = Ui.Decor("Badge", mark, Place.TopRight(-2, -4, 36, 16), Palette.Gold, 8).gameObject;
+            Ui.Label("Text", badge, Place.Fill, "最高", 10, Palette.Ink, TextAnchor.MiddleCenter);
+            mark.SetActive(false);
+        }
+        Ui.Paragraph("Legend", page, Place.At(16, 12, Wide, 20), "暗色为尚未踏足之境，金框为你到过的最高境界", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        return page.AddComponent<RealmLadder>();
+    }
+
+    public static void BuildHowTo(GameObject page)
+    {
+        Title(page, "玩法", "合并灵石，一路修到主神");
+        Ui.Paragraph("Text", page, Place.At(16, 114, Wide, 270), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 11);
+        var keys = Ui.Decor("Keys", page, Place.At(16, 8, Wide, 96), Palette.Cell, 12, Palette.PanelEdge).gameObject;
+        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 0, 0), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f);
+    }
+
+    private static void Title(GameObject page, string title, string sub)
+    {
+        Ui.Paragraph("Title", page, Place.TopLeft(16, 6, 200, 34), title, 20, Palette.Gold);
+        Ui.Paragraph("Sub", page, Place.TopLeft(16, 42, Wide, 22), sub, 12, Palette.Muted);
+    }
+
+    /// <summary>A menu button: its caption on a line of its own, left, over a one-line hint.</summary>
+    private static Button ActionButton(GameObject page, string name, Place place, string caption, string hint, bool primary = false)
+    {
+        var b = Ui.Button(name, page, place, caption, 18,
+            primary ? Palette.Gold : Palette.Cell, primary ? Palette.Ink : Palette.Paper, primary ? Palette.Gold : Palette.PanelEdge);
+        float w = b.transform.size.X;
+        var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
+        text.alignment = TextAnchor.MiddleLeft;
+        Ui.SetPlace(text.gameObject, Place.At(18, 26, w - 36, 28));
+        Ui.Label("Hint", b.gameObject, Place.At(18, 8, w - 36, 20), hint, 12, primary ? Palette.Ink.WithAlpha(0.7f) : Palette.Muted);
+        return b;
+    }
+}

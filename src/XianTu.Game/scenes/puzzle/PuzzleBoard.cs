@@ -1,0 +1,38 @@
+using System.Numerics;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Scenes.Puzzle;
+
+/// <summary>The board: the controller's own area that takes the swipes, the grid of cells, the hint arrow and the realm panel.</summary>
+public static class PuzzleBoard
+{
+    public static GameController Build(GameObject main)
+    {
+        var ctrlGo = Ui.Node("GameController", main, Place.At(PuzzleScene.BoardLeft, PuzzleScene.BoardBottom, PuzzleScene.BoardSize, PuzzleScene.BoardSize));
+        ctrlGo.AddComponent<Image>().color = Color.clear;
+        ctrlGo.AddComponent<AudioSource>();
+        var controller = ctrlGo.AddComponent<GameController>();
+        controller.load = true;
+
+        var board = Ui.Panel("Background", ctrlGo, Place.Fill, Palette.Panel, 18, Palette.PanelEdge, 2);
+        var grid = board.gameObject.AddComponent<GridLayoutGroup>();
+        grid.cellSize = new Vector2(90, 90);
+        grid.spacing = new Vector2(8, 8);
+        grid.padding = RectOffset.All(10);
+        grid.constraintCount = 4;
+
+        // In the header's row of tools, but the controller finds it among its own children.
+        float aboveBoard = 590 - PuzzleScene.BoardBottom - PuzzleScene.BoardSize;
+        Ui.Button("JingJie", ctrlGo, PuzzleHeader.Tools[2].Shift(-PuzzleScene.BoardLeft, aboveBoard), "境界", 13, textColor: Palette.Gold);
+
+        var helper = ctrlGo.AddComponent<SearchHelper>();
+        Ui.Button("Hint", main, PuzzleHeader.Tools[0], "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
+        helper.autoButton = Ui.Button("Auto", main, PuzzleHeader.Tools[1], "自动", 13);
+        helper.autoButton.onClick.AddListener(helper.ToggleAuto);
+        helper.arrow = Ui.Paragraph("HintArrow", ctrlGo, Place.Fill, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
+
+        RealmPanel.Build(ctrlGo, controller);
+        return controller;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Scenes.Puzzle;
+
+/// <summary>The puzzle's header (back, menu, title, score, the tool buttons), realm chips and story line.</summary>
+public static class PuzzleHeader
+{
+    /// <summary>The header's tool buttons, 提示 自动 境界 重开, right of the score.</summary>
+    public static readonly Cells Tools = new(240, 12, 46, 32, 4);
+
+    public static Button Build(GameObject main)
+    {
+        Ui.Button("Back", main, Place.TopLeft(12, 12, 42, 32), "返回", 13).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        var menuButton = Ui.Button("Menu", main, Place.TopLeft(58, 12, 34, 32), "", 14);
+        for (int i = 0; i < 3; i++)
+            Ui.Decor("Bar" + i.ToString(CultureInfo.InvariantCulture), menuButton.gameObject, Place.At(8, 8 + i * 7, 18, 2.5f), Palette.Gold, 1.2f);
+        Ui.Label("Title", main, Place.TopLeft(96, 6, 70, 44), "修仙2048", 16, Palette.Gold);
+        var scoreBox = Ui.Panel("ScoreBox", main, Place.TopLeft(168, 8, 66, 40), Palette.Panel, 10, Palette.PanelEdge).gameObject;
+        Ui.Paragraph("Caption", scoreBox, Place.TopBand(2, 14), "分数", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Value", scoreBox, Place.Band(1, 24), "0", 17, Palette.Paper, TextAnchor.MiddleCenter).gameObject.AddComponent<ScoreLabel>();
+
+        // Realm chips: the current realm, the best one, the time.
+        var rightUp = Ui.Node("RightUp", main, Place.At(PuzzleScene.BoardLeft, 494, PuzzleScene.BoardSize, 38));
+        string[] chips = { "Score", "Record", "Timer" };
+        var chipCells = new Cells(0, 0, (PuzzleScene.BoardSize - 16) / 3, 38, 8);
+        for (int i = 0; i < 3; i++)
+        {
+            var chip = Ui.Panel(chips[i], rightUp, chipCells[i], Palette.Panel, 10, Palette.PanelEdge).gameObject;
+            Ui.Label("Text", chip, Place.Inset(6, 6, 0, 0), "", 15, i == 1 ? Palette.Gold : Palette.Paper, TextAnchor.MiddleCenter);
+        }
+
+        // The story line, its text a sibling of its panel where the controller looks for it.
+        Ui.Panel("StoryPanel", main, Place.At(PuzzleScene.BoardLeft, 422, PuzzleScene.BoardSize, 66), Palette.Panel, 12, Palette.PanelEdge);
+        Ui.Paragraph("MainLineText", main, Place.At(PuzzleScene.BoardLeft + 12, 424, PuzzleScene.BoardSize - 24, 62), GameController.RestartLine,
+            13.5f, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.05f, minFontSize: 11);
+        return menuButton;
+    }
+
+    /// <summary>The header's restart, last of the tools; it also refreshes the realm and time labels, so they do not show the old run.</summary>
+    public static void BuildRestart(GameObject main, GameController controller) =>
+        Ui.Button("Restart", main, Tools[3], "重开", 13).onClick.AddListener(() =>
+        {
+            controller.Restart();
+            controller.UpdateUI(false);
+        });
+}

@@ -1,0 +1,55 @@
+using XianTu.Engine;
+using XianTu.Game.Board;
+using XianTu.Game.CardTable;
+using XianTu.Game.Menus;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.SceneDump;
+
+/// <summary>
+/// One scene in one state: opened with every random source seeded and the clock fixed, then driven.
+/// With <paramref name="missingTable"/> the scene reads its resources from a copy without that text table.
+/// </summary>
+public sealed record DumpState(string name, string scene, Action<Harness> drive, string? missingTable = null)
+{
+    private string? shippedRoot, copy;
+
+    public Harness Open()
+    {
+        if (missingTable != null)
+        {
+            shippedRoot = Resources.root;
+            copy = Directory.CreateTempSubdirectory("xiantu-dump-").FullName;
+            CopyTree(shippedRoot, copy);
+            File.Delete(Path.Combine(copy, "A_New_Config", missingTable + ".txt"));
+            Resources.root = copy;
+        }
+        Resources.ClearCache();
+        Rng.Seed(11);
+        var boards = new System.Random(0x5EED);
+        GameCore.replayRandom = () => new System.Random(boards.Next());
+        HelloBmob2.clock = () => new DateTime(2024, 5, 1, 9, 5, 7);
+        ResourceManager.Reset();
+        RankingManager.ResetTable();
+        return new Harness(scene, new MemoryPrefsStore());
+    }
+
+    public void Close()
+    {
+        GameCore.replayRandom = null;
+        HelloBmob2.clock = () => DateTime.Now;
+        if (copy == null) return;
+        Resources.root = shippedRoot!;
+        Resources.ClearCache();
+        Directory.Delete(copy, true);
+        copy = null;
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+}
