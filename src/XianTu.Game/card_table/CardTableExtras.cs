@@ -31,7 +31,7 @@ public static class CardTableExtras
         DecisionView.Attach(canvas.Find("DealSurePanel")!, table);
         BiddingPanel.Build(canvas, table, Place.At(Scene.InnerLeft, Scene.InnerBottom, Scene.InnerWidth, Scene.InnerHeight));
         ResultPanel.Build(canvas, table);
-        canvas.AddComponent<AudioSource>();
+        canvas.AddComponent<Menus.SoundEffects>();
     }
 
     /// <summary>Once every panel is built: the header over them all.</summary>

@@ -97,15 +97,10 @@ public class UIManager2 : MonoBehaviour
 
     private static WaitForSeconds Wait(float seconds) => new(seconds * paceFactor);
 
-    private AudioSource? audioSource;
+    private Menus.SoundEffects? sounds;
 
-    // The puzzle's sound switch governs these too: the same store key, the same kind of player.
-    private void Play(string sound)
-    {
-        if (audioSource == null) return;
-        audioSource.volume = Menus.MenuControls.soundOn ? 1 : 0;
-        audioSource.PlayOneShot(MergeScene.ResourceManager.GetSound(sound));
-    }
+    // The way the other scenes' answers go: the object's sound player at the puzzle's sound switch.
+    private void Play(string sound) => sounds?.Play(sound);
 
     public const string DiceSound = "dice", DealSound = "deal", CoinsSound = "coins";
 
@@ -134,7 +129,7 @@ public class UIManager2 : MonoBehaviour
 
     protected override void Start()
     {
-        audioSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        sounds = GetComponent<Menus.SoundEffects>() ?? gameObject.AddComponent<Menus.SoundEffects>();
         rules.StartUp();
         instance = this;
         Post("游戏开始，初始化牌堆，洗牌");
