@@ -7,7 +7,7 @@ namespace XianTu.Game.CardTable;
 /// Seat 1's choice as it can be made: a choice the hand rules out is drawn as an empty outline
 /// with a muted caption that says it cannot be taken, and the panel says why in its own words.
 /// </summary>
-public sealed class DecisionView : MonoBehaviour
+public sealed class DecisionView : MonoBehaviour, IFrameDue
 {
     public UIManager2 table = null!;
     public Button yes = null!, no = null!;
@@ -32,6 +32,9 @@ public sealed class DecisionView : MonoBehaviour
         (yesFill, yesInk, yesEdge) = (yi.color, yesText.color, yi.outlineColor);
         (noFill, noInk, noEdge) = (ni.color, noText.color, ni.outlineColor);
     }
+
+    // It only follows the buttons' state, which changes in frames that input or the table's timing wake.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {

@@ -8,7 +8,7 @@ namespace XianTu.Game.CardTable;
 /// The die in the header: the 骰 glyph until the first roll, then the pips of the last roll. Each
 /// roll tumbles for a moment through other faces, tilting, before it lands on its own face.
 /// </summary>
-public sealed class DieView : MonoBehaviour
+public sealed class DieView : MonoBehaviour, IFrameDue
 {
     public Label glyph = null!;
     /// <summary>Pips by place: top left, top right, middle left, centre, middle right, bottom left, bottom right.</summary>
@@ -50,6 +50,9 @@ public sealed class DieView : MonoBehaviour
         left = rollTime;
         untilNext = 0;
     }
+
+    // Tumbling moves every frame; a landed die waits for the next roll.
+    float IFrameDue.nextFrameIn => rolling ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {

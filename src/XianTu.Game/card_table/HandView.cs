@@ -9,7 +9,7 @@ namespace XianTu.Game.CardTable;
 /// 任意 over 飞机卡), coloured by what the card is. The other seats stay face down on their seats.
 /// A face is rewritten only when the card in its place changed.
 /// </summary>
-public sealed class HandView : MonoBehaviour
+public sealed class HandView : MonoBehaviour, IFrameDue
 {
     public const int Faces = 12;
     public const float CardW = 44, CardH = 72, Step = 48;
@@ -56,6 +56,9 @@ public sealed class HandView : MonoBehaviour
             _ => Palette.Cell,
         };
     }
+
+    // It only follows the hand, which changes in frames that input or the table's own timing wake.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {

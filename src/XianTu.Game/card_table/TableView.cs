@@ -10,7 +10,7 @@ namespace XianTu.Game.CardTable;
 /// each seat's boss colour and a fan of card backs as long as its hand. It only reads the table,
 /// and rewrites a text only when the number behind it changed.
 /// </summary>
-public sealed class TableView : MonoBehaviour
+public sealed class TableView : MonoBehaviour, IFrameDue
 {
     public UIManager2 table = null!;
     public GameObject mapList = null!;
@@ -50,6 +50,10 @@ public sealed class TableView : MonoBehaviour
         Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#C8824F"),
         Color.Hex("#7C8A99"), Color.Hex("#A7C4BA"), Color.Hex("#7D84A8"),
     };
+
+    // The marker's walk moves every frame; otherwise the view only follows the table, whose
+    // changes come in frames that input or the table's own timing wake.
+    float IFrameDue.nextFrameIn => markerWalking ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {

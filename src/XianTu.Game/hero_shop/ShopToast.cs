@@ -11,7 +11,7 @@ namespace XianTu.Game.HeroShop;
 /// card, and the purchase's or level-up's sound. A refused purchase keeps its tip and nothing else.
 /// The toast takes no pointer hits, so the shop stays in use under it.
 /// </summary>
-public sealed class ShopToast : MonoBehaviour
+public sealed class ShopToast : MonoBehaviour, IFrameDue
 {
     public const string BoughtText = "招募成功";
     public const string LevelPrefix = "升级至 ";
@@ -102,6 +102,9 @@ public sealed class ShopToast : MonoBehaviour
         toast.SetActive(true);
         Tween.ScaleFrom(toast, new Vector3(0.7f, 0.7f, 1), 0.3f);
     }
+
+    // The toast rises and fades every frame while it shows.
+    float IFrameDue.nextFrameIn => left > 0 ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {
