@@ -109,10 +109,19 @@ public sealed class DesktopWindow : IDisposable
         var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
         var oldAt = Raylib.GetWindowPosition();
+        var newSize = new Vector2(w, h);
+        // The centre it was placed about, while nobody moved it since: a trip through an odd size
+        // and back comes back to the same pixel instead of drifting by rounding.
+        var centre = keptCentre is { } c && oldAt == keptAt ? c : oldAt + oldSize / 2;
         Raylib.SetWindowSize(w, h);
-        var at = WorkArea.Recentre(oldAt, oldSize, new Vector2(w, h), areaMin, area);
+        var at = WorkArea.Recentre(centre - oldSize / 2, oldSize, newSize, areaMin, area);
+        keptCentre = at == Vector2.Round(centre - newSize / 2) ? centre : at + newSize / 2;
+        keptAt = at;
         if (at != oldAt) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
     }
+
+    private static Vector2? keptCentre;
+    private static Vector2 keptAt;
 
     private Viewport CurrentViewport(GameHost host)
     {

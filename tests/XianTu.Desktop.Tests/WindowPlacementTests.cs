@@ -1,3 +1,5 @@
+using XianTu.Game.Scenes;
+
 namespace XianTu.Desktop.Tests;
 
 /// <summary>
@@ -16,6 +18,9 @@ public sealed class WindowPlacementTests
             $"the window at {g.x},{g.y} {g.width}×{g.height} leaves the {ScreenW}×{ScreenH} screen");
     }
 
+    // The table's canvas scaled to fit the 800-high screen, as the window does.
+    private static readonly int TableWidth = (int)MathF.Round(CardTableScene.Width * MathF.Min(1, MathF.Min(ScreenW * 0.92f / CardTableScene.Width, ScreenH * 0.88f / CardTableScene.Height)));
+
     private static (int x, int y, int width, int height) SizeBecomes(DesktopApp app, int width) =>
         app.Until(app.Geometry, g => g.width == width);
 
@@ -28,8 +33,9 @@ public sealed class WindowPlacementTests
         Assert.Equal((450, 590), (hub.width, hub.height));
 
         WindowTree.Click(app, WindowTree.Dump(app)["Canvas/Games/cards"]);
-        var table = SizeBecomes(app, 1000);
-        app.canvasSize = new System.Numerics.Vector2(1000, 640);
+        var table = SizeBecomes(app, TableWidth);
+        Assert.Equal(TableWidth, table.width);
+        app.canvasSize = new System.Numerics.Vector2(CardTableScene.Width, CardTableScene.Height);
         Inside(table);
         Assert.Equal(Centre(hub).x, Centre(table).x, 1.0);
         Assert.Equal(Centre(hub).y, Centre(table).y, 1.0);
@@ -37,14 +43,15 @@ public sealed class WindowPlacementTests
         app.BackToLauncher();
         app.canvasSize = new System.Numerics.Vector2(450, 590);
         var back = SizeBecomes(app, 450);
+        Assert.Equal(450, back.width);
         Assert.Equal((hub.x, hub.y), (back.x, back.y));
 
         // Moved near the right edge, the bigger window is pushed back onto the screen.
         Tools.Run(x.name, "xdotool", "windowmove", app.window, "800", "150");
         app.Until(app.Geometry, g => g.x == 800);
         WindowTree.Click(app, WindowTree.Dump(app)["Canvas/Games/cards"]);
-        table = SizeBecomes(app, 1000);
+        table = SizeBecomes(app, TableWidth);
         Inside(table);
-        Assert.Equal(ScreenW - 1000, table.x);
+        Assert.Equal(ScreenW - TableWidth, table.x);
     }
 }
