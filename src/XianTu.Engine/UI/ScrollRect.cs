@@ -9,7 +9,7 @@ namespace XianTu.Engine;
 /// left). A drag mostly along an axis it does not scroll is declined, so it reaches the view's
 /// parents (a pager around a vertical list still gets its horizontal swipes).
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate, IFrameDue
 {
     private bool dragging, toEnd;
     private Vector2 velocity;
@@ -114,6 +114,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>How far the content is scrolled: 0 at the top, 1 at the bottom.</summary>
     public float scrolled => 1 - verticalNormalizedPosition;
+
+    // Glides on after a flick; held still or at rest it waits for input.
+    float IFrameDue.nextFrameIn => toEnd || (!dragging && velocity != Vector2.Zero) ? 0 : float.PositiveInfinity;
 
     void ILateUpdate.LateUpdate()
     {
