@@ -143,7 +143,7 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     // ---- the frame -------------------------------------------------------------------
 
     // A move is replayed in the frame after it was made; otherwise only input moves the board.
-    float IFrameDue.nextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) ? 0 : float.PositiveInfinity;
+    float IFrameDue.nextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) || (nudge?.playing ?? false) ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {

@@ -6,7 +6,7 @@ namespace XianTu.Game.MergeScene;
 /// A short line over the foot of the board for an action that had nothing to do (no move to take
 /// back, no hint to give): shown at once, gone after a moment; it never takes a press.
 /// </summary>
-public sealed class QuietLine : MonoBehaviour
+public sealed class QuietLine : MonoBehaviour, IFrameDue
 {
     public const float Seconds = 1.4f;
 
@@ -16,6 +16,8 @@ public sealed class QuietLine : MonoBehaviour
 
     /// <summary>The line on show, or null.</summary>
     public string? shown => left > 0 ? label?.text : null;
+
+    float IFrameDue.nextFrameIn => left > 0 ? 0 : float.PositiveInfinity;
 
     protected override void Awake()
     {

@@ -4,7 +4,7 @@ using XianTu.Engine;
 namespace XianTu.Game.MergeScene;
 
 /// <summary>The 新纪录 badge under the best score: pops in, stays a moment, fades; hidden otherwise.</summary>
-public sealed class RecordMoment : MonoBehaviour
+public sealed class RecordMoment : MonoBehaviour, IFrameDue
 {
     public const string Text = "新纪录！";
     public const float Seconds = 1.6f;
@@ -13,6 +13,8 @@ public sealed class RecordMoment : MonoBehaviour
     private float left;
 
     public bool playing => left > 0;
+
+    float IFrameDue.nextFrameIn => playing ? 0 : float.PositiveInfinity;
 
     protected override void Awake()
     {

@@ -82,4 +82,24 @@ public class QuietAnswerTests
                 if (p.map[r, c] != 0)
                     Assert.True(Vector3.Distance(Puzzle.CellPosition(p.h, r, c), p.ViewAt(r, c)!.transform.position) < 0.01f);
     }
+
+    [Fact]
+    public void The_answers_ask_for_frames_while_they_play_and_the_window_rests_after()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(2, 4, 0, 0, 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        p.h.Run(5); // past the fade-in
+        Assert.True(p.h.gameHost.nextFrameIn > 1, $"the idle puzzle wants a frame in {p.h.gameHost.nextFrameIn} s");
+        p.h.Key(KeyCode.LeftArrow);   // the nudge
+        Assert.Equal(0, p.h.gameHost.nextFrameIn);
+        p.h.Run(0.5f);
+        p.h.Key(KeyCode.Backspace);   // the quiet line
+        Assert.Equal(0, p.h.gameHost.nextFrameIn);
+        p.h.Run(QuietLine.Seconds + 0.2f);
+        Assert.True(p.h.gameHost.nextFrameIn > 1);
+        p.h.Get<RecordMoment>("Canvas/PanelMain/NewRecord").Play();
+        Assert.Equal(0, p.h.gameHost.nextFrameIn);
+        p.h.Run(RecordMoment.Seconds + 0.2f);
+        Assert.True(p.h.gameHost.nextFrameIn > 1);
+    }
 }
