@@ -211,6 +211,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         played = over = false;
         nudge.Stop();
         CancelInvoke(nameof(ShowGameOver));
+        // From the menu opened over a finished game, the new game must not stay under the old game's panel.
+        tran.Find("GameOver")?.SetActive(false);
         best.NewGame();
         views.ClearSprite();
         core.Score = 0;

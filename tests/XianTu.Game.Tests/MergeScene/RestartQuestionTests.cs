@@ -105,6 +105,18 @@ public class RestartQuestionTests
         Assert.False(p.h.Visible(Puzzle.Question));
         Assert.False(p.h.Visible("Canvas/GameOver"));
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
+
+        // The menu opened over a finished game restarts at once too, and the panel goes with the old game.
+        p.h.Run(0.5f);
+        p.SetBoard(GameOverAndRestartTests.LocksOnRight);
+        p.Swipe(80, 0);
+        p.WaitForGameOver();
+        p.h.Key(KeyCode.M);
+        p.h.Run(1.2f);
+        p.h.Click(MenuRestart);
+        Assert.False(p.h.Visible(Puzzle.Question));
+        Assert.False(p.h.Visible("Canvas/GameOver"));
+        Assert.All(p.Cells(), v => Assert.Equal(0, v));
     }
 
     [Theory]
