@@ -44,7 +44,9 @@ public sealed class DesktopApp : IDisposable
         dataDir = keepDataDir ?? Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
         if (!File.Exists(dataDir)) Directory.CreateDirectory(dataDir); // a file there is a test of its own
         firstFramesBefore = LogCount(FirstFrameLine);
-        var psi = Command(args.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
+        // The game says what input it took, so typing can tell a character that never arrived.
+        var all = args.Contains("--log-input") ? args : args.Append("--log-input");
+        var psi = Command(all.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         process = Process.Start(psi)!;
@@ -198,15 +200,28 @@ public sealed class DesktopApp : IDisposable
     public void Type(string text)
     {
         var names = Keymap.Bind(display, text);
+        // The keyboard goes to this window whatever is under the pointer (a window of an earlier
+        // test still closing, say).
+        Tools.Run(display, "xdotool", "windowfocus", "--sync", window);
         Sync(); // the new keymap is read before its keys come
         foreach (var name in names)
         {
-            Tools.Run(display, "xdotool", "key", name);
-            Sync();
+            // Under load a character on one of the spare keys sometimes never comes out of the
+            // window library's character queue (the game logs no text for it), though the key
+            // itself reaches the server; it is sent again, up to three times, so the test sees
+            // what the game does with the text rather than that loss.
+            for (int attempt = 0; attempt < 3; attempt++)
+            {
+                int before = LogCount(TextLine);
+                Tools.Run(display, "xdotool", "key", name);
+                Sync();
+                if (LogCount(TextLine) > before) break;
+            }
         }
     }
 
     private const string TreeLine = "scene tree ";
+    private const string TextLine = "input Text ";
 
     /// <summary>
     /// Returns once the game has taken in every input sent before: F11 reaches it in order with
