@@ -51,10 +51,11 @@ public static class MenuPages
             }
             var node = Ui.Node(RealmLadder.Values[k].ToString(CultureInfo.InvariantCulture), page, cells[k]);
             // The gold frame of the best realm stands out round the tile, its badge over the corner.
-            var mark = Ui.Decor("Mark", node, Place.Inset(-4, -4, -4, -4), Color.clear, 15, Palette.Gold, 2.5f).gameObject;
             Ui.Picture("Tile", node, Place.Fill, preserveAspect: true);
-            var badge = Ui.Decor("Badge", mark, Place.TopRight(-2, -4, 36, 16), Palette.Gold, 8).gameObject;
-            Ui.Label("Text", badge, Place.Fill, "最高", 10, Palette.Ink, TextAnchor.MiddleCenter);
+            // After the tile, so the tile cannot cover the badge; the frame lies outside the tile anyway.
+            var mark = Ui.Decor("Mark", node, Place.Inset(-4, -4, -4, -4), Color.clear, 15, Palette.Gold, 2.5f).gameObject;
+            var badge = Ui.Decor("Badge", mark, Place.TopRight(-4, -8, 44, 22), Palette.Gold, 11, Palette.Ink, 1.5f).gameObject;
+            Ui.Label("Text", badge, Place.Fill, "最高", 13, Palette.Ink, TextAnchor.MiddleCenter);
             mark.SetActive(false);
         }
         Ui.Paragraph("Legend", page, Place.At(16, 12, Wide, 20), "暗色为尚未踏足之境，金框为你到过的最高境界", 11, Palette.Muted, TextAnchor.MiddleCenter);
@@ -64,9 +65,10 @@ public static class MenuPages
     public static void BuildHowTo(GameObject page)
     {
         Title(page, "玩法", "合并灵石，一路修到主神");
-        Ui.Paragraph("Text", page, Place.At(16, 114, Wide, 270), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 11);
-        var keys = Ui.Decor("Keys", page, Place.At(16, 8, Wide, 96), Palette.Cell, 12, Palette.PanelEdge).gameObject;
-        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 0, 0), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f);
+        Ui.Paragraph("Text", page, Place.At(16, 162, Wide, 226), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 11);
+        // Tall enough for its lines inside the border; a longer list sets itself smaller rather than spill.
+        var keys = Ui.Decor("Keys", page, Place.At(16, 8, Wide, 146), Palette.Cell, 12, Palette.PanelEdge).gameObject;
+        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 10, 10), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f, minFontSize: 10);
     }
 
     private static void Title(GameObject page, string title, string sub)
