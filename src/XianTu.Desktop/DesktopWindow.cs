@@ -87,6 +87,8 @@ public sealed class DesktopWindow : IDisposable
         float k = 1;
         if (mw > 0 && mh > 0) k = MathF.Min(1, MathF.Min(mw * 0.92f / size.X, mh * 0.88f / size.Y));
         int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
+        var (minW, minH) = Viewport.MinimumWindow(size, w, h);
+        Raylib.SetWindowMinSize(minW, minH);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
     }
 
