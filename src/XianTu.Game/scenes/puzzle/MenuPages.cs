@@ -8,13 +8,13 @@ namespace XianTu.Game.Scenes.Puzzle;
 /// <summary>The menu's three pages: the actions (修行), the realm ladder (境界阶梯) and how to play (玩法).</summary>
 public static class MenuPages
 {
-    private const float ButtonHeight = 62, Wide = 318, Half = 154;
+    private const float ButtonHeight = 56, Wide = 318, Half = 154;
 
     public static void BuildActions(GameObject page, Menu menu, MenuControls controls, GameController controller)
     {
         Title(page, "修行", "一念之间：重来、回头、看榜、听声");
-        var rows = new Cells(16, 82, Wide, ButtonHeight, 0, 14, 1);
-        var halves = new Cells(16, 82 + 3 * (ButtonHeight + 14), Half, ButtonHeight, 10);
+        var rows = new Cells(16, 74, Wide, ButtonHeight, 0, 10, 1);
+        var halves = new Cells(16, 74 + 3 * (ButtonHeight + 10), Half, ButtonHeight, 10);
         ActionButton(page, "Restart", rows[0], "重新开始", "弃此局，重新踏上仙途", true).onClick.AddListener(() =>
         {
             menu.Restart();
@@ -26,7 +26,10 @@ public static class MenuPages
         var sound = ActionButton(page, "Sound", halves[0], "音效：开", "移动与合并之声");
         sound.onClick.AddListener(controls.ToggleSound);
         controls.soundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
-        var pace = ActionButton(page, "Pace", halves[1], "自动：每秒5步", "P 自动修行的快慢");
+        var motion = ActionButton(page, "Motion", halves[1], "减少动画：关", "滑动与缩放只用几帧");
+        motion.onClick.AddListener(controls.ToggleMotion);
+        controls.motionLabel = motion.gameObject.Find("Text")!.GetComponent<Label>();
+        var pace = ActionButton(page, "Pace", rows[4], "自动：每秒5步", "P 自动修行的快慢");
         pace.onClick.AddListener(controls.NextPace);
         controls.paceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
         Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
@@ -85,8 +88,8 @@ public static class MenuPages
         float w = b.transform.size.X;
         var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
         text.alignment = TextAnchor.MiddleLeft;
-        Ui.SetPlace(text.gameObject, Place.At(18, 26, w - 36, 28));
-        Ui.Label("Hint", b.gameObject, Place.At(18, 8, w - 36, 20), hint, 12, primary ? Palette.Ink.WithAlpha(0.7f) : Palette.Muted);
+        Ui.SetPlace(text.gameObject, Place.At(18, 23, w - 36, 28));
+        Ui.Label("Hint", b.gameObject, Place.At(18, 6, w - 36, 20), hint, 12, primary ? Palette.Ink.WithAlpha(0.7f) : Palette.Muted);
         return b;
     }
 }
