@@ -9,7 +9,8 @@ namespace XianTu.Desktop;
 /// Reads the mouse, keyboard and text input once per frame and posts them as engine events, the
 /// mouse acting as a touch: press, drag, release, in canvas coordinates. Nothing that happened
 /// between two frames is lost: key presses come from Raylib's queue of pressed keys, button
-/// presses and releases from the X server's own reports (<see cref="PointerButtonWatcher"/>).
+/// presses and releases from the X server's own reports (<see cref="PointerButtonWatcher"/>). A
+/// gamepad's d-pad, left stick, A and B come as the arrow keys, Enter and Escape (<see cref="GamepadKeys"/>).
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
@@ -18,6 +19,9 @@ public sealed class RaylibInput : IDisposable
     private static readonly KeyboardKey[] repeating = keys.Where(k => Repeats(k.code)).Select(k => k.key).ToArray();
 
     private readonly StringBuilder typed = new();
+    private readonly GamepadKeys gamepad = new();
+    private readonly GamepadKeys.RaylibSource pads = new();
+    private readonly List<KeyCode> padKeys = new();
     private readonly List<bool> edges = new();
     private readonly PointerButtonWatcher? buttons;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -186,6 +190,11 @@ public sealed class RaylibInput : IDisposable
             if (Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(codes[key], ctrlDown, shiftDown));
         ctrlWasDown = ctrlDown;
         shiftWasDown = shiftDown;
+
+        // A connected gamepad's presses, as the keys they stand for.
+        padKeys.Clear();
+        gamepad.Poll(pads, padKeys);
+        foreach (var code in padKeys) Post(host, InputEvent.Press(code));
 
         typed.Clear();
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
