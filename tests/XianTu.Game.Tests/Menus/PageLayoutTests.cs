@@ -62,7 +62,7 @@ public class PageLayoutTests
     }
 
     [Fact]
-    public void The_realm_panel_is_an_opaque_card_over_a_veil_that_dims_the_whole_board()
+    public void The_realm_panel_is_an_opaque_card_over_a_veil_that_dims_the_whole_board_and_stays_on_it()
     {
         using var p = new Puzzle();
         p.h.Click(Puzzle.Ctrl + "/JingJie");
@@ -74,7 +74,12 @@ public class PageLayoutTests
         Assert.Equal(RectOf(p.h, panel), RectOf(p.h, panel + "/Card"));
         var veil = p.h.Get<Image>(panel + "/Veil");
         Assert.InRange(veil.color.a, 0.5f, 0.95f);
-        Assert.True(Inside(RectOf(p.h, "Canvas"), RectOf(p.h, panel + "/Veil")), "the veil leaves part of the canvas undimmed");
+        Assert.Equal(RectOf(p.h, Puzzle.Ctrl), RectOf(p.h, panel + "/Veil")); // the whole board
+        // Dragged by its title bar, the card moves and the veil stays on the board.
+        var card0 = RectOf(p.h, panel + "/Card");
+        p.h.Drag(RectOf(p.h, panel + "/TitleBar").center, RectOf(p.h, panel + "/TitleBar").center + new System.Numerics.Vector2(-15, 5));
+        Assert.NotEqual(card0.x, RectOf(p.h, panel + "/Card").x);
+        Assert.Equal(RectOf(p.h, Puzzle.Ctrl), RectOf(p.h, panel + "/Veil"));
         // Drawn in that order: the veil first, the card over it, the pictures over the card.
         var order = new[] { "Veil", "Card", "Image_0" }.Select(n => p.h.Find(panel + "/" + n).GetSiblingIndex()).ToArray();
         Assert.Equal(order.Order(), order);

@@ -6,7 +6,7 @@ using XianTu.Game.Menus;
 namespace XianTu.Game.Scenes.Puzzle;
 
 /// <summary>
-/// The realm pictures (境界一览) floating over the board: a veil that dims what lies under it, the
+/// The realm pictures (境界一览) floating over the board: a veil that dims the board under it, the
 /// opaque card with a title bar to move it by, nine pictures and a close button.
 /// </summary>
 public static class RealmPanel
@@ -16,11 +16,12 @@ public static class RealmPanel
     public static void Build(GameObject ctrlGo, GameController controller)
     {
         // The panel itself draws nothing: its first child is the veil, its second the card, so the
-        // veil lies under the card although both move with the panel. The veil reaches past the
-        // canvas from anywhere the panel can be dragged to, so it looks fixed.
+        // veil lies under the card. The veil covers the board exactly and stays on it while the
+        // card is dragged about.
         var panel = Ui.Node("CurJingJie", ctrlGo, Place.Center(0, 0, 360, 392));
         panel.AddComponent<PointerBlocker>();
-        Ui.Panel("Veil", panel, Place.Center(0, 0, 1600, 1600), Palette.Shade, 0);
+        var veil = Ui.Panel("Veil", panel, Place.Center(0, 0, PuzzleScene.BoardSize, PuzzleScene.BoardSize), Palette.Shade.WithAlpha(0.9f), 18).gameObject;
+        veil.AddComponent<Pinned>().target = ctrlGo;
         Ui.Panel("Card", panel, Place.Fill, Palette.Panel, 18, Palette.Gold, 1.5f);
         Ui.Panel("TitleBar", panel, Place.TopBand(8, 36, 8, 8), Palette.Cell, 12).gameObject.AddComponent<DialogDrag>();
         Ui.Paragraph("Title", panel, Place.TopBand(8, 36), Title, 18, Palette.Gold, TextAnchor.MiddleCenter);

@@ -1,0 +1,17 @@
+using XianTu.Engine;
+
+namespace XianTu.Game.Scenes;
+
+/// <summary>
+/// Keeps its object's centre on another object's, wherever its parent is dragged: the drags come
+/// before the frame's updates, so it never shows out of place.
+/// </summary>
+public sealed class Pinned : MonoBehaviour
+{
+    public GameObject? target;
+
+    protected override void Update()
+    {
+        if (target != null) transform.position = target.transform.position;
+    }
+}
