@@ -7,7 +7,9 @@ namespace XianTu.Desktop;
 
 /// <summary>
 /// The window titled 仙途: sized by the running scene's canvas, resizable (the canvas scales and
-/// stays centred, letterboxed in the scene's background), 60 frames a second.
+/// stays centred, letterboxed in the scene's background), 60 frames a second while anything moves.
+/// While nothing moves and nothing is due it draws nothing: it waits for input, for the host's next
+/// due moment, or for the window to need painting again, and a minimised window waits untouched.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -22,8 +24,10 @@ public sealed class DesktopWindow : IDisposable
     private Vector2? requested;
     private readonly string dataDir;
     private bool closed;
+    private FrameWaker? waker;
 
-    public DesktopWindow(byte[] fontData, IFontMetrics metrics, Vector2 canvasSize, string dataDir)
+    /// <summary>Opens the window; the font is waited for only once the window is there.</summary>
+    public DesktopWindow(Task<FontChoice> font, Vector2 canvasSize, string dataDir)
     {
         this.dataDir = dataDir;
         canvas = canvasSize;
@@ -33,15 +37,28 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the scenes
         Raylib.SetTargetFPS(60);
         FitToMonitor(canvas);
-        SetIcon();
         input = new RaylibInput();
 
-        atlas = new GlyphAtlas(fontData);
-        renderer = new RaylibRenderer(atlas, metrics);
+        var chosen = font.Result;
+        atlas = new GlyphAtlas(chosen.data);
+        renderer = new RaylibRenderer(atlas, chosen.metrics) { deferMipmaps = true };
         Clipboard.backend = new RaylibClipboard();
         Screen.resolutionRequested += OnResolution;
-
+        IntPtr handle;
+        unsafe { handle = (IntPtr)Raylib.GetWindowHandle(); }
+        waker = FrameWaker.TryOpen(handle, out var why);
+        if (waker == null) Log.Info($"the window draws every frame ({why})");
     }
+
+    /// <summary>Pictures decoded and glyphs rasterised before the window was there, for their first draw.</summary>
+    internal void Adopt((Dictionary<Texture, Raylib_cs.Image> images, Dictionary<(int cp, int px), GlyphAtlas.Bitmap?> glyphs) ahead)
+    {
+        renderer.Adopt(ahead.images);
+        atlas.Adopt(ahead.glyphs);
+    }
+
+    /// <summary>Ends a rest at once, from any thread (a signal asked the game to end).</summary>
+    public void Wake() => waker?.WakeNow();
 
     /// <summary>
     /// Opened after the first frame is shown: probing the sound system takes a while, and the
@@ -79,18 +96,34 @@ public sealed class DesktopWindow : IDisposable
         if (w > 0 && h > 0) requested = new Vector2(w, h);
     }
 
-    /// <summary>The window at the canvas's size, scaled down when the monitor is smaller.</summary>
+    /// <summary>
+    /// The window at the canvas's size, scaled down when the monitor's work area is smaller; a
+    /// window that changes size keeps its centre where it was and stays inside the work area.
+    /// </summary>
     private static void FitToMonitor(Vector2 size)
     {
-        int m = Raylib.GetCurrentMonitor();
-        float mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        var (areaMin, area) = WorkArea.Of(Raylib.GetCurrentMonitor());
         float k = 1;
-        if (mw > 0 && mh > 0) k = MathF.Min(1, MathF.Min(mw * 0.92f / size.X, mh * 0.88f / size.Y));
+        if (area.X > 0 && area.Y > 0) k = MathF.Min(1, MathF.Min(area.X * 0.92f / size.X, area.Y * 0.88f / size.Y));
         int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
         var (minW, minH) = Viewport.MinimumWindow(size, w, h);
         Raylib.SetWindowMinSize(minW, minH);
-        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
+        var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
+        var oldAt = Raylib.GetWindowPosition();
+        var newSize = new Vector2(w, h);
+        // The centre it was placed about, while nobody moved it since: a trip through an odd size
+        // and back comes back to the same pixel instead of drifting by rounding.
+        var centre = keptCentre is { } c && oldAt == keptAt ? c : oldAt + oldSize / 2;
+        Raylib.SetWindowSize(w, h);
+        var at = WorkArea.Recentre(centre - oldSize / 2, oldSize, newSize, areaMin, area);
+        keptCentre = at == Vector2.Round(centre - newSize / 2) ? centre : at + newSize / 2;
+        keptAt = at;
+        if (at != oldAt) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
     }
+
+    private static Vector2? keptCentre;
+    private static Vector2 keptAt;
 
     private Viewport CurrentViewport(GameHost host)
     {
@@ -98,17 +131,36 @@ public sealed class DesktopWindow : IDisposable
         return new Viewport(size.X, size.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false)
+    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false, bool logFrames = false)
     {
         input.logEvents = logInput;
         var bench = benchText ? new FrameTimes() : null;
         long frame = 0;
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, rested = 0;
         while (!Raylib.WindowShouldClose())
         {
+            if (Raylib.IsWindowMinimized() && waker != null)
+            {
+                // Nothing to show: the game stands still until the window is back.
+                Raylib.EnableEventWaiting();
+                Raylib.PollInputEvents();
+                Raylib.DisableEventWaiting();
+                if (host.quitRequested) break;
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
             double now = clock.Elapsed.TotalSeconds;
             float dt = frame == 0 ? 1f / 60 : (float)Math.Clamp(now - last, 0, 0.1);
+            if (rested > 0)
+            {
+                // After a rest the game clock catches up with no frame (nothing moved meanwhile),
+                // and this frame's own step is one frame long, so what input starts now starts smoothly.
+                dt = 1f / 60;
+                host.PassIdleTime(now - last - dt);
+                if (logFrames) Log.Info($"rested {rested * 1000:0} ms");
+                rested = 0;
+            }
             last = now;
 
             input.Poll(host, CurrentViewport(host));
@@ -125,9 +177,23 @@ public sealed class DesktopWindow : IDisposable
             Raylib.BeginDrawing();
             renderer.Draw(host.drawList, CurrentViewport(host));
             frame++;
+            if (logFrames) Log.Info($"frame {frame} drawn");
             if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
             else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());
-            Raylib.EndDrawing();
+            // Ends the frame and reads the input that came since; when nothing moves, it waits for that input first.
+            // A gamepad wakes no event wait: while one is connected the frames go on, to read it.
+            double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 || input.gamepadConnected ? 0 : host.nextFrameIn;
+            if (wait > 0)
+            {
+                waker!.WakeIn(wait);
+                Raylib.EnableEventWaiting();
+                double before = clock.Elapsed.TotalSeconds;
+                Raylib.EndDrawing();
+                Raylib.DisableEventWaiting();
+                waker.Cancel();
+                rested = clock.Elapsed.TotalSeconds - before;
+            }
+            else Raylib.EndDrawing();
 
             if (frame == 1)
             {
@@ -138,6 +204,9 @@ public sealed class DesktopWindow : IDisposable
                     Console.WriteLine($"first frame after {ms:0} ms");
                     return 0;
                 }
+                // What the first frame does not need comes after it.
+                renderer.FinishMipmaps();
+                SetIcon();
                 OpenAudio();
             }
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;
@@ -192,6 +261,8 @@ public sealed class DesktopWindow : IDisposable
         if (closed) return;
         closed = true;
         Screen.resolutionRequested -= OnResolution;
+        waker?.Dispose();
+        waker = null;
         input.Dispose();
         renderer.Dispose();
         atlas.Dispose();

@@ -38,12 +38,14 @@ public sealed class GamepadKeys
     // Per pad: the stick's direction that pressed and is still held (None while it is near the centre).
     private readonly KeyCode[] stickHeld = new KeyCode[Pads];
 
-    /// <summary>Adds the key presses the pads made since the last frame to <paramref name="keys"/>.</summary>
-    public void Poll(ISource source, List<KeyCode> keys)
+    /// <summary>Adds the key presses the pads made since the last frame to <paramref name="keys"/>; whether any pad is connected.</summary>
+    public bool Poll(ISource source, List<KeyCode> keys)
     {
+        bool any = false;
         for (int pad = 0; pad < Pads; pad++)
         {
             if (!source.Available(pad)) { stickHeld[pad] = KeyCode.None; continue; }
+            any = true;
             foreach (var (button, key) in Buttons)
                 if (source.Pressed(pad, button)) keys.Add(key);
             var (x, y) = source.LeftStick(pad);
@@ -58,6 +60,7 @@ public sealed class GamepadKeys
             stickHeld[pad] = dir;
             keys.Add(dir);
         }
+        return any;
     }
 
     /// <summary>The pads as Raylib sees them.</summary>

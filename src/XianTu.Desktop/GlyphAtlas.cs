@@ -54,35 +54,68 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return e;
     }
 
-    private Entry Rasterise(int codepoint, int pixelSize)
+    /// <summary>A glyph's coverage, rasterised but not yet on a page.</summary>
+    public sealed record Bitmap(int width, int height, int offsetX, int offsetY, byte[] coverage);
+
+    /// <summary>
+    /// Rasterises glyphs on any thread (no graphics context is touched), for <see cref="Adopt"/>:
+    /// the first frame's text is done while the window opens.
+    /// </summary>
+    public static Dictionary<(int cp, int px), Bitmap?> RasteriseAhead(byte[] fontData, IEnumerable<(int cp, int px)> glyphs)
     {
-        if (fontData.Length == 0) return new Entry(-1, default, 0, 0);
+        var done = new Dictionary<(int, int), Bitmap?>();
+        if (fontData.Length == 0) return done;
+        fixed (byte* font = fontData)
+            foreach (var g in glyphs)
+                if (!done.ContainsKey(g)) done[g] = Raster(font, fontData.Length, g.cp, g.px);
+        return done;
+    }
+
+    public void Adopt(Dictionary<(int cp, int px), Bitmap?> bitmaps)
+    {
+        foreach (var (key, b) in bitmaps) ahead.TryAdd(key, b);
+    }
+
+    private readonly Dictionary<(int cp, int px), Bitmap?> ahead = new();
+
+    private static Bitmap? Raster(byte* font, int length, int codepoint, int pixelSize)
+    {
         int cp = codepoint;
-        GlyphInfo* info = Raylib.LoadFontData((byte*)pinned.AddrOfPinnedObject(), fontData.Length, pixelSize, &cp, 1, FontType.Default);
-        if (info == null) return new Entry(-1, default, 0, 0);
+        GlyphInfo* info = Raylib.LoadFontData(font, length, pixelSize, &cp, 1, FontType.Default);
+        if (info == null) return null;
         try
         {
             var img = info->Image;
-            int w = img.Width, h = img.Height;
-            if (img.Data == null || w <= 0 || h <= 0) return new Entry(-1, default, info->OffsetX, info->OffsetY);
-            var (page, x, y) = Place(w, h);
-            int n = w * h;
-            if (rgba.Length < n * 4) rgba = new byte[n * 4];
-            byte* gray = (byte*)img.Data;
-            // White with coverage as alpha, so the draw tint gives the glyph its colour.
-            for (int i = 0; i < n; i++)
-            {
-                int o = i * 4;
-                rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = gray[i];
-            }
-            var rect = new Rectangle(x, y, w, h);
-            fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
-            return new Entry(page, rect, info->OffsetX, info->OffsetY);
+            int w = Math.Max(0, img.Width), h = Math.Max(0, img.Height);
+            var coverage = img.Data == null ? Array.Empty<byte>() : new ReadOnlySpan<byte>(img.Data, w * h).ToArray();
+            return new Bitmap(w, h, info->OffsetX, info->OffsetY, coverage);
         }
         finally
         {
             Raylib.UnloadFontData(info, 1);
         }
+    }
+
+    private Entry Rasterise(int codepoint, int pixelSize)
+    {
+        if (fontData.Length == 0) return new Entry(-1, default, 0, 0);
+        if (!ahead.Remove((codepoint, pixelSize), out var b))
+            b = Raster((byte*)pinned.AddrOfPinnedObject(), fontData.Length, codepoint, pixelSize);
+        if (b == null) return new Entry(-1, default, 0, 0);
+        int w = b.width, h = b.height;
+        if (b.coverage.Length == 0 || w <= 0 || h <= 0) return new Entry(-1, default, b.offsetX, b.offsetY);
+        var (page, x, y) = Place(w, h);
+        int n = w * h;
+        if (rgba.Length < n * 4) rgba = new byte[n * 4];
+        // White with coverage as alpha, so the draw tint gives the glyph its colour.
+        for (int i = 0; i < n; i++)
+        {
+            int o = i * 4;
+            rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = b.coverage[i];
+        }
+        var rect = new Rectangle(x, y, w, h);
+        fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
+        return new Entry(page, rect, b.offsetX, b.offsetY);
     }
 
     private (int page, int x, int y) Place(int w, int h)

@@ -9,7 +9,7 @@ namespace XianTu.Desktop;
 public sealed class Options
 {
     public const string Usage =
-        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input]";
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input] [--log-frames]";
 
     public string? scene { get; private set; }
     public string? dataDir { get; private set; }
@@ -18,6 +18,8 @@ public sealed class Options
     public bool exitAfterFirstFrame { get; private set; }
     public bool benchText { get; private set; }
     public bool logInput { get; private set; }
+    /// <summary>Logs every frame drawn and every rest between frames (for the window tests).</summary>
+    public bool logFrames { get; private set; }
     public bool help { get; private set; }
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -55,6 +57,7 @@ public sealed class Options
                 case "--exit-after-first-frame": o.exitAfterFirstFrame = true; break;
                 case "--bench-text": o.benchText = true; break;
                 case "--log-input": o.logInput = true; break;
+                case "--log-frames": o.logFrames = true; break;
                 case "-h" or "--help": o.help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -26,6 +26,7 @@ public static class Program
 
         GameCatalog.RegisterAll();
         SceneRegistry.Register(new BenchTextScene());
+        SceneRegistry.Register(new IdleProbeScene());
         var host = new GameHost();
         string first = options.benchText ? BenchTextScene.Name : options.scene ?? host.hubScene;
         var firstDef = SceneRegistry.Get(first);
@@ -51,12 +52,25 @@ public static class Program
 
         // A missing or damaged font is a resource like any other: a system font in its place, or none.
         const string fontPath = "Fonts/WenQuanYiMicroHei.ttf";
-        var font = FontChoice.Choose(Path.Combine(Resources.root, fontPath), fontPath);
-        // Before any scene is built, so the first layouts use the real advances.
-        FontMetrics.current = font.metrics;
+        // Read and checked while the window opens, which is most of the start.
+        var bundledFont = Path.Combine(Resources.root, fontPath);
+        var font = Task.Run(() => FontChoice.Choose(bundledFont, fontPath));
 
         var workFolder = PrivateWorkingFolder.Enter(dataDir);
-        var window = new DesktopWindow(font.data, font.metrics, firstDef.canvasSize, dataDir);
+        // The first scene is built and its pictures decoded while the window opens too (nothing
+        // else touches the engine meanwhile); its components start in the first frame, as ever.
+        host.Open(first);
+        var prepared = Task.Run(() =>
+        {
+            // Before any scene is built, so the first layouts use the real advances.
+            FontMetrics.current = font.Result.metrics;
+            host.Prepare();
+            // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
+            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1));
+            return (PictureDecoder.Decode(host.drawList), glyphs);
+        });
+        var window = new DesktopWindow(font, firstDef.canvasSize, dataDir);
+        wake = window.Wake;
         // The window killed from outside: written and ended like the close button, where Xlib lets us.
         XConnectionLoss.Install(() =>
         {
@@ -71,8 +85,8 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         try
         {
-            host.Open(first);
-            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput);
+            window.Adopt(prepared.GetAwaiter().GetResult());
+            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput, options.logFrames);
         }
         finally
         {
@@ -89,10 +103,14 @@ public static class Program
         return 2;
     }
 
+    private static Action? wake;
+
     private static void Stop(PosixSignalContext context)
     {
         context.Cancel = true;
         Application.Quit();
+        wake?.Invoke(); // a window at rest hears it at once
+
     }
 
     private static int RunMonkey(string[] args)

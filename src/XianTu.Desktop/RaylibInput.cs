@@ -35,6 +35,9 @@ public sealed class RaylibInput : IDisposable
         if (buttons == null) Log.Info($"mouse buttons read once a frame ({why}): a click shorter than a frame may be lost");
     }
 
+    /// <summary>Whether a gamepad was connected at the last poll.</summary>
+    public bool gamepadConnected { get; private set; }
+
     /// <summary>Writes every posted event to the log (--log-input), for the window tests.</summary>
     public bool logEvents { get; set; }
 
@@ -193,7 +196,7 @@ public sealed class RaylibInput : IDisposable
 
         // A connected gamepad's presses, as the keys they stand for.
         padKeys.Clear();
-        gamepad.Poll(pads, padKeys);
+        gamepadConnected = gamepad.Poll(pads, padKeys);
         foreach (var code in padKeys) Post(host, InputEvent.Press(code));
 
         typed.Clear();

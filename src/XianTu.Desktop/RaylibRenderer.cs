@@ -141,18 +141,84 @@ public sealed class RaylibRenderer : IDisposable
     private Texture2D TextureOf(Texture t)
     {
         if (t.backendHandle is Texture2D loadedTex) return loadedTex;
-        var tex = Raylib.LoadTexture(t.file);
+        Texture2D tex;
+        if (decoded.Remove(t, out var image))
+        {
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        else tex = Raylib.LoadTexture(t.file);
         if (tex.Id == 0) Log.Warning($"the picture {t.file} could not be loaded");
         else
         {
-            // Mipmaps keep sprites drawn smaller than their pixels smooth.
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            if (deferMipmaps)
+            {
+                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                unmipped.Add(t);
+            }
+            else Mipmap(ref tex);
         }
         t.backendHandle = tex;
         loaded.Add(t);
         return tex;
+    }
+
+    /// <summary>
+    /// Set until the first frame is shown: building a large atlas's mipmaps costs more than the
+    /// rest of that frame (in a software GL), and one frame drawn without them looks the same.
+    /// </summary>
+    public bool deferMipmaps { get; set; }
+
+    /// <summary>Pictures decoded ahead (while the window opened), taken up at their first draw.</summary>
+    public void Adopt(Dictionary<Texture, Raylib_cs.Image> images)
+    {
+        foreach (var (t, image) in images)
+            if (!decoded.TryAdd(t, image)) Raylib.UnloadImage(image);
+    }
+
+    private readonly Dictionary<Texture, Raylib_cs.Image> decoded = new();
+    private readonly List<Texture> unmipped = new();
+
+    /// <summary>The mipmaps held back for the first frame, and none held back from now on.</summary>
+    public void FinishMipmaps()
+    {
+        deferMipmaps = false;
+        foreach (var t in unmipped)
+        {
+            if (t.backendHandle is not Texture2D tex) continue;
+            Mipmap(ref tex);
+            t.backendHandle = tex;
+        }
+        unmipped.Clear();
+    }
+
+    // Mipmaps keep sprites drawn smaller than their pixels smooth.
+    private static void Mipmap(ref Texture2D tex)
+    {
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+    }
+
+    // Exact pixel sizes when the label is at rest; while it is being scaled, a few steps
+    // drawn stretched, so a tween does not rasterise a new set of glyphs every frame.
+    private static int PixelSize(float wanted, float scale) =>
+        Math.Max(1, MathF.Abs(scale - 1) < 0.001f ? (int)MathF.Round(wanted) : Math.Max(4, (int)MathF.Ceiling(wanted / 4) * 4));
+
+    /// <summary>The glyphs the list's text needs at a window scale of <paramref name="windowScale"/>.</summary>
+    public static List<(int cp, int px)> GlyphsOf(DrawList list, float windowScale)
+    {
+        var all = new List<(int, int)>();
+        for (int i = 0; i < list.count; i++)
+        {
+            var c = list[i];
+            if (c.kind != DrawKind.Text || c.text == null) continue;
+            float wanted = c.text.fontSize * c.scale * windowScale;
+            if (wanted < 1) continue;
+            int px = PixelSize(wanted, c.scale);
+            foreach (var g in c.text.glyphs) all.Add((g.codepoint, px));
+        }
+        return all;
     }
 
     private void DrawText(ref DrawCommand c, Viewport vp, bool snapToPixels)
@@ -162,10 +228,7 @@ public sealed class RaylibRenderer : IDisposable
         float k = c.scale * vp.scale;
         float wanted = layout.fontSize * k;
         if (wanted < 1) return;
-        // Exact pixel sizes when the label is at rest; while it is being scaled, a few steps
-        // drawn stretched, so a tween does not rasterise a new set of glyphs every frame.
-        int px = MathF.Abs(c.scale - 1) < 0.001f ? (int)MathF.Round(wanted) : Math.Max(4, (int)MathF.Ceiling(wanted / 4) * 4);
-        px = Math.Max(1, px);
+        int px = PixelSize(wanted, c.scale);
         float stretch = wanted / px;
         float boxTop = (metrics.LineHeight(layout.fontSize) - layout.fontSize) / 2;
         var origin = vp.ToWindow(new Vector2(c.rect.xMin, c.rect.yMax));

@@ -79,5 +79,10 @@ public class GamepadKeysTests
         Assert.Empty(Frame(keys, pad));
         pad.connected.Add(2); // plugged in again with the stick still pushed: a new push
         Assert.Equal(new[] { KeyCode.RightArrow }, Frame(keys, pad));
+
+        // Whether any is connected (the window keeps drawing frames to read them).
+        Assert.True(keys.Poll(pad, new()));
+        pad.connected.Clear();
+        Assert.False(keys.Poll(pad, new()));
     }
 }

@@ -42,8 +42,13 @@ public sealed class ProgramSafetyWindowTests
 
             using (var game = GameProcess.Start(x.display.name, data, "hub", workingDir: work))
             {
-                game.Key("F12", "F12", "ctrl+F12", "F12", "ctrl+F12");
-                game.WaitForLog("screenshot written", 5);
+                // One press at a time: presses that fall into one frame make one capture of it.
+                var presses = new[] { "F12", "F12", "ctrl+F12", "F12", "ctrl+F12" };
+                for (int i = 0; i < presses.Length; i++)
+                {
+                    game.Key(presses[i]);
+                    game.WaitForLog("screenshot written", i + 1);
+                }
                 game.Tree(); // a frame after the last capture
                 game.Signal("TERM");
                 Assert.Equal(0, game.WaitForExit());

@@ -48,7 +48,8 @@ public sealed class ShopWindowTests
         Assert.False(tree[$"{Shop}/SelectionHero"].shown);
         Assert.Equal((42 - price).ToString(), tree[$"{Shop}/Gold/Value"].text);
         Assert.False(tree[$"{Shop}/Held/Empty"].shown);
-        Assert.StartsWith(name + " ", tree[$"{Shop}/Held/Grid/Hero0/Text"].text);
+        Assert.Equal(name, tree[$"{Shop}/Held/Grid/Hero0/Name"].text);
+        Assert.Equal("Lv.1", tree[$"{Shop}/Held/Grid/Hero0/Level/Text"].text);
         app.Shot("shop-bought.png", output);
         Assert.DoesNotContain("error", app.log);
 

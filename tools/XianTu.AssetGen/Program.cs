@@ -25,6 +25,7 @@ internal static class Program
 
         // Sounds are pure arithmetic; no window needed.
         SoundGenerator.WriteAll(soundDir);
+        TableSounds.WriteAll(soundDir);
 
         // Font rasterisation goes through a GL texture, so a (hidden) window must exist.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,7 +1,7 @@
 namespace XianTu.AssetGen;
 
 /// <summary>
-/// Synthesises the puzzle's two sound clips. Everything is computed from fixed parameters and a
+/// Synthesises the puzzle's two sound clips (and, through <see cref="ActionSounds"/>, the other scenes' own). Everything is computed from fixed parameters and a
 /// seeded noise source, so reruns write identical files.
 /// </summary>
 internal static class SoundGenerator
@@ -15,6 +15,7 @@ internal static class SoundGenerator
     {
         WavWriter.Write(Path.Combine(soundDir, "move.wav"), Move(), SampleRate);
         WavWriter.Write(Path.Combine(soundDir, "merge.wav"), Merge(), SampleRate);
+        ActionSounds.WriteAll(soundDir);
     }
 
     /// <summary>
@@ -68,10 +69,10 @@ internal static class SoundGenerator
         return Finish(s, fadeIn: 0.004f, fadeOut: 0.030f);
     }
 
-    private static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
+    internal static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
     /// <summary>Raised-cosine fades at both ends (no clicks), then normalise to the peak level.</summary>
-    private static float[] Finish(float[] s, float fadeIn, float fadeOut)
+    internal static float[] Finish(float[] s, float fadeIn, float fadeOut)
     {
         int a = Samples(fadeIn), r = Samples(fadeOut);
         for (int i = 0; i < a; i++)

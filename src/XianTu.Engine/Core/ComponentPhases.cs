@@ -91,6 +91,32 @@ internal sealed class ComponentPhases
         }
     }
 
+    /// <summary>Starts still to run this frame (a hidden object's wait for a later one does not count).</summary>
+    public bool startsPending => mayStart && !AllWaiting();
+
+    /// <summary>
+    /// The soonest frame the running per-frame components ask for; one without <see cref="IFrameDue"/>
+    /// counts as moving.
+    /// </summary>
+    public float nextFrameIn
+    {
+        get
+        {
+            float due = float.PositiveInfinity;
+            foreach (var c in updatables) due = MathF.Min(due, Due(c));
+            foreach (var l in lateUpdatables) due = MathF.Min(due, Due((Component)l));
+            return due;
+        }
+    }
+
+    private static float Due(Component c)
+    {
+        if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) return float.PositiveInfinity;
+        if (c is not IFrameDue d) return 0;
+        try { return MathF.Max(0, d.nextFrameIn); }
+        catch (Exception e) { Guard.Report(c, "nextFrameIn", e); return 0; }
+    }
+
     public void ForgetDestroyed()
     {
         updatables.RemoveAll(static c => c.destroyed);

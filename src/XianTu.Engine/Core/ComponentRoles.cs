@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace XianTu.Engine;
@@ -38,6 +39,7 @@ internal static class RoleCache
         return r;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]
     private static bool Overrides(Type t, string method)
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace XianTu.Engine;
@@ -35,6 +36,17 @@ internal sealed class DelayedCalls
     public bool IsScheduled(Component c, string methodName) =>
         pending.Exists(p => p.owner == c && p.methodName == methodName);
 
+    /// <summary>The game time of the earliest call, +∞ with none.</summary>
+    public double nextDue
+    {
+        get
+        {
+            double d = double.PositiveInfinity;
+            foreach (var p in pending) if (p.due < d) d = p.due;
+            return d;
+        }
+    }
+
     public void RunDue()
     {
         // Calls scheduled while this phase runs wait for a later frame, or one that reschedules
@@ -59,6 +71,8 @@ internal sealed class DelayedCalls
 
     private static readonly Dictionary<(Type, string, int), MethodInfo?> methodCache = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]
     internal static MethodInfo? FindMethod(Type type, string name, int parameterCount)
     {
         var key = (type, name, parameterCount);

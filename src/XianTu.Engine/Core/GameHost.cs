@@ -25,11 +25,22 @@ public sealed class GameHost
 
     public static GameHost? current { get; private set; }
 
+    /// <summary>
+    /// Builds the scene opened and its first draw list now, with no frame: its components are
+    /// awake, none started. The window does this while it opens.
+    /// </summary>
+    public void Prepare()
+    {
+        if (pendingLoad != null) LoadPending();
+    }
+
     public void Post(InputEvent e) => input.Add(e);
 
     public void Step(float dt)
     {
         current = this;
+        bool busy = input.Count > 0 || pendingLoad != null || scene == null || FrameDue.Of(scene) <= dt + 1e-5;
+        quietFrames = busy ? 0 : quietFrames + 1;
         if (pendingLoad != null) LoadPending();
         if (scene == null) return;
 
@@ -78,6 +89,38 @@ public sealed class GameHost
             pendingLoad = hubScene;
             LoadPending();
         }
+    }
+
+    // Frames stepped since the last one that had input or work due. Components that look at the
+    // game each frame pick up what changed one frame later, so a few frames follow before a rest.
+    private int quietFrames;
+    public const int SettleFrames = 3;
+
+    /// <summary>
+    /// Seconds until the next frame is needed: 0 while anything moves, input waits or the last
+    /// busy frame's effects settle; the time to the next delayed call, routine or notice change;
+    /// +∞ while the scene only waits for input.
+    /// </summary>
+    public double nextFrameIn
+    {
+        get
+        {
+            if (input.Count > 0 || pendingLoad != null || quitRequested) return 0;
+            if (scene == null) return double.PositiveInfinity;
+            if (quietFrames < SettleFrames) return 0;
+            return Math.Min(FrameDue.Of(scene), Notices.nextChangeIn);
+        }
+    }
+
+    /// <summary>
+    /// Game time that passed while the window rested without frames (less than <see cref="nextFrameIn"/>),
+    /// so delayed calls and routines stay on time and the next frame's own step stays one frame long.
+    /// </summary>
+    public void PassIdleTime(double seconds)
+    {
+        if (!(seconds > 0) || scene == null) return;
+        Time.now += seconds;
+        Notices.Tick((float)seconds);
     }
 
     /// <summary>Writes the store before the program ends.</summary>

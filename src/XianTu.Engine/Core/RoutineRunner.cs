@@ -50,6 +50,18 @@ internal sealed class RoutineRunner
         if (anyDone) routines.RemoveAll(static r => r.finished);
     }
 
+    /// <summary>The game time the earliest routine resumes, +∞ with none.</summary>
+    public double nextDue
+    {
+        get
+        {
+            double d = double.PositiveInfinity;
+            foreach (var r in routines)
+                if (!r.finished && !r.stopped && r.resumeAt < d) d = r.resumeAt;
+            return d;
+        }
+    }
+
     public int running
     {
         get

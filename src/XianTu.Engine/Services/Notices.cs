@@ -66,6 +66,21 @@ public static class Notices
         }
     }
 
+    /// <summary>Seconds until the band changes of itself (a line ends, the fade begins); +∞ with nothing shown.</summary>
+    internal static float nextChangeIn
+    {
+        get
+        {
+            lock (gate)
+            {
+                if (live.Count == 0) return float.PositiveInfinity;
+                float first = float.PositiveInfinity, last = 0;
+                foreach (var l in live) { first = MathF.Min(first, l.left); last = MathF.Max(last, l.left); }
+                return MathF.Max(0, MathF.Min(first, last - 0.5f));
+            }
+        }
+    }
+
     /// <summary>The band that shows the lines, for the host to keep over every scene.</summary>
     internal static IHostOverlay CreateBand() => new NoticeBand();
 

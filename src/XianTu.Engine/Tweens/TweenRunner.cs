@@ -68,6 +68,15 @@ internal sealed class TweenRunner
             if (t.target == target) t.finished = true;
     }
 
+    public bool anyRunning
+    {
+        get
+        {
+            foreach (var t in running) if (!t.finished) return true;
+            return false;
+        }
+    }
+
     /// <summary>True from the start of a frame until its tween phase.</summary>
     internal bool awaitingStep;
 

@@ -10,7 +10,7 @@ namespace XianTu.Engine;
 /// field got the keyboard); both give the keyboard up. Shift with the arrows, Home and End
 /// selects; Ctrl+A, Ctrl+C, Ctrl+X and Ctrl+V work on the selection.
 /// </summary>
-public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IDumpFields
+public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffect, IPointerDownHandler, ILateUpdate, IDumpFields, IFrameDue
 {
     // The text, caret and selection, and what the keys do to them; this class shows them.
     private readonly LineEdit edit = new();
@@ -202,6 +202,9 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
         }
         return text.Length;
     }
+
+    // The caret shows and hides every half second while focused.
+    float IFrameDue.nextFrameIn => isFocused ? (float)(0.5 - (Time.now - blinkFrom) % 0.5) : float.PositiveInfinity;
 
     void ILateUpdate.LateUpdate()
     {

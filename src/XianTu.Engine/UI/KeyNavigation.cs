@@ -7,7 +7,7 @@ namespace XianTu.Engine;
 /// types, Enter submits); a button holds it as a ring. A press of the pointer anywhere ends a
 /// button's focus, so the mouse and the keys never show two places at once.
 /// </summary>
-public sealed class KeyNavigation : MonoBehaviour
+public sealed class KeyNavigation : MonoBehaviour, IFrameDue
 {
     /// <summary>Whether the arrow keys move too (a list of cards); off where they mean something else.</summary>
     public bool arrows = true;
@@ -17,6 +17,9 @@ public sealed class KeyNavigation : MonoBehaviour
 
     /// <summary>The button the focus rests on, if any.</summary>
     public Button? focusedButton => current != null && !current.destroyed && current.gameObject.activeInHierarchy ? current : null;
+
+    // Acts on keys and presses only.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected internal override void Update()
     {

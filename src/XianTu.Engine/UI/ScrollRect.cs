@@ -11,7 +11,7 @@ namespace XianTu.Engine;
 /// longer than the viewport, a slim bar over the rows' edge shows how much there is and where the
 /// view is.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate, IDrawable
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate, IDrawable, IFrameDue
 {
     private bool dragging, toEnd;
     private Vector2 velocity;
@@ -156,6 +156,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>How far the content is scrolled: 0 at the top, 1 at the bottom.</summary>
     public float scrolled => 1 - verticalNormalizedPosition;
+
+    // Glides on after a flick; held still or at rest it waits for input.
+    float IFrameDue.nextFrameIn => toEnd || (!dragging && velocity != Vector2.Zero) ? 0 : float.PositiveInfinity;
 
     void ILateUpdate.LateUpdate()
     {

@@ -1,3 +1,5 @@
+using XianTu.Game.Config;
+
 namespace XianTu.Game.CardTable;
 
 /// <summary>
@@ -25,14 +27,29 @@ public sealed class CardTableRules
     /// <summary>The deal counter the hand limits look at; the turns never advance it.</summary>
     public int dealRound = 1;
 
-    // Counters of the deals and their bidding; kept for the rounds that will use them.
+    // Counters of the deals and their bidding.
+    /// <summary>Bidding rounds held this game.</summary>
     public int vsRound;
+    /// <summary>The worth of the last deal bid for.</summary>
     public long vsDealMoney;
+    /// <summary>Deals that fell through (nobody reached the need).</summary>
     public int dealCrash;
+    /// <summary>Deals won by a seat.</summary>
     public int dealFinish;
+    /// <summary>Offers that reached their deal's need.</summary>
     public int dealJoin;
+    /// <summary>Deals their own boss won.</summary>
     public int dealBossFinish;
+    /// <summary>Deals led by a boss.</summary>
     public int dealBoss;
+
+    /// <summary>Deals a game holds; after the last one's bidding the game ends with the standings.</summary>
+    public int dealsPerGame = 3;
+
+    /// <summary>The last bidding round, once one was held.</summary>
+    public BidRound? lastBid;
+
+    public bool gameOver => vsRound >= dealsPerGame;
 
     /// <summary>The seat whose turn it is.</summary>
     public PlayerBOSS current => seats.playerlist[turns.playerIndex - 1];
@@ -69,6 +86,47 @@ public sealed class CardTableRules
 
     /// <summary>Whether the seat whose turn it is may lead the deal.</summary>
     public bool MayLead() => HandLimits.MayLead(current.cardlist.Count, law);
+
+    /// <summary>
+    /// The bidding round for <paramref name="deal"/>, led by the seat whose turn it is: the offers
+    /// and the winner are decided, nothing moves until <see cref="SettleBid"/>.
+    /// </summary>
+    public BidRound OpenBid(DealMap deal, IReadOnlyList<DealCard> counts)
+    {
+        turns.phase = TablePhase.Bidding;
+        var round = Bidding.Offer(seats, turns.playerIndex - 1, deal, counts, dice);
+        vsRound++;
+        dealBoss++;
+        vsDealMoney = round.worth;
+        dealJoin += round.offers.Count(o => o.reaches);
+        lastBid = round;
+        return round;
+    }
+
+    /// <summary>Coins and the winner's hand move as the open round decided; the game ends after its last deal.</summary>
+    public void SettleBid()
+    {
+        if (lastBid == null || lastBid.settled) return;
+        Bidding.Settle(lastBid, seats);
+        if (!lastBid.sold) dealCrash++;
+        else
+        {
+            dealFinish++;
+            if (lastBid.winner == lastBid.boss) dealBossFinish++;
+        }
+        turns.phase = gameOver ? TablePhase.GameOver : TablePhase.BidSettled;
+    }
+
+    /// <summary>A whole bidding round at once: offers, winner, coins and cards.</summary>
+    public BidRound Bid(DealMap deal, IReadOnlyList<DealCard> counts)
+    {
+        var round = OpenBid(deal, counts);
+        SettleBid();
+        return round;
+    }
+
+    /// <summary>The seats dealt in, richest first.</summary>
+    public List<int> Standings() => Bidding.Standings(seats);
 
     /// <summary>The seat whose turn it is draws towards its limit, each card appended; returns how many.</summary>
     public int DrawForCurrent()

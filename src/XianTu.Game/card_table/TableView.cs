@@ -10,25 +10,39 @@ namespace XianTu.Game.CardTable;
 /// each seat's boss colour and a fan of card backs as long as its hand. It only reads the table,
 /// and rewrites a text only when the number behind it changed.
 /// </summary>
-public sealed class TableView : MonoBehaviour
+public sealed class TableView : MonoBehaviour, IFrameDue
 {
     public UIManager2 table = null!;
     public GameObject mapList = null!;
     public GameObject marker = null!;
     public Image featured = null!;
     public Label featuredPeople = null!;
+    /// <summary>The current deal's stakes under its people; optional.</summary>
+    public Label? featuredStakes;
     public Label status = null!;
     public Image[] avatars = Array.Empty<Image>();
     public GameObject[] hands = Array.Empty<GameObject>();
 
-    /// <summary>Time the marker takes from one deal to the next.</summary>
-    public float markerTime = 0.35f;
+    /// <summary>Time the marker takes for one place of the ring as it walks to the next deal.</summary>
+    public float hopTime = 0.045f;
+
+    /// <summary>The seats as a whole, faded a little while it is another seat's turn; optional.</summary>
+    public CanvasGroup[] seatGroups = Array.Empty<CanvasGroup>();
+    public float restingSeatAlpha = 0.62f;
 
     private GameObject? shownMap;
     private Sprite? shownSprite;
     private int shownDeck = -1, shownRound = -1;
     private readonly int[] shownHand = { -1, -1, -1, -1, -1, -1 };
     private bool coloured;
+    private int shownSeat = -1;
+
+    // The marker walks the ring place by place: where it starts, how many places, how far along.
+    private GameObject?[] places = Array.Empty<GameObject?>();
+    private readonly string?[] peopleTexts = new string?[DealRing.Size], stakesTexts = new string?[DealRing.Size];
+    private int walkFrom, walkSteps;
+    private float walkTime;
+    private System.Numerics.Vector3 startWorld;
 
     // The boss colours, in the order 金 银 铜 铁 锡 铅.
     private static readonly Color[] Metals =
@@ -36,6 +50,10 @@ public sealed class TableView : MonoBehaviour
         Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#C8824F"),
         Color.Hex("#7C8A99"), Color.Hex("#A7C4BA"), Color.Hex("#7D84A8"),
     };
+
+    // The marker's walk moves every frame; otherwise the view only follows the table, whose
+    // changes come in frames that input or the table's own timing wake.
+    float IFrameDue.nextFrameIn => markerWalking ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {
@@ -49,6 +67,8 @@ public sealed class TableView : MonoBehaviour
                 + (shownRound - 1).ToString(CultureInfo.InvariantCulture) + " 手";
         }
         if (!coloured) ColourSeats();
+        Walk();
+        FocusSeat();
         for (int i = 0; i < hands.Length && i < table.playerlist.Count; i++)
         {
             int n = table.playerlist[i].cardlist.Count;
@@ -66,30 +86,103 @@ public sealed class TableView : MonoBehaviour
         var sprite = first.GetComponent<Image>()?.sprite;
         if (first == shownMap && sprite == shownSprite) return;
         bool moved = shownMap != null && first != shownMap;
+        int from = shownMap == null ? -1 : PlaceOf(shownMap);
         shownMap = first;
         shownSprite = sprite;
         featured.sprite = sprite;
         featured.color = sprite == null ? Scenes.Palette.Cell : Color.white;
-        var target = first.transform.position;
-        if (moved)
+        int to = PlaceOf(first);
+        if (moved && from >= 0 && to >= 0)
         {
-            Tween.MoveTo(marker, target, markerTime, Ease.OutQuart);
+            // Along the ring, the way the rolls move: as many places as the total went on.
+            walkFrom = from;
+            walkSteps = ((to - from) % DealRing.Size + DealRing.Size) % DealRing.Size;
+            walkTime = 0;
+            startWorld = marker.transform.position;
             Tween.ScaleFrom(featured.gameObject, new System.Numerics.Vector3(0.9f, 0.9f, 1), 0.3f);
         }
-        else marker.transform.position = target;
-        featuredPeople.text = People(first.name);
+        else
+        {
+            walkSteps = 0;
+            marker.transform.position = first.transform.position;
+        }
+        // The texts of a place are made once: the ring comes round to the same deals all game.
+        if (to >= 0 && to < DealRing.Size)
+        {
+            if (peopleTexts[to] == null)
+            {
+                var deal = DealLookup.At(to, LoadMap.instace?.mapList);
+                peopleTexts[to] = People(first.name);
+                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal);
+            }
+            featuredPeople.text = peopleTexts[to]!;
+            if (featuredStakes != null) featuredStakes.text = stakesTexts[to]!;
+        }
+        else
+        {
+            featuredPeople.text = People(first.name);
+            if (featuredStakes != null) featuredStakes.text = "";
+        }
+    }
+
+    /// <summary>Moves the marker on along its walk: a hop a place, easing into each one.</summary>
+    private void Walk()
+    {
+        if (walkSteps <= 0) return;
+        walkTime += Time.deltaTime;
+        float hops = walkTime / hopTime;
+        if (hops >= walkSteps)
+        {
+            marker.transform.position = Place(walkFrom + walkSteps).transform.position;
+            walkSteps = 0;
+            return;
+        }
+        int k = (int)hops;
+        float t = hops - k;
+        t = 1 - (1 - t) * (1 - t);
+        var a = k == 0 ? startWorld : Place(walkFrom + k).transform.position;
+        var b = Place(walkFrom + k + 1).transform.position;
+        marker.transform.position = System.Numerics.Vector3.Lerp(a, b, t);
+    }
+
+    /// <summary>Whether the marker is still on its way.</summary>
+    public bool markerWalking => walkSteps > 0;
+
+    private GameObject Place(int k)
+    {
+        if (places.Length == 0)
+        {
+            places = new GameObject?[DealRing.Size];
+            for (int i = 0; i < places.Length; i++) places[i] = mapList.Find("Image_" + i.ToString(CultureInfo.InvariantCulture));
+        }
+        return places[((k % DealRing.Size) + DealRing.Size) % DealRing.Size] ?? mapList.GetChild(0);
+    }
+
+    private static int PlaceOf(GameObject image) => PlaceNumber(image.name);
+
+    private static int PlaceNumber(string name)
+    {
+        int under = name.LastIndexOf('_');
+        return under >= 0 && int.TryParse(name.AsSpan(under + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int k) ? k : -1;
+    }
+
+    // The seat whose turn it is stays bright and pulses once; the others rest a little faded.
+    private void FocusSeat()
+    {
+        if (seatGroups.Length == 0) return;
+        int seat = table.playerIndex - 1;
+        if (seat == shownSeat) return;
+        shownSeat = seat;
+        for (int i = 0; i < seatGroups.Length; i++)
+            seatGroups[i].alpha = i == seat ? 1f : restingSeatAlpha;
+        if (seat >= 0 && seat < seatGroups.Length)
+            Tween.ScaleFrom(seatGroups[seat].gameObject, new System.Numerics.Vector3(1.05f, 1.05f, 1), 0.25f);
     }
 
     private static string People(string imageName)
     {
-        var maps = LoadMap.instace?.mapList;
-        int under = imageName.LastIndexOf('_');
-        if (maps == null || under < 0 || !int.TryParse(imageName.AsSpan(under + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int k))
-            return "";
         // Place k shows the deal of row k + 1; a row left out of the table leaves its place without people.
-        DealMap? m = k < maps.Count && maps[k].id == k + 1 ? maps[k] : null;
-        for (int i = 0; m == null && i < maps.Count; i++)
-            if (maps[i].id == k + 1) m = maps[i];
+        var m = DealLookup.At(PlaceNumber(imageName), LoadMap.instace?.mapList);
         if (m == null) return "";
         return m.mustPeople + " · " + m.firstPeople + "\n" + m.secondPeople + " · " + m.thirdPeople;
     }

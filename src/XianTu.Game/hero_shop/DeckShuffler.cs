@@ -115,6 +115,9 @@ public class DeckShuffler : MonoBehaviour
     /// <summary>The shop's shuffle with the engine's generator.</summary>
     public static void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, Rng.Range);
 
+    /// <summary>Raised after every purchase, refused ones included, once the screen shows its result.</summary>
+    public event Action<Purchase>? purchased;
+
     /// <summary>Buys <paramref name="hero"/> for player <paramref name="playerindex"/>, for its price in gold.</summary>
     public void BuyHero(int playerindex, CardHero hero)
     {
@@ -123,12 +126,14 @@ public class DeckShuffler : MonoBehaviour
         {
             case PurchaseOutcome.NotEnoughGold:
                 ShowTip(done.tip);
+                purchased?.Invoke(done);
                 return;
             case PurchaseOutcome.LevelledUp:
                 Log.Info("升级成功");
                 break;
         }
         UpdateUI();
+        purchased?.Invoke(done);
     }
 
     /// <summary>Redraws the slots from the decks and gives every hero slot exactly one open action.</summary>

@@ -8,7 +8,7 @@ namespace XianTu.Game.Menus;
 /// while it is open, its actions (undo, ranking board, sound), and the board held still while the
 /// menu or the ranking board covers it.
 /// </summary>
-public sealed class MenuControls : MonoBehaviour
+public sealed class MenuControls : MonoBehaviour, IFrameDue
 {
     public const string SoundKey = "SoundOn";
     public const string PaceKey = "AutoPace";
@@ -43,6 +43,9 @@ public sealed class MenuControls : MonoBehaviour
         ApplyPace();
         ApplyMotion();
     }
+
+    // Acts on keys only.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {

@@ -6,13 +6,16 @@ namespace XianTu.Game.Menus;
 /// The veil behind the slide-out menu: darkens the game as the menu comes out, keeps presses and
 /// swipes off the board while the menu is shown, and closes the menu when tapped.
 /// </summary>
-public sealed class MenuShade : MonoBehaviour, IPointerClickHandler, IPointerDownHandler, IDragHandler
+public sealed class MenuShade : MonoBehaviour, IPointerClickHandler, IPointerDownHandler, IDragHandler, IFrameDue
 {
     public Menu? menu;
     public float maxAlpha = 0.72f;
     private Image image = null!;
 
     protected override void Start() => image = GetComponent<Image>() ?? throw new InvalidOperationException($"{gameObject.path} has no image");
+
+    // Follows the menu, which moves by tweens: those keep the frames coming.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {

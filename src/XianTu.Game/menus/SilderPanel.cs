@@ -8,7 +8,7 @@ namespace XianTu.Game.Menus;
 /// finger, and on release goes on to the neighbouring page or falls back, then glides until the
 /// current page sits on the frame (this object's parent).
 /// </summary>
-public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IFrameDue
 {
     public int currentIndex;
     public int panelCount;
@@ -68,6 +68,8 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
 
     private void ChangeMarkers() =>
         (pageManager ?? throw new InvalidOperationException("the scene has no PageNumberManager")).ChangePageNumber();
+
+    float IFrameDue.nextFrameIn => isHoming ? 0 : float.PositiveInfinity;
 
     protected override void Update() => Homing();
 

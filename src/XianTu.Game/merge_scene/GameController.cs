@@ -9,7 +9,7 @@ namespace XianTu.Game.MergeScene;
 /// the swipe and key input, the replay of each changing move, the realm texts, the save, the
 /// fade-in and the undo. The game flow (start-up, restart, game over) stays here.
 /// </summary>
-public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHandler
+public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHandler, IFrameDue
 {
     public Plat plat;
     public bool passFCM;
@@ -103,6 +103,9 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     internal bool OverlayOpen() => realms.realmPanelOpen || (tran.Find("GameOver")?.activeSelf ?? false);
 
     // ---- the frame -------------------------------------------------------------------
+
+    // A move is replayed in the frame after it was made; otherwise only input moves the board.
+    float IFrameDue.nextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {

@@ -4,7 +4,7 @@ using XianTu.Engine;
 namespace XianTu.Game.MergeScene;
 
 /// <summary>Shows the board's score; rewrites its label only when the score changed.</summary>
-public sealed class ScoreLabel : MonoBehaviour
+public sealed class ScoreLabel : MonoBehaviour, IFrameDue
 {
     private Label? label;
     private GameController? controller;
@@ -15,6 +15,9 @@ public sealed class ScoreLabel : MonoBehaviour
         label = GetComponent<Label>();
         controller = GameObject.FindObjectOfType<GameController>();
     }
+
+    // The score changes only in a frame that moved the board, and the frames after it come anyway.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {

@@ -10,7 +10,7 @@ namespace XianTu.Game.MergeScene;
 /// of the game or P again stops it. The search runs on a worker thread on a copy of the board, so
 /// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
 /// </summary>
-public sealed class SearchHelper : MonoBehaviour
+public sealed class SearchHelper : MonoBehaviour, IFrameDue
 {
     /// <summary>Self-play pace, clamped to 2..20 moves a second.</summary>
     public float movesPerSecond = 5;
@@ -78,6 +78,9 @@ public sealed class SearchHelper : MonoBehaviour
     }
 
     public void StopAuto() => autoPlaying = false;
+
+    // A search under way is looked at each frame; self-play moves on its own pace.
+    float IFrameDue.nextFrameIn => pending != null ? 0 : autoPlaying ? MathF.Max(0, nextMoveTime - Time.time) : float.PositiveInfinity;
 
     protected override void Update()
     {

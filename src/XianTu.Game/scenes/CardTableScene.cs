@@ -19,16 +19,18 @@ public sealed class CardTableScene : SceneDefinition
     public override Vector2 canvasSize => new(Width, Height);
     public override (string atlas, string picture)? icon => ("Map/Icon", "Icon");
 
-    public const float Width = 1000, Height = 640;
+    public const float Width = 1000, Height = 742;
+    // Seat 1's hand runs along the foot of the table, under the seats.
+    public const float HandBottom = 16, HandHeight = 94;
 
     // The felt and the ring of deal maps on it: six across, four down, clockwise from the top left.
-    public const float FeltLeft = 16, FeltBottom = 252, FeltWidth = 660, FeltHeight = 336;
+    public const float FeltLeft = 16, FeltBottom = 354, FeltWidth = 660, FeltHeight = 336;
     public const float TileW = 100, TileH = 75, TileGap = 8;
     public const float RingLeft = FeltLeft + 10, RingBottom = FeltBottom + 6;
     // The inner table, framed by the ring.
     public const float InnerLeft = RingLeft + TileW + TileGap, InnerBottom = RingBottom + TileH + TileGap;
     public const float InnerWidth = 4 * TileW + 3 * TileGap, InnerHeight = 2 * TileH + TileGap;
-    public const float SeatW = 102, SeatH = 226, SeatBottom = 16;
+    public const float SeatW = 102, SeatH = 226, SeatBottom = 118;
     public const float ChatLeft = 692, ChatWidth = 292;
     public const float RowHeight = 20;
 
@@ -46,7 +48,6 @@ public sealed class CardTableScene : SceneDefinition
             label.color = Palette.Paper;
             label.alignment = TextAnchor.MiddleLeft;
             label.lineSpacing = 1.05f;
-            label.minFontSize = 10;
             row.AddComponent<ContentSizeFitter>().minSize = new Vector2(0, 20);
             return row;
         }));
@@ -83,9 +84,10 @@ public sealed class CardTableScene : SceneDefinition
         facade.chat = BuildChat(canvas);
 
         BuildDealPanel(canvas);
-        BuildBossChosen(canvas, table);
+        CardTableExtras.Build(canvas, table, view);
         BuildStartPanel(canvas);
         BuildTip(canvas);
+        CardTableExtras.Finish(canvas);
     }
 
     private static void BuildHeader(GameObject canvas)
@@ -93,19 +95,16 @@ public sealed class CardTableScene : SceneDefinition
         var header = Ui.Node("Header", canvas, Place.TopBand(0, 44));
         Ui.Button("Back", header, Place.At(16, 6, 60, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
         Ui.Paragraph("Title", header, Place.At(88, 2, 140, 40), "老板牌局", 24, Palette.Gold);
-        var die = Ui.Decor("Die", header, Place.At(250, 7, 30, 30), Palette.Paper, 7).gameObject;
+        var die = Ui.Decor("Die", header, Place.At(250, 6, 32, 32), Palette.Paper, 7).gameObject;
         Ui.Label("Pips", die, Place.Fill, "骰", 15, Palette.Ink, TextAnchor.MiddleCenter);
         // On the canvas, where the table finds it, level with the header.
-        Ui.Label("RandNum", canvas, Place.At(290, 598, 200, 40), "等待开局", 18, Palette.Paper);
+        Ui.Label("RandNum", canvas, Place.At(292, Height - 42, 180, 40), "等待开局", 18, Palette.Paper);
         Ui.Label("Status", header, Place.At(470, 2, 206, 40), "", 14, Palette.Muted, TextAnchor.MiddleRight);
         Ui.Button("Rules", header, Place.TopRight(16, 6, 76, 32), "规则", 14, textColor: Palette.Gold).onClick.AddListener(() =>
             HelloBmob2.instance?.ShowTip(RulesText));
     }
 
-    public const string RulesText =
-        "每一手掷一次骰子，点数累加，在十六条商路上前进，停在哪一笔生意，掷骰的人便是这笔生意的老板。\n"
-        + "轮到你时可以选择当老板，邀请众人竞标；也可以摸牌，手牌少于9张时摸3张，最多补到12张。\n"
-        + "其余五位老板自动摸牌，轮流坐庄。";
+    public const string RulesText = TableHelp.Text;
 
     // The current deal's picture and words sit on the inner table, drawn over it as canvas children.
     private static Place OnInner(float left, float bottom, float width, float height) =>
@@ -127,11 +126,13 @@ public sealed class CardTableScene : SceneDefinition
         var first = TileCorner(0);
         var marker = Ui.Decor("MapMarker", canvas, Place.At(first.X - 4, first.Y - 4, TileW + 8, TileH + 8), new Color(0.91f, 0.78f, 0.45f, 0.16f), 12, Palette.Gold, 3);
 
-        var featured = Ui.Picture("CurrentDeal", canvas, OnInner(10, 4, 200, 150), preserveAspect: true);
-        float infoW = InnerWidth - 232;
-        Ui.Label("Caption", canvas, OnInner(222, InnerHeight - 34, infoW, 24), "本手生意", 14, Palette.Gold);
-        var people = Ui.Paragraph("People", canvas, OnInner(222, 64, infoW, 56), "", 13, Palette.Paper, lineSpacing: 1.2f);
-        Ui.Paragraph("Hint", canvas, OnInner(222, 10, infoW, 48), "骰子点数累加，沿商路顺时针前进", 12, Palette.Muted, lineSpacing: 1.15f);
+        // The current deal on the left; its details over the right half's top, above the deal panel.
+        var featured = Ui.Picture("CurrentDeal", canvas, OnInner(8, 19, 160, 120), preserveAspect: true);
+        float infoW = InnerWidth - DealInfoLeft - 8;
+        Ui.Label("Caption", canvas, OnInner(DealInfoLeft, InnerHeight - 26, 80, 22), "本手生意", 14, Palette.Gold);
+        Ui.Label("CurrentStakes", canvas, OnInner(DealInfoLeft + 80, InnerHeight - 26, infoW - 80, 22), "", 14, Palette.Gold, TextAnchor.MiddleRight);
+        var people = Ui.Paragraph("People", canvas, OnInner(DealInfoLeft, DealPanelHeight + 6, infoW, 32), "", 13, Palette.Paper, lineSpacing: 1.1f);
+        Ui.Paragraph("Hint", canvas, OnInner(DealInfoLeft, 10, infoW, 60), "骰子点数累加，金框沿商路顺时针前进。轮到你时，在这里选择当老板或摸牌。", 12, Palette.Muted, lineSpacing: 1.15f);
 
         view.mapList = mapList;
         view.marker = marker.gameObject;
@@ -153,7 +154,7 @@ public sealed class CardTableScene : SceneDefinition
             var go = Ui.Decor("Player1_" + i.ToString(CultureInfo.InvariantCulture), group, seats[i], Palette.Panel, 14, Palette.PanelEdge, 1.5f).gameObject;
 
             var avatar = Ui.Decor("Avatar", go, Place.Top(14, 48, 48), Palette.Cell, 24, Palette.Ink, 2);
-            Ui.Label("Seat", avatar.gameObject, Place.Fill, i == 0 ? "你" : (i + 1).ToString(CultureInfo.InvariantCulture), 20, Palette.Ink, TextAnchor.MiddleCenter);
+            Ui.Label("Seat", avatar.gameObject, Place.Fill, i == 0 ? "你" : i.ToString(CultureInfo.InvariantCulture), 20, Palette.Ink, TextAnchor.MiddleCenter);
             view.avatars[i] = avatar;
 
             var nick = Ui.Node("Nick", go, Place.Band(140, 22, 4, 4));
@@ -193,44 +194,34 @@ public sealed class CardTableScene : SceneDefinition
         return log.gameObject.AddComponent<Chat>();
     }
 
+    // The deal panel takes the lower part of the inner table's right half; the deal's details stay above it.
+    public const float DealInfoLeft = 176, DealPanelHeight = 92;
+
     private static void BuildDealPanel(GameObject canvas)
     {
-        // Over the right half of the inner table, beside the current deal it is about.
-        float width = InnerWidth - 220;
-        var panel = Ui.Panel("DealSurePanel", canvas, OnInner(214, 2, width, InnerHeight - 4), Palette.Panel, 14, Palette.Gold, 2).gameObject;
+        float width = InnerWidth - DealInfoLeft;
+        var panel = Ui.Panel("DealSurePanel", canvas, OnInner(DealInfoLeft - 4, 4, width, DealPanelHeight), Palette.Panel, 12, Palette.Gold, 2).gameObject;
         panel.AddComponent<PointerBlocker>();
-        Ui.Paragraph("Title", panel, Place.TopBand(10, 52, 10, 10), "", 15, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.1f);
-        Ui.Label("Question", panel, Place.Band(52, 22, 10, 10), "当老板，还是摸牌？", 13, Palette.Muted, TextAnchor.MiddleCenter);
-        float bw = (width - 30) / 2;
-        Ui.Button("Yes", panel, Place.At(10, 10, bw, 36), "当老板", 15, Palette.Gold, Palette.Ink, Palette.Gold);
-        Ui.Button("No", panel, Place.BottomRight(10, 10, bw, 36), "摸牌", 15);
+        Ui.Label("Title", panel, Place.TopBand(6, 20, 8, 8), "", 14, Palette.Paper, TextAnchor.MiddleCenter);
+        Ui.Label("Question", panel, Place.Band(46, 18, 8, 8), "当老板，还是摸牌？", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        float bw = (width - 24) / 2;
+        Ui.Button("Yes", panel, Place.At(8, 8, bw, 34), "当老板", 15, Palette.Gold, Palette.Ink, Palette.Gold);
+        Ui.Button("No", panel, Place.BottomRight(8, 8, bw, 34), "摸牌", 15);
         panel.SetActive(false);
     }
 
-    // The modal layers cover the canvas: their parts are placed in the shade, over its card.
-    private static void BuildBossChosen(GameObject canvas, UIManager2 table)
-    {
-        var go = Modal.Shade("BossChosenPanel", canvas);
-        Ui.Decor("Card", go, Place.At(200, 210, 400, 220), Palette.Panel, 20, Palette.Gold, 2);
-        Ui.Paragraph("Heading", go, Place.At(200, 370, 400, 40), "你坐庄了", 28, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Line", go, Place.At(230, 300, 340, 60), "请大家展示自己的资源和诚意，竞标开始。这一局到此为止。", 15, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.15f);
-        Ui.Button("Again", go, Place.At(310, 232, 180, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold)
-            .onClick.AddListener(() => GameHost.current?.Open(SceneName));
-        go.SetActive(false);
-        table.onBossChosen += () => go.SetActive(true);
-    }
-
+    // The modal layers cover the canvas: their parts are placed in the shade, round its centre.
     private static void BuildStartPanel(GameObject canvas)
     {
         var go = Modal.Shade("StartPanel", canvas);
-        Ui.Decor("Card", go, Place.At(250, 150, 500, 340), Palette.Panel, 22, Palette.Gold, 2);
-        Ui.Paragraph("Heading", go, Place.At(250, 420, 500, 50), "老板牌局", 34, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Label("Subtitle", go, Place.At(250, 390, 500, 26), "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Rules", go, Place.At(290, 250, 420, 130), RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.25f);
-        Ui.Button("StartGame", go, Place.At(400, 176, 200, 48), "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
+        Ui.Decor("Card", go, Place.Center(0, 0, 580, 460), Palette.Panel, 22, Palette.Gold, 2);
+        Ui.Paragraph("Heading", go, Place.Center(0, 191, 580, 50), "老板牌局", 34, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Label("Subtitle", go, Place.Center(0, 153, 580, 26), "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Rules", go, Place.Center(0, -6, 520, 276), RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
+        Ui.Button("StartGame", go, Place.Center(0, -182, 200, 48), "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
         // Shown in place of the rules when the deal tables leave nothing to play.
-        Ui.Paragraph("Problem", go, Place.At(290, 250, 420, 130), "", 15, Red, TextAnchor.MiddleCenter, lineSpacing: 1.25f).gameObject.SetActive(false);
-        var back = Ui.Button("Back", go, Place.At(270, 176, 110, 48), "返回", 18);
+        Ui.Paragraph("Problem", go, Place.Center(0, -6, 520, 276), "", 15, Red, TextAnchor.MiddleCenter, lineSpacing: 1.25f).gameObject.SetActive(false);
+        var back = Ui.Button("Back", go, Place.Center(-175, -182, 110, 48), "返回", 18);
         back.onClick.AddListener(() => GameHost.current?.Open("hub"));
         back.gameObject.SetActive(false);
         go.SetActive(false);
@@ -242,8 +233,9 @@ public sealed class CardTableScene : SceneDefinition
         // A click anywhere on the tip closes it.
         go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
         go.AddComponent<PanelBack>();
-        var box = Ui.Decor("Image", go, Place.At(260, 200, 480, 240), Palette.Panel, 20, Palette.Gold, 2).gameObject;
-        Ui.Paragraph("Introduce", box, Place.Inset(24, 24, 40, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.25f);
+        // Large enough for the rules.
+        var box = Ui.Decor("Image", go, Place.Center(0, 0, 580, 380), Palette.Panel, 20, Palette.Gold, 2).gameObject;
+        Ui.Paragraph("Introduce", box, Place.Inset(26, 26, 40, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
         Ui.Label("Close", box, Place.Band(6, 26), "点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleCenter);
         go.SetActive(false);
     }

@@ -68,12 +68,14 @@ public sealed class ShopScene : SceneDefinition
         var held = Ui.Panel("Held", shop, Place.Band(10, 156, 12, 12), Palette.Panel, 14, Palette.PanelEdge).gameObject;
         var grid = Ui.Node("Grid", held, Place.Inset(8, 8, 6, 8));
         var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(97, 28);
-        layout.spacing = new Vector2(7, 7);
-        layout.constraintCount = 4;
+        layout.cellSize = HeldHeroes.Cell;
+        layout.spacing = HeldHeroes.Gap;
+        layout.constraintCount = HeldHeroes.Columns;
         Ui.Paragraph("Empty", held, Place.Fill, "尚未招募英雄，点一张英雄牌看看", 14, Palette.Muted, TextAnchor.MiddleCenter);
 
+        ShopPanels.BuildUnderSelection(shop);
         BuildSelection(shop);
+        ShopPanels.BuildOverSelection(shop);
 
         shop.AddComponent<ShopStatus>();
         shop.AddComponent<DeckShuffler>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Menus;
 using XianTu.Game.Stocktaking;
 
 namespace XianTu.Game.Scenes;
@@ -28,7 +29,7 @@ public sealed class StocktakingScene : SceneDefinition
         Ui.Label("Date", sheet, Place.TopRight(12, 6, 238, 44), "泽澜坊 · 十一月三十日", 13, Palette.Muted, TextAnchor.MiddleRight);
 
         Ui.Label("Status", sheet, Place.TopBand(52, 24, 16, 16), "", 15, Palette.Jade);
-        Ui.Label("Summary", sheet, Place.TopBand(76, 20, 16, 16), "", 12.5f, Palette.Muted);
+        Ui.Label("Summary", sheet, Place.TopBand(76, 22, 16, 16), "", 14, Palette.Paper);
 
         // Column heads over the rows, at the rows' own offsets.
         var head = Ui.Node("Head", sheet, Place.At(ListLeft, ListBottom + ListHeight + 2, ListWidth, 22));
@@ -52,5 +53,7 @@ public sealed class StocktakingScene : SceneDefinition
 
         sheet.AddComponent<PanDianZLF>();
         sheet.AddComponent<SheetView>();
+        sheet.AddComponent<SoundEffects>();
+        ClipboardView.Build(sheet, ListLeft, ListBottom, ListWidth, ListHeight + 24);
     }
 }

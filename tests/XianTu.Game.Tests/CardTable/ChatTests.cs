@@ -97,7 +97,11 @@ public class ChatTests
         t.Click("StartPanel/StartGame");
         t.Click("Header/Rules");
         Assert.True(t.Visible("ShowTip"));
-        Assert.StartsWith("每一手掷一次骰子", t.Label("ShowTip/Image/Introduce"));
+        var rules = t.Label("ShowTip/Image/Introduce");
+        Assert.Equal(CardTableScene.RulesText, rules);
+        // The ring's small print and the bidding are explained there.
+        foreach (var words in new[] { "「需N点」", "「×M」", "出价 = 手牌张数 + 掷一次骰子", "流标", "三笔生意" })
+            Assert.Contains(words, rules);
         t.h.Key(KeyCode.Escape); // closes the tip, the table stays
         Assert.False(t.Visible("ShowTip"));
         Assert.Equal(CardTableScene.SceneName, t.h.scene.definition!.name);

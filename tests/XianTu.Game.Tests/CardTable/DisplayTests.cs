@@ -19,9 +19,14 @@ public class DisplayTests
         }
         Assert.Equal(new[] { "主卡-金老板", "主卡-银老板", "主卡-铜老板", "主卡-铁老板", "主卡-锡老板", "主卡-铅老板" }.Order(StringComparer.Ordinal),
             bosses.Order(StringComparer.Ordinal));
+        // Coins are written as the table writes money: in full up to a million, then in 万 and 亿.
         t.Seat(2).coin = -1234567;
+        t.Seat(3).coin = 1000000;
+        t.Seat(4).coin = 250000000;
         t.table.UpdateUI();
-        Assert.Equal("-1234567", t.Label("PlayerGroup/Player1_2/Coin/Nick_1/Text"));
+        Assert.Equal("-123.46万", t.Label("PlayerGroup/Player1_2/Coin/Nick_1/Text"));
+        Assert.Equal("1000000", t.Label("PlayerGroup/Player1_3/Coin/Nick_1/Text"));
+        Assert.Equal("2.50亿", t.Label("PlayerGroup/Player1_4/Coin/Nick_1/Text"));
     }
 
     [Fact]

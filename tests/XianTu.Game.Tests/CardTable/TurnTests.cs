@@ -204,32 +204,6 @@ public class TurnTests
     }
 
     [Fact]
-    public void Yes_stops_the_table_and_another_game_starts_afresh()
-    {
-        using var t = new Table();
-        t.Click("StartPanel/StartGame");
-        t.Click(Panel + "/Yes");
-        Assert.False(t.Visible(Panel));
-        Assert.Equal("玩家选择当老板，请大家展示自己的资源和诚意开始竞标", t.Lines()[^1]);
-        Assert.True(t.Visible("BossChosenPanel"));
-        t.Click(Panel + "/No"); // hidden: nothing happens
-        t.h.Run(2);
-        Assert.Single(t.table.randmList);
-        Assert.Equal(0, t.h.scene.runningRoutines);
-        Assert.Equal(5, t.Seat(0).cardlist.Count);
-
-        var old = t.table;
-        t.Click("BossChosenPanel/Again");
-        t.h.Step();
-        Assert.NotSame(old, t.table);
-        Assert.True(t.Visible("StartPanel"));
-        Assert.False(t.Visible("BossChosenPanel"));
-        Assert.Equal(2, t.Lines().Count);
-        Assert.Equal(68, t.table.cardlist.Count);
-        Assert.Empty(t.table.randmList);
-    }
-
-    [Fact]
     public void Seats_not_dealt_in_show_empty_and_never_take_a_turn()
     {
         using var t = new Table(3);

@@ -17,7 +17,7 @@ public class PurchaseTests
         Assert.Equal(0, a.lv);
         Assert.DoesNotContain(a, s.shop.herolist);
         Assert.Equal("0", s.h.Label($"{Shop.Root}/Gold/Value"));
-        Assert.Contains("英雄1", s.h.Label($"{Shop.Root}/Held/Grid/Hero0/Text"));
+        Assert.Equal("英雄1", s.h.Label($"{Shop.Root}/Held/Grid/Hero0/Name"));
         Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
         Assert.False(s.TipShown);
     }
@@ -65,7 +65,7 @@ public class PurchaseTests
         Assert.Contains(third, s.shop.herolist); // same id, still in the deck
         Assert.Single(s.h.infos, "升级成功");
         Assert.Equal(80, s.buyer.gold); // an upgrade costs the price too
-        Assert.Contains("Lv.2", s.h.Label($"{Shop.Root}/Held/Grid/Hero0/Text"));
+        Assert.Equal("Lv.2", s.h.Label($"{Shop.Root}/Held/Grid/Hero0/Level/Text"));
     }
 
     [Fact]

@@ -9,11 +9,11 @@ public sealed class Shop : IDisposable
     public const string Root = "Canvas/Shop";
     public readonly Harness h;
 
-    public Shop(int seed = 7)
+    public Shop(int seed = 7, IPrefsStore? store = null)
     {
         GameCatalog.RegisterAll();
         Rng.Seed(seed);
-        h = new Harness("shop");
+        h = new Harness("shop", store);
         h.Step();
     }
 

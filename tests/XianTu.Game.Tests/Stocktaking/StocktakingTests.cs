@@ -8,10 +8,13 @@ public class StocktakingTests
 {
     private const string Root = "Canvas/Sheet";
 
-    /// <summary>Opens the sheet on these two tables (null leaves a table out); the run happens before the first frame.</summary>
-    private static Harness Open(string? stock, string? profit)
+    /// <summary>
+    /// Opens the sheet on these two tables (null leaves a table out), the other resources as shipped
+    /// (the copy has its sound); the run happens before the first frame.
+    /// </summary>
+    internal static Harness Open(string? stock, string? profit)
     {
-        using var folder = new TableFolder(("盘点表11月30", stock), ("泽澜坊利润", profit));
+        using var folder = new TableFolder(true, ("盘点表11月30", stock), ("泽澜坊利润", profit));
         GameCatalog.RegisterAll();
         var h = new Harness("stocktaking");
         h.Step();

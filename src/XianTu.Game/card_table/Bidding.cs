@@ -1,0 +1,111 @@
+using XianTu.Game.Config;
+
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// One bidding round for the deal a boss leads. Every seat dealt in, the boss too, offers its hand
+/// plus one roll of the die, in turn from the boss. Offers below the deal's need do not count; the
+/// highest of the rest wins, and on equal points the one made first (the boss's, then round the
+/// table). The winner takes the deal's worth (principal × rate), pays the boss the principal and
+/// plays its whole hand on the deal. When nobody reaches the need the deal falls through and the
+/// boss loses the principal.
+/// </summary>
+public static class Bidding
+{
+    /// <summary>The deal-count table writes a round's money in hundreds of coins.</summary>
+    public const int MoneyUnit = 100;
+
+    /// <summary>The money of a round the deal-count table has no row for at or below it.</summary>
+    public const int FallbackMoney = 1000;
+
+    /// <summary>
+    /// The principal of a deal of <paramref name="round"/>: the money of that round's row, or of the
+    /// nearest round below it when the table has none for it (a row left out, say).
+    /// </summary>
+    public static long Principal(int round, IReadOnlyList<DealCard> counts)
+    {
+        DealCard? best = null;
+        foreach (var c in counts)
+            if (c.round <= round && (best == null || c.round > best.round)) best = c;
+        long money = best == null ? FallbackMoney : Math.Max(0, best.money);
+        return money * MoneyUnit;
+    }
+
+    /// <summary>Holds the round for the deal <paramref name="boss"/> leads and moves the coins and cards it decides.</summary>
+    public static BidRound Run(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice)
+    {
+        var round = Offer(seats, boss, deal, counts, dice);
+        Settle(round, seats);
+        return round;
+    }
+
+    /// <summary>
+    /// The offers and the winner, decided: one roll for each seat dealt in, from the boss round the
+    /// table. Nothing moves yet, so a screen can show the offers before the result.
+    /// </summary>
+    public static BidRound Offer(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice)
+    {
+        int n = seats.dealtIn;
+        var round = new BidRound
+        {
+            boss = boss,
+            need = deal.needNum,
+            rate = Math.Max(1, deal.rate),
+            principal = Principal(deal.round, counts),
+        };
+        round.worth = round.principal * round.rate;
+
+        BidOffer? best = null;
+        for (int k = 0; k < n; k++)
+        {
+            int seat = (boss + k) % n;
+            var offer = new BidOffer { seat = seat, cards = seats.playerlist[seat].cardlist.Count, roll = dice.Roll() };
+            offer.reaches = offer.points >= round.need;
+            round.offers.Add(offer);
+            // Strictly more: on equal points the earlier offer keeps the deal.
+            if (offer.reaches && (best == null || offer.points > best.points)) best = offer;
+        }
+
+        if (best == null) round.moved[boss] = -round.principal;
+        else
+        {
+            round.winner = best.seat;
+            if (best.seat == boss) round.moved[boss] = round.worth;
+            else
+            {
+                round.moved[best.seat] = round.worth - round.principal;
+                round.moved[boss] = round.principal;
+            }
+        }
+        return round;
+    }
+
+    /// <summary>Moves the coins the round decided and takes the winner's hand, played on the deal.</summary>
+    public static void Settle(BidRound round, TableSeats seats)
+    {
+        if (round.settled) return;
+        round.settled = true;
+        if (round.winner >= 0)
+        {
+            var hand = seats.playerlist[round.winner].cardlist;
+            round.cardsPlayed = hand.Count;
+            hand.Clear();
+        }
+        for (int s = 0; s < seats.dealtIn; s++)
+        {
+            var seat = seats.playerlist[s];
+            // Coins saturate; what moved is what the seat really gained.
+            long coin = Math.Clamp(seat.coin + round.moved[s], int.MinValue, int.MaxValue);
+            round.moved[s] = coin - seat.coin;
+            seat.coin = (int)coin;
+        }
+    }
+
+    /// <summary>The seats dealt in, richest first; equal coins keep the seat order.</summary>
+    public static List<int> Standings(TableSeats seats)
+    {
+        var order = Enumerable.Range(0, seats.dealtIn).ToList();
+        // OrderBy is stable, so equal coins stay in seat order.
+        return order.OrderByDescending(i => seats.playerlist[i].coin).ToList();
+    }
+}

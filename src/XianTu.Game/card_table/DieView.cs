@@ -1,0 +1,117 @@
+using System.Numerics;
+using XianTu.Engine;
+using Palette = XianTu.Game.Scenes.Palette;
+
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// The die in the header: the 骰 glyph until the first roll, then the pips of the last roll. Each
+/// roll tumbles for a moment through other faces, tilting, before it lands on its own face.
+/// </summary>
+public sealed class DieView : MonoBehaviour, IFrameDue
+{
+    public Label glyph = null!;
+    /// <summary>Pips by place: top left, top right, middle left, centre, middle right, bottom left, bottom right.</summary>
+    public GameObject[] pips = Array.Empty<GameObject>();
+    public Image[] pipImages = Array.Empty<Image>();
+
+    private static readonly Color Red = Color.Hex("#C2473D");
+
+    /// <summary>How long a roll tumbles, shorter than an automatic seat's turn.</summary>
+    public float rollTime = 0.24f;
+    /// <summary>How often the tumbling die shows another face.</summary>
+    public float faceTime = 0.04f;
+
+    /// <summary>The face shown, 0 before the first roll.</summary>
+    public int face { get; private set; }
+    /// <summary>The face the die lands on.</summary>
+    public int target { get; private set; }
+    public bool rolling => left > 0;
+
+    private float left, untilNext;
+    private int tumble;
+
+    // Which places are lit for each face.
+    private static readonly int[][] Layout =
+    {
+        Array.Empty<int>(),
+        new[] { 3 },
+        new[] { 1, 5 },
+        new[] { 1, 3, 5 },
+        new[] { 0, 1, 5, 6 },
+        new[] { 0, 1, 3, 5, 6 },
+        new[] { 0, 1, 2, 4, 5, 6 },
+    };
+
+    /// <summary>Starts the tumble that ends on <paramref name="d"/>.</summary>
+    public void Roll(int d)
+    {
+        target = Math.Clamp(d, 1, 6);
+        left = rollTime;
+        untilNext = 0;
+    }
+
+    // Tumbling moves every frame; a landed die waits for the next roll.
+    float IFrameDue.nextFrameIn => rolling ? 0 : float.PositiveInfinity;
+
+    protected override void Update()
+    {
+        if (left <= 0) return;
+        float dt = Time.deltaTime;
+        left -= dt;
+        untilNext -= dt;
+        if (left <= 0)
+        {
+            transform.localRotation = 0;
+            Show(target);
+            return;
+        }
+        if (untilNext <= 0)
+        {
+            untilNext = faceTime;
+            // A fixed walk over the other faces: the die's look must not draw on the table's chance.
+            tumble = tumble % 6 + 1 + (tumble % 2);
+            int f = (tumble + target) % 6 + 1;
+            Show(f == face ? f % 6 + 1 : f);
+        }
+        float t = left / rollTime;
+        transform.localRotation = 18f * MathF.Sin(t * MathF.PI * 3) * t;
+    }
+
+    private void Show(int f)
+    {
+        face = f;
+        glyph.gameObject.SetActive(f == 0);
+        var lit = Layout[f];
+        // As on a Chinese die, the one and the four are red.
+        var colour = f is 1 or 4 ? Red : Palette.Ink;
+        for (int p = 0; p < pips.Length; p++)
+        {
+            pips[p].SetActive(Array.IndexOf(lit, p) >= 0);
+            pipImages[p].color = colour;
+        }
+    }
+
+    /// <summary>The die's pips over its glyph, on the existing die of the header.</summary>
+    public static DieView Attach(GameObject die, UIManager2 table)
+    {
+        var view = die.AddComponent<DieView>();
+        view.glyph = die.Find("Pips")!.GetComponent<Label>()!;
+        float side = die.transform.size.X, cell = side / 3.6f, pip = side * 0.2f;
+        Vector2[] at =
+        {
+            new(-1, 1), new(1, 1), new(-1, 0), new(0, 0), new(1, 0), new(-1, -1), new(1, -1),
+        };
+        view.pips = new GameObject[at.Length];
+        view.pipImages = new Image[at.Length];
+        for (int p = 0; p < at.Length; p++)
+        {
+            var img = Ui.Decor("Pip_" + p, die, Place.Center(at[p].X * cell, at[p].Y * cell, pip, pip), Palette.Ink, pip / 2);
+            img.gameObject.SetActive(false);
+            view.pips[p] = img.gameObject;
+            view.pipImages[p] = img;
+        }
+        table.onRolled += view.Roll;
+        return view;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Globalization;
+using XianTu.Engine;
+using XianTu.Game.Menus;
+using XianTu.Game.Scenes;
+
+namespace XianTu.Game.Stocktaking;
+
+/// <summary>
+/// The text on the clipboard as it is, beside the sheet's table: a toggle under the list swaps the
+/// table for the clipboard's lines, numbered, each exactly as copied (an empty line is marked
+/// beside it, not in it). It reads the clipboard when it opens and after every copy, so it shows
+/// what another program would paste. A copy is answered with its sound. Escape closes it first.
+/// </summary>
+public sealed class ClipboardView : MonoBehaviour, IBackHandler
+{
+    public const string ShowText = "查看原文";
+    public const string HideText = "查看表格";
+    public const string Note = "原样照录：盘点前一栏按利润表记为 0，未盘点的货品记为 -^0";
+    public const float LineHeight = 22;
+
+    private GameObject view = null!;
+    private GameObject content = null!;
+    private Label caption = null!;
+    private Label toggleText = null!;
+    private SoundEffects? sounds;
+    private PanDianZLF? tool;
+
+    /// <summary>Whether the clipboard's text is shown in place of the table.</summary>
+    public bool open => view.activeSelf;
+
+    /// <summary>
+    /// The view over the table's place (its head and rows), hidden, and its toggle beside the copy
+    /// button. Built after the sheet's components, so a copy is on the clipboard before this reads it.
+    /// </summary>
+    public static void Build(GameObject sheet, float left, float bottom, float width, float height)
+    {
+        var go = Ui.Panel("Clipboard", sheet, Place.At(left, bottom, width, height), Palette.Panel, 12, Palette.Gold, 1.5f).gameObject;
+        Ui.Label("Caption", go, Place.TopBand(4, 26, 12, 12), "", 15, Palette.Gold);
+        Ui.Label("Note", go, Place.TopBand(32, 20, 12, 12), Note, 13, Palette.Paper);
+        var lines = Ui.Scroll("Lines", go, Place.Inset(4, 4, 4, 56), Palette.Ink, padding: RectOffset.All(4));
+        lines.gameObject.GetComponent<Image>()!.cornerRadius = 8;
+        go.SetActive(false);
+
+        Ui.Button("ViewToggle", sheet, Place.BottomRight(16, 16, 109, 42), ShowText, 15, Palette.Panel, Palette.Gold, Palette.Gold);
+        sheet.AddComponent<ClipboardView>();
+    }
+
+    protected override void Awake()
+    {
+        view = Find("Clipboard");
+        content = Find("Clipboard/Lines/Viewport/Content");
+        caption = Find("Clipboard/Caption").GetComponent<Label>()!;
+        toggleText = Find("ViewToggle/Text").GetComponent<Label>()!;
+        Find("ViewToggle").GetComponent<Button>()!.onClick.AddListener(Toggle);
+        // After the sheet's own listener, so the clipboard holds the new copy when this one reads it.
+        Find("Copy").GetComponent<Button>()!.onClick.AddListener(Copied);
+        sounds = GetComponent<SoundEffects>();
+        tool = GetComponent<PanDianZLF>();
+        if (tool != null) tool.ran += Ran;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (tool != null) tool.ran -= Ran;
+    }
+
+    private void Ran(StocktakingReport report)
+    {
+        if (!report.ok) return;
+        sounds?.Play(SoundEffects.Copy);
+        if (open) Refresh();
+    }
+
+    private void Copied()
+    {
+        if (tool?.report is not { ok: true }) return;
+        sounds?.Play(SoundEffects.Copy);
+        if (open) Refresh();
+    }
+
+    public void Toggle()
+    {
+        bool show = !open;
+        view.SetActive(show);
+        toggleText.text = show ? HideText : ShowText;
+        if (show) Refresh();
+    }
+
+    public bool HandleBack()
+    {
+        if (!open) return false;
+        Toggle();
+        return true;
+    }
+
+    /// <summary>Rebuilds the lines from the clipboard as it is now.</summary>
+    public void Refresh()
+    {
+        string text = Clipboard.text;
+        var lines = text.Split('\n');
+        caption.text = "剪贴板中的文字 · " + N(lines.Length) + " 行 · " + N(text.Length) + " 字符";
+        for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
+        float width = content.transform.size.X;
+        // As one build: the list lays out once when all lines are there, not once a line.
+        gameObject.scene.Build(() =>
+        {
+            for (int i = 0; i < lines.Length; i++) Line(content, width, i, lines[i]);
+        });
+    }
+
+    private static void Line(GameObject content, float width, int i, string line)
+    {
+        // The list's layout stacks the lines; each is built at the top of the list.
+        var row = Ui.Node("Line" + N(i + 1), content, Place.TopLeft(0, 0, width, LineHeight));
+        Cell(row, "Number", 0, 34, N(i + 1), 12, Palette.Muted, TextAnchor.MiddleRight);
+        Cell(row, "Text", 44, width - 52, line, 15, Palette.Paper, TextAnchor.MiddleLeft);
+        if (line.Length == 0) Cell(row, "Empty", 44, width - 52, "（空行）", 12, Palette.Muted, TextAnchor.MiddleLeft);
+    }
+
+    private static void Cell(GameObject row, string name, float x, float w, string text, float size, Color color, TextAnchor align)
+    {
+        Ui.Label(name, row, Place.At(x, 0, w, LineHeight), text, size, color, align).richText = false;
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private GameObject Find(string path) =>
+        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
+}
