@@ -46,7 +46,9 @@ public sealed class WindowShapeWindowTests
         var tree = WindowTree.Dump(app);
         WindowTree.Click(app, tree["Canvas/Games/cards"]);
         var size = app.Until(() => MinimumSize(app), s => s.w > 360);
-        Assert.Equal((800, 512), size); // 0.8 of 1000 × 640, under the 942 × 603 the table fits the screen at
+        var table = XianTu.Engine.SceneRegistry.Get("cards")!.canvasSize;
+        var g = app.Until(app.Geometry, g => g.width > 450); // the size the table was fitted to the screen at, which the minimum never passes
+        Assert.Equal((Math.Min(g.width, (int)MathF.Ceiling(table.X * 0.8f)), Math.Min(g.height, (int)MathF.Ceiling(table.Y * 0.8f))), size);
     }
 
     /// <summary>The smallest size the window asks its window manager for.</summary>
