@@ -11,6 +11,8 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
 {
     /// <summary>Whether the arrow keys move too (a list of cards); off where they mean something else.</summary>
     public bool arrows = true;
+    /// <summary>Whether ← and → move as well as ↑ and ↓ (off where they turn pages).</summary>
+    public bool sideways = true;
 
     private readonly List<Component> items = new();
     private Button? current;
@@ -30,8 +32,8 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
         if (Input.GetKeyDown(KeyCode.Tab)) step = Input.GetKeyDownWithShift(KeyCode.Tab) ? -1 : 1;
         else if (arrows && events.focused == null)
         {
-            if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow)) step = 1;
-            else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow)) step = -1;
+            if (Input.GetKeyDown(KeyCode.DownArrow) || (sideways && Input.GetKeyDown(KeyCode.RightArrow))) step = 1;
+            else if (Input.GetKeyDown(KeyCode.UpArrow) || (sideways && Input.GetKeyDown(KeyCode.LeftArrow))) step = -1;
         }
         if (step != 0) { Move(step); return; }
         if (Input.GetKeyDown(KeyCode.Return) && focusedButton is { interactable: true } b) b.onClick.Invoke(b);
@@ -61,6 +63,9 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
             events.SetFocus(item as IKeyboardTarget);
         }
     }
+
+    /// <summary>Takes the ring away (the list was hidden or left).</summary>
+    public void Clear() => Focus(null);
 
     private void Focus(Button? b)
     {

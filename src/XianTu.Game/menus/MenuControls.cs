@@ -26,6 +26,8 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
     public Label? soundLabel;
     public Label? paceLabel;
     public Label? motionLabel;
+    /// <summary>The keys' ring over the actions page, live only while that page shows in the open menu.</summary>
+    public KeyNavigation? actionKeys;
     private float glideSpeed = -1;
 
     private GameController? controller;
@@ -60,6 +62,12 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
             var slider = menu.slider;
             if (Input.GetKeyDown(KeyCode.LeftArrow) && slider.currentIndex > 0) slider.SetIndex(slider.currentIndex - 1);
             if (Input.GetKeyDown(KeyCode.RightArrow) && slider.currentIndex < slider.panelCount - 1) slider.SetIndex(slider.currentIndex + 1);
+        }
+        if (actionKeys != null)
+        {
+            bool live = menu.pagesLive && menu.slider.currentIndex == 0;
+            if (!live && actionKeys.enabled) actionKeys.Clear();
+            actionKeys.enabled = live;
         }
         // Keys must not move the tiles under the menu or the board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);

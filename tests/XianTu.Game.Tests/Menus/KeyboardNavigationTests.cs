@@ -103,6 +103,42 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void In_the_open_menu_the_arrows_ring_its_actions_and_Enter_runs_one_while_closed_they_move_the_tiles()
+    {
+        using var m = new Menus();
+        var restart = m.h.Get<Button>(Menus.Actions + "/Restart");
+        m.p.SetBoard(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        var before = m.p.Cells();
+        m.h.Key(KeyCode.DownArrow); // menu closed: a move of the board, no ring
+        m.h.Run(0.5f);
+        Assert.NotEqual(before, m.p.Cells());
+        Assert.False(restart.focused);
+
+        m.OpenMenu();
+        m.h.Key(KeyCode.DownArrow);
+        Assert.True(restart.focused);
+        m.h.Key(KeyCode.DownArrow); // the undo the move before made possible
+        Assert.True(m.h.Get<Button>(Menus.Actions + "/Undo").focused);
+        m.h.Key(KeyCode.RightArrow); // the sideways keys still turn the page, and the ring goes
+        Assert.Equal(1, m.slider.currentIndex);
+        Assert.False(m.h.Get<Button>(Menus.Actions + "/Undo").focused);
+        m.h.Key(KeyCode.LeftArrow);
+        m.h.Run(1);
+        m.h.Key(KeyCode.UpArrow); // from nothing, up: the last action
+        Assert.True(m.h.Get<Button>(Menus.Actions + "/Pace").focused);
+        string pace = m.h.Label(Menus.Actions + "/Pace/Text");
+        m.h.Key(KeyCode.Return);
+        Assert.NotEqual(pace, m.h.Label(Menus.Actions + "/Pace/Text"));
+
+        m.menu.HideMenu(); // closed: no ring left behind, and Enter does nothing there
+        m.h.Step();
+        Assert.False(m.h.Get<Button>(Menus.Actions + "/Pace").focused);
+        pace = m.h.Label(Menus.Actions + "/Pace/Text");
+        m.h.Key(KeyCode.Return);
+        Assert.Equal(pace, m.h.Label(Menus.Actions + "/Pace/Text"));
+    }
+
+    [Fact]
     public void Enter_on_the_ringed_cancel_closes_the_login_dialog()
     {
         using var m = new Menus();

@@ -32,7 +32,12 @@ public static class MenuPages
         var pace = ActionButton(page, "Pace", rows[4], "自动：每秒5步", "P 自动修行的快慢");
         pace.onClick.AddListener(controls.NextPace);
         controls.paceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
-        Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · ↑↓ 选择 · Enter 执行 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        // ↑ ↓ and Tab ring the actions, Enter runs the ringed one; ← → still turn the pages.
+        var nav = page.AddComponent<KeyNavigation>();
+        nav.sideways = false;
+        nav.enabled = false; // while the page is shown in the open menu only
+        controls.actionKeys = nav;
     }
 
     public static RealmLadder BuildRealms(GameObject page)
