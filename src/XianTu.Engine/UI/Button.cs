@@ -12,7 +12,7 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     private bool pressed, hovered, _focused;
 
     /// <summary>How much white a hovered button's colour takes on, and the edges of hover and focus.</summary>
-    public static float hoverLift = 0.1f;
+    public static float hoverLift = 0.1f, focusLift = 0.08f;
     public static float hoverEdge = 1.5f, focusEdge = 3f;
 
     public ButtonClickedEvent onClick { get; } = new();
@@ -62,7 +62,11 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         g.lift = _interactable && hovered && !pressed ? hoverLift : 0;
         g.fade = _interactable ? 1f : 0.45f;
         var accent = Ui.style.accent;
-        if (_focused) { g.ring = accent; g.ringWidth = focusEdge; }
+        // On a button of the accent's own colour an accent ring would vanish, a dark one read as the
+        // button shrunk: rice paper there, with the face lit.
+        var c = g.color;
+        if (MathF.Abs(c.r - accent.r) + MathF.Abs(c.g - accent.g) + MathF.Abs(c.b - accent.b) < 0.3f) accent = Ui.style.text;
+        if (_focused) { g.ring = accent; g.ringWidth = focusEdge; g.lift = MathF.Max(g.lift, focusLift); }
         else if (_interactable && hovered) { g.ring = accent.WithAlpha(0.7f); g.ringWidth = hoverEdge; }
         else g.ringWidth = 0;
     }

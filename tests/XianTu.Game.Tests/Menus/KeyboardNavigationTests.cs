@@ -117,6 +117,13 @@ public class KeyboardNavigationTests
         m.OpenMenu();
         m.h.Key(KeyCode.DownArrow);
         Assert.True(restart.focused);
+        // Its ring shows on its gold face: rice paper, not the gold of the face itself.
+        var face = restart.GetComponent<Image>()!;
+        var ringed = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i])
+            .First(c => c.kind == DrawKind.Rect && c.rect.Equals(restart.transform.worldRect));
+        Assert.True(ringed.outlineWidth >= 2.5f);
+        Assert.Equal(Ui.style.text, ringed.outlineColor);
+        Assert.NotEqual(face.color, ringed.color); // and the face lit
         m.h.Key(KeyCode.DownArrow); // the undo the move before made possible
         Assert.True(m.h.Get<Button>(Menus.Actions + "/Undo").focused);
         m.h.Key(KeyCode.RightArrow); // the sideways keys still turn the page, and the ring goes
