@@ -14,6 +14,17 @@ public static class Input
     /// <summary>Whether the key was pressed this frame with Ctrl held (Ctrl+Z and the like).</summary>
     public static bool GetKeyDownWithCtrl(KeyCode key) => downWithCtrl.Contains(key);
 
+    /// <summary>
+    /// Marks a press of this frame as answered: whoever reads the keys after this sees it no more (a
+    /// ringed button that Enter pressed opened a question, which must not take that Enter as its own).
+    /// </summary>
+    public static void Use(KeyCode key)
+    {
+        down.Remove(key);
+        downWithCtrl.Remove(key);
+        downWithShift.Remove(key);
+    }
+
     /// <summary>Whether the key was pressed this frame with Shift held (Shift+Tab goes back).</summary>
     public static bool GetKeyDownWithShift(KeyCode key) => downWithShift.Contains(key);
 

@@ -67,6 +67,14 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
 
     public void Focus() => gameObject.scene.events.SetFocus(this);
 
+    /// <summary>Selects the whole text, so that typing replaces it.</summary>
+    public void SelectAll()
+    {
+        edit.SelectAll();
+        blinkFrom = Time.now;
+        Refresh();
+    }
+
     void IKeyboardTarget.OnFocus()
     {
         textAtFocus = edit.text;

@@ -29,14 +29,27 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
         // The pointer, or a text input of ours taking the keyboard, ends a button's focus.
         if (Input.pointerPressed || (events.focused is Component typed && Owns(typed))) Focus(null);
         int step = 0;
-        if (Input.GetKeyDown(KeyCode.Tab)) step = Input.GetKeyDownWithShift(KeyCode.Tab) ? -1 : 1;
+        var key = KeyCode.None;
+        if (Input.GetKeyDown(KeyCode.Tab)) { key = KeyCode.Tab; step = Input.GetKeyDownWithShift(KeyCode.Tab) ? -1 : 1; }
         else if (arrows && events.focused == null)
         {
-            if (Input.GetKeyDown(KeyCode.DownArrow) || (sideways && Input.GetKeyDown(KeyCode.RightArrow))) step = 1;
-            else if (Input.GetKeyDown(KeyCode.UpArrow) || (sideways && Input.GetKeyDown(KeyCode.LeftArrow))) step = -1;
+            if (Input.GetKeyDown(KeyCode.DownArrow)) (key, step) = (KeyCode.DownArrow, 1);
+            else if (sideways && Input.GetKeyDown(KeyCode.RightArrow)) (key, step) = (KeyCode.RightArrow, 1);
+            else if (Input.GetKeyDown(KeyCode.UpArrow)) (key, step) = (KeyCode.UpArrow, -1);
+            else if (sideways && Input.GetKeyDown(KeyCode.LeftArrow)) (key, step) = (KeyCode.LeftArrow, -1);
         }
-        if (step != 0) { Move(step); return; }
-        if (Input.GetKeyDown(KeyCode.Return) && focusedButton is { interactable: true } b) b.onClick.Invoke(b);
+        if (step != 0)
+        {
+            Input.Use(key);
+            Move(step);
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Return) && focusedButton is { interactable: true } b)
+        {
+            // Answered here: what the click opens does not take this Enter too.
+            Input.Use(KeyCode.Return);
+            b.onClick.Invoke(b);
+        }
     }
 
     private bool Owns(Component c)

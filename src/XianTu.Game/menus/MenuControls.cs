@@ -85,8 +85,14 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
 
     public bool canUndo => controller?.canUndo ?? false;
 
-    /// <summary>Takes back the last move (the 悔一步 control).</summary>
-    public void Undo() => controller?.Undo();
+    /// <summary>Takes back the last move (the 悔一步 control) and closes the menu, so the board shows what it did.</summary>
+    public void Undo()
+    {
+        if (controller == null) return;
+        bool could = controller.canUndo;
+        controller.Undo();
+        if (could) menu?.HideMenu();
+    }
 
     // The button's picture fades by itself; its two lines of text fade with it.
     private void ShowUndo()

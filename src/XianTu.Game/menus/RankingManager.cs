@@ -93,7 +93,7 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
             }
     }
 
-    internal void DisplayMessage()
+    internal void DisplayMessage(bool markNew = true)
     {
         DeleteAllMessage();
         Sort();
@@ -118,9 +118,11 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
             row.SetParent(rankingContentTF, false);
             row.transform.localPosition = Vector3.Zero;
             row.transform.localScale = Vector3.One;
-            if (entry == latest) { element.SetMarked(true); marked = i; }
+            if (markNew && entry == latest) { element.SetMarked(true); marked = i; }
         }
         made.Clear();
+        // An entry is new once: shown again later (from the menu, behind a refusal), it is one of the others.
+        if (marked >= 0) latest = null;
         ScrollTo(marked);
     }
 
@@ -146,9 +148,12 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
         for (int i = 0; i < contentTF.childCount; i++) GameObject.Destroy(contentTF.GetChild(i));
     }
 
-    public void DisplayRanking()
+    public void DisplayRanking() => DisplayRanking(markNew: true);
+
+    /// <summary>Slides the board in; with <paramref name="markNew"/> false no entry is marked as just added.</summary>
+    public void DisplayRanking(bool markNew)
     {
-        DisplayMessage();
+        DisplayMessage(markNew);
         // Over whatever panel called it (the game-over panel, the menu).
         gameObject.SetAsLastSibling();
         isShown = true;

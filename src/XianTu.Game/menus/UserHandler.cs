@@ -31,6 +31,9 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
 
     internal int pendingScore => score;
 
+    /// <summary>Raised once an entry is on the board.</summary>
+    public event Action? registered;
+
     protected override void Start()
     {
         var registry = UIManager.Instance ?? throw new InvalidOperationException("the scene has no panel registry");
@@ -58,7 +61,10 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
         txtMessage.text = "";
         if (scoreLabel != null) scoreLabel.text = "本局得分 " + score.ToString(CultureInfo.InvariantCulture);
         Tween.ScaleFrom(dialog, Vector3.Zero, growTime, Ease.OutExpo);
+        // The last name stands selected: Enter registers it again, typing replaces it.
+        inputLoginId.text = userName;
         inputLoginId.Focus();
+        inputLoginId.SelectAll();
     }
 
     public void Login()
@@ -68,9 +74,8 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
         if (new StringInfo(name).LengthInTextElements > MaxNameLength) { Say(Color.red, NameTooLong); return; }
         if (RankingManager.isFull)
         {
-            // Nothing is added; the board is still shown, the dialog keeps the reason for when it closes.
-            Say(Color.red, TableFull);
-            rmScript.DisplayRanking();
+            // Nothing is added: the board is shown beneath, nothing on it marked as new, the refusal on top.
+            Refuse();
             return;
         }
         userName = name;
@@ -85,12 +90,19 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
         {
             // Filled up by a login that was still on its way: the dialog stays with the reason.
             panelLoginDialog.SetActive(true);
-            Say(Color.red, TableFull);
-            rmScript.DisplayRanking();
+            Refuse();
             return;
         }
         panelLoginDialog.SetActive(false);
         rmScript.DisplayRanking();
+        registered?.Invoke();
+    }
+
+    private void Refuse()
+    {
+        Say(Color.red, TableFull);
+        rmScript.DisplayRanking(markNew: false);
+        panelLoginDialog.SetAsLastSibling();
     }
 
     /// <summary>Closes the dialog without a login (its cancel control, Escape).</summary>

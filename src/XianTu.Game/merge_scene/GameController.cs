@@ -41,6 +41,24 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     private BoardSave save = null!;
     private ScreenFade fade = null!;
     private UndoStep undo = null!;
+    private BestScore best = null!;
+    private BoardNudge nudge = null!;
+
+    /// <summary>The question before a restart that would throw a game away; set by the scene.</summary>
+    public RestartQuestion? question;
+
+    /// <summary>Short answers to actions that had nothing to do (an undo refused, no hint to give).</summary>
+    public QuietLine? quiet;
+
+    /// <summary>The board has been played on (or brought back) and the game is not over: a restart would lose it.</summary>
+    public bool gameInProgress => played && !over;
+    private bool played, over;
+    private (int, bool) abandonedBest;
+
+    /// <summary>How long the final board stays in view before the game-over panel covers it.</summary>
+    public const float GameOverDelay = 0.6f;
+
+    public const string NothingToUndo = "没有可以收回的一步";
 
     /// <summary>The final board's realms, built at game over ("3个练气期1个筑基期").</summary>
     public string summary { get; private set; } = "";
@@ -67,8 +85,12 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         undo.availableChanged += () => canUndoChanged?.Invoke();
         replay = new MoveReplay(this, core, views, realms, audioSource);
         input = new MoveInput(this);
+        best = new BestScore(tran);
+        nudge = new BoardNudge(Find(gameObject, "Background"), views);
         views.InitBackground();
-        if (!save.RestoreSavedBoard()) Invoke(nameof(InitNewNumber), 0.4f);
+        if (save.RestoreSavedBoard()) played = !over;
+        else Invoke(nameof(InitNewNumber), 0.4f);
+        best.NewGame();
         UpdateMaxUI();
         UpdateUI(true);
         Find(tran, "PanelMain/GameController/JingJie").GetComponent<Button>()!.onClick.AddListener(ShowCurJingJie);
@@ -79,6 +101,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
 
     public void InitNewNumber()
     {
+        // The new tiles are placed on the cells, which must be where they belong.
+        nudge.Stop();
         core.CalculateEmpty();
         views.GenerateNumberSprite();
         views.GenerateNumberSprite();
@@ -97,35 +121,99 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     public void OnDrag(PointerEventData eventData) => input.OnDrag(eventData.position);
 
     /// <summary>One move of the board from a swipe or a key; its display follows in the next frame.</summary>
-    internal void PlayMove(MoveDirection direction) => undo.Move(direction);
+    internal void PlayMove(MoveDirection direction)
+    {
+        // The tiles are about to slide to their cells: the board must be back in its place first.
+        nudge.Stop();
+        undo.Move(direction);
+        // A move that changes nothing bumps the board that way, so the player sees it was heard.
+        if (!core.IsChange) nudge.Play(direction);
+    }
 
-    // The realm panel and the game-over panel cover the board; keys must not play under them.
-    internal bool OverlayOpen() => realms.realmPanelOpen || (tran.Find("GameOver")?.activeSelf ?? false);
+    /// <summary>Whether the board's nudge is playing.</summary>
+    internal bool nudging => nudge.playing;
+
+    /// <summary>The offset the board's nudge has it at now (zero at rest).</summary>
+    internal System.Numerics.Vector2 nudgeOffset => nudge.offset;
+
+    // The realm panel, the game-over panel and the restart question cover the board; keys must not play under them.
+    internal bool OverlayOpen() =>
+        realms.realmPanelOpen || (tran.Find("GameOver")?.activeSelf ?? false) || (question?.isOpen ?? false);
 
     // ---- the frame -------------------------------------------------------------------
 
     // A move is replayed in the frame after it was made; otherwise only input moves the board.
-    float IFrameDue.nextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) ? 0 : float.PositiveInfinity;
+    float IFrameDue.nextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) || (nudge?.playing ?? false) ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {
         if (fade.sceneStarting) fade.StartScene();
         replay.Run();
         input.KeyMoves();
+        nudge.Run(Time.deltaTime);
     }
 
     // ---- undo ------------------------------------------------------------------------
 
-    /// <summary>Takes back the last move once (board, score, saved board); does nothing when <see cref="canUndo"/> is false.</summary>
-    public void Undo() => undo?.Undo();
+    /// <summary>
+    /// Takes back the last move once (board, score, saved board), or the last restart (the game it
+    /// threw away comes back); says so quietly when there is nothing to take back.
+    /// </summary>
+    public void Undo()
+    {
+        if (undo == null) return;
+        if (!undo.available)
+        {
+            quiet?.Say(NothingToUndo);
+            return;
+        }
+        nudge.Stop();
+        // The deal of the new game, if still due, would land on the game brought back.
+        CancelInvoke(nameof(InitNewNumber));
+        // A game brought back from a restart has already beaten (or not) what it had to beat.
+        if (undo.keepsRestart) best.game = abandonedBest;
+        undo.Undo();
+        played = true;
+    }
 
-    internal void OfferUndo() => undo.Offer();
+    /// <summary>A move was shown and the game goes on: it can be taken back, and a restart would lose the game.</summary>
+    internal void OfferUndo()
+    {
+        played = true;
+        undo.Offer();
+    }
+
+    /// <summary>The score after a shown move: the best score follows it.</summary>
+    internal void ScoreShown() => best.Track(core.Score);
 
     // ---- restart and game over -------------------------------------------------------
 
+    /// <summary>
+    /// Runs a restart, after asking when it would throw a game in progress away (the header's 重开,
+    /// the menu's 重新开始); a board not played on yet, or a game that is over, restarts at once.
+    /// </summary>
+    public void RequestRestart(Action restart)
+    {
+        if (gameInProgress && question != null) question.Ask(restart);
+        else restart();
+    }
+
     public void Restart()
     {
-        undo.Withdraw();
+        // The game thrown away can be brought back once by an undo; an unplayed deal replaced keeps
+        // the game thrown away before it.
+        if (gameInProgress)
+        {
+            undo.KeepBeforeRestart();
+            abandonedBest = best.game;
+        }
+        else if (!undo.keepsRestart) undo.Withdraw();
+        played = over = false;
+        nudge.Stop();
+        CancelInvoke(nameof(ShowGameOver));
+        // From the menu opened over a finished game, the new game must not stay under the old game's panel.
+        tran.Find("GameOver")?.SetActive(false);
+        best.NewGame();
         views.ClearSprite();
         core.Score = 0;
         core.ClearMap();
@@ -136,9 +224,46 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         Invoke(nameof(InitNewNumber), 0.4f);
     }
 
+    /// <summary>The last move locked the board: the final board stays in view a moment before the panel.</summary>
+    internal void EndGame()
+    {
+        undo.Withdraw();
+        over = true;
+        played = false;
+        Invoke(nameof(ShowGameOver), GameOverDelay);
+    }
+
+    private void ShowGameOver()
+    {
+        if (over) GameOver();
+    }
+
+    /// <summary>Registers the final score with the login dialog; reset at every game over.</summary>
+    public Button? registerButton;
+
+    public const string Registered = "已登记";
+    public const string Register = "登记成绩";
+
+    /// <summary>The score of this game over was registered: the button reads as done and cannot be pressed until the next game over.</summary>
+    public void MarkRegistered() => ShowRegister(false);
+
+    private void ShowRegister(bool open)
+    {
+        if (registerButton == null) return;
+        registerButton.interactable = open;
+        if (registerButton.gameObject.Find("Text")?.GetComponent<Label>() is { } text)
+        {
+            text.text = open ? Register : Registered;
+            text.color = text.color.WithAlpha(open ? 1 : 0.5f);
+        }
+    }
+
     public void GameOver()
     {
         undo.Withdraw();
+        over = true;
+        played = false;
+        ShowRegister(true);
         var panel = Find(tran, "GameOver");
         panel.SetActive(true);
         panel.SetAsLastSibling();
@@ -147,11 +272,40 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         button.onClick.AddListener(OnGameOverRestart);
 
         summary = realms.BuildSummary();
-        if (panel.Find("Summary")?.GetComponent<Label>() is { } s) s.text = summary.Length > 0 ? summary : "一无所成";
+        ShowSummary(panel);
         if (panel.Find("FinalScore")?.GetComponent<Label>() is { } f)
             f.text = "最终得分 " + core.Score.ToString(CultureInfo.InvariantCulture);
         if (panel.Find("Realm")?.GetComponent<Label>() is { } realm) realm.text = "止步于 " + GetNick(realms.MaxTile());
     }
+
+    /// <summary>The summary's entries one to a chip, so no entry is broken over two lines.</summary>
+    private void ShowSummary(GameObject panel)
+    {
+        var holder = panel.Find("Summary");
+        if (holder == null) return;
+        var entries = realms.SummaryEntries();
+        if (entries.Count == 0) entries.Add(Nothing);
+        int used = Math.Min(entries.Count, holder.childCount);
+        if (used == 0) return;
+        // Rows of four, each row centred, the block in the middle of the holder.
+        var size = holder.GetChild(0).transform.size;
+        var room = holder.transform.size;
+        const float gap = 3;
+        int rows = (used + 3) / 4;
+        float top = (room.Y - (rows * size.Y + (rows - 1) * gap)) / 2;
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            var chip = holder.GetChild(i);
+            chip.SetActive(i < used);
+            if (i >= used) continue;
+            if (chip.Find("Text")?.GetComponent<Label>() is { } text) text.text = entries[i];
+            int row = i / 4, inRow = Math.Min(4, used - row * 4);
+            float left = (room.X - (inRow * size.X + (inRow - 1) * gap)) / 2 + i % 4 * (size.X + gap);
+            Ui.SetPlace(chip, Place.TopLeft(left, top + row * (size.Y + gap), size.X, size.Y));
+        }
+    }
+
+    public const string Nothing = "一无所成";
 
     public void OnGameOverRestart()
     {
@@ -191,5 +345,9 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     public bool LoadGame() => save.LoadGame();
 
     /// <summary>Removes every tile view and makes one, appearing, for every tile of the board.</summary>
-    internal void RebuildViews() => views.Rebuild(appear: true);
+    internal void RebuildViews()
+    {
+        nudge.Stop();
+        views.Rebuild(appear: true);
+    }
 }

@@ -36,8 +36,9 @@ internal sealed class MoveReplay
         controller.SaveGame();
         views.GenerateNumberSprite();
         controller.SaveShownBoard();
+        controller.ScoreShown();
         bool over = core.IsOver();
-        if (over) controller.GameOver();
+        if (over) controller.EndGame();
         core.IsChange = false;
         // Only a move the game goes on from can be taken back.
         if (!over) controller.OfferUndo();

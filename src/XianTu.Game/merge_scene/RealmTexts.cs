@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using XianTu.Engine;
 using XianTu.Game.Board;
 
@@ -172,7 +171,12 @@ internal sealed class RealmTexts
     public bool realmPanelOpen => owner.Find("CurJingJie")?.activeSelf ?? false;
 
     /// <summary>The realms of the final board, row by row in order of first appearance ("3个练气期1个筑基期").</summary>
-    public string BuildSummary()
+    public string BuildSummary() => string.Concat(SummaryEntries());
+
+    private readonly List<string> entries = new();
+
+    /// <summary>The summary's entries ("3个练气期", "1个筑基期" …), in its order; the list is reused.</summary>
+    public List<string> SummaryEntries()
     {
         var order = new List<string>();
         var counts = new Dictionary<string, int>();
@@ -185,9 +189,9 @@ internal sealed class RealmTexts
                 if (!counts.ContainsKey(title)) { counts[title] = 0; order.Add(title); }
                 counts[title]++;
             }
-        var sb = new StringBuilder();
-        foreach (var title in order) sb.Append(counts[title].ToString(CultureInfo.InvariantCulture)).Append('个').Append(title).Append('期');
-        return sb.ToString();
+        entries.Clear();
+        foreach (var title in order) entries.Add(counts[title].ToString(CultureInfo.InvariantCulture) + "个" + title + "期");
+        return entries;
     }
 
     private Label LabelAt(string path) => GameController.Find(tran, path).GetComponent<Label>()

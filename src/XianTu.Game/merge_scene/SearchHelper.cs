@@ -41,6 +41,12 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
 
     private bool auto;
 
+    // What the pending search is for: a search whose purpose ended (self-play stopped, the hint
+    // taken back by H) shows nothing when it answers.
+    private bool hintWanted;
+
+    public const string NoMove = "无路可走，没有可提示的一步";
+
     /// <summary>Whether the game plays itself; its button reads 停止 meanwhile, so it is plain how to stop.</summary>
     public bool autoPlaying
     {
@@ -60,11 +66,31 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         if (arrow != null) arrow.gameObject.SetActive(false);
     }
 
-    /// <summary>Asks for a hint; the arrow shows once the search answers, a few frames later.</summary>
+    /// <summary>
+    /// Asks for a hint; the arrow shows once the search answers, a few frames later. Asked again
+    /// while the arrow shows (or the hint is still being worked out), it takes the hint back.
+    /// </summary>
     public void Hint()
     {
         StopAuto();
+        if (arrowShown || hintWanted)
+        {
+            HideArrow();
+            hintWanted = false;
+            return;
+        }
+        hintWanted = true;
         Ask();
+    }
+
+    /// <summary>Whether a search is under way.</summary>
+    internal bool searching => pending != null;
+
+    private bool arrowShown => arrow != null && arrow.gameObject.activeSelf;
+
+    private void HideArrow()
+    {
+        if (arrowShown) arrow!.gameObject.SetActive(false);
     }
 
     public void ToggleAuto()
@@ -73,6 +99,8 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         else
         {
             autoPlaying = true;
+            hintWanted = false;
+            HideArrow();
             nextMoveTime = 0;
         }
     }
@@ -86,19 +114,18 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
     {
         if (controller == null) return;
         bool hintKey = Input.GetKeyDown(KeyCode.H), autoKey = Input.GetKeyDown(KeyCode.P);
-        if (autoPlaying && !autoKey && (AnyKey() || PressedElsewhere())) StopAuto();
-        if (hintKey) Hint();
-        if (autoKey) ToggleAuto();
+        // A key or press of the player's ends self-play before its next answer can move.
+        bool wasAuto = autoPlaying;
+        if (autoPlaying && (autoKey || AnyKey() || PressedElsewhere())) StopAuto();
 
         bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
-        // The arrow belongs to the board it was worked out for.
-        if (arrow != null && arrow.gameObject.activeSelf && (!known || board != arrowBoard)) arrow.gameObject.SetActive(false);
-        if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
-
+        // An answer is taken before this frame's hint key, so that H acts on what is shown.
         if (pending is { IsCompleted: true } done)
         {
             pending = null;
             MoveDirection? dir = done.Result;
+            bool forHint = hintWanted;
+            hintWanted = false;
             if (known && board == pendingBoard && !controller.core.IsChange)
             {
                 if (autoPlaying)
@@ -106,21 +133,44 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
                     if (dir is { } d) controller.PlayMove(d);
                     else StopAuto();
                 }
-                else if (dir is { } d && arrow != null)
-                {
-                    arrow.text = Arrows[(int)d];
-                    arrow.gameObject.SetActive(true);
-                    // Over the tiles, which are added to the board as they appear.
-                    arrow.gameObject.SetAsLastSibling();
-                    arrowBoard = board;
-                }
+                else if (forHint) ShowHint(dir, board);
+            }
+            else if (forHint)
+            {
+                // Worked out for a board since moved on from: the hint is still wanted, for this one.
+                hintWanted = true;
+                Ask();
             }
         }
+
+        if (hintKey) Hint();
+        if (autoKey && !wasAuto) ToggleAuto();
+
+        known = BitBoard.TryFromMap(controller.core.Map, out board);
+        // The arrow belongs to the board it was worked out for.
+        if (arrowShown && (!known || board != arrowBoard)) HideArrow();
+        if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
+
         if (autoPlaying && pending == null && !controller.core.IsChange && Time.time >= nextMoveTime)
         {
             nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
             Ask();
         }
+    }
+
+    private void ShowHint(MoveDirection? dir, ulong board)
+    {
+        if (dir is not { } d)
+        {
+            controller?.quiet?.Say(NoMove);
+            return;
+        }
+        if (arrow == null) return;
+        arrow.text = Arrows[(int)d];
+        arrow.gameObject.SetActive(true);
+        // Over the tiles, which are added to the board as they appear.
+        arrow.gameObject.SetAsLastSibling();
+        arrowBoard = board;
     }
 
     private void Ask()

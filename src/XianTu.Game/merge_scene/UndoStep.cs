@@ -27,16 +27,35 @@ internal sealed class UndoStep
 
     public event Action? availableChanged;
 
+    /// <summary>Whether what an undo would bring back is the game a restart threw away.</summary>
+    public bool keepsRestart { get; private set; }
+
     public void Move(MoveDirection direction)
     {
         taken.Capture(core, realms);
         core.Move(direction);
-        if (core.IsChange) (kept, taken) = (taken, kept);
+        if (core.IsChange)
+        {
+            (kept, taken) = (taken, kept);
+            keepsRestart = false;
+        }
     }
 
     public void Offer() => SetAvailable(true);
 
-    public void Withdraw() => SetAvailable(false);
+    public void Withdraw()
+    {
+        keepsRestart = false;
+        SetAvailable(false);
+    }
+
+    /// <summary>Keeps the game a restart is about to throw away, for one undo.</summary>
+    public void KeepBeforeRestart()
+    {
+        kept.Capture(core, realms);
+        keepsRestart = true;
+        SetAvailable(true);
+    }
 
     /// <summary>
     /// Puts the board back as it was before the last move, the tile spawned after it included,
@@ -54,6 +73,7 @@ internal sealed class UndoStep
         // The clock is not turned back: the time label shows the time so far.
         realms.cMax = realms.MaxTile();
         realms.UpdateUI(false);
+        keepsRestart = false;
         SetAvailable(false);
     }
 

@@ -60,6 +60,9 @@ public sealed class PuzzleScene : SceneDefinition
         RankingBoard.Build(canvas);
         var register = canvas.Find("GameOver/Register")!.GetComponent<Button>()!;
         register.onClick.AddListener(() => login.DisplayLogin(controller.core.Score.ToString(CultureInfo.InvariantCulture)));
+        controller.registerButton = register;
+        login.registered += controller.MarkRegistered;
+        controller.question = RestartDialog.Build(canvas);
 
         var fader = Ui.Fill(NameManager.SCREEN_FADER, canvas).AddComponent<Image>();
         fader.color = Palette.Ink;

@@ -146,6 +146,26 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Enter_on_the_ringed_restart_asks_first_and_that_Enter_does_not_answer_the_question()
+    {
+        using var m = new Menus();
+        m.p.SetBoard(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+        m.h.Key(KeyCode.DownArrow); // a game in progress
+        m.h.Run(0.5f);
+        var board = m.p.Cells();
+        m.OpenMenu();
+        m.h.Key(KeyCode.DownArrow);
+        Assert.True(m.h.Get<Button>(Menus.Actions + "/Restart").focused);
+        m.h.Key(KeyCode.Return);
+        Assert.True(m.h.Visible("Canvas/RestartAsk"));
+        Assert.Equal(board, m.p.Cells());
+        m.h.Key(KeyCode.Return); // a second Enter is the question's: the game restarts
+        m.h.Run(0.6f);
+        Assert.False(m.h.Visible("Canvas/RestartAsk"));
+        Assert.NotEqual(board, m.p.Cells());
+    }
+
+    [Fact]
     public void Enter_on_the_ringed_cancel_closes_the_login_dialog()
     {
         using var m = new Menus();

@@ -240,6 +240,7 @@ public class RankingTests
         m.p.SetBoard(GameOverAndRestartTests.LocksOnRight);
         m.p.controller.core.Score = 1234;
         m.p.Swipe(80, 0);
+        m.p.WaitForGameOver();
         Assert.True(m.h.Visible("Canvas/GameOver"));
         m.h.Click("Canvas/GameOver/Register");
         Assert.True(m.user.isOpen);

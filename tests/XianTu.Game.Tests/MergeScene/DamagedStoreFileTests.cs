@@ -34,6 +34,7 @@ public sealed class DamagedStoreFileTests : IDisposable
         { "a best realm that is text", Utf8("{\"ints\":{\"MaxJingJie\":\"abc\"}}"), "value", "MaxJingJie" },
         { "a saved board that is a number", Utf8("{\"strings\":{\"SaveMap\":7}}"), "value", "SaveMap" },
         { "a saved board given twice", Utf8($"{{\"strings\":{{\"SaveMap\":\"{Sixteen}\",\"SaveMap\":\"{Sixteen.Replace("2#4#", "4#2#")}\"}}}}"), "value", "SaveMap" },
+        { "a best score that is text", Utf8("{\"ints\":{\"BestScore\":\"abc\"}}"), "value", "BestScore" },
         { "a best realm of -5", Utf8("{\"ints\":{\"MaxJingJie\":-5}}"), "best", "-5" },
         { "a best realm of 10^9", Utf8("{\"ints\":{\"MaxJingJie\":1000000000}}"), "best", "1000000000" },
         { "a saved board of 15 fields", Utf8($"{{\"strings\":{{\"SaveMap\":\"{Sixteen[..^2]}\"}}}}"), "read", "15 fields" },

@@ -21,13 +21,17 @@ public class GameOverAndRestartTests
         p.SetBoard(LocksOnRight);
         p.controller.core.Score = 120;
         p.Swipe(80, 0);
+        // The final board stays in view a moment before the panel covers it.
+        p.h.Run(GameController.GameOverDelay - 0.1f);
+        Assert.False(p.h.Visible("Canvas/GameOver"));
+        p.h.Run(0.15f);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         var canvas = p.h.Find("Canvas");
         Assert.Equal("GameOver", canvas.GetChild(canvas.childCount - 1).name);
         int twos = p.Cells().Count(v => v == 2), fours = p.Cells().Count(v => v == 4);
         // Titles in order of first appearance, row by row: 练气 (2) comes first, then 筑基 (4), 金丹, 元婴.
         Assert.Equal($"{twos}个练气期{fours}个筑基期2个金丹期1个元婴期", p.controller.summary);
-        Assert.Equal(p.controller.summary, p.h.Label("Canvas/GameOver/Summary"));
+        Assert.Equal(p.controller.summary, string.Concat(SummaryChips(p)));
         Assert.Equal("最终得分 120", p.h.Label("Canvas/GameOver/FinalScore"));
 
         // Swipes on the locked board change nothing.
@@ -35,6 +39,16 @@ public class GameOverAndRestartTests
         p.h.Key(KeyCode.LeftArrow);
         p.h.Step();
         Assert.Equal(before, p.Cells());
+    }
+
+    /// <summary>The texts of the summary's chips on show, in order.</summary>
+    internal static List<string> SummaryChips(Puzzle p)
+    {
+        var holder = p.h.Find("Canvas/GameOver/Summary");
+        var texts = new List<string>();
+        for (int i = 0; i < holder.childCount; i++)
+            if (holder.GetChild(i).activeSelf) texts.Add(holder.GetChild(i).Find("Text")!.GetComponent<Label>()!.text);
+        return texts;
     }
 
     [Fact]
@@ -46,6 +60,7 @@ public class GameOverAndRestartTests
             p.SetBoard(LocksOnRight);
             p.h.Run(1);
             p.Swipe(80, 0);
+            p.WaitForGameOver();
             Assert.True(p.h.Visible("Canvas/GameOver"));
             Assert.Equal(1, p.h.Get<Button>("Canvas/GameOver/Restart").onClick.listenerCount);
             Assert.NotEqual("", p.store.TryGetString(GameController.SaveMapKey, out var saved) ? saved : "");
@@ -72,6 +87,7 @@ public class GameOverAndRestartTests
         p.Swipe(0, -80);
         Assert.NotEqual("", p.store.TryGetString(GameController.SaveMapKey, out var saved) ? saved : "");
         p.h.Click("Canvas/PanelMain/Restart");
+        p.ConfirmRestart();
         Assert.Empty(p.Views());
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
         Assert.Equal("当前境界:", p.h.Label("Canvas/PanelMain/RightUp/Score/Text"));

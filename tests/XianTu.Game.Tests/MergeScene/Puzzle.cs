@@ -47,6 +47,18 @@ public sealed class Puzzle : IDisposable
     public void Swipe(float dx, float dy, bool release = true) =>
         h.Drag(Centre, Centre + new Vector2(dx, dy), 4, release);
 
+    /// <summary>Waits until the game-over panel is due: the final board stays in view a moment first.</summary>
+    public void WaitForGameOver() => h.Run(GameController.GameOverDelay + 0.05f);
+
+    public const string Question = "Canvas/RestartAsk";
+
+    /// <summary>Answers the restart question with 重新开始.</summary>
+    public void ConfirmRestart()
+    {
+        Assert.True(h.Visible(Question), "no restart question open");
+        h.Click(Question + "/Card/Confirm");
+    }
+
     public List<GameObject> Views()
     {
         var ctrl = h.Find(Ctrl);

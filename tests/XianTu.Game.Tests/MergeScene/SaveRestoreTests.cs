@@ -118,6 +118,7 @@ public class SaveRestoreTests
         {
             p.SetBoard(GameOverAndRestartTests.LocksOnRight);
             p.Swipe(80, 0);
+            p.WaitForGameOver();
             p.h.Click("Canvas/GameOver/Restart");
         }
         using var q = new Puzzle(store, waitForTiles: false);

@@ -212,7 +212,7 @@ public class UndoTests
     }
 
     [Fact]
-    public void Game_over_and_restarts_withdraw_the_undo_and_the_event_tells_each_change()
+    public void Game_over_withdraws_the_undo_a_restart_keeps_it_and_the_event_tells_each_change()
     {
         using var p = new Puzzle();
         var seen = new List<bool>();
@@ -220,11 +220,15 @@ public class UndoTests
 
         p.SetBoard(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         p.Swipe(80, 0);
+        var played = p.Cells();
         p.h.Click("Canvas/PanelMain/Restart");
-        Assert.False(p.controller.canUndo);
+        p.ConfirmRestart();
+        // The game thrown away is what the undo now brings back; the event did not flicker.
+        Assert.True(p.controller.canUndo);
+        Assert.Equal(new[] { true }, seen);
         p.h.Run(0.5f);
         p.controller.Undo();
-        Assert.Equal(2, p.Cells().Count(v => v != 0));
+        Assert.Equal(played, p.Cells());
         Assert.Equal(new[] { true, false }, seen);
 
         // The move that locks the board withdraws the undo of the move before it, for good.
@@ -234,6 +238,9 @@ public class UndoTests
         Assert.True(p.controller.canUndo);
         p.SetBoard(GameOverAndRestartTests.LocksOnRight);
         p.Swipe(80, 0);
+        // No undo from the moment the board locks, while it is still in view.
+        Assert.False(p.controller.canUndo);
+        p.WaitForGameOver();
         Assert.True(p.h.Visible("Canvas/GameOver"));
         var over = p.Cells();
         Assert.False(p.controller.canUndo);

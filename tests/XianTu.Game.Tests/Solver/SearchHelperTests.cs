@@ -126,4 +126,45 @@ public class SearchHelperTests
         using var q = new Puzzle(store);
         Assert.Equal(10, q.h.Get<SearchHelper>(Puzzle.Ctrl).movesPerSecond);
     }
+
+    [Fact]
+    public void A_search_whose_purpose_ended_shows_nothing_and_H_again_takes_the_hint_back()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        p.SetBoard(2, 4, 2, 0, 4, 2, 4, 2, 2, 4, 2, 4, 4, 2, 4, 2);
+        // Self-play asks, and is stopped before the search answers.
+        p.h.Key(KeyCode.P);
+        Assert.True(helper.searching);
+        p.h.Key(KeyCode.P);
+        Assert.False(helper.autoPlaying);
+        StepUntil(p, () => !helper.searching);
+        p.h.Step(3);
+        Assert.False(p.h.Visible(Arrow));
+
+        // A hint asked for shows; H again hides it, as it does a hint still being worked out.
+        p.h.Key(KeyCode.H);
+        StepUntil(p, () => p.h.Visible(Arrow));
+        p.h.Key(KeyCode.H);
+        Assert.False(p.h.Visible(Arrow));
+        p.h.Key(KeyCode.H);
+        Assert.True(helper.searching);
+        p.h.Key(KeyCode.H);
+        StepUntil(p, () => !helper.searching);
+        p.h.Step(3);
+        Assert.False(p.h.Visible(Arrow));
+    }
+
+    [Fact]
+    public void A_hint_on_a_board_with_no_move_says_so()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        p.SetBoard(2, 4, 2, 4, 4, 2, 4, 2, 2, 4, 2, 4, 4, 2, 4, 2);
+        p.h.Click("Canvas/PanelMain/Hint");
+        StepUntil(p, () => !helper.searching);
+        p.h.Step();
+        Assert.False(p.h.Visible(Arrow));
+        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>("Canvas/PanelMain/QuietLine").shown);
+    }
 }

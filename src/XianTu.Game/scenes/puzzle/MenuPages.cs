@@ -15,10 +15,16 @@ public static class MenuPages
         Title(page, "修行", "一念之间：重来、回头、看榜、听声");
         var rows = new Cells(16, 74, Wide, ButtonHeight, 0, 10, 1);
         var halves = new Cells(16, 74 + 3 * (ButtonHeight + 10), Half, ButtonHeight, 10);
+        Action restart = () =>
+        {
+            controller.Restart();
+            controller.UpdateUI(false);
+        };
         ActionButton(page, "Restart", rows[0], "重新开始", "弃此局，重新踏上仙途", true).onClick.AddListener(() =>
         {
-            menu.Restart();
-            controller.UpdateUI(false);
+            // Closed first, so the question (and then the new game) is what the player sees.
+            menu.HideMenu();
+            controller.RequestRestart(restart);
         });
         controls.undoButton = ActionButton(page, "Undo", rows[1], "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
         controls.undoButton.onClick.AddListener(controls.Undo);

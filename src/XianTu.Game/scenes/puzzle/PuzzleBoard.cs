@@ -33,6 +33,12 @@ public static class PuzzleBoard
         helper.arrow = Ui.Paragraph("HintArrow", ctrlGo, Place.Fill, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
 
         RealmPanel.Build(ctrlGo, controller);
+
+        // The quiet answer to an action with nothing to do, over the foot of the board; presses pass through.
+        var quiet = Ui.Decor("QuietLine", main, Place.At(PuzzleScene.BoardLeft + 72, PuzzleScene.BoardBottom + 18, PuzzleScene.BoardSize - 144, 32), Palette.Ink.WithAlpha(0.88f), 16, Palette.PanelEdge, 1).gameObject;
+        Ui.Label("Text", quiet, Place.Fill, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
+        quiet.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        controller.quiet = quiet.AddComponent<QuietLine>();
         return controller;
     }
 }

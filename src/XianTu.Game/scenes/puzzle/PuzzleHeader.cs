@@ -16,10 +16,14 @@ public static class PuzzleHeader
         var menuButton = Ui.Button("Menu", main, Place.TopLeft(58, 12, 34, 32), "", 14);
         for (int i = 0; i < 3; i++)
             Ui.Decor("Bar" + i.ToString(CultureInfo.InvariantCulture), menuButton.gameObject, Place.At(8, 8 + i * 7, 18, 2.5f), Palette.Gold, 1.2f);
-        Ui.Label("Title", main, Place.TopLeft(96, 6, 70, 44), "修仙2048", 16, Palette.Gold);
-        var scoreBox = Ui.Panel("ScoreBox", main, Place.TopLeft(168, 8, 66, 40), Palette.Panel, 10, Palette.PanelEdge).gameObject;
+        // The title on two lines leaves room for the score and the best score side by side.
+        Ui.Paragraph("Title", main, Place.TopLeft(96, 6, 34, 44), "修仙\n2048", 12, Palette.Gold, TextAnchor.MiddleCenter, lineSpacing: 1.05f);
+        var scoreBox = Ui.Panel("ScoreBox", main, Place.TopLeft(132, 8, 51, 40), Palette.Panel, 10, Palette.PanelEdge).gameObject;
         Ui.Paragraph("Caption", scoreBox, Place.TopBand(2, 14), "分数", 11, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Value", scoreBox, Place.Band(1, 24), "0", 17, Palette.Paper, TextAnchor.MiddleCenter).gameObject.AddComponent<ScoreLabel>();
+        Ui.Paragraph("Value", scoreBox, Place.Band(1, 24, 2, 2), "0", 17, Palette.Paper, TextAnchor.MiddleCenter, minFontSize: 10).gameObject.AddComponent<ScoreLabel>();
+        var bestBox = Ui.Panel("BestBox", main, Place.TopLeft(186, 8, 51, 40), Palette.Panel, 10, Palette.PanelEdge).gameObject;
+        Ui.Paragraph("Caption", bestBox, Place.TopBand(2, 14), "最高", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Value", bestBox, Place.Band(1, 24, 2, 2), "0", 17, Palette.Gold, TextAnchor.MiddleCenter, minFontSize: 10);
 
         // Realm chips: the current realm, the best one, the time.
         var rightUp = Ui.Node("RightUp", main, Place.At(PuzzleScene.BoardLeft, 494, PuzzleScene.BoardSize, 38));
@@ -35,14 +39,26 @@ public static class PuzzleHeader
         Ui.Panel("StoryPanel", main, Place.At(PuzzleScene.BoardLeft, 422, PuzzleScene.BoardSize, 66), Palette.Panel, 12, Palette.PanelEdge);
         Ui.Paragraph("MainLineText", main, Place.At(PuzzleScene.BoardLeft + 12, 424, PuzzleScene.BoardSize - 24, 62), GameController.RestartLine,
             13.5f, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.05f, minFontSize: 11);
+
+        // The 新纪录 moment, a badge hanging under the best score; over the chips while it plays.
+        var record = Ui.Decor("NewRecord", main, Place.TopLeft(170, 51, 84, 22), Palette.Gold, 11);
+        Ui.Label("Text", record.gameObject, Place.Fill, RecordMoment.Text, 14, Palette.Ink, TextAnchor.MiddleCenter);
+        record.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        record.gameObject.AddComponent<RecordMoment>();
         return menuButton;
     }
 
-    /// <summary>The header's restart, last of the tools; it also refreshes the realm and time labels, so they do not show the old run.</summary>
-    public static void BuildRestart(GameObject main, GameController controller) =>
-        Ui.Button("Restart", main, Tools[3], "重开", 13).onClick.AddListener(() =>
+    /// <summary>
+    /// The header's restart, last of the tools, asking first when a game would be lost; it also
+    /// refreshes the realm and time labels, so they do not show the old run.
+    /// </summary>
+    public static void BuildRestart(GameObject main, GameController controller)
+    {
+        Action restart = () =>
         {
             controller.Restart();
             controller.UpdateUI(false);
-        });
+        };
+        Ui.Button("Restart", main, Tools[3], "重开", 13).onClick.AddListener(() => controller.RequestRestart(restart));
+    }
 }
