@@ -106,6 +106,8 @@ public sealed class DesktopWindow : IDisposable
         float k = 1;
         if (area.X > 0 && area.Y > 0) k = MathF.Min(1, MathF.Min(area.X * 0.92f / size.X, area.Y * 0.88f / size.Y));
         int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
+        var (minW, minH) = Viewport.MinimumWindow(size, w, h);
+        Raylib.SetWindowMinSize(minW, minH);
         var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
         var oldAt = Raylib.GetWindowPosition();
@@ -179,7 +181,8 @@ public sealed class DesktopWindow : IDisposable
             if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
             else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());
             // Ends the frame and reads the input that came since; when nothing moves, it waits for that input first.
-            double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 ? 0 : host.nextFrameIn;
+            // A gamepad wakes no event wait: while one is connected the frames go on, to read it.
+            double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 || input.gamepadConnected ? 0 : host.nextFrameIn;
             if (wait > 0)
             {
                 waker!.WakeIn(wait);

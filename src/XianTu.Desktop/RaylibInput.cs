@@ -9,7 +9,8 @@ namespace XianTu.Desktop;
 /// Reads the mouse, keyboard and text input once per frame and posts them as engine events, the
 /// mouse acting as a touch: press, drag, release, in canvas coordinates. Nothing that happened
 /// between two frames is lost: key presses come from Raylib's queue of pressed keys, button
-/// presses and releases from the X server's own reports (<see cref="PointerButtonWatcher"/>).
+/// presses and releases from the X server's own reports (<see cref="PointerButtonWatcher"/>). A
+/// gamepad's d-pad, left stick, A and B come as the arrow keys, Enter and Escape (<see cref="GamepadKeys"/>).
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
@@ -18,6 +19,9 @@ public sealed class RaylibInput : IDisposable
     private static readonly KeyboardKey[] repeating = keys.Where(k => Repeats(k.code)).Select(k => k.key).ToArray();
 
     private readonly StringBuilder typed = new();
+    private readonly GamepadKeys gamepad = new();
+    private readonly GamepadKeys.RaylibSource pads = new();
+    private readonly List<KeyCode> padKeys = new();
     private readonly List<bool> edges = new();
     private readonly PointerButtonWatcher? buttons;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -30,6 +34,9 @@ public sealed class RaylibInput : IDisposable
         buttons = PointerButtonWatcher.TryOpen(out var why);
         if (buttons == null) Log.Info($"mouse buttons read once a frame ({why}): a click shorter than a frame may be lost");
     }
+
+    /// <summary>Whether a gamepad was connected at the last poll.</summary>
+    public bool gamepadConnected { get; private set; }
 
     /// <summary>Writes every posted event to the log (--log-input), for the window tests.</summary>
     public bool logEvents { get; set; }
@@ -186,6 +193,11 @@ public sealed class RaylibInput : IDisposable
             if (Raylib.IsKeyPressedRepeat(key)) Post(host, InputEvent.Press(codes[key], ctrlDown, shiftDown));
         ctrlWasDown = ctrlDown;
         shiftWasDown = shiftDown;
+
+        // A connected gamepad's presses, as the keys they stand for.
+        padKeys.Clear();
+        gamepadConnected = gamepad.Poll(pads, padKeys);
+        foreach (var code in padKeys) Post(host, InputEvent.Press(code));
 
         typed.Clear();
         for (int ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())

@@ -12,7 +12,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly GlyphAtlas glyphs;
     private readonly IFontMetrics metrics;
     private readonly List<Texture> loaded = new();
-    private readonly Stack<Rectangle> clips = new();
+    private readonly Stack<Clip> clips = new();
 
     public RaylibRenderer(GlyphAtlas glyphs, IFontMetrics metrics)
     {
@@ -26,7 +26,7 @@ public sealed class RaylibRenderer : IDisposable
         clips.Clear();
         if (vp.isEmpty) return;
         var canvas = new Rectangle(vp.offsetX, vp.offsetY, vp.canvasWidth * vp.scale, vp.canvasHeight * vp.scale);
-        PushClip(canvas);
+        PushClip(canvas, inwards: true);
         for (int i = 0; i < list.count; i++)
         {
             ref var c = ref list[i];
@@ -64,18 +64,21 @@ public sealed class RaylibRenderer : IDisposable
         return new Rectangle(w.x, w.y, w.width, w.height);
     }
 
-    private void PushClip(Rectangle r)
+    // Whole pixels. The canvas rounds inwards, so nothing outside it (a panel resting off the canvas)
+    // can show in the bars beside it; a clip inside rounds outwards and never leaves its enclosing one.
+    private void PushClip(Rectangle r, bool inwards = false)
     {
+        var c = inwards
+            ? new Clip((int)MathF.Ceiling(r.X), (int)MathF.Ceiling(r.Y), (int)MathF.Floor(r.X + r.Width), (int)MathF.Floor(r.Y + r.Height))
+            : new Clip((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.X + r.Width), (int)MathF.Ceiling(r.Y + r.Height));
         // Nested viewports see only what every enclosing one lets through.
         if (clips.Count > 0)
         {
             var o = clips.Peek();
-            float x0 = MathF.Max(r.X, o.X), y0 = MathF.Max(r.Y, o.Y);
-            float x1 = MathF.Min(r.X + r.Width, o.X + o.Width), y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
-            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+            c = new Clip(Math.Max(c.x0, o.x0), Math.Max(c.y0, o.y0), Math.Min(c.x1, o.x1), Math.Min(c.y1, o.y1));
         }
-        clips.Push(r);
-        Scissor(r);
+        clips.Push(c);
+        Scissor(c);
     }
 
     private void PopClip()
@@ -86,12 +89,10 @@ public sealed class RaylibRenderer : IDisposable
         else Raylib.EndScissorMode();
     }
 
-    private static void Scissor(Rectangle r)
-    {
-        int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
-        int x1 = (int)MathF.Ceiling(r.X + r.Width), y1 = (int)MathF.Ceiling(r.Y + r.Height);
-        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    private static void Scissor(Clip c) => Raylib.BeginScissorMode(c.x0, c.y0, Math.Max(0, c.x1 - c.x0), Math.Max(0, c.y1 - c.y0));
+
+    /// <summary>The window's pixels from (x0, y0) up to but not including (x1, y1).</summary>
+    private readonly record struct Clip(int x0, int y0, int x1, int y1);
 
     private static void DrawPanel(ref DrawCommand c, Viewport vp)
     {

@@ -26,5 +26,15 @@ public readonly record struct Viewport(float canvasWidth, float canvasHeight, fl
         return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
+    /// <summary>
+    /// The smallest share of its size a canvas may be drawn at: its smallest texts (11 px hints)
+    /// still come out near 9 px, the least a Chinese character stays readable at.
+    /// </summary>
+    public const float MinimumScale = 0.8f;
+
+    /// <summary>The smallest window for a canvas, never more than the window it was fitted to (a small monitor).</summary>
+    public static (int width, int height) MinimumWindow(Vector2 canvas, int fittedWidth, int fittedHeight) =>
+        (Math.Min(fittedWidth, (int)MathF.Ceiling(canvas.X * MinimumScale)), Math.Min(fittedHeight, (int)MathF.Ceiling(canvas.Y * MinimumScale)));
+
     public Vector2 ToCanvas(Vector2 window) => new((window.X - offsetX) / scale, canvasHeight - (window.Y - offsetY) / scale);
 }

@@ -26,7 +26,7 @@ public sealed class TreeDumpWindowTests
         Assert.Equal(letterboxed, tree["Canvas"]);
         Assert.True(tree["Canvas/PanelMain/RightUp/Score/Text"].shown);
         Assert.Equal("返回", tree["Canvas/PanelMain/Back/Text"].text);
-        Assert.Equal("前路境界", tree["Canvas/PanelMain/GameController/CurJingJie/Title"].text);
+        Assert.Equal("境界一览", tree["Canvas/PanelMain/GameController/CurJingJie/Title"].text);
         Assert.False(tree["Canvas/PanelMain/GameController/CurJingJie"].shown);
         Assert.False(tree["Canvas/GameOver"].shown);
         var realms = tree["Canvas/PanelMain/GameController/JingJie"];

@@ -32,6 +32,37 @@ public class ScrollAndTextTests
         row.AddComponent<ContentSizeFitter>();
     }
 
+    // The bar: a slim rounded panel at the view's right edge, drawn after every row.
+    private static List<(int index, DrawCommand d)> Bars(Harness h) => Commands(h).Select((d, i) => (i, d))
+        .Where(x => x.d.kind == DrawKind.Rect && x.d.rect.width <= 6 && x.d.rect.height >= 20).ToList();
+
+    [Fact]
+    public void A_slim_bar_shows_over_the_rows_only_while_there_is_more_than_fits_and_follows_the_view()
+    {
+        using (var few = Log(3, out var short_))
+        {
+            few.Step();
+            Assert.False(short_.hasMore);
+            Assert.Empty(Bars(few));
+        }
+
+        using var h = Log(40, out var log);
+        h.Step();
+        Assert.True(log.hasMore);
+        var bar = Assert.Single(Bars(h));
+        var view = h.Find("Chat").transform.worldRect;
+        // At the right edge, inside the view, over the last row drawn, and shorter than the view by the share shown.
+        Assert.InRange(bar.d.rect.xMax, view.xMax - 6, view.xMax);
+        Assert.True(bar.index > Commands(h).FindLastIndex(d => d.kind == DrawKind.Text), "the bar is drawn under the rows");
+        float share = view.height / log.content!.size.Y;
+        Assert.InRange(bar.d.rect.height, MathF.Max(24, (view.height - 6) * share) - 0.5f, MathF.Max(24, (view.height - 6) * share) + 0.5f);
+        Assert.Equal(view.yMax - 3, bar.d.rect.yMax, 2); // the top of the content: the top of the track
+
+        log.ScrollToEnd();
+        h.Step();
+        Assert.Equal(view.yMin + 3, Assert.Single(Bars(h)).d.rect.yMin, 2); // the end: the bottom of the track
+    }
+
     [Fact]
     public void Rows_size_to_their_wrapped_text_and_the_content_to_its_rows()
     {

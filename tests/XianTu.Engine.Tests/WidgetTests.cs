@@ -233,7 +233,8 @@ public class WidgetTests
         var push = kinds.FindIndex(d => d.kind == DrawKind.PushClip);
         Assert.True(push >= 0);
         Assert.Equal(viewport.ToString(), kinds[push].rect.ToString());
-        Assert.Equal(DrawKind.PopClip, kinds[^1].kind);
+        Assert.Equal(DrawKind.PopClip, kinds[^2].kind);
+        Assert.Equal(DrawKind.Rect, kinds[^1].kind); // the scroll bar, over the rows and outside the viewport's clip
         // Dragging down from the bottom scrolls back up towards the top.
         h.Drag(new Vector2(200, 180), new Vector2(200, 120), steps: 4);
         Assert.Equal(viewport.yMin - 60, content.worldRect.yMin, 3);

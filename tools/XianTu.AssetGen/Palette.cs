@@ -4,7 +4,8 @@ namespace XianTu.AssetGen;
 
 /// <summary>
 /// The game's colours and the tile table, in atlas order: the empty cell, then 2, 4, 8 … 131072.
-/// Colours climb with the realm: jade, gold and ember, rose and violet, sky and teal, then gilded.
+/// Colours climb with the realm: jade (a near-white jade for 2, a full jade for 4, told apart at a
+/// glance), gold and ember, rose and violet, sky and teal, then gilded.
 /// </summary>
 internal static class Palette
 {
@@ -21,8 +22,8 @@ internal static class Palette
     private static readonly (int Value, string Title, string Face, TileFinish Finish)[] Rows =
     [
         (0, "", "#1E2E48", TileFinish.Empty),
-        (2, "练气", "#D8EEDD", TileFinish.Plain),
-        (4, "筑基", "#A9DCC0", TileFinish.Plain),
+        (2, "练气", "#E6F2E9", TileFinish.Plain),
+        (4, "筑基", "#6FC39B", TileFinish.Plain),
         (8, "金丹", "#F3D77F", TileFinish.Plain),
         (16, "元婴", "#F0B562", TileFinish.Plain),
         (32, "化神", "#E88C50", TileFinish.Plain),

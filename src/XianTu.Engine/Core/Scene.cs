@@ -35,6 +35,12 @@ public sealed class Scene
     public Vector2 canvasSize { get; set; }
     public IReadOnlyList<GameObject> rootObjects => roots;
     internal TweenRunner tweens { get; }
+
+    /// <summary>
+    /// When above 0, the longest a move or a scale of this scene may take, in seconds (the player
+    /// asked for less motion): it still eases to its target, only sooner. Fades keep their time.
+    /// </summary>
+    public float motionTimeCap { get; set; }
     public EventSystem events { get; }
 
     /// <summary>Builds the definition's tree, then wakes every component in tree order.</summary>

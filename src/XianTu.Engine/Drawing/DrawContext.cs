@@ -6,6 +6,8 @@ namespace XianTu.Engine;
 internal sealed class DrawContext
 {
     internal DrawList list = null!;
+    /// <summary>Commands held back until the object's children have drawn.</summary>
+    internal readonly DrawList over = new();
 
     /// <summary>The object's rectangle on the canvas, scaled, before its turn.</summary>
     public Rect rect { get; internal set; }
@@ -23,6 +25,20 @@ internal sealed class DrawContext
         d.rotation = rotation;
         d.pivot = pivot;
         return ref d;
+    }
+
+    /// <summary>
+    /// A plain panel drawn over the object's children rather than under them (a scroll bar over
+    /// its rows), still inside the clips of the object's parents.
+    /// </summary>
+    public void AddRectOver(Rect r, Color color, float radius = 0)
+    {
+        ref var d = ref over.Add(DrawKind.Rect);
+        d.rotation = rotation;
+        d.pivot = pivot;
+        d.rect = r;
+        d.color = color;
+        d.radius = radius;
     }
 
     public void AddRect(Rect r, Color color, float radius = 0, Color outlineColor = default, float outlineWidth = 0)

@@ -12,6 +12,15 @@ public sealed class DrawList
 
     internal void Clear() => count = 0;
 
+    /// <summary>Drops the commands from <paramref name="n"/> on.</summary>
+    internal void Truncate(int n) => count = Math.Min(count, n);
+
+    internal void Append(in DrawCommand c)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = c;
+    }
+
     internal ref DrawCommand Add(DrawKind kind)
     {
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>
-/// Walks the shown objects depth first and lets each drawable component add its commands. Group
+/// Walks the shown objects depth first and lets each drawable component add its commands, those
+/// it holds back for after its children included. Group
 /// effects fade or clip a subtree; under a clip, a row or cell of a layout that falls wholly outside
 /// it is skipped with everything it holds (other objects may reach out of their rectangles).
 /// </summary>
@@ -14,6 +15,7 @@ internal static class DrawListBuilder
     public static void Build(Scene scene, DrawList list)
     {
         list.Clear();
+        ctx.over.Clear();
         scene.FlushLayout();
         ctx.list = list;
         var roots = scene.roots;
@@ -57,6 +59,7 @@ internal static class DrawListBuilder
             }
         if (alpha <= 0.001f) return;
 
+        int overFrom = ctx.over.count;
         for (int i = 0; (all & ComponentRoles.Draws) != 0 && i < comps.Count; i++)
         {
             var c = comps[i];
@@ -77,7 +80,14 @@ internal static class DrawListBuilder
             clip = clipped ? clip.Intersect(bounds) : bounds;
             clipped = true;
         }
+        int overTo = ctx.over.count;
         for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], pos, scale, rot, alpha, false, clip, clipped, arranges);
         if (clips) ctx.list.Add(DrawKind.PopClip);
+        // What the object asked to draw over its children; the children's own went out at their ends.
+        if (overTo > overFrom)
+        {
+            for (int i = overFrom; i < overTo; i++) ctx.list.Append(ctx.over[i]);
+            ctx.over.Truncate(overFrom);
+        }
     }
 }

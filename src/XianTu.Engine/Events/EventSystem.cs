@@ -64,13 +64,14 @@ public sealed class EventSystem
 
     private void Key(KeyCode key, bool ctrl, bool shift)
     {
-        if (FocusAlive() is { } f)
+        // Tab is never a text input's own: it goes to the scene, whose key navigation moves on.
+        if (key != KeyCode.Tab && FocusAlive() is { } f)
         {
             try { f.OnKey(key, ctrl, shift); }
             catch (Exception ex) { Guard.Report((Component)f, "key", ex); }
             return;
         }
-        Input.Pressed(key, ctrl);
+        Input.Pressed(key, ctrl, shift);
         if (key == KeyCode.Escape) backRequested = true;
     }
 

@@ -7,11 +7,26 @@ public static class Input
 {
     private static readonly HashSet<KeyCode> down = new();
     private static readonly HashSet<KeyCode> downWithCtrl = new();
+    private static readonly HashSet<KeyCode> downWithShift = new();
 
     public static bool GetKeyDown(KeyCode key) => down.Contains(key);
 
     /// <summary>Whether the key was pressed this frame with Ctrl held (Ctrl+Z and the like).</summary>
     public static bool GetKeyDownWithCtrl(KeyCode key) => downWithCtrl.Contains(key);
+
+    /// <summary>
+    /// Marks a press of this frame as answered: whoever reads the keys after this sees it no more (a
+    /// ringed button that Enter pressed opened a question, which must not take that Enter as its own).
+    /// </summary>
+    public static void Use(KeyCode key)
+    {
+        down.Remove(key);
+        downWithCtrl.Remove(key);
+        downWithShift.Remove(key);
+    }
+
+    /// <summary>Whether the key was pressed this frame with Shift held (Shift+Tab goes back).</summary>
+    public static bool GetKeyDownWithShift(KeyCode key) => downWithShift.Contains(key);
 
     public static Vector2 pointerPosition { get; internal set; }
 
@@ -31,11 +46,13 @@ public static class Input
         pressedObject = null;
         if (down.Count > 0) down.Clear();
         if (downWithCtrl.Count > 0) downWithCtrl.Clear();
+        if (downWithShift.Count > 0) downWithShift.Clear();
     }
 
-    internal static void Pressed(KeyCode key, bool ctrl = false)
+    internal static void Pressed(KeyCode key, bool ctrl = false, bool shift = false)
     {
         down.Add(key);
         if (ctrl) downWithCtrl.Add(key);
+        if (shift) downWithShift.Add(key);
     }
 }

@@ -54,6 +54,8 @@ internal sealed class TweenRunner
         // the motion. Asked for later or between frames: from the next frame on. Either way its
         // first step covers one frame.
         t.startTime = awaitingStep ? Time.now - Time.deltaTime : Time.now;
+        if (scene.motionTimeCap > 0 && t.kind is TweenKind.Move or TweenKind.LocalMove or TweenKind.Scale && t.duration > scene.motionTimeCap)
+            t.duration = scene.motionTimeCap;
         running.Add(t);
         if (t.kind == TweenKind.Scale) Apply(t, t.from);
         return t.Handle;

@@ -1,14 +1,19 @@
 namespace XianTu.Engine;
 
 /// <summary>
-/// A clickable object; brightens its picture under the pointer, dims it while pressed and fades
-/// it while not clickable, so a button that cannot act looks disabled.
+/// A clickable object; lightens its picture and edges it in the accent under the pointer, rings it
+/// while it has the keyboard's focus, dims it while pressed and fades it while not clickable, so a
+/// button that cannot act looks disabled.
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
     IDumpFields
 {
     private bool _interactable = true;
-    private bool pressed, hovered;
+    private bool pressed, hovered, _focused;
+
+    /// <summary>How much white a hovered button's colour takes on, and the edges of hover and focus.</summary>
+    public static float hoverLift = 0.1f, focusLift = 0.08f;
+    public static float hoverEdge = 1.5f, focusEdge = 3f;
 
     public ButtonClickedEvent onClick { get; } = new();
 
@@ -23,6 +28,13 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     /// <summary>Whether the pointer is over the button.</summary>
     public bool isHovered => hovered;
+
+    /// <summary>Whether the keyboard's focus is on the button (a key navigation sets it; Enter then clicks it).</summary>
+    public bool focused
+    {
+        get => _focused;
+        set { if (_focused != value) { _focused = value; Refresh(); } }
+    }
 
     protected internal override void Awake()
     {
@@ -46,7 +58,16 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     {
         var g = targetGraphic ?? GetComponent<Image>();
         if (g == null) return;
-        g.shade = !_interactable ? 1f : pressed ? 0.82f : hovered ? 1.12f : 1f;
+        g.shade = !_interactable ? 1f : pressed ? 0.82f : 1f;
+        g.lift = _interactable && hovered && !pressed ? hoverLift : 0;
         g.fade = _interactable ? 1f : 0.45f;
+        var accent = Ui.style.accent;
+        // On a button of the accent's own colour an accent ring would vanish, a dark one read as the
+        // button shrunk: rice paper there, with the face lit.
+        var c = g.color;
+        if (MathF.Abs(c.r - accent.r) + MathF.Abs(c.g - accent.g) + MathF.Abs(c.b - accent.b) < 0.3f) accent = Ui.style.text;
+        if (_focused) { g.ring = accent; g.ringWidth = focusEdge; g.lift = MathF.Max(g.lift, focusLift); }
+        else if (_interactable && hovered) { g.ring = accent.WithAlpha(0.7f); g.ringWidth = hoverEdge; }
+        else g.ringWidth = 0;
     }
 }

@@ -18,11 +18,18 @@ public abstract class Graphic : Component, IRaycastTarget, ITintable, IFadable
     /// <summary>Brightness and alpha applied on top of the colour (button states).</summary>
     internal float shade = 1f;
     internal float fade = 1f;
+    /// <summary>A share of white mixed in (a hovered button): seen on dark colours, where a brightness factor is not.</summary>
+    internal float lift;
+    /// <summary>An outline drawn instead of the graphic's own while set (hover, keyboard focus).</summary>
+    internal Color ring;
+    internal float ringWidth;
 
     /// <summary>The colour as drawn: tint, button state and the subtree's alpha.</summary>
     protected Color DrawColor(float alpha)
     {
         var c = color;
-        return new Color(c.r * shade, c.g * shade, c.b * shade, c.a * alpha * fade);
+        float r = c.r * shade, g = c.g * shade, b = c.b * shade;
+        if (lift > 0) { r += (1 - r) * lift; g += (1 - g) * lift; b += (1 - b) * lift; }
+        return new Color(r, g, b, c.a * alpha * fade);
     }
 }

@@ -17,7 +17,7 @@ public sealed class Image : Graphic, IDrawable, IDumpFields
     void IDrawable.Draw(DrawContext ctx)
     {
         var col = DrawColor(ctx.alpha);
-        if (col.a <= 0.001f && outlineWidth <= 0) return;
+        if (col.a <= 0.001f && outlineWidth <= 0 && ringWidth <= 0) return;
         if (sprite != null)
         {
             ref var d = ref ctx.Add(DrawKind.Sprite);
@@ -25,6 +25,7 @@ public sealed class Image : Graphic, IDrawable, IDumpFields
             d.color = col;
             d.sprite = sprite;
         }
+        else if (ringWidth > 0) ctx.AddRect(ctx.rect, col, cornerRadius * ctx.scale.Y, ring * (ctx.alpha * fade), ringWidth * ctx.scale.Y);
         else ctx.AddRect(ctx.rect, col, cornerRadius * ctx.scale.Y, outlineColor * ctx.alpha, outlineWidth * ctx.scale.Y);
     }
 

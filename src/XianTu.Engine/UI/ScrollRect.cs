@@ -7,9 +7,11 @@ namespace XianTu.Engine;
 /// the axes it allows, and is kept within its bounds after every frame's layout (a content larger
 /// than the viewport can show its start down to its end; a smaller one rests at the start: top,
 /// left). A drag mostly along an axis it does not scroll is declined, so it reaches the view's
-/// parents (a pager around a vertical list still gets its horizontal swipes).
+/// parents (a pager around a vertical list still gets its horizontal swipes). While the content is
+/// longer than the viewport, a slim bar over the rows' edge shows how much there is and where the
+/// view is.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate, IFrameDue
+public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILateUpdate, IDrawable, IFrameDue
 {
     private bool dragging, toEnd;
     private Vector2 velocity;
@@ -23,6 +25,46 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public bool inertia { get; set; }
     /// <summary>The share of its speed a gliding content keeps after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
+
+    /// <summary>The bar's colour, thickness and gap from the view's edge; its shortest length.</summary>
+    public Color barColor { get; set; } = new(0.91f, 0.78f, 0.45f, 0.55f);
+    public float barWidth { get; set; } = 4f;
+    public float barInset { get; set; } = 3f;
+    public float barMinLength { get; set; } = 24f;
+
+    /// <summary>Whether the content is longer than the view along an axis it scrolls (the bar shows).</summary>
+    public bool hasMore
+    {
+        get
+        {
+            if (content == null || viewport == null) return false;
+            var c = content.rect; var v = viewport.rect;
+            return (vertical && c.height > v.height + 0.5f) || (horizontal && c.width > v.width + 0.5f);
+        }
+    }
+
+    void IDrawable.Draw(DrawContext ctx)
+    {
+        if (content == null || viewport == null || !hasMore) return;
+        var r = ctx.rect;
+        float k = ctx.scale.Y, w = barWidth * k, inset = barInset * k;
+        var c = content.rect; var v = viewport.rect;
+        if (vertical && c.height > v.height + 0.5f)
+        {
+            float track = r.height - 2 * inset;
+            float len = MathF.Min(track, MathF.Max(barMinLength * k, track * v.height / c.height));
+            // Top of the track while the top of the content shows.
+            float y = r.y + inset + (track - len) * verticalNormalizedPosition;
+            ctx.AddRectOver(new Rect(r.xMax - inset - w, y, w, len), barColor, w / 2);
+        }
+        else if (horizontal)
+        {
+            float track = r.width - 2 * inset;
+            float len = MathF.Min(track, MathF.Max(barMinLength * k, track * v.width / c.width));
+            float x = r.x + inset + (track - len) * horizontalNormalizedPosition;
+            ctx.AddRectOver(new Rect(x, r.y + inset, len, w), barColor, w / 2);
+        }
+    }
 
     protected internal override void Awake()
     {

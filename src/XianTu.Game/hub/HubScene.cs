@@ -4,7 +4,7 @@ using XianTu.Game.Scenes;
 
 namespace XianTu.Game.Hub;
 
-/// <summary>The launcher: the title and one card per game; a card opens its game.</summary>
+/// <summary>The launcher: the title and one card per game; a card opens its game, clicked or chosen by the keys.</summary>
 public sealed class HubScene : SceneDefinition
 {
     public override string name => "hub";
@@ -25,6 +25,8 @@ public sealed class HubScene : SceneDefinition
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 14;
         layout.childControlWidth = true;
+        // Arrows or Tab move a ring from card to card, Enter opens the ringed one.
+        list.AddComponent<KeyNavigation>();
 
         foreach (var def in SceneRegistry.all)
         {
@@ -53,6 +55,6 @@ public sealed class HubScene : SceneDefinition
             card.onClick.AddListener(() => GameHost.current?.Open(target));
         }
 
-        Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击进入 · Esc 返回或退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击或 ↑↓ / Tab 选择 · Enter 进入 · Esc 返回或退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
     }
 }

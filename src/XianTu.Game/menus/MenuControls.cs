@@ -12,6 +12,10 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
 {
     public const string SoundKey = "SoundOn";
     public const string PaceKey = "AutoPace";
+    /// <summary>1 when the player asked for less motion (减少动画).</summary>
+    public const string MotionKey = "ReduceMotion";
+    /// <summary>With less motion: the longest a slide, pulse or grow may take (four frames), and the pages' glide speed.</summary>
+    public const float ReducedMotionTime = 4f / 60, ReducedGlideSpeed = 45;
     /// <summary>The self-play paces the menu steps through, in moves a second.</summary>
     public static readonly int[] Paces = { 2, 5, 10, 20 };
 
@@ -21,6 +25,10 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
     public Button? undoButton;
     public Label? soundLabel;
     public Label? paceLabel;
+    public Label? motionLabel;
+    /// <summary>The keys' ring over the actions page, live only while that page shows in the open menu.</summary>
+    public KeyNavigation? actionKeys;
+    private float glideSpeed = -1;
 
     private GameController? controller;
     private RankingManager? ranking;
@@ -35,6 +43,7 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
         ShowUndo();
         ApplySound();
         ApplyPace();
+        ApplyMotion();
     }
 
     // Acts on keys only.
@@ -53,6 +62,12 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
             var slider = menu.slider;
             if (Input.GetKeyDown(KeyCode.LeftArrow) && slider.currentIndex > 0) slider.SetIndex(slider.currentIndex - 1);
             if (Input.GetKeyDown(KeyCode.RightArrow) && slider.currentIndex < slider.panelCount - 1) slider.SetIndex(slider.currentIndex + 1);
+        }
+        if (actionKeys != null)
+        {
+            bool live = menu.pagesLive && menu.slider.currentIndex == 0;
+            if (!live && actionKeys.enabled) actionKeys.Clear();
+            actionKeys.enabled = live;
         }
         // Keys must not move the tiles under the menu or the board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
@@ -114,6 +129,26 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
     {
         if (controller?.GetComponent<SearchHelper>() is { } helper) helper.movesPerSecond = pace;
         if (paceLabel != null) paceLabel.text = $"自动：每秒{pace}步";
+    }
+
+    public static bool reduceMotion => PlayerPrefs.GetInt(MotionKey, 0) != 0;
+
+    public void ToggleMotion()
+    {
+        PlayerPrefs.SetInt(MotionKey, reduceMotion ? 0 : 1);
+        ApplyMotion();
+    }
+
+    private void ApplyMotion()
+    {
+        bool less = reduceMotion;
+        gameObject.scene.motionTimeCap = less ? ReducedMotionTime : 0;
+        if (GameObject.FindObjectOfType<SilderPanel>() is { } slider)
+        {
+            if (glideSpeed < 0) glideSpeed = slider.moveSpeed;
+            slider.moveSpeed = less ? MathF.Max(glideSpeed, ReducedGlideSpeed) : glideSpeed;
+        }
+        if (motionLabel != null) motionLabel.text = less ? "减少动画：开" : "减少动画：关";
     }
 
     public void ToggleSound()

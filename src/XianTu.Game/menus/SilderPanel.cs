@@ -34,7 +34,9 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
         for (int i = 0; i < panelCount; i++) childTfList.Add(gameObject.GetChild(i));
     }
 
-    public void OnBeginDrag(PointerEventData eventData) => beginPoint = eventData.position;
+    // Where the finger went down: the drag only begins once it has left the threshold behind, and a
+    // start taken there would shorten every drag by that much.
+    public void OnBeginDrag(PointerEventData eventData) => beginPoint = eventData.pressPosition;
 
     public void OnDrag(PointerEventData eventData)
     {

@@ -14,6 +14,26 @@ public class RankingTests
     };
 
     [Fact]
+    public void The_board_shows_a_scroll_bar_over_its_rows_while_they_do_not_all_fit()
+    {
+        using var m = new Menus();
+        m.board.DisplayRanking();
+        m.h.Run(1.2f);
+        var scroll = m.h.Get<ScrollRect>(Menus.Ranking + "/Scroll");
+        var view = m.h.Find(Menus.Ranking + "/Scroll").transform.worldRect;
+        var list = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i]).ToList();
+        int Bar() => list.FindIndex(d => d.kind == DrawKind.Rect && d.color == scroll.barColor && d.rect.xMax <= view.xMax && d.rect.xMin >= view.xMax - 10);
+        // Ten rows of 36 with their gaps are taller than the view: a bar, drawn after the last row's text.
+        Assert.True(scroll.hasMore);
+        Assert.True(Bar() > list.FindLastIndex(d => d.kind == DrawKind.Text && d.rect.Overlaps(view)), "no bar over the rows");
+
+        // Scrolled to the end the bar sits at the bottom of its track.
+        m.h.Wheel(view.center, -20);
+        list = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i]).ToList();
+        Assert.Equal(view.yMin + scroll.barInset, list[Bar()].rect.yMin, 2);
+    }
+
+    [Fact]
     public void A_login_trims_the_name_and_the_board_slides_in_with_the_entry_in_its_place()
     {
         using var m = new Menus();

@@ -26,9 +26,10 @@ public class SliderTests
     [InlineData(0, -120, 0, 0, 0)]    // slow and short, released at rest: falls back
     [InlineData(0, -120, 0, -6, 1)]   // short but still moving at the release: next page
     [InlineData(1, 120, 0, 6, 0)]     // a flick to the right: the page before
-    [InlineData(1, -280, 0, 0, 2)]    // longer than half the screen (from where the drag began): next page
+    [InlineData(1, -280, 0, 0, 2)]    // longer than half the screen (from the press): next page
     [InlineData(1, 0, 280, 0, 0)]     // long and vertical: counts as backwards
-    [InlineData(1, -230, 0, 0, 1)]    // 230 from the press is 206 from where the drag began: falls back
+    [InlineData(1, -230, 0, 0, 2)]    // 230 from the press, although the drag began 23 in: next page
+    [InlineData(1, -220, 0, 0, 1)]    // 220 from the press: falls back
     [InlineData(2, -120, 0, -6, 2)]   // the last page keeps the last page
     [InlineData(0, 120, 0, 6, 0)]     // the first page keeps the first page
     public void A_release_turns_the_page_or_falls_back_and_the_row_glides_home(int start, float dx, float dy, float last, int expected)
@@ -45,6 +46,16 @@ public class SliderTests
         var page = new[] { "Actions", "Realms", "HowTo" }[expected];
         Assert.Equal(FrameX(m), PageX(m, page), 3);
         AssertMarkers(m, expected);
+    }
+
+    [Fact]
+    public void A_slow_270_pixel_drag_in_large_steps_turns_the_page()
+    {
+        // Six steps of 45: the drag begins only at the first, 45 from the press.
+        using var m = new Menus();
+        m.OpenMenu();
+        Swipe(m, -270, 0, steps: 6);
+        Assert.Equal(1, m.slider.currentIndex);
     }
 
     [Fact]

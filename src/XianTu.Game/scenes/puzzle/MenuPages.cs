@@ -8,13 +8,13 @@ namespace XianTu.Game.Scenes.Puzzle;
 /// <summary>The menu's three pages: the actions (修行), the realm ladder (境界阶梯) and how to play (玩法).</summary>
 public static class MenuPages
 {
-    private const float ButtonHeight = 62, Wide = 318, Half = 154;
+    private const float ButtonHeight = 56, Wide = 318, Half = 154;
 
     public static void BuildActions(GameObject page, Menu menu, MenuControls controls, GameController controller)
     {
         Title(page, "修行", "一念之间：重来、回头、看榜、听声");
-        var rows = new Cells(16, 82, Wide, ButtonHeight, 0, 14, 1);
-        var halves = new Cells(16, 82 + 3 * (ButtonHeight + 14), Half, ButtonHeight, 10);
+        var rows = new Cells(16, 74, Wide, ButtonHeight, 0, 10, 1);
+        var halves = new Cells(16, 74 + 3 * (ButtonHeight + 10), Half, ButtonHeight, 10);
         Action restart = () =>
         {
             controller.Restart();
@@ -32,10 +32,18 @@ public static class MenuPages
         var sound = ActionButton(page, "Sound", halves[0], "音效：开", "移动与合并之声");
         sound.onClick.AddListener(controls.ToggleSound);
         controls.soundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
-        var pace = ActionButton(page, "Pace", halves[1], "自动：每秒5步", "P 自动修行的快慢");
+        var motion = ActionButton(page, "Motion", halves[1], "减少动画：关", "滑动与缩放只用几帧");
+        motion.onClick.AddListener(controls.ToggleMotion);
+        controls.motionLabel = motion.gameObject.Find("Text")!.GetComponent<Label>();
+        var pace = ActionButton(page, "Pace", rows[4], "自动：每秒5步", "P 自动修行的快慢");
         pace.onClick.AddListener(controls.NextPace);
         controls.paceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
-        Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · ↑↓ 选择 · Enter 执行 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        // ↑ ↓ and Tab ring the actions, Enter runs the ringed one; ← → still turn the pages.
+        var nav = page.AddComponent<KeyNavigation>();
+        nav.sideways = false;
+        nav.enabled = false; // while the page is shown in the open menu only
+        controls.actionKeys = nav;
     }
 
     public static RealmLadder BuildRealms(GameObject page)
@@ -57,10 +65,11 @@ public static class MenuPages
             }
             var node = Ui.Node(RealmLadder.Values[k].ToString(CultureInfo.InvariantCulture), page, cells[k]);
             // The gold frame of the best realm stands out round the tile, its badge over the corner.
-            var mark = Ui.Decor("Mark", node, Place.Inset(-4, -4, -4, -4), Color.clear, 15, Palette.Gold, 2.5f).gameObject;
             Ui.Picture("Tile", node, Place.Fill, preserveAspect: true);
-            var badge = Ui.Decor("Badge", mark, Place.TopRight(-2, -4, 36, 16), Palette.Gold, 8).gameObject;
-            Ui.Label("Text", badge, Place.Fill, "最高", 10, Palette.Ink, TextAnchor.MiddleCenter);
+            // After the tile, so the tile cannot cover the badge; the frame lies outside the tile anyway.
+            var mark = Ui.Decor("Mark", node, Place.Inset(-4, -4, -4, -4), Color.clear, 15, Palette.Gold, 2.5f).gameObject;
+            var badge = Ui.Decor("Badge", mark, Place.TopRight(-4, -8, 44, 22), Palette.Gold, 11, Palette.Ink, 1.5f).gameObject;
+            Ui.Label("Text", badge, Place.Fill, "最高", 13, Palette.Ink, TextAnchor.MiddleCenter);
             mark.SetActive(false);
         }
         Ui.Paragraph("Legend", page, Place.At(16, 12, Wide, 20), "暗色为尚未踏足之境，金框为你到过的最高境界", 11, Palette.Muted, TextAnchor.MiddleCenter);
@@ -70,9 +79,10 @@ public static class MenuPages
     public static void BuildHowTo(GameObject page)
     {
         Title(page, "玩法", "合并灵石，一路修到主神");
-        Ui.Paragraph("Text", page, Place.At(16, 114, Wide, 270), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 11);
-        var keys = Ui.Decor("Keys", page, Place.At(16, 8, Wide, 96), Palette.Cell, 12, Palette.PanelEdge).gameObject;
-        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 0, 0), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f);
+        Ui.Paragraph("Text", page, Place.At(16, 162, Wide, 226), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 11);
+        // Tall enough for its lines inside the border; a longer list sets itself smaller rather than spill.
+        var keys = Ui.Decor("Keys", page, Place.At(16, 8, Wide, 146), Palette.Cell, 12, Palette.PanelEdge).gameObject;
+        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 10, 10), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f, minFontSize: 10);
     }
 
     private static void Title(GameObject page, string title, string sub)
@@ -89,8 +99,8 @@ public static class MenuPages
         float w = b.transform.size.X;
         var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
         text.alignment = TextAnchor.MiddleLeft;
-        Ui.SetPlace(text.gameObject, Place.At(18, 26, w - 36, 28));
-        Ui.Label("Hint", b.gameObject, Place.At(18, 8, w - 36, 20), hint, 12, primary ? Palette.Ink.WithAlpha(0.7f) : Palette.Muted);
+        Ui.SetPlace(text.gameObject, Place.At(18, 23, w - 36, 28));
+        Ui.Label("Hint", b.gameObject, Place.At(18, 6, w - 36, 20), hint, 12, primary ? Palette.Ink.WithAlpha(0.7f) : Palette.Muted);
         return b;
     }
 }

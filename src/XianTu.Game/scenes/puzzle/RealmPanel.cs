@@ -5,16 +5,26 @@ using XianTu.Game.Menus;
 
 namespace XianTu.Game.Scenes.Puzzle;
 
-/// <summary>The realm pictures (境界) floating over the board: a title bar to move it by, nine pictures, a close button.</summary>
+/// <summary>
+/// The realm pictures (境界一览) floating over the board: a veil that dims the board under it, the
+/// opaque card with a title bar to move it by, nine pictures and a close button.
+/// </summary>
 public static class RealmPanel
 {
+    public const string Title = "境界一览";
+
     public static void Build(GameObject ctrlGo, GameController controller)
     {
-        // Smaller than the board it floats over, so its title bar can move it about.
-        var panel = Ui.Panel("CurJingJie", ctrlGo, Place.Center(0, 0, 360, 380), new Color(0.07f, 0.11f, 0.18f, 0.97f), 18, Palette.Gold, 1.5f).gameObject;
+        // The panel itself draws nothing: its first child is the veil, its second the card, so the
+        // veil lies under the card. The veil covers the board exactly and stays on it while the
+        // card is dragged about.
+        var panel = Ui.Node("CurJingJie", ctrlGo, Place.Center(0, 0, 360, 392));
         panel.AddComponent<PointerBlocker>();
+        var veil = Ui.Panel("Veil", panel, Place.Center(0, 0, PuzzleScene.BoardSize, PuzzleScene.BoardSize), Palette.Shade.WithAlpha(0.9f), 18).gameObject;
+        veil.AddComponent<Pinned>().target = ctrlGo;
+        Ui.Panel("Card", panel, Place.Fill, Palette.Panel, 18, Palette.Gold, 1.5f);
         Ui.Panel("TitleBar", panel, Place.TopBand(8, 36, 8, 8), Palette.Cell, 12).gameObject.AddComponent<DialogDrag>();
-        Ui.Paragraph("Title", panel, Place.TopBand(8, 36), "前路境界", 18, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Title", panel, Place.TopBand(8, 36), Title, 18, Palette.Gold, TextAnchor.MiddleCenter);
         panel.AddComponent<PanelBack>();
         var pictures = new Cells(20, 52, 100, 100, 10, 10, 3);
         for (int k = 0; k < 9; k++)

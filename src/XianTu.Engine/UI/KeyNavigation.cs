@@ -1,0 +1,98 @@
+namespace XianTu.Engine;
+
+/// <summary>
+/// Moves the keyboard's focus among the shown, clickable buttons and text inputs below its object,
+/// in tree order: Tab (Shift+Tab back) and, where <see cref="arrows"/> is set, the arrow keys;
+/// Enter clicks the focused button. A text input holds the focus as the keyboard's target (it
+/// types, Enter submits); a button holds it as a ring. A press of the pointer anywhere ends a
+/// button's focus, so the mouse and the keys never show two places at once.
+/// </summary>
+public sealed class KeyNavigation : MonoBehaviour, IFrameDue
+{
+    /// <summary>Whether the arrow keys move too (a list of cards); off where they mean something else.</summary>
+    public bool arrows = true;
+    /// <summary>Whether ← and → move as well as ↑ and ↓ (off where they turn pages).</summary>
+    public bool sideways = true;
+
+    private readonly List<Component> items = new();
+    private Button? current;
+
+    /// <summary>The button the focus rests on, if any.</summary>
+    public Button? focusedButton => current != null && !current.destroyed && current.gameObject.activeInHierarchy ? current : null;
+
+    // Acts on keys and presses only.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+
+    protected internal override void Update()
+    {
+        var events = gameObject.scene.events;
+        // The pointer, or a text input of ours taking the keyboard, ends a button's focus.
+        if (Input.pointerPressed || (events.focused is Component typed && Owns(typed))) Focus(null);
+        int step = 0;
+        var key = KeyCode.None;
+        if (Input.GetKeyDown(KeyCode.Tab)) { key = KeyCode.Tab; step = Input.GetKeyDownWithShift(KeyCode.Tab) ? -1 : 1; }
+        else if (arrows && events.focused == null)
+        {
+            if (Input.GetKeyDown(KeyCode.DownArrow)) (key, step) = (KeyCode.DownArrow, 1);
+            else if (sideways && Input.GetKeyDown(KeyCode.RightArrow)) (key, step) = (KeyCode.RightArrow, 1);
+            else if (Input.GetKeyDown(KeyCode.UpArrow)) (key, step) = (KeyCode.UpArrow, -1);
+            else if (sideways && Input.GetKeyDown(KeyCode.LeftArrow)) (key, step) = (KeyCode.LeftArrow, -1);
+        }
+        if (step != 0)
+        {
+            Input.Use(key);
+            Move(step);
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.Return) && focusedButton is { interactable: true } b)
+        {
+            // Answered here: what the click opens does not take this Enter too.
+            Input.Use(KeyCode.Return);
+            b.onClick.Invoke(b);
+        }
+    }
+
+    private bool Owns(Component c)
+    {
+        for (var o = c.gameObject; o != null; o = o.parent)
+            if (o == gameObject) return true;
+        return false;
+    }
+
+    /// <summary>The next (1) or previous (−1) item from where the focus is, round at the ends.</summary>
+    public void Move(int step)
+    {
+        items.Clear();
+        Collect(gameObject);
+        if (items.Count == 0) return;
+        var events = gameObject.scene.events;
+        int at = focusedButton != null ? items.IndexOf(focusedButton) : events.focused is Component c ? items.IndexOf(c) : -1;
+        int next = at < 0 ? (step > 0 ? 0 : items.Count - 1) : ((at + step) % items.Count + items.Count) % items.Count;
+        var item = items[next];
+        if (item is Button b) { events.SetFocus(null); Focus(b); }
+        else
+        {
+            Focus(null);
+            events.SetFocus(item as IKeyboardTarget);
+        }
+    }
+
+    /// <summary>Takes the ring away (the list was hidden or left).</summary>
+    public void Clear() => Focus(null);
+
+    private void Focus(Button? b)
+    {
+        if (current == b) return;
+        if (current != null && !current.destroyed) current.focused = false;
+        current = b;
+        if (b != null) b.focused = true;
+    }
+
+    private void Collect(GameObject go)
+    {
+        if (!go.activeSelf) return;
+        foreach (var c in go.components)
+            if (c.enabled && !c.destroyed && (c is Button { interactable: true } || c is InputField)) { items.Add(c); break; }
+        for (int i = 0; i < go.childCount; i++) Collect(go.GetChild(i));
+    }
+}
