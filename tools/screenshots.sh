@@ -57,6 +57,9 @@ for _ in $(seq 200); do tree; shown Canvas/DealSurePanel && break; sleep 0.1; do
 click Canvas/DealSurePanel/No
 sleep 3
 for _ in $(seq 200); do tree; shown Canvas/DealSurePanel && break; sleep 0.1; done
+# Lead the deal: the seats bid, and the picture shows the hand and the bidding's result.
+click Canvas/DealSurePanel/Yes
+for _ in $(seq 300); do tree; shown Canvas/BiddingPanel/Continue && break; sleep 0.1; done
 shot cards
 
 start shop; settled
