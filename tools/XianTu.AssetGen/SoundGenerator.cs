@@ -71,9 +71,10 @@ internal static class SoundGenerator
 
     internal static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
-    /// <summary>Raised-cosine fades at both ends (no clicks), then normalise to the peak level.</summary>
-    internal static float[] Finish(float[] s, float fadeIn, float fadeOut)
+    /// <summary>Raised-cosine fades at both ends (no clicks), then normalise to the peak level (the puzzle's unless given).</summary>
+    internal static float[] Finish(float[] s, float fadeIn, float fadeOut, float? peak = null)
     {
+        float level = peak ?? Peak;
         int a = Samples(fadeIn), r = Samples(fadeOut);
         for (int i = 0; i < a; i++)
             s[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / a);
@@ -81,7 +82,7 @@ internal static class SoundGenerator
             s[s.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / r);
         float max = s.Max(MathF.Abs);
         for (int i = 0; i < s.Length; i++)
-            s[i] *= Peak / max;
+            s[i] *= level / max;
         return s;
     }
 }

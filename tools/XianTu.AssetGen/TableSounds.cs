@@ -98,19 +98,7 @@ internal static class TableSounds
         return Finish(s, fadeIn: 0.001f, fadeOut: 0.050f);
     }
 
-    private static int Samples(float seconds) => (int)MathF.Round(seconds * Rate);
+    private static int Samples(float seconds) => SoundGenerator.Samples(seconds);
 
-    /// <summary>Raised-cosine fades at both ends (no clicks), then normalise to the peak level.</summary>
-    private static float[] Finish(float[] s, float fadeIn, float fadeOut)
-    {
-        int a = Samples(fadeIn), r = Samples(fadeOut);
-        for (int i = 0; i < a; i++)
-            s[i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / a);
-        for (int i = 0; i < r; i++)
-            s[s.Length - 1 - i] *= 0.5f - 0.5f * MathF.Cos(MathF.PI * i / r);
-        float max = s.Max(MathF.Abs);
-        for (int i = 0; i < s.Length; i++)
-            s[i] *= Peak / max;
-        return s;
-    }
+    private static float[] Finish(float[] s, float fadeIn, float fadeOut) => SoundGenerator.Finish(s, fadeIn, fadeOut, Peak);
 }
