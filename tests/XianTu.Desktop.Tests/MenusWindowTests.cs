@@ -46,7 +46,10 @@ public sealed class MenusWindowTests
             // The dialog grows in; its name field has the keyboard from the start.
             Assert.True(WindowTree.DumpUntil(app, t => t.Named("PanelLogin")?.shown == true).Named("PanelLogin")?.shown, "no login dialog");
             app.Type("云中客");
-            Assert.Equal("云中客", WindowTree.DumpUntil(app, t => t.Named("InputName")?.text == "云中客").Named("InputName")?.text);
+            var typed = WindowTree.DumpUntil(app, t => t.Named("InputName")?.text == "云中客").Named("InputName")?.text;
+            // What the game took in, for the day this fails: the text it logged and the keys around it.
+            string taken = string.Join(" | ", app.log.Split('\n').Where(l => l.Contains(" input ") && !l.Contains("PointerMove")).TakeLast(12));
+            Assert.True(typed == "云中客", $"the field holds \"{typed}\"; the game took: {taken}");
             app.Key("Return");
             // 0.5 s of 登陆成功, then the dialog goes and the board slides in.
             WindowTree.Settled(app, t => t.Named("PanelLogin")?.shown == false);
