@@ -16,6 +16,8 @@ public static class Notices
     private static readonly HashSet<string> known = new();
     private static readonly List<(string text, float left)> live = new();
     private static int version;
+    private static string? joined;
+    private static int joinedVersion = -1;
 
     /// <summary>Puts a line on the screen; false when the same text was already said this run.</summary>
     public static bool Say(string text)
@@ -62,7 +64,13 @@ public static class Notices
             if (live.Count == 0) return (null, 0, version);
             float left = 0;
             foreach (var l in live) left = MathF.Max(left, l.left);
-            return (string.Join("\n", live.Select(l => l.text)), left, version);
+            // Joined once a change, not once a frame while the band shows.
+            if (joinedVersion != version)
+            {
+                joined = string.Join("\n", live.Select(l => l.text));
+                joinedVersion = version;
+            }
+            return (joined, left, version);
         }
     }
 
