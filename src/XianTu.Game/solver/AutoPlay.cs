@@ -10,7 +10,12 @@ namespace XianTu.Game.Solver;
 /// </summary>
 public static class AutoPlay
 {
-    public const string Usage = "usage: XianTu --autoplay GAMES [--seed S] [--budget-ms M] [--threads N]";
+    /// <summary>
+    /// --budget-nodes K spends K positions a move instead of time (the same games on any machine,
+    /// however busy, for comparing versions of the search); --stop-at T ends each game once a tile
+    /// of T is formed.
+    /// </summary>
+    public const string Usage = "usage: XianTu --autoplay GAMES [--seed S] [--budget-ms M | --budget-nodes K] [--stop-at T] [--threads N]";
 
     private static readonly (string Title, int Tile)[] Realms =
     [
@@ -26,7 +31,8 @@ public static class AutoPlay
     /// <summary>Runs the command line's games and writes the table; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        int games = 0, seed = 1, threads = Environment.ProcessorCount;
+        int games = 0, seed = 1, threads = Environment.ProcessorCount, stopAt = int.MaxValue;
+        long nodes = 0;
         double budget = 10;
         try
         {
@@ -38,11 +44,14 @@ public static class AutoPlay
                     case "--autoplay": games = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--budget-ms": budget = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--budget-nodes": nodes = long.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--stop-at": stopAt = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--threads": threads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     default: throw new FormatException($"unknown option {args[i]}");
                 }
             }
-            if (games < 1 || threads < 1 || budget < 0) throw new FormatException("GAMES and N must be at least 1, M at least 0");
+            if (games < 1 || threads < 1 || budget < 0 || nodes < 0 || stopAt < 1)
+                throw new FormatException("GAMES, N and T must be at least 1, M and K at least 0");
         }
         catch (Exception e) when (e is FormatException or OverflowException)
         {
@@ -53,15 +62,18 @@ public static class AutoPlay
         var results = new GameResult[games];
         var clock = Stopwatch.StartNew();
         Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = threads },
-            () => new MoveSearch { budgetMs = budget },
-            (g, _, search) =>
+            () => new PositionCache(),
+            (g, _, cache) =>
             {
-                results[g] = PlayGame(seed + g, search);
-                return search;
+                // Each game starts from an empty cache: what a game finds depends on its seed and
+                // budget only, not on which games ran before it on the same thread.
+                cache.Clear();
+                results[g] = PlayGame(seed + g, new MoveSearch(cache) { budgetMs = budget, nodeBudget = nodes }, stopAt);
+                return cache;
             },
             _ => { });
         double seconds = clock.Elapsed.TotalSeconds;
-        WriteTable(output, results, seconds, budget, Math.Min(threads, games));
+        WriteTable(output, results, seconds, nodes > 0 ? $"{nodes} positions" : string.Create(CultureInfo.InvariantCulture, $"{budget} ms"), Math.Min(threads, games));
         return 0;
     }
 
@@ -91,7 +103,7 @@ public static class AutoPlay
         return new GameResult(core.Score, max, moves, search.PositionsScored - scoredBefore);
     }
 
-    public static void WriteTable(TextWriter output, GameResult[] results, double seconds, double budget, int cores)
+    public static void WriteTable(TextWriter output, GameResult[] results, double seconds, string budget, int cores)
     {
         var inv = CultureInfo.InvariantCulture;
         foreach (var (title, tile) in Realms)
@@ -105,6 +117,6 @@ public static class AutoPlay
         long moves = results.Sum(r => (long)r.Moves);
         long scored = results.Sum(r => r.PositionsScored);
         seconds = Math.Max(seconds, 1e-9);
-        output.WriteLine(string.Create(inv, $"moves/s {moves / seconds:F0}, positions scored/s {scored / seconds:F0} ({moves} moves in {seconds:F1} s, {budget} ms a move, {cores} cores)"));
+        output.WriteLine(string.Create(inv, $"moves/s {moves / seconds:F0}, positions scored/s {scored / seconds:F0} ({moves} moves in {seconds:F1} s, {budget} a move, {cores} cores)"));
     }
 }

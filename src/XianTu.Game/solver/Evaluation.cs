@@ -6,32 +6,47 @@ namespace XianTu.Game.Solver;
 
 /// <summary>
 /// How promising a board looks, as the sum of a table value for each of its four rows and four
-/// columns. A line scores for its empty cells and for equal neighbours it can merge, and loses for
-/// tiles out of order (rewarding a line that rises towards one end) and for the tiles it carries;
-/// a line whose largest tile sits at an end scores extra, so the largest tiles gather in a corner,
-/// which is an end of both its row and its column.
+/// columns. Every line starts from a large constant, so that a lost board, which scores 0, is far
+/// below any board still in play however poor; it then scores for its empty cells and for equal
+/// tiles that can meet, and loses for tiles out of order (a line should rise towards one end; a big
+/// tile out of place costs far more than a small one) and for the tiles it carries.
 /// </summary>
 public static class Evaluation
 {
-    // Weights chosen by playing seeded games with them. The corner reward is kept small: ordered
-    // rows and columns already pull the largest tile into a corner, and more of it lost games.
-    public const float EmptyWeight = 250f;
-    public const float MergeWeight = 650f;
-    public const float OrderWeight = 30f;
+    // The constant per line is what makes the search fear a loss: with eight lines, a board in play
+    // scores some 1.6 million, which no difference between living boards comes near.
+    public const float LineBase = 200_000f;
+    public const float EmptyWeight = 270f;
+    public const float MergeWeight = 700f;
+    public const float OrderWeight = 47f;
     public const float OrderPower = 4f;
-    public const float TileWeight = 20f;
+    public const float TileWeight = 11f;
     public const float TilePower = 3.5f;
-    public const float EndWeight = 0.5f;
 
-    private static readonly double[] LineScore = Build();
+    private static readonly double[] LineScore = Build(Weights.FromEnvironment());
 
-    private static double[] Build()
+    /// <summary>The terms of the line table; tuning builds other tables from other values.</summary>
+    public readonly record struct Weights(float Base, float Empty, float Merge, float Order, float OrderPower, float Tile, float TilePower)
+    {
+        public static readonly Weights Default = new(LineBase, EmptyWeight, MergeWeight, OrderWeight, Evaluation.OrderPower, TileWeight, Evaluation.TilePower);
+
+        // TUNING ONLY: XIANTU_EVAL="base empty merge order orderPower tile tilePower".
+        public static Weights FromEnvironment()
+        {
+            string? s = Environment.GetEnvironmentVariable("XIANTU_EVAL");
+            if (string.IsNullOrWhiteSpace(s)) return Default;
+            float[] v = s.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            return new(v[0], v[1], v[2], v[3], v[4], v[5], v[6]);
+        }
+    }
+
+    private static double[] Build(Weights w)
     {
         var table = new double[1 << 16];
         Span<int> e = stackalloc int[4];
         for (int line = 0; line < table.Length; line++)
         {
-            int empty = 0, merges = 0, previous = 0, run = 0, max = 0, maxAt = 0;
+            int empty = 0, merges = 0, previous = 0, run = 0;
             float tiles = 0;
             for (int k = 0; k < 4; k++)
             {
@@ -41,42 +56,32 @@ public static class Evaluation
                     empty++;
                     continue;
                 }
-                tiles += MathF.Pow(e[k], TilePower);
-                if (e[k] > max)
-                {
-                    max = e[k];
-                    maxAt = k;
-                }
-                // Equal tiles that meet once the gaps close: a run of n equal tiles holds n - 1.
+                tiles += MathF.Pow(e[k], w.TilePower);
+                // Equal tiles that meet once the gaps close: a pair counts 2, a run of n counts n.
                 if (e[k] == previous)
                 {
                     run++;
                 }
                 else
                 {
-                    if (run > 0) merges += run;
+                    if (run > 0) merges += run + 1;
                     run = 0;
                     previous = e[k];
                 }
             }
-            if (run > 0) merges += run;
+            if (run > 0) merges += run + 1;
 
             // Disorder either way along the line; the line is judged by the direction it fits best.
             float breaksRise = 0, breaksFall = 0;
             for (int k = 0; k < 3; k++)
             {
-                float a = MathF.Pow(e[k], OrderPower), b = MathF.Pow(e[k + 1], OrderPower);
+                float a = MathF.Pow(e[k], w.OrderPower), b = MathF.Pow(e[k + 1], w.OrderPower);
                 if (a > b) breaksRise += a - b;
                 else breaksFall += b - a;
             }
-            float end = max > 0 && (maxAt == 0 || maxAt == 3) ? MathF.Pow(max, OrderPower) : 0;
-            table[line] = EmptyWeight * empty + MergeWeight * merges
-                - OrderWeight * Math.Min(breaksRise, breaksFall) - TileWeight * tiles + EndWeight * end;
+            table[line] = w.Base + w.Empty * empty + w.Merge * merges
+                - w.Order * Math.Min(breaksRise, breaksFall) - w.Tile * tiles;
         }
-        // Lifted so that the worst line scores 0: every board then scores above a lost one, which
-        // scores 0.
-        double worst = table.Min();
-        for (int line = 0; line < table.Length; line++) table[line] -= worst;
         return table;
     }
 

@@ -33,8 +33,29 @@ public class AutoPlayTests
         Assert.Equal(256, a.MaxTile);
     }
 
+    [Fact]
+    public void A_budget_in_positions_plays_the_same_games_on_every_run_and_stops_at_the_tile_asked_for()
+    {
+        string[] Play()
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, AutoPlay.Run(["--autoplay", "3", "--seed", "5", "--budget-nodes", "300", "--stop-at", "512", "--threads", "2"], output, new StringWriter()));
+            return output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+        string[] a = Play(), b = Play();
+        // Realms and scores agree; only the speeds (the last line) may differ.
+        Assert.Equal(a[..^1], b[..^1]);
+        // Played on, these games pass 2048 (score above 20000); stopped at 512 they score some 5000.
+        Assert.Equal("天仙 2048 0/3", a[0]);
+        int best = int.Parse(System.Text.RegularExpressions.Regex.Match(a[5], @"best score (\d+)").Groups[1].Value);
+        Assert.InRange(best, 3000, 10000);
+        Assert.Contains("300 positions a move", a[^1]);
+    }
+
     [Theory]
     [InlineData("--autoplay", "0")]
+    [InlineData("--autoplay", "2", "--budget-nodes", "-1")]
+    [InlineData("--autoplay", "2", "--stop-at", "0")]
     [InlineData("--autoplay", "x")]
     [InlineData("--autoplay", "2", "--budget-ms")]
     [InlineData("--autoplay", "2", "--colour", "red")]
