@@ -13,6 +13,7 @@ namespace XianTu.Game.Solver;
 /// </summary>
 public static class Evaluation
 {
+    // Kept as floats so that the table (256 KiB) stays in the core's own cache.
     // The constant per line is what makes the search fear a loss: with eight lines, a board in play
     // scores some 1.6 million, which no difference between living boards comes near.
     public const float LineBase = 200_000f;
@@ -23,7 +24,7 @@ public static class Evaluation
     public const float TileWeight = 11f;
     public const float TilePower = 3.5f;
 
-    private static readonly double[] LineScore = Build(Weights.FromEnvironment());
+    private static readonly float[] LineScore = Build(Weights.FromEnvironment());
 
     /// <summary>The terms of the line table; tuning builds other tables from other values.</summary>
     public readonly record struct Weights(float Base, float Empty, float Merge, float Order, float OrderPower, float Tile, float TilePower)
@@ -40,9 +41,9 @@ public static class Evaluation
         }
     }
 
-    private static double[] Build(Weights w)
+    private static float[] Build(Weights w)
     {
-        var table = new double[1 << 16];
+        var table = new float[1 << 16];
         Span<int> e = stackalloc int[4];
         for (int line = 0; line < table.Length; line++)
         {
@@ -79,16 +80,16 @@ public static class Evaluation
                 if (a > b) breaksRise += a - b;
                 else breaksFall += b - a;
             }
-            table[line] = w.Base + w.Empty * empty + w.Merge * merges
-                - w.Order * Math.Min(breaksRise, breaksFall) - w.Tile * tiles;
+            table[line] = (float)(w.Base + w.Empty * empty + w.Merge * merges
+                - w.Order * Math.Min(breaksRise, breaksFall) - w.Tile * tiles);
         }
         return table;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Rows(ulong b)
+    private static float Rows(ulong b)
     {
-        ref double t = ref MemoryMarshal.GetArrayDataReference(LineScore);
+        ref float t = ref MemoryMarshal.GetArrayDataReference(LineScore);
         return Unsafe.Add(ref t, (int)(b & 0xFFFF)) + Unsafe.Add(ref t, (int)((b >> 16) & 0xFFFF))
             + Unsafe.Add(ref t, (int)((b >> 32) & 0xFFFF)) + Unsafe.Add(ref t, (int)(b >> 48));
     }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using XianTu.Game.Board;
 
 namespace XianTu.Game.Solver;
@@ -217,16 +219,29 @@ public sealed class MoveSearch
         return value;
     }
 
-    // The player's turn: the best move; a board with no move left is lost and scores 0.
+    // The player's turn: the best move; a board with no move left is lost and scores 0. The four
+    // moves are made here at once, so Up and Down share one transpose of the board.
     private double Player(ulong board, int depth, float probability)
     {
+        ref ushort left = ref MemoryMarshal.GetArrayDataReference(LineTables.Rows);
+        ref ushort right = ref Unsafe.Add(ref left, LineTables.RightHalf);
+        ulong columns = BitBoard.Transpose(board);
         double best = 0;
-        for (int d = 0; d < 4; d++)
-        {
-            ulong moved = BitBoard.Move(board, (MoveDirection)d);
-            if (moved == board) continue;
-            best = Math.Max(best, Chance(moved, depth - 1, probability));
-        }
+        ulong moved = Slide(board, ref left);
+        if (moved != board) best = Chance(moved, depth - 1, probability);
+        moved = Slide(board, ref right);
+        if (moved != board) best = Math.Max(best, Chance(moved, depth - 1, probability));
+        moved = Slide(columns, ref left);
+        if (moved != columns) best = Math.Max(best, Chance(BitBoard.Transpose(moved), depth - 1, probability));
+        moved = Slide(columns, ref right);
+        if (moved != columns) best = Math.Max(best, Chance(BitBoard.Transpose(moved), depth - 1, probability));
         return best;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Slide(ulong rows, ref ushort table) =>
+        Unsafe.Add(ref table, (int)(rows & 0xFFFF))
+        | ((ulong)Unsafe.Add(ref table, (int)((rows >> 16) & 0xFFFF)) << 16)
+        | ((ulong)Unsafe.Add(ref table, (int)((rows >> 32) & 0xFFFF)) << 32)
+        | ((ulong)Unsafe.Add(ref table, (int)(rows >> 48)) << 48);
 }

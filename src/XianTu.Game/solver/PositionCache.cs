@@ -10,10 +10,11 @@ public sealed class PositionCache
 {
     private struct Entry
     {
+        // 16 bytes: four entries to a cache line.
         public ulong board;
-        public double value;
-        public short depth;
-        public short fineness;
+        public float value;
+        public byte depth;
+        public byte fineness;
     }
 
     private readonly Entry[] entries;
@@ -50,9 +51,9 @@ public sealed class PositionCache
     {
         ref Entry e = ref entries[Slot(board)];
         e.board = board;
-        e.value = value;
-        e.depth = (short)depth;
-        e.fineness = (short)fineness;
+        e.value = (float)value;
+        e.depth = (byte)depth;
+        e.fineness = (byte)fineness;
     }
 
     public void Clear() => Array.Clear(entries);
