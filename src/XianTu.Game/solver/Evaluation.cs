@@ -13,7 +13,6 @@ namespace XianTu.Game.Solver;
 /// </summary>
 public static class Evaluation
 {
-    // Kept as floats so that the table (256 KiB) stays in the core's own cache.
     // The constant per line is what makes the search fear a loss: with eight lines, a board in play
     // scores some 1.6 million, which no difference between living boards comes near.
     public const float LineBase = 200_000f;
@@ -24,24 +23,10 @@ public static class Evaluation
     public const float TileWeight = 11f;
     public const float TilePower = 3.5f;
 
-    private static readonly float[] LineScore = Build(Weights.FromEnvironment());
+    // Floats, so that the table (256 KiB) stays in the core's own cache.
+    private static readonly float[] LineScore = Build();
 
-    /// <summary>The terms of the line table; tuning builds other tables from other values.</summary>
-    public readonly record struct Weights(float Base, float Empty, float Merge, float Order, float OrderPower, float Tile, float TilePower)
-    {
-        public static readonly Weights Default = new(LineBase, EmptyWeight, MergeWeight, OrderWeight, Evaluation.OrderPower, TileWeight, Evaluation.TilePower);
-
-        // TUNING ONLY: XIANTU_EVAL="base empty merge order orderPower tile tilePower".
-        public static Weights FromEnvironment()
-        {
-            string? s = Environment.GetEnvironmentVariable("XIANTU_EVAL");
-            if (string.IsNullOrWhiteSpace(s)) return Default;
-            float[] v = s.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            return new(v[0], v[1], v[2], v[3], v[4], v[5], v[6]);
-        }
-    }
-
-    private static float[] Build(Weights w)
+    private static float[] Build()
     {
         var table = new float[1 << 16];
         Span<int> e = stackalloc int[4];
@@ -57,7 +42,7 @@ public static class Evaluation
                     empty++;
                     continue;
                 }
-                tiles += MathF.Pow(e[k], w.TilePower);
+                tiles += MathF.Pow(e[k], TilePower);
                 // Equal tiles that meet once the gaps close: a pair counts 2, a run of n counts n.
                 if (e[k] == previous)
                 {
@@ -76,12 +61,12 @@ public static class Evaluation
             float breaksRise = 0, breaksFall = 0;
             for (int k = 0; k < 3; k++)
             {
-                float a = MathF.Pow(e[k], w.OrderPower), b = MathF.Pow(e[k + 1], w.OrderPower);
+                float a = MathF.Pow(e[k], OrderPower), b = MathF.Pow(e[k + 1], OrderPower);
                 if (a > b) breaksRise += a - b;
                 else breaksFall += b - a;
             }
-            table[line] = (float)(w.Base + w.Empty * empty + w.Merge * merges
-                - w.Order * Math.Min(breaksRise, breaksFall) - w.Tile * tiles);
+            table[line] = (float)(LineBase + EmptyWeight * empty + MergeWeight * merges
+                - OrderWeight * Math.Min(breaksRise, breaksFall) - TileWeight * tiles);
         }
         return table;
     }
@@ -94,7 +79,12 @@ public static class Evaluation
             + Unsafe.Add(ref t, (int)((b >> 32) & 0xFFFF)) + Unsafe.Add(ref t, (int)(b >> 48));
     }
 
-    /// <summary>Score of a board: its rows and its columns (the rows of its transpose).</summary>
+    /// <summary>
+    /// Score of a board: its rows and its columns (the rows of its transpose), and never below 1.
+    /// Big tiles out of order can cost a line more than its constant (a 16384 and an 8192 with a 2
+    /// between them); floored, such a board still scores above a lost one, so the search never
+    /// takes a loss to be the better way out.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static double Score(ulong board) => Rows(board) + Rows(BitBoard.Transpose(board));
+    public static double Score(ulong board) => Math.Max(Rows(board) + Rows(BitBoard.Transpose(board)), 1f);
 }

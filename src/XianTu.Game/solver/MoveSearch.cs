@@ -28,23 +28,6 @@ public sealed class MoveSearch
 
     public int maxDepth = 24;
 
-    /// <summary>
-    /// How deep a board is worth searching, in moves: the number of different tiles on it less
-    /// this, but at least <see cref="shallowestTarget"/>. A board of few, small tiles is easy and
-    /// gains little from depth; one with many different tiles is where games are lost. The search
-    /// stops at this depth even with time left.
-    /// </summary>
-    public int targetBelowDistinct = TuneInt("XIANTU_TBD", 1);
-
-    /// <summary>The least of the depths above; 0 turns the limit off.</summary>
-    public int shallowestTarget = TuneInt("XIANTU_TMIN", 0);
-
-    private static readonly double StartShare = double.TryParse(Environment.GetEnvironmentVariable("XIANTU_SHARE"), System.Globalization.CultureInfo.InvariantCulture, out double v) ? v : 1.0 / 3;
-
-    // TUNING ONLY
-    private static int TuneInt(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), out int v) ? v : fallback;
-
     /// <summary>A branch less likely than this is scored as it stands instead of searched further.</summary>
     public float cutProbability = 1e-4f;
 
@@ -106,10 +89,7 @@ public sealed class MoveSearch
         long previousTime = 0;
         float cut = cutProbability;
         int fineness = 0;
-        int deepest = shallowestTarget > 0
-            ? Math.Clamp(DistinctTiles(board) - targetBelowDistinct, Math.Min(shallowestTarget, maxDepth), maxDepth)
-            : maxDepth;
-        for (int depth = 1; depth <= deepest; depth++)
+        for (int depth = 1; depth <= maxDepth; depth++)
         {
             long iterationStart = Spent();
             timed = depth > minDepth;
@@ -140,16 +120,9 @@ public sealed class MoveSearch
             // of it): an unfinished step still leaves its finished positions in the cache.
             double growth = previousTime > 0 ? Math.Max(2.0, (double)took / previousTime) : 8.0;
             previousTime = Math.Max(took, 1);
-            if (depth >= minDepth && now + took * growth * StartShare > deadline) break;
+            if (depth >= minDepth && now + took * growth / 3 > deadline) break;
         }
         return best;
-    }
-
-    private static int DistinctTiles(ulong board)
-    {
-        int seen = 0;
-        for (; board != 0; board >>= 4) seen |= 1 << (int)(board & 15);
-        return System.Numerics.BitOperations.PopCount((uint)seen & ~1u);
     }
 
     // What the budget counts: the clock, or the positions searched so far. The steps are planned

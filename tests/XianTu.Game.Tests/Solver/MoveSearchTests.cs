@@ -100,6 +100,17 @@ public class MoveSearchTests
         Assert.Equal(Evaluation.Score(scattered), Evaluation.Score(BitBoard.Transpose(scattered)), 6);
     }
 
+    [Theory]
+    // Big tiles out of order cost a line more than its constant; the board must still score above a
+    // lost one (0), or the search would rather lose than keep it.
+    [InlineData("16384 2 8192 2 / 2 8192 2 16384 / 16384 2 8192 2 / 2 8192 2 16384")]
+    [InlineData("32768 2 16384 4 / 4 16384 2 32768 / 8 4 2 4 / 2 8 4 2")]
+    public void A_board_in_play_scores_above_a_lost_one_however_disordered(string grid)
+    {
+        Assert.True(BitBoard.TryFromMap(Parse(grid), out ulong board));
+        Assert.True(Evaluation.Score(board) > 0, $"scored {Evaluation.Score(board)}");
+    }
+
     [Fact]
     public void The_cache_answers_only_for_a_search_as_deep_and_as_fine()
     {
