@@ -62,7 +62,12 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         set { if (hoverQuiet != value) { hoverQuiet = value; Refresh(); } }
     }
 
-    void IDumpFields.AddDumpFields(DumpLine line) => line.Flag(_interactable ? "clickable" : "disabled");
+    void IDumpFields.AddDumpFields(DumpLine line)
+    {
+        line.Flag(_interactable ? "clickable" : "disabled");
+        // The keyboard's ring, so a dump shows where Enter would act.
+        if (_focused) line.Flag("ringed");
+    }
 
     private void Refresh()
     {

@@ -94,6 +94,9 @@ public class KeyboardNavigationTests
         h.Key(KeyCode.DownArrow); // the keys take over from the pointer again
         Assert.Equal(new[] { cards[0].name }, Ringed(h));
         Assert.Equal(0, Look(1).ringWidth);
+        // The tree dump says where Enter would act.
+        var dumped = TreeDump.Format(h.scene, r => r).Split('\n').Where(l => l.EndsWith("\tringed")).ToArray();
+        Assert.Equal(new[] { "Canvas/Games/" + cards[0].name }, dumped.Select(l => l.Split('\t')[0]));
     }
 
     [Fact]
