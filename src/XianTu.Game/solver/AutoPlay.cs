@@ -12,11 +12,10 @@ public static class AutoPlay
 {
     /// <summary>
     /// --budget-nodes K spends K positions a move instead of time (the same games on any machine,
-    /// however busy, for comparing versions of the search); --average makes the budget each move's
-    /// average instead of its cap (<see cref="MoveSearch.carrySpare"/>); --stop-at T ends each game
-    /// once a tile of T is formed.
+    /// however busy, for comparing versions of the search); --stop-at T ends each game once a tile
+    /// of T is formed.
     /// </summary>
-    public const string Usage = "usage: XianTu --autoplay GAMES [--seed S] [--budget-ms M | --budget-nodes K] [--average] [--stop-at T] [--threads N]";
+    public const string Usage = "usage: XianTu --autoplay GAMES [--seed S] [--budget-ms M | --budget-nodes K] [--stop-at T] [--threads N]";
 
     private static readonly (string Title, int Tile)[] Realms =
     [
@@ -35,7 +34,6 @@ public static class AutoPlay
         int games = 0, seed = 1, threads = Environment.ProcessorCount, stopAt = int.MaxValue;
         long nodes = 0;
         double budget = 10;
-        bool average = false;
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -47,7 +45,6 @@ public static class AutoPlay
                     case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--budget-ms": budget = double.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--budget-nodes": nodes = long.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--average": average = true; break;
                     case "--stop-at": stopAt = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     case "--threads": threads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                     default: throw new FormatException($"unknown option {args[i]}");
@@ -71,12 +68,12 @@ public static class AutoPlay
                 // Each game starts from an empty cache: what a game finds depends on its seed and
                 // budget only, not on which games ran before it on the same thread.
                 cache.Clear();
-                results[g] = PlayGame(seed + g, new MoveSearch(cache) { budgetMs = budget, nodeBudget = nodes, carrySpare = average }, stopAt);
+                results[g] = PlayGame(seed + g, new MoveSearch(cache) { budgetMs = budget, nodeBudget = nodes }, stopAt);
                 return cache;
             },
             _ => { });
         double seconds = clock.Elapsed.TotalSeconds;
-        WriteTable(output, results, seconds, (nodes > 0 ? $"{nodes} positions" : string.Create(CultureInfo.InvariantCulture, $"{budget} ms")) + (average ? " a move on average" : " a move"), Math.Min(threads, games));
+        WriteTable(output, results, seconds, nodes > 0 ? $"{nodes} positions" : string.Create(CultureInfo.InvariantCulture, $"{budget} ms"), Math.Min(threads, games));
         return 0;
     }
 
@@ -120,6 +117,6 @@ public static class AutoPlay
         long moves = results.Sum(r => (long)r.Moves);
         long scored = results.Sum(r => r.PositionsScored);
         seconds = Math.Max(seconds, 1e-9);
-        output.WriteLine(string.Create(inv, $"moves/s {moves / seconds:F0}, positions scored/s {scored / seconds:F0} ({moves} moves in {seconds:F1} s, {budget}, {cores} cores)"));
+        output.WriteLine(string.Create(inv, $"moves/s {moves / seconds:F0}, positions scored/s {scored / seconds:F0} ({moves} moves in {seconds:F1} s, {budget} a move, {cores} cores)"));
     }
 }

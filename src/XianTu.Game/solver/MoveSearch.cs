@@ -24,18 +24,6 @@ public sealed class MoveSearch
     /// </summary>
     public long nodeBudget;
 
-    /// <summary>
-    /// When true, the budget is what a suggestion spends on average rather than its cap: what one
-    /// leaves unspent (a board whose search ends early, a board with one move) is saved, and a
-    /// later one whose next step would not fit its own budget may draw on the savings, up to
-    /// <see cref="stretch"/> times the budget. An overrun is paid back by the next suggestions, so
-    /// over a game the mean stays within the budget. Off, the budget caps every suggestion.
-    /// </summary>
-    public bool carrySpare;
-
-    /// <summary>With <see cref="carrySpare"/>, the most one suggestion may spend, in budgets.</summary>
-    public double stretch = 3;
-
     public int minDepth = 2;
 
     public int maxDepth = 24;
@@ -48,8 +36,6 @@ public sealed class MoveSearch
 
     private readonly PositionCache cache;
     private long deadline;
-    private long ownDeadline;
-    private long spare;
     private bool timed;
     private bool aborted;
     private bool reachedDepthLimit;
@@ -66,9 +52,6 @@ public sealed class MoveSearch
     /// <summary>Positions scored by the evaluation since this search was made.</summary>
     public long PositionsScored { get; private set; }
 
-    /// <summary>Spawn positions searched since this search was made: the unit of <see cref="nodeBudget"/>.</summary>
-    public long PositionsSearched => nodes;
-
     /// <summary>Deepest search finished for the last suggestion.</summary>
     public int LastDepth { get; private set; }
 
@@ -83,17 +66,7 @@ public sealed class MoveSearch
     {
         this.cancel = cancel;
         long start = Spent();
-        long own = nodeBudget > 0 ? nodeBudget : (long)(budgetMs * Stopwatch.Frequency / 1000.0);
-        ownDeadline = start + own;
-        deadline = carrySpare ? ownDeadline + Math.Clamp(spare, -own / 2, (long)(Math.Max(stretch - 1, 0) * own)) : ownDeadline;
-        ownDeadline = Math.Min(ownDeadline, deadline);
-        MoveDirection? best = Search(board);
-        if (carrySpare) spare += own - (Spent() - start);
-        return best;
-    }
-
-    private MoveDirection? Search(ulong board)
-    {
+        deadline = nodeBudget > 0 ? start + nodeBudget : start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
         LastDepth = 0;
         MoveDirection? best = null;
         int movable = 0;
@@ -144,13 +117,10 @@ public sealed class MoveSearch
             long took = now - iterationStart;
             // The next step costs about as many times this one as this one cost the last. It is
             // worth starting while it can at least finish the move that leads now (about a third
-            // of it) within the suggestion's own budget: an unfinished step still leaves its
-            // finished positions in the cache. On savings it is started only if it can finish
-            // whole, so that they are not spent on a step thrown away.
+            // of it): an unfinished step still leaves its finished positions in the cache.
             double growth = previousTime > 0 ? Math.Max(2.0, (double)took / previousTime) : 8.0;
             previousTime = Math.Max(took, 1);
-            double next = took * growth;
-            if (depth >= minDepth && now + next / 3 > ownDeadline && now + next > deadline) break;
+            if (depth >= minDepth && now + took * growth / 3 > deadline) break;
         }
         return best;
     }

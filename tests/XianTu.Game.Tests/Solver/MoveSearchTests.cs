@@ -90,43 +90,6 @@ public class MoveSearchTests
         Assert.True(a.LastDepth > a.minDepth, $"a budget of 2000 stopped at depth {a.LastDepth}");
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_budget_carried_over_stretches_some_moves_and_keeps_the_mean_within_it(bool carry)
-    {
-        // In positions, so the figures are the same on any machine. The budget is checked every 64
-        // positions, so a suggestion may pass it by that much.
-        const long budget = 3_000;
-        var search = new MoveSearch { nodeBudget = budget, carrySpare = carry };
-        var core = new GameCore(new System.Random(4));
-        core.GenerateNumber(out _, out _);
-        core.GenerateNumber(out _, out _);
-        long most = 0, spentBefore = 0;
-        int moves = 0;
-        for (; moves < 400 && !core.IsOver(); moves++)
-        {
-            MoveDirection? dir = search.Suggest(core.Map);
-            Assert.NotNull(dir);
-            most = Math.Max(most, search.PositionsSearched - spentBefore);
-            spentBefore = search.PositionsSearched;
-            core.Move(dir.Value);
-            core.GenerateNumber(out _, out _);
-        }
-        Assert.Equal(400, moves);
-        if (carry)
-        {
-            Assert.True(most > 2 * budget, $"no move spent more than twice the budget (at most {most})");
-            Assert.True(most <= search.stretch * budget + 64, $"a move spent {most}");
-        }
-        else
-        {
-            // The cap holds, but for the shallow depths that always finish.
-            Assert.True(most < 2 * budget, $"a move spent {most}");
-        }
-        Assert.True(search.PositionsSearched <= moves * (budget + 64), $"{search.PositionsSearched} in {moves} moves");
-    }
-
     [Fact]
     public void The_evaluation_prefers_ordered_tiles_in_a_corner_to_the_same_tiles_scattered()
     {
