@@ -40,7 +40,7 @@ public sealed class MoveSearch
     private bool aborted;
     private bool reachedDepthLimit;
     private float currentCut;
-    private int currentFineness;
+    private float currentInverseCut;
     private long nodes;
     private CancellationToken cancel;
 
@@ -88,7 +88,6 @@ public sealed class MoveSearch
 
         long previousTime = 0;
         float cut = cutProbability;
-        int fineness = 0;
         for (int depth = 1; depth <= maxDepth; depth++)
         {
             long iterationStart = Spent();
@@ -96,7 +95,7 @@ public sealed class MoveSearch
             aborted = false;
             reachedDepthLimit = false;
             currentCut = cut;
-            currentFineness = fineness;
+            currentInverseCut = 1 / cut;
             MoveDirection? found = Root(board, depth, best);
             if (aborted)
             {
@@ -110,7 +109,6 @@ public sealed class MoveSearch
                 // Every branch ended on the cut rather than the depth: only a finer cut can see further.
                 if (cut <= finestCut) break;
                 cut /= 10;
-                fineness++;
             }
 
             long now = Spent();
@@ -167,7 +165,11 @@ public sealed class MoveSearch
             PositionsScored++;
             return Evaluation.Score(board);
         }
-        if (cache.TryGet(board, depth, currentFineness, out double known))
+        // How far above the cut this branch is, in quarter powers of two: a position searched from
+        // a likelier branch is searched further before the cut, so its score answers only for a
+        // branch as likely or less (the float's exponent and top mantissa bits are that log).
+        int reach = (BitConverter.SingleToInt32Bits(probability * currentInverseCut) >> 21) - (127 << 2);
+        if (cache.TryGet(board, depth, reach, out double known))
         {
             // Its search may have ended on the depth too; a deeper step could still change it.
             reachedDepthLimit = true;
@@ -188,7 +190,7 @@ public sealed class MoveSearch
                 + 0.1f * Player(board | (2UL << shift), depth, p4);
         }
         double value = sum / empty;
-        if (!aborted) cache.Store(board, depth, currentFineness, value);
+        if (!aborted) cache.Store(board, depth, reach, value);
         return value;
     }
 

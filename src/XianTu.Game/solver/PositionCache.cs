@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 namespace XianTu.Game.Solver;
 
 /// <summary>
-/// Scores of positions the search has already worked out, each with the depth it was searched
-/// to. One slot per hash, the newest entry wins: a lost entry costs a re-search, never a wrong value.
+/// Scores of positions the search has already worked out, each with the depth and the reach (how far
+/// above the probability cut its branch was) it was searched with. One slot per hash, the newest entry wins: a lost entry costs a re-search, never a wrong value.
 /// </summary>
 public sealed class PositionCache
 {
@@ -14,7 +14,7 @@ public sealed class PositionCache
         public ulong board;
         public float value;
         public byte depth;
-        public byte fineness;
+        public byte reach;
     }
 
     private readonly Entry[] entries;
@@ -31,13 +31,13 @@ public sealed class PositionCache
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Slot(ulong board) => (int)((board * 0x9E3779B97F4A7C15UL) >> shift);
 
-    /// <summary>A score searched at least as deep, with a cut at least as fine, as asked for.</summary>
+    /// <summary>A score searched at least as deep, and with at least as much reach, as asked for.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool TryGet(ulong board, int depth, int fineness, out double value)
+    public bool TryGet(ulong board, int depth, int reach, out double value)
     {
         ref Entry e = ref entries[Slot(board)];
         // Board 0 never reaches the cache (a board after a move holds a tile), so 0 marks a free slot.
-        if (e.board == board && e.depth >= depth && e.fineness >= fineness)
+        if (e.board == board && e.depth >= depth && e.reach >= reach)
         {
             value = e.value;
             return true;
@@ -47,13 +47,13 @@ public sealed class PositionCache
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Store(ulong board, int depth, int fineness, double value)
+    public void Store(ulong board, int depth, int reach, double value)
     {
         ref Entry e = ref entries[Slot(board)];
         e.board = board;
         e.value = (float)value;
         e.depth = (byte)depth;
-        e.fineness = (byte)fineness;
+        e.reach = (byte)reach;
     }
 
     public void Clear() => Array.Clear(entries);

@@ -112,10 +112,10 @@ public class MoveSearchTests
     }
 
     [Fact]
-    public void The_cache_answers_only_for_a_search_as_deep_and_as_fine()
+    public void The_cache_answers_only_for_a_search_as_deep_and_reaching_as_far()
     {
         var cache = new PositionCache(bits: 4);
-        cache.Store(0x1234, depth: 3, fineness: 1, value: 42);
+        cache.Store(0x1234, depth: 3, reach: 1, value: 42);
         Assert.True(cache.TryGet(0x1234, 3, 1, out double v));
         Assert.Equal(42, v);
         Assert.True(cache.TryGet(0x1234, 2, 0, out _));
