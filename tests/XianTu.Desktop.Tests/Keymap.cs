@@ -20,6 +20,8 @@ public static class Keymap
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
     [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
 
+    private static readonly object gate = new();
+
     /// <summary>What the window tests type, bound when their display starts, before any game reads its keyboard.</summary>
     public const string TestText = "修仙云中客";
 
@@ -38,7 +40,7 @@ public static class Keymap
             names.Add($"U{rune.Value:X4}");
             if (!wanted.Contains(rune.Value)) wanted.Add(rune.Value);
         }
-        if (wanted.Count > 0) lock (typeof(Keymap)) BindMissing(display, wanted);
+        if (wanted.Count > 0) lock (gate) BindMissing(display, wanted);
         return names;
     }
 
