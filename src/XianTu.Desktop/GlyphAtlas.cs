@@ -21,6 +21,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private sealed class Page
     {
         public Texture2D texture;
+        // While glyphs are adopted: the page's pixels, sent in one upload when all are placed.
+        public Raylib_cs.Image? pending;
         public readonly List<Shelf> shelves = new();
         public int bottom;
     }
@@ -71,9 +73,39 @@ public sealed unsafe class GlyphAtlas : IDisposable
         return done;
     }
 
+    /// <summary>
+    /// Takes glyphs rasterised ahead onto the pages at once: one upload a page instead of one a
+    /// glyph in the first frame, where a software GL waits for its drawing before each.
+    /// </summary>
     public void Adopt(Dictionary<(int cp, int px), Bitmap?> bitmaps)
     {
-        foreach (var (key, b) in bitmaps) ahead.TryAdd(key, b);
+        adopting = true;
+        try
+        {
+            foreach (var (key, b) in bitmaps)
+            {
+                if (entries.ContainsKey(key)) continue;
+                ahead[key] = b;
+                entries[key] = Rasterise(key.cp, key.px);
+            }
+        }
+        finally
+        {
+            adopting = false;
+            foreach (var page in pages)
+                if (page.pending != null) Upload(page);
+        }
+    }
+
+    private bool adopting;
+
+    private static void Upload(Page page)
+    {
+        var image = page.pending!.Value;
+        page.texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(page.texture, TextureFilter.Bilinear);
+        page.pending = null;
     }
 
     private readonly Dictionary<(int cp, int px), Bitmap?> ahead = new();
@@ -114,7 +146,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
             rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = b.coverage[i];
         }
         var rect = new Rectangle(x, y, w, h);
-        fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
+        if (pages[page].pending is { } pixels)
+        {
+            var to = new Span<byte>(pixels.Data, PageSize * PageSize * 4);
+            for (int row = 0; row < h; row++)
+                rgba.AsSpan(row * w * 4, w * 4).CopyTo(to.Slice(((y + row) * PageSize + x) * 4));
+        }
+        else fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
         return new Entry(page, rect, b.offsetX, b.offsetY);
     }
 
@@ -140,10 +178,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         if (pw > PageSize || ph > PageSize) throw new InvalidOperationException($"a glyph of {w}×{h} does not fit a page");
         var fresh = new Page();
-        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        fresh.texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(fresh.texture, TextureFilter.Bilinear);
+        // Clear white, so that a glyph's edge blends towards its own colour.
+        fresh.pending = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        if (!adopting) Upload(fresh);
         pages.Add(fresh);
         return Place(w, h);
     }
