@@ -51,7 +51,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Pictures decoded and glyphs rasterised before the window was there, for their first draw.</summary>
-    internal void Adopt((Dictionary<Texture, Raylib_cs.Image> images, Dictionary<(int cp, int px), GlyphAtlas.Bitmap?> glyphs) ahead)
+    internal void Adopt((Dictionary<Texture, Raylib_cs.Image> images, GlyphAtlas.Ahead glyphs) ahead)
     {
         renderer.Adopt(ahead.images);
         atlas.Adopt(ahead.glyphs);
@@ -165,6 +165,9 @@ public sealed class DesktopWindow : IDisposable
 
             input.Poll(host, CurrentViewport(host));
             host.Step(dt);
+            // What the first frame's components changed (scores, texts) is rasterised before it
+            // draws; the rest was done while the window opened.
+            if (frame == 0 && host.scene != null) atlas.Prefetch(RaylibRenderer.GlyphsOf(host.drawList, CurrentViewport(host).scale, host.scene.canvasSize));
             if (host.quitRequested) break;
             if (input.treeRequested && host.scene != null) WriteTree(host.scene, CurrentViewport(host));
             if (requested is Vector2 r && r != canvas)

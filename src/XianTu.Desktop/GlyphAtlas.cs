@@ -16,9 +16,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Where a glyph sits in a page, and how it is placed relative to its line box.</summary>
     public readonly record struct Entry(int page, Rectangle source, int offsetX, int offsetY);
 
-    private sealed class Shelf { public int y, height, x; }
+    internal sealed class Shelf { public int y, height, x; }
 
-    private sealed class Page
+    internal sealed class Page
     {
         public Texture2D texture;
         // While glyphs are adopted: the page's pixels, sent in one upload when all are placed.
@@ -59,56 +59,67 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>A glyph's coverage, rasterised but not yet on a page.</summary>
     public sealed record Bitmap(int width, int height, int offsetX, int offsetY, byte[] coverage);
 
-    /// <summary>
-    /// Rasterises glyphs on any thread (no graphics context is touched), for <see cref="Adopt"/>:
-    /// the first frame's text is done while the window opens.
-    /// </summary>
-    public static Dictionary<(int cp, int px), Bitmap?> RasteriseAhead(byte[] fontData, IEnumerable<(int cp, int px)> glyphs)
+    /// <summary>Glyphs rasterised and laid out on pages in memory before the window is there.</summary>
+    public sealed class Ahead
     {
-        var done = new Dictionary<(int, int), Bitmap?>();
-        if (fontData.Length == 0) return done;
-        fixed (byte* font = fontData)
-            foreach (var g in glyphs)
-                if (!done.ContainsKey(g)) done[g] = Raster(font, fontData.Length, g.cp, g.px);
-        return done;
+        internal Ahead(List<Page> pages, Dictionary<(int cp, int px), Entry> entries)
+        {
+            this.pages = pages;
+            this.entries = entries;
+        }
+
+        internal readonly List<Page> pages;
+        internal readonly Dictionary<(int cp, int px), Entry> entries;
+        public int glyphCount => entries.Count;
     }
 
     /// <summary>
-    /// Takes glyphs rasterised ahead onto the pages at once: one upload a page instead of one a
-    /// glyph in the first frame, where a software GL waits for its drawing before each.
+    /// Rasterises glyphs and lays them out on pages on any thread (no graphics context is
+    /// touched), for <see cref="Adopt"/>: the first frame's text is done while the window opens.
     /// </summary>
-    public void Adopt(Dictionary<(int cp, int px), Bitmap?> bitmaps)
+    public static Ahead RasteriseAhead(byte[] fontData, IEnumerable<(int cp, int px)> glyphs)
     {
-        adopting = true;
+        var packer = new GlyphAtlas(fontData) { adopting = true };
         try
         {
-            foreach (var (key, b) in bitmaps)
-            {
-                if (entries.ContainsKey(key)) continue;
-                ahead[key] = b;
-                entries[key] = Rasterise(key.cp, key.px);
-            }
+            if (packer.hasFont)
+                foreach (var g in glyphs)
+                    if (!packer.entries.ContainsKey(g)) packer.entries[g] = packer.Rasterise(g.cp, g.px);
         }
         finally
         {
-            adopting = false;
-            foreach (var page in pages)
-                if (page.pending != null) Upload(page);
+            packer.pinned.Free();
         }
+        return new Ahead(packer.pages, packer.entries);
     }
 
+    /// <summary>
+    /// Takes glyphs laid out ahead: one upload a page, where glyph by glyph in the first frame a
+    /// software GL would wait for its drawing before each.
+    /// </summary>
+    public void Adopt(Ahead ahead)
+    {
+        int first = pages.Count;
+        foreach (var page in ahead.pages)
+        {
+            Upload(page);
+            pages.Add(page);
+        }
+        foreach (var (key, e) in ahead.entries)
+            entries.TryAdd(key, e.page < 0 ? e : e with { page = e.page + first });
+    }
+
+    // Set on an atlas that lays glyphs out ahead: its pages stay in memory until adopted.
     private bool adopting;
 
     private static void Upload(Page page)
     {
-        var image = page.pending!.Value;
+        if (page.pending is not { } image) return;
         page.texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(page.texture, TextureFilter.Bilinear);
         page.pending = null;
     }
-
-    private readonly Dictionary<(int cp, int px), Bitmap?> ahead = new();
 
     private static Bitmap? Raster(byte* font, int length, int codepoint, int pixelSize)
     {
@@ -131,8 +142,30 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private Entry Rasterise(int codepoint, int pixelSize)
     {
         if (fontData.Length == 0) return new Entry(-1, default, 0, 0);
-        if (!ahead.Remove((codepoint, pixelSize), out var b))
-            b = Raster((byte*)pinned.AddrOfPinnedObject(), fontData.Length, codepoint, pixelSize);
+        return Put(Raster((byte*)pinned.AddrOfPinnedObject(), fontData.Length, codepoint, pixelSize));
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs not yet on a page, over several threads, and puts them on their pages
+    /// before a frame draws any of them: the first frame's labels that its components changed.
+    /// </summary>
+    public void Prefetch(IEnumerable<(int cp, int px)> glyphs)
+    {
+        if (!hasFont) return;
+        var missing = new List<(int cp, int px)>();
+        var seen = new HashSet<(int, int)>();
+        foreach (var g in glyphs)
+            if (!entries.ContainsKey(g) && seen.Add(g)) missing.Add(g);
+        if (missing.Count == 0) return;
+        var bitmaps = new Bitmap?[missing.Count];
+        IntPtr font = pinned.AddrOfPinnedObject();
+        int length = fontData.Length;
+        Parallel.For(0, missing.Count, i => bitmaps[i] = Raster((byte*)font, length, missing[i].cp, missing[i].px));
+        for (int i = 0; i < missing.Count; i++) entries[missing[i]] = Put(bitmaps[i]);
+    }
+
+    private Entry Put(Bitmap? b)
+    {
         if (b == null) return new Entry(-1, default, 0, 0);
         int w = b.width, h = b.height;
         if (b.coverage.Length == 0 || w <= 0 || h <= 0) return new Entry(-1, default, b.offsetX, b.offsetY);
