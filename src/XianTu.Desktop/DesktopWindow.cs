@@ -165,9 +165,16 @@ public sealed class DesktopWindow : IDisposable
 
             input.Poll(host, CurrentViewport(host));
             host.Step(dt);
-            // What the first frame's components changed (scores, texts) is rasterised before it
-            // draws; the rest was done while the window opened.
-            if (frame == 0 && host.scene != null) atlas.Prefetch(RaylibRenderer.GlyphsOf(host.drawList, CurrentViewport(host).scale, host.scene.canvasSize));
+            // The glyphs of what the first frame's components changed (scores, texts) are
+            // rasterised while its pictures go to the GPU; the rest was done while the window opened.
+            if (frame == 0 && host.scene != null)
+            {
+                var vp = CurrentViewport(host);
+                var glyphs = RaylibRenderer.GlyphsOf(host.drawList, vp.scale, host.scene.canvasSize);
+                var missing = Task.Run(() => atlas.RasteriseMissing(glyphs));
+                renderer.LoadPictures(host.drawList, vp);
+                atlas.Put(missing.GetAwaiter().GetResult());
+            }
             if (host.quitRequested) break;
             if (input.treeRequested && host.scene != null) WriteTree(host.scene, CurrentViewport(host));
             if (requested is Vector2 r && r != canvas)

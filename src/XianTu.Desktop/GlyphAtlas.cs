@@ -146,22 +146,25 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     /// <summary>
-    /// Rasterises the glyphs not yet on a page, over several threads, and puts them on their pages
-    /// before a frame draws any of them: the first frame's labels that its components changed.
+    /// Rasterises the glyphs not yet on a page, on any thread while nothing else uses the atlas,
+    /// for <see cref="Put"/>: the first frame's labels that its components changed are done while
+    /// its pictures go to the GPU.
     /// </summary>
-    public void Prefetch(IEnumerable<(int cp, int px)> glyphs)
+    public List<((int cp, int px) key, Bitmap? bitmap)> RasteriseMissing(IEnumerable<(int cp, int px)> glyphs)
     {
-        if (!hasFont) return;
-        var missing = new List<(int cp, int px)>();
+        var done = new List<((int, int), Bitmap?)>();
+        if (!hasFont) return done;
         var seen = new HashSet<(int, int)>();
+        byte* font = (byte*)pinned.AddrOfPinnedObject();
         foreach (var g in glyphs)
-            if (!entries.ContainsKey(g) && seen.Add(g)) missing.Add(g);
-        if (missing.Count == 0) return;
-        var bitmaps = new Bitmap?[missing.Count];
-        IntPtr font = pinned.AddrOfPinnedObject();
-        int length = fontData.Length;
-        Parallel.For(0, missing.Count, i => bitmaps[i] = Raster((byte*)font, length, missing[i].cp, missing[i].px));
-        for (int i = 0; i < missing.Count; i++) entries[missing[i]] = Put(bitmaps[i]);
+            if (!entries.ContainsKey(g) && seen.Add(g)) done.Add((g, Raster(font, fontData.Length, g.cp, g.px)));
+        return done;
+    }
+
+    /// <summary>Puts glyphs rasterised by <see cref="RasteriseMissing"/> on their pages.</summary>
+    public void Put(List<((int cp, int px) key, Bitmap? bitmap)> glyphs)
+    {
+        foreach (var (key, b) in glyphs) entries.TryAdd(key, Put(b));
     }
 
     private Entry Put(Bitmap? b)

@@ -166,6 +166,23 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRaylib(c.color));
     }
 
+    /// <summary>The pictures a frame of the list shows (not those it leaves out), on the GPU ahead of its draw.</summary>
+    public void LoadPictures(DrawList list, Viewport vp)
+    {
+        if (vp.isEmpty) return;
+        var canvas = new Rect(0, 0, vp.canvasWidth, vp.canvasHeight);
+        for (int i = 0; i < list.count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.kind != DrawKind.Sprite || c.sprite == null || c.sprite.texture.backendHandle != null) continue;
+            var r = c.rect;
+            bool outside = MathF.Max(r.xMin, r.xMax) <= canvas.xMin || MathF.Min(r.xMin, r.xMax) >= canvas.xMax
+                || MathF.Max(r.yMin, r.yMax) <= canvas.yMin || MathF.Min(r.yMin, r.yMax) >= canvas.yMax;
+            if (c.rotation == 0 && outside) continue;
+            TextureOf(c.sprite.texture);
+        }
+    }
+
     private Texture2D TextureOf(Texture t)
     {
         if (t.backendHandle is Texture2D loadedTex) return loadedTex;
