@@ -68,7 +68,7 @@ public static class Program
             host.Prepare();
             // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
             var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1, host.scene?.canvasSize ?? firstDef.canvasSize));
-            return (PictureDecoder.Decode(host.drawList), glyphs);
+            return (PictureDecoder.Decode(host.drawList, Resources.loadedTextures), glyphs);
         });
         var window = new DesktopWindow(font, firstDef.canvasSize, dataDir);
         wake = window.Wake;
