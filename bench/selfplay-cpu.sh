@@ -15,10 +15,10 @@ pid= xvfb=
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
 dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo >/dev/null
 dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo >/dev/null
-for n in $(seq 250 299); do [ -e "/tmp/.X$n-lock" ] || break; done
-Xvfb ":$n" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-export DISPLAY=":$n"
-sleep 1
+# The server picks a free display itself and says which (lock files of servers long gone are passed over).
+Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 & xvfb=$!
+for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -n 1 "$out/display")"
 hz=$(getconf CLK_TCK)
 
 # Per thread: "name ticks", the name as the kernel keeps it (llvmpipe-3, .NET TP Worker, XianTu …).
@@ -80,7 +80,7 @@ row() { # LABEL KEY
   for c in 2 3 4 5 6 7 8; do cols+=("$(awk -v k="$2" -v c=$c '$1 == k { print $c }' "$out/rows.txt" | median)"); done
   printf '%-30s %7s %7s %7s %8s %7s %7s %6s\n' "$1" "${cols[@]}"
 }
-row "bare window, 60 fps" bare
+row "bare window, 60 fps (no log)" bare
 row "puzzle, self-play (${secs} s)" game
 i=0
 for other in "$@"; do i=$((i + 1)); row "other: $other" "other$i"; done
