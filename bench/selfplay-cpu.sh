@@ -15,10 +15,8 @@ pid= xvfb=
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
 dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo >/dev/null
 dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo >/dev/null
-# The server picks a free display itself and says which (lock files of servers long gone are passed over).
-Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 & xvfb=$!
-for _ in $(seq 100); do [ -s "$out/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -n 1 "$out/display")"
+. tools/private-xvfb.sh
+private_xvfb "$out"
 hz=$(getconf CLK_TCK)
 
 # Per thread: "name ticks", the name as the kernel keeps it (llvmpipe-3, .NET TP Worker, XianTu …).
