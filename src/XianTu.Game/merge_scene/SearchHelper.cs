@@ -31,7 +31,7 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
 
-    // A search carries a position cache of 12 MiB: building one with every puzzle scene made each
+    // A search carries a position cache of 8 MiB: building one with every puzzle scene made each
     // visit to the puzzle allocate (and the collector reclaim) that much. Searches are lent out
     // for one suggestion at a time instead, and what they learnt stays useful for the next board.
     // One is kept (the search of a scene left behind is cancelled, so it is back in a moment);
@@ -218,8 +218,8 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
             if (keptSearches < KeptSearches)
             {
                 keptSearches++;
-                // 2^19 slots (12 MiB): a 60 ms hint reaches about 6.2 moves deep on average
-                // against 6.6 with four times the room, which is not worth 36 MiB more to a player.
+                // 2^19 slots (8 MiB): a 60 ms hint reaches about 6.2 moves deep on average
+                // against 6.6 with four times the room, which is not worth 24 MiB more to a player.
                 return (new MoveSearch(new PositionCache(bits: 19)), true);
             }
         }
