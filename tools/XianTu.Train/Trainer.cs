@@ -34,7 +34,21 @@ public sealed class Trainer
     public long checkpointEvery;
     public Action<TupleNetwork, long>? checkpoint;
 
-    public readonly record struct Progress(long Games, double MeanScore, int[] Reached);
+    /// <summary>
+    /// Late-game starts: a share of the new games begins from a board saved from an earlier game
+    /// once it held a tile of 2^lateExponent, so that the weights of the late game, which few games
+    /// from the empty board reach, are trained as often as the early ones.
+    /// </summary>
+    public double lateShare;
+    public int lateExponent = 13;
+    /// <summary>Boards kept for late starts; the oldest is replaced once it is full.</summary>
+    public int poolSize = 200_000;
+    /// <summary>The late boards so far, in the order they were saved (read back for a run that goes on).</summary>
+    public readonly List<ulong> pool = [];
+    private long poolAdded;
+
+    /// <summary>Reached counts from the empty board and from late starts (cumulative: index e counts games reaching 2^e or more).</summary>
+    public readonly record struct Progress(long Games, double MeanScore, int[] Reached, int[] LateReached, int PoolCount);
 
     private struct Game
     {
@@ -44,6 +58,9 @@ public sealed class Trainer
         public int maxExponent;
         public System.Random random;
         public bool live;
+        public bool late; // began from a saved board
+        public int mark; // the tile sum, in steps of an eighth of the late tile, when the board was last saved
+        public bool save;
     }
 
     public TupleNetwork Train(TupleNetwork? start = null)
@@ -57,13 +74,21 @@ public sealed class Trainer
         long started = 0, finished = 0;
         if (games <= 0) return net;
         var reached = new int[16];
+        var lateReached = new int[16];
         double scoreSum = 0;
         long windowGames = 0;
+        poolAdded = pool.Count;
 
         void Begin(int i)
         {
             var r = new System.Random(unchecked(seed * 1_000_003 + (int)started));
             started++;
+            if (pool.Count > 0 && r.NextDouble() < lateShare)
+            {
+                ulong s = pool[r.Next(pool.Count)];
+                slots[i] = new Game { board = s, random = r, live = true, late = true, mark = TileSum(s) >> (lateExponent - 3) };
+                return;
+            }
             ulong b = Spawn(Spawn(0, r), r);
             slots[i] = new Game { board = b, random = r, live = true };
         }
@@ -117,8 +142,30 @@ public sealed class Trainer
                     g.score += bestReward;
                     g.after = bestAfter;
                     g.board = Spawn(bestAfter, g.random);
+                    if (lateShare > 0 && MaxExponent(g.board) >= lateExponent)
+                    {
+                        // Saved each time the tile sum grows by an eighth of the late tile (1024 for
+                        // 8192), so the pool spans the late game evenly.
+                        int m = TileSum(g.board) >> (lateExponent - 3);
+                        if (m != g.mark)
+                        {
+                            g.mark = m;
+                            g.save = true;
+                        }
+                    }
                 }
             });
+
+            // Saved in game order, so the pool depends on the seed only.
+            for (int i = 0; i < batch; i++)
+            {
+                ref Game g = ref slots[i];
+                if (!g.save) continue;
+                g.save = false;
+                if (pool.Count < poolSize) pool.Add(g.board);
+                else pool[(int)(poolAdded % poolSize)] = g.board;
+                poolAdded++;
+            }
 
             // One shape per worker, in game order.
             Parallel.For(0, TupleFeatures.Tuples, options, t =>
@@ -135,19 +182,31 @@ public sealed class Trainer
             {
                 ref Game g = ref slots[i];
                 if (g.live || g.random == null) continue;
-                int max = 0;
-                for (int k = 0; k < 16; k++) max = Math.Max(max, BitBoard.Cell(g.board, k / 4, k % 4));
-                reached[max]++;
-                scoreSum += g.score;
-                windowGames++;
+                int max = MaxExponent(g.board);
+                if (g.late)
+                {
+                    lateReached[max]++;
+                }
+                else
+                {
+                    reached[max]++;
+                    scoreSum += g.score;
+                    windowGames++;
+                }
                 finished++;
                 g.random = null!;
                 if (report != null && finished % reportEvery == 0)
                 {
                     var cumulative = new int[16];
-                    for (int e = 15, run = 0; e >= 0; e--) cumulative[e] = run += reached[e];
-                    report(new Progress(finished, scoreSum / windowGames, cumulative));
+                    var lateCumulative = new int[16];
+                    for (int e = 15, run = 0, lateRun = 0; e >= 0; e--)
+                    {
+                        cumulative[e] = run += reached[e];
+                        lateCumulative[e] = lateRun += lateReached[e];
+                    }
+                    report(new Progress(finished, windowGames > 0 ? scoreSum / windowGames : 0, cumulative, lateCumulative, pool.Count));
                     Array.Clear(reached);
+                    Array.Clear(lateReached);
                     scoreSum = 0;
                     windowGames = 0;
                 }
@@ -159,6 +218,38 @@ public sealed class Trainer
             }
         }
         return net;
+    }
+
+    private static int MaxExponent(ulong board)
+    {
+        int max = 0;
+        for (int shift = 0; shift < 64; shift += 4) max = Math.Max(max, (int)((board >> shift) & 15));
+        return max;
+    }
+
+    private static int TileSum(ulong board)
+    {
+        int sum = 0;
+        for (int shift = 0; shift < 64; shift += 4)
+        {
+            int e = (int)((board >> shift) & 15);
+            if (e > 0) sum += 1 << e;
+        }
+        return sum;
+    }
+
+    /// <summary>Writes the late boards, for a run that goes on with --pool.</summary>
+    public void SavePool(string path)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        foreach (ulong b in pool) w.Write(b);
+    }
+
+    public void LoadPool(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        pool.Clear();
+        pool.AddRange(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes).ToArray());
     }
 
     /// <summary>A 2 nine times in ten, else a 4, in a uniformly chosen empty cell.</summary>

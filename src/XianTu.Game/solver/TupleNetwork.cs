@@ -153,12 +153,15 @@ public sealed class TupleNetwork
     /// </summary>
     public const float Quantum = 4f;
 
-    /// <summary>Writes the weights rounded to 16 bits; the file is what the game loads.</summary>
-    public void Save(string path)
+    /// <summary>
+    /// Writes the weights rounded to 16 bits at a step of at least quantum points; the file is what
+    /// the game loads. A coarser step makes a smaller file (the shipped one must stay small).
+    /// </summary>
+    public void Save(string path, float quantum = Quantum)
     {
         float max = 0;
         foreach (float x in weights) max = Math.Max(max, Math.Abs(x));
-        float scale = Math.Max(Quantum, max / short.MaxValue);
+        float scale = Math.Max(quantum, max / short.MaxValue);
         var q = new short[weights.Length];
         for (int i = 0; i < q.Length; i++) q[i] = (short)Math.Round(weights[i] / scale);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -135,6 +135,38 @@ public class TupleEvaluationTests
         Assert.False(a.weights.AsSpan().SequenceEqual(c.weights), "another seed learnt the same");
     }
 
+    [Fact]
+    public void Late_starts_come_from_saved_late_boards_and_keep_the_weights_independent_of_threads()
+    {
+        // 128 stands in for 8192, so that a few short games reach it.
+        Trainer Make(int threads) => new() { seed = 7, games = 60, batch = 8, threads = threads, lateShare = 0.5, lateExponent = 7, poolSize = 50 };
+        var one = Make(1);
+        var three = Make(3);
+        var a = one.Train();
+        var b = three.Train();
+        Assert.True(a.weights.AsSpan().SequenceEqual(b.weights), "the weights differ");
+        Assert.Equal(one.pool, three.pool);
+        // The pool filled and then wrapped around, and holds late boards only.
+        Assert.Equal(50, one.pool.Count);
+        Assert.All(one.pool, board => Assert.Contains(Enumerable.Range(0, 16), k => BitBoard.Cell(board, k / 4, k % 4) >= 7));
+        Assert.False(a.weights.AsSpan().SequenceEqual(new Trainer { seed = 7, games = 60, batch = 8, threads = 1 }.Train().weights),
+            "late starts changed nothing");
+
+        // A run that goes on reads the pool back as it was saved.
+        string path = Path.Combine(Path.GetTempPath(), $"xiantu-pool-{Guid.NewGuid():N}.bin");
+        try
+        {
+            one.SavePool(path);
+            var next = new Trainer();
+            next.LoadPool(path);
+            Assert.Equal(one.pool, next.pool);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     private static ulong Pack(int[][] exponents)
     {
         ulong b = 0;
