@@ -89,12 +89,20 @@ public sealed class TupleEvaluation
         }
     }
 
-    /// <summary>The weights at path, or nothing (with one warning) when they are missing or damaged.</summary>
+    /// <summary>
+    /// The weights at path, or nothing when they are missing (a build without trained weights,
+    /// noted once) or damaged (one warning).
+    /// </summary>
     public static TupleEvaluation? LoadOrFallBack(string path)
     {
         try
         {
             return Load(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            Log.Info($"no learned evaluation at {path}; the search scores boards by its hand-tuned rules");
+            return null;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -117,10 +117,18 @@ public class TupleEvaluationTests
         {
             File.Delete(path);
         }
-        Log.ClearMemory();
-        Assert.Null(TupleEvaluation.LoadOrFallBack(path + ".missing"));
-        Assert.Single(Log.Lines(LogLevel.Warning), l => l.Contains(".missing"));
         _ = what;
+    }
+
+    [Fact]
+    public void Missing_weights_fall_back_to_the_hand_tuned_rules_without_a_warning()
+    {
+        // A build whose weights were never trained is not a damaged one.
+        Log.ClearMemory();
+        string missing = Path.Combine(Path.GetTempPath(), $"xiantu-missing-{Guid.NewGuid():N}", "tuples.bin.gz");
+        Assert.Null(TupleEvaluation.LoadOrFallBack(missing));
+        Assert.Empty(Log.Lines(LogLevel.Warning));
+        Assert.Single(Log.Lines(LogLevel.Info), l => l.Contains(missing));
     }
 
     [Fact]
