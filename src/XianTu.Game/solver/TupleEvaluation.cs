@@ -25,16 +25,16 @@ public sealed class TupleEvaluation
     }
 
     /// <summary>
-    /// Whether the weights know boards like this one: their training games formed 8192 in about half
-    /// the games and 16384 in almost none, so the weights of features holding 16384 are barely
-    /// learnt and forming it looks like a loss to them. From the first 8192 on, the hand-tuned
-    /// rules score the board instead.
+    /// Whether the weights know boards like this one: half their training games began from boards
+    /// holding 8192, so the way from 8192 to 16384 is well learnt, but few games went on far past
+    /// 16384 and the weights of features holding it or 32768 are barely trained. From the first
+    /// 16384 on, the hand-tuned rules score the board instead.
     /// </summary>
     public static bool Covers(ulong board)
     {
         for (int shift = 0; shift < 64; shift += 4)
         {
-            if (((board >> shift) & 15) >= 13) return false;
+            if (((board >> shift) & 15) >= 14) return false;
         }
         return true;
     }

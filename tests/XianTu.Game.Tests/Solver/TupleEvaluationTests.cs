@@ -81,11 +81,11 @@ public class TupleEvaluationTests
     }
 
     [Theory]
-    [InlineData(0x0000_0000_0000_00C1UL, true)] // 4096 and a 2
-    [InlineData(0xC000_0000_0000_0000UL, true)] // 4096 in the last cell
-    [InlineData(0x0000_0000_0D00_0000UL, false)] // 8192
+    [InlineData(0x0000_0000_0000_00D1UL, true)] // 8192 and a 2
+    [InlineData(0xD000_0000_0000_0000UL, true)] // 8192 in the last cell
+    [InlineData(0x0000_0000_0E00_0000UL, false)] // 16384
     [InlineData(0xF000_0000_0000_0001UL, false)] // 32768 in the last cell
-    public void The_weights_score_boards_until_the_first_8192(ulong board, bool covered)
+    public void The_weights_score_boards_until_the_first_16384(ulong board, bool covered)
     {
         Assert.Equal(covered, TupleEvaluation.Covers(board));
     }
