@@ -16,4 +16,4 @@ train --games 400000 --seed 20251226 --batch 384 --late 0.6 --alpha 0.05 --drops
 # A last run at a lower rate, written at the step that keeps the file under 16 MB.
 train --games 60000 --seed 20251227 --batch 384 --late 0.6 --alpha 0.0125 --drops 0.5,0.8 \
   --from "$dir/stage3.bin.gz" --pool "$dir/stage3.bin.gz.pool" --out "$dir/stage4.bin.gz"
-train --games 0 --from "$dir/stage4.bin.gz" --quantum QUANTUM --out assets/Solver/tuples.bin.gz
+train --games 0 --from "$dir/stage4.bin.gz" --quantum 24 --out assets/Solver/tuples.bin.gz
