@@ -205,7 +205,10 @@ public sealed class RaylibInput : IDisposable
             if (ch < 0x20 || ch == 0x7F || (ch >= 0xD800 && ch <= 0xDFFF) || ch > 0x10FFFF) continue;
             typed.Append(char.ConvertFromUtf32(ch));
         }
-        if (typed.Length > 0 && !ctrlDown) Post(host, InputEvent.Type(typed.ToString()));
+        // The window library gives no character for a key pressed with Ctrl (Ctrl+V types no v),
+        // so all in the queue was typed as text: also what came just before a Ctrl chord in this
+        // frame, and AltGr's characters, which some systems report with Ctrl held.
+        if (typed.Length > 0) Post(host, InputEvent.Type(typed.ToString()));
     }
 
     private void Post(GameHost host, InputEvent e)

@@ -20,11 +20,15 @@ public sealed class CardTableWindowTests
         this.output = output;
     }
 
-    /// <summary>Where the scene puts its objects, read from the scene itself built headless.</summary>
+    /// <summary>Where the scene puts its objects at rest, read from the scene itself built headless.</summary>
     private static Dictionary<string, Rect> Places(params string[] paths)
     {
         GameCatalog.RegisterAll();
         using var h = new Harness("cards");
+        // The seat whose turn it is pulses from a larger size as the table opens: mid-pulse seat
+        // 1's tag reaches up into the ring's corner place, whose gold edge, once the marker
+        // stands there, would count as seat 1 marked.
+        h.Run(1f);
         return paths.ToDictionary(p => p, p => h.Find("Canvas/" + p).transform.worldRect);
     }
 

@@ -194,8 +194,9 @@ public sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// Types the text a character at a time, each taken in before the next. Characters the
-    /// keyboard lacks are bound to spare keys first (<see cref="Keymap"/>), not by xdotool on the
-    /// fly: its binding is undone again while a busy game may not have read the key yet.
+    /// keyboard lacks are on spare keys of their own (<see cref="Keymap"/>), never bound by
+    /// xdotool on the fly: it undoes its binding right after the press, and a game that reads
+    /// the changed map after that takes the press as no character.
     /// </summary>
     public void Type(string text)
     {
@@ -203,25 +204,15 @@ public sealed class DesktopApp : IDisposable
         // The keyboard goes to this window whatever is under the pointer (a window of an earlier
         // test still closing, say).
         Tools.Run(display, "xdotool", "windowfocus", "--sync", window);
-        Sync(); // the new keymap is read before its keys come
+        Sync(); // a key bound just now is in the game's map before its press comes
         foreach (var name in names)
         {
-            // Under load a character on one of the spare keys sometimes never comes out of the
-            // window library's character queue (the game logs no text for it), though the key
-            // itself reaches the server; it is sent again, up to three times, so the test sees
-            // what the game does with the text rather than that loss.
-            for (int attempt = 0; attempt < 3; attempt++)
-            {
-                int before = LogCount(TextLine);
-                Tools.Run(display, "xdotool", "key", name);
-                Sync();
-                if (LogCount(TextLine) > before) break;
-            }
+            Tools.Run(display, "xdotool", "key", name);
+            Sync();
         }
     }
 
     private const string TreeLine = "scene tree ";
-    private const string TextLine = "input Text ";
 
     /// <summary>
     /// Returns once the game has taken in every input sent before: F11 reaches it in order with

@@ -111,4 +111,28 @@ public sealed partial class IdleWindowTests
         app.Signal("TERM");
         Assert.Equal(0, app.WaitForExit());
     }
+
+    [WindowFact]
+    public void Characters_that_come_in_one_go_to_a_resting_window_all_arrive_also_those_just_before_a_held_Ctrl()
+    {
+        using var app = DesktopApp.Start(x.display, "hub", "--log-frames", "--log-input");
+        // As an input method commits a word: several characters, back to back, then Ctrl goes
+        // down before the game has read them (a shortcut right after typing).
+        var names = Keymap.Bind(app.display, "修仙ab");
+        Tools.Run(app.display, "xdotool", "windowfocus", "--sync", app.window);
+        app.Sync();
+        Rested(app);
+        try
+        {
+            Tools.Run(app.display, "xdotool", new[] { "key", "--delay", "0" }.Concat(names).Append("keydown").Append("Control_L").ToArray());
+            app.Sync(); // all read, with Ctrl still down
+        }
+        finally { Tools.Run(app.display, "xdotool", "keyup", "Control_L"); }
+        app.Sync();
+        var typed = Lines(app).Where(l => l.Contains(" input Text ")).Select(l => l[(l.IndexOf(" input Text ", StringComparison.Ordinal) + 12)..]);
+        Assert.Equal("修仙ab", string.Concat(typed));
+
+        Tools.Run(app.display, "xdotool", "key", "Escape");
+        Assert.Equal(0, app.WaitForExit());
+    }
 }

@@ -93,6 +93,10 @@ public sealed class InputWindowTests
         var taps = "qwertyuiop1234567890".Select(c => c.ToString()).ToArray();
         foreach (var k in taps) Tools.Run(app.display, "xdotool", "key", k);
         Tools.Run(app.display, "xdotool", "key", "ctrl+v"); // the whole chord between two frames
+        // The window library's queue of presses holds no releases, so two chords within one frame
+        // would share their modifiers (Ctrl+V then Shift+Home reads as Ctrl+Shift+Home): each
+        // chord here is shorter than a frame, and the next one comes once this one is read.
+        app.Sync();
         Tools.Run(app.display, "xdotool", "key", "shift+Home");
         app.Sync();
 

@@ -22,10 +22,11 @@ public sealed class WindowTree : List<(string path, WindowTree.Line line)>
         foreach (var row in File.ReadAllText(Path.Combine(app.dataDir, "tree.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var f = row.Split('\t');
-            Assert.InRange(f.Length, 4, 5);
+            Assert.InRange(f.Length, 4, 6);
             Assert.Contains(f[1], new[] { "0", "1" });
+            if (f.Length == 6) Assert.Equal("ringed", f[5]); // the button the keyboard's ring is on
             var r = f[2].Split(',').Select(int.Parse).ToArray();
-            tree.Add((f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3], f.Length == 5 ? f[4] : null)));
+            tree.Add((f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3], f.Length >= 5 ? f[4] : null)));
         }
         return tree;
     }

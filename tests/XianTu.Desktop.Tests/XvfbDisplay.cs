@@ -4,7 +4,9 @@ namespace XianTu.Desktop.Tests;
 
 /// <summary>
 /// A private X display for the window tests: Xvfb on the first free display number, no window
-/// manager (the game's window gets the focus by itself).
+/// manager (the game's window gets the focus by itself). It keeps its state while no client is
+/// connected (an X server resets by default when its last client leaves, and the keys bound
+/// for the test characters would go with it).
 /// </summary>
 public sealed class XvfbDisplay : IDisposable
 {
@@ -31,7 +33,7 @@ public sealed class XvfbDisplay : IDisposable
             if (n > 400) throw new InvalidOperationException("no free X display number");
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
@@ -46,6 +48,8 @@ public sealed class XvfbDisplay : IDisposable
             }
             process = p;
             name = $":{n}";
+            try { Keymap.Bind(name, Keymap.TestText); }
+            catch { p.Kill(); throw; }
             return;
         }
     }

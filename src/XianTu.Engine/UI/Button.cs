@@ -9,7 +9,7 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     IDumpFields
 {
     private bool _interactable = true;
-    private bool pressed, hovered, _focused;
+    private bool pressed, hovered, _focused, hoverQuiet;
 
     /// <summary>How much white a hovered button's colour takes on, and the edges of hover and focus.</summary>
     public static float hoverLift = 0.1f, focusLift = 0.08f;
@@ -49,17 +49,33 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     public void OnPointerDown(PointerEventData eventData) { pressed = true; Refresh(); }
     public void OnPointerUp(PointerEventData eventData) { pressed = false; Refresh(); }
-    public void OnPointerEnter(PointerEventData eventData) { hovered = true; Refresh(); }
+    public void OnPointerEnter(PointerEventData eventData) { hovered = true; hoverQuiet = false; Refresh(); }
     public void OnPointerExit(PointerEventData eventData) { hovered = false; Refresh(); }
 
-    void IDumpFields.AddDumpFields(DumpLine line) => line.Flag(_interactable ? "clickable" : "disabled");
+    /// <summary>
+    /// Hides the hover look while the keys move the ring elsewhere, so the keys and the pointer never
+    /// show two places at once; the pointer's next move (or entering again) shows it once more.
+    /// </summary>
+    internal bool hoverHidden
+    {
+        get => hoverQuiet;
+        set { if (hoverQuiet != value) { hoverQuiet = value; Refresh(); } }
+    }
+
+    void IDumpFields.AddDumpFields(DumpLine line)
+    {
+        line.Flag(_interactable ? "clickable" : "disabled");
+        // The keyboard's ring, so a dump shows where Enter would act.
+        if (_focused) line.Flag("ringed");
+    }
 
     private void Refresh()
     {
         var g = targetGraphic ?? GetComponent<Image>();
         if (g == null) return;
         g.shade = !_interactable ? 1f : pressed ? 0.82f : 1f;
-        g.lift = _interactable && hovered && !pressed ? hoverLift : 0;
+        bool lit = _interactable && hovered && !hoverQuiet;
+        g.lift = lit && !pressed ? hoverLift : 0;
         g.fade = _interactable ? 1f : 0.45f;
         var accent = Ui.style.accent;
         // On a button of the accent's own colour an accent ring would vanish, a dark one read as the
@@ -67,7 +83,7 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         var c = g.color;
         if (MathF.Abs(c.r - accent.r) + MathF.Abs(c.g - accent.g) + MathF.Abs(c.b - accent.b) < 0.3f) accent = Ui.style.text;
         if (_focused) { g.ring = accent; g.ringWidth = focusEdge; g.lift = MathF.Max(g.lift, focusLift); }
-        else if (_interactable && hovered) { g.ring = accent.WithAlpha(0.7f); g.ringWidth = hoverEdge; }
+        else if (lit) { g.ring = accent.WithAlpha(0.7f); g.ringWidth = hoverEdge; }
         else g.ringWidth = 0;
     }
 }

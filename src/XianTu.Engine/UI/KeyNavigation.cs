@@ -5,7 +5,9 @@ namespace XianTu.Engine;
 /// in tree order: Tab (Shift+Tab back) and, where <see cref="arrows"/> is set, the arrow keys;
 /// Enter clicks the focused button. A text input holds the focus as the keyboard's target (it
 /// types, Enter submits); a button holds it as a ring. A press of the pointer anywhere ends a
-/// button's focus, so the mouse and the keys never show two places at once.
+/// button's focus, and so does the pointer moving onto another button; while the keys move the
+/// ring, the card under a resting pointer does not look hovered: the mouse and the keys never show
+/// two places at once.
 /// </summary>
 public sealed class KeyNavigation : MonoBehaviour, IFrameDue
 {
@@ -16,6 +18,8 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
 
     private readonly List<Component> items = new();
     private Button? current;
+    private System.Numerics.Vector2 pointerAt;
+    private readonly List<Button> quieted = new();
 
     /// <summary>The button the focus rests on, if any.</summary>
     public Button? focusedButton => current != null && !current.destroyed && current.gameObject.activeInHierarchy ? current : null;
@@ -28,6 +32,14 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
         var events = gameObject.scene.events;
         // The pointer, or a text input of ours taking the keyboard, ends a button's focus.
         if (Input.pointerPressed || (events.focused is Component typed && Owns(typed))) Focus(null);
+        if (Input.pointerPosition != pointerAt)
+        {
+            pointerAt = Input.pointerPosition;
+            // The pointer took over: its hover shows again, and a ring elsewhere goes.
+            foreach (var q in quieted) if (!q.destroyed) q.hoverHidden = false;
+            quieted.Clear();
+            if (current != null && HoverElsewhere()) Focus(null);
+        }
         int step = 0;
         var key = KeyCode.None;
         if (Input.GetKeyDown(KeyCode.Tab)) { key = KeyCode.Tab; step = Input.GetKeyDownWithShift(KeyCode.Tab) ? -1 : 1; }
@@ -69,6 +81,15 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
         int at = focusedButton != null ? items.IndexOf(focusedButton) : events.focused is Component c ? items.IndexOf(c) : -1;
         int next = at < 0 ? (step > 0 ? 0 : items.Count - 1) : ((at + step) % items.Count + items.Count) % items.Count;
         var item = items[next];
+        pointerAt = Input.pointerPosition;
+        foreach (var other in items)
+        {
+            if (other is Button { isHovered: true } hovered && other != item && !hovered.hoverHidden)
+            {
+                hovered.hoverHidden = true;
+                quieted.Add(hovered);
+            }
+        }
         if (item is Button b) { events.SetFocus(null); Focus(b); }
         else
         {
@@ -86,6 +107,15 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
         if (current != null && !current.destroyed) current.focused = false;
         current = b;
         if (b != null) b.focused = true;
+    }
+
+    private bool HoverElsewhere()
+    {
+        items.Clear();
+        Collect(gameObject);
+        foreach (var c in items)
+            if (c is Button { isHovered: true } b && b != current) return true;
+        return false;
     }
 
     private void Collect(GameObject go)

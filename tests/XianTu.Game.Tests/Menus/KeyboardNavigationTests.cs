@@ -72,6 +72,34 @@ public class KeyboardNavigationTests
     }
 
     [Fact]
+    public void Keys_and_pointer_never_light_two_cards_at_once()
+    {
+        using var h = Launcher();
+        var cards = h.Find("Canvas/Games").children.ToArray();
+        Image Look(int i) => cards[i].GetComponent<Image>()!;
+        h.MoveTo(cards[1].transform.worldRect.center);
+        Assert.True(Look(1).ringWidth > 0, "the hovered card shows its edge");
+
+        h.Key(KeyCode.DownArrow); // the ring goes to the first card; the pointer rests on the second
+        Assert.Equal(new[] { cards[0].name }, Ringed(h));
+        Assert.Equal(0, Look(1).ringWidth);
+        Assert.Equal(0, Look(1).lift);
+
+        // The pointer moves on, over the same card: the hover shows again, and the ring goes.
+        h.MoveTo(cards[1].transform.worldRect.center + new System.Numerics.Vector2(3, 0));
+        Assert.Empty(Ringed(h));
+        Assert.True(Look(1).ringWidth > 0);
+        Assert.Equal(0, Look(0).ringWidth);
+
+        h.Key(KeyCode.DownArrow); // the keys take over from the pointer again
+        Assert.Equal(new[] { cards[0].name }, Ringed(h));
+        Assert.Equal(0, Look(1).ringWidth);
+        // The tree dump says where Enter would act.
+        var dumped = TreeDump.Format(h.scene, r => r).Split('\n').Where(l => l.EndsWith("\tringed")).ToArray();
+        Assert.Equal(new[] { "Canvas/Games/" + cards[0].name }, dumped.Select(l => l.Split('\t')[0]));
+    }
+
+    [Fact]
     public void Tab_goes_round_the_login_field_and_its_buttons_and_Enter_presses_the_ringed_one()
     {
         using var m = new Menus();
