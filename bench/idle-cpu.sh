@@ -11,10 +11,8 @@ pid= xvfb=
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
 dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo >/dev/null
 dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo >/dev/null
-for n in $(seq 200 249); do [ -e "/tmp/.X$n-lock" ] || break; done
-Xvfb ":$n" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-export DISPLAY=":$n"
-sleep 1
+. tools/private-xvfb.sh
+private_xvfb "$out"
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 measure() { # LABEL COMMAND...
   local label=$1; shift

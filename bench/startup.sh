@@ -14,10 +14,8 @@ dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -n
 dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo "$@" >/dev/null
 font=$PWD/assets/Fonts/WenQuanYiMicroHei.ttf
 
-for n in $(seq 90 140); do [ -e "/tmp/.X$n-lock" ] || break; done
-Xvfb ":$n" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-sleep 1
-export DISPLAY=":$n"
+. tools/private-xvfb.sh
+private_xvfb "$out"
 
 first() { "$@" 2>/dev/null | sed -n 's/^first frame after \([0-9]*\) ms$/\1/p'; }
 : >"$out/bare.txt"; : >"$out/hub.txt"; : >"$out/merge.txt"; : >"$out/other-hub.txt"; : >"$out/other-merge.txt"

@@ -7,13 +7,11 @@ cd "$(dirname "$0")/.."
 dotnet build src/XianTu.Desktop -c Release -v q -nologo >/dev/null
 exe=$PWD/src/XianTu.Desktop/bin/Release/net10.0/XianTu
 work=$(mktemp -d)
-game=
+game= xvfb=
 cleanup() { [ -n "$game" ] && kill "$game" 2>/dev/null; kill "$xvfb" 2>/dev/null || true; rm -rf "$work"; }
 trap cleanup EXIT
-for n in $(seq 150 199); do [ -e "/tmp/.X$n-lock" ] || break; done
-Xvfb ":$n" -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & xvfb=$!
-export DISPLAY=":$n"
-sleep 1
+. tools/private-xvfb.sh
+private_xvfb "$work"
 
 logged() { local c; c=$(grep -c "$1" "$data/xiantu.log" 2>/dev/null) || true; echo "${c:-0}"; }
 until_logged() { # TEXT COUNT

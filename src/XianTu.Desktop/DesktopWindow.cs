@@ -51,7 +51,7 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>Pictures decoded and glyphs rasterised before the window was there, for their first draw.</summary>
-    internal void Adopt((Dictionary<Texture, Raylib_cs.Image> images, Dictionary<(int cp, int px), GlyphAtlas.Bitmap?> glyphs) ahead)
+    internal void Adopt((Dictionary<Texture, Raylib_cs.Image> images, GlyphAtlas.Ahead glyphs) ahead)
     {
         renderer.Adopt(ahead.images);
         atlas.Adopt(ahead.glyphs);
@@ -165,6 +165,16 @@ public sealed class DesktopWindow : IDisposable
 
             input.Poll(host, CurrentViewport(host));
             host.Step(dt);
+            // The glyphs of what the first frame's components changed (scores, texts) are
+            // rasterised while its pictures go to the GPU; the rest was done while the window opened.
+            if (frame == 0 && host.scene != null)
+            {
+                var vp = CurrentViewport(host);
+                var glyphs = RaylibRenderer.GlyphsOf(host.drawList, vp.scale, host.scene.canvasSize);
+                var missing = Task.Run(() => atlas.RasteriseMissing(glyphs));
+                renderer.LoadPictures(host.drawList, vp);
+                atlas.Put(missing.GetAwaiter().GetResult());
+            }
             if (host.quitRequested) break;
             if (input.treeRequested && host.scene != null) WriteTree(host.scene, CurrentViewport(host));
             if (requested is Vector2 r && r != canvas)

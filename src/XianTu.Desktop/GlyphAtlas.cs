@@ -16,11 +16,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Where a glyph sits in a page, and how it is placed relative to its line box.</summary>
     public readonly record struct Entry(int page, Rectangle source, int offsetX, int offsetY);
 
-    private sealed class Shelf { public int y, height, x; }
+    internal sealed class Shelf { public int y, height, x; }
 
-    private sealed class Page
+    internal sealed class Page
     {
         public Texture2D texture;
+        // While glyphs are adopted: the page's pixels, sent in one upload when all are placed.
+        public Raylib_cs.Image? pending;
         public readonly List<Shelf> shelves = new();
         public int bottom;
     }
@@ -57,26 +59,67 @@ public sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>A glyph's coverage, rasterised but not yet on a page.</summary>
     public sealed record Bitmap(int width, int height, int offsetX, int offsetY, byte[] coverage);
 
+    /// <summary>Glyphs rasterised and laid out on pages in memory before the window is there.</summary>
+    public sealed class Ahead
+    {
+        internal Ahead(List<Page> pages, Dictionary<(int cp, int px), Entry> entries)
+        {
+            this.pages = pages;
+            this.entries = entries;
+        }
+
+        internal readonly List<Page> pages;
+        internal readonly Dictionary<(int cp, int px), Entry> entries;
+        public int glyphCount => entries.Count;
+    }
+
     /// <summary>
-    /// Rasterises glyphs on any thread (no graphics context is touched), for <see cref="Adopt"/>:
-    /// the first frame's text is done while the window opens.
+    /// Rasterises glyphs and lays them out on pages on any thread (no graphics context is
+    /// touched), for <see cref="Adopt"/>: the first frame's text is done while the window opens.
     /// </summary>
-    public static Dictionary<(int cp, int px), Bitmap?> RasteriseAhead(byte[] fontData, IEnumerable<(int cp, int px)> glyphs)
+    public static Ahead RasteriseAhead(byte[] fontData, IEnumerable<(int cp, int px)> glyphs)
     {
-        var done = new Dictionary<(int, int), Bitmap?>();
-        if (fontData.Length == 0) return done;
-        fixed (byte* font = fontData)
-            foreach (var g in glyphs)
-                if (!done.ContainsKey(g)) done[g] = Raster(font, fontData.Length, g.cp, g.px);
-        return done;
+        var packer = new GlyphAtlas(fontData) { adopting = true };
+        try
+        {
+            if (packer.hasFont)
+                foreach (var g in glyphs)
+                    if (!packer.entries.ContainsKey(g)) packer.entries[g] = packer.Rasterise(g.cp, g.px);
+        }
+        finally
+        {
+            packer.pinned.Free();
+        }
+        return new Ahead(packer.pages, packer.entries);
     }
 
-    public void Adopt(Dictionary<(int cp, int px), Bitmap?> bitmaps)
+    /// <summary>
+    /// Takes glyphs laid out ahead: one upload a page, where glyph by glyph in the first frame a
+    /// software GL would wait for its drawing before each.
+    /// </summary>
+    public void Adopt(Ahead ahead)
     {
-        foreach (var (key, b) in bitmaps) ahead.TryAdd(key, b);
+        int first = pages.Count;
+        foreach (var page in ahead.pages)
+        {
+            Upload(page);
+            pages.Add(page);
+        }
+        foreach (var (key, e) in ahead.entries)
+            entries.TryAdd(key, e.page < 0 ? e : e with { page = e.page + first });
     }
 
-    private readonly Dictionary<(int cp, int px), Bitmap?> ahead = new();
+    // Set on an atlas that lays glyphs out ahead: its pages stay in memory until adopted.
+    private bool adopting;
+
+    private static void Upload(Page page)
+    {
+        if (page.pending is not { } image) return;
+        page.texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(page.texture, TextureFilter.Bilinear);
+        page.pending = null;
+    }
 
     private static Bitmap? Raster(byte* font, int length, int codepoint, int pixelSize)
     {
@@ -99,8 +142,33 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private Entry Rasterise(int codepoint, int pixelSize)
     {
         if (fontData.Length == 0) return new Entry(-1, default, 0, 0);
-        if (!ahead.Remove((codepoint, pixelSize), out var b))
-            b = Raster((byte*)pinned.AddrOfPinnedObject(), fontData.Length, codepoint, pixelSize);
+        return Put(Raster((byte*)pinned.AddrOfPinnedObject(), fontData.Length, codepoint, pixelSize));
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs not yet on a page, on any thread while nothing else uses the atlas,
+    /// for <see cref="Put"/>: the first frame's labels that its components changed are done while
+    /// its pictures go to the GPU.
+    /// </summary>
+    public List<((int cp, int px) key, Bitmap? bitmap)> RasteriseMissing(IEnumerable<(int cp, int px)> glyphs)
+    {
+        var done = new List<((int, int), Bitmap?)>();
+        if (!hasFont) return done;
+        var seen = new HashSet<(int, int)>();
+        byte* font = (byte*)pinned.AddrOfPinnedObject();
+        foreach (var g in glyphs)
+            if (!entries.ContainsKey(g) && seen.Add(g)) done.Add((g, Raster(font, fontData.Length, g.cp, g.px)));
+        return done;
+    }
+
+    /// <summary>Puts glyphs rasterised by <see cref="RasteriseMissing"/> on their pages.</summary>
+    public void Put(List<((int cp, int px) key, Bitmap? bitmap)> glyphs)
+    {
+        foreach (var (key, b) in glyphs) entries.TryAdd(key, Put(b));
+    }
+
+    private Entry Put(Bitmap? b)
+    {
         if (b == null) return new Entry(-1, default, 0, 0);
         int w = b.width, h = b.height;
         if (b.coverage.Length == 0 || w <= 0 || h <= 0) return new Entry(-1, default, b.offsetX, b.offsetY);
@@ -114,7 +182,13 @@ public sealed unsafe class GlyphAtlas : IDisposable
             rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = b.coverage[i];
         }
         var rect = new Rectangle(x, y, w, h);
-        fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
+        if (pages[page].pending is { } pixels)
+        {
+            var to = new Span<byte>(pixels.Data, PageSize * PageSize * 4);
+            for (int row = 0; row < h; row++)
+                rgba.AsSpan(row * w * 4, w * 4).CopyTo(to.Slice(((y + row) * PageSize + x) * 4));
+        }
+        else fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
         return new Entry(page, rect, b.offsetX, b.offsetY);
     }
 
@@ -140,10 +214,9 @@ public sealed unsafe class GlyphAtlas : IDisposable
         }
         if (pw > PageSize || ph > PageSize) throw new InvalidOperationException($"a glyph of {w}×{h} does not fit a page");
         var fresh = new Page();
-        var blank = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
-        fresh.texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
-        Raylib.SetTextureFilter(fresh.texture, TextureFilter.Bilinear);
+        // Clear white, so that a glyph's edge blends towards its own colour.
+        fresh.pending = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        if (!adopting) Upload(fresh);
         pages.Add(fresh);
         return Place(w, h);
     }

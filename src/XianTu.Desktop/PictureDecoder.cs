@@ -9,16 +9,21 @@ namespace XianTu.Desktop;
 /// </summary>
 internal static class PictureDecoder
 {
-    public static Dictionary<Texture, Raylib_cs.Image> Decode(DrawList list)
+    /// <summary>
+    /// The list's pictures, and those the scene loaded while it was built (what its components
+    /// show once they start, such as the puzzle's tiles).
+    /// </summary>
+    public static Dictionary<Texture, Raylib_cs.Image> Decode(DrawList list, IEnumerable<Texture> loaded)
     {
         var images = new Dictionary<Texture, Raylib_cs.Image>();
-        for (int i = 0; i < list.count; i++)
+        void Add(Texture? t)
         {
-            var t = list[i].sprite?.texture;
-            if (t == null || t.backendHandle != null || images.ContainsKey(t) || !File.Exists(t.file)) continue;
+            if (t == null || t.backendHandle != null || images.ContainsKey(t) || !File.Exists(t.file)) return;
             var image = Raylib.LoadImage(t.file);
             if (image.Width > 0) images[t] = image;
         }
+        for (int i = 0; i < list.count; i++) Add(list[i].sprite?.texture);
+        foreach (var t in loaded) Add(t);
         return images;
     }
 }

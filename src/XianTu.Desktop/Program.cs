@@ -47,7 +47,6 @@ public static class Program
             Console.Error.WriteLine($"the data folder {dataDir} cannot be used ({e.Message}); the game runs without saving");
         }
         Log.OpenFile(Path.Combine(dataDir, "xiantu.log"));
-        PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
         Resources.root = options.assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
         // A missing or damaged font is a resource like any other: a system font in its place, or none.
@@ -62,12 +61,14 @@ public static class Program
         host.Open(first);
         var prepared = Task.Run(() =>
         {
+            // The store is read while the font is, before the scene that reads it is built.
+            PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
             // Before any scene is built, so the first layouts use the real advances.
             FontMetrics.current = font.Result.metrics;
             host.Prepare();
             // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
-            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1));
-            return (PictureDecoder.Decode(host.drawList), glyphs);
+            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1, host.scene?.canvasSize ?? firstDef.canvasSize));
+            return (PictureDecoder.Decode(host.drawList, Resources.loadedTextures), glyphs);
         });
         var window = new DesktopWindow(font, firstDef.canvasSize, dataDir);
         wake = window.Wake;

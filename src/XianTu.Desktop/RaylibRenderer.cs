@@ -27,10 +27,19 @@ public sealed class RaylibRenderer : IDisposable
         if (vp.isEmpty) return;
         var canvas = new Rectangle(vp.offsetX, vp.offsetY, vp.canvasWidth * vp.scale, vp.canvasHeight * vp.scale);
         PushClip(canvas, inwards: true);
+        var clear = ToRaylib(list.background);
+        bool drawn = false;
         for (int i = 0; i < list.count; i++)
         {
             ref var c = ref list[i];
             bool turned = c.rotation != 0 && c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text;
+            if (c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text)
+            {
+                // A backdrop of the clear colour over nothing yet drawn changes no pixel: in a
+                // software GL it would cost a whole canvas of blending every frame.
+                if (!drawn && !turned && IsPlainFill(ref c, clear, vp)) continue;
+                drawn = true;
+            }
             if (turned)
             {
                 // Turned around the object's pivot; the window's y runs down, so the sense flips.
@@ -43,9 +52,9 @@ public sealed class RaylibRenderer : IDisposable
             }
             switch (c.kind)
             {
-                case DrawKind.Rect: DrawPanel(ref c, vp); break;
-                case DrawKind.Sprite: DrawSprite(ref c, vp); break;
-                case DrawKind.Text: DrawText(ref c, vp, snapToPixels: !turned); break;
+                case DrawKind.Rect: DrawPanel(ref c, vp, cull: !turned); break;
+                case DrawKind.Sprite: DrawSprite(ref c, vp, cull: !turned); break;
+                case DrawKind.Text: DrawText(ref c, vp, snapToPixels: !turned, cull: !turned); break;
                 case DrawKind.PushClip: PushClip(WindowRect(c.rect, vp)); break;
                 case DrawKind.PopClip: PopClip(); break;
             }
@@ -94,10 +103,28 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>The window's pixels from (x0, y0) up to but not including (x1, y1).</summary>
     private readonly record struct Clip(int x0, int y0, int x1, int y1);
 
-    private static void DrawPanel(ref DrawCommand c, Viewport vp)
+    private static bool IsPlainFill(ref DrawCommand c, RColor clear, Viewport vp)
+    {
+        if (c.kind != DrawKind.Rect || c.radius * vp.scale >= 0.5f) return false;
+        if (c.outlineWidth > 0 && c.outlineColor.a > 0) return false;
+        var fill = ToRaylib(c.color);
+        return fill.A == 255 && fill.R == clear.R && fill.G == clear.G && fill.B == clear.B;
+    }
+
+    // Wholly outside the clip (a panel resting off the canvas, a row scrolled out of its view): no
+    // pixel of it would show, so its triangles, its picture and its glyphs are not asked for.
+    private bool Outside(Rectangle r)
+    {
+        if (clips.Count == 0) return false;
+        var c = clips.Peek();
+        return r.X >= c.x1 || r.Y >= c.y1 || r.X + r.Width <= c.x0 || r.Y + r.Height <= c.y0;
+    }
+
+    private void DrawPanel(ref DrawCommand c, Viewport vp, bool cull)
     {
         var r = WindowRect(c.rect, vp);
         if (r.Width <= 0 || r.Height <= 0) return;
+        if (cull && Outside(r)) return;
         float radius = MathF.Max(0, c.radius * vp.scale);
         float line = c.outlineWidth * vp.scale;
         float shortSide = MathF.Min(r.Width, r.Height);
@@ -123,19 +150,37 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawSprite(ref DrawCommand c, Viewport vp)
+    private void DrawSprite(ref DrawCommand c, Viewport vp, bool cull)
     {
         var s = c.sprite;
         if (s == null) return;
-        var tex = TextureOf(s.texture);
-        if (tex.Id == 0) return;
         // A negative size (a mirrored object) flips the picture instead of drawing nothing.
         var r = c.rect;
         var src = new Rectangle(s.x, s.y, s.width, s.height);
         if (r.width < 0) { r.x += r.width; r.width = -r.width; src.Width = -src.Width; }
         if (r.height < 0) { r.y += r.height; r.height = -r.height; src.Height = -src.Height; }
         var dst = WindowRect(r, vp);
+        if (cull && Outside(dst)) return;
+        var tex = TextureOf(s.texture);
+        if (tex.Id == 0) return;
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRaylib(c.color));
+    }
+
+    /// <summary>The pictures a frame of the list shows (not those it leaves out), on the GPU ahead of its draw.</summary>
+    public void LoadPictures(DrawList list, Viewport vp)
+    {
+        if (vp.isEmpty) return;
+        var canvas = new Rect(0, 0, vp.canvasWidth, vp.canvasHeight);
+        for (int i = 0; i < list.count; i++)
+        {
+            ref var c = ref list[i];
+            if (c.kind != DrawKind.Sprite || c.sprite == null || c.sprite.texture.backendHandle != null) continue;
+            var r = c.rect;
+            bool outside = MathF.Max(r.xMin, r.xMax) <= canvas.xMin || MathF.Min(r.xMin, r.xMax) >= canvas.xMax
+                || MathF.Max(r.yMin, r.yMax) <= canvas.yMin || MathF.Min(r.yMin, r.yMax) >= canvas.yMax;
+            if (c.rotation == 0 && outside) continue;
+            TextureOf(c.sprite.texture);
+        }
     }
 
     private Texture2D TextureOf(Texture t)
@@ -205,23 +250,40 @@ public sealed class RaylibRenderer : IDisposable
     private static int PixelSize(float wanted, float scale) =>
         Math.Max(1, MathF.Abs(scale - 1) < 0.001f ? (int)MathF.Round(wanted) : Math.Max(4, (int)MathF.Ceiling(wanted / 4) * 4));
 
-    /// <summary>The glyphs the list's text needs at a window scale of <paramref name="windowScale"/>.</summary>
-    public static List<(int cp, int px)> GlyphsOf(DrawList list, float windowScale)
+    /// <summary>
+    /// The glyphs the list's text needs at a window scale of <paramref name="windowScale"/> on a
+    /// canvas of <paramref name="canvas"/>: those the draw would leave out, outside the canvas or
+    /// their clip, are left out here too.
+    /// </summary>
+    public static List<(int cp, int px)> GlyphsOf(DrawList list, float windowScale, Vector2 canvas)
     {
         var all = new List<(int, int)>();
+        var clip = new Stack<Rect>();
+        clip.Push(new Rect(0, 0, canvas.X, canvas.Y));
         for (int i = 0; i < list.count; i++)
         {
             var c = list[i];
+            if (c.kind == DrawKind.PushClip) { clip.Push(clip.Peek().Intersect(c.rect)); continue; }
+            if (c.kind == DrawKind.PopClip) { if (clip.Count > 1) clip.Pop(); continue; }
             if (c.kind != DrawKind.Text || c.text == null) continue;
-            float wanted = c.text.fontSize * c.scale * windowScale;
+            float size = c.text.fontSize * c.scale;
+            float wanted = size * windowScale;
             if (wanted < 1) continue;
             int px = PixelSize(wanted, c.scale);
-            foreach (var g in c.text.glyphs) all.Add((g.codepoint, px));
+            var view = clip.Peek();
+            bool turned = c.rotation != 0;
+            foreach (var g in c.text.glyphs)
+            {
+                // Canvas y runs up; the layout's runs down from the top of the text's rectangle.
+                float x = c.rect.xMin + g.x * c.scale, y = c.rect.yMax - g.y * c.scale;
+                if (!turned && (x + 3 * size <= view.xMin || x - 2 * size >= view.xMax || y + 2 * size <= view.yMin || y - 3 * size >= view.yMax)) continue;
+                all.Add((g.codepoint, px));
+            }
         }
         return all;
     }
 
-    private void DrawText(ref DrawCommand c, Viewport vp, bool snapToPixels)
+    private void DrawText(ref DrawCommand c, Viewport vp, bool snapToPixels, bool cull)
     {
         var layout = c.text;
         if (layout == null || layout.glyphs.Length == 0) return;
@@ -247,10 +309,13 @@ public sealed class RaylibRenderer : IDisposable
                         new Vector2(origin.X + g.x * k, origin.Y + (g.y + boxTop) * k), wanted, ToRaylib(col));
                 continue;
             }
+            float penX = origin.X + g.x * k, penY = origin.Y + (g.y + boxTop) * k;
+            // A glyph stays within a size or two of its pen position.
+            if (cull && Outside(new Rectangle(penX - 2 * wanted, penY - 2 * wanted, 5 * wanted, 5 * wanted))) continue;
             var e = glyphs.Get(g.codepoint, px);
             if (e.page < 0) continue;
-            float x = origin.X + g.x * k + e.offsetX * stretch;
-            float y = origin.Y + (g.y + boxTop) * k + e.offsetY * stretch;
+            float x = penX + e.offsetX * stretch;
+            float y = penY + e.offsetY * stretch;
             if (snap) { x = MathF.Round(x); y = MathF.Round(y); }
             var dst = new Rectangle(x, y, e.source.Width * stretch, e.source.Height * stretch);
             Raylib.DrawTexturePro(glyphs.PageTexture(e.page), e.source, dst, Vector2.Zero, 0, ToRaylib(col));

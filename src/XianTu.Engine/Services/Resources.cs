@@ -109,6 +109,12 @@ public static class Resources
         return Path.Combine(root, path + extension);
     }
 
+    /// <summary>
+    /// The pictures read so far (a copy): what a scene loaded while it was built, which the window
+    /// can decode ahead of the first frame that shows them.
+    /// </summary>
+    public static Texture[] loadedTextures => textures.Values.ToArray();
+
     private static Texture? LoadTexture(string path)
     {
         var file = FilePath(path, ".png");

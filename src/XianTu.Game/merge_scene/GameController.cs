@@ -71,6 +71,10 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
 
     internal NumberSprite? ViewAt(int r, int c) => views.ViewAt(r, c);
 
+    // The tile pictures are read when the scene is built (while the window opens, at start-up),
+    // so the first frame finds them ready.
+    protected override void Awake() => ResourceManager.GetImage(0);
+
     protected override void Start()
     {
         tran = UIManager.Instance!.gameObject;

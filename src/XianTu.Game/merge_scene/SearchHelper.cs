@@ -9,6 +9,8 @@ namespace XianTu.Game.MergeScene;
 /// P (or 自动) lets the search play at movesPerSecond until any key, any press of the player's, the end
 /// of the game or P again stops it. The search runs on a worker thread on a copy of the board, so
 /// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
+/// Self-play searches the next move as soon as the last one is on the board, while its tiles still
+/// slide, and plays it when its moment comes: the window rests between the two once they settle.
 /// </summary>
 public sealed class SearchHelper : MonoBehaviour, IFrameDue
 {
@@ -16,6 +18,13 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
     public float movesPerSecond = 5;
 
     public double hintBudgetMs = 60;
+
+    /// <summary>
+    /// Self-play's search time a move, at most (never more than the hint's). The show plays a few
+    /// moves a second; at this evaluation a longer search barely plays better, and its cost is a
+    /// core's share for as long as the game plays itself.
+    /// </summary>
+    public double selfPlayBudgetMs = 20;
 
     public Label? arrow;
 
@@ -108,8 +117,15 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
 
     public void StopAuto() => autoPlaying = false;
 
-    // A search under way is looked at each frame; self-play moves on its own pace.
-    float IFrameDue.nextFrameIn => pending != null ? 0 : autoPlaying ? MathF.Max(0, nextMoveTime - Time.time) : float.PositiveInfinity;
+    // A hint's search is looked at each frame. Self-play asks in the frame after a move is shown
+    // and needs its answer only at the next move's moment; from then on it looks each frame.
+    float IFrameDue.nextFrameIn =>
+        pending == null ? (autoPlaying ? 0 : float.PositiveInfinity)
+        : autoPlaying ? MathF.Max(0, nextMoveTime - Time.time)
+        : 0;
+
+    /// <summary>Whether the search under way (if any) has its answer, taken or not.</summary>
+    internal bool answered => pending == null || pending.IsCompleted;
 
     protected override void Update()
     {
@@ -123,8 +139,9 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         if (autoPlaying && (autoKey || AnyKey() || PressedElsewhere())) StopAuto();
 
         bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
-        // An answer is taken before this frame's hint key, so that H acts on what is shown.
-        if (pending is { IsCompleted: true } done)
+        // An answer is taken before this frame's hint key, so that H acts on what is shown;
+        // self-play's waits for its moment.
+        if (pending is { IsCompleted: true } done && !(autoPlaying && Time.time < nextMoveTime))
         {
             pending = null;
             MoveDirection? dir = done.Result;
@@ -134,7 +151,11 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
             {
                 if (autoPlaying)
                 {
-                    if (dir is { } d) controller.PlayMove(d);
+                    if (dir is { } d)
+                    {
+                        controller.PlayMove(d);
+                        nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
+                    }
                     else StopAuto();
                 }
                 else if (forHint) ShowHint(dir, board);
@@ -155,11 +176,8 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         if (arrowShown && (!known || board != arrowBoard)) HideArrow();
         if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
 
-        if (autoPlaying && pending == null && !controller.core.IsChange && Time.time >= nextMoveTime)
-        {
-            nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
-            Ask();
-        }
+        // The board with the last move's new tile on it: its answer is worked out meanwhile.
+        if (autoPlaying && pending == null && !controller.core.IsChange) Ask();
     }
 
     private void ShowHint(MoveDirection? dir, ulong board)
@@ -182,8 +200,10 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         if (pending != null || controller == null || !BitBoard.TryFromMap(controller.core.Map, out ulong board)) return;
         pendingBoard = board;
         var (s, kept) = Rent();
-        // Self-play spends at most its time between two moves.
-        s.budgetMs = autoPlaying ? Math.Min(hintBudgetMs, 700.0 / Math.Clamp(movesPerSecond, 2, 20)) : hintBudgetMs;
+        // Self-play spends at most its own budget, and never more than its time between two moves.
+        s.budgetMs = autoPlaying
+            ? Math.Min(Math.Min(hintBudgetMs, selfPlayBudgetMs), 700.0 / Math.Clamp(movesPerSecond, 2, 20))
+            : hintBudgetMs;
         var cancel = gone.Token;
         pending = Task.Run(() =>
         {

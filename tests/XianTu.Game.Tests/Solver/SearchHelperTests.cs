@@ -79,6 +79,65 @@ public class SearchHelperTests
         Assert.Equal(stopped, p.Cells());
     }
 
+    /// <summary>
+    /// Self-play driven the way the window drives it: a frame while the host wants one, else a rest
+    /// until the host's due moment. Between two moves, once the tiles have settled, nothing draws,
+    /// and the rest ends at the next move's moment, in the frame that plays it.
+    /// </summary>
+    [Fact]
+    public void Self_play_rests_between_moves_once_the_tiles_settle_and_wakes_for_the_next_one()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        helper.movesPerSecond = 2;
+        helper.hintBudgetMs = 5;
+        var host = p.h.gameHost;
+        float period = 1f / helper.movesPerSecond;
+        p.h.Run(5); // past the fade-in
+        p.h.Key(KeyCode.P);
+        int[] last = p.Cells();
+        StepUntil(p, () => !p.Cells().SequenceEqual(last));
+        last = p.Cells();
+        float lastMove = Time.time;
+
+        int moves = 0, frames = 0, rests = 0;
+        while (moves < 4)
+        {
+            Assert.True(helper.autoPlaying, "self-play stopped");
+            double wait = host.nextFrameIn;
+            if (wait > 0)
+            {
+                // Resting: the board stands still, and the next move is due no later than the rest's end.
+                Assert.False(p.h.scene.tweens.anyRunning, "the window rests while a tile still moves");
+                Assert.True(Time.time + wait <= lastMove + period + 1e-3, $"a rest of {wait:0.###} s oversleeps the move due at {lastMove + period:0.###}");
+                // The answer is there when the rest ends (the test waits for the worker thread, not the game).
+                var clock = Stopwatch.StartNew();
+                while (!helper.answered) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the search never answered"); Thread.Sleep(1); }
+                rests++;
+                host.PassIdleTime(Math.Max(0, wait - p.h.dt));
+            }
+            else if (!helper.answered) Thread.Sleep(1); // a frame that waits for the worker thread
+            p.h.Step();
+            frames++;
+            int[] now = p.Cells();
+            bool moved = !now.SequenceEqual(last) && !IsSpawn(last, now);
+            last = now;
+            if (!moved) continue;
+            // A move: on its pace, neither early nor more than a frame late.
+            Assert.InRange(Time.time - lastMove, period - 1e-3, period + p.h.dt + 1e-3);
+            lastMove = Time.time;
+            moves++;
+        }
+        Assert.True(rests >= moves, $"{rests} rests in {moves} moves");
+        // At 60 frames a second the four moves would have drawn 120.
+        Assert.True(frames < 4 * period * 60 * 0.9, $"{frames} frames for {moves} moves");
+    }
+
+    // The new tile after a move: one empty cell filled, nothing else changed.
+    private static bool IsSpawn(int[] before, int[] after) =>
+        Enumerable.Range(0, 16).Count(i => after[i] != before[i]) == 1
+        && Enumerable.Range(0, 16).All(i => after[i] == before[i] || before[i] == 0);
+
     [Fact]
     public void A_press_on_the_board_or_P_again_stops_self_play()
     {

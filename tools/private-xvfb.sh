@@ -1,0 +1,9 @@
+# Sourced by the bench and picture scripts: starts a private Xvfb (software GL) on a display it picks
+# itself (lock files of servers long gone are passed over) and exports DISPLAY; the caller kills $xvfb.
+# usage: private_xvfb DIR   (DIR: a scratch folder of the caller's, for the server's answer)
+private_xvfb() {
+  Xvfb -displayfd 3 -screen 0 1280x800x24 -nolisten tcp 3>"$1/display" >/dev/null 2>&1 & xvfb=$!
+  for _ in $(seq 100); do [ -s "$1/display" ] && break; sleep 0.1; done
+  [ -s "$1/display" ] || { echo "Xvfb did not start" >&2; return 1; }
+  export DISPLAY=":$(head -n 1 "$1/display")"
+}
