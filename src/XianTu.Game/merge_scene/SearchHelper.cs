@@ -49,6 +49,7 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
     private float nextMoveTime;
 
     private bool auto;
+    private int updates;
 
     // What the pending search is for: a search whose purpose ended (self-play stopped, the hint
     // taken back by H) shows nothing when it answers.
@@ -129,6 +130,9 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
     protected override void Update()
     {
         if (controller == null) return;
+        // The learned weights are read on a worker once the scene's first frame is out, so that
+        // neither start-up nor that frame waits for them; a hint before they are in waits instead.
+        if (updates < 2 && ++updates == 2) TupleEvaluation.Preload();
         bool hintKey = Input.GetKeyDown(KeyCode.H), autoKey = Input.GetKeyDown(KeyCode.P);
         // A key or press of the player's ends self-play before its next answer can move.
         bool wasAuto = autoPlaying;

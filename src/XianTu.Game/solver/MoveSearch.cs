@@ -34,7 +34,11 @@ public sealed class MoveSearch
     /// <summary>While time is left, the cut is lowered tenfold a step, down to this.</summary>
     public float finestCut = 1e-10f;
 
+    /// <summary>Whether the learned evaluation scores boards when its weights can be read (the first suggestion waits for them).</summary>
+    public bool learned = true;
+
     private readonly PositionCache cache;
+    private TupleEvaluation? tuples;
     private long deadline;
     private bool timed;
     private bool aborted;
@@ -65,6 +69,13 @@ public sealed class MoveSearch
     public MoveDirection? Suggest(ulong board, CancellationToken cancel = default)
     {
         this.cancel = cancel;
+        TupleEvaluation? chosen = learned && TupleEvaluation.Covers(board) ? TupleEvaluation.Shared : null;
+        if (chosen != tuples)
+        {
+            // The cache holds scores of the other evaluation, which do not compare with these.
+            cache.Clear();
+            tuples = chosen;
+        }
         long start = Spent();
         deadline = nodeBudget > 0 ? start + nodeBudget : start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
         LastDepth = 0;
@@ -163,7 +174,7 @@ public sealed class MoveSearch
         {
             reachedDepthLimit |= depth == 0;
             PositionsScored++;
-            return Evaluation.Score(board);
+            return tuples != null ? tuples.Score(board) : Evaluation.Score(board);
         }
         // How far above the cut this branch is, in quarter powers of two: a position searched from
         // a likelier branch is searched further before the cut, so its score answers only for a

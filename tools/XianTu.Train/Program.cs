@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using XianTu.Game.Solver;
+using XianTu.Train;
+
+// Trains the puzzle's learned evaluation from a fixed seed and writes it where the game finds it:
+//   dotnet run --project tools/XianTu.Train -c Release -- [--games N] [--seed S] [--threads T] [--out FILE]
+//     [--from FILE] [--alpha A] [--coherence] [--checkpoint-every N] [--batch B]
+//     [--late SHARE] [--late-exponent E] [--pool FILE] [--quantum Q] [--drops F1,F2]
+// --late starts that share of the games from boards saved in earlier games once they held 2^E
+// (8192 by default); --pool begins with the boards a run before saved beside its weights.
+// --quantum rounds the final file's weights to steps of Q points (a smaller file); with --games 0
+// and --from it only writes the weights again. --drops gives the shares of the run after which
+// the rate falls to a quarter and to a tenth.
+// --from goes on from saved weights, so that training can go on in runs of bounded length; the
+// result then depends on that file too.
+var trainer = new Trainer();
+string? from = null;
+float quantum = TupleNetwork.Quantum;
+string output = Path.Combine("assets", "Solver", "tuples.bin.gz");
+for (int i = 0; i < args.Length; i++)
+{
+    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+    switch (args[i])
+    {
+        case "--games": trainer.games = long.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--seed": trainer.seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--threads": trainer.threads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--alpha": trainer.alpha = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--coherence": trainer.coherence = true; break;
+        case "--checkpoint-every": trainer.checkpointEvery = long.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--out": output = Value(); break;
+        case "--from": from = Value(); break;
+        case "--drops":
+            string[] drops = Value().Split(',');
+            trainer.firstDrop = double.Parse(drops[0], CultureInfo.InvariantCulture);
+            trainer.secondDrop = double.Parse(drops[^1], CultureInfo.InvariantCulture);
+            break;
+        case "--quantum": quantum = float.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--batch": trainer.batch = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--late": trainer.lateShare = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--late-exponent": trainer.lateExponent = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--pool": trainer.LoadPool(Value()); break;
+        default:
+            Console.Error.WriteLine($"unknown option {args[i]}");
+            return 2;
+    }
+}
+var clock = Stopwatch.StartNew();
+trainer.reportEvery = Math.Max(1, Math.Min(10_000, trainer.games / 20));
+trainer.report = p => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"{p.Games} games, {clock.Elapsed.TotalSeconds:F0} s: from the empty board mean score {p.MeanScore:F0}, reached 2048 {p.Reached[11]}, 8192 {p.Reached[13]}, 16384 {p.Reached[14]}, 32768 {p.Reached[15]} of {p.Reached[0]}; late starts 16384 {p.LateReached[14]}, 32768 {p.LateReached[15]} of {p.LateReached[0]}; pool {p.PoolCount}"));
+trainer.checkpoint = (n, games) =>
+{
+    // Through a second file, so that the one at the path is always whole.
+    n.Save(output + ".part");
+    File.Move(output + ".part", output, overwrite: true);
+    if (trainer.lateShare > 0) trainer.SavePool(output + ".pool");
+    Console.WriteLine($"{games} games: wrote {output} ({new FileInfo(output).Length} bytes)");
+};
+TupleNetwork net = trainer.Train(from == null ? null : TupleNetwork.Load(from));
+net.Save(output, quantum);
+if (trainer.lateShare > 0) trainer.SavePool(output + ".pool");
+Console.WriteLine($"wrote {output} ({new FileInfo(output).Length} bytes) in {clock.Elapsed.TotalSeconds:F0} s");
+return 0;

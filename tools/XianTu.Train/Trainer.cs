@@ -1,0 +1,269 @@
+using XianTu.Game.Board;
+using XianTu.Game.Solver;
+
+namespace XianTu.Train;
+
+/// <summary>
+/// Learns the tuple network by temporal-difference self-play on afterstates: each move is the
+/// greedy one by points now plus the value of the board after it, and the value of the previous
+/// afterstate is moved towards that. Games run in lockstep, a batch at a time: the moves of a step
+/// are chosen on the weights as they stand (in parallel, reading only), then the step's updates are
+/// applied one shape per worker in game order, so the weights depend on the seed and the batch,
+/// never on the number of threads or their timing.
+/// </summary>
+public sealed class Trainer
+{
+    public int seed = 20251101;
+    public long games = 100_000;
+    /// <summary>Games played side by side; part of what the weights depend on.</summary>
+    public int batch = 96;
+    public int threads = 1;
+    /// <summary>Learning rate for a board's whole value; each of its 32 features moves by a 32nd.</summary>
+    public float alpha = 0.1f;
+    /// <summary>
+    /// Temporal coherence: each weight's step is scaled by how consistently its errors point one
+    /// way (|sum of errors| / sum of |errors|), so settled weights stop drifting on noise while
+    /// weights still being pulled one way keep moving; alpha is then the rate of a new weight.
+    /// </summary>
+    public bool coherence;
+    /// <summary>The rate falls to alpha / 4 after this share of the games and to alpha / 10 after the next.</summary>
+    public double firstDrop = 0.6, secondDrop = 0.85;
+    public Action<Progress>? report;
+    public long reportEvery = 10_000;
+    /// <summary>Called with the weights after every this many finished games (0: never), to keep what is learnt so far.</summary>
+    public long checkpointEvery;
+    public Action<TupleNetwork, long>? checkpoint;
+
+    /// <summary>
+    /// Late-game starts: a share of the new games begins from a board saved from an earlier game
+    /// once it held a tile of 2^lateExponent, so that the weights of the late game, which few games
+    /// from the empty board reach, are trained as often as the early ones.
+    /// </summary>
+    public double lateShare;
+    public int lateExponent = 13;
+    /// <summary>Boards kept for late starts; the oldest is replaced once it is full.</summary>
+    public int poolSize = 200_000;
+    /// <summary>The late boards so far, in the order they were saved (read back for a run that goes on).</summary>
+    public readonly List<ulong> pool = [];
+    private long poolAdded;
+
+    /// <summary>Reached counts from the empty board and from late starts (cumulative: index e counts games reaching 2^e or more).</summary>
+    public readonly record struct Progress(long Games, double MeanScore, int[] Reached, int[] LateReached, int PoolCount);
+
+    private struct Game
+    {
+        public ulong board;
+        public ulong after; // the last afterstate, 0 before the first move
+        public int score;
+        public int maxExponent;
+        public System.Random random;
+        public bool live;
+        public bool late; // began from a saved board
+        public int mark; // the tile sum, in steps of an eighth of the late tile, when the board was last saved
+        public bool save;
+    }
+
+    public TupleNetwork Train(TupleNetwork? start = null)
+    {
+        var net = start ?? new TupleNetwork();
+        var slots = new Game[batch];
+        var pendingBoard = new ulong[batch];
+        var pendingError = new float[batch];
+        float[]? errorSum = coherence ? new float[net.weights.Length] : null;
+        float[]? errorSize = coherence ? new float[net.weights.Length] : null;
+        long started = 0, finished = 0;
+        if (games <= 0) return net;
+        var reached = new int[16];
+        var lateReached = new int[16];
+        double scoreSum = 0;
+        long windowGames = 0;
+        poolAdded = pool.Count;
+
+        void Begin(int i)
+        {
+            var r = new System.Random(unchecked(seed * 1_000_003 + (int)started));
+            started++;
+            if (pool.Count > 0 && r.NextDouble() < lateShare)
+            {
+                ulong s = pool[r.Next(pool.Count)];
+                slots[i] = new Game { board = s, random = r, live = true, late = true, mark = TileSum(s) >> (lateExponent - 3) };
+                return;
+            }
+            ulong b = Spawn(Spawn(0, r), r);
+            slots[i] = new Game { board = b, random = r, live = true };
+        }
+        for (int i = 0; i < batch; i++) Begin(i);
+
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
+        int chunks = Math.Max(1, Math.Min(threads * 4, batch));
+        while (finished < games)
+        {
+            double done = (double)finished / games;
+            float a = coherence ? alpha : done < firstDrop ? alpha : done < secondDrop ? alpha / 4 : alpha / 10;
+            float perFeature = a / TupleFeatures.PerBoard;
+
+            // Choose every game's move on the weights as they stand.
+            Parallel.For(0, chunks, options, c =>
+            {
+                for (int i = c * batch / chunks; i < (c + 1) * batch / chunks; i++)
+                {
+                    ref Game g = ref slots[i];
+                    pendingBoard[i] = 0;
+                    if (!g.live) continue;
+                    ulong bestAfter = 0;
+                    int bestReward = 0;
+                    float bestValue = float.NegativeInfinity;
+                    int earned = TupleFeatures.Earned(g.board);
+                    for (int d = 0; d < 4; d++)
+                    {
+                        ulong moved = BitBoard.Move(g.board, (MoveDirection)d);
+                        if (moved == g.board) continue;
+                        int reward = TupleFeatures.Earned(moved) - earned;
+                        float v = reward + net.Value(moved);
+                        if (v > bestValue)
+                        {
+                            bestValue = v;
+                            bestAfter = moved;
+                            bestReward = reward;
+                        }
+                    }
+                    if (g.after != 0)
+                    {
+                        // No move left: nothing more to come after the last afterstate.
+                        float target = bestAfter == 0 ? 0 : bestValue;
+                        pendingBoard[i] = g.after;
+                        pendingError[i] = target - net.Value(g.after);
+                    }
+                    if (bestAfter == 0)
+                    {
+                        g.live = false;
+                        continue;
+                    }
+                    g.score += bestReward;
+                    g.after = bestAfter;
+                    g.board = Spawn(bestAfter, g.random);
+                    if (lateShare > 0 && MaxExponent(g.board) >= lateExponent)
+                    {
+                        // Saved each time the tile sum grows by an eighth of the late tile (1024 for
+                        // 8192), so the pool spans the late game evenly.
+                        int m = TileSum(g.board) >> (lateExponent - 3);
+                        if (m != g.mark)
+                        {
+                            g.mark = m;
+                            g.save = true;
+                        }
+                    }
+                }
+            });
+
+            // Saved in game order, so the pool depends on the seed only.
+            for (int i = 0; i < batch; i++)
+            {
+                ref Game g = ref slots[i];
+                if (!g.save) continue;
+                g.save = false;
+                if (pool.Count < poolSize) pool.Add(g.board);
+                else pool[(int)(poolAdded % poolSize)] = g.board;
+                poolAdded++;
+            }
+
+            // One shape per worker, in game order.
+            Parallel.For(0, TupleFeatures.Tuples, options, t =>
+            {
+                for (int i = 0; i < batch; i++)
+                {
+                    if (pendingBoard[i] == 0) continue;
+                    if (errorSum == null) net.Add(t, pendingBoard[i], perFeature * pendingError[i]);
+                    else net.AddCoherent(t, pendingBoard[i], perFeature, pendingError[i], errorSum, errorSize!);
+                }
+            });
+
+            for (int i = 0; i < batch; i++)
+            {
+                ref Game g = ref slots[i];
+                if (g.live || g.random == null) continue;
+                int max = MaxExponent(g.board);
+                if (g.late)
+                {
+                    lateReached[max]++;
+                }
+                else
+                {
+                    reached[max]++;
+                    scoreSum += g.score;
+                    windowGames++;
+                }
+                finished++;
+                g.random = null!;
+                if (report != null && finished % reportEvery == 0)
+                {
+                    var cumulative = new int[16];
+                    var lateCumulative = new int[16];
+                    for (int e = 15, run = 0, lateRun = 0; e >= 0; e--)
+                    {
+                        cumulative[e] = run += reached[e];
+                        lateCumulative[e] = lateRun += lateReached[e];
+                    }
+                    report(new Progress(finished, windowGames > 0 ? scoreSum / windowGames : 0, cumulative, lateCumulative, pool.Count));
+                    Array.Clear(reached);
+                    Array.Clear(lateReached);
+                    scoreSum = 0;
+                    windowGames = 0;
+                }
+                // A run ends the moment its last game ends, leaving the rest of the batch unfinished,
+                // so that it gives exactly the weights a longer run keeps at that point.
+                if (finished == games) return net;
+                if (checkpoint != null && checkpointEvery > 0 && finished % checkpointEvery == 0) checkpoint(net, finished);
+                Begin(i);
+            }
+        }
+        return net;
+    }
+
+    private static int MaxExponent(ulong board)
+    {
+        int max = 0;
+        for (int shift = 0; shift < 64; shift += 4) max = Math.Max(max, (int)((board >> shift) & 15));
+        return max;
+    }
+
+    private static int TileSum(ulong board)
+    {
+        int sum = 0;
+        for (int shift = 0; shift < 64; shift += 4)
+        {
+            int e = (int)((board >> shift) & 15);
+            if (e > 0) sum += 1 << e;
+        }
+        return sum;
+    }
+
+    /// <summary>Writes the late boards, for a run that goes on with --pool.</summary>
+    public void SavePool(string path)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        foreach (ulong b in pool) w.Write(b);
+    }
+
+    public void LoadPool(string path)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        pool.Clear();
+        pool.AddRange(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes).ToArray());
+    }
+
+    /// <summary>A 2 nine times in ten, else a 4, in a uniformly chosen empty cell.</summary>
+    public static ulong Spawn(ulong board, System.Random r)
+    {
+        int empty = BitBoard.EmptyCount(board);
+        if (empty == 0) return board;
+        int pick = r.Next(empty);
+        ulong tile = r.Next(10) == 0 ? 2UL : 1UL;
+        for (int shift = 0; shift < 64; shift += 4)
+        {
+            if (((board >> shift) & 15) != 0) continue;
+            if (pick-- == 0) return board | (tile << shift);
+        }
+        return board;
+    }
+}

@@ -1,0 +1,19 @@
+#!/bin/sh
+# Trains the shipped weights of the learned evaluation again, from nothing, in the four runs they
+# were made in (about 1.6 hours on 5 threads; the weights do not depend on the number of threads).
+# Each run goes on from the last one's weights and late-game boards. Usage: train.sh [WORKDIR]
+set -e
+dir=${1:-train-work}
+mkdir -p "$dir"
+train() { dotnet run --project "$(dirname "$0")" -c Release -- --threads 5 "$@"; }
+# From the empty board only.
+train --games 300000 --seed 20251101 --out "$dir/stage1.bin.gz"
+# Then 60 % of the games begin from boards an earlier game saved once it held 8192.
+train --games 350000 --seed 20251225 --batch 384 --late 0.6 --alpha 0.05 --drops 1,1 \
+  --from "$dir/stage1.bin.gz" --out "$dir/stage2.bin.gz"
+train --games 400000 --seed 20251226 --batch 384 --late 0.6 --alpha 0.05 --drops 1,1 \
+  --from "$dir/stage2.bin.gz" --pool "$dir/stage2.bin.gz.pool" --out "$dir/stage3.bin.gz"
+# A last run at a lower rate, written at the step that keeps the file under 16 MB.
+train --games 60000 --seed 20251227 --batch 384 --late 0.6 --alpha 0.0125 --drops 0.5,0.8 \
+  --from "$dir/stage3.bin.gz" --pool "$dir/stage3.bin.gz.pool" --out "$dir/stage4.bin.gz"
+train --games 0 --from "$dir/stage4.bin.gz" --quantum 24 --out assets/Solver/tuples.bin.gz
