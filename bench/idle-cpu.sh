@@ -9,9 +9,8 @@ secs=${1:-10}; shift || true
 out=$(mktemp -d)
 pid= xvfb=
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
-dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo >/dev/null
-dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo >/dev/null
 . tools/private-xvfb.sh
+publish_side_by_side "$out"
 private_xvfb "$out"
 ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat"; }
 measure() { # LABEL COMMAND...

@@ -10,11 +10,10 @@ rounds=${1:-10}; shift || true
 out=$(mktemp -d)
 xvfb=
 trap '[ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
-dotnet publish src/XianTu.Desktop -c Release -r linux-x64 -o "$out/game" -v q -nologo "$@" >/dev/null
-dotnet publish bench/XianTu.BareWindow -c Release -r linux-x64 -o "$out/bare" -v q -nologo "$@" >/dev/null
 font=$PWD/assets/Fonts/WenQuanYiMicroHei.ttf
 
 . tools/private-xvfb.sh
+publish_side_by_side "$out" "$@"
 private_xvfb "$out"
 
 first() { "$@" 2>/dev/null | sed -n 's/^first frame after \([0-9]*\) ms$/\1/p'; }
