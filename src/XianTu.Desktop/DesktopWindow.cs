@@ -42,6 +42,7 @@ public sealed class DesktopWindow : IDisposable
         var chosen = font.Result;
         atlas = new GlyphAtlas(chosen.data);
         renderer = new RaylibRenderer(atlas, chosen.metrics) { deferMipmaps = true };
+        renderer.UseCachedLayer();
         Clipboard.backend = new RaylibClipboard();
         Screen.resolutionRequested += OnResolution;
         IntPtr handle;
@@ -131,7 +132,7 @@ public sealed class DesktopWindow : IDisposable
         return new Viewport(size.X, size.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false, bool logFrames = false)
+    public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false, bool logFrames = false, bool checkLayer = false)
     {
         input.logEvents = logInput;
         var bench = benchText ? new FrameTimes() : null;
@@ -187,6 +188,11 @@ public sealed class DesktopWindow : IDisposable
             Raylib.BeginDrawing();
             renderer.Draw(host.drawList, CurrentViewport(host));
             frame++;
+            if (checkLayer && renderer.layerUsed)
+            {
+                int differ = renderer.CheckLayer(host.drawList, CurrentViewport(host));
+                Log.Info($"layer check: frame {frame}, {differ} pixels differ, layer drawn {renderer.layerDrawn} times, {renderer.layerCommands} commands in it");
+            }
             if (logFrames) Log.Info($"frame {frame} drawn");
             if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
             else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());

@@ -9,7 +9,7 @@ namespace XianTu.Desktop;
 public sealed class Options
 {
     public const string Usage =
-        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input] [--log-frames]";
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input] [--log-frames] [--check-layer]";
 
     public string? scene { get; private set; }
     public string? dataDir { get; private set; }
@@ -20,6 +20,8 @@ public sealed class Options
     public bool logInput { get; private set; }
     /// <summary>Logs every frame drawn and every rest between frames (for the window tests).</summary>
     public bool logFrames { get; private set; }
+    /// <summary>Draws every frame shown over the cached layer a second time whole and logs the pixels that differ (for the window tests).</summary>
+    public bool checkLayer { get; private set; }
     public bool help { get; private set; }
 
     public static Options Parse(IReadOnlyList<string> args)
@@ -58,6 +60,7 @@ public sealed class Options
                 case "--bench-text": o.benchText = true; break;
                 case "--log-input": o.logInput = true; break;
                 case "--log-frames": o.logFrames = true; break;
+                case "--check-layer": o.checkLayer = true; break;
                 case "-h" or "--help": o.help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }

@@ -87,7 +87,7 @@ public static class Program
         try
         {
             window.Adopt(prepared.GetAwaiter().GetResult());
-            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput, options.logFrames);
+            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput, options.logFrames, options.checkLayer);
         }
         finally
         {

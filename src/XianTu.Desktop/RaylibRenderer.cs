@@ -18,22 +18,157 @@ public sealed class RaylibRenderer : IDisposable
     {
         this.glyphs = glyphs;
         this.metrics = metrics;
+        textBox = TextBox;
+    }
+
+    private readonly LayerSplit.TextBox textBox;
+
+    // The same placement as DrawText's, without drawing; an empty rectangle when no glyph shows.
+    private Rect TextBox(ref DrawCommand c, Viewport vp)
+    {
+        var layout = c.text;
+        if (layout == null || layout.glyphs.Length == 0) return default;
+        float k = c.scale * vp.scale;
+        float wanted = layout.fontSize * k;
+        if (wanted < 1) return default;
+        var origin = vp.ToWindow(new Vector2(c.rect.xMin, c.rect.yMax));
+        if (!glyphs.hasFont)
+        {
+            // The library's own font: a size about each pen position.
+            float fx0 = float.MaxValue, fy0 = float.MaxValue, fx1 = float.MinValue, fy1 = float.MinValue;
+            foreach (var g in layout.glyphs)
+            {
+                float gx = origin.X + g.x * k, gy = origin.Y + g.y * k;
+                fx0 = MathF.Min(fx0, gx - wanted); fx1 = MathF.Max(fx1, gx + 2 * wanted);
+                fy0 = MathF.Min(fy0, gy - wanted); fy1 = MathF.Max(fy1, gy + 3 * wanted);
+            }
+            return Rect.MinMax(new Vector2(fx0, fy0), new Vector2(fx1, fy1));
+        }
+        int px = PixelSize(wanted, c.scale);
+        float stretch = wanted / px;
+        float boxTop = (metrics.LineHeight(layout.fontSize) - layout.fontSize) / 2;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var g in layout.glyphs)
+        {
+            var e = glyphs.Get(g.codepoint, px);
+            if (e.page < 0) continue;
+            float x = origin.X + g.x * k + e.offsetX * stretch;
+            float y = origin.Y + (g.y + boxTop) * k + e.offsetY * stretch;
+            x0 = MathF.Min(x0, x); y0 = MathF.Min(y0, y);
+            x1 = MathF.Max(x1, x + e.source.Width * stretch); y1 = MathF.Max(y1, y + e.source.Height * stretch);
+        }
+        // Pixel snapping moves a glyph by half a pixel at most.
+        return x1 < x0 ? default : Rect.MinMax(new Vector2(x0 - 1, y0 - 1), new Vector2(x1 + 1, y1 + 1));
     }
 
     public void Draw(DrawList list, Viewport vp)
     {
-        Raylib.ClearBackground(ToRaylib(list.background));
         clips.Clear();
-        if (vp.isEmpty) return;
+        var clear = ToRaylib(list.background);
+        if (vp.isEmpty)
+        {
+            Raylib.ClearBackground(clear);
+            return;
+        }
+        if (layer != null)
+        {
+            split.Plan(list, vp, generation, textBox);
+            if (LayerPays(vp) && layer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+            {
+                if (layer.key != split.layerKey)
+                {
+                    layer.Begin();
+                    inLayer = true;
+                    Raylib.ClearBackground(clear);
+                    Pass(list, vp, LayerSplit.Part.Layer, drawnBefore: false);
+                    inLayer = false;
+                    layer.End();
+                    layer.key = split.layerKey;
+                    layerDrawn++;
+                }
+                if (layer.CopyToWindow())
+                {
+                    // Whatever an earlier command left under it is in the copy: nothing counts as undrawn.
+                    Pass(list, vp, LayerSplit.Part.Over, drawnBefore: true);
+                    layerUsed = true;
+                    return;
+                }
+                Log.Warning("the cached layer could not be copied to the window: every frame is drawn whole from now on");
+                layer.Dispose();
+                layer = null;
+            }
+        }
+        layerUsed = false;
+        Raylib.ClearBackground(clear);
+        Pass(list, vp, null, drawnBefore: false);
+    }
+
+    /// <summary>
+    /// Reads the frame just drawn over the layer, draws the same list again whole and reads that:
+    /// the pixels that differ (0 when the layer shows exactly what drawing everything shows).
+    /// </summary>
+    public unsafe int CheckLayer(DrawList list, Viewport vp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var over = Raylib.LoadImageFromScreen();
+        Raylib.ClearBackground(ToRaylib(list.background));
+        Pass(list, vp, null, drawnBefore: false);
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib.LoadImageFromScreen();
+        int differ = 0, n = over.Width * over.Height;
+        byte* a = (byte*)over.Data, b = (byte*)whole.Data;
+        for (int i = 0; i < n; i++)
+            if (a[4 * i] != b[4 * i] || a[4 * i + 1] != b[4 * i + 1] || a[4 * i + 2] != b[4 * i + 2]) differ++;
+        Raylib.UnloadImage(over);
+        Raylib.UnloadImage(whole);
+        return differ;
+    }
+
+    private readonly LayerSplit split = new();
+    private CachedLayer? layer;
+    // Bumped when the same commands start to look different (pictures' filtering).
+    private int generation;
+
+    /// <summary>Whether the last frame was drawn over the cached layer, and how often the layer was drawn.</summary>
+    public bool layerUsed { get; private set; }
+    public int layerDrawn { get; private set; }
+    public int layerCommands => split.layerCount;
+
+    /// <summary>
+    /// Draws the still part of frames once into a layer and copies it from then on (the window's
+    /// GL context must be current). Without the GL calls it needs, every frame is drawn whole.
+    /// </summary>
+    public void UseCachedLayer()
+    {
+        if (layer != null) return;
+        layer = CachedLayer.TryOpen(out var why);
+        if (layer == null) Log.Info($"every frame is drawn whole ({why})");
+    }
+
+    // Copying the layer touches every pixel of the window once; it pays where the still commands
+    // would fill more than that.
+    private bool LayerPays(Viewport vp) =>
+        split.layerCount > 0 && split.layerArea >= LayerBreakEven * vp.windowWidth * vp.windowHeight;
+
+    private const float LayerBreakEven = 1;
+
+    /// <summary>
+    /// The list's commands in order, with their clips; <paramref name="only"/> picks those of one
+    /// part of the split (null: all of them).
+    /// </summary>
+    private void Pass(DrawList list, Viewport vp, LayerSplit.Part? only, bool drawnBefore)
+    {
         var canvas = new Rectangle(vp.offsetX, vp.offsetY, vp.canvasWidth * vp.scale, vp.canvasHeight * vp.scale);
         PushClip(canvas, inwards: true);
         var clear = ToRaylib(list.background);
-        bool drawn = false;
+        bool drawn = drawnBefore;
         for (int i = 0; i < list.count; i++)
         {
             ref var c = ref list[i];
-            bool turned = c.rotation != 0 && c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text;
-            if (c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text)
+            bool draws = c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text;
+            if (draws && only is { } part && split[i] != part) continue;
+            bool turned = c.rotation != 0 && draws;
+            if (draws)
             {
                 // A backdrop of the clear colour over nothing yet drawn changes no pixel: in a
                 // software GL it would cost a whole canvas of blending every frame.
@@ -98,7 +233,15 @@ public sealed class RaylibRenderer : IDisposable
         else Raylib.EndScissorMode();
     }
 
-    private static void Scissor(Clip c) => Raylib.BeginScissorMode(c.x0, c.y0, Math.Max(0, c.x1 - c.x0), Math.Max(0, c.y1 - c.y0));
+    private void Scissor(Clip c)
+    {
+        if (!inLayer) { Raylib.BeginScissorMode(c.x0, c.y0, Math.Max(0, c.x1 - c.x0), Math.Max(0, c.y1 - c.y0)); return; }
+        // The layer is drawn upside down (see CachedLayer.Begin): its rows count from the top.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(c.x0, c.y0, Math.Max(0, c.x1 - c.x0), Math.Max(0, c.y1 - c.y0));
+    }
+    private bool inLayer;
 
     /// <summary>The window's pixels from (x0, y0) up to but not including (x1, y1).</summary>
     private readonly record struct Clip(int x0, int y0, int x1, int y1);
@@ -229,6 +372,7 @@ public sealed class RaylibRenderer : IDisposable
     public void FinishMipmaps()
     {
         deferMipmaps = false;
+        generation++;
         foreach (var t in unmipped)
         {
             if (t.backendHandle is not Texture2D tex) continue;
@@ -328,6 +472,8 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        layer?.Dispose();
+        layer = null;
         foreach (var t in loaded)
             if (t.backendHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.backendHandle = null; }
         loaded.Clear();
