@@ -52,9 +52,6 @@ public sealed class LayerSplit
     /// <summary>Names the layer's content: equal keys, equal pixels.</summary>
     public ulong layerKey { get; private set; }
 
-    /// <summary>Forgets every command's age (nothing counts as settled until it has stood still again).</summary>
-    public void Reset() => ages.Clear();
-
     /// <summary>
     /// Plans one frame. <paramref name="generation"/> stands for anything outside the list that
     /// changes how the same commands look (pictures' filtering); a new value redraws the layer.
@@ -107,7 +104,7 @@ public sealed class LayerSplit
                 if (box.isEmpty) continue;
             }
             ulong sig = Signature(ref c, clip);
-            int age = ages.TryGetValue(sig, out var a) ? a + 1 : 0;
+            int age = ages.TryGetValue(sig, out var a) ? Math.Min(a + 1, SettleFrames) : 0;
             seen[sig] = age;
             bool settled = age >= SettleFrames;
             if (settled)
