@@ -1,6 +1,6 @@
 #!/bin/sh
-# Trains the shipped weights of the learned evaluation again, from nothing, in the four runs they
-# were made in (about 1.6 hours on 5 threads; the weights do not depend on the number of threads).
+# Trains the shipped weights of the learned evaluation again, from nothing, in the five runs they
+# were made in (about 2.1 hours on 5 threads; the weights do not depend on the number of threads).
 # Each run goes on from the last one's weights and late-game boards. Usage: train.sh [WORKDIR]
 set -e
 dir=${1:-train-work}
@@ -13,7 +13,13 @@ train --games 350000 --seed 20251225 --batch 384 --late 0.6 --alpha 0.05 --drops
   --from "$dir/stage1.bin.gz" --out "$dir/stage2.bin.gz"
 train --games 400000 --seed 20251226 --batch 384 --late 0.6 --alpha 0.05 --drops 1,1 \
   --from "$dir/stage2.bin.gz" --pool "$dir/stage2.bin.gz.pool" --out "$dir/stage3.bin.gz"
-# A last run at a lower rate, written at the step that keeps the file under 16 MB.
+# A run at a lower rate, written at the step that keeps the file under 16 MB (the weights shipped
+# until the fifth run).
 train --games 60000 --seed 20251227 --batch 384 --late 0.6 --alpha 0.0125 --drops 0.5,0.8 \
   --from "$dir/stage3.bin.gz" --pool "$dir/stage3.bin.gz.pool" --out "$dir/stage4.bin.gz"
-train --games 0 --from "$dir/stage4.bin.gz" --quantum 24 --out assets/Solver/tuples.bin.gz
+train --games 0 --from "$dir/stage4.bin.gz" --quantum 24 --out "$dir/stage4-24.bin.gz"
+# The fifth run goes on from those rounded weights with a new pool, the rate falling to a quarter
+# after 60 % of its games and to a tenth after 85 %; written at the same step.
+train --games 400000 --seed 20261228 --batch 384 --late 0.6 --alpha 0.025 --drops 0.6,0.85 \
+  --from "$dir/stage4-24.bin.gz" --out "$dir/stage5.bin.gz"
+train --games 0 --from "$dir/stage5.bin.gz" --quantum 24 --out assets/Solver/tuples.bin.gz
