@@ -94,15 +94,19 @@ public sealed class LayerSplit
                     continue;
             }
             var clip = clips.Peek();
-            var box = Bounds(ref c, vp).Intersect(clip);
-            if (box.isEmpty) continue;
+            Box box;
             if (textBox != null && c.kind == DrawKind.Text && c.rotation == 0)
             {
-                // The glyphs as they will be drawn, when the renderer can say: far less than the reach above.
+                // The glyphs as they will be drawn, when the renderer can say: far less than the reach of Bounds.
                 var w = textBox(ref c, vp);
-                box = new Box(w.xMin - Margin, w.yMin - Margin, w.xMax + Margin, w.yMax + Margin).Intersect(clip);
-                if (box.isEmpty) continue;
+                box = w.width > 0 && w.height > 0 ? new Box(w.xMin - Margin, w.yMin - Margin, w.xMax + Margin, w.yMax + Margin) : Box.Empty;
             }
+            else
+            {
+                box = Bounds(ref c, vp);
+            }
+            box = box.Intersect(clip);
+            if (box.isEmpty) continue;
             ulong sig = Signature(ref c, clip);
             int age = ages.TryGetValue(sig, out var a) ? Math.Min(a + 1, SettleFrames) : 0;
             seen[sig] = age;
