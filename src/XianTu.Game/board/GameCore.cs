@@ -45,7 +45,7 @@ public partial class GameCore
     {
     }
 
-    /// <summary>Set only by seeded runs (the monkey) so that a board's tiles come the same way again.</summary>
+    /// <summary>Set only by seeded runs (the monkey, the puzzle tests) so that a board's tiles come the same way again.</summary>
     internal static Func<System.Random>? replayRandom;
 
     // Lets tests and benchmarks replay a game from a fixed seed.

@@ -12,8 +12,14 @@ public sealed class Puzzle : IDisposable
     public readonly Harness h;
     public readonly MemoryPrefsStore store;
 
+    /// <summary>The seed of every board's tiles, so a run sees the same spawns each time; a sweep over
+    /// seeds (XIANTU_PUZZLE_SEED) shows a test that leans on lucky spawns.</summary>
+    public static readonly int Seed =
+        int.TryParse(Environment.GetEnvironmentVariable("XIANTU_PUZZLE_SEED"), out var s) ? s : 20261225;
+
     public Puzzle(MemoryPrefsStore? store = null, bool waitForTiles = true)
     {
+        XianTu.Game.Board.GameCore.replayRandom = () => new System.Random(Seed);
         GameCatalog.RegisterAll();
         ResourceManager.Reset();
         this.store = store ?? new MemoryPrefsStore();
@@ -77,5 +83,9 @@ public sealed class Puzzle : IDisposable
 
     public string Picture(int r, int c) => ViewAt(r, c)!.GetComponent<Image>()!.sprite!.name;
 
-    public void Dispose() => h.Dispose();
+    public void Dispose()
+    {
+        h.Dispose();
+        XianTu.Game.Board.GameCore.replayRandom = null;
+    }
 }

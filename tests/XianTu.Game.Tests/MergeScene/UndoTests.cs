@@ -33,9 +33,10 @@ public class UndoTests
     public void Undo_of_a_merge_brings_back_board_score_saved_board_and_labels_once()
     {
         using var p = new Puzzle();
-        p.SetBoard(2, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 4);
+        // The 8 cannot meet a spawned 2 or 4 in the merge below, so the merge scores 4 whatever spawns.
+        p.SetBoard(2, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 8);
         p.controller.core.Score = 10;
-        p.Swipe(0, 80); // 4 slides up: a first move that saves the board
+        p.Swipe(0, 80); // 8 slides up: a first move that saves the board
         p.h.Run(0.5f);
         var before = p.Cells();
         string savedBefore = SavedMap(p);
@@ -52,7 +53,7 @@ public class UndoTests
         Assert.Equal(10, p.controller.core.Score);
         Assert.Equal(savedBefore, SavedMap(p));
         Assert.Equal(10, SavedScore(p));
-        Assert.Equal("当前境界:筑基", p.h.Label(Current));
+        Assert.Equal("当前境界:金丹", p.h.Label(Current)); // the 8's realm
         AssertViewsAtRest(p);
         p.h.Step();
         AssertViewsAtRest(p);
