@@ -58,6 +58,8 @@ public sealed class GameHost
             if (scene.definition?.name == hubScene || SceneRegistry.Get(hubScene) == null) Application.Quit();
             else pendingLoad = hubScene;
         }
+        // Enter that nothing took in the frame: the topmost open panel's main button answers it.
+        if (pendingLoad == null && Input.GetKeyDown(KeyCode.Return) && scene.HandleEnter()) Input.Use(KeyCode.Return);
         if (pendingLoad != null) LoadPending();
         foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
         DrawListBuilder.Build(scene, drawList);

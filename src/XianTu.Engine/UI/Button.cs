@@ -42,7 +42,10 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         Refresh();
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Does what a click does (a key's way to press it): nothing while it cannot act.</summary>
+    public void Press()
     {
         if (_interactable) onClick.Invoke(this);
     }

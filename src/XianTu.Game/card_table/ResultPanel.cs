@@ -64,7 +64,7 @@ public sealed class ResultPanel : MonoBehaviour
             view.names[r] = Ui.Label("Name", row.gameObject, Place.At(80, 0, 150, 32), "", 15, Palette.Paper);
             view.coins[r] = Ui.Label("Coins", row.gameObject, Place.Inset(200, 14, 0, 0), "", 15, Palette.Gold, TextAnchor.MiddleRight);
         }
-        Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold)
+        Scenes.Modal.MainButton(go, Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold))
             .onClick.AddListener(() => GameHost.current?.Open(Scenes.CardTableScene.SceneName));
         Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)
             .onClick.AddListener(() => GameHost.current?.Open("hub"));

@@ -43,7 +43,7 @@ public sealed class MonsterPanel : MonoBehaviour
             Ui.Label("Caption", row, Place.At(0, 0, 36, 22), Captions[i], 13, Palette.Muted);
             Ui.Label("Value", row, Place.At(38, 0, 132, 22), "", 14, Palette.Paper).richText = false;
         }
-        Ui.Button("Close", shade, Place.At(165, 188, 120, 40), "关闭", 16);
+        Modal.MainButton(shade, Ui.Button("Close", shade, Place.At(165, 188, 120, 40), "关闭", 16));
         shade.SetActive(false);
         shop.AddComponent<MonsterPanel>();
     }

@@ -9,7 +9,7 @@ namespace XianTu.Game.Menus;
 /// pages take pointer input only once it has arrived. Closing slides it back and returns the pages
 /// to the first one.
 /// </summary>
-public sealed class Menu : MonoBehaviour, IBackHandler
+public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler
 {
     private GameObject menuPanel = null!;
     private GameObject canvasTF = null!;
@@ -70,6 +70,9 @@ public sealed class Menu : MonoBehaviour, IBackHandler
     }
 
     private void SetPageRaycasState(bool state) => canvasGroup.blocksRaycasts = state;
+
+    // Shown, it keeps Enter from the panels it covers (its own buttons take Enter when ringed).
+    public bool HandleEnter() => isShown;
 
     public bool HandleBack()
     {

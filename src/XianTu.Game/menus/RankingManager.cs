@@ -9,7 +9,7 @@ namespace XianTu.Game.Menus;
 /// The ranking board: a table of entries that lives for the whole run (ten presets, then one entry
 /// per login), shown sorted by score as rows, sliding onto the canvas and back to its resting place.
 /// </summary>
-public sealed class RankingManager : MonoBehaviour, IBackHandler
+public sealed class RankingManager : MonoBehaviour, IBackHandler, IEnterHandler
 {
     public const int Capacity = 100;
 
@@ -165,6 +165,9 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler
         isShown = false;
         Tween.MoveTo(gameObject, rankingOldPosition, hideTime, Ease.OutExpo);
     }
+
+    // Shown, it keeps Enter from the panels it covers (its own buttons take Enter when ringed).
+    public bool HandleEnter() => isShown;
 
     public bool HandleBack()
     {

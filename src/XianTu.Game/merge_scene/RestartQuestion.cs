@@ -6,7 +6,7 @@ namespace XianTu.Game.MergeScene;
 /// The small question before a restart that would throw a game away: 重新开始 (or Enter) goes
 /// on with the restart it was asked for, 取消 (or Escape) leaves the game as it was.
 /// </summary>
-public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IFrameDue
+public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IEnterHandler
 {
     public const string Title = "重新开始？";
     public const string Body = "这一局将被放弃。\n重开之后，悔一步可找回一次。";
@@ -14,9 +14,6 @@ public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IFrameDue
     private Action? restart;
 
     public bool isOpen => gameObject.activeSelf;
-
-    // It only waits for a key, and a key wakes the window by itself.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     public void Ask(Action onConfirm)
     {
@@ -40,9 +37,11 @@ public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IFrameDue
         gameObject.SetActive(false);
     }
 
-    protected override void Update()
+    public bool HandleEnter()
     {
-        if (Input.GetKeyDown(KeyCode.Return)) Confirm();
+        if (!isOpen) return false;
+        Confirm();
+        return true;
     }
 
     public bool HandleBack()

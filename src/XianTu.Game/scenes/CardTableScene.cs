@@ -218,7 +218,7 @@ public sealed class CardTableScene : SceneDefinition
         Ui.Paragraph("Heading", go, Place.Center(0, 191, 580, 50), "老板牌局", 34, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Label("Subtitle", go, Place.Center(0, 153, 580, 26), "金 · 银 · 铜 · 铁 · 锡 · 铅  六位老板，一副九十八张的牌", 14, Palette.Muted, TextAnchor.MiddleCenter);
         Ui.Paragraph("Rules", go, Place.Center(0, -6, 520, 276), RulesText, 14, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
-        Ui.Button("StartGame", go, Place.Center(0, -182, 200, 48), "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold);
+        Modal.MainButton(go, Ui.Button("StartGame", go, Place.Center(0, -182, 200, 48), "开始游戏", 20, Palette.Gold, Palette.Ink, Palette.Gold));
         // Shown in place of the rules when the deal tables leave nothing to play.
         Ui.Paragraph("Problem", go, Place.Center(0, -6, 520, 276), "", 15, Red, TextAnchor.MiddleCenter, lineSpacing: 1.25f).gameObject.SetActive(false);
         var back = Ui.Button("Back", go, Place.Center(-175, -182, 110, 48), "返回", 18);
@@ -230,8 +230,10 @@ public sealed class CardTableScene : SceneDefinition
     private static void BuildTip(GameObject canvas)
     {
         var go = Modal.Shade("ShowTip", canvas);
-        // A click anywhere on the tip closes it.
-        go.AddComponent<Button>().onClick.AddListener(() => go.SetActive(false));
+        // A click anywhere on the tip closes it, and so does Enter.
+        var close = go.AddComponent<Button>();
+        close.onClick.AddListener(() => go.SetActive(false));
+        Modal.MainButton(go, close);
         go.AddComponent<PanelBack>();
         // Large enough for the rules.
         var box = Ui.Decor("Image", go, Place.Center(0, 0, 580, 380), Palette.Panel, 20, Palette.Gold, 2).gameObject;

@@ -5,12 +5,23 @@ namespace XianTu.Game.Scenes;
 /// <summary>Pieces several scenes build alike.</summary>
 public static class Modal
 {
-    /// <summary>A dimmed layer over the whole of its parent that keeps presses from what lies below.</summary>
+    /// <summary>
+    /// A dimmed layer over the whole of its parent that keeps presses, and Enter, from what lies
+    /// below; <see cref="MainButton"/> gives it the button Enter presses.
+    /// </summary>
     public static GameObject Shade(string name, GameObject parent)
     {
         var go = Ui.Fill(name, parent);
         go.AddComponent<Image>().color = Palette.Shade;
         go.AddComponent<PointerBlocker>();
+        go.AddComponent<EnterButton>();
         return go;
+    }
+
+    /// <summary>Makes the button the one Enter presses while the shade is shown; returns it.</summary>
+    public static Button MainButton(GameObject shade, Button button)
+    {
+        shade.GetComponent<EnterButton>()!.button = button;
+        return button;
     }
 }

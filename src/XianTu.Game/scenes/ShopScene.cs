@@ -99,7 +99,7 @@ public sealed class ShopScene : SceneDefinition
         Ui.Label("Name", panel, Place.At(65, 252, 320, 32), "", 22, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Paragraph("Info", panel, Place.At(85, 186, 280, 60), "", 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.2f);
         Ui.Button("Cancel", panel, Place.At(95, 116, 118, 46), "取消", 17).onClick.AddListener(() => panel.SetActive(false));
-        Ui.Button("Sure", panel, Place.At(237, 116, 118, 46), "购买", 18, Palette.Gold, Palette.Ink, Palette.Gold);
+        Modal.MainButton(panel, Ui.Button("Sure", panel, Place.At(237, 116, 118, 46), "购买", 18, Palette.Gold, Palette.Ink, Palette.Gold));
         panel.SetActive(false);
     }
 
@@ -110,8 +110,10 @@ public sealed class ShopScene : SceneDefinition
         var tip = Modal.Shade("ShowTip", bmob);
         // Lighter than the other layers: the shop stays readable behind a short tip.
         tip.GetComponent<Image>()!.color = new Color(0.04f, 0.07f, 0.12f, 0.6f);
-        // A click anywhere on the tip closes it.
-        tip.AddComponent<Button>().onClick.AddListener(() => tip.SetActive(false));
+        // A click anywhere on the tip closes it, and so does Enter.
+        var close = tip.AddComponent<Button>();
+        close.onClick.AddListener(() => tip.SetActive(false));
+        Modal.MainButton(tip, close);
         tip.AddComponent<PanelBack>();
         var box = Ui.Decor("Image", tip, Place.At(75, 230, 300, 140), Palette.Panel, 18, Palette.Gold, 2).gameObject;
         Ui.Paragraph("Introduce", box, Place.At(20, 32, 260, 96), "", 18, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.25f);
