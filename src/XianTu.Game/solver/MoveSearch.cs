@@ -37,7 +37,14 @@ public sealed class MoveSearch
     /// <summary>Whether the learned evaluation scores boards when its weights can be read (the first suggestion waits for them).</summary>
     public bool learned = true;
 
+    /// <summary>
+    /// Whether the learned evaluation's leaves are scored a spawn position at a time (<see cref="LeafBatch"/>):
+    /// the same values, sooner. Off only to measure the difference.
+    /// </summary>
+    public bool batchLeaves = true;
+
     private readonly PositionCache cache;
+    private readonly LeafBatch leafBatch = new();
     private TupleEvaluation? tuples;
     private long deadline;
     private bool timed;
@@ -194,11 +201,21 @@ public sealed class MoveSearch
         float p2 = probability * 0.9f / empty;
         float p4 = probability * 0.1f / empty;
         double sum = 0;
-        for (int shift = 0; shift < 64; shift += 4)
+        if (tuples != null && batchLeaves && (depth == 1 || p2 < currentCut))
         {
-            if (((board >> shift) & 15) != 0) continue;
-            sum += 0.9f * Player(board | (1UL << shift), depth, p2)
-                + 0.1f * Player(board | (2UL << shift), depth, p4);
+            // Every move after every spawn ends on a leaf (a 4 is never likelier than a 2).
+            sum = leafBatch.Sum(board, tuples, out int scored);
+            PositionsScored += scored;
+            reachedDepthLimit |= depth == 1 && scored > 0;
+        }
+        else
+        {
+            for (int shift = 0; shift < 64; shift += 4)
+            {
+                if (((board >> shift) & 15) != 0) continue;
+                sum += 0.9f * Player(board | (1UL << shift), depth, p2)
+                    + 0.1f * Player(board | (2UL << shift), depth, p4);
+            }
         }
         double value = sum / empty;
         if (!aborted) cache.Store(board, depth, reach, value);
@@ -225,7 +242,7 @@ public sealed class MoveSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Slide(ulong rows, ref ushort table) =>
+    internal static ulong Slide(ulong rows, ref ushort table) =>
         Unsafe.Add(ref table, (int)(rows & 0xFFFF))
         | ((ulong)Unsafe.Add(ref table, (int)((rows >> 16) & 0xFFFF)) << 16)
         | ((ulong)Unsafe.Add(ref table, (int)((rows >> 32) & 0xFFFF)) << 32)

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using XianTu.Engine;
 
 namespace XianTu.Game.Solver;
@@ -55,8 +56,57 @@ public sealed class TupleEvaluation
                 + Unsafe.Add(ref w, 2 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(2, x))
                 + Unsafe.Add(ref w, 3 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(3, x));
         }
-        // Points still to come are never fewer than none; the 1 keeps a live board above a lost one.
-        return Math.Max(sum * (double)scale, 0) + TupleFeatures.Earned(board) + 1;
+        return Finish(sum, board);
+    }
+
+    // Points still to come are never fewer than none; the 1 keeps a live board above a lost one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private double Finish(int sum, ulong board) => Math.Max(sum * (double)scale, 0) + TupleFeatures.Earned(board) + 1;
+
+    /// <summary>
+    /// Scores of many boards, each exactly what <see cref="Score"/> gives. Almost all of a score's
+    /// time is waiting for its 32 weights, read at random from 128 MiB; here every board's places
+    /// are worked out first and fetched ahead of the sums, so the waits of many boards overlap.
+    /// places must hold PerBoard entries a board.
+    /// </summary>
+    public void Score(ReadOnlySpan<ulong> boards, Span<double> scores, Span<int> places)
+    {
+        int n = boards.Length;
+        if (scores.Length < n || places.Length < n * TupleFeatures.PerBoard) throw new ArgumentException("the buffers are too small for the boards");
+        ref short w = ref MemoryMarshal.GetArrayDataReference(q);
+        ref int p = ref MemoryMarshal.GetReference(places);
+        Span<ulong> o = stackalloc ulong[8];
+        for (int i = 0; i < n; i++)
+        {
+            TupleFeatures.Orientations(boards[i], o);
+            ref int at = ref Unsafe.Add(ref p, i * TupleFeatures.PerBoard);
+            for (int k = 0; k < 8; k++)
+            {
+                ulong x = o[k];
+                Unsafe.Add(ref at, 4 * k) = TupleFeatures.Index(0, x);
+                Unsafe.Add(ref at, 4 * k + 1) = TupleFeatures.EntriesPerTuple + TupleFeatures.Index(1, x);
+                Unsafe.Add(ref at, 4 * k + 2) = 2 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(2, x);
+                Unsafe.Add(ref at, 4 * k + 3) = 3 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(3, x);
+            }
+            if (Sse.IsSupported) Fetch(ref w, ref at);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            ref int at = ref Unsafe.Add(ref p, i * TupleFeatures.PerBoard);
+            // Integers: the order of the reads does not change the sum.
+            int sum = 0;
+            for (int j = 0; j < TupleFeatures.PerBoard; j++) sum += Unsafe.Add(ref w, Unsafe.Add(ref at, j));
+            scores[i] = Finish(sum, boards[i]);
+        }
+    }
+
+    // Only a hint: a prefetch never faults, so even a stale address could do no harm (and the
+    // table, being large, is never moved).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static unsafe void Fetch(ref short w, ref int places)
+    {
+        for (int j = 0; j < TupleFeatures.PerBoard; j++)
+            Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref w, Unsafe.Add(ref places, j))));
     }
 
     /// <summary>Reads a weights file written by TupleNetwork.Save; InvalidDataException when it is not one.</summary>
