@@ -37,11 +37,17 @@ public sealed class MoveSearch
     /// <summary>Whether the learned evaluation scores boards when its weights can be read (the first suggestion waits for them).</summary>
     public bool learned = true;
 
-    /// <summary>
-    /// Whether the learned evaluation's leaves are scored a spawn position at a time (<see cref="LeafBatch"/>):
-    /// the same values, sooner. Off only to measure the difference.
-    /// </summary>
-    public bool batchLeaves = true;
+    // How the learned evaluation's leaves are scored: a spawn position at a time, each distinct
+    // board once (LeafBatch), and with vector reads (TupleEvaluation.Score). Either way every value
+    // is the same; off only to measure what each saves.
+    internal bool batchLeaves = true;
+    internal bool vectorLeaves = true;
+
+    /// <summary>Weights to use in place of the shipped ones (tests).</summary>
+    internal TupleEvaluation? weights;
+
+    /// <summary>The root moves' values in the last step searched, by direction; NaN for a move not valued.</summary>
+    internal readonly double[] rootValues = new double[4];
 
     private readonly PositionCache cache;
     private readonly LeafBatch leafBatch = new();
@@ -76,7 +82,7 @@ public sealed class MoveSearch
     public MoveDirection? Suggest(ulong board, CancellationToken cancel = default)
     {
         this.cancel = cancel;
-        TupleEvaluation? chosen = learned && TupleEvaluation.Covers(board) ? TupleEvaluation.Shared : null;
+        TupleEvaluation? chosen = learned && TupleEvaluation.Covers(board) ? weights ?? TupleEvaluation.Shared : null;
         if (chosen != tuples)
         {
             // The cache holds scores of the other evaluation, which do not compare with these.
@@ -152,6 +158,7 @@ public sealed class MoveSearch
     {
         MoveDirection? best = null;
         double bestValue = double.NegativeInfinity;
+        rootValues.AsSpan().Fill(double.NaN);
         Span<int> order = [0, 1, 2, 3];
         if (leader is { } first)
         {
@@ -165,6 +172,7 @@ public sealed class MoveSearch
             if (moved == board) continue;
             double value = Chance(moved, depth - 1, 1f);
             if (aborted) return best != leader ? best : null;
+            rootValues[(int)dir] = value;
             if (value > bestValue)
             {
                 bestValue = value;
@@ -181,7 +189,7 @@ public sealed class MoveSearch
         {
             reachedDepthLimit |= depth == 0;
             PositionsScored++;
-            return tuples != null ? tuples.Score(board) : Evaluation.Score(board);
+            return tuples != null ? (vectorLeaves ? tuples.Score(board) : tuples.ScalarScore(board)) : Evaluation.Score(board);
         }
         // How far above the cut this branch is, in quarter powers of two: a position searched from
         // a likelier branch is searched further before the cut, so its score answers only for a
@@ -204,7 +212,7 @@ public sealed class MoveSearch
         if (tuples != null && batchLeaves && (depth == 1 || p2 < currentCut))
         {
             // Every move after every spawn ends on a leaf (a 4 is never likelier than a 2).
-            sum = leafBatch.Sum(board, tuples, out int scored);
+            sum = leafBatch.Sum(board, tuples, vectorLeaves, out int scored);
             PositionsScored += scored;
             reachedDepthLimit |= depth == 1 && scored > 0;
         }

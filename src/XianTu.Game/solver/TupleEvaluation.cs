@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
 using XianTu.Engine;
 
@@ -17,11 +18,14 @@ public sealed class TupleEvaluation
     public const string ResourcePath = "Solver/tuples.bin.gz";
 
     private readonly short[] q;
+    // q's first weight; q is allocated pinned, so it never moves.
+    private readonly unsafe short* weights;
     private readonly float scale;
 
-    private TupleEvaluation(short[] q, float scale)
+    private unsafe TupleEvaluation(short[] q, float scale)
     {
         this.q = q;
+        weights = (short*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(q));
         this.scale = scale;
     }
 
@@ -42,7 +46,17 @@ public sealed class TupleEvaluation
 
     /// <summary>Score of a board after a move: above 0, which a lost board scores.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public double Score(ulong board)
+    public double Score(ulong board) => Finish(Avx2.IsSupported ? VectorSum(board) : ScalarSum(board), board);
+
+    /// <summary>The same score worked out one feature at a time, as where the vector path is missing; for comparisons.</summary>
+    internal double ScalarScore(ulong board) => Finish(ScalarSum(board), board);
+
+    // Points still to come are never fewer than none; the 1 keeps a live board above a lost one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private double Finish(int sum, ulong board) => Math.Max(sum * (double)scale, 0) + TupleFeatures.Earned(board) + 1;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int ScalarSum(ulong board)
     {
         Span<ulong> o = stackalloc ulong[8];
         TupleFeatures.Orientations(board, o);
@@ -56,57 +70,54 @@ public sealed class TupleEvaluation
                 + Unsafe.Add(ref w, 2 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(2, x))
                 + Unsafe.Add(ref w, 3 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(3, x));
         }
-        return Finish(sum, board);
+        return sum;
     }
 
-    // Points still to come are never fewer than none; the 1 keeps a live board above a lost one.
+    // The same 32 weights as ScalarSum (integers: the order of the reads does not change the sum),
+    // with the eight orientations four to a vector and the weights read by gathers. Most of a
+    // score's time is its reads from 128 MiB; far fewer instructions around them let the core keep
+    // the reads of several boards in flight at once.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private double Finish(int sum, ulong board) => Math.Max(sum * (double)scale, 0) + TupleFeatures.Earned(board) + 1;
-
-    /// <summary>
-    /// Scores of many boards, each exactly what <see cref="Score"/> gives. Almost all of a score's
-    /// time is waiting for its 32 weights, read at random from 128 MiB; here every board's places
-    /// are worked out first and fetched ahead of the sums, so the waits of many boards overlap.
-    /// places must hold PerBoard entries a board.
-    /// </summary>
-    public void Score(ReadOnlySpan<ulong> boards, Span<double> scores, Span<int> places)
+    private unsafe int VectorSum(ulong board)
     {
-        int n = boards.Length;
-        if (scores.Length < n || places.Length < n * TupleFeatures.PerBoard) throw new ArgumentException("the buffers are too small for the boards");
-        ref short w = ref MemoryMarshal.GetArrayDataReference(q);
-        ref int p = ref MemoryMarshal.GetReference(places);
-        Span<ulong> o = stackalloc ulong[8];
-        for (int i = 0; i < n; i++)
-        {
-            TupleFeatures.Orientations(boards[i], o);
-            ref int at = ref Unsafe.Add(ref p, i * TupleFeatures.PerBoard);
-            for (int k = 0; k < 8; k++)
-            {
-                ulong x = o[k];
-                Unsafe.Add(ref at, 4 * k) = TupleFeatures.Index(0, x);
-                Unsafe.Add(ref at, 4 * k + 1) = TupleFeatures.EntriesPerTuple + TupleFeatures.Index(1, x);
-                Unsafe.Add(ref at, 4 * k + 2) = 2 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(2, x);
-                Unsafe.Add(ref at, 4 * k + 3) = 3 * TupleFeatures.EntriesPerTuple + TupleFeatures.Index(3, x);
-            }
-            if (Sse.IsSupported) Fetch(ref w, ref at);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            ref int at = ref Unsafe.Add(ref p, i * TupleFeatures.PerBoard);
-            // Integers: the order of the reads does not change the sum.
-            int sum = 0;
-            for (int j = 0; j < TupleFeatures.PerBoard; j++) sum += Unsafe.Add(ref w, Unsafe.Add(ref at, j));
-            scores[i] = Finish(sum, boards[i]);
-        }
+        ulong m = TupleFeatures.MirrorRows(board), f = TupleFeatures.FlipRows(board);
+        var straight = Vector256.Create(board, m, f, TupleFeatures.FlipRows(m));
+        var turned = Transpose(straight);
+        Vector128<int> sum = Gather(straight, turned, 0) + Gather(straight, turned, 1)
+            + Gather(straight, turned, 2) + Gather(straight, turned, 3);
+        return Vector128.Sum(sum);
     }
 
-    // Only a hint: a prefetch never faults, so even a stale address could do no harm (and the
-    // table, being large, is never moved).
+    // Shape t's weights on all eight orientations, added in pairs.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void Fetch(ref short w, ref int places)
+    private unsafe Vector128<int> Gather(Vector256<ulong> straight, Vector256<ulong> turned, int t)
     {
-        for (int j = 0; j < TupleFeatures.PerBoard; j++)
-            Sse.Prefetch0(Unsafe.AsPointer(ref Unsafe.Add(ref w, Unsafe.Add(ref places, j))));
+        // Each gather reads the 32 bits that end with the weight, so the weight is the high half
+        // (sign and all after the shift), and a read never passes the table's end; the first
+        // weight's read begins in the array's header, which is there.
+        int* before = (int*)(weights + t * TupleFeatures.EntriesPerTuple - 1);
+        return (Avx2.GatherVector128(before, Index(t, straight).AsInt64(), 2) >> 16)
+            + (Avx2.GatherVector128(before, Index(t, turned).AsInt64(), 2) >> 16);
+    }
+
+    // TupleFeatures.Index on four orientations at once.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Index(int t, Vector256<ulong> x) => t switch
+    {
+        0 => x & Vector256.Create(0xFFFFFFUL),
+        1 => (x >>> 16) & Vector256.Create(0xFFFFFFUL),
+        2 => (x & Vector256.Create(0xFFFUL)) | ((x >>> 4) & Vector256.Create(0xFFF000UL)),
+        _ => ((x >>> 16) & Vector256.Create(0xFFFUL)) | ((x >>> 20) & Vector256.Create(0xFFF000UL)),
+    };
+
+    // BitBoard.Transpose on four boards at once.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ulong> Transpose(Vector256<ulong> x)
+    {
+        var a = (x & Vector256.Create(0xF0F00F0FF0F00F0FUL)) | ((x & Vector256.Create(0x0000F0F00000F0F0UL)) << 12)
+            | ((x & Vector256.Create(0x0F0F00000F0F0000UL)) >>> 12);
+        return (a & Vector256.Create(0xFF00FF0000FF00FFUL)) | ((a & Vector256.Create(0x00FF00FF00000000UL)) >>> 24)
+            | ((a & Vector256.Create(0x00000000FF00FF00UL)) << 24);
     }
 
     /// <summary>Reads a weights file written by TupleNetwork.Save; InvalidDataException when it is not one.</summary>
@@ -128,7 +139,8 @@ public sealed class TupleEvaluation
                 throw new InvalidDataException("not a weights file of this version");
             float scale = r.ReadSingle();
             if (!float.IsFinite(scale) || scale <= 0) throw new InvalidDataException($"bad scale {scale}");
-            var q = new short[TupleFeatures.Tuples * TupleFeatures.EntriesPerTuple];
+            // Pinned for the vector reads' pointer (TupleEvaluation), and every weight is read below.
+            var q = GC.AllocateUninitializedArray<short>(TupleFeatures.Tuples * TupleFeatures.EntriesPerTuple, pinned: true);
             TupleNetwork.ReadWeights(gz, q);
             if (r.ReadUInt64() != TupleNetwork.Checksum(q)) throw new InvalidDataException("the checksum does not match");
             return (q, scale);
