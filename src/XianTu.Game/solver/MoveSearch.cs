@@ -69,6 +69,9 @@ public sealed class MoveSearch
     /// <summary>Positions scored by the evaluation since this search was made.</summary>
     public long PositionsScored { get; private set; }
 
+    /// <summary>Spawn positions searched since this search was made: what a budget in positions counts.</summary>
+    internal long NodesSearched => nodes;
+
     /// <summary>Deepest search finished for the last suggestion.</summary>
     public int LastDepth { get; private set; }
 
