@@ -37,11 +37,11 @@ public sealed class MoveSearch
     /// <summary>Whether the learned evaluation scores boards when its weights can be read (the first suggestion waits for them).</summary>
     public bool learned = true;
 
-    // How the learned evaluation's leaves are scored: a spawn position at a time, each distinct
-    // board once (LeafBatch), and with vector reads (TupleEvaluation.Score). Either way every value
-    // is the same; off only to measure what each saves.
-    internal bool batchLeaves = true;
+    // How the learned evaluation's leaves are scored: with vector reads (TupleEvaluation.Score),
+    // and each board met lately once (LeafScores). Either way every value is the same; off only to
+    // measure what each saves.
     internal bool vectorLeaves = true;
+    internal bool cacheLeaves = true;
 
     /// <summary>Weights to use in place of the shipped ones (tests).</summary>
     internal TupleEvaluation? weights;
@@ -50,7 +50,7 @@ public sealed class MoveSearch
     internal readonly double[] rootValues = new double[4];
 
     private readonly PositionCache cache;
-    private readonly LeafBatch leafBatch = new();
+    private readonly LeafScores leafScores = new();
     private TupleEvaluation? tuples;
     private long deadline;
     private bool timed;
@@ -192,7 +192,7 @@ public sealed class MoveSearch
         {
             reachedDepthLimit |= depth == 0;
             PositionsScored++;
-            return tuples != null ? (vectorLeaves ? tuples.Score(board) : tuples.ScalarScore(board)) : Evaluation.Score(board);
+            return tuples != null ? Learned(board, tuples) : Evaluation.Score(board);
         }
         // How far above the cut this branch is, in quarter powers of two: a position searched from
         // a likelier branch is searched further before the cut, so its score answers only for a
@@ -212,26 +212,19 @@ public sealed class MoveSearch
         float p2 = probability * 0.9f / empty;
         float p4 = probability * 0.1f / empty;
         double sum = 0;
-        if (tuples != null && batchLeaves && (depth == 1 || p2 < currentCut))
+        for (int shift = 0; shift < 64; shift += 4)
         {
-            // Every move after every spawn ends on a leaf (a 4 is never likelier than a 2).
-            sum = leafBatch.Sum(board, tuples, vectorLeaves, out int scored);
-            PositionsScored += scored;
-            reachedDepthLimit |= depth == 1 && scored > 0;
-        }
-        else
-        {
-            for (int shift = 0; shift < 64; shift += 4)
-            {
-                if (((board >> shift) & 15) != 0) continue;
-                sum += 0.9f * Player(board | (1UL << shift), depth, p2)
-                    + 0.1f * Player(board | (2UL << shift), depth, p4);
-            }
+            if (((board >> shift) & 15) != 0) continue;
+            sum += 0.9f * Player(board | (1UL << shift), depth, p2)
+                + 0.1f * Player(board | (2UL << shift), depth, p4);
         }
         double value = sum / empty;
         if (!aborted) cache.Store(board, depth, reach, value);
         return value;
     }
+
+    private double Learned(ulong board, TupleEvaluation tuples) =>
+        cacheLeaves ? leafScores.Score(board, tuples, vectorLeaves) : vectorLeaves ? tuples.Score(board) : tuples.ScalarScore(board);
 
     // The player's turn: the best move; a board with no move left is lost and scores 0. The four
     // moves are made here at once, so Up and Down share one transpose of the board.
@@ -253,7 +246,7 @@ public sealed class MoveSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static ulong Slide(ulong rows, ref ushort table) =>
+    private static ulong Slide(ulong rows, ref ushort table) =>
         Unsafe.Add(ref table, (int)(rows & 0xFFFF))
         | ((ulong)Unsafe.Add(ref table, (int)((rows >> 16) & 0xFFFF)) << 16)
         | ((ulong)Unsafe.Add(ref table, (int)((rows >> 32) & 0xFFFF)) << 32)

@@ -5,8 +5,8 @@ using static XianTu.Game.Tests.Board.BoardFixture;
 namespace XianTu.Game.Tests.Solver;
 
 /// <summary>
-/// The faster ways of scoring the learned evaluation's leaves (vector reads, a spawn position's
-/// distinct leaves at once) against the plain one: not a bit of any value may change.
+/// The faster ways of scoring the learned evaluation's leaves (vector reads, the scores of leaves
+/// met lately kept) against the plain one: not a bit of any value may change.
 /// </summary>
 public class LeafScoringTests
 {
@@ -42,18 +42,18 @@ public class LeafScoringTests
     public void Every_way_of_scoring_leaves_gives_the_same_suggestion_depth_and_root_values(string what, string grid, long budget, float cut)
     {
         Assert.True(BitBoard.TryFromMap(Parse(grid), out ulong board), what);
-        MoveSearch Search(bool batch, bool vector) => new()
+        MoveSearch Search(bool vector, bool cached) => new()
         {
             nodeBudget = budget, budgetMs = 60_000, cutProbability = cut,
-            weights = Weights.Value, batchLeaves = batch, vectorLeaves = vector,
+            weights = Weights.Value, vectorLeaves = vector, cacheLeaves = cached,
         };
         var plain = Search(false, false);
         MoveDirection? expected = plain.Suggest(board);
         Assert.True(plain.LastDepth > plain.minDepth, $"{what}: only depth {plain.LastDepth}");
-        foreach (var (batch, vector) in new[] { (true, false), (false, true), (true, true) })
+        foreach (var (vector, cached) in new[] { (true, false), (false, true), (true, true) })
         {
-            var other = Search(batch, vector);
-            string how = $"{what}, batched {batch}, vector {vector}";
+            var other = Search(vector, cached);
+            string how = $"{what}, vector {vector}, cached {cached}";
             Assert.Equal(expected, other.Suggest(board));
             Assert.Equal(plain.LastDepth, other.LastDepth);
             Assert.Equal(plain.PositionsScored, other.PositionsScored);
@@ -68,16 +68,17 @@ public class LeafScoringTests
     }
 
     [Fact]
-    public void A_seeded_game_makes_the_same_moves_with_the_batched_path_as_with_the_plain_one()
+    public void A_seeded_game_makes_the_same_moves_with_the_fast_leaves_as_with_the_plain_ones()
     {
-        // The two searches keep their caches from move to move, as in play.
-        var plain = new MoveSearch { nodeBudget = 2_000, weights = Weights.Value, batchLeaves = false, vectorLeaves = false };
+        // The two searches keep their caches from move to move, as in play, and the game passes
+        // its first 16384, where the hand-tuned rules take over and the kept scores must not be used.
+        var plain = new MoveSearch { nodeBudget = 2_000, weights = Weights.Value, vectorLeaves = false, cacheLeaves = false };
         var fast = new MoveSearch { nodeBudget = 2_000, weights = Weights.Value };
-        var core = new GameCore(new System.Random(12));
-        core.GenerateNumber(out _, out _);
-        core.GenerateNumber(out _, out _);
+        GameCore core = CoreWith("8192 4096 2048 1024 / 64 128 256 512 / 32 16 8 4 / 0 0 2 2", seed: 12);
+        bool passed = false;
         for (int move = 0; move < 400; move++)
         {
+            foreach (int v in core.Map) passed |= v >= 16384;
             MoveDirection? dir = plain.Suggest(core.Map);
             Assert.Equal(dir, fast.Suggest(core.Map));
             Assert.Equal(plain.LastDepth, fast.LastDepth);
@@ -86,6 +87,7 @@ public class LeafScoringTests
             core.Move(dir.Value);
             core.GenerateNumber(out _, out _);
         }
+        Assert.True(passed, "the game never formed 16384");
         Assert.Equal(plain.PositionsScored, fast.PositionsScored);
         Assert.Equal(plain.NodesSearched, fast.NodesSearched);
     }
