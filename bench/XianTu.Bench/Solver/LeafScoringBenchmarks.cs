@@ -20,6 +20,8 @@ public class LeafScoringBenchmarks
 
     private ulong[] boards = [];
     private MoveSearch search = null!;
+    // One cache, cleared before each run: a new one's first touches of its 32 MiB would be timed too.
+    private readonly PositionCache cache = new();
     private long scored, suggestions;
 
     [Params(Way.Plain, Way.Vector, Way.Kept, Way.VectorKept)]
@@ -38,12 +40,16 @@ public class LeafScoringBenchmarks
     }
 
     [IterationSetup]
-    public void FreshCache() => search = new MoveSearch
+    public void FreshCache()
     {
-        nodeBudget = NodeBudget,
-        vectorLeaves = Leaves is Way.Vector or Way.VectorKept,
-        cacheLeaves = Leaves is Way.Kept or Way.VectorKept,
-    };
+        cache.Clear();
+        search = new MoveSearch(cache)
+        {
+            nodeBudget = NodeBudget,
+            vectorLeaves = Leaves is Way.Vector or Way.VectorKept,
+            cacheLeaves = Leaves is Way.Kept or Way.VectorKept,
+        };
+    }
 
     [IterationCleanup]
     public void Tally()
