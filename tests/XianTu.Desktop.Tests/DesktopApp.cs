@@ -155,7 +155,7 @@ public sealed partial class DesktopApp : IDisposable
         while (!done())
         {
             if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) while waiting until {what}:\n{errors}");
-            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"not {what} within {timeoutMs} ms:\n{errors}");
+            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"still waiting until {what} after {timeoutMs} ms:\n{errors}");
             Thread.Sleep(25);
         }
     }
