@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Xunit.Abstractions;
+using System.Text.Json;
 using XianTu.Engine;
 using XianTu.Game;
 
@@ -10,32 +9,27 @@ namespace XianTu.Desktop.Tests;
 
 /// <summary>
 /// The built game running in a real window on an Xvfb display, with a data folder of its own.
-/// Positions are given in the scene's canvas coordinates (origin bottom-left, y up) and mapped to
-/// the window the way the game maps them. <see cref="Click"/>, <see cref="Key"/> and the others
-/// return once the game has taken the input in (<see cref="Sync"/>); the input tests send presses
-/// and taps with no pause themselves. Every wait is on something the game shows or writes, with
-/// a limit only a hang reaches: a slow machine makes a run slower, never wrong.
+/// This file is the process: how it starts (<see cref="LaunchOptions"/>), its output and log, the
+/// waits on them, its store, signals and its end; the window and the input sent to it are in
+/// DesktopApp.Input.cs. Every wait is on something the game shows or writes, with a limit only a
+/// hang reaches: a slow machine makes a run slower, never wrong.
 /// </summary>
-public sealed class DesktopApp : IDisposable
+public sealed partial class DesktopApp : IDisposable
 {
     private readonly Process process;
     private readonly StringBuilder stdout = new(), stderr = new();
-    private string? windowId;
+    private readonly bool ownsDataDir;
 
     public string display { get; }
     public string dataDir { get; }
     public string logFile => Path.Combine(dataDir, "xiantu.log");
-    /// <summary>The scene's logical canvas; set it when a scene asks for another size.</summary>
-    public Vector2 canvasSize { get; set; }
 
     public static string ExecutableFolder => AppContext.BaseDirectory;
 
     /// <summary>How long any wait on the game goes on before it counts as hung.</summary>
     public const int Patience = 120_000;
 
-    private readonly bool ownsDataDir;
-
-    private DesktopApp(string display, string scene, string[] args, string? keepDataDir = null)
+    private DesktopApp(string display, string scene, string[] args, string? keepDataDir, LaunchOptions how)
     {
         this.display = display;
         GameCatalog.RegisterAll();
@@ -47,6 +41,9 @@ public sealed class DesktopApp : IDisposable
         // The game says what input it took, so typing can tell a character that never arrived.
         var all = args.Contains("--log-input") ? args : args.Append("--log-input");
         var psi = Command(all.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
+        if (how.shell != null) psi = InShell(how.shell, psi);
+        if (how.workingDir != null) psi.WorkingDirectory = how.workingDir;
+        foreach (var (k, v) in how.environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         process = Process.Start(psi)!;
@@ -72,12 +69,36 @@ public sealed class DesktopApp : IDisposable
         return psi;
     }
 
-    /// <summary>Starts the game and waits until it has drawn its first frame and its window is found.</summary>
-    public static DesktopApp Start(XvfbDisplay x, string scene = "hub", params string[] args) => Launch(new DesktopApp(x.name, scene, args));
+    /// <summary>The same command run by <c>sh -c shell</c>, the program as $0 and its arguments as $@.</summary>
+    private static ProcessStartInfo InShell(string shell, ProcessStartInfo game)
+    {
+        var psi = new ProcessStartInfo("sh")
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
+            WorkingDirectory = game.WorkingDirectory,
+        };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(shell);
+        psi.ArgumentList.Add(game.FileName);
+        foreach (var a in game.ArgumentList) psi.ArgumentList.Add(a);
+        return psi;
+    }
 
-    /// <summary>Like <see cref="Start"/>, with a data folder that outlives the run (a second run finds the store).</summary>
+    /// <summary>Starts the game and waits until it has drawn its first frame and its window is found.</summary>
+    public static DesktopApp Start(XvfbDisplay x, string scene = "hub", params string[] args) =>
+        Launch(new DesktopApp(x.name, scene, args, null, LaunchOptions.Default));
+
+    /// <summary>Like <see cref="Start(XvfbDisplay, string, string[])"/>, started the way <paramref name="how"/> says.</summary>
+    public static DesktopApp Start(XvfbDisplay x, string scene, LaunchOptions how, params string[] args) =>
+        Launch(new DesktopApp(x.name, scene, args, null, how));
+
+    /// <summary>Like <see cref="Start(XvfbDisplay, string, string[])"/>, with a data folder that outlives the run (a second run finds the store).</summary>
     public static DesktopApp StartIn(XvfbDisplay x, string dataDir, string scene, params string[] args) =>
-        Launch(new DesktopApp(x.name, scene, args, dataDir));
+        Launch(new DesktopApp(x.name, scene, args, dataDir, LaunchOptions.Default));
+
+    /// <summary>Like <see cref="StartIn(XvfbDisplay, string, string, string[])"/>, started the way <paramref name="how"/> says.</summary>
+    public static DesktopApp StartIn(XvfbDisplay x, string dataDir, string scene, LaunchOptions how, params string[] args) =>
+        Launch(new DesktopApp(x.name, scene, args, dataDir, how));
 
     private static DesktopApp Launch(DesktopApp app)
     {
@@ -91,7 +112,7 @@ public sealed class DesktopApp : IDisposable
     public string log => File.Exists(logFile) ? ReadShared(logFile) : "";
     public bool hasExited => process.HasExited;
 
-    /// <summary>Sends a signal (TERM, INT, KILL) to the game's process.</summary>
+    /// <summary>Sends a signal (TERM, INT, KILL, STOP, …) to the game's process.</summary>
     public void Signal(string name) => Tools.Run(display, "kill", "-" + name, process.Id.ToString());
 
     private static string ReadShared(string path)
@@ -105,132 +126,38 @@ public sealed class DesktopApp : IDisposable
 
     private const string FirstFrameLine = "first frame drawn";
 
-    private void WaitForFirstFrame(int timeoutMs = Patience)
+    private void WaitForFirstFrame()
     {
         var sw = Stopwatch.StartNew();
         // The log lines go to standard error too, for a run whose data folder cannot hold a log.
         while (LogCount(FirstFrameLine) <= firstFramesBefore && !errors.Contains(FirstFrameLine))
         {
             if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) before its first frame:\n{errors}");
-            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"no first frame after {timeoutMs} ms:\n{errors}");
+            if (sw.ElapsedMilliseconds > Patience) throw new TimeoutException($"no first frame after {Patience} ms:\n{errors}");
             Thread.Sleep(25);
         }
-        while (windowId == null)
-        {
-            try
-            {
-                windowId = Tools.RunText(display, "xdotool", "search", "--all", "--pid", process.Id.ToString(), "--name", "^仙途$")
-                    .Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            }
-            catch (InvalidOperationException) { } // xdotool search fails while nothing matches
-            if (windowId == null && sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException("the window titled 仙途 was not found");
-            if (windowId == null) Thread.Sleep(25);
-        }
+        FindWindow(sw);
     }
 
-    /// <summary>The X window id of the game's window.</summary>
-    public string window => windowId!;
+    /// <summary>The lines of the log that hold the text (of standard error when there is no log file).</summary>
+    public string[] LogLines(string text) => (File.Exists(logFile) ? log : errors).Split('\n').Where(l => l.Contains(text)).ToArray();
 
-    /// <summary>As if the window manager's close button were pressed.</summary>
-    public void PressCloseButton() => CloseButton.Press(display, windowId!);
+    public int LogCount(string text) => LogLines(text).Length;
 
-    /// <summary>The window's position on the screen and its size, from xdotool.</summary>
-    public (int x, int y, int width, int height) Geometry()
+    /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
+    public void WaitForLog(string text, int count = 1, int timeoutMs = Patience) =>
+        WaitUntil(() => LogCount(text) >= count, $"'{text}' is logged {count} times", timeoutMs);
+
+    /// <summary>Waits until the condition holds; a timeout or the game's end is the test's failure.</summary>
+    public void WaitUntil(Func<bool> done, string what, int timeoutMs = Patience)
     {
-        var v = new Dictionary<string, int>();
-        foreach (var line in Tools.RunText(display, "xdotool", "getwindowgeometry", "--shell", windowId!).Split('\n'))
-        {
-            var kv = line.Split('=');
-            if (kv.Length == 2 && int.TryParse(kv[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) v[kv[0]] = n;
-        }
-        return (v["X"], v["Y"], v["WIDTH"], v["HEIGHT"]);
-    }
-
-    /// <summary>A canvas point as a pixel of the window.</summary>
-    public (int x, int y) ToWindow(Vector2 canvas)
-    {
-        var g = Geometry();
-        var w = new Viewport(canvasSize.X, canvasSize.Y, g.width, g.height).ToWindow(canvas);
-        return ((int)MathF.Round(w.X), (int)MathF.Round(w.Y));
-    }
-
-    private void MoveTo(Vector2 canvas)
-    {
-        var (x, y) = ToWindow(canvas);
-        Tools.Run(display, "xdotool", "mousemove", "--window", windowId!, x.ToString(), y.ToString());
-    }
-
-    /// <summary>A press held over a frame and a release at the same place.</summary>
-    public void Click(Vector2 canvas)
-    {
-        MoveTo(canvas);
-        Tools.Run(display, "xdotool", "mousedown", "1");
-        Sync();
-        Tools.Run(display, "xdotool", "mouseup", "1");
-        Sync();
-    }
-
-    /// <summary>Press at one point, move there in steps a frame or more apart, release.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        MoveTo(from);
-        Tools.Run(display, "xdotool", "mousedown", "1");
-        Sync();
-        for (int i = 1; i <= steps; i++)
-        {
-            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
-            Sync(); // each step seen by a frame of its own
-        }
-        Tools.Run(display, "xdotool", "mouseup", "1");
-        Sync();
-    }
-
-    /// <summary>Keys by X keysym name (Escape, Return, Left, ctrl+v, …).</summary>
-    public void Key(params string[] keys)
-    {
-        Tools.Run(display, "xdotool", new[] { "key", "--delay", "150" }.Concat(keys).ToArray());
-        Sync();
-    }
-
-    /// <summary>
-    /// Types the text a character at a time, each taken in before the next. Characters the
-    /// keyboard lacks are on spare keys of their own (<see cref="Keymap"/>), never bound by
-    /// xdotool on the fly: it undoes its binding right after the press, and a game that reads
-    /// the changed map after that takes the press as no character.
-    /// </summary>
-    public void Type(string text)
-    {
-        var names = Keymap.Bind(display, text);
-        // The keyboard goes to this window whatever is under the pointer (a window of an earlier
-        // test still closing, say).
-        Tools.Run(display, "xdotool", "windowfocus", "--sync", window);
-        Sync(); // a key bound just now is in the game's map before its press comes
-        foreach (var name in names)
-        {
-            Tools.Run(display, "xdotool", "key", name);
-            Sync();
-        }
-    }
-
-    private const string TreeLine = "scene tree ";
-
-    /// <summary>
-    /// Returns once the game has taken in every input sent before: F11 reaches it in order with
-    /// them, and the frame that reads it writes the scene tree (or says it could not), after that
-    /// frame's step. False when the game ended instead.
-    /// </summary>
-    public bool Sync()
-    {
-        int before = LogCount(TreeLine);
-        Tools.Run(display, "xdotool", "key", "F11");
         var sw = Stopwatch.StartNew();
-        while (LogCount(TreeLine) <= before)
+        while (!done())
         {
-            if (process.HasExited) return false;
-            if (sw.ElapsedMilliseconds > Patience) throw new TimeoutException($"F11 not answered within {Patience} ms:\n{errors}");
-            Thread.Sleep(10);
+            if (process.HasExited) throw new InvalidOperationException($"the game ended ({process.ExitCode}) while waiting until {what}:\n{errors}");
+            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"still waiting until {what} after {timeoutMs} ms:\n{errors}");
+            Thread.Sleep(25);
         }
-        return true;
     }
 
     /// <summary>
@@ -248,55 +175,17 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Waits until the condition holds; a timeout or the game's end is the test's failure.</summary>
-    public void WaitUntil(Func<bool> done, string what, int timeoutMs = Patience)
+    /// <summary>The merge puzzle's board in the store, or null while the store holds none.</summary>
+    public string? StoredBoard()
     {
-        var sw = Stopwatch.StartNew();
-        while (!done())
+        var file = Path.Combine(dataDir, "prefs.json");
+        if (!File.Exists(file)) return null;
+        try
         {
-            if (process.HasExited) throw new InvalidOperationException($"the game ended while waiting until {what}:\n{errors}");
-            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"not {what} within {timeoutMs} ms");
-            Thread.Sleep(25);
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            return doc.RootElement.GetProperty("strings").TryGetProperty("SaveMap", out var map) && map.GetString() is { Length: > 0 } s ? s : null;
         }
-    }
-
-    /// <summary>Escape from a game, waiting until the launcher is back (not closing a panel of the game).</summary>
-    public void BackToLauncher()
-    {
-        Key("Escape");
-        WaitUntil(() => WindowTree.Dump(this).Any(l => l.path == "Canvas/Games"), "the launcher is back");
-    }
-
-    /// <summary>The window as it is on the screen now, saved to <paramref name="path"/>.</summary>
-    public Pixels Screenshot(string path)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        Tools.Run(display, "import", "-window", windowId!, path);
-        return Pixels.Read(display, path);
-    }
-
-    /// <summary>The window saved under screenshots/ beside the tests, its path written to the test's output.</summary>
-    public Pixels Shot(string name, ITestOutputHelper output)
-    {
-        var path = Path.Combine(ExecutableFolder, "screenshots", name);
-        var px = Screenshot(path);
-        output.WriteLine($"screenshot: {path}");
-        return px;
-    }
-
-    /// <summary>How many lines of the log hold the text (of standard error when there is no log file).</summary>
-    public int LogCount(string text) => (File.Exists(logFile) ? log : errors).Split('\n').Count(l => l.Contains(text));
-
-    /// <summary>Waits until the log holds <paramref name="count"/> lines containing <paramref name="text"/>.</summary>
-    public void WaitForLog(string text, int count = 1, int timeoutMs = Patience)
-    {
-        var sw = Stopwatch.StartNew();
-        while (LogCount(text) < count)
-        {
-            if (process.HasExited) throw new InvalidOperationException($"the game ended while waiting for '{text}':\n{errors}");
-            if (sw.ElapsedMilliseconds > timeoutMs) throw new TimeoutException($"'{text}' not logged {count} times within {timeoutMs} ms");
-            Thread.Sleep(25);
-        }
+        catch (Exception e) when (e is IOException or JsonException) { return null; } // between a write and its rename
     }
 
     /// <summary>Waits for the game to end by itself; its exit code, or null on timeout.</summary>

@@ -40,7 +40,7 @@ public sealed class ProgramSafetyWindowTests
             }
             var stamps = mine.Keys.ToDictionary(n => n, n => File.GetLastWriteTimeUtc(Path.Combine(work, n)));
 
-            using (var game = GameProcess.Start(x.display.name, data, "hub", workingDir: work))
+            using (var game = DesktopApp.StartIn(x.display, data, "hub", new LaunchOptions { workingDir = work }))
             {
                 // One press at a time: presses that fall into one frame make one capture of it.
                 var presses = new[] { "F12", "F12", "ctrl+F12", "F12", "ctrl+F12" };
@@ -49,7 +49,7 @@ public sealed class ProgramSafetyWindowTests
                     game.Key(presses[i]);
                     game.WaitForLog("screenshot written", i + 1);
                 }
-                game.Tree(); // a frame after the last capture
+                game.Sync(); // a frame after the last capture
                 game.Signal("TERM");
                 Assert.Equal(0, game.WaitForExit());
             }
@@ -93,34 +93,30 @@ public sealed class ProgramSafetyWindowTests
                 foreach (var (config, installed) in new[] { (withFont, true), (without, false) })
                 {
                     File.WriteAllBytes(fontFile, bytes);
-                    var data = TempDir("font-data");
-                    try
+                    var env = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config };
+                    using var game = DesktopApp.Start(x.display, "merge", new LaunchOptions { environment = env }, "--assets", assets);
+                    var tree = WindowTree.Dump(game);
+                    var lines = game.LogLines("Fonts/WenQuanYiMicroHei.ttf");
+                    var line = Assert.Single(lines);
+                    Assert.Contains("damaged resource", line);
+                    var notice = tree.Where(l => l.path == "Notice/Text" && l.line.text.Contains("字体文件 Fonts/WenQuanYiMicroHei.ttf 已损坏"))
+                        .Select(l => l.line.text).ToArray();
+                    Assert.True(notice.Length == 1, $"{name}: no notice in\n{string.Join('\n', tree.Select(l => $"{l.path}\t{l.line.text}"))}");
+                    if (installed)
                     {
-                        var env = new Dictionary<string, string> { ["FONTCONFIG_FILE"] = config };
-                        using var game = GameProcess.Start(x.display.name, data, "merge", new[] { "--assets", assets }, environment: env);
-                        var tree = game.Tree();
-                        var lines = game.LogLines("Fonts/WenQuanYiMicroHei.ttf");
-                        var line = Assert.Single(lines);
-                        Assert.Contains("damaged resource", line);
-                        var notice = tree.Split('\n').Where(l => l.StartsWith("Notice/Text\t") && l.Contains("字体文件 Fonts/WenQuanYiMicroHei.ttf 已损坏")).ToArray();
-                        Assert.True(notice.Length == 1, $"{name}: no notice in\n{tree}");
-                        if (installed)
-                        {
-                            Assert.Contains("installed-cjk.ttf is used instead", line);
-                            Assert.Contains("已改用系统字体 installed-cjk.ttf", notice[0]);
-                        }
-                        else if (!line.Contains("is used instead")) // a machine may have a Chinese font where the well-known ones are
-                        {
-                            Assert.Contains("no installed Chinese font was found", line);
-                            Assert.Contains("文字无法显示", notice[0]);
-                        }
-                        // The scene is whole and goes on: a move, and the close ends it with 0.
-                        game.Key("Left");
-                        game.Tree();
-                        game.Signal("TERM");
-                        Assert.Equal(0, game.WaitForExit());
+                        Assert.Contains("installed-cjk.ttf is used instead", line);
+                        Assert.Contains("已改用系统字体 installed-cjk.ttf", notice[0]);
                     }
-                    finally { Delete(data); }
+                    else if (!line.Contains("is used instead")) // a machine may have a Chinese font where the well-known ones are
+                    {
+                        Assert.Contains("no installed Chinese font was found", line);
+                        Assert.Contains("文字无法显示", notice[0]);
+                    }
+                    // The scene is whole and goes on: a move, and the close ends it with 0.
+                    game.Key("Left");
+                    WindowTree.Dump(game);
+                    game.Signal("TERM");
+                    Assert.Equal(0, game.WaitForExit());
                 }
         }
         finally { Delete(assets, fonts); }
@@ -146,21 +142,15 @@ public sealed class ProgramSafetyWindowTests
     [WindowFact]
     public void The_window_destroyed_from_outside_writes_the_store_logs_one_line_and_ends_with_0()
     {
-        var data = TempDir("windowkill");
-        try
-        {
-            using var game = GameProcess.Start(x.display.name, data, "merge");
-            game.WaitUntil(() => game.StoredBoard() != null, "first deal stored");
-            game.Key("Left", "Up");
-            game.Tree(); // a frame after the moves
-            Tools.Run(x.display.name, "xdotool", "windowkill", game.Window());
-            Assert.Equal(0, game.WaitForExit());
-            Assert.Single(game.LogLines("destroyed from outside"));
-            Assert.DoesNotContain("X connection", game.errors);
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))); // whole
-            Assert.False(string.IsNullOrEmpty(doc.RootElement.GetProperty("strings").GetProperty("SaveMap").GetString()));
-        }
-        finally { Delete(data); }
+        using var game = DesktopApp.Start(x.display, "merge");
+        game.WaitUntil(() => game.StoredBoard() != null, "the first deal is stored");
+        game.Key("Left", "Up"); // taken in before the window goes
+        Tools.Run(x.display.name, "xdotool", "windowkill", game.window);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Single(game.LogLines("destroyed from outside"));
+        Assert.DoesNotContain("X connection", game.errors);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.dataDir, "prefs.json"))); // whole
+        Assert.False(string.IsNullOrEmpty(doc.RootElement.GetProperty("strings").GetProperty("SaveMap").GetString()));
     }
 
     [WindowFact]
@@ -172,16 +162,11 @@ public sealed class ProgramSafetyWindowTests
         var ignored = Convert.ToUInt64(status.Split('\n').Single(l => l.StartsWith("SigIgn:"))[7..].Trim(), 16);
         Assert.True((ignored & 2) != 0, "sh did not pass SIGINT on ignored");
 
-        var data = TempDir("sigint");
-        try
-        {
-            using var game = GameProcess.Start(x.display.name, data, "merge", shell: ignoreInt);
-            game.WaitUntil(() => game.StoredBoard() != null, "first deal stored");
-            game.Signal("INT");
-            Assert.Equal(0, game.WaitForExit());
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json")));
-            Assert.False(string.IsNullOrEmpty(doc.RootElement.GetProperty("strings").GetProperty("SaveMap").GetString()));
-        }
-        finally { Delete(data); }
+        using var game = DesktopApp.Start(x.display, "merge", new LaunchOptions { shell = ignoreInt });
+        game.WaitUntil(() => game.StoredBoard() != null, "the first deal is stored");
+        game.Signal("INT");
+        Assert.Equal(0, game.WaitForExit());
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.dataDir, "prefs.json")));
+        Assert.False(string.IsNullOrEmpty(doc.RootElement.GetProperty("strings").GetProperty("SaveMap").GetString()));
     }
 }
