@@ -94,7 +94,7 @@ public sealed class TupleEvaluation
     {
         // Each gather reads the 32 bits that end with the weight, so the weight is the high half
         // (sign and all after the shift), and a read never passes the table's end; the first
-        // weight's read begins in the array's header, which is there.
+        // weight of all begins in the array's header, which is there.
         int* before = (int*)(weights + t * TupleFeatures.EntriesPerTuple - 1);
         return (Avx2.GatherVector128(before, Index(t, straight).AsInt64(), 2) >> 16)
             + (Avx2.GatherVector128(before, Index(t, turned).AsInt64(), 2) >> 16);
