@@ -93,8 +93,8 @@ public sealed class TupleEvaluation
     private unsafe Vector128<int> Gather(Vector256<ulong> straight, Vector256<ulong> turned, int t)
     {
         // Each gather reads the 32 bits that end with the weight, so the weight is the high half
-        // (sign and all after the shift), and a read never passes the table's end; the first
-        // weight of all begins in the array's header, which is there.
+        // (sign and all after the shift), and a read never passes the table's end; the read of
+        // the very first weight begins in the array's header, which is there.
         int* before = (int*)(weights + t * TupleFeatures.EntriesPerTuple - 1);
         return (Avx2.GatherVector128(before, Index(t, straight).AsInt64(), 2) >> 16)
             + (Avx2.GatherVector128(before, Index(t, turned).AsInt64(), 2) >> 16);
