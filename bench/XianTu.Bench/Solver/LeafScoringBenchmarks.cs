@@ -7,7 +7,9 @@ namespace XianTu.Bench.Solver;
 /// The ways of scoring the learned evaluation's leaves side by side: whole suggestions at a budget
 /// in positions, from a fresh cache, on boards of real play. Every way searches the very same
 /// positions (the tests hold them to it), so the times compare as positions scored per second;
-/// the count per suggestion is printed at the end.
+/// the count per suggestion is printed at the end. A budget of 0 stands for the player's 10 ms a
+/// move: the time is then the same, and the count and the depth printed show how much further the
+/// search gets in it.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -22,12 +24,12 @@ public class LeafScoringBenchmarks
     private MoveSearch search = null!;
     // One cache, cleared before each run: a new one's first touches of its 32 MiB would be timed too.
     private readonly PositionCache cache = new();
-    private long scored, suggestions;
+    private long scored, suggestions, depths;
 
     [Params(Way.Plain, Way.Vector, Way.Kept, Way.VectorKept)]
     public Way Leaves { get; set; }
 
-    [Params(4000)]
+    [Params(4000, 0)]
     public long NodeBudget { get; set; }
 
     [GlobalSetup]
@@ -46,6 +48,7 @@ public class LeafScoringBenchmarks
         search = new MoveSearch(cache)
         {
             nodeBudget = NodeBudget,
+            budgetMs = 10,
             vectorLeaves = Leaves is Way.Vector or Way.VectorKept,
             cacheLeaves = Leaves is Way.Kept or Way.VectorKept,
         };
@@ -59,13 +62,18 @@ public class LeafScoringBenchmarks
     }
 
     [GlobalCleanup]
-    public void Report() => Console.WriteLine($"// {Leaves}: {scored / Math.Max(suggestions, 1)} positions scored a suggestion");
+    public void Report() => Console.WriteLine(
+        $"// {Leaves}, budget {NodeBudget}: {scored / Math.Max(suggestions, 1)} positions scored a suggestion, depth {depths / (double)Math.Max(suggestions, 1):F2}");
 
     [Benchmark(OperationsPerInvoke = Count)]
     public int Suggest()
     {
         int sum = 0;
-        for (int i = 0; i < Count; i++) sum += (int?)search.Suggest(boards[i]) ?? -1;
+        for (int i = 0; i < Count; i++)
+        {
+            sum += (int?)search.Suggest(boards[i]) ?? -1;
+            depths += search.LastDepth;
+        }
         return sum;
     }
 }
