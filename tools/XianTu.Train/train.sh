@@ -1,6 +1,6 @@
 #!/bin/sh
-# Trains the shipped weights of the learned evaluation again, from nothing, in the five runs they
-# were made in (about 2.1 hours on 5 threads; the weights do not depend on the number of threads).
+# Trains the shipped weights of the learned evaluation again, from nothing, in the six runs they
+# were made in (about 3.4 hours on 5 to 10 threads; the weights do not depend on the number of threads).
 # Each run goes on from the last one's weights and late-game boards. Usage: train.sh [WORKDIR]
 set -e
 dir=${1:-train-work}
@@ -22,4 +22,9 @@ train --games 0 --from "$dir/stage4.bin.gz" --quantum 24 --out "$dir/stage4-24.b
 # after 60 % of its games and to a tenth after 85 %; written at the same step.
 train --games 400000 --seed 20261228 --batch 384 --late 0.6 --alpha 0.025 --drops 0.6,0.85 \
   --from "$dir/stage4-24.bin.gz" --out "$dir/stage5.bin.gz"
-train --games 0 --from "$dir/stage5.bin.gz" --quantum 24 --out assets/Solver/tuples.bin.gz
+train --games 0 --from "$dir/stage5.bin.gz" --quantum 24 --out "$dir/stage5-24.bin.gz"
+# The sixth run goes on from the fifth's unrounded weights and pool, 1.2 million games at 0.02
+# with the same drops; written at a step of 32 points, which keeps the file under 16 MB.
+train --games 1200000 --seed 20261229 --batch 384 --late 0.6 --alpha 0.02 --drops 0.6,0.85 \
+  --from "$dir/stage5.bin.gz" --pool "$dir/stage5.bin.gz.pool" --out "$dir/stage6.bin.gz"
+train --games 0 --from "$dir/stage6.bin.gz" --quantum 32 --out assets/Solver/tuples.bin.gz
