@@ -156,13 +156,14 @@ public sealed class ProgramSafetyWindowTests
     [WindowFact]
     public void SIGINT_ignored_by_the_starting_shell_still_writes_the_store_and_ends_with_0()
     {
-        const string ignoreInt = "trap '' INT; exec \"$0\" \"$@\"";
+        const string ignoreInt = "trap '' INT; echo started-by-sh >&2; exec \"$0\" \"$@\"";
         // The fixture is what a background shell does: SIGINT ignored across exec.
         var status = Tools.RunText(x.display.name, "sh", "-c", ignoreInt, "cat", "/proc/self/status");
         var ignored = Convert.ToUInt64(status.Split('\n').Single(l => l.StartsWith("SigIgn:"))[7..].Trim(), 16);
         Assert.True((ignored & 2) != 0, "sh did not pass SIGINT on ignored");
 
         using var game = DesktopApp.Start(x.display, "merge", new LaunchOptions { shell = ignoreInt });
+        Assert.Contains("started-by-sh", game.errors); // the shell, and so its trap, came first
         game.WaitUntil(() => game.StoredBoard() != null, "the first deal is stored");
         game.Signal("INT");
         Assert.Equal(0, game.WaitForExit());
