@@ -230,11 +230,7 @@ public sealed class CardTableScene : SceneDefinition
     private static void BuildTip(GameObject canvas)
     {
         var go = Modal.Shade("ShowTip", canvas);
-        // A click anywhere on the tip closes it, and so does Enter.
-        var close = go.AddComponent<Button>();
-        close.onClick.AddListener(() => go.SetActive(false));
-        Modal.MainButton(go, close);
-        go.AddComponent<PanelBack>();
+        Modal.ClosesOnClick(go);
         // Large enough for the rules.
         var box = Ui.Decor("Image", go, Place.Center(0, 0, 580, 380), Palette.Panel, 20, Palette.Gold, 2).gameObject;
         Ui.Paragraph("Introduce", box, Place.Inset(26, 26, 40, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);

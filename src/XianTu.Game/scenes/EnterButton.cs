@@ -10,9 +10,9 @@ public sealed class EnterButton : MonoBehaviour, IEnterHandler
 {
     public Button? button;
 
+    // Asked only while the panel is shown.
     public bool HandleEnter()
     {
-        if (!gameObject.activeInHierarchy) return false;
         if (button is { destroyed: false } b && b.gameObject.activeInHierarchy) b.Press();
         return true;
     }

@@ -18,6 +18,15 @@ public static class Modal
         return go;
     }
 
+    /// <summary>A tip's shade: a click anywhere on it closes it, and so do Enter and Escape.</summary>
+    public static void ClosesOnClick(GameObject shade)
+    {
+        var close = shade.AddComponent<Button>();
+        close.onClick.AddListener(() => shade.SetActive(false));
+        MainButton(shade, close);
+        shade.AddComponent<PanelBack>();
+    }
+
     /// <summary>Makes the button the one Enter presses while the shade is shown; returns it.</summary>
     public static Button MainButton(GameObject shade, Button button)
     {

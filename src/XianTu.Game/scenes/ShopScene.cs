@@ -110,11 +110,7 @@ public sealed class ShopScene : SceneDefinition
         var tip = Modal.Shade("ShowTip", bmob);
         // Lighter than the other layers: the shop stays readable behind a short tip.
         tip.GetComponent<Image>()!.color = new Color(0.04f, 0.07f, 0.12f, 0.6f);
-        // A click anywhere on the tip closes it, and so does Enter.
-        var close = tip.AddComponent<Button>();
-        close.onClick.AddListener(() => tip.SetActive(false));
-        Modal.MainButton(tip, close);
-        tip.AddComponent<PanelBack>();
+        Modal.ClosesOnClick(tip);
         var box = Ui.Decor("Image", tip, Place.At(75, 230, 300, 140), Palette.Panel, 18, Palette.Gold, 2).gameObject;
         Ui.Paragraph("Introduce", box, Place.At(20, 32, 260, 96), "", 18, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.25f);
         Ui.Paragraph("Hint", box, Place.Band(6, 22), "点击任意处关闭", 11, Palette.Muted, TextAnchor.MiddleCenter);
