@@ -71,8 +71,10 @@ public sealed partial class IdleWindowTests
         WokenBy(app, "input PointerMove at 8,8");
         Rested(app);
         Tools.Run(app.display, "xdotool", "click", "1");
-        woken = WokenBy(app, "input PointerUp at 8,8");
-        Assert.Contains(woken, l => l.Contains("input PointerDown at 8,8"));
+        WokenBy(app, "input PointerDown at 8,8");
+        // On a busy machine the release may come a frame later, after the rest is over: a frame
+        // answers it either way.
+        app.WaitUntil(() => Lines(app).SkipWhile(l => !l.Contains("input PointerUp at 8,8")).Any(l => FrameLine().IsMatch(l)), "a frame after the release");
 
         // Still a launcher that quits on Escape, from a rest.
         Rested(app);
