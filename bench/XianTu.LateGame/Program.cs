@@ -4,18 +4,24 @@ using System.Runtime.InteropServices;
 using XianTu.Game.Board;
 using XianTu.Game.Solver;
 
-// The way from the first 16384 to 32768 takes as many moves as the way to 16384, and it is where
-// the games at long budgets are lost; this plays it alone, many times, from saved boards.
-//   collect SEED GAMES NODES FILE THREADS   plays seeded games to their first 16384 at NODES
-//                                            positions a move and saves those boards to FILE
-//   play FILE NODES learned|hand THREADS [MS] plays every board in FILE on to 32768 or the end,
-//                                            NODES positions a move (0: MS milliseconds)
+// The late stretches decide most games: at short budgets the way from the first 8192 to 16384,
+// at long ones the way from the first 16384 to 32768, which takes as many moves as the way to
+// 16384. This plays one stretch alone, many times, from saved boards.
+//   collect SEED GAMES NODES FILE THREADS [E]  plays seeded games to their first 2^E (16384) at
+//                                              NODES positions a move and saves those boards to FILE
+//   play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]
+//                                              plays every board in FILE on to 2^E (32768) or the end,
+//                                              NODES positions a move (0: MS milliseconds), with the
+//                                              weights file W in place of the shipped one and the
+//                                              search's first cut at P; --show-losses prints each
+//                                              lost game's last board
 // Runs of play started at the same time compare two settings at the same load.
 var inv = CultureInfo.InvariantCulture;
 if (args.Length >= 6 && args[0] == "collect")
 {
     int seed = int.Parse(args[1], inv), games = int.Parse(args[2], inv), threads = int.Parse(args[5], inv);
     long nodes = long.Parse(args[3], inv);
+    int target = args.Length > 6 ? int.Parse(args[6], inv) : 14;
     var boards = new ulong?[games];
     Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
@@ -25,7 +31,7 @@ if (args.Length >= 6 && args[0] == "collect")
         while (search.Suggest(board) is { } dir)
         {
             board = Spawn(BitBoard.Move(board, dir), random);
-            if (Largest(board) >= 14)
+            if (Largest(board) >= target)
             {
                 boards[g] = board;
                 break;
@@ -36,7 +42,7 @@ if (args.Length >= 6 && args[0] == "collect")
     {
         foreach (ulong? b in boards) if (b is { } x) w.Write(x);
     }
-    Console.WriteLine($"{boards.Count(b => b != null)}/{games} games reached 16384 (seeds {seed}+, {nodes} positions a move)");
+    Console.WriteLine($"{boards.Count(b => b != null)}/{games} games reached {1 << target} (seeds {seed}+, {nodes} positions a move)");
     return 0;
 }
 if (args.Length >= 5 && args[0] == "play")
@@ -45,33 +51,51 @@ if (args.Length >= 5 && args[0] == "play")
     long nodes = long.Parse(args[2], inv);
     bool learned = args[3] == "learned";
     int threads = int.Parse(args[4], inv);
-    double ms = args.Length > 5 ? double.Parse(args[5], inv) : 10;
+    double ms = args.Length > 5 && !args[5].StartsWith("--") ? double.Parse(args[5], inv) : 10;
+    int until = 15;
+    bool showLosses = args.Contains("--show-losses");
+    TupleEvaluation? weights = null;
+    float cut = new MoveSearch().cutProbability;
+    for (int i = 5; i + 1 < args.Length; i++)
+    {
+        if (args[i] == "--until") until = int.Parse(args[++i], inv);
+        else if (args[i] == "--weights") weights = TupleEvaluation.Load(args[++i]);
+        else if (args[i] == "--cut") cut = float.Parse(args[++i], inv);
+    }
     var won = new bool[boards.Length];
+    long nodesSearched = 0;
     var moves = new int[boards.Length];
     var clock = Stopwatch.StartNew();
     Parallel.For(0, boards.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
         // The spawns depend on the board's place in the file only, so both settings meet the same luck.
         var random = new Random(777 + g);
-        var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes, budgetMs = ms, learned = learned };
+        var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes, budgetMs = ms, learned = learned, weights = weights, cutProbability = cut };
         ulong board = boards[g];
         while (search.Suggest(board) is { } dir)
         {
             board = BitBoard.Move(board, dir);
             moves[g]++;
-            if (Largest(board) >= 15)
+            if (Largest(board) >= until)
             {
                 won[g] = true;
                 break;
             }
             board = Spawn(board, random);
         }
+        Interlocked.Add(ref nodesSearched, search.NodesSearched);
+        if (showLosses && !won[g])
+        {
+            // The lost board as tile exponents, row by row, to see how the game ended.
+            var rows = Enumerable.Range(0, 4).Select(r => string.Join(' ', Enumerable.Range(0, 4).Select(c => $"{(board >> (16 * r + 4 * c)) & 15,2}")));
+            lock (won) Console.WriteLine($"lost board {g} after {moves[g]} moves:\n  " + string.Join("\n  ", rows));
+        }
     });
     string budget = nodes > 0 ? $"{nodes} positions" : $"{ms} ms";
-    Console.WriteLine(string.Create(inv, $"{args[3]}, {budget} a move: 32768 from {won.Count(x => x)}/{boards.Length} boards, {moves.Average():F0} moves a game on average, {clock.Elapsed.TotalSeconds:F0} s"));
+    Console.WriteLine(string.Create(inv, $"{args[3]}, {budget} a move: {1 << until} from {won.Count(x => x)}/{boards.Length} boards, {moves.Average():F0} moves a game on average, {(double)nodesSearched / Math.Max(1, moves.Sum()):F0} positions searched a move, {clock.Elapsed.TotalSeconds:F0} s"));
     return 0;
 }
-Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS | play FILE NODES learned|hand THREADS [MS]");
+Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]");
 return 2;
 
 static int Largest(ulong b)

@@ -6,9 +6,10 @@ using XianTu.Train;
 // Trains the puzzle's learned evaluation from a fixed seed and writes it where the game finds it:
 //   dotnet run --project tools/XianTu.Train -c Release -- [--games N] [--seed S] [--threads T] [--out FILE]
 //     [--from FILE] [--alpha A] [--coherence] [--checkpoint-every N] [--batch B]
-//     [--late SHARE] [--late-exponent E] [--pool FILE] [--quantum Q] [--drops F1,F2]
+//     [--late SHARE] [--late-exponent E] [--pool-below E] [--pool FILE] [--quantum Q] [--drops F1,F2]
 // --late starts that share of the games from boards saved in earlier games once they held 2^E
-// (8192 by default); --pool begins with the boards a run before saved beside its weights.
+// (8192 by default); --pool-below keeps only boards whose largest tile is below 2^E for late
+// starts (give it before --pool); --pool begins with the boards a run before saved beside its weights.
 // --quantum rounds the final file's weights to steps of Q points (a smaller file); with --games 0
 // and --from it only writes the weights again. --drops gives the shares of the run after which
 // the rate falls to a quarter and to a tenth.
@@ -40,6 +41,7 @@ for (int i = 0; i < args.Length; i++)
         case "--batch": trainer.batch = int.Parse(Value(), CultureInfo.InvariantCulture); break;
         case "--late": trainer.lateShare = double.Parse(Value(), CultureInfo.InvariantCulture); break;
         case "--late-exponent": trainer.lateExponent = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+        case "--pool-below": trainer.poolBelow = int.Parse(Value(), CultureInfo.InvariantCulture); break;
         case "--pool": trainer.LoadPool(Value()); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");

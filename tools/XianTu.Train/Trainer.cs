@@ -41,6 +41,12 @@ public sealed class Trainer
     /// </summary>
     public double lateShare;
     public int lateExponent = 13;
+    /// <summary>
+    /// When above 0, boards are saved for late starts (and kept from a loaded pool) only while
+    /// their largest tile is below 2^poolBelow, so that a run of late starts alone keeps starting
+    /// in the stretch it trains for, however long its games go on past it.
+    /// </summary>
+    public int poolBelow;
     /// <summary>Boards kept for late starts; the oldest is replaced once it is full.</summary>
     public int poolSize = 200_000;
     /// <summary>The late boards so far, in the order they were saved (read back for a run that goes on).</summary>
@@ -142,7 +148,7 @@ public sealed class Trainer
                     g.score += bestReward;
                     g.after = bestAfter;
                     g.board = Spawn(bestAfter, g.random);
-                    if (lateShare > 0 && MaxExponent(g.board) >= lateExponent)
+                    if (lateShare > 0 && MaxExponent(g.board) >= lateExponent && (poolBelow == 0 || MaxExponent(g.board) < poolBelow))
                     {
                         // Saved each time the tile sum grows by an eighth of the late tile (1024 for
                         // 8192), so the pool spans the late game evenly.
@@ -249,7 +255,10 @@ public sealed class Trainer
     {
         byte[] bytes = File.ReadAllBytes(path);
         pool.Clear();
-        pool.AddRange(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes).ToArray());
+        foreach (ulong b in System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes))
+        {
+            if (poolBelow == 0 || MaxExponent(b) < poolBelow) pool.Add(b);
+        }
     }
 
     /// <summary>A 2 nine times in ten, else a 4, in a uniformly chosen empty cell.</summary>
