@@ -8,8 +8,10 @@ namespace XianTu.Train;
 /// greedy one by points now plus the value of the board after it, and the value of the previous
 /// afterstate is moved towards that. Games run in lockstep, a batch at a time: the moves of a step
 /// are chosen on the weights as they stand (in parallel, reading only), then the step's updates are
-/// applied one shape per worker in game order, so the weights depend on the seed and the batch,
-/// never on the number of threads or their timing.
+/// applied in parallel by workers that each own a share of one shape's weights and apply every
+/// update to them in game order. Each weight thus sees the same additions in the same order
+/// however the work is split, so the weights depend on the seed and the batch, never on the
+/// number of threads or their timing.
 /// </summary>
 public sealed class Trainer
 {
@@ -69,6 +71,8 @@ public sealed class Trainer
         var slots = new Game[batch];
         var pendingBoard = new ulong[batch];
         var pendingError = new float[batch];
+        // The pending board's feature indices, shape by shape, orientation by orientation.
+        var pendingIndex = new int[batch * TupleFeatures.PerBoard];
         float[]? errorSum = coherence ? new float[net.weights.Length] : null;
         float[]? errorSize = coherence ? new float[net.weights.Length] : null;
         long started = 0, finished = 0;
@@ -96,6 +100,9 @@ public sealed class Trainer
 
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         int chunks = Math.Max(1, Math.Min(threads * 4, batch));
+        // Four shapes alone would leave all but four threads idle while the updates wait on memory;
+        // a few shares per thread even out the shares' unequal work.
+        int shares = Math.Max(1, (2 * threads + TupleFeatures.Tuples - 1) / TupleFeatures.Tuples);
         while (finished < games)
         {
             double done = (double)finished / games;
@@ -105,6 +112,7 @@ public sealed class Trainer
             // Choose every game's move on the weights as they stand.
             Parallel.For(0, chunks, options, c =>
             {
+                Span<ulong> o = stackalloc ulong[8];
                 for (int i = c * batch / chunks; i < (c + 1) * batch / chunks; i++)
                 {
                     ref Game g = ref slots[i];
@@ -133,6 +141,9 @@ public sealed class Trainer
                         float target = bestAfter == 0 ? 0 : bestValue;
                         pendingBoard[i] = g.after;
                         pendingError[i] = target - net.Value(g.after);
+                        TupleFeatures.Orientations(g.after, o);
+                        for (int t = 0, at = i * TupleFeatures.PerBoard; t < TupleFeatures.Tuples; t++)
+                            for (int k = 0; k < 8; k++) pendingIndex[at++] = TupleFeatures.Index(t, o[k]);
                     }
                     if (bestAfter == 0)
                     {
@@ -167,14 +178,24 @@ public sealed class Trainer
                 poolAdded++;
             }
 
-            // One shape per worker, in game order.
-            Parallel.For(0, TupleFeatures.Tuples, options, t =>
+            // Each worker owns one share of one shape's weights and walks the batch in game order.
+            Parallel.For(0, TupleFeatures.Tuples * shares, options, p =>
             {
+                int t = p / shares, share = p % shares;
+                int offset = t * TupleFeatures.EntriesPerTuple;
+                float[] w = net.weights;
                 for (int i = 0; i < batch; i++)
                 {
                     if (pendingBoard[i] == 0) continue;
-                    if (errorSum == null) net.Add(t, pendingBoard[i], perFeature * pendingError[i]);
-                    else net.AddCoherent(t, pendingBoard[i], perFeature, pendingError[i], errorSum, errorSize!);
+                    float error = pendingError[i], step = perFeature * error;
+                    int at = i * TupleFeatures.PerBoard + t * 8;
+                    for (int k = 0; k < 8; k++)
+                    {
+                        int index = pendingIndex[at + k];
+                        if (ShareOf(index, shares) != share) continue;
+                        if (errorSum == null) w[offset + index] += step;
+                        else AddCoherent(w, offset + index, perFeature, error, errorSum, errorSize!);
+                    }
                 }
             });
 
@@ -218,6 +239,21 @@ public sealed class Trainer
             }
         }
         return net;
+    }
+
+    /// <summary>
+    /// Which of the shares owns a feature index: hashed, because the index is tile values, whose
+    /// bits are far from evenly spread (the empty cell and the small tiles are most of them).
+    /// </summary>
+    private static int ShareOf(int index, int shares) => (int)(((uint)index * 0x9E3779B1u * (ulong)shares) >> 32);
+
+    /// <summary>TupleNetwork.AddCoherent for one weight: the same operations in the same order, so the same result.</summary>
+    private static void AddCoherent(float[] weights, int i, float rate, float error, float[] sum, float[] size)
+    {
+        float a = size[i];
+        weights[i] += rate * (a > 0 ? Math.Abs(sum[i]) / a : 1f) * error;
+        sum[i] += error;
+        size[i] = a + Math.Abs(error);
     }
 
     private static int MaxExponent(ulong board)
