@@ -52,6 +52,9 @@ public sealed class Trainer
     /// <summary>Reached counts from the empty board and from late starts (cumulative: index e counts games reaching 2^e or more).</summary>
     public readonly record struct Progress(long Games, double MeanScore, int[] Reached, int[] LateReached, int PoolCount);
 
+    /// <summary>One feature's share of a board's error: the weight it moves and the error.</summary>
+    private readonly record struct Update(int Weight, float Error);
+
     private struct Game
     {
         public ulong board;
@@ -69,12 +72,14 @@ public sealed class Trainer
     {
         var net = start ?? new TupleNetwork();
         var slots = new Game[batch];
-        var pendingBoard = new ulong[batch];
-        var pendingError = new float[batch];
-        // The pending board's feature indices, shape by shape, orientation by orientation.
-        var pendingIndex = new int[batch * TupleFeatures.PerBoard];
         float[]? errorSum = coherence ? new float[net.weights.Length] : null;
         float[]? errorSize = coherence ? new float[net.weights.Length] : null;
+        HugePages.Advise(net.weights);
+        if (errorSum != null)
+        {
+            HugePages.Advise(errorSum);
+            HugePages.Advise(errorSize!);
+        }
         long started = 0, finished = 0;
         if (games <= 0) return net;
         var reached = new int[16];
@@ -103,6 +108,13 @@ public sealed class Trainer
         // Four shapes alone would leave all but four threads idle while the updates wait on memory;
         // a few shares per thread even out the shares' unequal work.
         int shares = Math.Max(1, (2 * threads + TupleFeatures.Tuples - 1) / TupleFeatures.Tuples);
+        int pieces = TupleFeatures.Tuples * shares;
+        // Each chunk of games lists its updates by the share they fall in, in game order, so that a
+        // share's worker walks only its own updates, chunk after chunk, without a test per feature
+        // (whose unforeseeable branch would let it wait for one weight at a time).
+        int capacity = (batch + chunks - 1) / chunks * 8;
+        var updates = new Update[chunks * pieces * capacity];
+        var counts = new int[chunks * pieces];
         while (finished < games)
         {
             double done = (double)finished / games;
@@ -113,10 +125,11 @@ public sealed class Trainer
             Parallel.For(0, chunks, options, c =>
             {
                 Span<ulong> o = stackalloc ulong[8];
+                Span<int> count = counts.AsSpan(c * pieces, pieces);
+                count.Clear();
                 for (int i = c * batch / chunks; i < (c + 1) * batch / chunks; i++)
                 {
                     ref Game g = ref slots[i];
-                    pendingBoard[i] = 0;
                     if (!g.live) continue;
                     ulong bestAfter = 0;
                     int bestReward = 0;
@@ -139,11 +152,17 @@ public sealed class Trainer
                     {
                         // No move left: nothing more to come after the last afterstate.
                         float target = bestAfter == 0 ? 0 : bestValue;
-                        pendingBoard[i] = g.after;
-                        pendingError[i] = target - net.Value(g.after);
+                        float error = target - net.Value(g.after);
                         TupleFeatures.Orientations(g.after, o);
-                        for (int t = 0, at = i * TupleFeatures.PerBoard; t < TupleFeatures.Tuples; t++)
-                            for (int k = 0; k < 8; k++) pendingIndex[at++] = TupleFeatures.Index(t, o[k]);
+                        for (int t = 0; t < TupleFeatures.Tuples; t++)
+                        {
+                            for (int k = 0; k < 8; k++)
+                            {
+                                int index = TupleFeatures.Index(t, o[k]);
+                                int piece = t * shares + ShareOf(index, shares);
+                                updates[(c * pieces + piece) * capacity + count[piece]++] = new Update(t * TupleFeatures.EntriesPerTuple + index, error);
+                            }
+                        }
                     }
                     if (bestAfter == 0)
                     {
@@ -178,23 +197,20 @@ public sealed class Trainer
                 poolAdded++;
             }
 
-            // Each worker owns one share of one shape's weights and walks the batch in game order.
-            Parallel.For(0, TupleFeatures.Tuples * shares, options, p =>
+            // Each worker owns one share of one shape's weights and applies its updates in game order.
+            Parallel.For(0, pieces, options, p =>
             {
-                int t = p / shares, share = p % shares;
-                int offset = t * TupleFeatures.EntriesPerTuple;
                 float[] w = net.weights;
-                for (int i = 0; i < batch; i++)
+                for (int c = 0; c < chunks; c++)
                 {
-                    if (pendingBoard[i] == 0) continue;
-                    float error = pendingError[i], step = perFeature * error;
-                    int at = i * TupleFeatures.PerBoard + t * 8;
-                    for (int k = 0; k < 8; k++)
+                    ReadOnlySpan<Update> list = updates.AsSpan((c * pieces + p) * capacity, counts[c * pieces + p]);
+                    if (errorSum == null)
                     {
-                        int index = pendingIndex[at + k];
-                        if (ShareOf(index, shares) != share) continue;
-                        if (errorSum == null) w[offset + index] += step;
-                        else AddCoherent(w, offset + index, perFeature, error, errorSum, errorSize!);
+                        foreach (Update u in list) w[u.Weight] += perFeature * u.Error;
+                    }
+                    else
+                    {
+                        foreach (Update u in list) AddCoherent(w, u.Weight, perFeature, u.Error, errorSum, errorSize!);
                     }
                 }
             });
