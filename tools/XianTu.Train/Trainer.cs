@@ -74,14 +74,14 @@ public sealed class Trainer
         var slots = new Game[batch];
         float[]? errorSum = coherence ? new float[net.weights.Length] : null;
         float[]? errorSize = coherence ? new float[net.weights.Length] : null;
+        long started = 0, finished = 0;
+        if (games <= 0) return net;
         HugePages.Advise(net.weights);
         if (errorSum != null)
         {
             HugePages.Advise(errorSum);
             HugePages.Advise(errorSize!);
         }
-        long started = 0, finished = 0;
-        if (games <= 0) return net;
         var reached = new int[16];
         var lateReached = new int[16];
         double scoreSum = 0;
