@@ -5,7 +5,7 @@ namespace XianTu.Train;
 /// <summary>
 /// Backs a large array with 2 MB pages where Linux allows it. The weight tables are read and
 /// written at random, so with 4 KB pages nearly every access also misses the address cache and
-/// walks the page tables, which costs more than the access itself.
+/// walks the page tables first (in a virtual machine, two sets of them).
 /// </summary>
 internal static class HugePages
 {

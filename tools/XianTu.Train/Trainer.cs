@@ -106,7 +106,7 @@ public sealed class Trainer
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         int chunks = Math.Max(1, Math.Min(threads * 4, batch));
         // Four shapes alone would leave all but four threads idle while the updates wait on memory;
-        // a few shares per thread even out the shares' unequal work.
+        // about two shares per thread even out the shares' unequal work.
         int shares = Math.Max(1, (2 * threads + TupleFeatures.Tuples - 1) / TupleFeatures.Tuples);
         int pieces = TupleFeatures.Tuples * shares;
         // Each chunk of games lists its updates by the share they fall in, in game order, so that a
