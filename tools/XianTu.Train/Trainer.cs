@@ -8,8 +8,10 @@ namespace XianTu.Train;
 /// greedy one by points now plus the value of the board after it, and the value of the previous
 /// afterstate is moved towards that. Games run in lockstep, a batch at a time: the moves of a step
 /// are chosen on the weights as they stand (in parallel, reading only), then the step's updates are
-/// applied one shape per worker in game order, so the weights depend on the seed and the batch,
-/// never on the number of threads or their timing.
+/// applied in parallel by workers that each own a share of one shape's weights and apply every
+/// update to them in game order. Each weight thus sees the same additions in the same order
+/// however the work is split, so the weights depend on the seed and the batch, never on the
+/// number of threads or their timing.
 /// </summary>
 public sealed class Trainer
 {
@@ -56,6 +58,9 @@ public sealed class Trainer
     /// <summary>Reached counts from the empty board and from late starts (cumulative: index e counts games reaching 2^e or more).</summary>
     public readonly record struct Progress(long Games, double MeanScore, int[] Reached, int[] LateReached, int PoolCount);
 
+    /// <summary>One feature's share of a board's error: the weight it moves and the error.</summary>
+    private readonly record struct Update(int Weight, float Error);
+
     private struct Game
     {
         public ulong board;
@@ -73,12 +78,16 @@ public sealed class Trainer
     {
         var net = start ?? new TupleNetwork();
         var slots = new Game[batch];
-        var pendingBoard = new ulong[batch];
-        var pendingError = new float[batch];
         float[]? errorSum = coherence ? new float[net.weights.Length] : null;
         float[]? errorSize = coherence ? new float[net.weights.Length] : null;
         long started = 0, finished = 0;
         if (games <= 0) return net;
+        HugePages.Advise(net.weights);
+        if (errorSum != null)
+        {
+            HugePages.Advise(errorSum);
+            HugePages.Advise(errorSize!);
+        }
         var reached = new int[16];
         var lateReached = new int[16];
         double scoreSum = 0;
@@ -102,6 +111,16 @@ public sealed class Trainer
 
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         int chunks = Math.Max(1, Math.Min(threads * 4, batch));
+        // Four shapes alone would leave all but four threads idle while the updates wait on memory;
+        // about two shares per thread even out the shares' unequal work.
+        int shares = Math.Max(1, (2 * threads + TupleFeatures.Tuples - 1) / TupleFeatures.Tuples);
+        int pieces = TupleFeatures.Tuples * shares;
+        // Each chunk of games lists its updates by the share they fall in, in game order, so that a
+        // share's worker walks only its own updates, chunk after chunk, without a test per feature
+        // (whose unforeseeable branch would let it wait for one weight at a time).
+        int capacity = (batch + chunks - 1) / chunks * 8;
+        var updates = new Update[chunks * pieces * capacity];
+        var counts = new int[chunks * pieces];
         while (finished < games)
         {
             double done = (double)finished / games;
@@ -111,10 +130,12 @@ public sealed class Trainer
             // Choose every game's move on the weights as they stand.
             Parallel.For(0, chunks, options, c =>
             {
+                Span<ulong> o = stackalloc ulong[8];
+                Span<int> count = counts.AsSpan(c * pieces, pieces);
+                count.Clear();
                 for (int i = c * batch / chunks; i < (c + 1) * batch / chunks; i++)
                 {
                     ref Game g = ref slots[i];
-                    pendingBoard[i] = 0;
                     if (!g.live) continue;
                     ulong bestAfter = 0;
                     int bestReward = 0;
@@ -137,8 +158,17 @@ public sealed class Trainer
                     {
                         // No move left: nothing more to come after the last afterstate.
                         float target = bestAfter == 0 ? 0 : bestValue;
-                        pendingBoard[i] = g.after;
-                        pendingError[i] = target - net.Value(g.after);
+                        float error = target - net.Value(g.after);
+                        TupleFeatures.Orientations(g.after, o);
+                        for (int t = 0; t < TupleFeatures.Tuples; t++)
+                        {
+                            for (int k = 0; k < 8; k++)
+                            {
+                                int index = TupleFeatures.Index(t, o[k]);
+                                int piece = t * shares + ShareOf(index, shares);
+                                updates[(c * pieces + piece) * capacity + count[piece]++] = new Update(t * TupleFeatures.EntriesPerTuple + index, error);
+                            }
+                        }
                     }
                     if (bestAfter == 0)
                     {
@@ -173,14 +203,21 @@ public sealed class Trainer
                 poolAdded++;
             }
 
-            // One shape per worker, in game order.
-            Parallel.For(0, TupleFeatures.Tuples, options, t =>
+            // Each worker owns one share of one shape's weights and applies its updates in game order.
+            Parallel.For(0, pieces, options, p =>
             {
-                for (int i = 0; i < batch; i++)
+                float[] w = net.weights;
+                for (int c = 0; c < chunks; c++)
                 {
-                    if (pendingBoard[i] == 0) continue;
-                    if (errorSum == null) net.Add(t, pendingBoard[i], perFeature * pendingError[i]);
-                    else net.AddCoherent(t, pendingBoard[i], perFeature, pendingError[i], errorSum, errorSize!);
+                    ReadOnlySpan<Update> list = updates.AsSpan((c * pieces + p) * capacity, counts[c * pieces + p]);
+                    if (errorSum == null)
+                    {
+                        foreach (Update u in list) w[u.Weight] += perFeature * u.Error;
+                    }
+                    else
+                    {
+                        foreach (Update u in list) AddCoherent(w, u.Weight, perFeature, u.Error, errorSum, errorSize!);
+                    }
                 }
             });
 
@@ -224,6 +261,21 @@ public sealed class Trainer
             }
         }
         return net;
+    }
+
+    /// <summary>
+    /// Which of the shares owns a feature index: hashed, because the index is tile values, whose
+    /// bits are far from evenly spread (the empty cell and the small tiles are most of them).
+    /// </summary>
+    private static int ShareOf(int index, int shares) => (int)(((uint)index * 0x9E3779B1u * (ulong)shares) >> 32);
+
+    /// <summary>TupleNetwork.AddCoherent for one weight: the same operations in the same order, so the same result.</summary>
+    private static void AddCoherent(float[] weights, int i, float rate, float error, float[] sum, float[] size)
+    {
+        float a = size[i];
+        weights[i] += rate * (a > 0 ? Math.Abs(sum[i]) / a : 1f) * error;
+        sum[i] += error;
+        size[i] = a + Math.Abs(error);
     }
 
     private static int MaxExponent(ulong board)

@@ -1,0 +1,38 @@
+using System.Runtime.InteropServices;
+using XianTu.Game.Solver;
+using XianTu.Train;
+
+namespace XianTu.Game.Tests.Solver;
+
+public class TrainerTests
+{
+    // The weights this run gave when the updates of a step were applied one shape per worker; a
+    // faster way to apply them must give them bit for bit, or the runs made so far could not be
+    // made again.
+    [Theory]
+    [InlineData(false, 11315664862810040763UL)]
+    [InlineData(true, 2768971146422921401UL)]
+    public void A_short_run_gives_the_same_weights_on_one_thread_and_on_many(bool coherence, ulong expected)
+    {
+        // 128 stands in for the late tile, so that the pool fills and late starts run.
+        Trainer Make(int threads) => new()
+        {
+            seed = 11, games = 300, batch = 16, threads = threads, coherence = coherence,
+            lateShare = 0.5, lateExponent = 7, poolSize = 64,
+        };
+        var one = Make(1);
+        ulong single = Checksum(one.Train());
+        Assert.Equal(64, one.pool.Count);
+        Assert.Equal(expected, single);
+        var six = Make(6);
+        Assert.Equal(single, Checksum(six.Train()));
+        Assert.Equal(one.pool, six.pool);
+    }
+
+    private static ulong Checksum(TupleNetwork net)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (ulong x in MemoryMarshal.Cast<float, ulong>(net.weights)) h = (h ^ x) * 1099511628211UL;
+        return h;
+    }
+}
