@@ -29,6 +29,35 @@ public class TrainerTests
         Assert.Equal(one.pool, six.pool);
     }
 
+    [Fact]
+    public void Late_starts_kept_below_a_tile_neither_begin_nor_are_saved_past_it()
+    {
+        // From a pool of boards holding 128 (one of them 256 already), kept below 256.
+        string path = Path.Combine(Path.GetTempPath(), $"xiantu-pool-{Guid.NewGuid():N}");
+        try
+        {
+            ulong[] saved = [0x0000_0000_0000_0117UL, 0x0000_0000_0000_0127UL, 0x0000_0000_0000_0018UL];
+            File.WriteAllBytes(path, MemoryMarshal.AsBytes(saved.AsSpan()).ToArray());
+            var trainer = new Trainer { seed = 5, games = 200, batch = 16, lateShare = 1, lateExponent = 7, poolBelow = 8, poolSize = 256 };
+            trainer.LoadPool(path);
+            Assert.Equal([saved[0], saved[1]], trainer.pool);
+            trainer.Train();
+            Assert.True(trainer.pool.Count > 2, "no board was saved");
+            Assert.All(trainer.pool, b => Assert.InRange(Largest(b), 7, 7));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static int Largest(ulong b)
+    {
+        int m = 0;
+        for (int s = 0; s < 64; s += 4) m = Math.Max(m, (int)((b >> s) & 15));
+        return m;
+    }
+
     private static ulong Checksum(TupleNetwork net)
     {
         ulong h = 14695981039346656037UL;
