@@ -28,8 +28,12 @@ public sealed class MoveSearch
 
     public int maxDepth = 24;
 
-    /// <summary>A branch less likely than this is scored as it stands instead of searched further.</summary>
-    public float cutProbability = 1e-4f;
+    /// <summary>
+    /// A branch less likely than this is scored as it stands instead of searched further. Coarse,
+    /// so that short budgets look deeper along the likely spawns: from boards holding 8192 that
+    /// won more games than a finer cut (bench/solver-strength.md).
+    /// </summary>
+    public float cutProbability = 1e-3f;
 
     /// <summary>While time is left, the cut is lowered tenfold a step, down to this.</summary>
     public float finestCut = 1e-10f;
