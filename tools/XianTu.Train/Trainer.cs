@@ -269,7 +269,10 @@ public sealed class Trainer
     /// </summary>
     private static int ShareOf(int index, int shares) => (int)(((uint)index * 0x9E3779B1u * (ulong)shares) >> 32);
 
-    /// <summary>TupleNetwork.AddCoherent for one weight: the same operations in the same order, so the same result.</summary>
+    /// <summary>
+    /// Moves weight i by rate × error scaled by its coherence; sum and size are the running sums
+    /// of each weight's errors and of their sizes (the pinned checksums keep these operations).
+    /// </summary>
     private static void AddCoherent(float[] weights, int i, float rate, float error, float[] sum, float[] size)
     {
         float a = size[i];

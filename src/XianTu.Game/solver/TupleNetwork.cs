@@ -118,26 +118,6 @@ public sealed class TupleNetwork
         for (int k = 0; k < 8; k++) Unsafe.Add(ref w, TupleFeatures.Index(t, o[k])) += step;
     }
 
-    /// <summary>
-    /// Moves shape t's eight features on the board by rate × error, each scaled by its coherence;
-    /// sum and size are the running sums of each weight's errors and of their sizes.
-    /// </summary>
-    public void AddCoherent(int t, ulong board, float rate, float error, float[] sum, float[] size)
-    {
-        Span<ulong> o = stackalloc ulong[8];
-        TupleFeatures.Orientations(board, o);
-        int baseIndex = t * TupleFeatures.EntriesPerTuple;
-        float magnitude = Math.Abs(error);
-        for (int k = 0; k < 8; k++)
-        {
-            int i = baseIndex + TupleFeatures.Index(t, o[k]);
-            float a = size[i];
-            weights[i] += rate * (a > 0 ? Math.Abs(sum[i]) / a : 1f) * error;
-            sum[i] += error;
-            size[i] = a + magnitude;
-        }
-    }
-
     // The file: gzip of a header (magic, version, shapes, index bits, step) and every weight as a
     // 16-bit multiple of the step, then a checksum of those, so a cut or damaged file is noticed.
     // The weights go in blocks, each block's high bytes before its low bytes: most weights are
