@@ -51,7 +51,7 @@ for (int i = 0; i < args.Length; i++)
 var clock = Stopwatch.StartNew();
 trainer.reportEvery = Math.Max(1, Math.Min(10_000, trainer.games / 20));
 trainer.report = p => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"{p.Games} games, {clock.Elapsed.TotalSeconds:F0} s: from the empty board mean score {p.MeanScore:F0}, reached 2048 {p.Reached[11]}, 8192 {p.Reached[13]}, 16384 {p.Reached[14]}, 32768 {p.Reached[15]} of {p.Reached[0]}; late starts 16384 {p.LateReached[14]}, 32768 {p.LateReached[15]} of {p.LateReached[0]}; pool {p.PoolCount}"));
+    $"{p.Games} games, {clock.Elapsed.TotalSeconds:F1} s: from the empty board mean score {p.MeanScore:F0}, reached 2048 {p.Reached[11]}, 8192 {p.Reached[13]}, 16384 {p.Reached[14]}, 32768 {p.Reached[15]} of {p.Reached[0]}; late starts 16384 {p.LateReached[14]}, 32768 {p.LateReached[15]} of {p.LateReached[0]}; pool {p.PoolCount}"));
 trainer.checkpoint = (n, games) =>
 {
     // Through a second file, so that the one at the path is always whole.
