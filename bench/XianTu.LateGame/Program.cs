@@ -31,7 +31,7 @@ if (args.Length >= 6 && args[0] == "collect")
         while (search.Suggest(board) is { } dir)
         {
             board = Spawn(BitBoard.Move(board, dir), random);
-            if (Largest(board) >= target)
+            if (BitBoard.Largest(board) >= target)
             {
                 boards[g] = board;
                 break;
@@ -53,12 +53,14 @@ if (args.Length >= 5 && args[0] == "play")
     int threads = int.Parse(args[4], inv);
     double ms = args.Length > 5 && !args[5].StartsWith("--") ? double.Parse(args[5], inv) : 10;
     int until = 15;
-    bool showLosses = args.Contains("--show-losses");
+    bool showLosses = false;
     TupleEvaluation? weights = null;
     float cut = new MoveSearch().cutProbability;
-    for (int i = 5; i + 1 < args.Length; i++)
+    for (int i = 5; i < args.Length; i++)
     {
-        if (args[i] == "--until") until = int.Parse(args[++i], inv);
+        if (args[i] == "--show-losses") showLosses = true;
+        else if (i + 1 == args.Length) break;
+        else if (args[i] == "--until") until = int.Parse(args[++i], inv);
         else if (args[i] == "--weights") weights = TupleEvaluation.Load(args[++i]);
         else if (args[i] == "--cut") cut = float.Parse(args[++i], inv);
     }
@@ -76,7 +78,7 @@ if (args.Length >= 5 && args[0] == "play")
         {
             board = BitBoard.Move(board, dir);
             moves[g]++;
-            if (Largest(board) >= until)
+            if (BitBoard.Largest(board) >= until)
             {
                 won[g] = true;
                 break;
@@ -97,13 +99,6 @@ if (args.Length >= 5 && args[0] == "play")
 }
 Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]");
 return 2;
-
-static int Largest(ulong b)
-{
-    int m = 0;
-    for (int s = 0; s < 64; s += 4) m = Math.Max(m, (int)((b >> s) & 15));
-    return m;
-}
 
 // A 2 nine times in ten, else a 4, on an empty cell drawn alike.
 static ulong Spawn(ulong b, Random random)

@@ -178,7 +178,7 @@ public sealed class Trainer
                     g.score += bestReward;
                     g.after = bestAfter;
                     g.board = Spawn(bestAfter, g.random);
-                    if (lateShare > 0 && MaxExponent(g.board) >= lateExponent && (poolBelow == 0 || MaxExponent(g.board) < poolBelow))
+                    if (lateShare > 0 && KeptForLateStarts(g.board))
                     {
                         // Saved each time the tile sum grows by an eighth of the late tile (1024 for
                         // 8192), so the pool spans the late game evenly.
@@ -225,7 +225,7 @@ public sealed class Trainer
             {
                 ref Game g = ref slots[i];
                 if (g.live || g.random == null) continue;
-                int max = MaxExponent(g.board);
+                int max = BitBoard.Largest(g.board);
                 if (g.late)
                 {
                     lateReached[max]++;
@@ -281,11 +281,10 @@ public sealed class Trainer
         size[i] = a + Math.Abs(error);
     }
 
-    private static int MaxExponent(ulong board)
+    private bool KeptForLateStarts(ulong board)
     {
-        int max = 0;
-        for (int shift = 0; shift < 64; shift += 4) max = Math.Max(max, (int)((board >> shift) & 15));
-        return max;
+        int largest = BitBoard.Largest(board);
+        return largest >= lateExponent && (poolBelow == 0 || largest < poolBelow);
     }
 
     private static int TileSum(ulong board)
@@ -312,7 +311,7 @@ public sealed class Trainer
         pool.Clear();
         foreach (ulong b in System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes))
         {
-            if (poolBelow == 0 || MaxExponent(b) < poolBelow) pool.Add(b);
+            if (poolBelow == 0 || BitBoard.Largest(b) < poolBelow) pool.Add(b);
         }
     }
 

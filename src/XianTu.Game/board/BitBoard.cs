@@ -107,6 +107,14 @@ public static class BitBoard
         return BitOperations.PopCount(~x & 0x1111111111111111UL);
     }
 
+    /// <summary>The exponent of the largest tile, 0 for an empty board.</summary>
+    public static int Largest(ulong board)
+    {
+        int max = 0;
+        for (int shift = 0; shift < 64; shift += 4) max = Math.Max(max, (int)((board >> shift) & 15));
+        return max;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int Cell(ulong board, int row, int column) => (int)(board >> (4 * (4 * row + column))) & 15;
 

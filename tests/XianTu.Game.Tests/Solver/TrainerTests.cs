@@ -1,3 +1,4 @@
+using XianTu.Game.Board;
 using System.Runtime.InteropServices;
 using XianTu.Game.Solver;
 using XianTu.Train;
@@ -43,19 +44,12 @@ public class TrainerTests
             Assert.Equal([saved[0], saved[1]], trainer.pool);
             trainer.Train();
             Assert.True(trainer.pool.Count > 2, "no board was saved");
-            Assert.All(trainer.pool, b => Assert.InRange(Largest(b), 7, 7));
+            Assert.All(trainer.pool, b => Assert.Equal(7, BitBoard.Largest(b)));
         }
         finally
         {
             File.Delete(path);
         }
-    }
-
-    private static int Largest(ulong b)
-    {
-        int m = 0;
-        for (int s = 0; s < 64; s += 4) m = Math.Max(m, (int)((b >> s) & 15));
-        return m;
     }
 
     private static ulong Checksum(TupleNetwork net)
