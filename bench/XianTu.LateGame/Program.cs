@@ -15,6 +15,11 @@ using XianTu.Game.Solver;
 //                                              weights file W in place of the shipped one and the
 //                                              search's first cut at P; --show-losses prints each
 //                                              lost game's last board
+//   depths FILE BOARDS THREADS                 plays the first BOARDS boards on to 16384 at 1000
+//                                              positions a move; on every 25th board with at most
+//                                              three cells free it also searches afresh at 1000 to
+//                                              64000 positions and prints each budget's mean depth
+//                                              and how often it picks the move 64000 picks
 // Runs of play started at the same time compare two settings at the same load.
 var inv = CultureInfo.InvariantCulture;
 if (args.Length >= 6 && args[0] == "collect")
@@ -43,6 +48,49 @@ if (args.Length >= 6 && args[0] == "collect")
         foreach (ulong? b in boards) if (b is { } x) w.Write(x);
     }
     Console.WriteLine($"{boards.Count(b => b != null)}/{games} games reached {1 << target} (seeds {seed}+, {nodes} positions a move)");
+    return 0;
+}
+if (args.Length >= 4 && args[0] == "depths")
+{
+    ulong[] boards = MemoryMarshal.Cast<byte, ulong>(File.ReadAllBytes(args[1])).ToArray();
+    int count = Math.Min(boards.Length, int.Parse(args[2], inv)), threads = int.Parse(args[3], inv);
+    long[] budgets = [1000, 4000, 16000, 64000];
+    var depthSum = new long[budgets.Length];
+    var nodeSum = new long[budgets.Length];
+    var same = new long[budgets.Length];
+    long samples = 0;
+    Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
+    {
+        var random = new Random(777 + g);
+        var search = new MoveSearch(new PositionCache()) { nodeBudget = 1000 };
+        ulong board = boards[g];
+        int tight = 0;
+        while (search.Suggest(board) is { } dir)
+        {
+            if (BitBoard.EmptyCount(board) <= 3 && ++tight % 25 == 0)
+            {
+                Interlocked.Increment(ref samples);
+                MoveDirection? deepest = null;
+                for (int b = budgets.Length - 1; b >= 0; b--)
+                {
+                    var fresh = new MoveSearch(new PositionCache()) { nodeBudget = budgets[b] };
+                    MoveDirection? pick = fresh.Suggest(board);
+                    if (b == budgets.Length - 1) deepest = pick;
+                    if (pick == deepest) Interlocked.Increment(ref same[b]);
+                    Interlocked.Add(ref depthSum[b], fresh.LastDepth);
+                    Interlocked.Add(ref nodeSum[b], fresh.NodesSearched);
+                }
+            }
+            board = BitBoard.Move(board, dir);
+            if (BitBoard.Largest(board) >= 14) break;
+            board = Spawn(board, random);
+        }
+    });
+    for (int b = 0; b < budgets.Length; b++)
+    {
+        double n = Math.Max(1, samples);
+        Console.WriteLine(string.Create(inv, $"{budgets[b]} positions: mean depth {depthSum[b] / n:F2}, {nodeSum[b] / n:F0} searched, the move of 64000 in {same[b] / n:P1} of {samples} boards"));
+    }
     return 0;
 }
 if (args.Length >= 5 && args[0] == "play")
@@ -97,7 +145,7 @@ if (args.Length >= 5 && args[0] == "play")
     Console.WriteLine(string.Create(inv, $"{args[3]}, {budget} a move: {1 << until} from {won.Count(x => x)}/{boards.Length} boards, {moves.Average():F0} moves a game on average, {(double)nodesSearched / Math.Max(1, moves.Sum()):F0} positions searched a move, {clock.Elapsed.TotalSeconds:F0} s"));
     return 0;
 }
-Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]");
+Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | depths FILE BOARDS THREADS | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]");
 return 2;
 
 // A 2 nine times in ten, else a 4, on an empty cell drawn alike.
