@@ -1,9 +1,10 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace XianTu.Desktop.Tests;
 
 /// <summary>
-/// A private X display for the window tests: Xvfb on the first free display number, no window
+/// A private X display for the window tests: Xvfb on a free display number of its choosing, no window
 /// manager (the game's window gets the focus by itself). It keeps its state while no client is
 /// connected (an X server resets by default when its last client leaves, and the keys bound
 /// for the test characters would go with it).
@@ -28,42 +29,45 @@ public sealed class XvfbDisplay : IDisposable
 
     public XvfbDisplay(int width = 1024, int height = 768)
     {
-        for (int n = 90 + Environment.ProcessId % 50; ; n++)
+        // Xvfb takes the first free display number itself and prints it once it accepts clients.
+        // It takes over the lock of a server that was killed, so such locks never pile up into a
+        // shortage of numbers, and no other run can take the number between our choice and its start.
+        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var number = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        p.OutputDataReceived += (_, e) => { if (e.Data is not { Length: 0 }) number.TrySetResult(e.Data?.Trim()); };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        if (!number.Task.Wait(DesktopApp.Patience) || !int.TryParse(number.Task.Result, out int n))
         {
-            if (n > 400) throw new InvalidOperationException("no free X display number");
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < DesktopApp.Patience && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(20);
-            if (!p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) { p.Kill(); throw new TimeoutException($"Xvfb :{n} did not come up"); }
-            // Another server may have taken the number meanwhile: the lock file names the owner.
-            if (p.HasExited || !OwnsLock(n, p.Id))
-            {
-                if (!p.HasExited) p.Kill();
-                continue;
-            }
-            process = p;
-            name = $":{n}";
-            try { Keymap.Bind(name, Keymap.TestText); }
-            catch { p.Kill(); throw; }
-            return;
+            Stop(p);
+            throw new TimeoutException("Xvfb did not come up");
         }
+        process = p;
+        name = $":{n}";
+        try { Keymap.Bind(name, Keymap.TestText); }
+        catch { Stop(p); throw; }
     }
 
-    private static bool OwnsLock(int n, int pid)
+    [DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
+
+    // Asked to end first, so that the server removes its lock and socket; killed only if it does not.
+    private static void Stop(Process p)
     {
-        try { return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out var owner) && owner == pid; }
-        catch (IOException) { return false; }
+        try
+        {
+            if (p.HasExited) return;
+            if (kill(p.Id, 15) == 0 && p.WaitForExit(5000)) return;
+            p.Kill();
+            p.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
     }
 
     public void Dispose()
     {
-        try { if (!process.HasExited) { process.Kill(); process.WaitForExit(5000); } }
-        catch (InvalidOperationException) { }
+        Stop(process);
         process.Dispose();
     }
 }
