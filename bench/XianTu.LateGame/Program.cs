@@ -52,7 +52,7 @@ if (args.Length >= 6 && args[0] == "collect")
 }
 if (args.Length >= 4 && args[0] == "depths")
 {
-    ulong[] boards = MemoryMarshal.Cast<byte, ulong>(File.ReadAllBytes(args[1])).ToArray();
+    ulong[] boards = ReadBoards(args[1]);
     int count = Math.Min(boards.Length, int.Parse(args[2], inv)), threads = int.Parse(args[3], inv);
     long[] budgets = [1000, 4000, 16000, 64000];
     var depthSum = new long[budgets.Length];
@@ -61,11 +61,9 @@ if (args.Length >= 4 && args[0] == "depths")
     long samples = 0;
     Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
-        var random = new Random(777 + g);
         var search = new MoveSearch(new PositionCache()) { nodeBudget = 1000 };
-        ulong board = boards[g];
         int tight = 0;
-        while (search.Suggest(board) is { } dir)
+        PlayOn(boards[g], g, search, 14, board =>
         {
             if (BitBoard.EmptyCount(board) <= 3 && ++tight % 25 == 0)
             {
@@ -81,10 +79,7 @@ if (args.Length >= 4 && args[0] == "depths")
                     Interlocked.Add(ref nodeSum[b], fresh.NodesSearched);
                 }
             }
-            board = BitBoard.Move(board, dir);
-            if (BitBoard.Largest(board) >= 14) break;
-            board = Spawn(board, random);
-        }
+        });
     });
     for (int b = 0; b < budgets.Length; b++)
     {
@@ -95,7 +90,7 @@ if (args.Length >= 4 && args[0] == "depths")
 }
 if (args.Length >= 5 && args[0] == "play")
 {
-    ulong[] boards = MemoryMarshal.Cast<byte, ulong>(File.ReadAllBytes(args[1])).ToArray();
+    ulong[] boards = ReadBoards(args[1]);
     long nodes = long.Parse(args[2], inv);
     bool learned = args[3] == "learned";
     int threads = int.Parse(args[4], inv);
@@ -118,21 +113,8 @@ if (args.Length >= 5 && args[0] == "play")
     var clock = Stopwatch.StartNew();
     Parallel.For(0, boards.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
-        // The spawns depend on the board's place in the file only, so both settings meet the same luck.
-        var random = new Random(777 + g);
         var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes, budgetMs = ms, learned = learned, weights = weights, cutProbability = cut };
-        ulong board = boards[g];
-        while (search.Suggest(board) is { } dir)
-        {
-            board = BitBoard.Move(board, dir);
-            moves[g]++;
-            if (BitBoard.Largest(board) >= until)
-            {
-                won[g] = true;
-                break;
-            }
-            board = Spawn(board, random);
-        }
+        (ulong board, won[g], moves[g]) = PlayOn(boards[g], g, search, until);
         Interlocked.Add(ref nodesSearched, search.NodesSearched);
         if (showLosses && !won[g])
         {
@@ -147,6 +129,26 @@ if (args.Length >= 5 && args[0] == "play")
 }
 Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | depths FILE BOARDS THREADS | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]");
 return 2;
+
+static ulong[] ReadBoards(string path) => MemoryMarshal.Cast<byte, ulong>(File.ReadAllBytes(path)).ToArray();
+
+// Plays the board at place g of its file on until a move forms 2^until or none is left, each board
+// shown to beforeMove first; the last board, whether 2^until was formed, and the moves made. The
+// spawns depend on the board's place in the file only, so every setting meets the same luck.
+static (ulong board, bool won, int moves) PlayOn(ulong board, int g, MoveSearch search, int until, Action<ulong>? beforeMove = null)
+{
+    var random = new Random(777 + g);
+    int moves = 0;
+    while (search.Suggest(board) is { } dir)
+    {
+        beforeMove?.Invoke(board);
+        board = BitBoard.Move(board, dir);
+        moves++;
+        if (BitBoard.Largest(board) >= until) return (board, true, moves);
+        board = Spawn(board, random);
+    }
+    return (board, false, moves);
+}
 
 // A 2 nine times in ten, else a 4, on an empty cell drawn alike.
 static ulong Spawn(ulong b, Random random)

@@ -284,8 +284,10 @@ public sealed class Trainer
     private bool KeptForLateStarts(ulong board)
     {
         int largest = BitBoard.Largest(board);
-        return largest >= lateExponent && (poolBelow == 0 || largest < poolBelow);
+        return largest >= lateExponent && BelowPoolCap(largest);
     }
+
+    private bool BelowPoolCap(int largest) => poolBelow == 0 || largest < poolBelow;
 
     private static int TileSum(ulong board)
     {
@@ -311,7 +313,7 @@ public sealed class Trainer
         pool.Clear();
         foreach (ulong b in System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ulong>(bytes))
         {
-            if (poolBelow == 0 || BitBoard.Largest(b) < poolBelow) pool.Add(b);
+            if (BelowPoolCap(BitBoard.Largest(b))) pool.Add(b);
         }
     }
 
