@@ -63,11 +63,13 @@ public sealed class StoreLimitTests : IDisposable
         Assert.InRange(new FileInfo(FilePath).Length, 560_000, 570_000);
         using (var p = new Puzzle(store))
         {
+            // Written with what was kept aside, and still within the cap.
+            Assert.True(store.writes > 0);
+            Assert.InRange(new FileInfo(FilePath).Length, 1, FilePrefsStore.SizeCap);
+            Assert.Null(store.problem);
             Assert.Equal([2, 4], p.Cells()[..2]);
             Assert.Contains("原文前 1024 字另存为 SaveMapDamaged", Notices.said.Single());
-            Assert.Null(store.problem);
         }
-        Assert.InRange(new FileInfo(FilePath).Length, 1, FilePrefsStore.SizeCap);
         Log.ClearMemory();
         var again = new FilePrefsStore(FilePath, durable: false);
         Assert.Null(again.TakeNotice());
