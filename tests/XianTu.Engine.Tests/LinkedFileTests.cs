@@ -99,7 +99,7 @@ public sealed class LinkedFileTests : IDisposable
     }
 
     [Fact]
-    public void A_fifo_for_the_log_is_left_alone_and_the_start_does_not_wait_on_it()
+    public async Task A_fifo_for_the_log_is_left_alone_and_the_start_does_not_wait_on_it()
     {
         var fifo = Path.Combine(Data, "xiantu.log");
         using (var p = Process.Start("mkfifo", new[] { fifo })!)
@@ -109,12 +109,12 @@ public sealed class LinkedFileTests : IDisposable
         }
         Log.ClearMemory();
         var open = Task.Run(() => Log.OpenFile(fifo));
-        bool done = open.Wait(TimeSpan.FromSeconds(20));
+        bool done = await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open;
         if (!done)
         {
             // Let the waiting open go (it waits for a reader), so the run can end.
             using var reader = new FileStream(fifo, FileMode.Open, FileAccess.Read);
-            open.Wait();
+            await open;
         }
         Assert.True(done, "opening the log waited on a FIFO");
         Log.Info("still logging");
