@@ -5,9 +5,10 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// The store as one JSON file, replaced atomically (temporary file, flush, rename) when a value
-/// changed. Only a regular file of sensible size is read. A file that cannot be read, or a folder
-/// in its place, is set aside under a dated name; a link, FIFO or device in its place is left as it
-/// is and the store lives in a file beside it instead. Each is said once, in the log and on the
+/// changed. Only a regular file of sensible size is read. A file whose text cannot be used, or a
+/// folder in its place, is set aside under a dated name; a file that cannot be read at all is left
+/// where it is and nothing is saved over it; a link, FIFO or device in its place is left as it is
+/// and the store lives in a file beside it instead. Each is said once, in the log and on the
 /// screen, and the game goes on; nothing is ever overwritten unseen.
 /// </summary>
 public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
@@ -133,7 +134,6 @@ public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
         },
         _ => ("无法识别", "nothing a store can be read from"),
     };
-
 
     private static string AsideName(string file)
     {

@@ -43,8 +43,9 @@ public partial class GameCore
     }
 
     /// <summary>
-    /// True when no move is left (two largest tiles side by side are no move). Trusts the empty-cell list of the last spawn rather than
-    /// recomputing it, which is right when called straight after <see cref="GenerateNumber"/>.
+    /// True when no move is left (two largest tiles side by side are no move). Trusts the
+    /// empty-cell list of the last spawn rather than recomputing it, which is right when called
+    /// straight after <see cref="GenerateNumber"/>.
     /// </summary>
     public bool IsOver()
     {
