@@ -79,10 +79,10 @@ public class UIManager2 : MonoBehaviour
     /// <summary>The store key of the pace the player picked (0 标准, 1 慢, 2 很慢).</summary>
     public const string PaceKey = "CardTablePace";
 
-    /// <summary>The pace the player picked, kept in the store; anything else stored plays at 标准.</summary>
+    /// <summary>The pace the player picked, kept in the store; anything else stored is kept aside, said, and plays at 标准.</summary>
     public static int pace
     {
-        get => TablePace.Valid(PlayerPrefs.GetInt(PaceKey, TablePace.Standard));
+        get => StoredSetting.Read(PaceKey, TablePace.Standard, v => TablePace.Valid(v) == v, "牌桌速度");
         set => PlayerPrefs.SetInt(PaceKey, TablePace.Valid(value));
     }
 
