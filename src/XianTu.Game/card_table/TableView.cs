@@ -163,7 +163,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     private int PlaceOf(GameObject image) => Array.IndexOf(ring, image);
 
     /// <summary>The ring's pictures in place order, as the table's paths name them (Image_0, Image_1, …).</summary>
-    public static GameObject[] RingOf(GameObject mapList)
+    internal static GameObject[] RingOf(GameObject mapList)
     {
         var pictures = new List<GameObject>();
         for (int k = 0; mapList.Find("Image_" + k.ToString(CultureInfo.InvariantCulture)) is { } picture; k++)
