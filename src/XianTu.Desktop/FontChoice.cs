@@ -75,14 +75,18 @@ public sealed class FontChoice
         byte[] bytes;
         try
         {
-            // Opened only when it is a regular file (or a link to one): a pipe or a device would block or never end.
-            var (kind, size, leadsTo) = FileProbe.Look(path);
-            if (kind == FileKind.Missing || (kind == FileKind.Link && leadsTo == FileKind.Missing)) return (null, null);
-            if (leadsTo != FileKind.Regular) return (null, $"not a regular file ({leadsTo})");
-            if (size == 0) return (null, "empty");
-            if (size > FontFile.MaxBytes) return (null, $"{size} bytes, larger than any font");
-            bytes = File.ReadAllBytes(path);
-            if (bytes.Length > FontFile.MaxBytes) return (null, $"{bytes.Length} bytes, larger than any font");
+            // Read only when it is a regular file (or a link to one) within the cap: a pipe or a
+            // device would block or never end. The same reader as every other asset's.
+            bytes = SafeFile.ReadAll(path, FontFile.MaxBytes);
+            if (bytes.Length == 0) return (null, "empty");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return (null, null);
+        }
+        catch (UnsafeFileException e)
+        {
+            return (null, e.found);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -335,7 +335,12 @@ public sealed class RaylibRenderer : IDisposable
             tex = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
         }
-        else tex = Raylib.LoadTexture(t.file);
+        else
+        {
+            var fresh = PictureDecoder.DecodeOne(t);
+            tex = fresh.Width > 0 ? Raylib.LoadTextureFromImage(fresh) : default;
+            if (fresh.Width > 0) Raylib.UnloadImage(fresh);
+        }
         if (tex.Id == 0) Log.Warning($"the picture {t.file} could not be loaded");
         else
         {
