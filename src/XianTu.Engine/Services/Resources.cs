@@ -98,7 +98,7 @@ public static partial class Resources
 
     private static void Report(string path, string type, AssetProblem problem, string? withoutIt)
     {
-        WarnOnce(path, type, problem.missing ? $"resource not found: {path} ({type})" : $"resource damaged: {path} ({type}): {problem.name}: {problem.reason}");
+        WarnOnce(path, type, problem.missing ? $"resource not found: {problem.name} ({type})" : $"resource damaged: {problem.name} ({type}): {problem.reason}");
         if (withoutIt != null) Notices.Say(problem.Line(withoutIt));
         else if (!problem.missing) problem.SayUnlessSaid(DefaultOutcome(problem.kind));
     }

@@ -44,7 +44,7 @@ public sealed class TextTable
 
     private static string Say(AssetProblem? problem) => problem?.say switch
     {
-        null or AssetProblem.Missing => "缺失",
+        null or AssetProblem.Missing or AssetProblem.Unreadable => "缺失或读不出来",
         AssetProblem.TooLarge => $"过大（超过 {Resources.TableCap >> 20} MB），未读取",
         AssetProblem.NotAFile => "不是普通文件，未读取",
         var say => say,
