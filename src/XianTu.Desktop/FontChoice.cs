@@ -54,15 +54,16 @@ public sealed class FontChoice
         bool missing = problem == null;
         string line = missing ? $"resource not found: {shownName} (font)" : $"damaged resource: {shownName} (font): {problem}";
         var fallback = SystemFont();
-        string cause = missing ? $"字体文件 {shownName} 缺失" : $"字体文件 {shownName} 已损坏";
+        // Said as every damaged asset is (AssetProblem), with what the window does instead.
+        var said = new AssetProblem(shownName, "字体文件", problem ?? "missing", missing ? AssetProblem.Missing : AssetProblem.Damaged, missing);
         if (fallback != null)
         {
             Log.Warning($"{line}; the system font {fallback.file} is used instead");
-            Notices.Say($"{cause}，已改用系统字体 {Path.GetFileName(fallback.file)}");
+            Notices.Say(said.Line($"已改用系统字体 {Path.GetFileName(fallback.file)}"));
             return fallback;
         }
         Log.Warning($"{line}; no installed Chinese font was found, so text is not drawn");
-        Notices.Say($"{cause}，也没有可用的系统中文字体，文字无法显示");
+        Notices.Say(said.Line("也没有可用的系统中文字体，文字无法显示"));
         return new FontChoice(Array.Empty<byte>(), new ApproxFontMetrics(), null);
     }
 
