@@ -60,15 +60,18 @@ public sealed class AssetWindowTests
             using var game = DesktopApp.Start(x.display, "merge", "--assets", assets);
             string what = $"{file} {how}";
 
-            // The first deal: two tiles, as numbers when the pictures are gone.
-            var tree = WindowTree.DumpUntil(game, t => (textTiles ? Values(t).Length : Pictures(t)) == 2);
+            // The first deal: two tiles, as numbers when the pictures are gone; the atlas is said at the start.
+            var tree = WindowTree.DumpUntil(game, t => (textTiles ? Values(t).Length : Pictures(t).Length) == 2);
             if (textTiles)
             {
                 Assert.All(Values(tree), v => Assert.Contains(v, new[] { "2", "4" }));
-                Assert.Equal(0, Pictures(tree));
+                Assert.Empty(Pictures(tree));
+                Said(tree, notice, what);
             }
 
-            // Moves are taken and new tiles come: the game is playable. Some move of the four changes the board.
+            // Moves are taken and new tiles come: the game is playable. Some move of the four
+            // changes the board, and its new tile adds 2 or 4 to what the tiles add up to.
+            int sum = Sum(tree, textTiles);
             game.WaitUntil(() => game.StoredBoard() != null, "the first deal is stored");
             string before = game.StoredBoard()!;
             foreach (var key in new[] { "Left", "Up", "Right", "Down" })
@@ -77,12 +80,11 @@ public sealed class AssetWindowTests
                 WindowTree.Dump(game);
                 if (game.StoredBoard() != before) break;
             }
-            tree = WindowTree.DumpUntil(game, t => (textTiles ? Values(t).Length : Pictures(t)) >= 3);
             Assert.NotEqual(before, game.StoredBoard());
-
-            // Said once (a sound when it is first played, the atlas at the start), and still on the screen.
-            var said = tree.Where(l => l.path == "Notice/Text").SelectMany(l => l.line.text.Split("\\n")).ToArray();
-            Assert.True(said.SequenceEqual(new[] { notice }), $"{what}: the notices are [{string.Join(" | ", said)}]");
+            tree = WindowTree.DumpUntil(game, t => Sum(t, textTiles) > sum);
+            Assert.Contains(Sum(tree, textTiles) - sum, new[] { 2, 4 });
+            // A sound is said when it is first played: at the first move.
+            if (!textTiles) Said(tree, notice, what);
 
             Assert.True(game.LogLines(file).Length == 1, $"{what}: the log says\n{game.log}");
             Assert.DoesNotContain("Exception", game.log);
@@ -95,10 +97,18 @@ public sealed class AssetWindowTests
         }
     }
 
-    // The numbers shown on tiles without pictures, and the number of tiles shown with one.
+    private static void Said(WindowTree tree, string notice, string what)
+    {
+        var said = tree.Where(l => l.path == "Notice/Text").SelectMany(l => l.line.text.Split("\\n")).ToArray();
+        Assert.True(said.SequenceEqual(new[] { notice }), $"{what}: the notices are [{string.Join(" | ", said)}]");
+    }
+
+    // The numbers shown on tiles without pictures, and the tile values of those shown with one ("@2").
     private static string[] Values(WindowTree t) =>
         t.Where(l => l.path.EndsWith("/NumSprite/Value") && l.line.shown).Select(l => l.line.text).ToArray();
 
-    private static int Pictures(WindowTree t) =>
-        t.Count(l => l.path.EndsWith("/NumSprite") && l.line.shown && l.line.text.StartsWith('@'));
+    private static string[] Pictures(WindowTree t) =>
+        t.Where(l => l.path.EndsWith("/NumSprite") && l.line.shown && l.line.text.StartsWith('@')).Select(l => l.line.text[1..]).ToArray();
+
+    private static int Sum(WindowTree t, bool textTiles) => (textTiles ? Values(t) : Pictures(t)).Sum(int.Parse);
 }
