@@ -214,7 +214,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("table", "A_New_Config/DealMap", "A_New_Config/DealMap.txt", "FIFO", "表格 A_New_Config/DealMap.txt 不是普通文件，未能使用")]
     [InlineData("table", "A_New_Config/DealMap", "A_New_Config/DealMap.txt", "link to /dev/zero", "表格 A_New_Config/DealMap.txt 不是普通文件，未能使用")]
     [InlineData("table", "A_New_Config/DealMap", "A_New_Config/DealMap.txt", "too large", "表格 A_New_Config/DealMap.txt 过大，未能使用")]
-    public void A_damaged_file_gives_nothing_at_once_one_warning_and_one_line_on_the_screen(string kind, string path, string file, string how, string notice)
+    public async Task A_damaged_file_gives_nothing_at_once_one_warning_and_one_line_on_the_screen(string kind, string path, string file, string how, string notice)
     {
         Damage(file, how);
         Log.ClearMemory();
@@ -228,12 +228,12 @@ public sealed class ResourcesTests : IDisposable
             _ => Resources.Load<TextAsset>(path),
         };
         var first = Task.Run(Get);
-        if (!first.Wait(TimeSpan.FromSeconds(1)))
+        if (await Task.WhenAny(first, Task.Delay(TimeSpan.FromSeconds(1))) != first)
         {
             Release(file);
             Assert.Fail($"loading {file} ({how}) still runs after a second");
         }
-        Assert.Null(first.Result);
+        Assert.Null(await first);
         Assert.Null(Get()); // asked again: nothing again, said no more
         var w = Assert.Single(Log.entries);
         Assert.Equal(LogLevel.Warning, w.level);

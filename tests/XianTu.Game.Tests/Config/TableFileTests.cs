@@ -25,18 +25,18 @@ public class TableFileTests
     [InlineData("FIFO", "A_New_Config/DealMap.txt 不是普通文件，未读取，牌局无法开始")]
     [InlineData("link to /dev/zero", "A_New_Config/DealMap.txt 不是普通文件，未读取，牌局无法开始")]
     [InlineData("60 MB", "A_New_Config/DealMap.txt 过大（超过 2 MB），未读取，牌局无法开始")]
-    public void A_deal_table_that_is_no_table_is_refused_at_once_with_one_error_and_one_line(string how, string notice)
+    public async Task A_deal_table_that_is_no_table_is_refused_at_once_with_one_error_and_one_line(string how, string notice)
     {
         using var folder = new TableFolder(("DealCount", "1^1000^3"), ("DealRole", "王^W1^王掌柜^茶馆老板"), ("DealMap", "3^9^1^a^b^c^d"));
         var file = Path.Combine(Resources.root, "A_New_Config/DealMap.txt");
         Put(file, how);
         var build = Task.Run(() => new Harness(new InlineScene(_ => new GameObject("Config").AddComponent<LoadMap>(), name: "table-file")));
-        if (!build.Wait(TimeSpan.FromSeconds(2)))
+        if (await Task.WhenAny(build, Task.Delay(TimeSpan.FromSeconds(2))) != build)
         {
             if (how == "FIFO") using (new FileStream(file, FileMode.Open, FileAccess.Write)) { }
             Assert.Fail($"the deal tables still load after two seconds ({how})");
         }
-        using var h = build.Result;
+        using var h = await build;
         var map = h.Get<LoadMap>("Config");
         Assert.Empty(map.mapList);
         Assert.Single(map.dealCardList);

@@ -12,7 +12,7 @@ public class WeightsFileTests
     [InlineData("link to /dev/zero", "权重 /tmp/… 不是普通文件，自动游戏改用手写规则")]
     [InlineData("100 MB", "权重 /tmp/… 过大，自动游戏改用手写规则")]
     [InlineData("cut short", "权重 /tmp/… 已损坏，自动游戏改用手写规则")]
-    public void Damaged_weights_give_nothing_within_a_second_one_warning_and_one_line(string how, string notice)
+    public async Task Damaged_weights_give_nothing_within_a_second_one_warning_and_one_line(string how, string notice)
     {
         var dir = Directory.CreateTempSubdirectory("xiantu-weights-").FullName;
         var file = Path.Combine(dir, "tuples.bin.gz");
@@ -33,12 +33,12 @@ public class WeightsFileTests
             Log.ClearMemory();
             Notices.Reset();
             var load = Task.Run(() => TupleEvaluation.LoadOrFallBack(file));
-            if (!load.Wait(TimeSpan.FromSeconds(how == "cut short" ? 10 : 1)))
+            if (await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(how == "cut short" ? 10 : 1))) != load)
             {
                 if (how == "FIFO") using (new FileStream(file, FileMode.Open, FileAccess.Write)) { }
                 Assert.Fail($"the weights ({how}) are still being read");
             }
-            Assert.Null(load.Result);
+            Assert.Null(await load);
             var w = Assert.Single(Log.entries);
             Assert.Equal(LogLevel.Warning, w.level);
             Assert.Contains("hand-tuned rules", w.message);
