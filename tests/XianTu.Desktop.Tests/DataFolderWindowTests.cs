@@ -151,14 +151,10 @@ public sealed class DataFolderWindowTests
                     Assert.True(p.ExitCode == 0, err.Result);
                 }
                 // A run with the library's own captures (F12, Ctrl+F12) and ours.
-                string temp;
+                string[] lines;
                 using (var game = DesktopApp.StartIn(x.display, data, "hub"))
                 {
-                    var lines = game.LogLines("a private temporary folder removed at exit");
-                    Assert.Equal(2, lines.Length); // one a run, the one that only started and ended too
-                    var line = lines[^1];
-                    Assert.Contains("left untouched", line);
-                    temp = line.Split("the working folder is ")[1].Split(',')[0];
+                    lines = game.LogLines("a private temporary folder removed at exit");
                     var presses = new[] { "F12", "ctrl+F12", "F12", "ctrl+F12" };
                     for (int i = 0; i < presses.Length; i++)
                     {
@@ -169,10 +165,14 @@ public sealed class DataFolderWindowTests
                     game.Signal("TERM");
                     Assert.Equal(0, game.WaitForExit());
                 }
-                Assert.False(Directory.Exists(temp), $"{row}: the temporary working folder {temp} outlived the run");
                 Assert.Equal(before, Entries(holder)); // nothing added (no mark either), nothing taken away
                 foreach (var (name, bytes) in mine) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(holder, name)));
                 if (row.Contains("link")) Assert.Equal(pictures, new FileInfo(native).LinkTarget);
+                // The library's captures went to a temporary folder of the game's own, gone with the run.
+                Assert.Equal(2, lines.Length); // one a run, the one that only started and ended too
+                Assert.Contains("left untouched", lines[^1]);
+                var temp = lines[^1].Split("the working folder is ")[1].Split(',')[0];
+                Assert.False(Directory.Exists(temp), $"{row}: the temporary working folder {temp} outlived the run");
                 Assert.Equal(4, Directory.GetFiles(data, "screenshot-*.png").Length); // ours, one a press
                 output.WriteLine($"{row}: {string.Join(", ", before)} left as they were");
             }
@@ -296,8 +296,7 @@ public sealed class DataFolderWindowTests
             Assert.InRange(Path.Combine(data, "native").Length, 690, 720);
             using (var game = DesktopApp.StartIn(x.display, data, "hub"))
             {
-                Assert.Contains("bytes long", Assert.Single(game.LogLines("a private temporary folder removed at exit")));
-                var presses = new[] { "F12", "ctrl+F12", "F12", "ctrl+F12" };
+                var presses = new[] { "F12", "ctrl+F12", "ctrl+F12", "F12", "F12" }; // a recording started and ended, then captures
                 for (int i = 0; i < presses.Length; i++)
                 {
                     game.Key(presses[i]);
@@ -308,8 +307,9 @@ public sealed class DataFolderWindowTests
                 game.Signal("TERM");
                 Assert.Equal(0, game.WaitForExit());
                 Assert.DoesNotContain("buffer overflow", game.errors);
+                Assert.Contains("bytes long", Assert.Single(game.LogLines("a private temporary folder removed at exit")));
             }
-            Assert.Equal(4, Directory.GetFiles(data, "screenshot-*.png").Length);
+            Assert.Equal(5, Directory.GetFiles(data, "screenshot-*.png").Length);
 
             // With no short folder anywhere, the game says so before any window, and ends with 2.
             var tmp = Deep(Path.Combine(root, "tmp"), 400);
