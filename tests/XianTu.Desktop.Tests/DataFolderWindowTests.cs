@@ -276,6 +276,35 @@ public sealed class DataFolderWindowTests
         finally { Delete(data); }
     }
 
+    [WindowFact]
+    public void A_lock_file_that_is_a_link_is_never_written_through_and_the_game_plays_without_saving()
+    {
+        foreach (var row in new[] { "a link", "a hard link" })
+        {
+            var data = TempDir("data");
+            var elsewhere = TempDir("elsewhere");
+            try
+            {
+                var target = Path.Combine(elsewhere, "notes.txt");
+                File.WriteAllText(target, "the player's notes\n");
+                var lockFile = Path.Combine(data, "xiantu.lock");
+                if (row == "a link") File.CreateSymbolicLink(lockFile, target);
+                else Tools.Run(x.display.name, "ln", target, lockFile);
+                using (var game = DesktopApp.StartIn(x.display, data, "merge"))
+                {
+                    Assert.Contains("无法保存：数据文件夹里的 xiantu.lock 不是普通文件，未动它，本次进度不会被记住", Notice(WindowTree.Dump(game)));
+                    game.Key("Left", "Up");
+                    game.Signal("TERM");
+                    Assert.Equal(0, game.WaitForExit());
+                    Assert.Single(game.LogLines("plays without saving"));
+                }
+                Assert.Equal("the player's notes\n", File.ReadAllText(target));
+                Assert.False(File.Exists(Path.Combine(data, "prefs.json")), $"{row}: the store was written without the lock");
+            }
+            finally { Delete(data, elsewhere); }
+        }
+    }
+
     /// <summary>A folder under <paramref name="root"/> whose path is about <paramref name="length"/> characters (names of at most 200).</summary>
     private static string Deep(string root, int length)
     {
