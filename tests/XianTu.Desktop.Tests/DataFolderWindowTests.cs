@@ -109,6 +109,28 @@ public sealed class DataFolderWindowTests
         finally { Delete(start); }
     }
 
+    [WindowFact]
+    public void A_home_that_is_a_file_costs_the_saving_not_the_game()
+    {
+        var start = TempDir("start");
+        var home = Path.Combine(start, "home-file");
+        File.WriteAllText(home, "not a folder\n");
+        try
+        {
+            var how = new LaunchOptions { environment = new Dictionary<string, string> { ["HOME"] = home }, unset = new[] { "XDG_DATA_HOME" }, findsDataDir = true };
+            using var app = DesktopApp.StartIn(x.display, Path.Combine(home, ".local", "share", "xiantu"), "merge", how);
+            // The store says why on the screen when it first writes (the first deal); the log, which has no file, on standard error.
+            app.WaitUntil(() => app.errors.Contains("could not be written"), "the store says it cannot write");
+            app.Key("Left", "Up");
+            app.Signal("TERM");
+            Assert.Equal(0, app.WaitForExit());
+            Assert.Equal(new[] { "home-file" }, Entries(start));
+            Assert.Equal("not a folder\n", File.ReadAllText(home));
+            Assert.Contains("a private temporary folder removed at exit", app.errors);
+        }
+        finally { Delete(start); }
+    }
+
     /// <summary>Files of the player's with the names the window library gives its captures.</summary>
     private static Dictionary<string, byte[]> PlayersPictures(string dir)
     {
