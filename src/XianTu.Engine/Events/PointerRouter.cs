@@ -47,6 +47,7 @@ internal sealed class PointerRouter
 
         var keyTarget = Find<IKeyboardTarget>(hit);
         var target = keyTarget == null ? null : FirstOf<IKeyboardTarget>(keyTarget);
+        if (target is { focusOnPress: false }) target = null;
         if (target != events.focused) events.SetFocus(target);
 
         downTarget = Bubble<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
