@@ -41,6 +41,7 @@ public sealed class EventSystem
                 case InputEventKind.PointerDown: pointer.Down(e.position); break;
                 case InputEventKind.PointerMove: pointer.Move(e.position); break;
                 case InputEventKind.PointerUp: pointer.Up(e.position); break;
+                case InputEventKind.PointerLeave: pointer.Leave(); break;
                 case InputEventKind.Wheel: pointer.Wheel(e.position, e.wheel); break;
                 case InputEventKind.Key: Key(e.key, e.ctrl, e.shift); break;
                 case InputEventKind.Text: Text(e.text); break;

@@ -119,6 +119,12 @@ internal sealed class PointerRouter
         Hover(hit);
     }
 
+    /// <summary>The pointer left the window: nothing is under it any more (a press under way keeps its drag).</summary>
+    public void Leave()
+    {
+        if (!pressed) Hover(null);
+    }
+
     public void Wheel(Vector2 p, float amount)
     {
         data.position = p;
