@@ -6,14 +6,21 @@ using static XianTu.Desktop.X11Native;
 namespace XianTu.Desktop;
 
 /// <summary>
-/// The left button's presses and releases in the order the X server saw them, through a connection
-/// of our own: XInput2 raw button events selected on the root window. Raylib compares button states
-/// once a frame, so a press and a release that both fall between two frames never reach it; here
-/// they do. Raw events carry no window or position: <see cref="PointerOverWindow"/> tells whether
-/// the pointer is over our window now, and where.
+/// The left button's presses and releases in the order the X server saw them, each with the place
+/// the pointer had then, through a connection of our own: XInput2 raw button events selected on the
+/// root window. Raylib compares button states and reads the pointer once a frame, so a press, a
+/// move and a release that all fall within one frame reach it as one place; here each keeps its
+/// own. Raw events carry no position, so a thread of ours reads them as they come and asks the
+/// server at once where the pointer is. That answer is the edge's place unless the pointer moved
+/// since, which the server's motion history tells (it also keeps the button events, in order);
+/// then the history's own entry for the first motion after the edge, which holds the place the
+/// pointer had before that motion, is taken.
 /// </summary>
 internal sealed unsafe class PointerButtonWatcher : IDisposable
 {
+    /// <summary>A press or a release, whether it was over our window, and where in the window's pixels.</summary>
+    public readonly record struct Edge(bool press, bool over, Vector2 position, bool placed);
+
     private const int LeftButton = 1;
 
     // Raw events are shared by every window on the screen, so a window that closes between two of
@@ -28,6 +35,13 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
     private readonly nuint pidAtom;
     private nuint ourWindow;
     private readonly byte* ev = (byte*)NativeMemory.AllocZeroed(EventSize);
+    private readonly List<Edge> edges = new();
+    private Thread? reader;
+    private volatile bool stopping;
+    private int physicalLeft = -1;
+
+    /// <summary>Called from the watcher's thread when edges wait while the window may be resting: its wait ends.</summary>
+    public Action? wake;
 
     private PointerButtonWatcher(IntPtr display, int opcode)
     {
@@ -68,6 +82,8 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
                 {
                     var w = new PointerButtonWatcher(d, opcode);
                     w.Select();
+                    w.reader = new Thread(w.Read) { IsBackground = true, Name = "pointer watcher" };
+                    w.reader.Start();
                     return w;
                 }
             }
@@ -92,12 +108,50 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         XFlush(display);
     }
 
-    /// <summary>Appends the left button's edges since the last call, oldest first: true a press, false a release.</summary>
-    public void Drain(List<bool> edges)
+    /// <summary>Appends the edges since the last call, oldest first.</summary>
+    public void Drain(List<Edge> into)
     {
-        if (display == IntPtr.Zero) return;
-        int physicalLeft = -1;
-        while (XPending(display) > 0)
+        lock (edges)
+        {
+            into.AddRange(edges);
+            edges.Clear();
+        }
+    }
+
+    // The thread's loop: it alone uses this connection once it runs.
+    private void Read()
+    {
+        var batch = new List<(bool press, nuint time)>();
+        var placed = new List<Edge>();
+        var fd = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+        while (!stopping)
+        {
+            if (XPending(display) == 0)
+            {
+                fd.revents = 0;
+                poll(&fd, 1, 100); // woken by the server's next event, or to see whether to stop
+                continue;
+            }
+            batch.Clear();
+            Take(batch, XPending(display));
+            if (batch.Count == 0) continue;
+            var now = Where();
+            // Edges that came before the server's answer are queued by now: the answer follows them too.
+            Take(batch, XEventsQueued(display, QueuedAlready));
+            Place(batch, now, placed);
+            bool waiting;
+            lock (edges)
+            {
+                waiting = edges.Count == 0; // else the window has not read the last ones yet: it is awake
+                if (edges.Count < 1024) edges.AddRange(placed);
+            }
+            if (waiting) wake?.Invoke();
+        }
+    }
+
+    private void Take(List<(bool press, nuint time)> batch, int count)
+    {
+        for (int n = 0; n < count; n++)
         {
             XNextEvent(display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != opcode) continue;
@@ -110,11 +164,48 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
                 // Raw events name the physical button; the pointer mapping (a left-handed one, say) applies after.
                 if (physicalLeft < 0) physicalLeft = PhysicalLeft();
                 if (*(int*)(data + RawDetail) != physicalLeft) continue;
-                if (type == XI_RawButtonPress) edges.Add(true);
-                else if (type == XI_RawButtonRelease) edges.Add(false);
+                if (type is XI_RawButtonPress or XI_RawButtonRelease) batch.Add((type == XI_RawButtonPress, *(nuint*)(data + RawTime)));
             }
             finally { XFreeEventData(display, ev); }
         }
+    }
+
+    /// <summary>Where the pointer is now: over our window or not, in its pixels, and our window's place on the screen.</summary>
+    private (bool over, Vector2 at, bool placed, Vector2 origin, Vector2 size) Where()
+    {
+        bool over = PointerOverWindow(out var at, out bool placed, out var root);
+        var size = Vector2.Zero;
+        if (placed && XGetGeometry(display, ourWindow, out _, out _, out _, out uint w, out uint h, out _, out _) != 0) size = new Vector2(w, h);
+        return (over, at, placed, root - at, size);
+    }
+
+    // Each edge's place: the answer just had, unless the history shows a motion after the edge.
+    private void Place(List<(bool press, nuint time)> batch, (bool over, Vector2 at, bool placed, Vector2 origin, Vector2 size) now, List<Edge> into)
+    {
+        into.Clear();
+        XTimeCoord* history = XGetMotionEvents(display, root, batch[0].time, 0, out int count);
+        try
+        {
+            int at = 0;
+            foreach (var (press, time) in batch)
+            {
+                // The history's entry of this edge: the next button entry (no position) at its time.
+                while (at < count && !(history[at].time == time && history[at].x == 0 && history[at].y == 0)) at++;
+                int next = at + 1;
+                while (next < count && history[next].x == 0 && history[next].y == 0) next++;
+                // An entry with a zero coordinate is one whose motion left that axis alone (the history
+                // keeps no value for it): then the answer had just after the edge is the nearer guess.
+                if (at < count && next < count && history[next].x != 0 && history[next].y != 0)
+                {
+                    var p = new Vector2(history[next].x, history[next].y) - now.origin;
+                    bool inside = p.X >= 0 && p.Y >= 0 && p.X < now.size.X && p.Y < now.size.Y;
+                    into.Add(new Edge(press, inside, p, now.placed));
+                }
+                else into.Add(new Edge(press, now.over, now.at, now.placed));
+                if (at < count) at++;
+            }
+        }
+        finally { if (history != null) XFree((IntPtr)history); }
     }
 
     private int PhysicalLeft()
@@ -128,25 +219,35 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
 
     /// <summary>
     /// Whether the pointer is over our window now, not hidden by another window, and where in the
-    /// window's pixels: down the stack of windows under the pointer, which ends at ours (it has no
-    /// children). Ours is known by our process id the first time, by its id after.
+    /// window's pixels (<paramref name="placed"/>: known, also off the window once ours was found):
+    /// down the stack of windows under the pointer, which ends at ours (it has no children). Ours
+    /// is known by our process id the first time, by its id after.
     /// </summary>
-    public bool PointerOverWindow(out Vector2 position)
+    private bool PointerOverWindow(out Vector2 position, out bool placed, out Vector2 onScreen)
     {
-        position = default;
-        if (display == IntPtr.Zero) return false;
+        position = onScreen = default;
+        placed = false;
         var w = root;
         for (int depth = 0; depth < 16; depth++)
         {
-            if (XQueryPointer(display, w, out _, out var child, out _, out _, out int x, out int y, out _) == 0) return false;
+            if (XQueryPointer(display, w, out _, out var child, out int rx, out int ry, out int x, out int y, out _) == 0) break;
             if (w != root && (ourWindow != 0 ? w == ourWindow : child == 0 && HasOurPid(w)))
             {
                 ourWindow = w;
                 position = new Vector2(x, y);
+                onScreen = new Vector2(rx, ry);
+                placed = true;
                 return true;
             }
-            if (child == 0) return false;
+            if (child == 0) break;
             w = child;
+        }
+        // Not over it: where it is all the same, for a drag that went off the window.
+        if (ourWindow != 0 && XQueryPointer(display, ourWindow, out _, out _, out int sx, out int sy, out int wx, out int wy, out _) != 0)
+        {
+            position = new Vector2(wx, wy);
+            onScreen = new Vector2(sx, sy);
+            placed = true;
         }
         return false;
     }
@@ -165,6 +266,8 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
+        stopping = true;
+        reader?.Join(1000);
         XCloseDisplay(display);
         RemoveErrorHandler(display);
         display = IntPtr.Zero;
