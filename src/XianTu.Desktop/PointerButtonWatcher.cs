@@ -16,7 +16,7 @@ namespace XianTu.Desktop;
 /// then the history's own entry for the first motion after the edge, which holds the place the
 /// pointer had before that motion, is taken.
 /// </summary>
-internal sealed unsafe class PointerButtonWatcher : IDisposable
+internal sealed unsafe partial class PointerButtonWatcher : IDisposable
 {
     /// <summary>A press or a release, whether it was over our window, and where in the window's pixels.</summary>
     public readonly record struct Edge(bool press, bool over, Vector2 position, bool placed);
@@ -39,6 +39,13 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
     private Thread? reader;
     private volatile bool stopping;
     private int physicalLeft = -1;
+    // The window asks the thread to catch up with the server through a pipe; the thread says it has.
+    private readonly int[] signal = new int[2];
+    private volatile bool catchUpWanted;
+    private readonly ManualResetEventSlim caughtUp = new(false);
+    // The button entries of the history at the last edge's time that earlier batches have used.
+    private nuint lastEdgeTime;
+    private int usedAtLastTime;
 
     /// <summary>Called from the watcher's thread when edges wait while the window may be resting: its wait ends.</summary>
     public Action? wake;
@@ -82,6 +89,8 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
                 {
                     var w = new PointerButtonWatcher(d, opcode);
                     w.Select();
+                    fixed (int* fds = w.signal)
+                        if (pipe(fds) != 0) throw new IOException("no pipe for the pointer watcher");
                     w.reader = new Thread(w.Read) { IsBackground = true, Name = "pointer watcher" };
                     w.reader.Start();
                     return w;
@@ -118,35 +127,75 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         }
     }
 
+    /// <summary>
+    /// Returns once the thread has read every report the server sent before this call (or after a
+    /// short while, should the thread not get to run): a press the window library saw is then among
+    /// the edges, so the two never disagree about which came first.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (display == IntPtr.Zero || reader is not { IsAlive: true }) return;
+        caughtUp.Reset();
+        catchUpWanted = true;
+        byte one = 1;
+        write(signal[1], &one, 1);
+        caughtUp.Wait(50);
+    }
+
     // The thread's loop: it alone uses this connection once it runs.
     private void Read()
     {
+        try { ReadLoop(); }
+        catch (Exception e)
+        {
+            // The window goes on with Raylib's once-a-frame buttons.
+            XianTu.Engine.Log.Warning($"the pointer watcher stopped: {e.Message}");
+        }
+    }
+
+    private void ReadLoop()
+    {
         var batch = new List<(bool press, nuint time)>();
         var placed = new List<Edge>();
-        var fd = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+        var fds = stackalloc PollFd[2];
+        fds[0] = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+        fds[1] = new PollFd { fd = signal[0], events = PollIn };
+        byte* drained = stackalloc byte[64];
         while (!stopping)
         {
-            if (XPending(display) == 0)
+            if (XPending(display) == 0 && !catchUpWanted)
             {
-                fd.revents = 0;
-                poll(&fd, 1, 100); // woken by the server's next event, or to see whether to stop
+                fds[0].revents = fds[1].revents = 0;
+                poll(fds, 2, 100); // woken by the server's next event, the window's question, or to see whether to stop
+                if ((fds[1].revents & PollIn) != 0) read(signal[0], drained, 64);
                 continue;
             }
+            bool catchingUp = catchUpWanted;
+            if (catchingUp) XSync(display, 0); // every report sent before now is queued after this
             batch.Clear();
             Take(batch, XPending(display));
-            if (batch.Count == 0) continue;
-            var now = Where();
-            // Edges that came before the server's answer are queued by now: the answer follows them too.
-            Take(batch, XEventsQueued(display, QueuedAlready));
-            Place(batch, now, placed);
-            bool waiting;
-            lock (edges)
+            if (batch.Count > 0) Publish(batch, placed);
+            if (catchingUp)
             {
-                waiting = edges.Count == 0; // else the window has not read the last ones yet: it is awake
-                if (edges.Count < 1024) edges.AddRange(placed);
+                catchUpWanted = false;
+                caughtUp.Set();
             }
-            if (waiting) wake?.Invoke();
         }
+    }
+
+    private void Publish(List<(bool press, nuint time)> batch, List<Edge> placed)
+    {
+        var now = Where();
+        // Edges that came before the server's answer are queued by now: the answer follows them too.
+        Take(batch, XEventsQueued(display, QueuedAlready));
+        Place(batch, now, placed);
+        bool waiting;
+        lock (edges)
+        {
+            waiting = edges.Count == 0; // else the window has not read the last ones yet: it is awake
+            if (edges.Count < 1024) edges.AddRange(placed);
+        }
+        if (waiting) wake?.Invoke();
     }
 
     private void Take(List<(bool press, nuint time)> batch, int count)
@@ -170,44 +219,6 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         }
     }
 
-    /// <summary>Where the pointer is now: over our window or not, in its pixels, and our window's place on the screen.</summary>
-    private (bool over, Vector2 at, bool placed, Vector2 origin, Vector2 size) Where()
-    {
-        bool over = PointerOverWindow(out var at, out bool placed, out var root);
-        var size = Vector2.Zero;
-        if (placed && XGetGeometry(display, ourWindow, out _, out _, out _, out uint w, out uint h, out _, out _) != 0) size = new Vector2(w, h);
-        return (over, at, placed, root - at, size);
-    }
-
-    // Each edge's place: the answer just had, unless the history shows a motion after the edge.
-    private void Place(List<(bool press, nuint time)> batch, (bool over, Vector2 at, bool placed, Vector2 origin, Vector2 size) now, List<Edge> into)
-    {
-        into.Clear();
-        XTimeCoord* history = XGetMotionEvents(display, root, batch[0].time, 0, out int count);
-        try
-        {
-            int at = 0;
-            foreach (var (press, time) in batch)
-            {
-                // The history's entry of this edge: the next button entry (no position) at its time.
-                while (at < count && !(history[at].time == time && history[at].x == 0 && history[at].y == 0)) at++;
-                int next = at + 1;
-                while (next < count && history[next].x == 0 && history[next].y == 0) next++;
-                // An entry with a zero coordinate is one whose motion left that axis alone (the history
-                // keeps no value for it): then the answer had just after the edge is the nearer guess.
-                if (at < count && next < count && history[next].x != 0 && history[next].y != 0)
-                {
-                    var p = new Vector2(history[next].x, history[next].y) - now.origin;
-                    bool inside = p.X >= 0 && p.Y >= 0 && p.X < now.size.X && p.Y < now.size.Y;
-                    into.Add(new Edge(press, inside, p, now.placed));
-                }
-                else into.Add(new Edge(press, now.over, now.at, now.placed));
-                if (at < count) at++;
-            }
-        }
-        finally { if (history != null) XFree((IntPtr)history); }
-    }
-
     private int PhysicalLeft()
     {
         byte* map = stackalloc byte[256];
@@ -217,57 +228,13 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         return LeftButton;
     }
 
-    /// <summary>
-    /// Whether the pointer is over our window now, not hidden by another window, and where in the
-    /// window's pixels (<paramref name="placed"/>: known, also off the window once ours was found):
-    /// down the stack of windows under the pointer, which ends at ours (it has no children). Ours
-    /// is known by our process id the first time, by its id after.
-    /// </summary>
-    private bool PointerOverWindow(out Vector2 position, out bool placed, out Vector2 onScreen)
-    {
-        position = onScreen = default;
-        placed = false;
-        var w = root;
-        for (int depth = 0; depth < 16; depth++)
-        {
-            if (XQueryPointer(display, w, out _, out var child, out int rx, out int ry, out int x, out int y, out _) == 0) break;
-            if (w != root && (ourWindow != 0 ? w == ourWindow : child == 0 && HasOurPid(w)))
-            {
-                ourWindow = w;
-                position = new Vector2(x, y);
-                onScreen = new Vector2(rx, ry);
-                placed = true;
-                return true;
-            }
-            if (child == 0) break;
-            w = child;
-        }
-        // Not over it: where it is all the same, for a drag that went off the window.
-        if (ourWindow != 0 && XQueryPointer(display, ourWindow, out _, out _, out int sx, out int sy, out int wx, out int wy, out _) != 0)
-        {
-            position = new Vector2(wx, wy);
-            onScreen = new Vector2(sx, sy);
-            placed = true;
-        }
-        return false;
-    }
-
-    private bool HasOurPid(nuint w)
-    {
-        if (pidAtom == 0) return false;
-        if (XGetWindowProperty(display, w, pidAtom, 0, 1, 0, 0, out _, out int format, out var items, out _, out var data) != 0) return false;
-        if (data == IntPtr.Zero) return false;
-        // Format-32 properties come back as C longs.
-        bool ours = format == 32 && items >= 1 && Marshal.ReadInt64(data) == Environment.ProcessId;
-        XFree(data);
-        return ours;
-    }
-
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
         stopping = true;
         reader?.Join(1000);
+        close(signal[0]);
+        close(signal[1]);
         XCloseDisplay(display);
         RemoveErrorHandler(display);
         display = IntPtr.Zero;

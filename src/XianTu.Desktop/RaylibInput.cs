@@ -86,6 +86,7 @@ public sealed class RaylibInput : IDisposable
     {
         frame++;
         edges.Clear();
+        buttons?.CatchUp();
         buttons?.Drain(edges); // drained even while minimised, so old presses do not turn up later
         if (!vp.isEmpty) PollPointer(host, vp);
         else if (pointerDown && edges.Exists(e => !e.press))

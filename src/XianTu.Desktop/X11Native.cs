@@ -22,6 +22,10 @@ internal static unsafe class X11Native
     }
 
     [DllImport("libc", SetLastError = true)] public static extern int poll(PollFd* fds, nuint count, int timeoutMs);
+    [DllImport("libc", SetLastError = true)] public static extern int pipe(int* fds);
+    [DllImport("libc", SetLastError = true)] public static extern nint read(int fd, byte* buffer, nint count);
+    [DllImport("libc", SetLastError = true)] public static extern nint write(int fd, byte* buffer, nint count);
+    [DllImport("libc")] public static extern int close(int fd);
     public const int XIAllMasterDevices = 1;
     /// <summary>sizeof(XEvent): 24 longs.</summary>
     public const int EventSize = 192;
@@ -55,6 +59,7 @@ internal static unsafe class X11Native
     [DllImport(X11)] public static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] public static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(X11)] public static extern int XFlush(IntPtr display);
+    [DllImport(X11)] public static extern int XSync(IntPtr display, int discard);
     [DllImport(X11)] public static extern int XPending(IntPtr display);
     [DllImport(X11)] public static extern int XEventsQueued(IntPtr display, int mode);
     [DllImport(X11)] public static extern int XConnectionNumber(IntPtr display);

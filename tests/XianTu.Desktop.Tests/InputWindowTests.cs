@@ -162,20 +162,22 @@ public sealed class InputWindowTests
         {
             // One tile in the left column: a flick to the right always moves it, and an undo brings it back.
             File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"strings\":{\"SaveMap\":\"" + OneTile + "\"}}");
-            using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
+            using var app = DesktopApp.StartIn(x.display, dataDir, "merge", "--log-input");
             var start = app.Until(() => app.StoredBoard(), b => b != null)!;
             var from = new Vector2(225 - distance / 2f, 212);
-            int moved = 0;
+            var missed = new List<string>();
             for (int i = 0; i < 12; i++)
             {
+                int seen = Events(app).Length;
                 Flick(app, from, from + new Vector2(distance, 0), motions, spacingMs);
                 // A move is saved the frame after it is made.
                 app.Sync();
-                if (app.Until(() => app.StoredBoard(), b => b != start, 3000) != start) moved++;
+                if (app.Until(() => app.StoredBoard(), b => b != start, 3000) == start)
+                    missed.Add(string.Join(" | ", Events(app).Skip(seen).Where(e => e.StartsWith("Pointer"))));
                 app.Key("BackSpace");
                 Assert.Equal(start, app.Until(() => app.StoredBoard(), b => b == start, 3000));
             }
-            Assert.Equal(12, moved);
+            Assert.True(missed.Count == 0, $"{missed.Count} of 12 flicks made no move:\n" + string.Join("\n", missed));
             app.BackToLauncher();
             app.Key("Escape");
             Assert.Equal(0, app.WaitForExit());

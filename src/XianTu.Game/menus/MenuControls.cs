@@ -79,7 +79,7 @@ public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
             if (!live && actionKeys.enabled) actionKeys.Clear();
             actionKeys.enabled = live;
         }
-        // Keys must not move the tiles under the menu or the board.
+        // The board holds still (its swipes and its frame) under the menu or the ranking board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
     }
 
