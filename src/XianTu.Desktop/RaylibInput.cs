@@ -26,7 +26,8 @@ public sealed class RaylibInput : IDisposable
     private readonly List<KeyCode> padKeys = new();
     private readonly List<PointerButtonWatcher.Edge> edges = new();
     private readonly PointerButtonWatcher? buttons;
-    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    // The last place posted, and the window library's place at the last frame.
+    private Vector2 lastPointer = new(float.NaN, float.NaN), lastRaylib = new(float.NaN, float.NaN);
     private bool leftPosted;
     private bool pointerDown, downFromRaylib, ctrlWasDown, shiftWasDown;
     private long frame, lastWatchedPress = long.MinValue / 2;
@@ -103,11 +104,17 @@ public sealed class RaylibInput : IDisposable
         var p = vp.ToCanvas(Raylib.GetMousePosition());
         if (buttons != null) WatchedButtons(host, vp, p);
         else FrameButtons(host, p);
-        // The pointer's place at this frame, after the presses and releases it saw at their own
-        // places; on the frame of a release its last movement has travelled with it already.
-        if (p != lastPointer && !float.IsNaN(lastPointer.X) && (pointerDown || Raylib.IsCursorOnScreen())) Post(host, InputEvent.Move(p));
-        lastPointer = p;
-        LeaveWhenOff(host, Raylib.IsCursorOnScreen());
+        // The pointer's place at this frame, after the presses and releases at their own places,
+        // when the window library saw it move since the last frame (or the window change size): a
+        // place it has not caught up with yet would send a drag back to before its press.
+        bool onScreen = Raylib.IsCursorOnScreen();
+        if (p != lastRaylib && p != lastPointer && !float.IsNaN(lastRaylib.X) && (pointerDown || onScreen))
+        {
+            Post(host, InputEvent.Move(p));
+            lastPointer = p;
+        }
+        lastRaylib = p;
+        LeaveWhenOff(host, onScreen);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Post(host, InputEvent.Scroll(p, wheel));
@@ -128,8 +135,9 @@ public sealed class RaylibInput : IDisposable
     /// Every press and release the X server saw, in order, each at the pointer's place then. A
     /// press counts only over our window; a release ends a press of ours wherever the pointer is.
     /// </summary>
-    private void WatchedButtons(GameHost host, Viewport vp, Vector2 p)
+    private bool WatchedButtons(GameHost host, Viewport vp, Vector2 p)
     {
+        bool posted = false;
         foreach (var e in edges)
         {
             var at = e.placed ? vp.ToCanvas(e.position) : p;
@@ -148,6 +156,7 @@ public sealed class RaylibInput : IDisposable
                 pointerDown = false;
             }
             lastPointer = at;
+            posted = true;
         }
         // A press the server's reports did not carry (a touch screen's emulated pointer, say) but
         // Raylib saw: taken from Raylib as before. Raylib sees a press in the frame the reports do
@@ -155,15 +164,17 @@ public sealed class RaylibInput : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !pointerDown && frame - lastWatchedPress > 1)
         {
             Post(host, InputEvent.Down(p));
-            pointerDown = downFromRaylib = true;
+            pointerDown = downFromRaylib = posted = true;
             lastPointer = p;
         }
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && pointerDown && downFromRaylib)
         {
             Post(host, InputEvent.Up(p));
             pointerDown = false;
+            posted = true;
             lastPointer = p;
         }
+        return posted;
     }
 
     /// <summary>Without the server's reports: Raylib's states compared once a frame.</summary>

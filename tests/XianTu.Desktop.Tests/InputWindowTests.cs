@@ -51,7 +51,7 @@ public sealed class InputWindowTests
         int d2 = Array.IndexOf(ev, downs[1]), u2 = Array.IndexOf(ev, ups[1]);
         var moves = ev[d2..u2].Where(e => e.StartsWith("PointerMove")).Select(At).ToArray();
         Assert.True(moves.Length >= 4, $"{moves.Length} moves during the drag");
-        Assert.True(moves.Zip(moves.Skip(1)).All(m => m.Second.Y >= m.First.Y), "the drag did not climb steadily");
+        Assert.True(moves.Zip(moves.Skip(1)).All(m => m.Second.Y >= m.First.Y), "the drag did not climb steadily: " + string.Join(" | ", ev[d2..(u2 + 1)]));
 
         Assert.Equal("修仙ab1w", string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
         var keys = ev.Where(e => e.StartsWith("Key ")).Select(e => e[4..]).ToArray();
