@@ -135,6 +135,7 @@ public sealed class DesktopWindow : IDisposable
     public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false, bool logFrames = false, bool checkLayer = false)
     {
         input.logEvents = logInput;
+        input.wake = Wake;
         var bench = benchText ? new FrameTimes() : null;
         long frame = 0;
         var clock = Stopwatch.StartNew();

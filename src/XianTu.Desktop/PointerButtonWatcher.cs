@@ -6,14 +6,21 @@ using static XianTu.Desktop.X11Native;
 namespace XianTu.Desktop;
 
 /// <summary>
-/// The left button's presses and releases in the order the X server saw them, through a connection
-/// of our own: XInput2 raw button events selected on the root window. Raylib compares button states
-/// once a frame, so a press and a release that both fall between two frames never reach it; here
-/// they do. Raw events carry no window or position: <see cref="PointerOverWindow"/> tells whether
-/// the pointer is over our window now, and where.
+/// The left button's presses and releases in the order the X server saw them, each with the place
+/// the pointer had then, through a connection of our own: XInput2 raw button events selected on the
+/// root window. Raylib compares button states and reads the pointer once a frame, so a press, a
+/// move and a release that all fall within one frame reach it as one place; here each keeps its
+/// own. Raw events carry no position, so a thread of ours reads them as they come and asks the
+/// server at once where the pointer is. That answer is the edge's place unless the pointer moved
+/// since, which the server's motion history tells (it also keeps the button events, in order);
+/// then the history's own entry for the first motion after the edge, which holds the place the
+/// pointer had before that motion, is taken.
 /// </summary>
-internal sealed unsafe class PointerButtonWatcher : IDisposable
+internal sealed unsafe partial class PointerButtonWatcher : IDisposable
 {
+    /// <summary>A press or a release, whether it was over our window, and where in the window's pixels.</summary>
+    public readonly record struct Edge(bool press, bool over, Vector2 position, bool placed);
+
     private const int LeftButton = 1;
 
     // Raw events are shared by every window on the screen, so a window that closes between two of
@@ -28,6 +35,20 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
     private readonly nuint pidAtom;
     private nuint ourWindow;
     private readonly byte* ev = (byte*)NativeMemory.AllocZeroed(EventSize);
+    private readonly List<Edge> edges = new();
+    private Thread? reader;
+    private volatile bool stopping;
+    private int physicalLeft = -1;
+    // The window asks the thread to catch up with the server through a pipe; the thread says it has.
+    private readonly int[] signal = new int[2];
+    private volatile bool catchUpWanted;
+    private readonly ManualResetEventSlim caughtUp = new(false);
+    // The button entries of the history at the last edge's time that earlier batches have used.
+    private nuint lastEdgeTime;
+    private int usedAtLastTime;
+
+    /// <summary>Called from the watcher's thread when edges wait while the window may be resting: its wait ends.</summary>
+    public Action? wake;
 
     private PointerButtonWatcher(IntPtr display, int opcode)
     {
@@ -68,6 +89,10 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
                 {
                     var w = new PointerButtonWatcher(d, opcode);
                     w.Select();
+                    fixed (int* fds = w.signal)
+                        if (pipe(fds) != 0) throw new IOException("no pipe for the pointer watcher");
+                    w.reader = new Thread(w.Read) { IsBackground = true, Name = "pointer watcher" };
+                    w.reader.Start();
                     return w;
                 }
             }
@@ -92,12 +117,90 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         XFlush(display);
     }
 
-    /// <summary>Appends the left button's edges since the last call, oldest first: true a press, false a release.</summary>
-    public void Drain(List<bool> edges)
+    /// <summary>Appends the edges since the last call, oldest first.</summary>
+    public void Drain(List<Edge> into)
     {
-        if (display == IntPtr.Zero) return;
-        int physicalLeft = -1;
-        while (XPending(display) > 0)
+        lock (edges)
+        {
+            into.AddRange(edges);
+            edges.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Returns once the thread has read every report the server sent before this call (or after a
+    /// short while, should the thread not get to run): a press the window library saw is then among
+    /// the edges, so the two never disagree about which came first.
+    /// </summary>
+    public void CatchUp()
+    {
+        if (display == IntPtr.Zero || reader is not { IsAlive: true }) return;
+        caughtUp.Reset();
+        catchUpWanted = true;
+        byte one = 1;
+        write(signal[1], &one, 1);
+        caughtUp.Wait(50);
+    }
+
+    // The thread's loop: it alone uses this connection once it runs.
+    private void Read()
+    {
+        try { ReadLoop(); }
+        catch (Exception e)
+        {
+            // The window goes on with Raylib's once-a-frame buttons.
+            XianTu.Engine.Log.Warning($"the pointer watcher stopped: {e.Message}");
+        }
+    }
+
+    private void ReadLoop()
+    {
+        var batch = new List<(bool press, nuint time)>();
+        var placed = new List<Edge>();
+        var fds = stackalloc PollFd[2];
+        fds[0] = new PollFd { fd = XConnectionNumber(display), events = PollIn };
+        fds[1] = new PollFd { fd = signal[0], events = PollIn };
+        byte* drained = stackalloc byte[64];
+        while (!stopping)
+        {
+            if (XPending(display) == 0 && !catchUpWanted)
+            {
+                fds[0].revents = fds[1].revents = 0;
+                poll(fds, 2, 100); // woken by the server's next event, the window's question, or to see whether to stop
+                if ((fds[1].revents & PollIn) != 0) read(signal[0], drained, 64);
+                continue;
+            }
+            bool catchingUp = catchUpWanted;
+            if (catchingUp) XSync(display, 0); // every report sent before now is queued after this
+            batch.Clear();
+            Take(batch, XPending(display));
+            if (batch.Count > 0) Publish(batch, placed);
+            if (catchingUp)
+            {
+                catchUpWanted = false;
+                caughtUp.Set();
+            }
+        }
+    }
+
+    private void Publish(List<(bool press, nuint time)> batch, List<Edge> placed)
+    {
+        var now = Where();
+        // Edges that came before the server's answer are queued by now: the answer follows them too.
+        Take(batch, XEventsQueued(display, QueuedAlready));
+        Place(batch, now, placed);
+        bool waiting;
+        lock (edges)
+        {
+            waiting = edges.Count == 0; // else the window has not read the last ones yet: it is awake
+            if (edges.Count < 1024) edges.AddRange(placed);
+        }
+        if (waiting) wake?.Invoke();
+    }
+
+    private void Take(List<(bool press, nuint time)> batch, int count)
+    {
+        for (int n = 0; n < count; n++)
         {
             XNextEvent(display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != opcode) continue;
@@ -110,8 +213,7 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
                 // Raw events name the physical button; the pointer mapping (a left-handed one, say) applies after.
                 if (physicalLeft < 0) physicalLeft = PhysicalLeft();
                 if (*(int*)(data + RawDetail) != physicalLeft) continue;
-                if (type == XI_RawButtonPress) edges.Add(true);
-                else if (type == XI_RawButtonRelease) edges.Add(false);
+                if (type is XI_RawButtonPress or XI_RawButtonRelease) batch.Add((type == XI_RawButtonPress, *(nuint*)(data + RawTime)));
             }
             finally { XFreeEventData(display, ev); }
         }
@@ -126,45 +228,13 @@ internal sealed unsafe class PointerButtonWatcher : IDisposable
         return LeftButton;
     }
 
-    /// <summary>
-    /// Whether the pointer is over our window now, not hidden by another window, and where in the
-    /// window's pixels: down the stack of windows under the pointer, which ends at ours (it has no
-    /// children). Ours is known by our process id the first time, by its id after.
-    /// </summary>
-    public bool PointerOverWindow(out Vector2 position)
-    {
-        position = default;
-        if (display == IntPtr.Zero) return false;
-        var w = root;
-        for (int depth = 0; depth < 16; depth++)
-        {
-            if (XQueryPointer(display, w, out _, out var child, out _, out _, out int x, out int y, out _) == 0) return false;
-            if (w != root && (ourWindow != 0 ? w == ourWindow : child == 0 && HasOurPid(w)))
-            {
-                ourWindow = w;
-                position = new Vector2(x, y);
-                return true;
-            }
-            if (child == 0) return false;
-            w = child;
-        }
-        return false;
-    }
-
-    private bool HasOurPid(nuint w)
-    {
-        if (pidAtom == 0) return false;
-        if (XGetWindowProperty(display, w, pidAtom, 0, 1, 0, 0, out _, out int format, out var items, out _, out var data) != 0) return false;
-        if (data == IntPtr.Zero) return false;
-        // Format-32 properties come back as C longs.
-        bool ours = format == 32 && items >= 1 && Marshal.ReadInt64(data) == Environment.ProcessId;
-        XFree(data);
-        return ours;
-    }
-
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
+        stopping = true;
+        reader?.Join(1000);
+        close(signal[0]);
+        close(signal[1]);
         XCloseDisplay(display);
         RemoveErrorHandler(display);
         display = IntPtr.Zero;

@@ -8,9 +8,11 @@ namespace XianTu.Desktop;
 /// <summary>
 /// Reads the mouse, keyboard and text input once per frame and posts them as engine events, the
 /// mouse acting as a touch: press, drag, release, in canvas coordinates. Nothing that happened
-/// between two frames is lost: key presses come from Raylib's queue of pressed keys, button
-/// presses and releases from the X server's own reports (<see cref="PointerButtonWatcher"/>). A
-/// gamepad's d-pad, left stick, A and B come as the arrow keys, Enter and Escape (<see cref="GamepadKeys"/>).
+/// between two frames is lost: key presses come from Raylib's queue of pressed keys; button
+/// presses and releases, each at its own place, and the pointer's path between them from the X
+/// server's own reports (<see cref="PointerButtonWatcher"/>). The pointer leaving the window is
+/// posted too, so no hover stays lit. A gamepad's d-pad, left stick, A and B come as the arrow
+/// keys, Enter and Escape (<see cref="GamepadKeys"/>).
 /// </summary>
 public sealed class RaylibInput : IDisposable
 {
@@ -22,9 +24,11 @@ public sealed class RaylibInput : IDisposable
     private readonly GamepadKeys gamepad = new();
     private readonly GamepadKeys.RaylibSource pads = new();
     private readonly List<KeyCode> padKeys = new();
-    private readonly List<bool> edges = new();
+    private readonly List<PointerButtonWatcher.Edge> edges = new();
     private readonly PointerButtonWatcher? buttons;
-    private Vector2 lastPointer = new(float.NaN, float.NaN);
+    // The last place posted, and the window library's place at the last frame.
+    private Vector2 lastPointer = new(float.NaN, float.NaN), lastRaylib = new(float.NaN, float.NaN);
+    private bool leftPosted;
     private bool pointerDown, downFromRaylib, ctrlWasDown, shiftWasDown;
     private long frame, lastWatchedPress = long.MinValue / 2;
 
@@ -33,6 +37,12 @@ public sealed class RaylibInput : IDisposable
     {
         buttons = PointerButtonWatcher.TryOpen(out var why);
         if (buttons == null) Log.Info($"mouse buttons read once a frame ({why}): a click shorter than a frame may be lost");
+    }
+
+    /// <summary>Ends the window's wait for events (from another thread): pointer reports are in.</summary>
+    public Action? wake
+    {
+        set { if (buttons != null) buttons.wake = value; }
     }
 
     /// <summary>Whether a gamepad was connected at the last poll.</summary>
@@ -77,9 +87,10 @@ public sealed class RaylibInput : IDisposable
     {
         frame++;
         edges.Clear();
+        buttons?.CatchUp();
         buttons?.Drain(edges); // drained even while minimised, so old presses do not turn up later
         if (!vp.isEmpty) PollPointer(host, vp);
-        else if (pointerDown && edges.Contains(false))
+        else if (pointerDown && edges.Exists(e => !e.press))
         {
             // Released while minimised: the press still ends, where the pointer was last seen.
             Post(host, InputEvent.Up(lastPointer));
@@ -91,45 +102,61 @@ public sealed class RaylibInput : IDisposable
     private void PollPointer(GameHost host, Viewport vp)
     {
         var p = vp.ToCanvas(Raylib.GetMousePosition());
-        bool posted = buttons != null ? WatchedButtons(host, vp, ref p) : FrameButtons(host, p);
-        // On the frame of a press or release the pointer's last movement travels with it, so an
-        // end of drag knows how fast the finger was still moving (a flick).
-        if (!posted && p != lastPointer && !float.IsNaN(lastPointer.X)) Post(host, InputEvent.Move(p));
-        lastPointer = p;
+        if (buttons != null) WatchedButtons(host, vp, p);
+        else FrameButtons(host, p);
+        // The pointer's place at this frame, after the presses and releases at their own places,
+        // when the window library saw it move since the last frame (or the window change size): a
+        // place it has not caught up with yet would send a drag back to before its press.
+        bool onScreen = Raylib.IsCursorOnScreen();
+        if (p != lastRaylib && p != lastPointer && !float.IsNaN(lastRaylib.X) && (pointerDown || onScreen))
+        {
+            Post(host, InputEvent.Move(p));
+            lastPointer = p;
+        }
+        lastRaylib = p;
+        LeaveWhenOff(host, onScreen);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Post(host, InputEvent.Scroll(p, wheel));
     }
 
+    // Off the window with no press under way: nothing is under the pointer any more.
+    private void LeaveWhenOff(GameHost host, bool over)
+    {
+        if (over) leftPosted = false;
+        else if (!pointerDown && !leftPosted)
+        {
+            Post(host, InputEvent.Leave());
+            leftPosted = true;
+        }
+    }
+
     /// <summary>
-    /// Every press and release the X server saw, in order, at the pointer's place now. A press
-    /// counts only over our window; a release ends a press of ours wherever the pointer is.
+    /// Every press and release the X server saw, in order, each at the pointer's place then. A
+    /// press counts only over our window; a release ends a press of ours wherever the pointer is.
     /// </summary>
-    private bool WatchedButtons(GameHost host, Viewport vp, ref Vector2 p)
+    private bool WatchedButtons(GameHost host, Viewport vp, Vector2 p)
     {
         bool posted = false;
-        if (edges.Count > 0)
+        foreach (var e in edges)
         {
-            bool over = buttons!.PointerOverWindow(out var at);
-            if (over) p = vp.ToCanvas(at);
-            foreach (bool press in edges)
+            var at = e.placed ? vp.ToCanvas(e.position) : p;
+            if (e.press)
             {
-                if (press)
-                {
-                    if (pointerDown || !over) continue;
-                    Post(host, InputEvent.Down(p));
-                    pointerDown = true;
-                    downFromRaylib = false;
-                    lastWatchedPress = frame;
-                }
-                else
-                {
-                    if (!pointerDown) continue;
-                    Post(host, InputEvent.Up(p));
-                    pointerDown = false;
-                }
-                posted = true;
+                if (pointerDown || !e.over) continue;
+                Post(host, InputEvent.Down(at));
+                pointerDown = true;
+                downFromRaylib = false;
+                lastWatchedPress = frame;
             }
+            else
+            {
+                if (!pointerDown) continue;
+                Post(host, InputEvent.Up(at));
+                pointerDown = false;
+            }
+            lastPointer = at;
+            posted = true;
         }
         // A press the server's reports did not carry (a touch screen's emulated pointer, say) but
         // Raylib saw: taken from Raylib as before. Raylib sees a press in the frame the reports do
@@ -138,12 +165,14 @@ public sealed class RaylibInput : IDisposable
         {
             Post(host, InputEvent.Down(p));
             pointerDown = downFromRaylib = posted = true;
+            lastPointer = p;
         }
         else if (Raylib.IsMouseButtonReleased(MouseButton.Left) && pointerDown && downFromRaylib)
         {
             Post(host, InputEvent.Up(p));
             pointerDown = false;
             posted = true;
+            lastPointer = p;
         }
         return posted;
     }
@@ -166,6 +195,7 @@ public sealed class RaylibInput : IDisposable
             Post(host, InputEvent.Up(p));
             pointerDown = false;
         }
+        if (pressed || released) lastPointer = p;
         return pressed || released;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -50,7 +51,7 @@ public sealed class InputWindowTests
         int d2 = Array.IndexOf(ev, downs[1]), u2 = Array.IndexOf(ev, ups[1]);
         var moves = ev[d2..u2].Where(e => e.StartsWith("PointerMove")).Select(At).ToArray();
         Assert.True(moves.Length >= 4, $"{moves.Length} moves during the drag");
-        Assert.True(moves.Zip(moves.Skip(1)).All(m => m.Second.Y >= m.First.Y), "the drag did not climb steadily");
+        Assert.True(moves.Zip(moves.Skip(1)).All(m => m.Second.Y >= m.First.Y), "the drag did not climb steadily: " + string.Join(" | ", ev[d2..(u2 + 1)]));
 
         Assert.Equal("修仙ab1w", string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
         var keys = ev.Where(e => e.StartsWith("Key ")).Select(e => e[4..]).ToArray();
@@ -113,6 +114,115 @@ public sealed class InputWindowTests
         var expected = taps.Select(t => char.IsDigit(t[0]) ? "Alpha" + t : t.ToUpperInvariant()).Append("V ctrl").Append("Home shift");
         Assert.Equal(expected, keys);
         Assert.Equal(string.Concat(taps), string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
+        app.Key("Escape");
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    // The flick's own pace between two of its motions (what is tested, not a wait for the game).
+    private static void Pace(int ms)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalMilliseconds < ms) Thread.SpinWait(200);
+    }
+
+    /// <summary>A press at <paramref name="from"/>, motions of equal steps <paramref name="spacingMs"/> apart, and a release at once after the last.</summary>
+    private static void Flick(DesktopApp app, Vector2 from, Vector2 to, int motions, int spacingMs)
+    {
+        var (fx, fy) = app.ToWindow(from);
+        Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, fx.ToString(), fy.ToString());
+        app.Sync(); // the pointer rests on the board before the flick
+        Tools.Run(app.display, "xdotool", "mousedown", "1");
+        for (int i = 1; i <= motions; i++)
+        {
+            if (i > 1) Pace(spacingMs);
+            var (x, y) = app.ToWindow(Vector2.Lerp(from, to, i / (float)motions));
+            Tools.Run(app.display, "xdotool", "mousemove", "--window", app.window, x.ToString(), y.ToString());
+        }
+        Tools.Run(app.display, "xdotool", "mouseup", "1");
+        app.Sync();
+    }
+
+    private const string OneTile = "2#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#";
+
+    [WindowFact]
+    public void A_flick_of_80_pixels_in_one_motion_moves_the_board_every_time() => FlicksMove(80, 1, 0);
+
+    [WindowFact]
+    public void A_flick_of_60_pixels_in_three_motions_5_ms_apart_moves_the_board_every_time() => FlicksMove(60, 3, 5);
+
+    [WindowFact]
+    public void A_flick_of_70_pixels_in_two_motions_12_ms_apart_moves_the_board_every_time() => FlicksMove(70, 2, 12);
+
+    // Twelve flicks to the right across the board, each undone after: every one must move it.
+    private void FlicksMove(int distance, int motions, int spacingMs)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"xiantu-flick-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            // One tile in the left column: a flick to the right always moves it, and an undo brings it back.
+            File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"strings\":{\"SaveMap\":\"" + OneTile + "\"}}");
+            using var app = DesktopApp.StartIn(x.display, dataDir, "merge", "--log-input");
+            var start = app.Until(() => app.StoredBoard(), b => b != null)!;
+            var from = new Vector2(225 - distance / 2f, 212);
+            var missed = new List<string>();
+            for (int i = 0; i < 12; i++)
+            {
+                int seen = Events(app).Length;
+                Flick(app, from, from + new Vector2(distance, 0), motions, spacingMs);
+                // A move is saved the frame after it is made.
+                app.Sync();
+                if (app.Until(() => app.StoredBoard(), b => b != start, 3000) == start)
+                    missed.Add(string.Join(" | ", Events(app).Skip(seen).Where(e => e.StartsWith("Pointer"))));
+                app.Key("BackSpace");
+                Assert.Equal(start, app.Until(() => app.StoredBoard(), b => b == start, 3000));
+            }
+            Assert.True(missed.Count == 0, $"{missed.Count} of 12 flicks made no move:\n" + string.Join("\n", missed));
+            app.BackToLauncher();
+            app.Key("Escape");
+            Assert.Equal(0, app.WaitForExit());
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+
+    // Which page of the menu sits on its frame, from the row's place under the frame in F11's tree.
+    private static int Page(WindowTree t)
+    {
+        var frame = t["Canvas/Menu/Drawer/Frame"];
+        var row = t["Canvas/Menu/Drawer/Frame/SilderPanel"];
+        return (int)MathF.Round((frame.x - row.x) / (float)frame.w);
+    }
+
+    [WindowFact]
+    public void A_page_flick_with_motions_a_frame_apart_turns_the_page_every_time()
+    {
+        using var app = DesktopApp.Start(x.display, "merge");
+        app.Key("m");
+        WindowTree.Settled(app, t => t.Named("Drawer")?.shown == true && Page(t) == 0);
+        int turned = 0, page = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            // 160 pixels in four motions 16 ms apart: left to the next page, right back.
+            bool left = page == 0;
+            var a = new Vector2(left ? 290 : 130, 110);
+            Flick(app, a, a + new Vector2(left ? -160 : 160, 0), 4, 16);
+            WindowTree? last = null;
+            var t = app.Until(() => WindowTree.Dump(app), d =>
+            {
+                bool still = last != null && d.SequenceEqual(last);
+                last = d;
+                return still;
+            }, 5000);
+            int now = Page(t);
+            if (now == (left ? 1 : 0)) turned++;
+            page = now;
+        }
+        Assert.Equal(20, turned);
+        app.Key("Escape"); // the menu closes first
+        app.BackToLauncher();
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

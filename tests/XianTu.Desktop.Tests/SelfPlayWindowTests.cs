@@ -66,4 +66,41 @@ public sealed class SelfPlayWindowTests
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
+
+    [WindowFact]
+    public void P_at_once_waits_for_the_deal_and_Escape_stops_self_play_without_leaving_the_game()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), $"xiantu-selfplay-{Guid.NewGuid():N}");
+        try
+        {
+            using var app = DesktopApp.StartIn(x.display, dataDir, "merge");
+            app.Key("p"); // as soon as the window is up: most often before the first deal
+            var seen = new HashSet<string>();
+            app.Until(() =>
+            {
+                string board = SavedBoard(dataDir);
+                if (board != "") seen.Add(board);
+                return seen.Count;
+            }, n => n >= 4);
+            Assert.True(seen.Count >= 4, $"self-play made {seen.Count - 1} moves after P");
+
+            app.Key("Escape");
+            app.Sync(); // a move taken just before the key is shown and saved the frame after
+            string stopped = SavedBoard(dataDir);
+            var tree = WindowTree.Dump(app);
+            Assert.Contains(tree, l => l.path == "Canvas/PanelMain");          // still in the game
+            Assert.DoesNotContain(tree, l => l.path == "Canvas/Games");         // not the launcher
+            Assert.Equal("自动", tree.Named("Auto/Text")?.text);                 // stopped
+            app.Sync();
+            Assert.Equal(stopped, SavedBoard(dataDir));
+
+            app.BackToLauncher();
+            app.Key("Escape");
+            Assert.Equal(0, app.WaitForExit());
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
 }

@@ -123,5 +123,13 @@ public class InputRoutingTests
         Assert.True(button.isHovered);
         h.MoveTo(10, 10);
         Assert.False(button.isHovered);
+
+        // Off the window, straight from over the button: the hover goes, and comes back with the pointer.
+        h.MoveTo(400, 400);
+        h.Post(InputEvent.Leave());
+        h.Step();
+        Assert.False(button.isHovered);
+        h.MoveTo(401, 400);
+        Assert.True(button.isHovered);
     }
 }

@@ -177,13 +177,14 @@ public class ServicesTests
         finally { Screen.resolutionRequested -= onResize; }
     }
 
-    private sealed class Keys : Component
+    // Sees every key and takes none, so each goes on its way out of the scene.
+    private sealed class Keys : Component, IKeyHandler
     {
         public readonly List<KeyCode> seen = new();
-        protected internal override void Update()
+        public bool OnKey(KeyEvent e)
         {
-            foreach (var k in new[] { KeyCode.UpArrow, KeyCode.LeftArrow, KeyCode.Escape })
-                if (Input.GetKeyDown(k)) seen.Add(k);
+            seen.Add(e.key);
+            return false;
         }
     }
 

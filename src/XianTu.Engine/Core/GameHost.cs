@@ -2,7 +2,7 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// Runs one scene at a time, frame by frame, for the window and for the headless harness alike.
-/// Escape closes the scene's topmost panel, else leaves a game for the launcher, and quits from the launcher.
+/// An Escape the scene did not take leaves a game for the launcher, and quits from the launcher.
 /// </summary>
 public sealed class GameHost
 {
@@ -51,15 +51,13 @@ public sealed class GameHost
         // a run: the log has the details, the player needs to know what became of the progress.
         while (PlayerPrefs.store.TakeNotice() is { } line) Notices.Say(line);
 
-        // Escape that no text input took: the scene's topmost open panel closes first; with
-        // nothing open, a game goes back to the launcher and the launcher quits.
-        if (scene.events.backRequested && !scene.HandleBack())
+        // Escape that nothing in the scene took (no text input, no panel, no game key): a game goes
+        // back to the launcher and the launcher quits.
+        if (scene.events.backRequested)
         {
             if (scene.definition?.name == hubScene || SceneRegistry.Get(hubScene) == null) Application.Quit();
             else pendingLoad = hubScene;
         }
-        // Enter that nothing took in the frame: the topmost open panel's main button answers it.
-        if (pendingLoad == null && Input.GetKeyDown(KeyCode.Return) && scene.HandleEnter()) Input.Use(KeyCode.Return);
         if (pendingLoad != null) LoadPending();
         foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
         DrawListBuilder.Build(scene, drawList);

@@ -1,9 +1,9 @@
 namespace XianTu.Engine;
 
 /// <summary>
-/// Asked when the player presses Escape (and no text input took it): the topmost handler first, in
-/// reverse tree order. Return true when something was closed; when no handler does, the host goes
-/// back to the launcher.
+/// Offered Escape on the key's one way (<see cref="IKeyHandler"/>: the focused target first, then
+/// the shown components topmost first). Return true when something was closed; when nothing takes
+/// the key, the host goes back to the launcher.
 /// </summary>
 public interface IBackHandler
 {

@@ -1,9 +1,9 @@
 namespace XianTu.Engine;
 
 /// <summary>
-/// Asked when the player presses Enter and nothing took it during the frame (no text input, no
-/// ringed button): the topmost handler first, in reverse tree order, as with Escape. Return true
-/// when the key was answered, or when a shown panel keeps it from what the panel covers.
+/// Offered Enter on the key's one way (<see cref="IKeyHandler"/>), after what lies above it (a text
+/// input, a ringed button of a panel over it). Return true when the key was answered, or when a
+/// shown panel keeps it from what the panel covers.
 /// </summary>
 public interface IEnterHandler
 {

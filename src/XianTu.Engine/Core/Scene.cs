@@ -106,39 +106,6 @@ public sealed class Scene
         if (buildDepth == 0) layout.Flush();
     }
 
-    /// <summary>
-    /// Escape: the topmost back handler (latest in tree order) that closes something takes it.
-    /// False when none did.
-    /// </summary>
-    public bool HandleBack() => AskTopmost<IBackHandler>(static h => h.HandleBack(), "HandleBack");
-
-    /// <summary>Enter that nothing took: the topmost Enter handler that answers it takes it. False when none did.</summary>
-    public bool HandleEnter() => AskTopmost<IEnterHandler>(static h => h.HandleEnter(), "HandleEnter");
-
-    // The handlers of shown objects, latest in tree order first (children before their parent,
-    // later components before earlier), until one says it took the key.
-    private bool AskTopmost<T>(Func<T, bool> ask, string what) where T : class
-    {
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (Ask(roots[i], ask, what)) return true;
-        return false;
-    }
-
-    private static bool Ask<T>(GameObject go, Func<T, bool> ask, string what) where T : class
-    {
-        if (!go.activeSelf || go.destroyed) return false;
-        for (int i = go.children.Count - 1; i >= 0; i--)
-            if (Ask(go.children[i], ask, what)) return true;
-        var comps = go.components;
-        for (int i = comps.Count - 1; i >= 0; i--)
-        {
-            if (comps[i] is not T h || !comps[i].enabled || comps[i].destroyed || !comps[i].started) continue;
-            try { if (ask(h)) return true; }
-            catch (Exception e) { Guard.Report(comps[i], what, e); return true; }
-        }
-        return false;
-    }
-
     // ---- delayed calls and routines, for the component base class ----------------------
 
     internal void ScheduleInvoke(Component c, string methodName, float delay) => delayed.Schedule(c, methodName, delay);

@@ -6,8 +6,8 @@ namespace XianTu.Engine;
 /// Routes pointer, wheel, key and text input of one scene. The target of a pointer event is the
 /// topmost object under the pointer that takes hits; the event goes to the nearest object on its
 /// parent chain that handles that kind, and bubbles further up when a handler declines it. Drags
-/// stay with the object that took the begin drag. Keys and text go to the focused keyboard target,
-/// the rest are offered to the scene.
+/// stay with the object that took the begin drag. Text goes to the focused keyboard target; a key
+/// goes to it first, then to the scene's key handlers topmost first (<see cref="KeyRouter"/>).
 /// </summary>
 public sealed class EventSystem
 {
@@ -26,7 +26,7 @@ public sealed class EventSystem
     /// <summary>The component that takes keys and text, if any.</summary>
     public IKeyboardTarget? focused { get; private set; }
 
-    /// <summary>Set when Escape reached the scene this frame (no text input took it).</summary>
+    /// <summary>Set when an Escape of this frame went all the way through the scene untaken.</summary>
     public bool backRequested { get; private set; }
 
     internal void Process(List<InputEvent> input)
@@ -41,6 +41,7 @@ public sealed class EventSystem
                 case InputEventKind.PointerDown: pointer.Down(e.position); break;
                 case InputEventKind.PointerMove: pointer.Move(e.position); break;
                 case InputEventKind.PointerUp: pointer.Up(e.position); break;
+                case InputEventKind.PointerLeave: pointer.Leave(); break;
                 case InputEventKind.Wheel: pointer.Wheel(e.position, e.wheel); break;
                 case InputEventKind.Key: Key(e.key, e.ctrl, e.shift); break;
                 case InputEventKind.Text: Text(e.text); break;
@@ -62,16 +63,19 @@ public sealed class EventSystem
         return focused;
     }
 
+    // A key's one way: the focused keyboard target, then the shown components topmost first,
+    // until one takes it; an Escape nobody took asks the host to go back.
     private void Key(KeyCode key, bool ctrl, bool shift)
     {
-        // Tab is never a text input's own: it goes to the scene, whose key navigation moves on.
-        if (key != KeyCode.Tab && FocusAlive() is { } f)
+        var e = new KeyEvent(key, ctrl, shift);
+        if (FocusAlive() is { } f)
         {
-            try { f.OnKey(key, ctrl, shift); }
-            catch (Exception ex) { Guard.Report((Component)f, "key", ex); }
-            return;
+            bool taken;
+            try { taken = f.OnKey(e); }
+            catch (Exception ex) { Guard.Report((Component)f, "key", ex); taken = true; }
+            if (taken) return;
         }
-        Input.Pressed(key, ctrl, shift);
+        if (KeyRouter.Offer(scene, e)) return;
         if (key == KeyCode.Escape) backRequested = true;
     }
 

@@ -1,6 +1,6 @@
 namespace XianTu.Engine;
 
-internal interface IPointerUpHandler
+public interface IPointerUpHandler
 {
     void OnPointerUp(PointerEventData eventData);
 }

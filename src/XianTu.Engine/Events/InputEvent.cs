@@ -9,6 +9,7 @@ public readonly record struct InputEvent(InputEventKind kind, Vector2 position, 
     public static InputEvent Down(Vector2 p) => new(InputEventKind.PointerDown, p);
     public static InputEvent Move(Vector2 p) => new(InputEventKind.PointerMove, p);
     public static InputEvent Up(Vector2 p) => new(InputEventKind.PointerUp, p);
+    public static InputEvent Leave() => new(InputEventKind.PointerLeave, default);
     public static InputEvent Scroll(Vector2 p, float amount) => new(InputEventKind.Wheel, p, amount);
     public static InputEvent Press(KeyCode k, bool ctrl = false, bool shift = false) => new(InputEventKind.Key, default, 0, k, ctrl, null, shift);
     public static InputEvent Type(string s) => new(InputEventKind.Text, default, 0, KeyCode.None, false, s);

@@ -1,3 +1,4 @@
 namespace XianTu.Engine;
 
-public enum InputEventKind { PointerDown, PointerMove, PointerUp, Wheel, Key, Text }
+/// <summary>What an input event is; PointerLeave: the pointer went off the window (or under another window on it).</summary>
+public enum InputEventKind { PointerDown, PointerMove, PointerUp, Wheel, Key, Text, PointerLeave }

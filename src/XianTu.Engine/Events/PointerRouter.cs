@@ -47,6 +47,7 @@ internal sealed class PointerRouter
 
         var keyTarget = Find<IKeyboardTarget>(hit);
         var target = keyTarget == null ? null : FirstOf<IKeyboardTarget>(keyTarget);
+        if (target is { focusOnPress: false }) target = null;
         if (target != events.focused) events.SetFocus(target);
 
         downTarget = Bubble<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
@@ -116,6 +117,12 @@ internal sealed class PointerRouter
         data.dragging = false;
         pressHit = downTarget = clickTarget = dragTarget = null;
         Hover(hit);
+    }
+
+    /// <summary>The pointer left the window: nothing is under it any more (a press under way keeps its drag).</summary>
+    public void Leave()
+    {
+        if (!pressed) Hover(null);
     }
 
     public void Wheel(Vector2 p, float amount)

@@ -65,7 +65,14 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
         Refresh();
     }
 
-    public void Focus() => gameObject.scene.events.SetFocus(this);
+    /// <summary>Gives the field the keyboard; asked while Enter submits, the field keeps it after the submit.</summary>
+    public void Focus()
+    {
+        focusAsked++;
+        gameObject.scene.events.SetFocus(this);
+    }
+
+    private int focusAsked;
 
     /// <summary>Selects the whole text, so that typing replaces it.</summary>
     public void SelectAll()
@@ -107,14 +114,25 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
         else Refresh();
     }
 
-    void IKeyboardTarget.OnKey(KeyCode key, bool ctrl, bool shift)
+    // Every key but Tab is the field's while it has the keyboard: a letter is also its text, and
+    // must not reach the game's keys behind it. Tab goes on to the key navigation around it.
+    bool IKeyboardTarget.OnKey(KeyEvent e)
+    {
+        if (e.key == KeyCode.Tab) return false;
+        Edit(e.key, e.ctrl, e.shift);
+        return true;
+    }
+
+    private void Edit(KeyCode key, bool ctrl, bool shift)
     {
         blinkFrom = Time.now;
         switch (key)
         {
             case KeyCode.Return:
+                // A submit that is refused (a name not accepted) keeps the keyboard by asking for it again.
+                int asked = focusAsked;
                 onSubmit?.Invoke(edit.text);
-                gameObject.scene.events.SetFocus(null);
+                if (focusAsked == asked && isFocused) gameObject.scene.events.SetFocus(null);
                 return;
             case KeyCode.Escape:
                 edit.Restore(textAtFocus);

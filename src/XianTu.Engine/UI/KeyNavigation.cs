@@ -9,7 +9,7 @@ namespace XianTu.Engine;
 /// ring, the card under a resting pointer does not look hovered: the mouse and the keys never show
 /// two places at once.
 /// </summary>
-public sealed class KeyNavigation : MonoBehaviour, IFrameDue
+public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
 {
     /// <summary>Whether the arrow keys move too (a list of cards); off where they mean something else.</summary>
     public bool arrows = true;
@@ -24,7 +24,7 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
     /// <summary>The button the focus rests on, if any.</summary>
     public Button? focusedButton => current != null && !current.destroyed && current.gameObject.activeInHierarchy ? current : null;
 
-    // Acts on keys and presses only.
+    // Acts on keys and presses only; keys come to OnKey, the pointer is looked at in Update.
     float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
     protected internal override void Update()
@@ -40,28 +40,31 @@ public sealed class KeyNavigation : MonoBehaviour, IFrameDue
             quieted.Clear();
             if (current != null && HoverElsewhere()) Focus(null);
         }
-        int step = 0;
-        var key = KeyCode.None;
-        if (Input.GetKeyDown(KeyCode.Tab)) { key = KeyCode.Tab; step = Input.GetKeyDownWithShift(KeyCode.Tab) ? -1 : 1; }
-        else if (arrows && events.focused == null)
+    }
+
+    // Offered the keys nothing above it took: a text input of its own has kept all but Tab.
+    public bool OnKey(KeyEvent e)
+    {
+        int step = e.key switch
         {
-            if (Input.GetKeyDown(KeyCode.DownArrow)) (key, step) = (KeyCode.DownArrow, 1);
-            else if (sideways && Input.GetKeyDown(KeyCode.RightArrow)) (key, step) = (KeyCode.RightArrow, 1);
-            else if (Input.GetKeyDown(KeyCode.UpArrow)) (key, step) = (KeyCode.UpArrow, -1);
-            else if (sideways && Input.GetKeyDown(KeyCode.LeftArrow)) (key, step) = (KeyCode.LeftArrow, -1);
-        }
+            KeyCode.Tab => e.shift ? -1 : 1,
+            KeyCode.DownArrow when arrows => 1,
+            KeyCode.UpArrow when arrows => -1,
+            KeyCode.RightArrow when arrows && sideways => 1,
+            KeyCode.LeftArrow when arrows && sideways => -1,
+            _ => 0,
+        };
         if (step != 0)
         {
-            Input.Use(key);
             Move(step);
-            return;
+            return true;
         }
-        if (Input.GetKeyDown(KeyCode.Return) && focusedButton is { interactable: true } b)
+        if (e.key == KeyCode.Return && focusedButton is { interactable: true } b)
         {
-            // Answered here: what the click opens does not take this Enter too.
-            Input.Use(KeyCode.Return);
             b.onClick.Invoke(b);
+            return true;
         }
+        return false;
     }
 
     private bool Owns(Component c)

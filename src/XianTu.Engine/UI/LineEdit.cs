@@ -22,7 +22,7 @@ internal sealed class LineEdit
     public bool Set(string value)
     {
         var v = Clean(value ?? "");
-        if (characterLimit > 0 && v.Length > characterLimit) v = v[..characterLimit];
+        if (characterLimit > 0) v = v[..Prefix(v, characterLimit)];
         if (v == text) return false;
         text = v;
         caret = Math.Min(caret, text.Length);
@@ -52,7 +52,7 @@ internal sealed class LineEdit
     {
         var add = Clean(typed);
         DeleteSelection();
-        if (characterLimit > 0) add = add[..Math.Min(add.Length, Math.Max(0, characterLimit - text.Length))];
+        if (characterLimit > 0) add = add[..Prefix(add, Math.Max(0, characterLimit - Count(text)))];
         if (add.Length == 0) return false;
         text = text.Insert(caret, add);
         caret += add.Length;
@@ -103,6 +103,30 @@ internal sealed class LineEdit
         foreach (var ch in s)
             if (char.IsControl(ch)) return new string(s.Where(c => !char.IsControl(c)).ToArray());
         return s;
+    }
+
+    // The limit counts characters as the caret does: a surrogate pair is one.
+    private static int Count(string s)
+    {
+        int n = 0;
+        for (int i = 0; i < s.Length; n++)
+        {
+            CodepointAt(s, i, out int len);
+            i += len;
+        }
+        return n;
+    }
+
+    /// <summary>How many chars of <paramref name="s"/> its first <paramref name="count"/> characters take.</summary>
+    private static int Prefix(string s, int count)
+    {
+        int i = 0;
+        for (int n = 0; n < count && i < s.Length; n++)
+        {
+            CodepointAt(s, i, out int len);
+            i += len;
+        }
+        return i;
     }
 
     /// <summary>

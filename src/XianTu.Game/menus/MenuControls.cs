@@ -6,9 +6,9 @@ namespace XianTu.Game.Menus;
 /// <summary>
 /// What the puzzle's menu does beyond sliding: the M key opens and closes it, Left/Right page
 /// while it is open, its actions (undo, ranking board, sound), and the board held still while the
-/// menu or the ranking board covers it.
+/// menu or the ranking board covers it: the open menu keeps every key from what lies under it.
 /// </summary>
-public sealed class MenuControls : MonoBehaviour, IFrameDue
+public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
 {
     public const string SoundKey = "SoundOn";
     public const string PaceKey = "AutoPace";
@@ -49,27 +49,37 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
     // Acts on keys only.
     float IFrameDue.nextFrameIn => float.PositiveInfinity;
 
-    protected override void Update()
+    public bool OnKey(KeyEvent e)
     {
-        if (menu == null) return;
-        if (Input.GetKeyDown(KeyCode.M))
+        if (menu == null) return false;
+        if (e.key == KeyCode.M && !e.ctrl)
         {
             if (menu.isShown) menu.HideMenu();
             else Open();
+            return true;
         }
-        else if (menu.pagesLive)
+        if (!menu.isShown) return false;
+        var slider = menu.slider;
+        if (e.key == KeyCode.LeftArrow || e.key == KeyCode.RightArrow)
         {
-            var slider = menu.slider;
-            if (Input.GetKeyDown(KeyCode.LeftArrow) && slider.currentIndex > 0) slider.SetIndex(slider.currentIndex - 1);
-            if (Input.GetKeyDown(KeyCode.RightArrow) && slider.currentIndex < slider.panelCount - 1) slider.SetIndex(slider.currentIndex + 1);
+            int to = slider.currentIndex + (e.key == KeyCode.LeftArrow ? -1 : 1);
+            if (menu.pagesLive && to >= 0 && to < slider.panelCount) slider.SetIndex(to);
+            return true;
         }
+        // Escape closes the menu and Enter stops at it (the menu's own); nothing reaches the board below.
+        return e.key != KeyCode.Escape && e.key != KeyCode.Return;
+    }
+
+    protected override void Update()
+    {
+        if (menu == null) return;
         if (actionKeys != null)
         {
             bool live = menu.pagesLive && menu.slider.currentIndex == 0;
             if (!live && actionKeys.enabled) actionKeys.Clear();
             actionKeys.enabled = live;
         }
-        // Keys must not move the tiles under the menu or the board.
+        // The board holds still (its swipes and its frame) under the menu or the ranking board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
     }
 

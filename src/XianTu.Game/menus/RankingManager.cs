@@ -9,7 +9,7 @@ namespace XianTu.Game.Menus;
 /// The ranking board: a table of entries that lives for the whole run (ten presets, then one entry
 /// per login), shown sorted by score as rows, sliding onto the canvas and back to its resting place.
 /// </summary>
-public sealed class RankingManager : MonoBehaviour, IBackHandler, IEnterHandler
+public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
 {
     public const int Capacity = 100;
 
@@ -166,8 +166,8 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IEnterHandler
         Tween.MoveTo(gameObject, rankingOldPosition, hideTime, Ease.OutExpo);
     }
 
-    // Shown, it keeps Enter from the panels it covers (its own buttons take Enter when ringed).
-    public bool HandleEnter() => isShown;
+    // Shown, it keeps every key but Escape (which closes it) from the panels it covers.
+    public bool OnKey(KeyEvent e) => isShown && e.key != KeyCode.Escape;
 
     public bool HandleBack()
     {

@@ -5,8 +5,8 @@ namespace XianTu.Game.Menus;
 
 /// <summary>
 /// A row of pages (this object's children) swiped sideways one page at a time: the row follows the
-/// finger, and on release goes on to the neighbouring page or falls back, then glides until the
-/// current page sits on the frame (this object's parent).
+/// finger, and on release goes on to the neighbouring page (a flick, or a drag of more than half
+/// the screen) or falls back, then glides until the current page sits on the frame (this object's parent).
 /// </summary>
 public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IFrameDue
 {
@@ -19,6 +19,8 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
     public float dragSpeed = 40;
     public float moveSpeed = 10;
     public float offsetSpeed = 1;
+    /// <summary>The drag events a second that <see cref="offsetSpeed"/> is counted in.</summary>
+    public const float EventsPerSecond = 60;
     private Vector2 touchOffset;
     private bool isHoming;
 
@@ -47,7 +49,10 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
     public void OnEndDrag(PointerEventData eventData)
     {
         touchOffset = eventData.position - beginPoint;
-        bool flick = MathF.Abs(eventData.delta.X) > offsetSpeed;
+        // A flick by the finger's speed over its last tenth of a second, not by the release's own
+        // step (which is nothing when the release comes where the last motion left the finger):
+        // more than offsetSpeed pixels a drag event, at the 60 events a second of a steady drag.
+        bool flick = MathF.Abs(eventData.velocity.X) / EventsPerSecond > offsetSpeed;
         if (flick || touchOffset.Length() > Screen.width / 2)
         {
             int next = touchOffset.X < 0 ? currentIndex + 1 : currentIndex - 1;

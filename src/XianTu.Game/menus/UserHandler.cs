@@ -9,7 +9,7 @@ namespace XianTu.Game.Menus;
 /// The login dialog: takes a nickname for the score it was opened with, and half a second after
 /// an accepted login adds the entry to the ranking board and shows the board.
 /// </summary>
-public sealed class UserHandler : MonoBehaviour, IBackHandler
+public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
 {
     public const int MaxNameLength = 12;
     public const string EmptyName = "请输入昵称";
@@ -47,6 +47,9 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
         // The card that grows in; the panel around it is the veil over the game.
         dialog = registry.GetUIByName(panelLoginDialog, "Dialog") ?? panelLoginDialog;
         scoreLabel = registry.GetUIByName(panelLoginDialog, "TextScore")?.GetComponent<Label>();
+        // Typing stops at the longest name the board takes, and a refusal's red line goes once the name changes.
+        inputLoginId.characterLimit = MaxNameLength;
+        inputLoginId.onValueChanged += _ => { if (txtMessage.color == Color.red) txtMessage.text = ""; };
         inputLoginId.onSubmit += _ => Login();
         inputLoginId.onCancel += CloseLogin;
         panelLoginDialog.SetActive(false);
@@ -70,8 +73,9 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
     public void Login()
     {
         var name = inputLoginId.text.Trim();
-        if (name.Length == 0) { Say(Color.red, EmptyName); return; }
-        if (new StringInfo(name).LengthInTextElements > MaxNameLength) { Say(Color.red, NameTooLong); return; }
+        // Refused, the name field keeps (or gets back) the keyboard, so the player can put it right.
+        if (name.Length == 0) { RefuseName(EmptyName); return; }
+        if (new StringInfo(name).LengthInTextElements > MaxNameLength) { RefuseName(NameTooLong); return; }
         if (RankingManager.isFull)
         {
             // Nothing is added: the board is shown beneath, nothing on it marked as new, the refusal on top.
@@ -110,11 +114,21 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler
 
     public bool isOpen => panelLoginDialog.activeSelf;
 
+    // Open, the dialog keeps every key but Escape from the game under it, whether or not its name
+    // field has the keyboard (Tab may have taken the ring to 取消 or 登录).
+    public bool OnKey(KeyEvent e) => isOpen && e.key != KeyCode.Escape;
+
     public bool HandleBack()
     {
         if (!isOpen) return false;
         CloseLogin();
         return true;
+    }
+
+    private void RefuseName(string why)
+    {
+        Say(Color.red, why);
+        inputLoginId.Focus();
     }
 
     private void Say(Color color, string text)

@@ -9,7 +9,7 @@ namespace XianTu.Game.MergeScene;
 /// the swipe and key input, the replay of each changing move, the realm texts, the save, the
 /// fade-in and the undo. The game flow (start-up, restart, game over) stays here.
 /// </summary>
-public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHandler, IFrameDue
+public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyHandler, IFrameDue
 {
     public Plat plat;
     public bool passFCM;
@@ -123,6 +123,10 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     }
 
     public void OnDrag(PointerEventData eventData) => input.OnDrag(eventData.position);
+
+    public void OnPointerUp(PointerEventData eventData) => input.OnPointerUp(eventData.position);
+
+    public bool OnKey(KeyEvent e) => input.OnKey(e);
 
     /// <summary>One move of the board from a swipe or a key; its display follows in the next frame.</summary>
     internal void PlayMove(MoveDirection direction)

@@ -7,12 +7,13 @@ namespace XianTu.Game.MergeScene;
 /// <summary>
 /// The puzzle's hint and self-play: H (or 提示) shows the search's move as an arrow over the board;
 /// P (or 自动) lets the search play at movesPerSecond until any key, any press of the player's, the end
-/// of the game or P again stops it. The search runs on a worker thread on a copy of the board, so
+/// of the game or P again stops it; pressed before the first deal, it waits for the tiles. While the
+/// game plays itself it holds the keyboard, so the key that stops it does nothing else. The search runs on a worker thread on a copy of the board, so
 /// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
 /// Self-play searches the next move as soon as the last one is on the board, while its tiles still
 /// slide, and plays it when its moment comes: the window rests between the two once they settle.
 /// </summary>
-public sealed class SearchHelper : MonoBehaviour, IFrameDue
+public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, IFrameDue
 {
     /// <summary>Self-play pace, clamped to 2..20 moves a second.</summary>
     public float movesPerSecond = 5;
@@ -28,7 +29,6 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
 
     public Label? arrow;
 
-    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
 
     // A search carries a position cache of 8 MiB: building one with every puzzle scene made each
@@ -67,6 +67,9 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
             auto = value;
             var caption = autoButton?.gameObject.GetComponentInChildren<Label>();
             if (caption != null) caption.text = value ? "停止" : "自动";
+            var events = gameObject.scene.events;
+            if (value && events.focused == null) events.SetFocus(this);
+            else if (!value && events.focused == this) events.SetFocus(null);
         }
     }
 
@@ -133,52 +136,81 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         // The learned weights are read on a worker once the scene's first frame is out, so that
         // neither start-up nor that frame waits for them; a hint before they are in waits instead.
         if (updates < 2 && ++updates == 2) TupleEvaluation.Preload();
-        bool hintKey = Input.GetKeyDown(KeyCode.H), autoKey = Input.GetKeyDown(KeyCode.P);
-        // A key or press of the player's ends self-play before its next answer can move.
-        bool wasAuto = autoPlaying;
-        if (autoPlaying && (autoKey || AnyKey() || PressedElsewhere())) StopAuto();
+        // A press of the player's ends self-play before its next answer can move.
+        if (autoPlaying && PressedElsewhere()) StopAuto();
+        TakeAnswer();
 
         bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
-        // An answer is taken before this frame's hint key, so that H acts on what is shown;
-        // self-play's waits for its moment.
-        if (pending is { IsCompleted: true } done && !(autoPlaying && Time.time < nextMoveTime))
-        {
-            pending = null;
-            MoveDirection? dir = done.Result;
-            bool forHint = hintWanted;
-            hintWanted = false;
-            if (known && board == pendingBoard && !controller.core.IsChange)
-            {
-                if (autoPlaying)
-                {
-                    if (dir is { } d)
-                    {
-                        controller.PlayMove(d);
-                        nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
-                    }
-                    else StopAuto();
-                }
-                else if (forHint) ShowHint(dir, board);
-            }
-            else if (forHint)
-            {
-                // Worked out for a board since moved on from: the hint is still wanted, for this one.
-                hintWanted = true;
-                Ask();
-            }
-        }
-
-        if (hintKey) Hint();
-        if (autoKey && !wasAuto) ToggleAuto();
-
-        known = BitBoard.TryFromMap(controller.core.Map, out board);
         // The arrow belongs to the board it was worked out for.
         if (arrowShown && (!known || board != arrowBoard)) HideArrow();
         if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
-
+        // Before the first deal the board is empty: a hint or self-play asked for waits for the tiles.
+        if (hintWanted && pending == null && known && board != 0) Ask();
         // The board with the last move's new tile on it: its answer is worked out meanwhile.
         if (autoPlaying && pending == null && !controller.core.IsChange) Ask();
+        // A press that ended on the 自动 button took the keyboard away; self-play holds it again.
+        if (autoPlaying && gameObject.scene.events.focused == null) gameObject.scene.events.SetFocus(this);
     }
+
+    // An answer is taken before a hint key, so that H acts on what is shown; self-play's waits for its moment.
+    private void TakeAnswer()
+    {
+        if (controller == null || pending is not { IsCompleted: true } done || (autoPlaying && Time.time < nextMoveTime)) return;
+        bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
+        pending = null;
+        MoveDirection? dir = done.Result;
+        bool forHint = hintWanted;
+        hintWanted = false;
+        if (known && board == pendingBoard && !controller.core.IsChange)
+        {
+            if (autoPlaying)
+            {
+                if (dir is { } d)
+                {
+                    controller.PlayMove(d);
+                    nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
+                }
+                else StopAuto();
+            }
+            else if (forHint) ShowHint(dir, board);
+        }
+        else if (forHint)
+        {
+            // Worked out for a board since moved on from: the hint is still wanted, for this one.
+            hintWanted = true;
+            Ask();
+        }
+    }
+
+    /// <summary>H asks for a hint, P starts self-play (while it plays, it holds the keyboard and P stops it).</summary>
+    public bool OnKey(KeyEvent e)
+    {
+        if (controller == null || e.ctrl) return false;
+        if (e.key == KeyCode.H)
+        {
+            TakeAnswer();
+            Hint();
+            return true;
+        }
+        if (e.key == KeyCode.P)
+        {
+            ToggleAuto();
+            return true;
+        }
+        return false;
+    }
+
+    // Any key of the player's stops self-play and does nothing else: not a move, not a way back.
+    bool IKeyboardTarget.OnKey(KeyEvent e)
+    {
+        StopAuto();
+        return true;
+    }
+
+    void IKeyboardTarget.OnText(string text) { }
+    void IKeyboardTarget.OnFocus() { }
+    void IKeyboardTarget.OnBlur() { }
+    bool IKeyboardTarget.focusOnPress => false;
 
     private void ShowHint(MoveDirection? dir, ulong board)
     {
@@ -197,7 +229,7 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
 
     private void Ask()
     {
-        if (pending != null || controller == null || !BitBoard.TryFromMap(controller.core.Map, out ulong board)) return;
+        if (pending != null || controller == null || !BitBoard.TryFromMap(controller.core.Map, out ulong board) || board == 0) return;
         pendingBoard = board;
         var (s, kept) = Rent();
         // Self-play spends at most its own budget, and never more than its time between two moves.
@@ -245,12 +277,5 @@ public sealed class SearchHelper : MonoBehaviour, IFrameDue
         for (var o = Input.pressedObject; o != null; o = o.parent)
             if (autoButton != null && o == autoButton.gameObject) return false;
         return true;
-    }
-
-    private static bool AnyKey()
-    {
-        foreach (KeyCode key in AllKeys)
-            if (key != KeyCode.None && Input.GetKeyDown(key)) return true;
-        return false;
     }
 }

@@ -65,12 +65,11 @@ public class RankingTests
     [Theory]
     [InlineData("", UserHandler.EmptyName)]
     [InlineData("  \u3000 ", UserHandler.EmptyName)]
-    [InlineData("一二三四五六七八九十甲乙丙", null)] // 13 characters
-    public void A_refused_name_shows_red_and_changes_nothing(string name, string? message)
+    public void A_refused_name_shows_red_and_changes_nothing(string name, string message)
     {
         using var m = new Menus();
         m.LogIn(name, 900);
-        Assert.Equal(message ?? UserHandler.NameTooLong, m.Message);
+        Assert.Equal(message, m.Message);
         Assert.Equal(new Color(1, 0, 0, 1), m.MessageColor);
         Assert.True(m.user.isOpen);
         Assert.Equal(10, RankingManager.count);

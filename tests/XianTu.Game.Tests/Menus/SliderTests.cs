@@ -9,12 +9,16 @@ public class SliderTests
     // A point on the pages, away from the buttons (they would take the press as a click, not change a drag).
     private static Vector2 OnPage(Menus m) => new(195, 110);
 
-    /// <summary>Drags on the pages by (dx, dy) in steps; the release moves a further <paramref name="last"/> pixels.</summary>
+    /// <summary>
+    /// Drags on the pages by (dx, dy) in steps a frame apart; with <paramref name="last"/> 0 the
+    /// finger then rests a fifth of a second, else the release moves a further <paramref name="last"/> pixels.
+    /// </summary>
     private static void Swipe(Menus m, float dx, float dy, float last = 0, int steps = 10)
     {
         var from = OnPage(m);
         var to = from + new Vector2(dx, dy);
         m.h.Drag(from, to, steps, release: false);
+        if (last == 0) m.h.Run(0.2f);
         m.h.Release(to + new Vector2(last, 0));
     }
 
@@ -23,7 +27,7 @@ public class SliderTests
 
     [Theory]
     // start page, drag dx, drag dy, release movement, expected page
-    [InlineData(0, -120, 0, 0, 0)]    // slow and short, released at rest: falls back
+    [InlineData(0, -120, 0, 0, 0)]    // short, released at rest: falls back
     [InlineData(0, -120, 0, -6, 1)]   // short but still moving at the release: next page
     [InlineData(1, 120, 0, 6, 0)]     // a flick to the right: the page before
     [InlineData(1, -280, 0, 0, 2)]    // longer than half the screen (from the press): next page
@@ -46,6 +50,27 @@ public class SliderTests
         var page = new[] { "Actions", "Realms", "HowTo" }[expected];
         Assert.Equal(FrameX(m), PageX(m, page), 3);
         AssertMarkers(m, expected);
+    }
+
+    [Theory]
+    // A flick of 150 to 180 pixels, its motion events a frame apart, released where the last one
+    // left the finger: its speed turns the page, whatever the frame's length.
+    [InlineData(-150, 4, 1f / 60, 2)]
+    [InlineData(-180, 5, 0.016f, 2)]
+    [InlineData(-160, 8, 0.008f, 2)]
+    [InlineData(160, 4, 1f / 60, 0)]   // to the right: the page before
+    [InlineData(-20, 10, 0.1f, 1)]     // 20 pixels in a second, still moving: 20 px/s, no flick
+    public void A_flick_released_where_its_last_motion_left_the_finger_turns_the_page(float dx, int steps, float dt, int expected)
+    {
+        using var m = new Menus();
+        m.OpenMenu();
+        m.slider.SetIndex(1);
+        m.h.Run(1.5f);
+        m.h.dt = dt;
+        var from = OnPage(m);
+        m.h.Drag(from, from + new Vector2(dx, 0), steps, release: false);
+        m.h.Release(from + new Vector2(dx, 0));
+        Assert.Equal(expected, m.slider.currentIndex);
     }
 
     [Fact]

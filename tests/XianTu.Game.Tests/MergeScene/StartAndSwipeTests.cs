@@ -77,18 +77,20 @@ public class StartAndSwipeTests
     }
 
     [Fact]
-    public void A_second_swipe_before_the_replay_is_ignored()
+    public void A_second_swipe_before_the_replay_waits_its_turn_and_the_views_follow_both()
     {
         using var p = new Puzzle();
         p.SetBoard(0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         var c = Puzzle.Centre;
-        // Two whole swipes arrive within one frame.
+        // Two whole swipes arrive within one frame: right, then down.
         p.h.Post(InputEvent.Down(c)); p.h.Post(InputEvent.Move(c + new Vector2(80, 0))); p.h.Post(InputEvent.Up(c + new Vector2(80, 0)));
         p.h.Post(InputEvent.Down(c)); p.h.Post(InputEvent.Move(c + new Vector2(0, -80))); p.h.Post(InputEvent.Up(c + new Vector2(0, -80)));
-        p.h.Step(2);
-        Assert.Equal(2, p.map[1, 3]);
-        Assert.Single(p.h.sounds, "move");
-        Assert.Equal(2, p.Views().Count);
+        p.h.Step(3);
+        Assert.True(p.map[3, 3] >= 2, string.Join(",", p.Cells())); // to the right, then down: neither lost
+        Assert.Equal(0, p.map[1, 3]);
+        Assert.Equal(2, p.h.sounds.Count(s => s == "move"));
+        p.h.Run(0.5f);
+        Assert.Equal(p.Cells().Count(v => v != 0), p.Views().Count);
     }
 
     [Theory]

@@ -1,0 +1,125 @@
+using XianTu.Engine;
+
+namespace XianTu.Engine.Tests;
+
+/// <summary>A key's one way: the focused target, then the shown components topmost first, until one takes it.</summary>
+public class KeyRoutingTests
+{
+    // Writes down each key it is offered, and takes those it is told to.
+    private sealed class Taker : Component, IKeyHandler
+    {
+        public static readonly List<string> offers = new();
+        public readonly HashSet<KeyCode> takes = new();
+        public bool OnKey(KeyEvent e)
+        {
+            offers.Add($"{gameObject.name}:{e.key}");
+            return takes.Contains(e.key);
+        }
+    }
+
+    private sealed class Back : Component, IBackHandler, IEnterHandler
+    {
+        public bool open = true;
+        public int enters;
+        public bool HandleBack()
+        {
+            Taker.offers.Add($"{gameObject.name}:back");
+            bool was = open;
+            open = false;
+            return was;
+        }
+        public bool HandleEnter()
+        {
+            enters++;
+            return open;
+        }
+    }
+
+    // Root "Board" (a game key handler) under root "Panel" drawn later, which holds "Card" (a
+    // handler) and "Hidden" (hidden); "Panel" itself has a back handler below a key handler.
+    private static Harness Layers(out InputField field)
+    {
+        InputField made = null!;
+        var h = Scenes.Run(_ =>
+        {
+            var board = Scenes.Panel("Board", null, 225, 295, 400, 400);
+            board.AddComponent<Taker>();
+            var panel = Scenes.Panel("Panel", null, 225, 295, 300, 300);
+            panel.AddComponent<Back>();
+            panel.AddComponent<Taker>();
+            Scenes.Panel("Card", panel, 0, 0, 100, 100).AddComponent<Taker>();
+            var hidden = Scenes.Panel("Hidden", panel, 0, 0, 10, 10);
+            hidden.AddComponent<Taker>();
+            hidden.SetActive(false);
+            made = Ui.Input("Field", panel, 10, 10, 120, 30, "名", 16);
+        }, name: "layers");
+        Taker.offers.Clear();
+        field = made;
+        return h;
+    }
+
+    [Fact]
+    public void A_key_is_offered_topmost_first_and_stops_at_the_first_handler_that_takes_it()
+    {
+        using var h = Layers(out _);
+        h.Key(KeyCode.Q);
+        // Nobody takes Q: every shown handler is offered it once, the later root and the child first.
+        Assert.Equal(new[] { "Card:Q", "Panel:Q", "Board:Q" }, Taker.offers);
+
+        Taker.offers.Clear();
+        h.Get<Taker>("Panel").takes.Add(KeyCode.Q);
+        h.Key(KeyCode.Q);
+        Assert.Equal(new[] { "Card:Q", "Panel:Q" }, Taker.offers);
+        Assert.Empty(h.errors);
+    }
+
+    [Fact]
+    public void Escape_and_Enter_reach_back_and_enter_handlers_on_the_same_way_and_an_Escape_nobody_takes_leaves()
+    {
+        SceneRegistry.Register(new InlineScene(_ => new GameObject("HubRoot"), name: "hub"));
+        using var h = Layers(out _);
+        var back = h.Get<Back>("Panel");
+        h.Key(KeyCode.Return);
+        Assert.Equal(1, back.enters);
+        Assert.DoesNotContain("Board:Return", Taker.offers); // the open panel kept it from the board
+
+        Taker.offers.Clear();
+        h.Key(KeyCode.Escape);
+        // The panel's key handler (its later component) first, then its back handler, which closes it.
+        Assert.Equal(new[] { "Card:Escape", "Panel:Escape", "Panel:back" }, Taker.offers);
+        Assert.Equal("layers", h.scene.definition!.name);
+
+        h.Key(KeyCode.Escape); // nothing open any more: out of the scene
+        Assert.Equal("hub", h.scene.definition!.name);
+    }
+
+    [Fact]
+    public void The_focused_text_input_takes_every_key_but_Tab_and_none_reaches_the_scene()
+    {
+        using var h = Layers(out var field);
+        h.Click("Panel/Field");
+        Assert.True(field.isFocused);
+        h.Key(KeyCode.LeftArrow);
+        h.Key(KeyCode.M);
+        h.Type("m");
+        h.Key(KeyCode.Backspace);
+        Assert.Empty(Taker.offers);
+        Assert.Equal("", field.text);
+        h.Key(KeyCode.Tab);
+        Assert.Equal(new[] { "Card:Tab", "Panel:Tab", "Board:Tab" }, Taker.offers);
+    }
+
+    [Fact]
+    public void A_submit_handler_that_asks_for_the_keyboard_again_keeps_it()
+    {
+        using var h = Layers(out var field);
+        field.onSubmit += s => { if (s.Length == 0) field.Focus(); };
+        h.Click("Panel/Field");
+        h.Key(KeyCode.Return);
+        Assert.True(field.isFocused); // refused: still typing
+        h.Type("韩立");
+        h.Key(KeyCode.Return);
+        Assert.False(field.isFocused); // taken: the keyboard is given up
+        Assert.Equal("韩立", field.text);
+    }
+}
