@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using XianTu.Engine;
-using Palette = XianTu.Game.Scenes.Palette;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -32,8 +32,8 @@ public sealed class BiddingPanel : MonoBehaviour
         string n = table.rules.vsRound.ToString(CultureInfo.InvariantCulture);
         title.text = "竞标 · " + DealLookup.Name(table.currentDeal, table.rules.ring.place)
             + "（第" + n + "笔，共" + table.rules.dealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";
-        stakes.text = "出价 = 手牌张数 + 骰子，要达到<color=#E8C872>" + Num(round.need) + "点</color>\n本金 "
-            + table.ConvertNum2(round.principal) + " × " + Num(round.rate) + " = 价值 <color=#E8C872>" + table.ConvertNum2(round.worth) + "</color>";
+        stakes.text = "出价 = 手牌张数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
+            + table.ConvertNum2(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + table.ConvertNum2(round.worth) + "</color>";
         status.text = "各位老板依次出价……";
         next.gameObject.SetActive(false);
         for (int i = 0; i < offers.Length; i++)
@@ -49,7 +49,7 @@ public sealed class BiddingPanel : MonoBehaviour
         if (offer.seat >= offers.Length) return;
         var go = offers[offer.seat];
         go.SetActive(true);
-        offerTexts[offer.seat].text = Num(offer.cards) + "+" + Num(offer.roll) + "=" + Num(offer.points) + "点";
+        offerTexts[offer.seat].text = NumberText.Of(offer.cards) + "+" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点";
         offerTexts[offer.seat].color = offer.reaches ? Reached : Short;
         offerBacks[offer.seat].outlineColor = offer.reaches ? Reached : Palette.PanelEdge;
         Tween.ScaleFrom(go, new Vector3(1.3f, 1.3f, 1), 0.25f);
@@ -62,10 +62,10 @@ public sealed class BiddingPanel : MonoBehaviour
         {
             var w = round.winning!;
             string who = round.winner == 0 ? "你（" + seats[0].nick + "）" : seats[round.winner].nick;
-            status.text = "<color=#E8C872>" + who + "以" + Num(w.points) + "点中标</color>，"
+            status.text = "<color=#E8C872>" + who + "以" + NumberText.Of(w.points) + "点中标</color>，"
                 + (round.winner == round.boss ? "价值全归自己" : "付给老板本金 " + table.ConvertNum2(round.principal));
         }
-        else status.text = "<color=#F08A84>没人达到" + Num(round.need) + "点，流标：老板赔本金 " + table.ConvertNum2(round.principal) + "</color>";
+        else status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.need) + "点，流标：老板赔本金 " + table.ConvertNum2(round.principal) + "</color>";
         for (int i = 0; i < moved.Length && i < seats.Count; i++)
         {
             long m = round.moved[i];
@@ -95,8 +95,6 @@ public sealed class BiddingPanel : MonoBehaviour
         }
     }
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>
     /// The panel at the given rectangle (over the middle of the table) and, on every seat, the
     /// place for its offer and for the coins it gains or loses.
@@ -104,7 +102,7 @@ public sealed class BiddingPanel : MonoBehaviour
     public static BiddingPanel Build(GameObject canvas, UIManager2 table, Place place)
     {
         var go = Ui.Panel("BiddingPanel", canvas, place, Palette.Panel, 14, Palette.Gold, 2).gameObject;
-        go.AddComponent<Scenes.PointerBlocker>();
+        go.AddComponent<PointerBlocker>();
         var view = go.AddComponent<BiddingPanel>();
         view.table = table;
         view.title = Ui.Label("Title", go, Place.TopBand(8, 24, 14, 14), "", 15, Palette.Gold);

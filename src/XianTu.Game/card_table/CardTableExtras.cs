@@ -1,5 +1,5 @@
 using XianTu.Engine;
-using Scene = XianTu.Game.Scenes.CardTableScene;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -12,7 +12,7 @@ public static class CardTableExtras
 {
     public static void Build(GameObject canvas, UIManager2 table, TableView view)
     {
-        HandView.Build(canvas, table, Place.At(Scene.FeltLeft, Scene.HandBottom, Scene.FeltWidth, Scene.HandHeight));
+        HandView.Build(canvas, table, Place.At(TableLayout.FeltLeft, TableLayout.HandBottom, TableLayout.FeltWidth, TableLayout.HandHeight));
         // Seat 1's cards are face up in the hand row; its seat keeps only the count.
         canvas.Find("PlayerGroup/Player1_0/Hand")!.SetActive(false);
 
@@ -32,9 +32,9 @@ public static class CardTableExtras
         view.seatGroups = seats;
 
         DecisionView.Attach(canvas.Find("DealSurePanel")!, table);
-        BiddingPanel.Build(canvas, table, Place.At(Scene.InnerLeft, Scene.InnerBottom, Scene.InnerWidth, Scene.InnerHeight));
+        BiddingPanel.Build(canvas, table, Place.At(TableLayout.InnerLeft, TableLayout.InnerBottom, TableLayout.InnerWidth, TableLayout.InnerHeight));
         ResultPanel.Build(canvas, table);
-        canvas.AddComponent<Menus.SoundEffects>();
+        canvas.AddComponent<SoundEffects>();
     }
 
     /// <summary>Once every panel is built: the header over them all.</summary>

@@ -1,5 +1,5 @@
 using XianTu.Engine;
-using Palette = XianTu.Game.Scenes.Palette;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
-using Palette = XianTu.Game.Scenes.Palette;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -34,11 +35,9 @@ public class HelloBmob2 : MonoBehaviour
 
     public void ShowTip(string tip)
     {
-        Find("ShowTip").SetActive(true);
-        (Find("ShowTip/Image/Introduce").GetComponent<Label>()
+        gameObject.FindRequired("ShowTip").SetActive(true);
+        (gameObject.FindRequired("ShowTip/Image/Introduce").GetComponent<Label>()
             ?? throw new InvalidOperationException($"{gameObject.path}/ShowTip/Image/Introduce has no label")).text = tip;
     }
 
-    private GameObject Find(string path) =>
-        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
 }

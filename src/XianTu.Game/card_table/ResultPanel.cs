@@ -1,6 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
-using Palette = XianTu.Game.Scenes.Palette;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -40,7 +40,7 @@ public sealed class ResultPanel : MonoBehaviour
 
     public static ResultPanel Build(GameObject canvas, UIManager2 table)
     {
-        var go = Scenes.Modal.Shade("ResultPanel", canvas);
+        var go = Modal.Shade("ResultPanel", canvas);
         var view = go.AddComponent<ResultPanel>();
         view.table = table;
         // A card of 420 × 400 round the shade's centre; the rows are placed from its top.
@@ -64,8 +64,8 @@ public sealed class ResultPanel : MonoBehaviour
             view.names[r] = Ui.Label("Name", row.gameObject, Place.At(80, 0, 150, 32), "", 15, Palette.Paper);
             view.coins[r] = Ui.Label("Coins", row.gameObject, Place.Inset(200, 14, 0, 0), "", 15, Palette.Gold, TextAnchor.MiddleRight);
         }
-        Scenes.Modal.MainButton(go, Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold))
-            .onClick.AddListener(() => GameHost.current?.Open(Scenes.CardTableScene.SceneName));
+        Modal.MainButton(go, Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold))
+            .onClick.AddListener(() => GameHost.current?.Open(TableLayout.SceneName));
         Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)
             .onClick.AddListener(() => GameHost.current?.Open("hub"));
         table.onGameOver += view.Show;

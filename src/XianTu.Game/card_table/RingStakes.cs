@@ -1,7 +1,7 @@
 using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.Config;
-using Palette = XianTu.Game.Scenes.Palette;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 

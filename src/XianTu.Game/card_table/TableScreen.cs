@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Text;
 using XianTu.Engine;
 using XianTu.Game.Config;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -17,15 +17,10 @@ internal sealed class TableScreen
 
     public TableScreen(GameObject root) => this.root = root;
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private GameObject Find(string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"missing scene object {root.path}/{path}");
-
     private T Get<T>(string path) where T : class =>
-        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{root.path}/{path} has no {typeof(T).Name}");
+        root.FindRequired(path).GetComponent<T>() ?? throw new InvalidOperationException($"{root.path}/{path} has no {typeof(T).Name}");
 
-    private static string Seat(int i) => "PlayerGroup/Player1_" + Num(i);
+    private static string Seat(int i) => "PlayerGroup/Player1_" + NumberText.Of(i);
 
     public Button startButton => Get<Button>("StartPanel/StartGame");
 
@@ -35,16 +30,16 @@ internal sealed class TableScreen
     /// <summary>Seat 1 draws.</summary>
     public Button drawButton => Get<Button>("DealSurePanel/No");
 
-    public void ShowStartPanel(bool shown) => Find("StartPanel").SetActive(shown);
+    public void ShowStartPanel(bool shown) => root.FindRequired("StartPanel").SetActive(shown);
 
     /// <summary>The start panel says why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
     public void ShowCannotStart(string line)
     {
         startButton.interactable = false;
-        Find("StartPanel/Rules").SetActive(false);
-        Find("StartPanel/Problem").SetActive(true);
+        root.FindRequired("StartPanel/Rules").SetActive(false);
+        root.FindRequired("StartPanel/Problem").SetActive(true);
         Get<Label>("StartPanel/Problem").text = line;
-        Find("StartPanel/Back").SetActive(true);
+        root.FindRequired("StartPanel/Back").SetActive(true);
     }
 
     // Each deal's picture goes to its own place on the ring, so a row left out of the table leaves
@@ -52,33 +47,33 @@ internal sealed class TableScreen
     // pictures; deals beyond them are not shown, and the log says so.
     public void ShowDealMaps(List<DealMap> deals)
     {
-        int places = Find("MapList").childCount;
+        int places = root.FindRequired("MapList").childCount;
         if (deals.Exists(m => m.id > places))
             Log.Warning($"{LoadMap.DealMapTable} holds {deals.Count} deals; the ring shows the first {places}");
         foreach (var deal in deals)
             if (deal.id >= 1 && deal.id <= places)
-                Get<Image>("MapList/Image_" + Num(deal.id - 1)).sprite = Resources.Load<Sprite>("Map/Lv" + Num(deal.id));
+                Get<Image>("MapList/Image_" + NumberText.Of(deal.id - 1)).sprite = Resources.Load<Sprite>("Map/Lv" + NumberText.Of(deal.id));
     }
 
     /// <summary>Puts the picture of ring place <paramref name="place"/> first, the others in their order behind it.</summary>
-    public void PutFirst(int place) => Find("MapList/Image_" + Num(place)).SetAsFirstSibling();
+    public void PutFirst(int place) => root.FindRequired("MapList/Image_" + NumberText.Of(place)).SetAsFirstSibling();
 
     /// <summary>Shows the selection mark of seat position <paramref name="seat"/> (0-based) only.</summary>
     public void MarkSeat(int seat)
     {
         for (int i = 0; i < TableSeats.Slots; i++)
-            Find(Seat(i) + "/Selection").SetActive(i == seat);
+            root.FindRequired(Seat(i) + "/Selection").SetActive(i == seat);
     }
 
     public void ShowDecision(string boss)
     {
-        Find("DealSurePanel").SetActive(true);
+        root.FindRequired("DealSurePanel").SetActive(true);
         Get<Label>("DealSurePanel/Title").text = "当前这笔生意 " + boss + " 是老板";
     }
 
-    public void HideDecision() => Find("DealSurePanel").SetActive(false);
+    public void HideDecision() => root.FindRequired("DealSurePanel").SetActive(false);
 
-    public void ShowRoll(int d) => Get<Label>("RandNum").text = "当前点数为<color=red>" + Num(d) + "</color>";
+    public void ShowRoll(int d) => Get<Label>("RandNum").text = "当前点数为<color=red>" + NumberText.Of(d) + "</color>";
 
     public void ShowSeatNames(List<PlayerBOSS> seats)
     {
@@ -92,7 +87,7 @@ internal sealed class TableScreen
         for (int i = 0; i < TableSeats.Slots; i++)
             Get<Label>(Seat(i) + "/Coin/Nick_1/Text").text = LargeNumbers.Format(seats[i].coin);
         for (int i = 0; i < TableSeats.Slots; i++)
-            Get<Label>(Seat(i) + "/Card/Text_1").text = Num(seats[i].cardlist.Count);
+            Get<Label>(Seat(i) + "/Card/Text_1").text = NumberText.Of(seats[i].cardlist.Count);
         for (int i = 0; i < TableSeats.Slots; i++)
             Get<Label>(Seat(i) + "/Text (Legacy)").text = MainCards(seats[i]);
     }

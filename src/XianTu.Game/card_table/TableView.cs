@@ -1,6 +1,7 @@
 using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.Config;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -95,7 +96,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         shownMap = first;
         shownSprite = sprite;
         featured.sprite = sprite;
-        featured.color = sprite == null ? Scenes.Palette.Cell : Color.white;
+        featured.color = sprite == null ? Palette.Cell : Color.white;
         int to = PlaceOf(first);
         if (moved && from >= 0 && to >= 0)
         {
@@ -199,7 +200,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         {
             var main = table.playerlist[i].main;
             int boss = main.Count > 0 ? main[0].type % 10 : 0;
-            avatars[i].color = boss is >= 1 and <= 6 ? Metals[boss - 1] : Scenes.Palette.Cell;
+            avatars[i].color = boss is >= 1 and <= 6 ? Metals[boss - 1] : Palette.Cell;
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using XianTu.Engine;
 using XianTu.Game.Config;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -50,7 +51,7 @@ public partial class UIManager2
         Play(DiceSound);
         onRolled?.Invoke(d);
         GetNextMap();
-        Post("当前点数为<color=red>" + Num(d) + "</color>，由" + rules.current.nick + "作为老板");
+        Post("当前点数为<color=red>" + NumberText.Of(d) + "</color>，由" + rules.current.nick + "作为老板");
         screen.ShowRoll(d);
     }
 
@@ -58,7 +59,7 @@ public partial class UIManager2
     {
         screen.PutFirst(rules.ring.place);
         screen.MarkSeat(playerIndex - 1);
-        Log.Info(Num(playerIndex));
+        Log.Info(NumberText.Of(playerIndex));
         screen.drawButton.interactable = CheckCardCountNo();
         screen.leadButton.interactable = CheckCardCountYes();
         switch (rules.turns.Begin())
@@ -73,8 +74,8 @@ public partial class UIManager2
     {
         drawRefusal = "";
         if (rules.MayDraw(out int limit)) return true;
-        drawRefusal = "手里已有" + Num(rules.current.cardlist.Count) + "张牌，到了" + Num(limit) + "张的上限，这一轮不能摸牌";
-        Post("<color=red>玩家" + rules.current.nick + "手里的牌数量已经超过" + Num(limit) + "张，本轮不能摸牌</color>");
+        drawRefusal = "手里已有" + NumberText.Of(rules.current.cardlist.Count) + "张牌，到了" + NumberText.Of(limit) + "张的上限，这一轮不能摸牌";
+        Post("<color=red>玩家" + rules.current.nick + "手里的牌数量已经超过" + NumberText.Of(limit) + "张，本轮不能摸牌</color>");
         return false;
     }
 
@@ -82,7 +83,7 @@ public partial class UIManager2
     {
         leadRefusal = "";
         if (rules.MayLead()) return true;
-        leadRefusal = "手里的牌要多于" + Num(HandLimits.LeadAbove) + "张才能当老板";
+        leadRefusal = "手里的牌要多于" + NumberText.Of(HandLimits.LeadAbove) + "张才能当老板";
         Post("玩家手中的卡牌数量必须>4才可以当老板");
         return false;
     }
@@ -114,14 +115,14 @@ public partial class UIManager2
         var round = rules.OpenBid(deal, LoadMap.instace?.dealCardList ?? new List<DealCard>());
         string name = DealLookup.Name(deal, rules.ring.place);
         onBidOpened?.Invoke(round);
-        Post("竞标" + name + "：需" + Num(round.need) + "点，本金" + ConvertNum2(round.principal) + "，价值" + ConvertNum2(round.worth) + "（×" + Num(round.rate) + "）");
+        Post("竞标" + name + "：需" + NumberText.Of(round.need) + "点，本金" + ConvertNum2(round.principal) + "，价值" + ConvertNum2(round.worth) + "（×" + NumberText.Of(round.rate) + "）");
         foreach (var offer in round.offers)
         {
             yield return Wait(offerWait);
             Play(DiceSound);
             onOffer?.Invoke(offer);
-            Post(playerlist[offer.seat].nick + "出价：手牌" + Num(offer.cards) + "张+骰子" + Num(offer.roll) + "=" + Num(offer.points) + "点"
-                + (offer.reaches ? "" : "，不够" + Num(round.need) + "点"));
+            Post(playerlist[offer.seat].nick + "出价：手牌" + NumberText.Of(offer.cards) + "张+骰子" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点"
+                + (offer.reaches ? "" : "，不够" + NumberText.Of(round.need) + "点"));
         }
         yield return Wait(resultWait);
         rules.SettleBid();
@@ -135,10 +136,10 @@ public partial class UIManager2
     public string BidResultLine(BidRound round, string dealName)
     {
         string boss = playerlist[round.boss].nick;
-        if (!round.sold) return "<color=red>没有人达到" + Num(round.need) + "点，" + dealName + "流标，" + boss + "赔掉本金" + ConvertNum2(round.principal) + "</color>";
+        if (!round.sold) return "<color=red>没有人达到" + NumberText.Of(round.need) + "点，" + dealName + "流标，" + boss + "赔掉本金" + ConvertNum2(round.principal) + "</color>";
         var w = round.winning!;
         string who = playerlist[round.winner].nick;
-        string head = who + "以" + Num(w.points) + "点拿下" + dealName + "，价值" + ConvertNum2(round.worth);
+        string head = who + "以" + NumberText.Of(w.points) + "点拿下" + dealName + "，价值" + ConvertNum2(round.worth);
         return round.winner == round.boss
             ? head + "，全归老板自己"
             : head + "，付给老板" + boss + "本金" + ConvertNum2(round.principal) + "，净赚" + ConvertNum2(round.moved[round.winner]);

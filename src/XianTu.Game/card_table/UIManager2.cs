@@ -1,6 +1,6 @@
-using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.Config;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.CardTable;
 
@@ -76,7 +76,7 @@ public partial class UIManager2 : MonoBehaviour
 
     // ---- sound -----------------------------------------------------------------------
 
-    private Menus.SoundEffects? sounds;
+    private SoundEffects? sounds;
 
     // The way the other scenes' answers go: the object's sound player at the puzzle's sound switch.
     private void Play(string sound) => sounds?.Play(sound);
@@ -95,20 +95,18 @@ public partial class UIManager2 : MonoBehaviour
 
     private static void Post(string line) => chat.AddChat(line, true);
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
     private TableScreen? screenParts;
 
     private TableScreen screen => screenParts ??= new TableScreen(gameObject);
 
     // An empty pile found by a draw shows only in the error log, with its count.
-    public UIManager2() => rules.deck.rebuilding += count => Log.Error(Num(count));
+    public UIManager2() => rules.deck.rebuilding += count => Log.Error(NumberText.Of(count));
 
     // ---- start-up and the buttons ----------------------------------------------------
 
     protected override void Start()
     {
-        sounds = GetComponent<Menus.SoundEffects>() ?? gameObject.AddComponent<Menus.SoundEffects>();
+        sounds = GetComponent<SoundEffects>() ?? gameObject.AddComponent<SoundEffects>();
         rules.StartUp();
         instance = this;
         Post("游戏开始，初始化牌堆，洗牌");
@@ -135,7 +133,7 @@ public partial class UIManager2 : MonoBehaviour
         string why = maps == null ? "这一桌没有载入生意表"
             : fault == null ? file + " 里没有一笔生意"
             : fault.row == 0 ? file + " " + fault.say
-            : file + " 里没有一行能用（第" + Num(fault.row) + "行" + fault.say + "）";
+            : file + " 里没有一行能用（第" + NumberText.Of(fault.row) + "行" + fault.say + "）";
         Log.Error($"{gameObject.path} (UIManager2): the table cannot start: no usable deal in {LoadMap.DealMapTable}");
         screen.ShowCannotStart("牌局无法开始：" + why + "。修好这个文件后再来。");
     }

@@ -1,7 +1,7 @@
 using XianTu.Engine;
 using XianTu.Game.CardTable;
 using XianTu.Game.Config;
-using Palette = XianTu.Game.Scenes.Palette;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.HeroShop;
 
@@ -75,22 +75,22 @@ public class DeckShuffler : MonoBehaviour
         }
 
         FindSlots();
-        var testing = Find("Testing").GetComponent<Button>() ?? throw Missing("Testing", nameof(Button));
+        var testing = gameObject.FindRequired("Testing").GetComponent<Button>() ?? throw Missing("Testing", nameof(Button));
         testing.onClick.AddListener(Train);
 
         UpdateUI();
-        Find("MonsterGroup/Monster5").SetActive(false);
-        Find("MonsterGroup/Monster6").SetActive(false);
+        gameObject.FindRequired("MonsterGroup/Monster5").SetActive(false);
+        gameObject.FindRequired("MonsterGroup/Monster6").SetActive(false);
     }
 
     /// <summary>The player's line for a table that kept the shop shut.</summary>
     public static string ClosedText(TableReadException e) =>
-        "英雄商店：" + FileName(e.table) + (e.row > 0 ? " 第" + Number(e.row) + "行有误" : " 无法读取") + "，商店未能开张";
+        "英雄商店：" + FileName(e.table) + (e.row > 0 ? " 第" + NumberText.Of(e.row) + "行有误" : " 无法读取") + "，商店未能开张";
 
     /// <summary>The player's line for damaged rows left out of a deck.</summary>
     public static string LeftOutText(string table, IReadOnlyList<TableReadException> damaged) =>
-        "英雄商店：" + FileName(table) + " 第" + string.Join("、", damaged.Take(3).Select(d => Number(d.row)))
-        + (damaged.Count > 3 ? "等" + Number(damaged.Count) : "") + "行数据有误，已略过";
+        "英雄商店：" + FileName(table) + " 第" + string.Join("、", damaged.Take(3).Select(d => NumberText.Of(d.row)))
+        + (damaged.Count > 3 ? "等" + NumberText.Of(damaged.Count) : "") + "行数据有误，已略过";
 
     private void LeftOut(string table, List<TableReadException> damaged)
     {
@@ -100,8 +100,6 @@ public class DeckShuffler : MonoBehaviour
     }
 
     private static string FileName(string table) => table + ".txt";
-
-    private static string Number(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void ShuffleMonster(List<CardMonster> cmlist) => rules.Shuffle(cmlist);
 
@@ -207,7 +205,7 @@ public class DeckShuffler : MonoBehaviour
         for (int k = 1; k <= HeroSlots; k++)
         {
             string path = "HeroGroup/Hero" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var slot = Find(path);
+            var slot = gameObject.FindRequired(path);
             heroImages[k - 1] = slot.GetComponent<Image>() ?? throw Missing(path, nameof(Image));
             heroButtons[k - 1] = slot.GetComponent<Button>() ?? throw Missing(path, nameof(Button));
             int slotNumber = k;
@@ -217,16 +215,13 @@ public class DeckShuffler : MonoBehaviour
         for (int k = 1; k <= MonsterSlots; k++)
         {
             string path = "MonsterGroup/Monster" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            monsterImages[k - 1] = Find(path).GetComponent<Image>() ?? throw Missing(path, nameof(Image));
+            monsterImages[k - 1] = gameObject.FindRequired(path).GetComponent<Image>() ?? throw Missing(path, nameof(Image));
         }
-        selection = Find("SelectionHero");
-        selectionImage = Find("SelectionHero/Image").GetComponent<Image>() ?? throw Missing("SelectionHero/Image", nameof(Image));
-        sure = Find("SelectionHero/Sure").GetComponent<Button>() ?? throw Missing("SelectionHero/Sure", nameof(Button));
+        selection = gameObject.FindRequired("SelectionHero");
+        selectionImage = gameObject.FindRequired("SelectionHero/Image").GetComponent<Image>() ?? throw Missing("SelectionHero/Image", nameof(Image));
+        sure = gameObject.FindRequired("SelectionHero/Sure").GetComponent<Button>() ?? throw Missing("SelectionHero/Sure", nameof(Button));
         status = GetComponent<ShopStatus>();
     }
-
-    private GameObject Find(string path) =>
-        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
 
     private InvalidOperationException Missing(string path, string what) =>
         new($"{gameObject.path}/{path} has no {what}");

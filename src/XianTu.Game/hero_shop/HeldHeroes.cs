@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using XianTu.Engine;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.HeroShop;
 

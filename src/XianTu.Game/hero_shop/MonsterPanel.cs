@@ -1,6 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.HeroShop;
 
@@ -50,13 +50,13 @@ public sealed class MonsterPanel : MonoBehaviour
 
     protected override void Awake()
     {
-        panel = Find(Path);
-        picture = Find(Path + "/Image").GetComponent<Image>()!;
-        nameLabel = Find(Path + "/Name").GetComponent<Label>()!;
-        figures = Find(Path + "/Figures").GetComponent<Label>()!;
+        panel = gameObject.FindRequired(Path);
+        picture = gameObject.FindRequired(Path + "/Image").GetComponent<Image>()!;
+        nameLabel = gameObject.FindRequired(Path + "/Name").GetComponent<Label>()!;
+        figures = gameObject.FindRequired(Path + "/Figures").GetComponent<Label>()!;
         for (int i = 0; i < values.Length; i++)
-            values[i] = Find(Path + "/Row" + (i + 1).ToString(CultureInfo.InvariantCulture) + "/Value").GetComponent<Label>()!;
-        Find(Path + "/Close").GetComponent<Button>()!.onClick.AddListener(Close);
+            values[i] = gameObject.FindRequired(Path + "/Row" + (i + 1).ToString(CultureInfo.InvariantCulture) + "/Value").GetComponent<Label>()!;
+        gameObject.FindRequired(Path + "/Close").GetComponent<Button>()!.onClick.AddListener(Close);
     }
 
     protected override void Start()
@@ -84,7 +84,7 @@ public sealed class MonsterPanel : MonoBehaviour
         current = m;
         picture.sprite = Resources.Load<Sprite>(DeckShuffler.MonsterPictures + m.icon);
         nameLabel.text = m.nick;
-        figures.text = "Lv." + N(m.lv) + " · 经验 " + N(m.exp);
+        figures.text = "Lv." + NumberText.Of(m.lv) + " · 经验 " + NumberText.Of(m.exp);
         string[] texts = { m.chink1, m.chink2, m.chink3, m.chink4, m.chink5 };
         for (int i = 0; i < values.Length; i++) values[i].text = texts[i];
         panel.SetActive(true);
@@ -95,8 +95,4 @@ public sealed class MonsterPanel : MonoBehaviour
         panel.SetActive(false);
     }
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private GameObject Find(string path) =>
-        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
 }

@@ -1,6 +1,5 @@
 using XianTu.Engine;
-using XianTu.Game.Menus;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.HeroShop;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.HeroShop;
 
@@ -49,15 +49,15 @@ public sealed class ShopStatus : MonoBehaviour
     {
         if (!found) FindParts();
         var buyer = shop.buyer;
-        if (gold != null) gold.text = Number(buyer.gold);
-        if (deck != null) deck.text = Number(shop.herolist.Count);
+        if (gold != null) gold.text = NumberText.Of(buyer.gold);
+        if (deck != null) deck.text = NumberText.Of(shop.herolist.Count);
         for (int k = 1; k <= DeckShuffler.HeroSlots; k++)
         {
             var hero = shop.Offered(k);
             if (names[k - 1] is Label n) n.text = hero?.nick ?? "";
             if (prices[k - 1] is Label p)
             {
-                p.text = hero == null ? "" : Number(hero.price) + " 金币";
+                p.text = hero == null ? "" : NumberText.Of(hero.price) + " 金币";
                 p.color = hero != null && buyer.gold < hero.price ? ShortColor : Palette.Gold;
             }
             soldOut[k - 1]?.SetActive(hero == null);
@@ -75,16 +75,15 @@ public sealed class ShopStatus : MonoBehaviour
         var info = gameObject.Find("SelectionHero/Info")?.GetComponent<Label>();
         if (info == null) return;
         var ownedCopy = shop.buyer.herolist.Find(h => h.id == hero.id);
-        string effect = ownedCopy == null ? "招入麾下" : "已拥有，购买后升至 Lv." + Number(ownedCopy.lv + 2);
-        info.text = hero.chink + " · " + hero.weap + "\n价格 <color=#E8C872>" + Number(hero.price) + " 金币</color>　" + effect;
+        string effect = ownedCopy == null ? "招入麾下" : "已拥有，购买后升至 Lv." + NumberText.Of(ownedCopy.lv + 2);
+        info.text = hero.chink + " · " + hero.weap + "\n价格 <color=#E8C872>" + NumberText.Of(hero.price) + " 金币</color>　" + effect;
         if (gameObject.Find("SelectionHero/Short")?.GetComponent<Label>() is { } shortLine)
         {
             int gold = shop.buyer.gold;
             bool lacking = gold < hero.price;
             shortLine.gameObject.SetActive(lacking);
-            if (lacking) shortLine.text = ShortText + "：持有 " + Number(gold) + "，还差 " + Number((int)Math.Min((long)hero.price - gold, int.MaxValue));
+            if (lacking) shortLine.text = ShortText + "：持有 " + NumberText.Of(gold) + "，还差 " + NumberText.Of((int)Math.Min((long)hero.price - gold, int.MaxValue));
         }
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
-using XianTu.Game.Menus;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.HeroShop;
 
@@ -29,11 +28,11 @@ public sealed class ShopToast : MonoBehaviour, IFrameDue
     private Label title = null!;
     private Label hero = null!;
     private Vector3 restPosition;
-    private float left;
+    private readonly TimedFade fade = new(Duration, FadeTime);
     private readonly List<string> levelTexts = new();
 
     /// <summary>Whether the toast is on the screen.</summary>
-    public bool playing => left > 0;
+    public bool playing => fade.showing;
 
     /// <summary>The toast, under the selection panel so a card opened at once covers it.</summary>
     public static void Build(GameObject shop)
@@ -48,7 +47,7 @@ public sealed class ShopToast : MonoBehaviour, IFrameDue
 
     protected override void Awake()
     {
-        toast = gameObject.Find("Toast") ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/Toast");
+        toast = gameObject.FindRequired("Toast");
         group = toast.GetComponent<CanvasGroup>()!;
         title = toast.Find("Title")!.GetComponent<Label>()!;
         hero = toast.Find("Hero")!.GetComponent<Label>()!;
@@ -96,29 +95,19 @@ public sealed class ShopToast : MonoBehaviour, IFrameDue
     {
         title.text = line;
         hero.text = name;
-        left = Duration;
-        group.alpha = 1;
         toast.transform.localPosition = restPosition;
-        toast.SetActive(true);
+        fade.Show(toast, group);
         Tween.ScaleFrom(toast, new Vector3(0.7f, 0.7f, 1), 0.3f);
     }
 
     // The toast rises and fades every frame while it shows.
-    float IFrameDue.nextFrameIn => left > 0 ? 0 : float.PositiveInfinity;
+    float IFrameDue.nextFrameIn => fade.nextFrameIn;
 
     protected override void Update()
     {
-        if (left <= 0) return;
-        left -= Time.deltaTime;
-        if (left <= 0)
-        {
-            left = 0;
-            toast.SetActive(false);
-            return;
-        }
-        float shown = 1 - left / Duration;
+        if (!fade.Step(Time.deltaTime)) return;
+        float shown = 1 - fade.remaining / Duration;
         toast.transform.localPosition = restPosition + new Vector3(0, Rise * shown, 0);
-        group.alpha = left < FadeTime ? left / FadeTime : 1;
     }
 
     // "升级至 Lv.N", kept once made: a frame that restarts the toast makes no new string.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 using XianTu.Game.Scenes;
 
 namespace XianTu.Game.Hub;

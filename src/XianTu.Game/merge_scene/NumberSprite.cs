@@ -1,5 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.MergeScene;
 
@@ -39,12 +40,12 @@ public sealed class NumberSprite : MonoBehaviour
     // Without the tile pictures: a plain tile with its value, readable if not pretty.
     private void ShowNumber(int number)
     {
-        image!.color = number >= 2048 ? Scenes.Palette.Gold : Scenes.Palette.PanelEdge;
+        image!.color = number >= 2048 ? Palette.Gold : Palette.PanelEdge;
         image.cornerRadius = 10;
-        value ??= Ui.Label(ValueName, gameObject, Place.Fill, "", 34, Scenes.Palette.Paper, TextAnchor.MiddleCenter);
+        value ??= Ui.Label(ValueName, gameObject, Place.Fill, "", 34, Palette.Paper, TextAnchor.MiddleCenter);
         value.gameObject.SetActive(true);
         value.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        value.color = number >= 2048 ? Scenes.Palette.Ink : Scenes.Palette.Paper;
+        value.color = number >= 2048 ? Palette.Ink : Palette.Paper;
     }
 
     public void CreateEffect() => Tween.ScaleFrom(gameObject, Vector3.Zero, 0.3f);

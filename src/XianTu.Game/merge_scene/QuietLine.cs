@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.MergeScene;
 
@@ -12,12 +13,12 @@ public sealed class QuietLine : MonoBehaviour, IFrameDue
 
     private Label? label;
     private CanvasGroup? group;
-    private float left;
+    private readonly TimedFade fade = new(Seconds, 0.4f);
 
     /// <summary>The line on show, or null.</summary>
-    public string? shown => left > 0 ? label?.text : null;
+    public string? shown => fade.showing ? label?.text : null;
 
-    float IFrameDue.nextFrameIn => left > 0 ? 0 : float.PositiveInfinity;
+    float IFrameDue.nextFrameIn => fade.nextFrameIn;
 
     protected override void Awake()
     {
@@ -29,20 +30,8 @@ public sealed class QuietLine : MonoBehaviour, IFrameDue
     public void Say(string text)
     {
         if (label != null) label.text = text;
-        left = Seconds;
-        if (group != null) group.alpha = 1;
-        gameObject.SetActive(true);
+        fade.Show(gameObject, group);
     }
 
-    protected override void Update()
-    {
-        if (left <= 0) return;
-        left -= Time.deltaTime;
-        if (left <= 0)
-        {
-            left = 0;
-            gameObject.SetActive(false);
-        }
-        else if (group != null) group.alpha = Math.Clamp(left / 0.4f, 0, 1);
-    }
+    protected override void Update() => fade.Step(Time.deltaTime);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.Board;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.MergeScene;
 
@@ -160,7 +161,7 @@ internal sealed class RealmTexts
             var img = GameController.Find(owner, "CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
             // The realm of 2^(i+1); a plain panel where the atlas could not be used.
             img.sprite = ResourceManager.GetImage(1 << (i + 1));
-            if (img.sprite == null) img.color = Scenes.Palette.Cell;
+            if (img.sprite == null) img.color = Palette.Cell;
         }
         var panel = GameController.Find(owner, "CurJingJie");
         panel.SetAsLastSibling();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.MergeScene;
 
@@ -10,11 +11,11 @@ public sealed class RecordMoment : MonoBehaviour, IFrameDue
     public const float Seconds = 1.6f;
 
     private CanvasGroup? group;
-    private float left;
+    private readonly TimedFade fade = new(Seconds, 0.5f);
 
-    public bool playing => left > 0;
+    public bool playing => fade.showing;
 
-    float IFrameDue.nextFrameIn => playing ? 0 : float.PositiveInfinity;
+    float IFrameDue.nextFrameIn => fade.nextFrameIn;
 
     protected override void Awake()
     {
@@ -24,31 +25,22 @@ public sealed class RecordMoment : MonoBehaviour, IFrameDue
 
     public void Play()
     {
-        left = Seconds;
-        gameObject.SetActive(true);
+        fade.Show(gameObject, group);
         gameObject.SetAsLastSibling();
-        Apply();
+        Swell();
     }
 
+    // It fades over its last half second.
     protected override void Update()
     {
-        if (left <= 0) return;
-        left -= Time.deltaTime;
-        if (left <= 0)
-        {
-            left = 0;
-            gameObject.SetActive(false);
-            return;
-        }
-        Apply();
+        if (fade.Step(Time.deltaTime)) Swell();
     }
 
-    // A quick swell as it comes, a fade over the last half second.
-    private void Apply()
+    // A quick swell as it comes.
+    private void Swell()
     {
-        float t = Seconds - left;
+        float t = fade.elapsed;
         float pop = t < 0.3f ? 1 + 0.3f * MathF.Sin(MathF.PI * t / 0.3f) : 1f;
         transform.localScale = new Vector3(pop, pop, 1);
-        if (group != null) group.alpha = Math.Clamp(left / 0.5f, 0, 1);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.Board;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.MergeScene;
 
@@ -53,7 +54,7 @@ internal sealed class TileViews
         var image = go.AddComponent<Image>();
         image.sprite = ResourceManager.GetImage(0);
         // Without the atlas the cells are plain panels of the board's colour, not white squares.
-        if (image.sprite == null) { image.color = Scenes.Palette.Cell; image.cornerRadius = 10; }
+        if (image.sprite == null) { image.color = Palette.Cell; image.cornerRadius = 10; }
         image.raycastTarget = true;
         go.SetParent(bgTf, false);
         return go.transform;

@@ -3,6 +3,8 @@ using System.Numerics;
 using XianTu.Engine;
 using XianTu.Game.CardTable;
 using XianTu.Game.Config;
+using XianTu.Game.Kit;
+using static XianTu.Game.CardTable.TableLayout;
 
 namespace XianTu.Game.Scenes;
 
@@ -12,27 +14,14 @@ namespace XianTu.Game.Scenes;
 /// </summary>
 public sealed class CardTableScene : SceneDefinition
 {
-    public const string SceneName = "cards";
+    public const string SceneName = TableLayout.SceneName;
     public override string name => SceneName;
     public override string title => "老板牌局";
     public override string subtitle => "掷骰走商路，六位老板争做这笔生意";
     public override Vector2 canvasSize => new(Width, Height);
     public override (string atlas, string picture)? icon => ("Map/Icon", "Icon");
 
-    public const float Width = 1000, Height = 742;
-    // Seat 1's hand runs along the foot of the table, under the seats.
-    public const float HandBottom = 16, HandHeight = 94;
-
-    // The felt and the ring of deal maps on it: six across, four down, clockwise from the top left.
-    public const float FeltLeft = 16, FeltBottom = 354, FeltWidth = 660, FeltHeight = 336;
-    public const float TileW = 100, TileH = 75, TileGap = 8;
-    public const float RingLeft = FeltLeft + 10, RingBottom = FeltBottom + 6;
-    // The inner table, framed by the ring.
-    public const float InnerLeft = RingLeft + TileW + TileGap, InnerBottom = RingBottom + TileH + TileGap;
-    public const float InnerWidth = 4 * TileW + 3 * TileGap, InnerHeight = 2 * TileH + TileGap;
-    public const float SeatW = 102, SeatH = 226, SeatBottom = 118;
-    public const float ChatLeft = 692, ChatWidth = 292;
-    public const float RowHeight = 20;
+    public const float Width = TableLayout.Width, Height = TableLayout.Height;
 
     private static readonly Color Felt = Color.Hex("#13263A");
     private static readonly Color Red = Color.Hex("#D9534F");
@@ -193,9 +182,6 @@ public sealed class CardTableScene : SceneDefinition
         log.inertia = true;
         return log.gameObject.AddComponent<Chat>();
     }
-
-    // The deal panel takes the lower part of the inner table's right half; the deal's details stay above it.
-    public const float DealInfoLeft = 176, DealPanelHeight = 92;
 
     private static void BuildDealPanel(GameObject canvas)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 using XianTu.Game.MergeScene;
 using XianTu.Game.Scenes.Puzzle;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using XianTu.Engine;
 using XianTu.Game.CardTable;
 using XianTu.Game.HeroShop;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.Scenes;
 

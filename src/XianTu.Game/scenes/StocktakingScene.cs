@@ -1,6 +1,6 @@
 using System.Numerics;
 using XianTu.Engine;
-using XianTu.Game.Menus;
+using XianTu.Game.Kit;
 using XianTu.Game.Stocktaking;
 
 namespace XianTu.Game.Scenes;

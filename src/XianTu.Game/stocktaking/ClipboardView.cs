@@ -1,7 +1,5 @@
-using System.Globalization;
 using XianTu.Engine;
-using XianTu.Game.Menus;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.Stocktaking;
 
@@ -47,13 +45,13 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
 
     protected override void Awake()
     {
-        view = Find("Clipboard");
-        content = Find("Clipboard/Lines/Viewport/Content");
-        caption = Find("Clipboard/Caption").GetComponent<Label>()!;
-        toggleText = Find("ViewToggle/Text").GetComponent<Label>()!;
-        Find("ViewToggle").GetComponent<Button>()!.onClick.AddListener(Toggle);
+        view = gameObject.FindRequired("Clipboard");
+        content = gameObject.FindRequired("Clipboard/Lines/Viewport/Content");
+        caption = gameObject.FindRequired("Clipboard/Caption").GetComponent<Label>()!;
+        toggleText = gameObject.FindRequired("ViewToggle/Text").GetComponent<Label>()!;
+        gameObject.FindRequired("ViewToggle").GetComponent<Button>()!.onClick.AddListener(Toggle);
         // After the sheet's own listener, so the clipboard holds the new copy when this one reads it.
-        Find("Copy").GetComponent<Button>()!.onClick.AddListener(Copied);
+        gameObject.FindRequired("Copy").GetComponent<Button>()!.onClick.AddListener(Copied);
         sounds = GetComponent<SoundEffects>();
         tool = GetComponent<PanDianZLF>();
         if (tool != null) tool.ran += Ran;
@@ -98,7 +96,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     {
         string text = Clipboard.text;
         var lines = text.Split('\n');
-        caption.text = "剪贴板中的文字 · " + N(lines.Length) + " 行 · " + N(text.Length) + " 字符";
+        caption.text = "剪贴板中的文字 · " + NumberText.Of(lines.Length) + " 行 · " + NumberText.Of(text.Length) + " 字符";
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
         float width = content.transform.size.X;
         // As one build: the list lays out once when all lines are there, not once a line.
@@ -111,8 +109,8 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     private static void Line(GameObject content, float width, int i, string line)
     {
         // The list's layout stacks the lines; each is built at the top of the list.
-        var row = Ui.Node("Line" + N(i + 1), content, Place.TopLeft(0, 0, width, LineHeight));
-        Cell(row, "Number", 0, 34, N(i + 1), 12, Palette.Muted, TextAnchor.MiddleRight);
+        var row = Ui.Node("Line" + NumberText.Of(i + 1), content, Place.TopLeft(0, 0, width, LineHeight));
+        Cell(row, "Number", 0, 34, NumberText.Of(i + 1), 12, Palette.Muted, TextAnchor.MiddleRight);
         Cell(row, "Text", 44, width - 52, line, 15, Palette.Paper, TextAnchor.MiddleLeft);
         if (line.Length == 0) Cell(row, "Empty", 44, width - 52, "（空行）", 12, Palette.Muted, TextAnchor.MiddleLeft);
     }
@@ -122,8 +120,4 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
         Ui.Label(name, row, Place.At(x, 0, w, LineHeight), text, size, color, align).richText = false;
     }
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private GameObject Find(string path) =>
-        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
 }

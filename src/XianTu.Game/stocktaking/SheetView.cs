@@ -1,6 +1,5 @@
-using System.Globalization;
 using XianTu.Engine;
-using XianTu.Game.Scenes;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.Stocktaking;
 
@@ -23,15 +22,15 @@ public sealed class SheetView : MonoBehaviour
     {
         tool = GetComponent<PanDianZLF>();
         if (tool != null) tool.ran += Show;
-        Find("Copy").GetComponent<Button>()!.onClick.AddListener(CopyAgain);
+        gameObject.FindRequired("Copy").GetComponent<Button>()!.onClick.AddListener(CopyAgain);
     }
 
     public void Show(StocktakingReport report)
     {
         shown = report;
-        var status = Find("Status").GetComponent<Label>()!;
-        var copy = Find("Copy").GetComponent<Button>()!;
-        var content = Find("List/Viewport/Content");
+        var status = gameObject.FindRequired("Status").GetComponent<Label>()!;
+        var copy = gameObject.FindRequired("Copy").GetComponent<Button>()!;
+        var content = gameObject.FindRequired("List/Viewport/Content");
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
 
         // Nothing to show: a table could not be read, or the profit list had no row to use.
@@ -43,23 +42,23 @@ public sealed class SheetView : MonoBehaviour
             status.color = Ember;
             copy.interactable = false;
             Text("Summary").text = "";
-            Find("List").SetActive(false);
-            Find("Failure").SetActive(true);
+            gameObject.FindRequired("List").SetActive(false);
+            gameObject.FindRequired("Failure").SetActive(true);
             Text("Failure/Text").text = !report.ok ? "盘点未完成\n表格 " + report.error + " 无法读取"
                 : "盘点未完成\n利润表 " + PanDianZLF.ProfitTable + " 没有可用的行";
             return;
         }
 
-        status.text = report.leftOut > 0 ? CopiedLine + " · 略过残缺行 " + N(report.leftOut) + " 行" : CopiedLine;
+        status.text = report.leftOut > 0 ? CopiedLine + " · 略过残缺行 " + NumberText.Of(report.leftOut) + " 行" : CopiedLine;
         status.color = report.problems.Count > 0 ? Palette.Gold : Palette.Jade;
         copy.interactable = true;
-        Find("List").SetActive(true);
-        Find("Failure").SetActive(false);
+        gameObject.FindRequired("List").SetActive(true);
+        gameObject.FindRequired("Failure").SetActive(false);
 
         int matched = report.matched;
         int extra = report.unlisted;
-        string summary = $"利润表 {N(report.profit.Count)} 行 · 已盘点 <color=#A9DCC0>{N(matched)}</color> · 未盘点 <color=#DB634B>{N(report.profit.Count - matched)}</color>";
-        if (extra > 0) summary += $" · 盘点表另有 {N(extra)} 项";
+        string summary = $"利润表 {NumberText.Of(report.profit.Count)} 行 · 已盘点 <color=#A9DCC0>{NumberText.Of(matched)}</color> · 未盘点 <color=#DB634B>{NumberText.Of(report.profit.Count - matched)}</color>";
+        if (extra > 0) summary += $" · 盘点表另有 {NumberText.Of(extra)} 项";
         Text("Summary").text = summary;
 
         float width = content.transform.size.X;
@@ -83,12 +82,12 @@ public sealed class SheetView : MonoBehaviour
     {
         var fill = i % 2 == 0 ? Palette.Panel : Palette.Cell;
         // The list's layout stacks the rows; each is built at the top of the list.
-        var go = Ui.Decor("Row" + N(i + 1), content, Place.TopLeft(0, 0, width, 30), fill, 8).gameObject;
+        var go = Ui.Decor("Row" + NumberText.Of(i + 1), content, Place.TopLeft(0, 0, width, 30), fill, 8).gameObject;
         bool counted = counter != null;
         var nameColor = inStock ? Palette.Paper : Palette.Muted;
         Cell(go, "Name", 10, 150, p.nick, nameColor, TextAnchor.MiddleLeft);
-        Cell(go, "Before", 162, 70, counted ? N(counter!.ori) : "—", Palette.Muted, TextAnchor.MiddleCenter);
-        Cell(go, "Now", 236, 70, inStock ? N(p.now) : "—", inStock ? Palette.Gold : Palette.Muted, TextAnchor.MiddleCenter);
+        Cell(go, "Before", 162, 70, counted ? NumberText.Of(counter!.ori) : "—", Palette.Muted, TextAnchor.MiddleCenter);
+        Cell(go, "Now", 236, 70, inStock ? NumberText.Of(p.now) : "—", inStock ? Palette.Gold : Palette.Muted, TextAnchor.MiddleCenter);
         string tag = counted ? "已盘点" : inStock ? "重名行" : "未盘点";
         var tagColor = counted ? Palette.Jade : inStock ? Palette.Muted : Ember;
         Cell(go, "State", 312, width - 322, tag, tagColor, TextAnchor.MiddleRight);
@@ -97,11 +96,6 @@ public sealed class SheetView : MonoBehaviour
     private static void Cell(GameObject row, string name, float x, float w, string text, Color color, TextAnchor align) =>
         Ui.Label(name, row, Place.At(x, 0, w, 30), text, 14, color, align);
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private GameObject Find(string path) =>
-        gameObject.Find(path) ?? throw new InvalidOperationException($"missing scene object {gameObject.path}/{path}");
-
     private Label Text(string path) =>
-        Find(path).GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.path}/{path} has no label");
+        gameObject.FindRequired(path).GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.path}/{path} has no label");
 }

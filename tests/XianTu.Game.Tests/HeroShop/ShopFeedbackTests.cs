@@ -1,5 +1,6 @@
 using XianTu.Engine;
 using XianTu.Game.HeroShop;
+using XianTu.Game.Kit;
 using XianTu.Game.Menus;
 using XianTu.Game.Scenes;
 using XianTu.Game.Tests.Menus;

@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Kit;
 using XianTu.Game.Menus;
 using XianTu.Game.Stocktaking;
 using XianTu.Game.Tests.Menus;
@@ -114,7 +115,7 @@ public class ClipboardViewTests
     {
         using var h = StocktakingTests.Open("1^3^a^b^苹果&1^2^a^b^梨&1^4^a^b^梨&1^5^a^b^桃", "苹果^1^2^3&香蕉^4^5^6");
         var summary = h.Get<Label>($"{Root}/Summary");
-        Assert.Equal(Scenes.Palette.Paper, summary.color);
+        Assert.Equal(Palette.Paper, summary.color);
         Assert.True(summary.fontSize >= 14);
         Assert.True(summary.preferredWidth <= summary.transform.size.X, $"{summary.preferredWidth} > {summary.transform.size.X}");
     }

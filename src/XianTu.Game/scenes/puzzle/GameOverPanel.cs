@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.Scenes.Puzzle;
 

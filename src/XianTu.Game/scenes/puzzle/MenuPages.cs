@@ -1,5 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 using XianTu.Game.MergeScene;
 using XianTu.Game.Menus;
 

@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Kit;
 using XianTu.Game.Menus;
 
 namespace XianTu.Game.Scenes.Puzzle;

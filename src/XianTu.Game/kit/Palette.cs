@@ -1,6 +1,6 @@
 using XianTu.Engine;
 
-namespace XianTu.Game.Scenes;
+namespace XianTu.Game.Kit;
 
 /// <summary>The house colours.</summary>
 public static class Palette

@@ -1,6 +1,6 @@
 using XianTu.Engine;
 
-namespace XianTu.Game.Scenes;
+namespace XianTu.Game.Kit;
 
 /// <summary>
 /// Enter on a shown panel presses its main button, when that button can act now. A shown panel

@@ -1,6 +1,6 @@
 using XianTu.Engine;
 
-namespace XianTu.Game.Scenes;
+namespace XianTu.Game.Kit;
 
 /// <summary>Takes presses and drags on an overlay so they do not reach what lies under it.</summary>
 public sealed class PointerBlocker : MonoBehaviour, IPointerDownHandler, IDragHandler

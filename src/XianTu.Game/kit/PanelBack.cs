@@ -1,6 +1,6 @@
 using XianTu.Engine;
 
-namespace XianTu.Game.Scenes;
+namespace XianTu.Game.Kit;
 
 /// <summary>Escape closes the shown panel it sits on (the topmost first) before the scene is left.</summary>
 public sealed class PanelBack : MonoBehaviour, IBackHandler

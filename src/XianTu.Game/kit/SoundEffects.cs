@@ -1,6 +1,7 @@
 using XianTu.Engine;
+using XianTu.Game.Menus;
 
-namespace XianTu.Game.Menus;
+namespace XianTu.Game.Kit;
 
 /// <summary>
 /// The sounds that answer a player's actions outside the puzzle (a purchase, a level-up, a copy).

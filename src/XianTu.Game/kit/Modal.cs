@@ -1,6 +1,6 @@
 using XianTu.Engine;
 
-namespace XianTu.Game.Scenes;
+namespace XianTu.Game.Kit;
 
 /// <summary>Pieces several scenes build alike.</summary>
 public static class Modal
