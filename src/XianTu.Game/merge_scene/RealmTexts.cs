@@ -158,12 +158,12 @@ internal sealed class RealmTexts
         else { first = 2; end = 11; }
         for (int i = first, k = 0; i < end; i++, k++)
         {
-            var img = GameController.Find(owner, "CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
+            var img = owner.FindRequired("CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
             // The realm of 2^(i+1); a plain panel where the atlas could not be used.
             img.sprite = ResourceManager.GetImage(1 << (i + 1));
             if (img.sprite == null) img.color = Palette.Cell;
         }
-        var panel = GameController.Find(owner, "CurJingJie");
+        var panel = owner.FindRequired("CurJingJie");
         panel.SetAsLastSibling();
         panel.SetActive(true);
     }
@@ -196,6 +196,6 @@ internal sealed class RealmTexts
         return entries;
     }
 
-    private Label LabelAt(string path) => GameController.Find(tran, path).GetComponent<Label>()
+    private Label LabelAt(string path) => tran.FindRequired(path).GetComponent<Label>()
         ?? throw new InvalidOperationException($"{path} has no label");
 }
