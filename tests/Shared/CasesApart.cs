@@ -40,12 +40,20 @@ public sealed class ApartFramework : XunitTestFramework
             IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
             : base(testAssembly, testCases, diagnostics, executionMessageSink, executionOptions) { }
 
+        // The collections that run whole start first: one of them may hold many cases that take
+        // turns, and the cases apart fill the threads left beside it.
+        protected override async Task AfterTestAssemblyStartingAsync()
+        {
+            await base.AfterTestAssemblyStartingAsync();
+            TestCollectionOrderer = new WholeFirst(TestCollectionOrderer);
+        }
+
         // A collection marked apart is run as many collections of one case each, all started at
         // once: each waits for a free thread as any collection does, and has fixtures of its own.
         protected override async Task<RunSummary> RunTestCollectionAsync(IMessageBus messageBus, ITestCollection testCollection,
             IEnumerable<IXunitTestCase> testCases, CancellationTokenSource cancellationTokenSource)
         {
-            if (testCollection.CollectionDefinition?.GetCustomAttributes(typeof(CasesApartAttribute)).Any() != true)
+            if (!Apart(testCollection))
                 return await base.RunTestCollectionAsync(messageBus, testCollection, testCases, cancellationTokenSource);
             var scheduler = SynchronizationContext.Current != null ? TaskScheduler.FromCurrentSynchronizationContext() : TaskScheduler.Default;
             var runs = testCases.Select((c, i) =>
@@ -60,6 +68,18 @@ public sealed class ApartFramework : XunitTestFramework
             foreach (var run in await Task.WhenAll(runs)) summary.Aggregate(run);
             return summary;
         }
+    }
+
+    private static bool Apart(ITestCollection c) => c.CollectionDefinition?.GetCustomAttributes(typeof(CasesApartAttribute)).Any() == true;
+
+    private sealed class WholeFirst : ITestCollectionOrderer
+    {
+        private readonly ITestCollectionOrderer then;
+
+        public WholeFirst(ITestCollectionOrderer then) => this.then = then;
+
+        public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
+            then.OrderTestCollections(testCollections).OrderBy(Apart); // a stable sort: the given order within each part
     }
 
     /// <summary>

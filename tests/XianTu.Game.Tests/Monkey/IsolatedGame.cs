@@ -21,6 +21,9 @@ internal sealed class IsolatedGame : AssemblyLoadContext, IDisposable
     public object? Call(string type, string method, params object[] args)
     {
         var game = LoadFromAssemblyName(new AssemblyName("XianTu.Game"));
+        var engine = LoadFromAssemblyName(new AssemblyName("XianTu.Engine"));
+        if (game == typeof(GameCatalog).Assembly || engine == typeof(Engine.Harness).Assembly)
+            throw new InvalidOperationException("the engine or the game was not loaded apart");
         var t = game.GetType(type, throwOnError: true)!;
         try { return t.GetMethod(method, BindingFlags.Public | BindingFlags.Static)!.Invoke(null, args); }
         catch (TargetInvocationException e) when (e.InnerException != null)

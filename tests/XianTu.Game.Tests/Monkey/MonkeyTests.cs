@@ -4,6 +4,7 @@ namespace XianTu.Game.Tests.Monkey;
 
 /// <summary>Every scene survives a long seeded run of random input with its rules holding after each event.</summary>
 [Collection(MonkeyCollection.Name)]
+[Trait("Category", "Monkey")]
 public class MonkeyTests
 {
     public static IEnumerable<object[]> Runs()
