@@ -55,7 +55,10 @@ public sealed class HardeningWindowTests
     public void Killed_at_random_moments_the_game_always_comes_back_with_a_whole_board_exactly_as_stored()
     {
         var dataDir = Directory.CreateTempSubdirectory("xiantu-kill-").FullName;
-        var rng = new Random(Environment.TickCount);
+        // A failure names its seed; XIANTU_KILL_SEED=S plays the same keys and the same waits before each kill again.
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_KILL_SEED"), out int given) ? given : Environment.TickCount;
+        output.WriteLine($"seed {seed} (XIANTU_KILL_SEED={seed} plays it again)");
+        var rng = new Random(seed);
         string[] keys = { "Left", "Up", "Right", "Down" };
         bool saved = false;
         int kills = 0;
@@ -87,6 +90,10 @@ public sealed class HardeningWindowTests
             }
             output.WriteLine($"{kills} kills survived");
             Assert.Equal(10, kills);
+        }
+        catch (Exception e)
+        {
+            throw new SeededFailure(seed, kills, e);
         }
         finally { Directory.Delete(dataDir, true); }
     }
@@ -162,4 +169,8 @@ public sealed class HardeningWindowTests
         app.Sync();
         Assert.Empty(Directory.GetFiles(DesktopApp.ExecutableFolder, "screenshot???.png").Where(f => File.GetLastWriteTimeUtc(f) >= started));
     }
+
+    /// <summary>A failure of the kill test, carrying the seed that replays it in its message.</summary>
+    private sealed class SeededFailure(int seed, int kills, Exception inner)
+        : Exception($"with seed {seed} (XIANTU_KILL_SEED={seed}), after {kills} kills: {inner.Message}", inner);
 }

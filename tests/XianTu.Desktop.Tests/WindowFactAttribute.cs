@@ -15,8 +15,12 @@ public sealed class WindowFactAttribute : FactAttribute
 
     public WindowFactAttribute()
     {
-        if (!XvfbDisplay.inCi && XvfbDisplay.missing is string why) Skip = $"no real-window test here: {why}";
+        if (SkipReason(XvfbDisplay.inCi, XvfbDisplay.missing) is string why) Skip = why;
     }
+
+    /// <summary>Why a window test is skipped: never in CI, which installs what it needs; elsewhere what is missing.</summary>
+    internal static string? SkipReason(bool inCi, string? missing) =>
+        !inCi && missing is string why ? $"no real-window test here: {why}" : null;
 }
 
 /// <summary>Finds a <see cref="WindowFactAttribute"/> test as a fact with the window trait.</summary>

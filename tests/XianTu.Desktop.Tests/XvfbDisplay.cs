@@ -15,14 +15,55 @@ public sealed class XvfbDisplay : IDisposable
 
     public static bool inCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>What is missing to run the window tests, or null when all is there.</summary>
-    public static string? missing
+    /// <summary>
+    /// The Debian packages the window tests need, the list .ci/run installs: the X server, the X
+    /// tools that drive and read the game (xdotool, xclip, xprop of x11-utils, ImageMagick), and
+    /// the GL, X and sound libraries the game loads.
+    /// </summary>
+    public static readonly string[] Packages =
     {
-        get
-        {
-            var lacking = new[] { "Xvfb", "xdotool", "convert", "import" }.Where(t => !Tools.OnPath(t)).ToArray();
-            return lacking.Length == 0 ? null : $"missing {string.Join(", ", lacking)} (apt-get install xvfb xdotool imagemagick)";
-        }
+        "xvfb", "xdotool", "xclip", "x11-utils", "imagemagick", "libgl1", "libglx-mesa0", "libgl1-mesa-dri",
+        "libx11-6", "libxrandr2", "libxinerama1", "libxcursor1", "libxi6", "libasound2",
+    };
+
+    // The programs the tests run, with the package each comes in; they count when on the PATH.
+    private static readonly (string program, string package)[] Programs =
+    {
+        ("Xvfb", "xvfb"), ("xdotool", "xdotool"), ("xclip", "xclip"), ("xprop", "x11-utils"),
+        ("convert", "imagemagick"), ("import", "imagemagick"),
+    };
+
+    private static readonly Lazy<string?> lacking = new(() => Missing(Tools.OnPath, InstalledPackages()));
+
+    /// <summary>What is missing to run the window tests and how to install it all, or null when all is there.</summary>
+    public static string? missing => lacking.Value;
+
+    /// <summary>
+    /// The programs not on the PATH and the libraries' packages not installed (known only where
+    /// <paramref name="installed"/> could be read), with the one command that installs every package.
+    /// </summary>
+    internal static string? Missing(Func<string, bool> onPath, IReadOnlySet<string>? installed)
+    {
+        var absent = Programs.Where(p => !onPath(p.program)).Select(p => p.program).ToList();
+        if (installed != null)
+            absent.AddRange(Packages.Where(p => !installed.Contains(p) && !Programs.Any(t => t.package == p)));
+        return absent.Count == 0 ? null : $"missing {string.Join(", ", absent)} (apt-get install {string.Join(' ', Packages)})";
+    }
+
+    /// <summary>The packages of <see cref="Packages"/> that dpkg has installed, or null without dpkg.</summary>
+    private static HashSet<string>? InstalledPackages()
+    {
+        if (!Tools.OnPath("dpkg-query")) return null;
+        var psi = new ProcessStartInfo("dpkg-query") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-W", "--showformat=${Package} ${Status}\n" }.Concat(Packages)) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var lines = p.StandardOutput.ReadToEnd().Split('\n');
+        // It ends with 1 when a package is unknown, and still lists the ones it knows.
+        if (!p.WaitForExit(DesktopApp.Patience)) { p.Kill(); return null; }
+        _ = err.Result;
+        return lines.Where(l => l.EndsWith(" install ok installed", StringComparison.Ordinal))
+            .Select(l => l[..l.IndexOf(' ')]).ToHashSet();
     }
 
     public string name { get; }

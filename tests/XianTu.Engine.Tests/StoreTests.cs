@@ -127,18 +127,76 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_store_is_kept_aside_and_never_overwritten()
+    public void An_unreadable_store_is_said_once_left_in_place_and_never_saved_over()
     {
-        File.WriteAllText(FilePath, "{\"ints\":{\"MaxRealm\":64}}");
+        const string json = "{\"ints\":{\"MaxRealm\":64}}";
+        File.WriteAllText(FilePath, json);
         Log.ClearMemory();
+        var read = FilePrefsStore.readBytes;
+        // As a file the player may not read answers (root reads any file, so the refusal is put in).
+        FilePrefsStore.readBytes = (file, _) => throw new UnauthorizedAccessException($"Access to the path '{file}' is denied.");
         FilePrefsStore store;
-        // Held open without sharing, the file cannot be read.
-        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-            store = new FilePrefsStore(FilePath);
+        try { store = new FilePrefsStore(FilePath); }
+        finally { FilePrefsStore.readBytes = read; }
+
         Assert.False(store.HasKey("MaxRealm"));
+        Assert.Equal(StoreProblem.NotReadable, store.problem);
+        var notice = store.TakeNotice();
+        Assert.Equal("无法读取存档 prefs.json（没有读取权限），未动它；本次进度不会被记住", notice);
+        Assert.Null(store.TakeNotice());
+        Assert.Contains(FilePath, Assert.Single(Log.Lines(LogLevel.Error)));
+        // Played on: nothing is written over it, and nothing is set aside.
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("MaxRealm", 128 + i);
+            store.Flush();
+        }
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        Assert.Equal(json, File.ReadAllText(FilePath));
         Assert.Single(Log.Lines(LogLevel.Error));
-        var aside = Directory.GetFiles(dir).Single(f => f != FilePath);
-        Assert.Equal("{\"ints\":{\"MaxRealm\":64}}", File.ReadAllText(aside));
+        // Once it can be read again, it is all there.
+        Assert.Equal(64, new FilePrefsStore(FilePath).TryGetInt("MaxRealm", out var v) ? v : -1);
+    }
+
+    [Fact]
+    public void Values_that_would_make_a_store_too_large_to_read_are_not_written_over_the_last_good_file()
+    {
+        var store = new FilePrefsStore(FilePath);
+        store.SetString("Nick", "道友");
+        store.Flush();
+        var good = File.ReadAllBytes(FilePath);
+        Log.ClearMemory();
+        for (int i = 0; i < 2; i++)
+        {
+            store.SetString("Long", new string('7', (int)FilePrefsStore.SizeCap + i));
+            store.Flush();
+        }
+        Assert.Equal(StoreProblem.TooLarge, store.problem);
+        Assert.Equal(good, File.ReadAllBytes(FilePath));
+        Assert.Contains("超过上限 1048576 字节", store.TakeNotice());
+        Assert.Null(store.TakeNotice());
+        Assert.Single(Log.Lines(LogLevel.Error));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
+        // Back within the cap, it saves again.
+        store.SetString("Long", "7");
+        store.Flush();
+        Assert.Null(store.problem);
+        var again = new FilePrefsStore(FilePath);
+        Assert.Equal("7", again.TryGetString("Long", out var t) ? t : null);
+        Assert.Equal("道友", again.TryGetString("Nick", out t) ? t : null);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_of_the_store_is_read_past()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"ints\":{\"MaxRealm\":64},\"strings\":{\"Nick\":\"道友\"}}")]);
+        Log.ClearMemory();
+        var store = new FilePrefsStore(FilePath);
+        Assert.Equal(64, store.TryGetInt("MaxRealm", out var v) ? v : -1);
+        Assert.Equal("道友", store.TryGetString("Nick", out var t) ? t : null);
+        Assert.Empty(Log.Lines(LogLevel.Error));
+        Assert.Null(store.TakeNotice());
+        Assert.Single(Directory.GetFiles(dir));
     }
 
     [Fact]
@@ -335,6 +393,12 @@ public sealed class StoreTests : IDisposable
     // A key given twice: the last value is used, the file as it was is kept before it is rewritten.
     [InlineData("{\"ints\":{\"MaxJingJie\":64,\"SaveScore\":36,\"MaxJingJie\":128},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "twice MaxJingJie=128")]
     [InlineData("{\"ints\":{\"SaveScore\":36,\"MaxJingJie\":64},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\",\"MaxJingJie\":\"8\"}}", "twice MaxJingJie=8")]
+    // Words JSON has no value for, each one value lost, not the file.
+    [InlineData("{\"ints\":{\"MaxJingJie\":NaN,\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.MaxJingJie")]
+    [InlineData("{\"ints\":{\"SaveScore\":36,\"MaxJingJie\":-Infinity},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.MaxJingJie")]
+    [InlineData("{\"ints\":{\"AutoPace\":Infinity,\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.AutoPace")]
+    [InlineData("{\"ints\":{\"SoundOn\":007,\"SaveScore\":36},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}", "ints.SoundOn")]
+    [InlineData("\uFEFF{\"ints\":{\"SaveScore\":36,\"ReduceMotion\":yes},\"strings\":{\"SaveMap\":\"2#4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\",\"Nick\":\"NaN 007\"}}", "ints.ReduceMotion")]
     public void One_bad_value_is_kept_aside_in_a_copy_and_every_sound_value_stays_in_use(string json, string badKey)
     {
         File.WriteAllText(FilePath, json);
@@ -347,7 +411,7 @@ public sealed class StoreTests : IDisposable
         var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Contains(twice ? key : badKey, error);
         var copy = Directory.GetFiles(dir).Single(f => f != FilePath);
-        Assert.Equal(json, File.ReadAllText(copy));
+        Assert.Equal(Encoding.UTF8.GetBytes(json), File.ReadAllBytes(copy)); // byte for byte, a byte-order mark too
         var notice = store.TakeNotice();
         Assert.Contains(key, notice);
         Assert.Contains(Path.GetFileName(copy), notice);
@@ -359,7 +423,7 @@ public sealed class StoreTests : IDisposable
         else Assert.Equal("8", again.TryGetString(key, out var t) ? t : null);
         Assert.Empty(Directory.GetFiles(dir).Where(f => f != FilePath && f != copy)); // one copy, not one a run
         Assert.Single(Log.Lines(LogLevel.Error));
-        Assert.Equal(json, File.ReadAllText(copy));
+        Assert.Equal(Encoding.UTF8.GetBytes(json), File.ReadAllBytes(copy)); // byte for byte, a byte-order mark too
         Assert.Null(store.problem);
     }
 

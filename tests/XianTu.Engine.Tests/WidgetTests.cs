@@ -24,16 +24,13 @@ public class WidgetTests
 
     [Theory]
     [InlineData("修仙之路漫长", 40f, new[] { "修仙之路", "漫长" })]        // between any two CJK characters
-    [InlineData("练气，筑基", 30f, new[] { "练气", "，筑基" }, true)]      // closing punctuation never starts a line
+    [InlineData("练气，筑基", 20f, new[] { "练", "气，", "筑基" })]       // closing punctuation never starts a line: it takes the character before it along
+    [InlineData("练气，筑基", 30f, new[] { "练气，", "筑基" })]           // and fills a line exactly when it fits
     [InlineData("hello world again", 40f, new[] { "hello", "world", "again" })] // Latin between words
     [InlineData("abcdefghij", 30f, new[] { "abcde", "fghij" })]          // a word longer than the line
     [InlineData("一\n二", 100f, new[] { "一", "二" })]
-    public void Labels_wrap_CJK_between_characters_and_Latin_between_words(string text, float width, string[] lines, bool punctuationRule = false)
-    {
-        var got = Lay(text, width).Lines();
-        if (punctuationRule) Assert.DoesNotContain(got, l => l.StartsWith('，'));
-        else Assert.Equal(lines, got);
-    }
+    public void Labels_wrap_CJK_between_characters_and_Latin_between_words(string text, float width, string[] lines) =>
+        Assert.Equal(lines, Lay(text, width).Lines());
 
     [Theory]
     [InlineData(TextAnchor.UpperLeft, 0f, 0f)]

@@ -22,17 +22,22 @@ public static class TreeDump
         return sb.ToString();
     }
 
-    /// <summary>Writes the dump to <paramref name="path"/>, replacing it at once: a reader sees the old file or the whole new one.</summary>
+    /// <summary>
+    /// Writes the dump to <paramref name="path"/>, replacing it at once: a reader sees the old file
+    /// or the whole new one. The text goes to a temporary file created anew under a name no one can
+    /// guess, then renamed over the dump, so nothing already in the folder (a link, a second name of
+    /// a file elsewhere, under the dump's name or any other) is ever written through.
+    /// </summary>
     public static void Write(Scene scene, string path, Func<Rect, Rect> toWindow)
     {
         var text = Format(scene, toWindow);
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
+        var (temp, fs) = CreateTemporary(dir, Path.GetFileName(full));
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (fs)
             {
                 fs.Write(new UTF8Encoding(false).GetBytes(text));
                 fs.Flush(true);
@@ -43,6 +48,16 @@ public static class TreeDump
         {
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
+        }
+    }
+
+    private static (string, FileStream) CreateTemporary(string dir, string name)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var temp = Path.Combine(dir, $".{name}.{System.Security.Cryptography.RandomNumberGenerator.GetHexString(16, lowercase: true)}.tmp");
+            try { return (temp, SafeFile.CreateNew(temp)); }
+            catch (UnsafeFileException) when (attempt < 8) { } // taken: another name
         }
     }
 

@@ -1,6 +1,3 @@
-using System.Buffers;
-using Microsoft.Win32.SafeHandles;
-using System.Text;
 using System.Text.Json;
 
 namespace XianTu.Engine;
@@ -8,15 +5,20 @@ namespace XianTu.Engine;
 // Writing the store: a free temporary name, the text, the atomic replace, and the cause of a failure.
 public sealed partial class FilePrefsStore
 {
-    // The data folder is made when it is missing (at the first write, or removed since), not
-    // asked for at every write.
-    private SafeFileHandle OpenTemporary(string tmp)
+    /// <summary>
+    /// The temporary file, created anew under its name: what a run cut off left there is unlinked
+    /// first, never truncated in place (it may be a second name of a file elsewhere), and a name
+    /// that holds anything by the time it is created is refused, not followed. The data folder is
+    /// made when it is missing (at the first write, or removed since), not asked for at every write.
+    /// </summary>
+    private FileStream CreateTemporary(string tmp)
     {
-        try { return File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None); }
+        if (FileProbe.Look(tmpName!, tmp).kind == FileKind.Regular) File.Delete(tmp);
+        try { return SafeFile.CreateNew(tmp); }
         catch (DirectoryNotFoundException)
         {
             Directory.CreateDirectory(directory);
-            return File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
+            return SafeFile.CreateNew(tmp);
         }
     }
 
@@ -106,10 +108,17 @@ public sealed partial class FilePrefsStore
         try
         {
             var bytes = Format();
-            using (var file = OpenTemporary(tmp))
+            if (bytes.Length > SizeCap)
             {
-                RandomAccess.Write(file, bytes, 0);
-                if (durable) RandomAccess.FlushToDisk(file);
+                // A file the next start would refuse must not replace one it can read.
+                Fail(StoreProblem.TooLarge, $"无法保存：存档将超过上限 {SizeCap} 字节，本次改动未写入，存档保留上一次的内容",
+                    $"the store {target} would be {bytes.Length} bytes, more than the {SizeCap} a store may have; not written, the file keeps its last values");
+                return;
+            }
+            using (var file = CreateTemporary(tmp))
+            {
+                file.Write(bytes);
+                if (durable) file.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
             writes++;
@@ -120,6 +129,14 @@ public sealed partial class FilePrefsStore
                 if (FileProbe.Look(dropAfterWrite).kind == FileKind.Regular) File.Delete(dropAfterWrite);
                 dropAfterWrite = null;
             }
+        }
+        catch (UnsafeFileException e)
+        {
+            // Something took the temporary name since it was looked at: left as it is, the next write looks for another.
+            tmpPath = null;
+            dirty = true;
+            Fail(StoreProblem.InTheWay, $"无法保存：临时文件 {Name(tmp)} 被别的东西占用，未动它，本次进度不会被记住",
+                $"the temporary store {tmp} is {e.found}; left as it is, changes will not be saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

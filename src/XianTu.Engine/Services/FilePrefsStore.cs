@@ -1,15 +1,14 @@
 using System.Buffers;
-using Microsoft.Win32.SafeHandles;
-using System.Text;
 using System.Text.Json;
 
 namespace XianTu.Engine;
 
 /// <summary>
 /// The store as one JSON file, replaced atomically (temporary file, flush, rename) when a value
-/// changed. Only a regular file of sensible size is read. A file that cannot be read, or a folder
-/// in its place, is set aside under a dated name; a link, FIFO or device in its place is left as it
-/// is and the store lives in a file beside it instead. Each is said once, in the log and on the
+/// changed. Only a regular file of sensible size is read. A file whose text cannot be used, or a
+/// folder in its place, is set aside under a dated name; a file that cannot be read at all is left
+/// where it is and nothing is saved over it; a link, FIFO or device in its place is left as it is
+/// and the store lives in a file beside it instead. Each is said once, in the log and on the
 /// screen, and the game goes on; nothing is ever overwritten unseen.
 /// </summary>
 public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
@@ -135,120 +134,6 @@ public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
         },
         _ => ("无法识别", "nothing a store can be read from"),
     };
-
-    /// <summary>Reads a regular file; false when it gave no values. A file of ours that cannot be used is set aside.</summary>
-    private bool ReadFile(string file, long size, bool ours)
-    {
-        var bad = new List<string>();
-        var twice = new List<string>();
-        try
-        {
-            if (size > SizeCap) throw new StoreTooLarge(size);
-            var bytes = ReadCapped(file);
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            var seen = new HashSet<string>();
-            foreach (var part in root.EnumerateObject())
-            {
-                if (part.Name is not ("ints" or "strings")) continue;
-                if (part.Value.ValueKind != JsonValueKind.Object) { bad.Add(part.Name); continue; }
-                foreach (var p in part.Value.EnumerateObject())
-                {
-                    // The last of several values under one key wins, as JSON readers do; the file keeps them all aside.
-                    if (!seen.Add(p.Name) && !twice.Contains(p.Name)) twice.Add(p.Name);
-                    if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n))
-                    {
-                        strings.Remove(p.Name);
-                        ints[p.Name] = n;
-                    }
-                    else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String)
-                    {
-                        ints.Remove(p.Name);
-                        strings[p.Name] = new StoredText(p.Value.GetString()!);
-                    }
-                    else bad.Add($"{part.Name}.{p.Name}");
-                }
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            ints.Clear();
-            strings.Clear();
-            var (zh, en) = e is StoreTooLarge big
-                ? ($"过大（{big.size} 字节）", $"it is {big.size} bytes, more than the {SizeCap} a store may have")
-                : ("已损坏", e.Message);
-            if (ours) SetAside(file, zh, en);
-            else Log.Error($"the store {path} leads to {file}, which could not be read ({en}); left as it is, starting with an empty store");
-            return false;
-        }
-        if (bad.Count > 0 || twice.Count > 0) KeepCopy(file, bad, twice);
-        return true;
-    }
-
-    private sealed class StoreTooLarge(long size) : IOException($"{size} bytes")
-    {
-        public readonly long size = size;
-    }
-
-    /// <summary>The whole file, refused once it grows past the cap while being read.</summary>
-    private static byte[] ReadCapped(string file)
-    {
-        using var handle = File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.Read);
-        long length = RandomAccess.GetLength(handle);
-        if (length > SizeCap) throw new StoreTooLarge(length);
-        var buffer = new byte[(int)length + 1];
-        int got = 0;
-        while (true)
-        {
-            if (got == buffer.Length)
-            {
-                if (got > SizeCap) throw new StoreTooLarge(got);
-                Array.Resize(ref buffer, (int)Math.Min(SizeCap + 1, buffer.Length * 2L));
-            }
-            int n = RandomAccess.Read(handle, buffer.AsSpan(got), got);
-            if (n == 0) break;
-            got += n;
-        }
-        if (got > SizeCap) throw new StoreTooLarge(got);
-        return buffer.AsSpan(0, got).ToArray();
-    }
-
-    /// <summary>
-    /// Some values could not be read, or a key was given more than once: the file is copied aside as
-    /// it was, the sound values stay in use, and the next write leaves the bad ones out.
-    /// </summary>
-    private void KeepCopy(string file, List<string> bad, List<string> twice)
-    {
-        var what = new List<string>();
-        var zh = new List<string>();
-        if (bad.Count > 0)
-        {
-            what.Add($"values that could not be read ({string.Join(", ", bad)})");
-            zh.Add($"有无法读取的值（{Few(bad)}）");
-        }
-        if (twice.Count > 0)
-        {
-            what.Add($"keys given more than once, the last value used ({string.Join(", ", twice)})");
-            zh.Add($"{Few(twice)} 出现了不止一次，已用最后一个");
-        }
-        string aside = AsideName(file);
-        try
-        {
-            File.Copy(file, aside);
-            dirty = true;
-            Log.Error($"the store {file} holds {string.Join(" and ", what)}; kept a copy as {aside}, the other values are in use");
-            notices.Enqueue($"存档 {Name(file)} {string.Join("，", zh)}；原文件留副本 {Name(aside)}，其余照常使用");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            writable = false;
-            Fail(StoreProblem.InTheWay, $"无法保存：存档 {Name(file)} {string.Join("，", zh)}，又无法留副本，为免覆盖本次进度不会被记住",
-                $"the store {file} holds {string.Join(" and ", what)} and no copy could be kept ({e.Message}); changes will not be saved");
-        }
-    }
-
-    private static string Few(List<string> keys) => keys.Count <= 3 ? string.Join("、", keys) : string.Join("、", keys.Take(3)) + " 等";
 
     private static string AsideName(string file)
     {

@@ -105,16 +105,25 @@ public static class Log
         lock (gate) memory.Clear();
     }
 
-    /// <summary>The full file becomes "name.1" and a new one starts; the two together stay near twice the cap.</summary>
+    /// <summary>
+    /// The full file becomes "name.1" (the rename replaces whatever held that name, never writes
+    /// through it) and a new one is created under a name that must be free.
+    /// </summary>
     private static void Rotate()
     {
         CloseFileLocked();
         File.Move(filePath, filePath + ".1", overwrite: true);
-        file = new StreamWriter(filePath, false) { AutoFlush = true };
+        file = Writer(SafeFile.CreateNew(filePath));
         fileBytes = 0;
     }
 
-    /// <summary>Appends to a log file from now on; one already past the cap is kept as "name.1" first.</summary>
+    private static StreamWriter Writer(FileStream stream) => new(stream, new System.Text.UTF8Encoding(false)) { AutoFlush = true };
+
+    /// <summary>
+    /// Appends to a log file from now on; one already past the cap is kept as "name.1" first. Only
+    /// a regular file with one name is appended to: a link, a second name of a file elsewhere or a
+    /// FIFO under the log's name is left as it is, and logging goes on without the file.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (gate)
@@ -124,9 +133,17 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                if (File.Exists(path) && new FileInfo(path).Length >= fileCap) File.Move(path, path + ".1", overwrite: true);
-                file = new StreamWriter(path, true) { AutoFlush = true };
-                fileBytes = new FileInfo(path).Length;
+                var stream = SafeFile.OpenAppend(path);
+                long length = stream.Length;
+                if (length >= fileCap)
+                {
+                    stream.Dispose();
+                    File.Move(path, path + ".1", overwrite: true);
+                    stream = SafeFile.CreateNew(path);
+                    length = 0;
+                }
+                file = Writer(stream);
+                fileBytes = length;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

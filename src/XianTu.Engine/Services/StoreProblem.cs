@@ -9,4 +9,8 @@ public enum StoreProblem
     InTheWay,
     /// <summary>No room left on the disk; the next change tries again.</summary>
     DiskFull,
+    /// <summary>The store is there but cannot be read; it is left as it is, so nothing is saved over it.</summary>
+    NotReadable,
+    /// <summary>The values have grown past what a store may hold; the file keeps the last values that fit.</summary>
+    TooLarge,
 }

@@ -109,7 +109,8 @@ public partial class GameCore
         for (int i = 0; i < Size - 1; i++)
         {
             int value = line[i];
-            if (value != 0 && value == line[i + 1])
+            // Tiles of the largest value do not merge: there is no tile above them.
+            if (value != 0 && value == line[i + 1] && value <= LargestTile / 2)
             {
                 line[i] = value * 2;
                 line[i + 1] = 0;

@@ -43,8 +43,9 @@ public partial class GameCore
     }
 
     /// <summary>
-    /// True when no move is left. Trusts the empty-cell list of the last spawn rather than
-    /// recomputing it, which is right when called straight after <see cref="GenerateNumber"/>.
+    /// True when no move is left (two largest tiles side by side are no move). Trusts the
+    /// empty-cell list of the last spawn rather than recomputing it, which is right when called
+    /// straight after <see cref="GenerateNumber"/>.
     /// </summary>
     public bool IsOver()
     {
@@ -56,7 +57,7 @@ public partial class GameCore
         {
             for (int j = 1; j < Size; j++)
             {
-                if (map[i, j - 1] == map[i, j] || map[j - 1, i] == map[j, i])
+                if (Merges(map[i, j - 1], map[i, j]) || Merges(map[j - 1, i], map[j, i]))
                 {
                     return false;
                 }
@@ -64,6 +65,9 @@ public partial class GameCore
         }
         return true;
     }
+
+    // Whether two neighbours would merge: equal, and not the largest tile, which has none above it.
+    private static bool Merges(int a, int b) => a == b && a <= LargestTile / 2;
 
     /// <summary>Empties every cell; score, flag and lists stay as they are.</summary>
     public void ClearMap()

@@ -18,6 +18,13 @@ public partial class GameCore
 {
     private const int Size = 4;
 
+    /// <summary>
+    /// The largest tile there is: the last realm picture of the tile atlas. Two of them side by side
+    /// stay as they are (a merge never makes a tile without a picture); the restore refuses a saved
+    /// tile above it and the realms know none past it.
+    /// </summary>
+    public const int LargestTile = 131072;
+
     // A move records at most three slides per line; see recordPool.
     private const int MaxRecords = 3 * Size;
 

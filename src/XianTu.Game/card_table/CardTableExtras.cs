@@ -21,7 +21,10 @@ public static class CardTableExtras
         // Left of 规则.
         PaceButton.Build(header, Place.TopRight(16 + 76 + 10, 6, 118, 32));
 
-        RingStakes.Build(canvas.Find("MapList")!);
+        var mapList = canvas.Find("MapList")!;
+        RingStakes.Build(mapList);
+        // The view knows each picture's place on the ring from this list, in place order.
+        view.ring = TableView.RingOf(mapList);
         view.featuredStakes = canvas.Find("CurrentStakes")?.GetComponent<Label>();
         var seats = new CanvasGroup[TableSeats.Slots];
         for (int i = 0; i < seats.Length; i++)

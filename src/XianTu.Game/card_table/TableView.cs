@@ -14,6 +14,12 @@ public sealed class TableView : MonoBehaviour, IFrameDue
 {
     public UIManager2 table = null!;
     public GameObject mapList = null!;
+
+    /// <summary>
+    /// The ring's pictures in the order of their places: place k is <c>ring[k]</c>. Set when the
+    /// ring is made; the view knows a picture's place by where it stands here.
+    /// </summary>
+    internal GameObject[] ring = Array.Empty<GameObject>();
     public GameObject marker = null!;
     public Image featured = null!;
     public Label featuredPeople = null!;
@@ -38,7 +44,6 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     private int shownSeat = -1;
 
     // The marker walks the ring place by place: where it starts, how many places, how far along.
-    private GameObject?[] places = Array.Empty<GameObject?>();
     private readonly string?[] peopleTexts = new string?[DealRing.Size], stakesTexts = new string?[DealRing.Size];
     private int walkFrom, walkSteps;
     private float walkTime;
@@ -112,7 +117,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             if (peopleTexts[to] == null)
             {
                 var deal = DealLookup.At(to, LoadMap.instace?.mapList);
-                peopleTexts[to] = People(first.name);
+                peopleTexts[to] = People(to);
                 stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal);
             }
             featuredPeople.text = peopleTexts[to]!;
@@ -120,7 +125,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         }
         else
         {
-            featuredPeople.text = People(first.name);
+            featuredPeople.text = People(to);
             if (featuredStakes != null) featuredStakes.text = "";
         }
     }
@@ -150,20 +155,20 @@ public sealed class TableView : MonoBehaviour, IFrameDue
 
     private GameObject Place(int k)
     {
-        if (places.Length == 0)
-        {
-            places = new GameObject?[DealRing.Size];
-            for (int i = 0; i < places.Length; i++) places[i] = mapList.Find("Image_" + i.ToString(CultureInfo.InvariantCulture));
-        }
-        return places[((k % DealRing.Size) + DealRing.Size) % DealRing.Size] ?? mapList.GetChild(0);
+        int place = ((k % DealRing.Size) + DealRing.Size) % DealRing.Size;
+        return place < ring.Length ? ring[place] : mapList.GetChild(0);
     }
 
-    private static int PlaceOf(GameObject image) => PlaceNumber(image.name);
+    /// <summary>The ring place of a picture, or -1 for one that is not on the ring.</summary>
+    private int PlaceOf(GameObject image) => Array.IndexOf(ring, image);
 
-    private static int PlaceNumber(string name)
+    /// <summary>The ring's pictures in place order, as the table's paths name them (Image_0, Image_1, …).</summary>
+    internal static GameObject[] RingOf(GameObject mapList)
     {
-        int under = name.LastIndexOf('_');
-        return under >= 0 && int.TryParse(name.AsSpan(under + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int k) ? k : -1;
+        var pictures = new List<GameObject>();
+        for (int k = 0; mapList.Find("Image_" + k.ToString(CultureInfo.InvariantCulture)) is { } picture; k++)
+            pictures.Add(picture);
+        return pictures.ToArray();
     }
 
     // The seat whose turn it is stays bright and pulses once; the others rest a little faded.
@@ -179,10 +184,10 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             Tween.ScaleFrom(seatGroups[seat].gameObject, new System.Numerics.Vector3(1.05f, 1.05f, 1), 0.25f);
     }
 
-    private static string People(string imageName)
+    private static string People(int place)
     {
         // Place k shows the deal of row k + 1; a row left out of the table leaves its place without people.
-        var m = DealLookup.At(PlaceNumber(imageName), LoadMap.instace?.mapList);
+        var m = DealLookup.At(place, LoadMap.instace?.mapList);
         if (m == null) return "";
         return m.mustPeople + " · " + m.firstPeople + "\n" + m.secondPeople + " · " + m.thirdPeople;
     }

@@ -1,6 +1,7 @@
 using XianTu.Engine;
 using XianTu.Game.CardTable;
 using XianTu.Game.Config;
+using Palette = XianTu.Game.Scenes.Palette;
 
 namespace XianTu.Game.HeroShop;
 
@@ -49,12 +50,6 @@ public class DeckShuffler : MonoBehaviour
     private Image selectionImage = null!;
     private Button sure = null!;
     private ShopStatus? status;
-
-    /// <summary>The hero slots' pictures, found once when the shop starts.</summary>
-    internal IReadOnlyList<Image> heroFaces => heroImages;
-
-    /// <summary>The monster slots' pictures, found once when the shop starts.</summary>
-    internal IReadOnlyList<Image> monsterFaces => monsterImages;
 
     protected override void Start()
     {
@@ -142,7 +137,7 @@ public class DeckShuffler : MonoBehaviour
         var heroes = rules.herolist;
         var monsters = rules.monsterlist;
         for (int k = 0; k < HeroSlots; k++)
-            heroImages[k].sprite = k < heroes.Count ? Resources.Load<Sprite>(HeroPictures + heroes[k].icon) : null;
+            ShowFace(heroImages[k], k < heroes.Count ? HeroPictures + heroes[k].icon : null);
         for (int k = 0; k < HeroSlots; k++)
         {
             var button = heroButtons[k];
@@ -152,8 +147,15 @@ public class DeckShuffler : MonoBehaviour
             button.interactable = k < heroes.Count;
         }
         for (int k = 0; k < MonsterSlots; k++)
-            monsterImages[k].sprite = k < monsters.Count ? Resources.Load<Sprite>(MonsterPictures + monsters[k].icon) : null;
+            ShowFace(monsterImages[k], k < monsters.Count ? MonsterPictures + monsters[k].icon : null);
         status?.Show(this);
+    }
+
+    private void ShowFace(Image face, string? picture)
+    {
+        face.sprite = picture == null ? null : Resources.Load<Sprite>(picture);
+        // A picture shows untinted; an empty slot shows as the status panel's dark cell.
+        face.color = picture == null ? status?.emptyColor ?? Palette.Cell : Color.white;
     }
 
     /// <summary>The card in hero slot k (1 to 4), or null when the deck has none there.</summary>

@@ -1,3 +1,5 @@
+using XianTu.Engine;
+
 namespace XianTu.Game.HeroShop;
 
 /// <summary>A player of the shop: gold, a shuffled bag of stones and the heroes held.</summary>
@@ -12,6 +14,9 @@ public class Player
 
     /// <summary>The heroes held, in purchase order.</summary>
     public List<CardHero> herolist;
+
+    /// <summary>A new player whose stones are shuffled from the engine's global generator.</summary>
+    public Player() : this(Rng.Range) { }
 
     /// <param name="random">Shuffles the stones: 56 draws.</param>
     public Player(RandomRange random)

@@ -26,6 +26,7 @@ public sealed class ShopStatus : MonoBehaviour
     /// <summary>A price out of the buyer's reach.</summary>
     public static readonly Color ShortColor = Color.Hex("#DB634B");
 
+    /// <summary>How a slot without a card looks; the shop tints its empty pictures with it.</summary>
     public Color emptyColor = Palette.Cell;
 
     private void FindParts()
@@ -60,11 +61,7 @@ public sealed class ShopStatus : MonoBehaviour
                 p.color = hero != null && buyer.gold < hero.price ? ShortColor : Palette.Gold;
             }
             soldOut[k - 1]?.SetActive(hero == null);
-            // A picture shows untinted; an empty slot shows as a dark cell.
-            shop.heroFaces[k - 1].color = hero == null ? emptyColor : Color.white;
         }
-        for (int k = 1; k <= DeckShuffler.MonsterSlots; k++)
-            shop.monsterFaces[k - 1].color = k <= shop.monsterlist.Count ? Color.white : emptyColor;
         var held = buyer.herolist;
         heldHeroes?.Show(held);
         heldEmpty?.SetActive(held.Count == 0);

@@ -33,7 +33,7 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
     private GameController? controller;
     private RankingManager? ranking;
 
-    public static bool soundOn => PlayerPrefs.GetInt(SoundKey, 1) != 0;
+    public static bool soundOn => StoredSetting.Read(SoundKey, 1, v => v is 0 or 1, "声音开关") != 0;
 
     protected override void Start()
     {
@@ -110,11 +110,7 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
     /// <summary>The self-play pace kept in the store, one of <see cref="Paces"/>.</summary>
     public static int pace
     {
-        get
-        {
-            int p = PlayerPrefs.GetInt(PaceKey, 5);
-            return Array.IndexOf(Paces, p) >= 0 ? p : 5;
-        }
+        get => StoredSetting.Read(PaceKey, 5, v => Array.IndexOf(Paces, v) >= 0, "自动速度");
     }
 
     /// <summary>The next pace, round from the fastest back to the slowest; applies at once.</summary>
@@ -131,7 +127,7 @@ public sealed class MenuControls : MonoBehaviour, IFrameDue
         if (paceLabel != null) paceLabel.text = $"自动：每秒{pace}步";
     }
 
-    public static bool reduceMotion => PlayerPrefs.GetInt(MotionKey, 0) != 0;
+    public static bool reduceMotion => StoredSetting.Read(MotionKey, 0, v => v is 0 or 1, "减少动画") != 0;
 
     public void ToggleMotion()
     {

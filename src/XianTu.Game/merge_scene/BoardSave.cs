@@ -60,9 +60,10 @@ internal sealed class BoardSave
     /// <summary>
     /// Brings back the saved board. Every piece that would be read is checked before any cell is
     /// written: a piece that is not a decimal integer, or a value that is not 0 or a tile value
-    /// from 2 to 131072, rejects the whole text and leaves the board as it was. A text without a
-    /// tile is no saved board. A text of another shape than 16 fields is read as far as it goes,
-    /// and kept as it was, since the next save writes over it.
+    /// from 2 to <see cref="GameCore.LargestTile"/>, rejects the whole text and leaves the board as
+    /// it was; so does a text with no field at all (no '#'). Either is kept under a key of its own.
+    /// A board of empty cells only is no saved board. A text of another shape than 16 fields is
+    /// read as far as it goes, and kept as it was, since the next save writes over it.
     /// </summary>
     public bool LoadGame() => Load(newTile: true);
 
@@ -76,6 +77,13 @@ internal sealed class BoardSave
             return false;
         }
         var pieces = text.Split('#');
+        if (pieces.Length == 1)
+        {
+            var (zh, en) = KeepAside(text);
+            Log.Error($"the saved board has no field (\"{Shorten(text)}\", no '#'); {en}, a new game starts");
+            Notices.Say($"存档中的棋盘没有一格可读（没有 #），{zh}，新开一局");
+            return false;
+        }
         int readable = Math.Min(16, pieces.Length - 1);
         var values = new int[readable];
         bool anyTile = false;
@@ -83,9 +91,9 @@ internal sealed class BoardSave
         {
             if (!int.TryParse(pieces[i], NumberStyles.None, CultureInfo.InvariantCulture, out var v) || !RealmTexts.IsTileValue(v))
             {
-                string aside = KeepAside(text);
-                Log.Error($"the saved board is damaged at field {i + 1} (\"{Shorten(pieces[i])}\"); kept in the store as {aside}, a new game starts");
-                Notices.Say($"存档中的棋盘第 {i + 1} 格无法读取，原文另存为 {aside}，新开一局");
+                var (zh, en) = KeepAside(text);
+                Log.Error($"the saved board is damaged at field {i + 1} (\"{Shorten(pieces[i])}\"); {en}, a new game starts");
+                Notices.Say($"存档中的棋盘第 {i + 1} 格无法读取，{zh}，新开一局");
                 return false;
             }
             values[i] = v;
@@ -102,9 +110,9 @@ internal sealed class BoardSave
             // A last value without its '#' is never read.
             int fields = pieces.Length - 1;
             bool tail = pieces[^1].Length != 0;
-            string aside = KeepAside(text);
-            Log.Error($"the saved board has {fields} fields{(tail ? " and a last value without its '#'" : "")}, not 16 (\"{Shorten(text)}\"); its cells are read as far as they go, the text is kept in the store as {aside}");
-            Notices.Say($"存档中的棋盘有 {fields} 格{(tail ? "，末尾一个数缺了 #" : "")}（应为 16 格），已按能读的格恢复，原文另存为 {aside}");
+            var (zh, en) = KeepAside(text);
+            Log.Error($"the saved board has {fields} fields{(tail ? " and a last value without its '#'" : "")}, not 16 (\"{Shorten(text)}\"); its cells are read as far as they go, the text is {en}");
+            Notices.Say($"存档中的棋盘有 {fields} 格{(tail ? "，末尾一个数缺了 #" : "")}（应为 16 格），已按能读的格恢复，{zh}");
         }
         var map = core.Map;
         int n = 0;
@@ -117,27 +125,32 @@ internal sealed class BoardSave
         return true;
     }
 
+    /// <summary>The most of a damaged board's text kept aside: a board's text is at most 16 × 12 characters, and the store must stay within its cap.</summary>
+    internal const int KeptCap = 1024;
+
     /// <summary>
     /// Keeps a saved text that the next save would write over, under a key of its own that no
-    /// earlier damaged text holds; the same text found again (a run quit before its first move) is not kept twice.
+    /// earlier damaged text holds; the same text found again (a run quit before its first move) is
+    /// not kept twice. Of a text past <see cref="KeptCap"/> its beginning is kept. Gives the
+    /// player's words and the log's for what was kept where.
     /// </summary>
-    private static string KeepAside(string text)
+    private static (string zh, string en) KeepAside(string text)
     {
-        string aside = GameController.SaveMapDamagedKey;
-        for (int k = 2; PlayerPrefs.HasKey(aside); k++)
-        {
-            if (PlayerPrefs.GetString(aside, "") == text) return aside;
-            aside = GameController.SaveMapDamagedKey + k.ToString(CultureInfo.InvariantCulture);
-        }
-        PlayerPrefs.SetString(aside, text);
-        return aside;
+        bool cut = text.Length > KeptCap;
+        string kept = cut ? text[..KeptCap] : text;
+        string aside = StoredSetting.AsideKey(GameController.SaveMapKey, k => PlayerPrefs.GetString(k, "") == kept);
+        PlayerPrefs.SetString(aside, kept);
+        return cut
+            ? ($"原文前 {KeptCap} 字另存为 {aside}", $"its first {KeptCap} of {text.Length} characters kept in the store as {aside}")
+            : ($"原文另存为 {aside}", $"kept in the store as {aside}");
     }
 
     /// <summary>At start-up: restores a saved board with its score and brings the views in line with it.</summary>
     public bool RestoreSavedBoard()
     {
         if (!controller.load || PlayerPrefs.GetString(GameController.SaveMapKey, "").Length == 0) return false;
-        bool whole = PlayerPrefs.GetInt(GameController.SaveWholeKey, 0) == 1;
+        // A mark that is neither says nothing of the new tile: the board comes back as it was saved.
+        bool whole = StoredSetting.Read(GameController.SaveWholeKey, 0, v => v is 0 or 1, "棋盘完整标记", instead: 1, then: "棋盘按存档原样恢复，不另加方块") == 1;
         if (!Load(newTile: !whole)) return false;
         core.CalculateEmpty();
         core.Score = StoredScore();
@@ -147,8 +160,8 @@ internal sealed class BoardSave
     }
 
     /// <summary>
-    /// The saved score, when a game could have earned it: from 0 to what a board of 16 tiles of
-    /// 131072, each merged up from 2s, is worth. Anything else is damage: kept under a key of its
+    /// The saved score, when a game could have earned it: from 0 to what a board of 16 of the
+    /// largest tile, each merged up from 2s, is worth. Anything else is damage: kept under a key of its
     /// own, said once, and the score starts from 0 with the board kept.
     /// </summary>
     private int StoredScore()
@@ -161,8 +174,8 @@ internal sealed class BoardSave
         return 0;
     }
 
-    /// <summary>A tile of 2^k merged up from 2s has earned (k − 1)·2^k, each merge scoring the tile it makes; 16 tiles of 2^17 at most.</summary>
-    internal const int MostScore = 16 * 16 * 131072;
+    /// <summary>A tile of 2^k merged up from 2s has earned (k − 1)·2^k, each merge scoring the tile it makes; 16 of the largest tile at most.</summary>
+    internal static readonly int MostScore = 16 * (System.Numerics.BitOperations.Log2(GameCore.LargestTile) - 1) * GameCore.LargestTile;
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
 }

@@ -65,11 +65,11 @@ internal sealed class RealmTexts
 
     private bool badBestReported;
 
-    /// <summary>0 (an empty cell) or a tile value, a power of two from 2 to 131072.</summary>
-    internal static bool IsTileValue(int v) => v == 0 || (v >= 2 && v <= 131072 && (v & (v - 1)) == 0);
+    /// <summary>0 (an empty cell) or a tile value, a power of two from 2 to <see cref="GameCore.LargestTile"/>.</summary>
+    internal static bool IsTileValue(int v) => v == 0 || (v >= 2 && v <= GameCore.LargestTile && (v & (v - 1)) == 0);
 
     /// <summary>
-    /// The stored best realm, when it is a tile value (a power of two from 2 to 131072); anything
+    /// The stored best realm, when it is a tile value (a power of two from 2 to the largest tile); anything
     /// else is refused and counts as none, so the next real best replaces it: it is kept under a key
     /// of its own first, and said once in the log and on the screen.
     /// </summary>

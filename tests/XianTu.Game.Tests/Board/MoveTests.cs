@@ -192,12 +192,22 @@ public class MoveTests
     public void Map_is_the_live_grid()
     {
         var core = new GameCore(new System.Random(3));
-        core.Map[3, 0] = 2;
+        var grid = core.Map;
+        grid[3, 0] = 2;
         core.Move(MoveDirection.Up);
-        Assert.Equal(2, core.Map[0, 0]);
-        Assert.Same(core.Map, core.Map);
+        // The move is made on the grid written to, and the grid held before shows it.
+        Assert.Equal(2, grid[0, 0]);
+        Assert.Equal(0, grid[3, 0]);
+        Assert.Same(grid, core.Map);
         Assert.True(core.IsChange);
+
+        // Cleared by its reader, the flag stays down through a move that changes nothing
+        // and is raised again by one that does.
         core.IsChange = false;
+        core.Move(MoveDirection.Up);
         Assert.False(core.IsChange);
+        core.Move(MoveDirection.Down);
+        Assert.True(core.IsChange);
+        Assert.Equal(2, grid[3, 0]);
     }
 }

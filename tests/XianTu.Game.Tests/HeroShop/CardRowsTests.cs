@@ -36,10 +36,14 @@ public class CardRowsTests
     }
 
     [Theory]
-    [InlineData("1^a^b^0^c^h01")]
-    [InlineData("0^a^b^99999^c^sub/h01")]
-    public void Prices_from_0_to_99999_and_pictures_in_a_subfolder_are_kept(string text) =>
-        Assert.NotNull(CardRows.Hero(Row(text), out _));
+    [InlineData("1^a^b^0^c^h01", 1, 0, "h01")]
+    [InlineData("0^a^b^99999^c^sub/h01", 0, 99999, "sub/h01")]
+    public void Prices_from_0_to_99999_and_pictures_in_a_subfolder_are_kept(string text, int id, int price, string icon)
+    {
+        var h = CardRows.Hero(Row(text), out var damage);
+        Assert.Null(damage);
+        Assert.Equal((id, "a", "b", price, "c", 0, icon), (h!.id, h.nick, h.weap, h.price, h.chink, h.lv, h.icon));
+    }
 
     [Theory]
     [InlineData("1^-12^2^n^a^b^c^d^e^m01", 2)]

@@ -74,6 +74,10 @@ public class ShopScreenTests
         s.Deck(Shop.Hero(1, 5), Shop.Hero(2, 5));
         Assert.Equal(new[] { "h01", "h02", null, null }, s.HeroPictures());
         Assert.Null(s.Picture("MonsterGroup/Monster4"));
+        // A picture shows untinted, an empty slot as a dark cell.
+        var cell = Color.Hex("#1E2E48");
+        Assert.Equal(new[] { Color.white, Color.white, cell, cell }, Tints(s, "HeroGroup/Hero", 4));
+        Assert.Equal(new[] { Color.white, Color.white, Color.white, cell }, Tints(s, "MonsterGroup/Monster", 4));
         Assert.False(s.h.Get<Button>($"{Shop.Root}/HeroGroup/Hero3").interactable);
         Assert.True(s.h.Visible($"{Shop.Root}/HeroGroup/Hero3/Empty"));
         s.Open(3);
@@ -83,9 +87,13 @@ public class ShopScreenTests
         s.Buy(1);
         Assert.Empty(s.shop.herolist);
         Assert.Equal(new string?[] { null, null, null, null }, s.HeroPictures());
+        Assert.Equal(new[] { cell, cell, cell, cell }, Tints(s, "HeroGroup/Hero", 4));
         Assert.Equal(2, s.buyer.herolist.Count);
         Assert.Empty(s.h.errors);
     }
+
+    private static Color[] Tints(Shop s, string slot, int count) =>
+        Enumerable.Range(1, count).Select(k => s.h.Get<Image>($"{Shop.Root}/{slot}{k}").color).ToArray();
 
     [Fact]
     public void Training_earns_gold_and_the_label_follows_at_once()

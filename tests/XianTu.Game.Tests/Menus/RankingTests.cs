@@ -114,7 +114,7 @@ public class RankingTests
         m.h.Run(0.8f);
         Assert.Equal(12, RankingManager.count);
         var rows = m.Rows();
-        Assert.Equal(new[] { "2 乙 3200".Replace("乙 3200", "唐僧 3200"), "3 乙 3000", "4 乙 3000" }, rows[1..4]);
+        Assert.Equal(new[] { "2 唐僧 3200", "3 乙 3000", "4 乙 3000" }, rows[1..4]);
     }
 
     [Fact]

@@ -42,6 +42,11 @@ public sealed class DamagedStoreFileTests : IDisposable
         { "a saved board without its last #", Utf8($"{{\"strings\":{{\"SaveMap\":\"{Sixteen[..^1]}\"}}}}"), "read", "without its '#'" },
         { "a negative tile", Utf8("{\"strings\":{\"SaveMap\":\"2#-4#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}"), "key", "saved board" },
         { "a tile that is no power of two", Utf8("{\"strings\":{\"SaveMap\":\"2#6#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}"), "key", "saved board" },
+        { "a saved board with no #", Utf8("{\"strings\":{\"SaveMap\":\"2048\"}}"), "key", "no field" },
+        // Words JSON has no value for: that value is lost, not the file.
+        { "a best realm of NaN", Utf8("{\"ints\":{\"MaxJingJie\":NaN}}"), "value", "MaxJingJie" },
+        { "a best score of Infinity", Utf8("{\"ints\":{\"BestScore\":Infinity}}"), "value", "BestScore" },
+        { "a saved score of 007", Utf8($"{{\"ints\":{{\"SaveScore\":007}},\"strings\":{{\"SaveMap\":\"{Sixteen}\"}}}}"), "value", "SaveScore" },
         { "a saved board of 16 zeros", Utf8("{\"ints\":{\"SaveScore\":44},\"strings\":{\"SaveMap\":\"0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#0#\"}}"), "new", "no tile" },
         { "a saved score below 0", Utf8($"{{\"ints\":{{\"SaveScore\":-8}},\"strings\":{{\"SaveMap\":\"{Sixteen}\"}}}}"), "score", "-8" },
         // A score this high wraps after one merge, and no game can earn it.

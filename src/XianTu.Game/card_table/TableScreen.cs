@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Text;
+using XianTu.Engine;
+using XianTu.Game.Config;
+
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// The table's authored objects and what they show: the start panel, the deal panel and its
+/// buttons, the ring of deal pictures, the seats' marks and labels, the last roll. The controller
+/// says what to show and this writes it; each object is found by its path under the controller's
+/// object when it is used, so a missing one fails the step that needs it.
+/// </summary>
+internal sealed class TableScreen
+{
+    private readonly GameObject root;
+
+    public TableScreen(GameObject root) => this.root = root;
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private GameObject Find(string path) =>
+        root.Find(path) ?? throw new InvalidOperationException($"missing scene object {root.path}/{path}");
+
+    private T Get<T>(string path) where T : class =>
+        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{root.path}/{path} has no {typeof(T).Name}");
+
+    private static string Seat(int i) => "PlayerGroup/Player1_" + Num(i);
+
+    public Button startButton => Get<Button>("StartPanel/StartGame");
+
+    /// <summary>Seat 1 leads the deal.</summary>
+    public Button leadButton => Get<Button>("DealSurePanel/Yes");
+
+    /// <summary>Seat 1 draws.</summary>
+    public Button drawButton => Get<Button>("DealSurePanel/No");
+
+    public void ShowStartPanel(bool shown) => Find("StartPanel").SetActive(shown);
+
+    /// <summary>The start panel says why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
+    public void ShowCannotStart(string line)
+    {
+        startButton.interactable = false;
+        Find("StartPanel/Rules").SetActive(false);
+        Find("StartPanel/Problem").SetActive(true);
+        Get<Label>("StartPanel/Problem").text = line;
+        Find("StartPanel/Back").SetActive(true);
+    }
+
+    // Each deal's picture goes to its own place on the ring, so a row left out of the table leaves
+    // its place empty instead of moving the later deals along. The ring has a place for each of its
+    // pictures; deals beyond them are not shown, and the log says so.
+    public void ShowDealMaps(List<DealMap> deals)
+    {
+        int places = Find("MapList").childCount;
+        if (deals.Exists(m => m.id > places))
+            Log.Warning($"{LoadMap.DealMapTable} holds {deals.Count} deals; the ring shows the first {places}");
+        foreach (var deal in deals)
+            if (deal.id >= 1 && deal.id <= places)
+                Get<Image>("MapList/Image_" + Num(deal.id - 1)).sprite = Resources.Load<Sprite>("Map/Lv" + Num(deal.id));
+    }
+
+    /// <summary>Puts the picture of ring place <paramref name="place"/> first, the others in their order behind it.</summary>
+    public void PutFirst(int place) => Find("MapList/Image_" + Num(place)).SetAsFirstSibling();
+
+    /// <summary>Shows the selection mark of seat position <paramref name="seat"/> (0-based) only.</summary>
+    public void MarkSeat(int seat)
+    {
+        for (int i = 0; i < TableSeats.Slots; i++)
+            Find(Seat(i) + "/Selection").SetActive(i == seat);
+    }
+
+    public void ShowDecision(string boss)
+    {
+        Find("DealSurePanel").SetActive(true);
+        Get<Label>("DealSurePanel/Title").text = "当前这笔生意 " + boss + " 是老板";
+    }
+
+    public void HideDecision() => Find("DealSurePanel").SetActive(false);
+
+    public void ShowRoll(int d) => Get<Label>("RandNum").text = "当前点数为<color=red>" + Num(d) + "</color>";
+
+    public void ShowSeatNames(List<PlayerBOSS> seats)
+    {
+        for (int i = 0; i < TableSeats.Slots; i++)
+            Get<Label>(Seat(i) + "/Nick/Text").text = seats[i].nick;
+    }
+
+    /// <summary>Each seat's coins, cards in hand and main cards.</summary>
+    public void ShowSeats(List<PlayerBOSS> seats)
+    {
+        for (int i = 0; i < TableSeats.Slots; i++)
+            Get<Label>(Seat(i) + "/Coin/Nick_1/Text").text = LargeNumbers.Format(seats[i].coin);
+        for (int i = 0; i < TableSeats.Slots; i++)
+            Get<Label>(Seat(i) + "/Card/Text_1").text = Num(seats[i].cardlist.Count);
+        for (int i = 0; i < TableSeats.Slots; i++)
+            Get<Label>(Seat(i) + "/Text (Legacy)").text = MainCards(seats[i]);
+    }
+
+    private static string MainCards(PlayerBOSS seat)
+    {
+        if (seat.main.Count == 0) return UIManager2.NoMainCard;
+        var sb = new StringBuilder(seat.main[0].nick);
+        for (int i = 1; i < seat.main.Count; i++) sb.Append('+').Append(seat.main[i].nick);
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using XianTu.Engine;
+using XianTu.Game.Config;
+
+namespace XianTu.Game.CardTable;
+
+// The turns of the table and their timing: the start button, each roll, seat 1's choice, the
+// automatic seats' draws, the bidding round of a deal seat 1 leads, all at the player's pace.
+public partial class UIManager2
+{
+    // ---- pace ------------------------------------------------------------------------
+
+    /// <summary>The store key of the pace the player picked (0 标准, 1 慢, 2 很慢).</summary>
+    public const string PaceKey = "CardTablePace";
+
+    /// <summary>The pace the player picked, kept in the store; anything else stored is kept aside, said, and plays at 标准.</summary>
+    public static int pace
+    {
+        get => StoredSetting.Read(PaceKey, TablePace.Standard, v => TablePace.Valid(v) == v, "牌桌速度");
+        set => PlayerPrefs.SetInt(PaceKey, TablePace.Valid(value));
+    }
+
+    /// <summary>Every wait of the table is this many times as long as at the standard pace.</summary>
+    public static float paceFactor => TablePace.Factor(pace);
+
+    /// <summary>The wait between two offers of a bidding round at the standard pace.</summary>
+    public float offerWait = 0.3f;
+
+    /// <summary>The wait before a bidding round's result at the standard pace.</summary>
+    public float resultWait = 0.45f;
+
+    private static WaitForSeconds Wait(float seconds) => new(seconds * paceFactor);
+
+    // ---- turns -----------------------------------------------------------------------
+
+    public void OnStartGame()
+    {
+        if (rules.turns.phase != TablePhase.Ready) return;
+        Play(DealSound);
+        Post("游戏开始，扔骰子");
+        RandNum(false);
+        screen.ShowStartPanel(false);
+        screen.ShowSeatNames(playerlist);
+        UpdateUI();
+    }
+
+    public void RandNum(bool roundEnd)
+    {
+        int d = rules.Roll(roundEnd);
+        Play(DiceSound);
+        onRolled?.Invoke(d);
+        GetNextMap();
+        Post("当前点数为<color=red>" + Num(d) + "</color>，由" + rules.current.nick + "作为老板");
+        screen.ShowRoll(d);
+    }
+
+    public void GetNextMap()
+    {
+        screen.PutFirst(rules.ring.place);
+        screen.MarkSeat(playerIndex - 1);
+        Log.Info(Num(playerIndex));
+        screen.drawButton.interactable = CheckCardCountNo();
+        screen.leadButton.interactable = CheckCardCountYes();
+        switch (rules.turns.Begin())
+        {
+            case TurnKind.AskSeatOne: NewMethod(); break;
+            case TurnKind.Automatic: StartRoutine(WaitToNextRound()); break;
+            default: Log.Info("异常的数字"); break;
+        }
+    }
+
+    public bool CheckCardCountNo()
+    {
+        drawRefusal = "";
+        if (rules.MayDraw(out int limit)) return true;
+        drawRefusal = "手里已有" + Num(rules.current.cardlist.Count) + "张牌，到了" + Num(limit) + "张的上限，这一轮不能摸牌";
+        Post("<color=red>玩家" + rules.current.nick + "手里的牌数量已经超过" + Num(limit) + "张，本轮不能摸牌</color>");
+        return false;
+    }
+
+    public bool CheckCardCountYes()
+    {
+        leadRefusal = "";
+        if (rules.MayLead()) return true;
+        leadRefusal = "手里的牌要多于" + Num(HandLimits.LeadAbove) + "张才能当老板";
+        Post("玩家手中的卡牌数量必须>4才可以当老板");
+        return false;
+    }
+
+    public void NewMethod()
+    {
+        screen.ShowDecision(rules.current.nick);
+    }
+
+    public void MakeStrore()
+    {
+        if (!rules.turns.Decide(lead: true)) return;
+        screen.HideDecision();
+        Post("玩家选择当老板，请大家展示自己的资源和诚意开始竞标");
+        onBossChosen?.Invoke();
+        StartRoutine(BidRoundRoutine());
+    }
+
+    /// <summary>The deal at the marker, or a plain one (the record's own values) where its row was left out.</summary>
+    public DealMap currentDeal => DealLookup.At(rules.ring.place, LoadMap.instace?.mapList) ?? new DealMap { id = rules.ring.place + 1 };
+
+    /// <summary>
+    /// The bidding round of the deal seat 1 leads: the stakes, each seat's offer in turn, then the
+    /// result with the coins on the seats. The next turn waits for <see cref="OnBidContinue"/>.
+    /// </summary>
+    public IEnumerator BidRoundRoutine()
+    {
+        var deal = currentDeal;
+        var round = rules.OpenBid(deal, LoadMap.instace?.dealCardList ?? new List<DealCard>());
+        string name = DealLookup.Name(deal, rules.ring.place);
+        onBidOpened?.Invoke(round);
+        Post("竞标" + name + "：需" + Num(round.need) + "点，本金" + ConvertNum2(round.principal) + "，价值" + ConvertNum2(round.worth) + "（×" + Num(round.rate) + "）");
+        foreach (var offer in round.offers)
+        {
+            yield return Wait(offerWait);
+            Play(DiceSound);
+            onOffer?.Invoke(offer);
+            Post(playerlist[offer.seat].nick + "出价：手牌" + Num(offer.cards) + "张+骰子" + Num(offer.roll) + "=" + Num(offer.points) + "点"
+                + (offer.reaches ? "" : "，不够" + Num(round.need) + "点"));
+        }
+        yield return Wait(resultWait);
+        rules.SettleBid();
+        Play(CoinsSound);
+        Post(BidResultLine(round, name));
+        UpdateUI();
+        onBidSettled?.Invoke(round);
+    }
+
+    /// <summary>The chat line of a round's result: who won what, and the coins that moved.</summary>
+    public string BidResultLine(BidRound round, string dealName)
+    {
+        string boss = playerlist[round.boss].nick;
+        if (!round.sold) return "<color=red>没有人达到" + Num(round.need) + "点，" + dealName + "流标，" + boss + "赔掉本金" + ConvertNum2(round.principal) + "</color>";
+        var w = round.winning!;
+        string who = playerlist[round.winner].nick;
+        string head = who + "以" + Num(w.points) + "点拿下" + dealName + "，价值" + ConvertNum2(round.worth);
+        return round.winner == round.boss
+            ? head + "，全归老板自己"
+            : head + "，付给老板" + boss + "本金" + ConvertNum2(round.principal) + "，净赚" + ConvertNum2(round.moved[round.winner]);
+    }
+
+    /// <summary>
+    /// After a bidding round's result: the turn passes to the next seat, or, after the game's last
+    /// deal, the standings are shown.
+    /// </summary>
+    public void OnBidContinue()
+    {
+        var phase = rules.turns.phase;
+        if (phase == TablePhase.GameOver)
+        {
+            onGameOver?.Invoke();
+            return;
+        }
+        if (phase != TablePhase.BidSettled) return;
+        onBidClosed?.Invoke();
+        RandNum(true);
+        UpdateUI();
+    }
+
+    public void OnDrawCards()
+    {
+        if (!rules.turns.Decide(lead: false)) return;
+        StartRoutine(SendCard());
+    }
+
+    public IEnumerator SendCard()
+    {
+        yield return Wait(0.1f);
+        screen.HideDecision();
+        Post(rules.current.nick + "选择了摸牌");
+        if (rules.DrawForCurrent() > 0) Play(DealSound);
+        Post("发牌结束，1秒钟后自动开始下一个人的回合");
+        yield return Wait(0.11f);
+        RandNum(true);
+        UpdateUI();
+    }
+
+    public IEnumerator WaitToNextRound()
+    {
+        yield return Wait(0.1f);
+        StartRoutine(SendCard());
+    }
+
+    public void NewMethod1() => StartRoutine(WaitToNextRound());
+}
