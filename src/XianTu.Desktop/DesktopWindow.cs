@@ -84,7 +84,7 @@ public sealed class DesktopWindow : IDisposable
     {
         var tile = Array.Find(Resources.LoadAll("Sprite/2048Atlas"), s => s.name == "2048");
         if (tile == null) return;
-        var image = Raylib.LoadImage(tile.texture.file);
+        var image = PictureDecoder.DecodeOne(tile.texture);
         if (image.Width == 0) return;
         Raylib.ImageCrop(ref image, new Rectangle(tile.x, tile.y, tile.width, tile.height));
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);

@@ -54,15 +54,16 @@ public sealed class FontChoice
         bool missing = problem == null;
         string line = missing ? $"resource not found: {shownName} (font)" : $"damaged resource: {shownName} (font): {problem}";
         var fallback = SystemFont();
-        string cause = missing ? $"字体文件 {shownName} 缺失" : $"字体文件 {shownName} 已损坏";
+        // Said as every damaged asset is (AssetProblem), with what the window does instead.
+        var said = new AssetProblem(shownName, "字体文件", problem ?? "missing", missing ? AssetProblem.Missing : AssetProblem.Damaged, missing);
         if (fallback != null)
         {
             Log.Warning($"{line}; the system font {fallback.file} is used instead");
-            Notices.Say($"{cause}，已改用系统字体 {Path.GetFileName(fallback.file)}");
+            Notices.Say(said.Line($"已改用系统字体 {Path.GetFileName(fallback.file)}"));
             return fallback;
         }
         Log.Warning($"{line}; no installed Chinese font was found, so text is not drawn");
-        Notices.Say($"{cause}，也没有可用的系统中文字体，文字无法显示");
+        Notices.Say(said.Line("也没有可用的系统中文字体，文字无法显示"));
         return new FontChoice(Array.Empty<byte>(), new ApproxFontMetrics(), null);
     }
 
@@ -75,14 +76,18 @@ public sealed class FontChoice
         byte[] bytes;
         try
         {
-            // Opened only when it is a regular file (or a link to one): a pipe or a device would block or never end.
-            var (kind, size, leadsTo) = FileProbe.Look(path);
-            if (kind == FileKind.Missing || (kind == FileKind.Link && leadsTo == FileKind.Missing)) return (null, null);
-            if (leadsTo != FileKind.Regular) return (null, $"not a regular file ({leadsTo})");
-            if (size == 0) return (null, "empty");
-            if (size > FontFile.MaxBytes) return (null, $"{size} bytes, larger than any font");
-            bytes = File.ReadAllBytes(path);
-            if (bytes.Length > FontFile.MaxBytes) return (null, $"{bytes.Length} bytes, larger than any font");
+            // Read only when it is a regular file (or a link to one) within the cap: a pipe or a
+            // device would block or never end. The same reader as every other asset's.
+            bytes = SafeFile.ReadAll(path, FontFile.MaxBytes);
+            if (bytes.Length == 0) return (null, "empty");
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return (null, null);
+        }
+        catch (UnsafeFileException e)
+        {
+            return (null, e.found);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -18,12 +18,20 @@ internal static class PictureDecoder
         var images = new Dictionary<Texture, Raylib_cs.Image>();
         void Add(Texture? t)
         {
-            if (t == null || t.backendHandle != null || images.ContainsKey(t) || !File.Exists(t.file)) return;
-            var image = Raylib.LoadImage(t.file);
+            if (t == null || t.backendHandle != null || images.ContainsKey(t)) return;
+            var image = DecodeOne(t);
             if (image.Width > 0) images[t] = image;
         }
         for (int i = 0; i < list.count; i++) Add(list[i].sprite?.texture);
         foreach (var t in loaded) Add(t);
         return images;
     }
+
+    /// <summary>
+    /// The picture from the bytes that were read and checked whole (<see cref="PngCheck"/>), never
+    /// from the file again: what lies under its name now may be anything. Nothing (a width of 0)
+    /// for a texture with no checked bytes.
+    /// </summary>
+    public static Raylib_cs.Image DecodeOne(Texture t) =>
+        t.data is { Length: > 0 } bytes ? Raylib.LoadImageFromMemory(".png", bytes) : default;
 }

@@ -14,6 +14,8 @@ public static class Program
     {
         // First, so that a SIGINT ignored by whoever started us cannot outlive the start-up.
         InterruptSignal.TakeBack();
+        // The runtime's diagnostics port, which a killed game would leave named in the temporary folder.
+        DiagnosticsPort.Close();
         // Headless runs need no window: --monkey SCENE --events N --seed S.
         if (args.Length > 0 && args[0] == "--monkey") return RunMonkey(args);
         // Self-play needs no window, so it runs before anything looks for a display.
@@ -38,15 +40,14 @@ public static class Program
             return 1;
         }
 
-        var dataDir = options.dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "xiantu");
-        // A data folder that cannot be made (a file in its place, no rights) costs the saving,
-        // not the game: the store and the log report it once and everything else goes on.
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var files = PlayerFiles.Open(options.dataDir, out var refusal);
+        if (files == null)
         {
-            Console.Error.WriteLine($"the data folder {dataDir} cannot be used ({e.Message}); the game runs without saving");
+            // Said before any window, as a usage error is: the game cannot run from where it is.
+            Log.Error($"the game cannot start: {refusal}");
+            Log.CloseFile();
+            return 2;
         }
-        Log.OpenFile(Path.Combine(dataDir, "xiantu.log"));
         Resources.root = options.assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
         // A missing or damaged font is a resource like any other: a system font in its place, or none.
@@ -55,14 +56,13 @@ public static class Program
         var bundledFont = Path.Combine(Resources.root, fontPath);
         var font = Task.Run(() => FontChoice.Choose(bundledFont, fontPath));
 
-        var workFolder = PrivateWorkingFolder.Enter(dataDir);
         // The first scene is built and its pictures decoded while the window opens too (nothing
         // else touches the engine meanwhile); its components start in the first frame, as ever.
         host.Open(first);
         var prepared = Task.Run(() =>
         {
             // The store is read while the font is, before the scene that reads it is built.
-            PlayerPrefs.store = new FilePrefsStore(Path.Combine(dataDir, "prefs.json"));
+            PlayerPrefs.store = files.OpenStore();
             // Before any scene is built, so the first layouts use the real advances.
             FontMetrics.current = font.Result.metrics;
             host.Prepare();
@@ -70,7 +70,7 @@ public static class Program
             var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1, host.scene?.canvasSize ?? firstDef.canvasSize));
             return (PictureDecoder.Decode(host.drawList, Resources.loadedTextures), glyphs);
         });
-        var window = new DesktopWindow(font, firstDef.canvasSize, dataDir);
+        var window = new DesktopWindow(font, firstDef.canvasSize, files.filesDir);
         wake = window.Wake;
         // The window killed from outside: written and ended like the close button, where Xlib lets us.
         XConnectionLoss.Install(() =>
@@ -78,7 +78,7 @@ public static class Program
             Log.Warning("the window was destroyed from outside (the connection to the X display is lost): the store is written and the game ends");
             host.Shutdown();
             Log.CloseFile();
-            workFolder?.Leave();
+            files.Leave();
         });
         // SIGTERM and Ctrl+C end the game like its close button: the frame loop stops, the store is
         // written, and the program ends with 0.
@@ -94,7 +94,7 @@ public static class Program
             host.Shutdown();
             window.Dispose();
             Log.CloseFile();
-            workFolder?.Leave();
+            files.Leave();
         }
     }
 

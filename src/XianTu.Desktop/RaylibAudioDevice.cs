@@ -25,10 +25,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (clip.backendHandle is bool) return; // failed to load once; warned then
         if (clip.backendHandle is not Voices v)
         {
-            var sound = Raylib.LoadSound(clip.file);
+            var sound = Load(clip);
             if (sound.FrameCount == 0)
             {
-                Log.Warning($"the sound {clip.file} could not be loaded");
                 clip.backendHandle = false;
                 return;
             }
@@ -48,6 +47,35 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0, 1));
         Raylib.PlaySound(voice);
+    }
+
+    /// <summary>
+    /// The clip's sound from the checked bytes (<see cref="WaveFile.Checked"/>), read and checked
+    /// here for a clip made from a file name only; never the file handed to the native loader,
+    /// which believes the lengths in its header. Nothing (no frames) when it cannot be used.
+    /// </summary>
+    private static Sound Load(AudioClip clip)
+    {
+        var data = clip.data;
+        if (data == null)
+        {
+            try { data = WaveFile.Checked(SafeFile.ReadAll(clip.file, WaveFile.MaxBytes)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning($"the sound {clip.file} cannot be used ({e.Message}); it stays silent");
+                return default;
+            }
+        }
+        var wave = Raylib.LoadWaveFromMemory(".wav", data);
+        if (wave.SampleCount == 0)
+        {
+            Log.Warning($"the sound {clip.file} could not be loaded");
+            return default;
+        }
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (sound.FrameCount == 0) Log.Warning($"the sound {clip.file} could not be loaded");
+        return sound;
     }
 
     public void Dispose()

@@ -35,14 +35,16 @@ public sealed partial class DesktopApp : IDisposable
         using (HeadlessEngine.Take()) canvasSize = SceneRegistry.Get(scene)?.canvasSize ?? new Vector2(450, 590);
         ownsDataDir = keepDataDir == null;
         dataDir = keepDataDir ?? Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
-        if (!File.Exists(dataDir)) Directory.CreateDirectory(dataDir); // a file there is a test of its own
+        // A file there is a test of its own; so is a folder the game must find and make itself.
+        if (!File.Exists(dataDir) && !how.findsDataDir) Directory.CreateDirectory(dataDir);
         firstFramesBefore = LogCount(FirstFrameLine);
         // The game says what input it took, so typing can tell a character that never arrived.
         var all = args.Contains("--log-input") ? args : args.Append("--log-input");
-        var psi = Command(all.Concat(new[] { "--scene", scene, "--data-dir", dataDir }));
+        var psi = Command(all.Concat(new[] { "--scene", scene }).Concat(how.findsDataDir ? Array.Empty<string>() : new[] { "--data-dir", dataDir }));
         if (how.shell != null) psi = InShell(how.shell, psi);
         if (how.workingDir != null) psi.WorkingDirectory = how.workingDir;
         foreach (var (k, v) in how.environment ?? new Dictionary<string, string>()) psi.Environment[k] = v;
+        foreach (var k in how.unset ?? Array.Empty<string>()) psi.Environment.Remove(k);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         process = Process.Start(psi)!;
@@ -110,6 +112,7 @@ public sealed partial class DesktopApp : IDisposable
     public string errors { get { lock (stderr) return stderr.ToString(); } }
     public string log => File.Exists(logFile) ? ReadShared(logFile) : "";
     public bool hasExited => process.HasExited;
+    public int pid => process.Id;
 
     /// <summary>Sends a signal (TERM, INT, KILL, STOP, …) to the game's process.</summary>
     public void Signal(string name) => Tools.Run(display, "kill", "-" + name, process.Id.ToString());

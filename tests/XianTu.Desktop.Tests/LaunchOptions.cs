@@ -16,5 +16,14 @@ public sealed record LaunchOptions
     /// <summary>A sh command run first that ends with <c>exec "$0" "$@"</c>: the game keeps its process id.</summary>
     public string? shell { get; init; }
 
+    /// <summary>Variables taken out of the game's environment.</summary>
+    public IReadOnlyList<string>? unset { get; init; }
+
+    /// <summary>
+    /// Started without --data-dir: the game finds its data folder itself, and the folder the test
+    /// gives is where it is expected (not made beforehand).
+    /// </summary>
+    public bool findsDataDir { get; init; }
+
     public static readonly LaunchOptions Default = new();
 }

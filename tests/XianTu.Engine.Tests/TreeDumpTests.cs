@@ -15,8 +15,8 @@ public sealed class TreeDumpTests : IDisposable
         Resources.ClearCache();
         Directory.CreateDirectory(Path.Combine(root, "HeroUI"));
         Directory.CreateDirectory(Path.Combine(root, "Sprite"));
-        File.WriteAllBytes(Path.Combine(root, "HeroUI/h03.png"), PngHead(40, 40));
-        File.WriteAllBytes(Path.Combine(root, "Sprite/Tiles.png"), PngHead(64, 32));
+        File.WriteAllBytes(Path.Combine(root, "HeroUI/h03.png"), AssetFixtures.Png(40, 40));
+        File.WriteAllBytes(Path.Combine(root, "Sprite/Tiles.png"), AssetFixtures.Png(64, 32));
         File.WriteAllText(Path.Combine(root, "Sprite/Tiles.atlas"), "0 0 0 32 32\n2 32 0 32 32\n");
     }
 
@@ -25,16 +25,6 @@ public sealed class TreeDumpTests : IDisposable
         Resources.root = oldRoot;
         Resources.ClearCache();
         Directory.Delete(root, true);
-    }
-
-    /// <summary>Only what the size reader looks at: the signature and the IHDR size fields.</summary>
-    private static byte[] PngHead(int w, int h)
-    {
-        var b = new byte[24];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), w);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), h);
-        return b;
     }
 
     // A 200×100 canvas shown twice as large, 10 px from the window's left and 6 px from its top.

@@ -1,15 +1,15 @@
-using System.Buffers.Binary;
-using System.Text;
-
 namespace XianTu.Engine;
 
 /// <summary>
 /// Resources by path under the assets folder: pictures (.png, atlases with a .atlas frame list),
-/// sounds (.wav), text tables (.txt) and templates registered in code. A missing or damaged
-/// resource gives nothing and one warning per path and type while a scene runs; callers that ask
-/// again get nothing again, quietly.
+/// sounds (.wav), text tables (.txt) and templates registered in code. Every file is read through
+/// <see cref="SafeFile"/> (a regular file only, never blocking, within a cap for its kind) and
+/// checked whole before anything uses it. A missing resource gives nothing and one warning per
+/// path and type while a scene runs; a damaged one (cut short, not a regular file, too large,
+/// not what it should be) gives nothing, that warning and one line on the screen
+/// (<see cref="AssetProblem"/>). Callers that ask again get nothing again, quietly.
 /// </summary>
-public static class Resources
+public static partial class Resources
 {
     // What was read from disk, by file: a scene built again (a player going back and forth) finds
     // it here instead of reading and parsing it again, and a sound keeps what the audio backend
@@ -34,79 +34,60 @@ public static class Resources
 
     public static void RegisterTemplate(Template template) => templates[template.path] = template;
 
-    public static T? Load<T>(string path) where T : class
+    public static T? Load<T>(string path) where T : class => Load<T>(path, null);
+
+    /// <summary>
+    /// The resource, or nothing; a damaged one is said on the screen with <paramref name="withoutIt"/>
+    /// (what the game does without it), and a missing one too when that is given.
+    /// </summary>
+    public static T? Load<T>(string path, string? withoutIt) where T : class
+    {
+        var found = TryLoad<T>(path, out var problem);
+        if (problem != null) Report(path, typeof(T).Name, problem, withoutIt);
+        return found;
+    }
+
+    /// <summary>
+    /// The resource, or nothing and what was wrong, said nowhere: for a caller that tells the
+    /// player in its own words (the tables).
+    /// </summary>
+    public static T? TryLoad<T>(string path, out AssetProblem? problem) where T : class
     {
         loads++;
-        object? found;
-        try
+        problem = null;
+        if (typeof(T) == typeof(Template))
         {
-            found = typeof(T) == typeof(Sprite) ? LoadSprite(path)
-                : typeof(T) == typeof(AudioClip) ? LoadClip(path)
-                : typeof(T) == typeof(TextAsset) ? LoadText(path)
-                : typeof(T) == typeof(Template) ? templates.GetValueOrDefault(path)
-                : typeof(T) == typeof(Texture) ? LoadTexture(path)
-                : throw new NotSupportedException($"resources of type {typeof(T).Name}");
+            var template = templates.GetValueOrDefault(path);
+            if (template == null) problem = new AssetProblem(path, "模板", "missing", AssetProblem.Missing, missing: true);
+            return (T?)(object?)template;
         }
-        catch (Exception e) when (IsDamage(e))
-        {
-            WarnOnce(path, typeof(T).Name, $"resource damaged: {path} ({typeof(T).Name}): {e.Message}");
-            return null;
-        }
-        if (found == null) WarnOnce(path, typeof(T).Name, $"resource not found: {path} ({typeof(T).Name})");
+        object? found = typeof(T) == typeof(Sprite) ? LoadSprite(path, out problem)
+            : typeof(T) == typeof(AudioClip) ? LoadClip(path, out problem)
+            : typeof(T) == typeof(TextAsset) ? LoadText(path, out problem)
+            : typeof(T) == typeof(Texture) ? LoadTexture(path, out problem)
+            : throw new NotSupportedException($"resources of type {typeof(T).Name}");
         return (T?)found;
     }
 
-    /// <summary>Every picture of an atlas, in atlas order; empty (and one warning) when missing.</summary>
+    /// <summary>Every picture of an atlas, in atlas order (a picture with no frame list is one); empty (and one warning) when missing.</summary>
     public static Sprite[] LoadAll(string path)
     {
         loads++;
-        try { return LoadFrames(path); }
-        catch (Exception e) when (IsDamage(e))
-        {
-            // Half an atlas would hand out pictures under the wrong places: all or nothing.
-            WarnOnce(path, "atlas", $"resource damaged: {path} (atlas): {e.Message}");
-            return Array.Empty<Sprite>();
-        }
+        var frames = LoadFrames(path, listNeeded: false, out var problem);
+        if (problem != null) Report(path, "atlas", problem, null);
+        return frames;
     }
 
-    private static Sprite[] LoadFrames(string path)
+    /// <summary>
+    /// Every frame of an atlas that must have its frame list; when the picture or the list is
+    /// missing or damaged, nothing, one warning and one line on the screen with <paramref name="withoutIt"/>.
+    /// </summary>
+    public static Sprite[] LoadAtlas(string path, string withoutIt)
     {
-        var texture = LoadTexture(path);
-        if (texture == null)
-        {
-            WarnOnce(path, "atlas", $"resource not found: {path} (atlas)");
-            return Array.Empty<Sprite>();
-        }
-        var frames = FilePath(path, ".atlas");
-        // A copy each time: the cached list stays as read whatever a caller does with its array.
-        if (atlases.TryGetValue(frames, out var known)) return (Sprite[])known.Clone();
-        if (!Exists(frames))
-            return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height, path) };
-        var list = new List<Sprite>();
-        int lineNo = 0;
-        foreach (var line in File.ReadAllLines(frames, Encoding.UTF8))
-        {
-            lineNo++;
-            if (line.Length == 0) continue;
-            var f = line.Split(' ');
-            if (f.Length != 5 || !int.TryParse(f[1], out var x) || !int.TryParse(f[2], out var y)
-                || !int.TryParse(f[3], out var w) || !int.TryParse(f[4], out var h))
-                throw new InvalidDataException($"{frames}:{lineNo}: expected 'name x y w h'");
-            list.Add(new Sprite(f[0], texture, x, y, w, h));
-        }
-        foreach (var s in list)
-            if (s.x < 0 || s.y < 0 || s.width <= 0 || s.height <= 0 || s.x > texture.width - s.width || s.y > texture.height - s.height)
-                throw new InvalidDataException($"{frames}: frame {s.name} lies outside the {texture.width}x{texture.height} picture");
-        var read = list.ToArray();
-        atlases[frames] = read;
-        return (Sprite[])read.Clone();
-    }
-
-    private static string FilePath(string path, string extension)
-    {
-        if (path.Contains("..") || Path.IsPathRooted(path))
-            throw new ArgumentException($"resource paths stay inside the assets folder: {path}");
-        return Path.Combine(root, path + extension);
+        loads++;
+        var frames = LoadFrames(path, listNeeded: true, out var problem);
+        if (problem != null) Report(path, "atlas", problem, withoutIt);
+        return frames;
     }
 
     /// <summary>
@@ -115,67 +96,19 @@ public static class Resources
     /// </summary>
     public static Texture[] loadedTextures => textures.Values.ToArray();
 
-    private static Texture? LoadTexture(string path)
+    private static void Report(string path, string type, AssetProblem problem, string? withoutIt)
     {
-        var file = FilePath(path, ".png");
-        if (textures.TryGetValue(file, out var t)) return t;
-        if (!Exists(file)) return null;
-        var (w, h) = PngSize(file);
-        t = new Texture(file, w, h);
-        textures[file] = t;
-        return t;
+        WarnOnce(path, type, problem.missing ? $"resource not found: {problem.name} ({type})" : $"resource damaged: {problem.name} ({type}): {problem.reason}");
+        if (withoutIt != null) Notices.Say(problem.Line(withoutIt));
+        else if (!problem.missing) problem.SayUnlessSaid(DefaultOutcome(problem.kind));
     }
 
-    private static Sprite? LoadSprite(string path)
+    private static string DefaultOutcome(string kind) => kind switch
     {
-        var t = LoadTexture(path);
-        return t == null ? null : new Sprite(Path.GetFileName(path), t, 0, 0, t.width, t.height, path);
-    }
-
-    private static AudioClip? LoadClip(string path)
-    {
-        var file = FilePath(path, ".wav");
-        if (clips.TryGetValue(file, out var known)) return known;
-        if (!Exists(file)) return null;
-        var clip = new AudioClip(Path.GetFileName(path), file);
-        clips[file] = clip;
-        return clip;
-    }
-
-    private static TextAsset? LoadText(string path)
-    {
-        var file = FilePath(path, ".txt");
-        if (texts.TryGetValue(file, out var known)) return known;
-        if (!Exists(file)) return null;
-        var text = new TextAsset(Path.GetFileName(path), File.ReadAllText(file, new UTF8Encoding(false)));
-        texts[file] = text;
-        return text;
-    }
-
-    private static bool Exists(string file)
-    {
-        if (missing.Contains(file)) return false;
-        if (File.Exists(file)) return true;
-        missing.Add(file);
-        return false;
-    }
-
-    private static ReadOnlySpan<byte> PngSignature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 };
-
-    private static (int, int) PngSize(string file)
-    {
-        Span<byte> head = stackalloc byte[24];
-        using var fs = File.OpenRead(file);
-        if (fs.ReadAtLeast(head, 24, throwOnEndOfStream: false) != 24 || !head[..8].SequenceEqual(PngSignature)
-            || head[12] != 'I' || head[13] != 'H' || head[14] != 'D' || head[15] != 'R')
-            throw new InvalidDataException("not a PNG picture");
-        int w = BinaryPrimitives.ReadInt32BigEndian(head[16..]), h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-        if (w <= 0 || h <= 0) throw new InvalidDataException($"a PNG picture of {w}x{h} pixels");
-        return (w, h);
-    }
-
-    // A file that is there but cannot be read or understood; a bad path stays the caller's error.
-    private static bool IsDamage(Exception e) => e is InvalidDataException or IOException or UnauthorizedAccessException;
+        Kinds.Sound => "不予播放",
+        Kinds.Table => "未能使用",
+        _ => "不予显示",
+    };
 
     private static void WarnOnce(string path, string type, string message)
     {

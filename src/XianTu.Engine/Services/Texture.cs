@@ -3,12 +3,18 @@ namespace XianTu.Engine;
 /// <summary>A picture file on disk; the window backend uploads it on first draw.</summary>
 public sealed class Texture
 {
-    internal Texture(string file, int width, int height)
+    internal Texture(string file, int width, int height, byte[]? data = null)
     {
-        this.file = file; this.width = width; this.height = height;
+        this.file = file; this.width = width; this.height = height; this.data = data;
     }
 
     public string file { get; }
+
+    /// <summary>
+    /// The file's bytes as read and checked whole (<see cref="PngCheck"/>): what the backend
+    /// decodes, so that nothing put in the file's place later reaches the decoder.
+    /// </summary>
+    public byte[]? data { get; }
     public int width { get; }
     public int height { get; }
 

@@ -30,13 +30,25 @@ public sealed class TextTable
     // same rows. Keyed by the resource itself, so a text read anew (the cache cleared) is split anew.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextAsset, TextTable> parsed = new();
 
-    /// <summary>Loads a text resource as a table; a missing resource is an error.</summary>
+    /// <summary>
+    /// Loads a text resource as a table; a table that is missing, not a regular file, too large or
+    /// unreadable is an error that says which (the caller tells the player, once).
+    /// </summary>
     public static TextTable Load(string path)
     {
-        var asset = Resources.Load<TextAsset>(path)
-            ?? throw new TableReadException(path, 0, 0, "the table could not be loaded", "缺失或读不出来");
+        var asset = Resources.TryLoad<TextAsset>(path, out var problem);
+        if (asset == null)
+            throw new TableReadException(path, 0, 0, $"the table could not be loaded ({problem?.reason ?? "missing"})", Say(problem));
         return parsed.GetValue(asset, a => new TextTable(path, a.text));
     }
+
+    private static string Say(AssetProblem? problem) => problem?.say switch
+    {
+        null or AssetProblem.Missing or AssetProblem.Unreadable => "缺失或读不出来",
+        AssetProblem.TooLarge => $"过大（超过 {Resources.TableCap >> 20} MB），未读取",
+        AssetProblem.NotAFile => "不是普通文件，未读取",
+        var say => say,
+    };
 
     /// <summary>The file a table is read from, below the assets folder, as the player finds it.</summary>
     public static string FileName(string path) => path + ".txt";

@@ -21,7 +21,30 @@ public sealed class NumberSprite : MonoBehaviour
 
     public void SetImage(int number)
     {
-        image!.sprite = ResourceManager.GetImage(number);
+        var sprite = ResourceManager.GetImage(number);
+        image!.sprite = sprite;
+        if (sprite == null) ShowNumber(number);
+        else
+        {
+            image.color = Color.white;
+            value?.gameObject.SetActive(false);
+        }
+    }
+
+    private Label? value;
+
+    /// <summary>Name of the label a tile without its picture shows its value in.</summary>
+    public const string ValueName = "Value";
+
+    // Without the tile pictures: a plain tile with its value, readable if not pretty.
+    private void ShowNumber(int number)
+    {
+        image!.color = number >= 2048 ? Scenes.Palette.Gold : Scenes.Palette.PanelEdge;
+        image.cornerRadius = 10;
+        value ??= Ui.Label(ValueName, gameObject, Place.Fill, "", 34, Scenes.Palette.Paper, TextAnchor.MiddleCenter);
+        value.gameObject.SetActive(true);
+        value.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        value.color = number >= 2048 ? Scenes.Palette.Ink : Scenes.Palette.Paper;
     }
 
     public void CreateEffect() => Tween.ScaleFrom(gameObject, Vector3.Zero, 0.3f);

@@ -150,7 +150,6 @@ internal sealed class RealmTexts
     /// <summary>Fills the realm-picture panel with a window of nine realms around the current one and shows it.</summary>
     public void ShowCurJingJie()
     {
-        var pictures = Resources.LoadAll("Sprite/2048Atlas");
         int m = GetMaxNum();
         int e = IsPowerOfTwo(m < 2 ? 1 : m);
         int first, end;
@@ -159,7 +158,9 @@ internal sealed class RealmTexts
         for (int i = first, k = 0; i < end; i++, k++)
         {
             var img = GameController.Find(owner, "CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
-            img.sprite = pictures[i + 1];
+            // The realm of 2^(i+1); a plain panel where the atlas could not be used.
+            img.sprite = ResourceManager.GetImage(1 << (i + 1));
+            if (img.sprite == null) img.color = Scenes.Palette.Cell;
         }
         var panel = GameController.Find(owner, "CurJingJie");
         panel.SetAsLastSibling();

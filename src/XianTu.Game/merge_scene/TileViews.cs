@@ -52,6 +52,8 @@ internal sealed class TileViews
         var go = new GameObject(loc.RIndex.ToString(CultureInfo.InvariantCulture) + loc.CIndex.ToString(CultureInfo.InvariantCulture));
         var image = go.AddComponent<Image>();
         image.sprite = ResourceManager.GetImage(0);
+        // Without the atlas the cells are plain panels of the board's colour, not white squares.
+        if (image.sprite == null) { image.color = Scenes.Palette.Cell; image.cornerRadius = 10; }
         image.raycastTarget = true;
         go.SetParent(bgTf, false);
         return go.transform;

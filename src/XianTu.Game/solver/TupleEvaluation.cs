@@ -120,6 +120,12 @@ public sealed class TupleEvaluation
             | ((a & Vector256.Create(0x00000000FF00FF00UL)) << 24);
     }
 
+    /// <summary>The largest weights file read: the shipped one is 15 MB.</summary>
+    public const long MaxFileBytes = 64L << 20;
+
+    /// <summary>What the player is told the game does when the weights cannot be used.</summary>
+    public const string WithoutIt = "自动游戏改用手写规则";
+
     /// <summary>Reads a weights file written by TupleNetwork.Save; InvalidDataException when it is not one.</summary>
     public static TupleEvaluation Load(string path)
     {
@@ -129,7 +135,9 @@ public sealed class TupleEvaluation
 
     internal static (short[] Q, float Scale) ReadFile(string path)
     {
-        using var file = File.OpenRead(path);
+        // A regular file within the cap only: a FIFO, a device or a huge file is refused unread.
+        using var handle = SafeFile.OpenRead(path, MaxFileBytes);
+        using var file = new FileStream(handle, FileAccess.Read);
         using var gz = new GZipStream(file, CompressionMode.Decompress);
         using var r = new BinaryReader(gz);
         try
@@ -166,11 +174,19 @@ public sealed class TupleEvaluation
             Log.Info($"no learned evaluation at {path}; the search scores boards by its hand-tuned rules");
             return null;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (AssetProblem.Of(ShownName(path), "权重", e) is { } problem)
         {
             Log.Warning($"the learned evaluation {path} cannot be used ({e.Message}); the search scores boards by its hand-tuned rules");
+            Notices.Say(problem.Line(WithoutIt));
             return null;
         }
+    }
+
+    // The file as the player finds it below the assets folder, or as given when it lies elsewhere.
+    private static string ShownName(string path)
+    {
+        var below = Path.GetRelativePath(Resources.root, path);
+        return below.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(below) ? path : below.Replace('\\', '/');
     }
 
     private static Task<TupleEvaluation?>? loading;
