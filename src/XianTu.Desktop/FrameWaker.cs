@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using static XianTu.Desktop.X11Native;
 
@@ -55,8 +56,11 @@ internal sealed unsafe class FrameWaker : IDisposable
     /// <summary>Wakes the wait after <paramref name="seconds"/> (replacing an earlier time); +∞ for none.</summary>
     public void WakeIn(double seconds)
     {
+        // The fine clock, not the tick count: on Linux that is the kernel's coarse clock, which may
+        // lag by a whole scheduler tick (10 ms at 100 Hz), and a due time counted from it woke the
+        // window that much before the game had anything to do.
         long due = double.IsFinite(seconds)
-            ? Environment.TickCount64 * TimeSpan.TicksPerMillisecond + (long)(Math.Max(0, seconds) * TimeSpan.TicksPerSecond)
+            ? Stopwatch.GetTimestamp() + (long)(Math.Clamp(seconds, 0, 1e6) * Stopwatch.Frequency)
             : long.MaxValue;
         lock (gate)
         {
@@ -76,12 +80,12 @@ internal sealed unsafe class FrameWaker : IDisposable
         {
             while (!disposed)
             {
-                long now = Environment.TickCount64 * TimeSpan.TicksPerMillisecond;
+                long now = Stopwatch.GetTimestamp();
                 if (dueTicks == long.MaxValue) { Monitor.Wait(gate); continue; }
                 if (now < dueTicks)
                 {
-                    // Tick counts are in milliseconds: rounding up so the wake is never early.
-                    Monitor.Wait(gate, TimeSpan.FromTicks(dueTicks - now + TimeSpan.TicksPerMillisecond - 1));
+                    // The wait's own timer may end a little early: the loop looks at the clock again.
+                    Monitor.Wait(gate, TimeSpan.FromMilliseconds(Math.Ceiling((dueTicks - now) * 1000.0 / Stopwatch.Frequency)));
                     continue;
                 }
                 dueTicks = long.MaxValue;

@@ -23,7 +23,7 @@ public sealed class CardTableWindowTests
     /// <summary>Where the scene puts its objects at rest, read from the scene itself built headless.</summary>
     private static Dictionary<string, Rect> Places(params string[] paths)
     {
-        GameCatalog.RegisterAll();
+        using var engine = HeadlessEngine.Take();
         using var h = new Harness("cards");
         // The seat whose turn it is pulses from a larger size as the table opens: mid-pulse seat
         // 1's tag reaches up into the ring's corner place, whose gold edge, once the marker

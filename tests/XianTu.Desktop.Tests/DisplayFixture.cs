@@ -1,8 +1,8 @@
 namespace XianTu.Desktop.Tests;
 
 /// <summary>
-/// One Xvfb for all window tests, started on first use (never when the tests are skipped). The
-/// tests share it one after another: windows are found by title and owner on this display.
+/// The Xvfb of one window test (<see cref="WindowCollection"/>), started on first use (never when
+/// the test is skipped) and ended after it.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {

@@ -10,8 +10,12 @@ namespace XianTu.Desktop.Tests;
 /// headless harness; that the copy shows exactly what drawing everything shows is the window's test
 /// (<see cref="CachedLayerWindowTests"/>).
 /// </summary>
-public sealed class LayerSplitTests
+public sealed class LayerSplitTests : IDisposable
 {
+    private readonly IDisposable engine = HeadlessEngine.Take();
+
+    public void Dispose() => engine.Dispose();
+
     private static readonly Viewport Window = new(450, 590, 450, 590);
     private static readonly Color Back = new(0.1f, 0.1f, 0.2f), Mover = new(0.9f, 0.2f, 0.2f),
         Above = new(0.2f, 0.9f, 0.2f, 0.5f), Aside = new(0.2f, 0.2f, 0.9f);
