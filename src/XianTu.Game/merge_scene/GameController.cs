@@ -1,4 +1,3 @@
-using System.Globalization;
 using XianTu.Engine;
 using XianTu.Game.Board;
 
@@ -7,9 +6,10 @@ namespace XianTu.Game.MergeScene;
 /// <summary>
 /// Runs the puzzle on the screen. It owns the board and the pieces that show it: the tile views,
 /// the swipe and key input, the replay of each changing move, the realm texts, the save, the
-/// fade-in and the undo. The game flow (start-up, restart, game over) stays here.
+/// fade-in and the undo. The game flow (start-up, restart, game over) stays here: the parts are
+/// called from here and answer with what happened (a move to play, a move shown), never calling back.
 /// </summary>
-public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyHandler, IFrameDue
+public sealed partial class GameController : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IKeyHandler, IFrameDue
 {
     public Plat plat;
     public bool passFCM;
@@ -87,8 +87,8 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         save = new BoardSave(this, core, views);
         undo = new UndoStep(core, realms, views);
         undo.availableChanged += () => canUndoChanged?.Invoke();
-        replay = new MoveReplay(this, core, views, realms, audioSource);
-        input = new MoveInput(this);
+        replay = new MoveReplay(core, views, realms, save, audioSource);
+        input = new MoveInput(core);
         best = new BestScore(tran);
         nudge = new BoardNudge(Find(gameObject, "Background"), views);
         views.InitBackground();
@@ -122,9 +122,15 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
         input.OnPointerDown(eventData.position);
     }
 
-    public void OnDrag(PointerEventData eventData) => input.OnDrag(eventData.position);
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (input.OnDrag(eventData.position) is MoveDirection d) PlayMove(d);
+    }
 
-    public void OnPointerUp(PointerEventData eventData) => input.OnPointerUp(eventData.position);
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (input.OnPointerUp(eventData.position) is MoveDirection d) PlayMove(d);
+    }
 
     public bool OnKey(KeyEvent e) => input.OnKey(e);
 
@@ -156,8 +162,25 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     protected override void Update()
     {
         if (fade.sceneStarting) fade.StartScene();
-        replay.Run();
-        input.KeyMoves();
+        switch (replay.Run())
+        {
+            case MoveShown.GoesOn:
+                best.Track(core.Score);
+                // Only a move the game goes on from can be taken back.
+                OfferUndo();
+                break;
+            case MoveShown.LastMove:
+                best.Track(core.Score);
+                EndGame();
+                break;
+        }
+        // The board's keys play after the replay of the last move; the realm panel, the game-over
+        // panel and the restart question cover the board, and a move taken under them is dropped.
+        if (input.TakeWaiting(out var move) && !OverlayOpen())
+        {
+            if (move is MoveDirection d) PlayMove(d);
+            else Undo();
+        }
         nudge.Run(Time.deltaTime);
     }
 
@@ -185,147 +208,11 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     }
 
     /// <summary>A move was shown and the game goes on: it can be taken back, and a restart would lose the game.</summary>
-    internal void OfferUndo()
+    private void OfferUndo()
     {
         played = true;
         undo.Offer();
     }
-
-    /// <summary>The score after a shown move: the best score follows it.</summary>
-    internal void ScoreShown() => best.Track(core.Score);
-
-    // ---- restart and game over -------------------------------------------------------
-
-    /// <summary>
-    /// Runs a restart, after asking when it would throw a game in progress away (the header's 重开,
-    /// the menu's 重新开始); a board not played on yet, or a game that is over, restarts at once.
-    /// </summary>
-    public void RequestRestart(Action restart)
-    {
-        if (gameInProgress && question != null) question.Ask(restart);
-        else restart();
-    }
-
-    public void Restart()
-    {
-        // The game thrown away can be brought back once by an undo; an unplayed deal replaced keeps
-        // the game thrown away before it.
-        if (gameInProgress)
-        {
-            undo.KeepBeforeRestart();
-            abandonedBest = best.game;
-        }
-        else if (!undo.keepsRestart) undo.Withdraw();
-        played = over = false;
-        nudge.Stop();
-        CancelInvoke(nameof(ShowGameOver));
-        // From the menu opened over a finished game, the new game must not stay under the old game's panel.
-        tran.Find("GameOver")?.SetActive(false);
-        best.NewGame();
-        views.ClearSprite();
-        core.Score = 0;
-        core.ClearMap();
-        // An abandoned board must not come back at the next start.
-        BoardSave.DropSave();
-        // A restart while the first tiles are still due replaces that deal; two deals would give four tiles.
-        CancelInvoke(nameof(InitNewNumber));
-        Invoke(nameof(InitNewNumber), 0.4f);
-    }
-
-    /// <summary>The last move locked the board: the final board stays in view a moment before the panel.</summary>
-    internal void EndGame()
-    {
-        undo.Withdraw();
-        over = true;
-        played = false;
-        Invoke(nameof(ShowGameOver), GameOverDelay);
-    }
-
-    private void ShowGameOver()
-    {
-        if (over) GameOver();
-    }
-
-    /// <summary>Registers the final score with the login dialog; reset at every game over.</summary>
-    public Button? registerButton;
-
-    public const string Registered = "已登记";
-    public const string Register = "登记成绩";
-
-    /// <summary>The score of this game over was registered: the button reads as done and cannot be pressed until the next game over.</summary>
-    public void MarkRegistered() => ShowRegister(false);
-
-    private void ShowRegister(bool open)
-    {
-        if (registerButton == null) return;
-        registerButton.interactable = open;
-        if (registerButton.gameObject.Find("Text")?.GetComponent<Label>() is { } text)
-        {
-            text.text = open ? Register : Registered;
-            text.color = text.color.WithAlpha(open ? 1 : 0.5f);
-        }
-    }
-
-    public void GameOver()
-    {
-        undo.Withdraw();
-        over = true;
-        played = false;
-        ShowRegister(true);
-        var panel = Find(tran, "GameOver");
-        panel.SetActive(true);
-        panel.SetAsLastSibling();
-        var button = Find(panel, "Restart").GetComponent<Button>()!;
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(OnGameOverRestart);
-
-        summary = realms.BuildSummary();
-        ShowSummary(panel);
-        if (panel.Find("FinalScore")?.GetComponent<Label>() is { } f)
-            f.text = "最终得分 " + core.Score.ToString(CultureInfo.InvariantCulture);
-        if (panel.Find("Realm")?.GetComponent<Label>() is { } realm) realm.text = "止步于 " + GetNick(realms.MaxTile());
-    }
-
-    /// <summary>The summary's entries one to a chip, so no entry is broken over two lines.</summary>
-    private void ShowSummary(GameObject panel)
-    {
-        var holder = panel.Find("Summary");
-        if (holder == null) return;
-        var entries = realms.SummaryEntries();
-        if (entries.Count == 0) entries.Add(Nothing);
-        int used = Math.Min(entries.Count, holder.childCount);
-        if (used == 0) return;
-        // Rows of four, each row centred, the block in the middle of the holder.
-        var size = holder.GetChild(0).transform.size;
-        var room = holder.transform.size;
-        const float gap = 3;
-        int rows = (used + 3) / 4;
-        float top = (room.Y - (rows * size.Y + (rows - 1) * gap)) / 2;
-        for (int i = 0; i < holder.childCount; i++)
-        {
-            var chip = holder.GetChild(i);
-            chip.SetActive(i < used);
-            if (i >= used) continue;
-            if (chip.Find("Text")?.GetComponent<Label>() is { } text) text.text = entries[i];
-            int row = i / 4, inRow = Math.Min(4, used - row * 4);
-            float left = (room.X - (inRow * size.X + (inRow - 1) * gap)) / 2 + i % 4 * (size.X + gap);
-            Ui.SetPlace(chip, Place.TopLeft(left, top + row * (size.Y + gap), size.X, size.Y));
-        }
-    }
-
-    public const string Nothing = "一无所成";
-
-    public void OnGameOverRestart()
-    {
-        PlayerPrefs.SetString(SaveMapKey, "");
-        Restart();
-        Find(tran, "GameOver").SetActive(false);
-        Find(tran, "PanelMain/MainLineText").GetComponent<Label>()!.text = RestartLine;
-        realms.timer = Time.time;
-        UpdateUI(false);
-    }
-
-    public void Quit() => Application.Quit();
 
     // ---- realms ----------------------------------------------------------------------
 
@@ -347,8 +234,6 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     // ---- save and restore ------------------------------------------------------------
 
     public void SaveGame() => save.SaveGame();
-
-    internal void SaveShownBoard() => save.SaveShownBoard();
 
     public bool LoadGame() => save.LoadGame();
 

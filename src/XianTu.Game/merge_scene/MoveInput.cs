@@ -9,18 +9,19 @@ namespace XianTu.Game.MergeScene;
 /// one move of the board; Ctrl+Z and Backspace into an undo. A swipe is judged on each drag step
 /// and, if none made a move, from the press to the release, so a flick shorter than a frame moves
 /// too. What cannot be played at once (the last move still waits for its replay) waits its turn:
-/// one a frame, in the order it came.
+/// one a frame, in the order it came. It plays nothing itself: a swipe's step gives the move to
+/// play now, and <see cref="TakeWaiting"/> the next one that waited.
 /// </summary>
 internal sealed class MoveInput
 {
-    private readonly GameController controller;
+    private readonly GameCore core;
     private Vector2 beginPointer;
     private bool isDown;
     // A move waiting for its turn; null stands for an undo.
     private readonly Queue<MoveDirection?> waiting = new();
     private const int MostWaiting = 4;
 
-    public MoveInput(GameController controller) => this.controller = controller;
+    public MoveInput(GameCore core) => this.core = core;
 
     private static readonly (KeyCode key, MoveDirection dir)[] keys =
     {
@@ -36,27 +37,31 @@ internal sealed class MoveInput
         beginPointer = position;
     }
 
-    public void OnDrag(Vector2 position) => Judge(position);
+    /// <summary>The move to play now, if this step of the drag made one that need not wait.</summary>
+    public MoveDirection? OnDrag(Vector2 position) => Judge(position);
 
-    public void OnPointerUp(Vector2 position)
+    /// <summary>The move to play now, if the press ends in one that need not wait.</summary>
+    public MoveDirection? OnPointerUp(Vector2 position)
     {
-        Judge(position);
+        var now = Judge(position);
         isDown = false;
+        return now;
     }
 
-    private void Judge(Vector2 position)
+    private MoveDirection? Judge(Vector2 position)
     {
-        if (!isDown) return;
+        if (!isDown) return null;
         float dx = position.X - beginPointer.X;
         float dy = position.Y - beginPointer.Y;
         MoveDirection? direction = null;
         if (Math.Abs(dx) > 50 && Math.Abs(dx) > Math.Abs(dy)) direction = dx > 0 ? MoveDirection.Right : MoveDirection.Left;
         if (Math.Abs(dx) < Math.Abs(dy) && Math.Abs(dy) > 50) direction = dy > 0 ? MoveDirection.Up : MoveDirection.Down;
-        if (direction is not MoveDirection d) return;
+        if (direction is not MoveDirection d) return null;
         isDown = false;
         // A move still waiting for its replay would lose its records to a second one: this one waits.
-        if (controller.core.IsChange || waiting.Count > 0) Wait(d);
-        else controller.PlayMove(d);
+        if (!core.IsChange && waiting.Count == 0) return d;
+        Wait(d);
+        return null;
     }
 
     /// <summary>The board's keys; they play in the frame's update, after the replay of the last move.</summary>
@@ -81,14 +86,16 @@ internal sealed class MoveInput
         if (waiting.Count < MostWaiting) waiting.Enqueue(move);
     }
 
-    /// <summary>Runs after the frame's replay, so a key move is replayed in the next frame like a swipe.</summary>
-    public void KeyMoves()
+    /// <summary>
+    /// Takes the move whose turn it is, once the last one is shown (taken after the frame's replay,
+    /// a key move is replayed in the next frame like a swipe); <paramref name="move"/> is null for an
+    /// undo. False when nothing is due. A move taken is gone even if the caller does not play it.
+    /// </summary>
+    public bool TakeWaiting(out MoveDirection? move)
     {
-        if (controller.core.IsChange || waiting.Count == 0) return;
-        var move = waiting.Dequeue();
-        // The realm panel, the game-over panel and the restart question cover the board.
-        if (controller.OverlayOpen()) return;
-        if (move is MoveDirection d) controller.PlayMove(d);
-        else controller.Undo();
+        move = null;
+        if (core.IsChange || waiting.Count == 0) return false;
+        move = waiting.Dequeue();
+        return true;
     }
 }

@@ -6,42 +6,40 @@ namespace XianTu.Game.MergeScene;
 /// <summary>
 /// Shows a changing move in the frame after it: sounds, slides along the move's records, status
 /// labels, pictures from the board, removal of emptied cells' views, merge pulses, the save, the
-/// new tile and the end-of-game test.
+/// new tile and the end-of-game test. What follows for the game (the best score, the undo, the
+/// game over) is its owner's: <see cref="Run"/> says what was shown.
 /// </summary>
 internal sealed class MoveReplay
 {
-    private readonly GameController controller;
     private readonly GameCore core;
     private readonly TileViews views;
     private readonly RealmTexts realms;
+    private readonly BoardSave save;
     private readonly AudioSource? audioSource;
 
-    public MoveReplay(GameController controller, GameCore core, TileViews views, RealmTexts realms, AudioSource? audioSource)
+    public MoveReplay(GameCore core, TileViews views, RealmTexts realms, BoardSave save, AudioSource? audioSource)
     {
-        this.controller = controller;
         this.core = core;
         this.views = views;
         this.realms = realms;
+        this.save = save;
         this.audioSource = audioSource;
     }
 
     /// <summary>Replays the board's last move if it changed the board and is not shown yet.</summary>
-    public void Run()
+    public MoveShown Run()
     {
-        if (!core.IsChange) return;
+        if (!core.IsChange) return MoveShown.Nothing;
         SoundEffect();
         MoveEffects();
         ChangeMap();
         MergeEffects();
-        controller.SaveGame();
+        save.SaveGame();
         views.GenerateNumberSprite();
-        controller.SaveShownBoard();
-        controller.ScoreShown();
+        save.SaveShownBoard();
         bool over = core.IsOver();
-        if (over) controller.EndGame();
         core.IsChange = false;
-        // Only a move the game goes on from can be taken back.
-        if (!over) controller.OfferUndo();
+        return over ? MoveShown.LastMove : MoveShown.GoesOn;
     }
 
     private void SoundEffect()
@@ -92,4 +90,15 @@ internal sealed class MoveReplay
         foreach (var loc in core.MergeLocationList)
             spriteArray[loc.RIndex, loc.CIndex]?.MergeEffect();
     }
+}
+
+/// <summary>What a frame's replay showed.</summary>
+internal enum MoveShown
+{
+    /// <summary>No move was waiting to be shown.</summary>
+    Nothing,
+    /// <summary>A move was shown, with its new tile, and the board still has a move.</summary>
+    GoesOn,
+    /// <summary>A move was shown, with its new tile, and it locked the board.</summary>
+    LastMove,
 }

@@ -55,6 +55,23 @@ public sealed class BestScoreTests : IDisposable
     }
 
     [Fact]
+    public void The_move_that_locks_the_board_still_counts_for_the_best_score()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt(BestScore.Key, 50);
+        using var p = new Puzzle(store);
+        p.SetBoard(GameOverAndRestartTests.LocksOnRight);
+        p.controller.core.Score = 120;
+        p.Swipe(80, 0);
+        p.h.Run(0.05f);
+        Assert.Equal("120", p.h.Label(Best));
+        Assert.Equal(120, Stored(store));
+        Assert.True(p.h.Visible(Moment));
+        p.WaitForGameOver();
+        Assert.True(p.h.Visible("Canvas/GameOver"));
+    }
+
+    [Fact]
     public void Beating_the_best_plays_the_new_record_moment_once_a_game_and_not_in_the_first_game()
     {
         var first = new MemoryPrefsStore();

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Raylib_cs;
+using XianTu.Engine;
+
+namespace XianTu.Desktop;
+
+// The panels and the pictures: rounded, outlined rectangles and mirrored or plain sprites.
+public sealed partial class RaylibRenderer
+{
+    private void DrawPanel(ref DrawCommand c, Viewport vp, bool cull)
+    {
+        var r = WindowRect(c.rect, vp);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (cull && Outside(r)) return;
+        float radius = MathF.Max(0, c.radius * vp.scale);
+        float line = c.outlineWidth * vp.scale;
+        float shortSide = MathF.Min(r.Width, r.Height);
+        var fill = ToRaylib(c.color);
+        if (radius < 0.5f)
+        {
+            if (fill.A > 0) Raylib.DrawRectangleRec(r, fill);
+            if (line > 0 && c.outlineColor.a > 0) Raylib.DrawRectangleLinesEx(r, line, ToRaylib(c.outlineColor));
+            return;
+        }
+        // Raylib's roundness is the corner radius as a share of half the short side.
+        float roundness = MathF.Min(1f, 2 * radius / shortSide);
+        int segments = Math.Clamp((int)(radius / 2) + 4, 6, 24);
+        if (fill.A > 0) Raylib.DrawRectangleRounded(r, roundness, segments, fill);
+        if (line > 0 && c.outlineColor.a > 0)
+        {
+            // The line is drawn outside the rectangle: shrink it so the edge stays inside the panel.
+            var inner = new Rectangle(r.X + line, r.Y + line, r.Width - 2 * line, r.Height - 2 * line);
+            float innerShort = MathF.Min(inner.Width, inner.Height);
+            if (innerShort <= 0) return;
+            float innerRound = MathF.Min(1f, 2 * MathF.Max(0, radius - line) / innerShort);
+            Raylib.DrawRectangleRoundedLinesEx(inner, innerRound, segments, line, ToRaylib(c.outlineColor));
+        }
+    }
+
+    private void DrawSprite(ref DrawCommand c, Viewport vp, bool cull)
+    {
+        var s = c.sprite;
+        if (s == null) return;
+        // A negative size (a mirrored object) flips the picture instead of drawing nothing.
+        var r = c.rect;
+        var src = new Rectangle(s.x, s.y, s.width, s.height);
+        if (r.width < 0) { r.x += r.width; r.width = -r.width; src.Width = -src.Width; }
+        if (r.height < 0) { r.y += r.height; r.height = -r.height; src.Height = -src.Height; }
+        var dst = WindowRect(r, vp);
+        if (cull && Outside(dst)) return;
+        var tex = TextureOf(s.texture);
+        if (tex.Id == 0) return;
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRaylib(c.color));
+    }
+}
