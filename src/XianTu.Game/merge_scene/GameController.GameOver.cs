@@ -1,5 +1,6 @@
 using System.Globalization;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.MergeScene;
 
@@ -85,10 +86,10 @@ public sealed partial class GameController
         over = true;
         played = false;
         ShowRegister(true);
-        var panel = Find(tran, "GameOver");
+        var panel = tran.FindRequired("GameOver");
         panel.SetActive(true);
         panel.SetAsLastSibling();
-        var button = Find(panel, "Restart").GetComponent<Button>()!;
+        var button = panel.FindRequired("Restart").GetComponent<Button>()!;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(OnGameOverRestart);
 
@@ -132,8 +133,8 @@ public sealed partial class GameController
     {
         PlayerPrefs.SetString(SaveMapKey, "");
         Restart();
-        Find(tran, "GameOver").SetActive(false);
-        Find(tran, "PanelMain/MainLineText").GetComponent<Label>()!.text = RestartLine;
+        tran.FindRequired("GameOver").SetActive(false);
+        tran.FindRequired("PanelMain/MainLineText").GetComponent<Label>()!.text = RestartLine;
         realms.timer = Time.time;
         UpdateUI(false);
     }

@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Kit;
 using XianTu.Game.Board;
 
 namespace XianTu.Game.MergeScene;
@@ -90,18 +91,15 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         replay = new MoveReplay(core, views, realms, save, audioSource);
         input = new MoveInput(core);
         best = new BestScore(tran);
-        nudge = new BoardNudge(Find(gameObject, "Background"), views);
+        nudge = new BoardNudge(gameObject.FindRequired("Background"), views);
         views.InitBackground();
         if (save.RestoreSavedBoard()) played = !over;
         else Invoke(nameof(InitNewNumber), 0.4f);
         best.NewGame();
         UpdateMaxUI();
         UpdateUI(true);
-        Find(tran, "PanelMain/GameController/JingJie").GetComponent<Button>()!.onClick.AddListener(ShowCurJingJie);
+        tran.FindRequired("PanelMain/GameController/JingJie").GetComponent<Button>()!.onClick.AddListener(ShowCurJingJie);
     }
-
-    internal static GameObject Find(GameObject root, string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"missing scene object {root.name}/{path}");
 
     public void InitNewNumber()
     {
