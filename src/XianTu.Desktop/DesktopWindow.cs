@@ -194,8 +194,8 @@ public sealed class DesktopWindow : IDisposable
                 Log.Info($"layer check: frame {frame}, {differ} pixels differ, layer drawn {renderer.layerDrawn} times, {renderer.layerCommands} commands in it");
             }
             if (logFrames) Log.Info($"frame {frame} drawn");
-            if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
-            else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());
+            if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) ScreenshotFile.WriteOver(screenshotPath);
+            else if (input.screenshotRequested) ScreenshotFile.WriteNew(ScreenshotFile.DatedStem(dataDir, DateTime.Now));
             // Ends the frame and reads the input that came since; when nothing moves, it waits for that input first.
             // A gamepad wakes no event wait: while one is connected the frames go on, to read it.
             double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 || input.gamepadConnected ? 0 : host.nextFrameIn;
@@ -243,33 +243,6 @@ public sealed class DesktopWindow : IDisposable
         {
             Log.Error($"the scene tree {path} could not be written: {e.Message}");
         }
-    }
-
-    private string DefaultScreenshotPath()
-    {
-        // Several a second must not write over each other.
-        var stem = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}");
-        var path = stem + ".png";
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
-        return path;
-    }
-
-    /// <summary>Reads the frame just drawn, before the buffers swap, into a PNG.</summary>
-    public static void WriteScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the screenshot {full} could not be written: {e.Message}");
-            return;
-        }
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        if (ok) Log.Info($"screenshot written to {full}");
-        else Log.Error($"the screenshot {full} could not be written");
     }
 
     public void Dispose()
