@@ -227,6 +227,7 @@ public sealed class DesktopWindow : IDisposable
             }
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;
         }
+        if (XConnectionLoss.windowGone) Log.Warning("the window was destroyed from outside: the store is written and the game ends");
         return 0;
     }
 
@@ -262,6 +263,8 @@ public sealed class DesktopWindow : IDisposable
             Raylib.CloseAudioDevice();
         }
         Clipboard.backend = new MemoryClipboard();
+        // A window destroyed from outside fails every request about it, the library's last ones too.
+        XConnectionLoss.Guard();
         Raylib.CloseWindow();
     }
 }

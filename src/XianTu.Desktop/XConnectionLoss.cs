@@ -1,21 +1,32 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using XianTu.Engine;
 
 namespace XianTu.Desktop;
 
 /// <summary>
-/// The window destroyed from outside (a window manager's kill, XKillClient) ends the connection to
-/// the X server under the window library, and Xlib then ends the process with 1 from inside
-/// whatever call found out, after a line on standard error. Xlib's fatal-error handler is the one
-/// place left to act: it writes the store and the log (<see cref="Install"/>'s action) and ends
-/// the process with 0 itself, as the close button would, before Xlib can.
+/// The window ended from outside, two ways. Destroyed (xdotool windowclose, a window manager's
+/// destroy): the connection lives on, but the next request about the window (the GL's swap, the
+/// library's size query) fails, and Xlib's default error handler would end the process with 1.
+/// Our error handler asks a connection of its own whether the window is still there; when it is
+/// gone, the game ends as after its close button (the frame loop stops, the store is written, 0),
+/// and every later error about the dead window is passed over. Any other error goes to the handler
+/// that was there before. Killed (XKillClient): the connection itself ends, and Xlib ends the
+/// process from inside whatever call found out; its fatal-error handler is the one place left to
+/// act: it writes the store and the log (<see cref="Install"/>'s action) and ends the process with
+/// 0 itself, before Xlib can.
 /// </summary>
 public static unsafe partial class XConnectionLoss
 {
     private static Action? lost;
-    private static int fired;
+    private static int fired, gone;
+    private static IntPtr checker, previous;
+    private static nuint window;
 
-    /// <summary>Where there is Xlib; elsewhere the platform ends the program its own way.</summary>
+    /// <summary>True once the window was destroyed from outside.</summary>
+    public static bool windowGone => Volatile.Read(ref gone) != 0;
+
+    /// <summary>Where there is Xlib; elsewhere the platform ends the program its own way. Called once the window is open.</summary>
     public static bool Install(Action onLost)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return false;
@@ -24,6 +35,10 @@ public static unsafe partial class XConnectionLoss
         try
         {
             XSetIOErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&OnIOError);
+            checker = X11Native.XOpenDisplay(IntPtr.Zero);
+            if (checker != IntPtr.Zero) window = FrameWaker.FindOurs(checker, X11Native.XDefaultRootWindow(checker), 0);
+            if (window == 0) Log.Info("our window was not found on the X display: an error about it ends the game with 1");
+            Guard();
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -31,6 +46,46 @@ public static unsafe partial class XConnectionLoss
             return false;
         }
     }
+
+    /// <summary>
+    /// Puts our error handler back in front (a part that set its own and put back the one before
+    /// it, the default, drops ours); before the window closes, whose requests fail once it is gone.
+    /// </summary>
+    public static void Guard()
+    {
+        if (window == 0) return;
+        var handler = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError;
+        var before = X11Native.XSetErrorHandler(handler);
+        if (before != handler) previous = before;
+    }
+
+    private const int BadWindow = 3, BadPixmap = 4, BadMatch = 8, BadDrawable = 9, BadGC = 13, FirstExtensionError = 128;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnError(IntPtr display, IntPtr error)
+    {
+        // The check's own question about a window that is gone.
+        if (display == checker) return 0;
+        if (windowGone) return 0;
+        // XErrorEvent: type, display, resourceid, serial, error_code, request_code, minor_code.
+        int code = *((byte*)error + 32);
+        bool aboutADrawable = code is BadWindow or BadPixmap or BadMatch or BadDrawable or BadGC or >= FirstExtensionError;
+        if (aboutADrawable && !WindowExists())
+        {
+            Volatile.Write(ref gone, 1);
+            Application.Quit();
+            return 0;
+        }
+        return previous != IntPtr.Zero ? ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous)(display, error) : 0;
+    }
+
+    // A round trip on our own connection: the answer is the server's word now.
+    private static bool WindowExists() =>
+        XGetGeometry(checker, window, out _, out _, out _, out _, out _, out _, out _) != 0;
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetGeometry(IntPtr display, nuint drawable, out nuint root, out int x, out int y,
+        out uint width, out uint height, out uint border, out uint depth);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int OnIOError(IntPtr display)
