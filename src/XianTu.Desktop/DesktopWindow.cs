@@ -109,6 +109,8 @@ public sealed class DesktopWindow : IDisposable
         int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
         var (minW, minH) = Viewport.MinimumWindow(size, w, h);
         Raylib.SetWindowMinSize(minW, minH);
+        var (maxW, maxH) = Viewport.MaximumWindow(size);
+        Raylib.SetWindowMaxSize(maxW, maxH);
         var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
         var oldAt = Raylib.GetWindowPosition();
@@ -121,6 +123,21 @@ public sealed class DesktopWindow : IDisposable
         keptCentre = at == Vector2.Round(centre - newSize / 2) ? centre : at + newSize / 2;
         keptAt = at;
         if (at != oldAt) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
+    }
+
+    /// <summary>
+    /// The window hints keep a window manager within <see cref="Viewport.MaximumWindow"/>; any X
+    /// client may still resize it past that. Set back before anything is drawn at the large size,
+    /// so the GL never makes buffers for it.
+    /// </summary>
+    private bool SetBackWithinCeiling(GameHost host)
+    {
+        var (maxW, maxH) = Viewport.MaximumWindow(host.scene?.canvasSize ?? canvas);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= maxW && h <= maxH) return false;
+        Log.Info($"the window was made {w}×{h} from outside; set back within {maxW}×{maxH}");
+        Raylib.SetWindowSize(Math.Min(w, maxW), Math.Min(h, maxH));
+        return true;
     }
 
     private static Vector2? keptCentre;
@@ -186,7 +203,10 @@ public sealed class DesktopWindow : IDisposable
             requested = null;
 
             Raylib.BeginDrawing();
-            renderer.Draw(host.drawList, CurrentViewport(host));
+            // A window made larger than its ceiling from outside is set back, and this frame,
+            // which the library still lays out at the large size, is left blank.
+            if (SetBackWithinCeiling(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            else renderer.Draw(host.drawList, CurrentViewport(host));
             frame++;
             if (checkLayer && renderer.layerUsed)
             {
