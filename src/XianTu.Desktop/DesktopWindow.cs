@@ -11,7 +11,7 @@ namespace XianTu.Desktop;
 /// While nothing moves and nothing is due it draws nothing: it waits for input, for the host's next
 /// due moment, or for the window to need painting again, and a minimised window waits untouched.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     public const string Title = "仙途";
     private const int ScreenshotFrame = 5;
@@ -37,6 +37,9 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the scenes
         Raylib.SetTargetFPS(60);
         FitToMonitor(canvas);
+        var (maxW, maxH) = Viewport.MaximumWindow(canvas);
+        sizeGuard = WindowSizeGuard.TryOpen(maxW, maxH, out var noGuard);
+        if (sizeGuard == null) Log.Info($"the window's size is kept within its ceiling between frames only ({noGuard})");
         input = new RaylibInput();
 
         var chosen = font.Result;
@@ -96,52 +99,6 @@ public sealed class DesktopWindow : IDisposable
     {
         if (w > 0 && h > 0) requested = new Vector2(w, h);
     }
-
-    /// <summary>
-    /// The window at the canvas's size, scaled down when the monitor's work area is smaller; a
-    /// window that changes size keeps its centre where it was and stays inside the work area.
-    /// </summary>
-    private static void FitToMonitor(Vector2 size)
-    {
-        var (areaMin, area) = WorkArea.Of(Raylib.GetCurrentMonitor());
-        float k = 1;
-        if (area.X > 0 && area.Y > 0) k = MathF.Min(1, MathF.Min(area.X * 0.92f / size.X, area.Y * 0.88f / size.Y));
-        int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
-        var (minW, minH) = Viewport.MinimumWindow(size, w, h);
-        Raylib.SetWindowMinSize(minW, minH);
-        var (maxW, maxH) = Viewport.MaximumWindow(size);
-        Raylib.SetWindowMaxSize(maxW, maxH);
-        var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
-        var oldAt = Raylib.GetWindowPosition();
-        var newSize = new Vector2(w, h);
-        // The centre it was placed about, while nobody moved it since: a trip through an odd size
-        // and back comes back to the same pixel instead of drifting by rounding.
-        var centre = keptCentre is { } c && oldAt == keptAt ? c : oldAt + oldSize / 2;
-        Raylib.SetWindowSize(w, h);
-        var at = WorkArea.Recentre(centre - oldSize / 2, oldSize, newSize, areaMin, area);
-        keptCentre = at == Vector2.Round(centre - newSize / 2) ? centre : at + newSize / 2;
-        keptAt = at;
-        if (at != oldAt) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
-    }
-
-    /// <summary>
-    /// The window hints keep a window manager within <see cref="Viewport.MaximumWindow"/>; any X
-    /// client may still resize it past that. Set back before anything is drawn at the large size,
-    /// so the GL never makes buffers for it.
-    /// </summary>
-    private bool SetBackWithinCeiling(GameHost host)
-    {
-        var (maxW, maxH) = Viewport.MaximumWindow(host.scene?.canvasSize ?? canvas);
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w <= maxW && h <= maxH) return false;
-        Log.Info($"the window was made {w}×{h} from outside; set back within {maxW}×{maxH}");
-        Raylib.SetWindowSize(Math.Min(w, maxW), Math.Min(h, maxH));
-        return true;
-    }
-
-    private static Vector2? keptCentre;
-    private static Vector2 keptAt;
 
     private Viewport CurrentViewport(GameHost host)
     {
@@ -203,6 +160,7 @@ public sealed class DesktopWindow : IDisposable
             requested = null;
 
             Raylib.BeginDrawing();
+            if (!XConnectionLoss.WindowStillThere(TakeWindowSize)) break;
             // A window made larger than its ceiling from outside is set back, and this frame,
             // which the library still lays out at the large size, is left blank.
             if (SetBackWithinCeiling(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
