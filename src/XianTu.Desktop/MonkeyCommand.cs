@@ -17,9 +17,9 @@ public static class MonkeyCommand
 
     /// <summary>Each option of the monkey with its range, a line each.</summary>
     public const string Options =
-        "  --monkey SCENE  the scene to drive\n" +
-        "  --events N     events to send, 1 to 10000000 (100000 when left out)\n" +
-        "  --seed S       the run's seed, 0 to 2147483647 (a new one each run when left out)";
+        "  --monkey SCENE    the scene to drive\n" +
+        "  --events N        events to send, 1 to 10000000 (100000 when left out)\n" +
+        "  --seed S          the run's seed, 0 to 2147483647 (a new one each run when left out)";
 
     /// <summary>What the command line asks for, or why it cannot be run.</summary>
     public readonly record struct Request(string scene, int events, int seed);
