@@ -23,7 +23,8 @@ public static unsafe partial class XConnectionLoss
 {
     private static Action? lost;
     private static int fired, gone;
-    private static IntPtr checker, previous, ignored, glDisplay;
+    private static IntPtr checker, previous, original, ignored, glDisplay;
+    [ThreadStatic] private static int handling;
     private static nuint window;
     private static volatile bool holding;
 
@@ -73,7 +74,9 @@ public static unsafe partial class XConnectionLoss
     {
         var handler = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnError;
         var before = X11Native.XSetErrorHandler(handler);
-        if (before != handler) previous = before;
+        if (before == handler) return;
+        previous = before;
+        if (original == IntPtr.Zero) original = before;
     }
 
     /// <summary>
@@ -136,7 +139,13 @@ public static unsafe partial class XConnectionLoss
             Lose();
             return 0;
         }
-        return previous != IntPtr.Zero ? ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)previous)(display, error) : 0;
+        // Another part's handler may hand on to the one it found, which may be this one again
+        // (set back in front after it): the second time round, Xlib's own has the last word.
+        var next = handling > 0 ? original : previous;
+        if (next == IntPtr.Zero) return 0;
+        handling++;
+        try { return ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)next)(display, error); }
+        finally { handling--; }
     }
 
     // A round trip on our own connection: the answer is the server's word now.
