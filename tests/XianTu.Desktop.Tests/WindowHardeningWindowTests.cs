@@ -32,19 +32,18 @@ public sealed class WindowHardeningWindowTests
     {
         using var app = DesktopApp.Start(x.display, "merge");
         int pid = Pid(app);
-        foreach (var (w, h) in new[] { (32767, 32767), (8000, 8000), (32767, 600) })
+        // The canvas (450 × 590) at 6 times its size at most, each side on its own.
+        foreach (var (w, h, keptW, keptH) in new[] { (32767, 32767, 2700, 3540), (8000, 8000, 2700, 3540), (32767, 600, 2700, 600), (1000, 32767, 1000, 3540) })
         {
             Tools.Run(app.display, "xdotool", "windowsize", app.window, w.ToString(), h.ToString());
-            // The canvas (450 × 590) at 6 times its size at most.
             (int x, int y, int width, int height) Size()
             {
                 try { return app.Geometry(); }
                 catch (InvalidOperationException e) { throw new InvalidOperationException($"{e.Message}\nthe game (ended: {app.hasExited}):\n{app.errors}"); }
             }
-            var g = app.Until(Size, s => s.width <= 2700 && s.height <= 3540 && (s.width, s.height) != (w, h));
-            Assert.True(g.width <= 2700 && g.height <= 3540, $"{w}×{h} was left at {g.width}×{g.height}");
+            var g = app.Until(Size, s => (s.width, s.height) == (keptW, keptH));
+            Assert.Equal((keptW, keptH), (g.width, g.height));
             Assert.True(app.Sync(), $"the game ended after {w}×{h}:\n{app.errors}");
-            Assert.False(app.hasExited);
         }
         Assert.True(PeakBytes(pid) < 1_500_000_000L, $"peak memory {PeakBytes(pid) >> 20} MiB");
         Assert.DoesNotContain("does not fit a page", app.errors);
@@ -92,8 +91,14 @@ public sealed class WindowHardeningWindowTests
             Tools.Run(x.display.name, "mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", full);
             mounted = true;
             // Filled to the last block.
-            using (var fill = File.Create(Path.Combine(full, "fill")))
-                try { fill.Write(new byte[256 * 1024]); fill.Flush(true); } catch (IOException) { }
+            try
+            {
+                using var fill = File.Create(Path.Combine(full, "fill"));
+                fill.Write(new byte[256 * 1024]);
+                fill.Flush(true);
+            }
+            catch (IOException) { }
+            Assert.True(new DriveInfo(full).AvailableFreeSpace < 4096, "the disk is not full");
 
             var shot = Path.Combine(full, "shot.png");
             using var app = DesktopApp.Start(x.display, "merge", "--screenshot", shot);
@@ -137,5 +142,31 @@ public sealed class WindowHardeningWindowTests
             app.Key("Escape");
             Assert.Equal(0, app.WaitForExit());
         }
+    }
+}
+
+/// <summary>The canvas's scale and the window's size have a ceiling; no window needed.</summary>
+public sealed class ViewportCeilingTests
+{
+    [Theory]
+    // A window past the ceiling letterboxes the canvas at 6 times its size, centred.
+    [InlineData(450, 590, 32767, 32767, 6, 15033.5f, 14613.5f)]
+    [InlineData(450, 590, 2700, 3540, 6, 0, 0)]
+    [InlineData(450, 590, 900, 1180, 2, 0, 0)]
+    [InlineData(1000, 742, 8000, 4452, 6, 1000, 0)]
+    public void The_canvas_is_drawn_at_most_6_times_its_size(float cw, float ch, float ww, float wh, float scale, float offsetX, float offsetY)
+    {
+        var vp = new Viewport(cw, ch, ww, wh);
+        Assert.Equal(scale, vp.scale);
+        Assert.Equal(offsetX, vp.offsetX);
+        Assert.Equal(offsetY, vp.offsetY);
+    }
+
+    [Fact]
+    public void The_window_is_at_most_6_times_its_canvas_and_4096_a_side()
+    {
+        Assert.Equal((2700, 3540), Viewport.MaximumWindow(new System.Numerics.Vector2(450, 590)));
+        Assert.Equal((4096, 4096), Viewport.MaximumWindow(new System.Numerics.Vector2(1000, 742)));
+        Assert.Equal((4096, 4096), Viewport.MaximumWindow(new System.Numerics.Vector2(900, 700)));
     }
 }
