@@ -11,7 +11,7 @@ namespace XianTu.Desktop;
 /// While nothing moves and nothing is due it draws nothing: it waits for input, for the host's next
 /// due moment, or for the window to need painting again, and a minimised window waits untouched.
 /// </summary>
-public sealed class DesktopWindow : IDisposable
+public sealed partial class DesktopWindow : IDisposable
 {
     public const string Title = "仙途";
     private const int ScreenshotFrame = 5;
@@ -37,6 +37,9 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the scenes
         Raylib.SetTargetFPS(60);
         FitToMonitor(canvas);
+        var (maxW, maxH) = Viewport.MaximumWindow(canvas);
+        sizeGuard = WindowSizeGuard.TryOpen(maxW, maxH, out var noGuard);
+        if (sizeGuard == null) Log.Info($"the window's size is kept within its ceiling between frames only ({noGuard})");
         input = new RaylibInput();
 
         var chosen = font.Result;
@@ -96,35 +99,6 @@ public sealed class DesktopWindow : IDisposable
     {
         if (w > 0 && h > 0) requested = new Vector2(w, h);
     }
-
-    /// <summary>
-    /// The window at the canvas's size, scaled down when the monitor's work area is smaller; a
-    /// window that changes size keeps its centre where it was and stays inside the work area.
-    /// </summary>
-    private static void FitToMonitor(Vector2 size)
-    {
-        var (areaMin, area) = WorkArea.Of(Raylib.GetCurrentMonitor());
-        float k = 1;
-        if (area.X > 0 && area.Y > 0) k = MathF.Min(1, MathF.Min(area.X * 0.92f / size.X, area.Y * 0.88f / size.Y));
-        int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
-        var (minW, minH) = Viewport.MinimumWindow(size, w, h);
-        Raylib.SetWindowMinSize(minW, minH);
-        var oldSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (w == (int)oldSize.X && h == (int)oldSize.Y) return;
-        var oldAt = Raylib.GetWindowPosition();
-        var newSize = new Vector2(w, h);
-        // The centre it was placed about, while nobody moved it since: a trip through an odd size
-        // and back comes back to the same pixel instead of drifting by rounding.
-        var centre = keptCentre is { } c && oldAt == keptAt ? c : oldAt + oldSize / 2;
-        Raylib.SetWindowSize(w, h);
-        var at = WorkArea.Recentre(centre - oldSize / 2, oldSize, newSize, areaMin, area);
-        keptCentre = at == Vector2.Round(centre - newSize / 2) ? centre : at + newSize / 2;
-        keptAt = at;
-        if (at != oldAt) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
-    }
-
-    private static Vector2? keptCentre;
-    private static Vector2 keptAt;
 
     private Viewport CurrentViewport(GameHost host)
     {
@@ -187,7 +161,11 @@ public sealed class DesktopWindow : IDisposable
             requested = null;
 
             Raylib.BeginDrawing();
-            renderer.Draw(host.drawList, CurrentViewport(host));
+            if (!XConnectionLoss.WindowStillThere(TakeWindowSize)) break;
+            // A window made larger than its ceiling from outside is set back, and this frame,
+            // which the library still lays out at the large size, is left blank.
+            if (SetBackWithinCeiling(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            else renderer.Draw(host.drawList, CurrentViewport(host));
             frame++;
             if (checkLayer && renderer.layerUsed)
             {
@@ -195,8 +173,8 @@ public sealed class DesktopWindow : IDisposable
                 Log.Info($"layer check: frame {frame}, {differ} pixels differ, layer drawn {renderer.layerDrawn} times, {renderer.layerCommands} commands in it");
             }
             if (logFrames) Log.Info($"frame {frame} drawn");
-            if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) WriteScreenshot(screenshotPath);
-            else if (input.screenshotRequested) WriteScreenshot(DefaultScreenshotPath());
+            if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) ScreenshotFile.WriteOver(screenshotPath);
+            else if (input.screenshotRequested) ScreenshotFile.WriteNew(ScreenshotFile.DatedStem(dataDir, DateTime.Now));
             // Ends the frame and reads the input that came since; when nothing moves, it waits for that input first.
             // A gamepad wakes no event wait: while one is connected the frames go on, to read it.
             double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 || input.gamepadConnected ? 0 : host.nextFrameIn;
@@ -228,6 +206,7 @@ public sealed class DesktopWindow : IDisposable
             }
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;
         }
+        if (XConnectionLoss.windowGone) Log.Warning("the window was destroyed from outside: the store is written and the game ends");
         return 0;
     }
 
@@ -244,33 +223,6 @@ public sealed class DesktopWindow : IDisposable
         {
             Log.Error($"the scene tree {path} could not be written: {e.Message}");
         }
-    }
-
-    private string DefaultScreenshotPath()
-    {
-        // Several a second must not write over each other.
-        var stem = Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}");
-        var path = stem + ".png";
-        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
-        return path;
-    }
-
-    /// <summary>Reads the frame just drawn, before the buffers swap, into a PNG.</summary>
-    public static void WriteScreenshot(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        try { if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the screenshot {full} could not be written: {e.Message}");
-            return;
-        }
-        var img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, full);
-        Raylib.UnloadImage(img);
-        if (ok) Log.Info($"screenshot written to {full}");
-        else Log.Error($"the screenshot {full} could not be written");
     }
 
     public void Dispose()
@@ -290,6 +242,8 @@ public sealed class DesktopWindow : IDisposable
             Raylib.CloseAudioDevice();
         }
         Clipboard.backend = new MemoryClipboard();
+        // A window destroyed from outside fails every request about it, the library's last ones too.
+        XConnectionLoss.Guard();
         Raylib.CloseWindow();
     }
 }

@@ -96,7 +96,7 @@ internal sealed unsafe class FrameWaker : IDisposable
     }
 
     // Down the window tree: a window manager puts ours inside a frame of its own.
-    private static nuint FindOurs(IntPtr display, nuint w, int depth)
+    internal static nuint FindOurs(IntPtr display, nuint w, int depth)
     {
         if (depth > 0 && HasPid(display, w)) return w;
         if (depth >= 3 || XQueryTree(display, w, out _, out _, out var children, out uint n) == 0) return 0;

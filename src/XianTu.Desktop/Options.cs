@@ -8,8 +8,29 @@ namespace XianTu.Desktop;
 /// </summary>
 public sealed class Options
 {
+    /// <summary>
+    /// Every way to start the program: the window with its options, self-play and the monkey (each
+    /// a mode of its own, with the options that go with it), and --help.
+    /// </summary>
     public const string Usage =
-        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input] [--log-frames] [--check-layer]";
+        "usage: XianTu [--scene NAME] [--data-dir DIR] [--assets DIR] [--screenshot PATH.png] [--exit-after-first-frame] [--bench-text] [--log-input] [--log-frames] [--check-layer]\n" +
+        "       XianTu --autoplay GAMES [--seed S] [--budget-ms M | --budget-nodes K] [--stop-at T] [--threads N]\n" +
+        "       XianTu --monkey SCENE [--events N] [--seed S]\n" +
+        "       XianTu --help\n" +
+        "The window:\n" +
+        "  --scene NAME              opens that scene instead of the launcher\n" +
+        "  --data-dir DIR            the store, the log, F11's tree and F12's screenshots (~/.local/share/xiantu when left out)\n" +
+        "  --assets DIR              the game's assets from DIR instead of beside the program\n" +
+        "  --screenshot PATH.png     writes the fifth frame (and every F12) to PATH.png\n" +
+        "  --exit-after-first-frame  ends once the first frame is drawn and prints when that was\n" +
+        "  --bench-text              times the frames of a page of changing text, capped and uncapped, and prints them\n" +
+        "  --log-input               logs the input taken\n" +
+        "  --log-frames              logs every frame drawn and every rest\n" +
+        "  --check-layer             draws frames over the cached layer again whole and logs the pixels that differ\n" +
+        "Self-play, without a window:\n" +
+        XianTu.Game.Solver.AutoPlay.Options + "\n" +
+        "The monkey, without a window:\n" +
+        MonkeyCommand.Options;
 
     public string? scene { get; private set; }
     public string? dataDir { get; private set; }

@@ -17,7 +17,7 @@ public static class Program
         // The runtime's diagnostics port, which a killed game would leave named in the temporary folder.
         DiagnosticsPort.Close();
         // Headless runs need no window: --monkey SCENE --events N --seed S.
-        if (args.Length > 0 && args[0] == "--monkey") return RunMonkey(args);
+        if (args.Length > 0 && args[0] == "--monkey") return MonkeyCommand.Run(args);
         // Self-play needs no window, so it runs before anything looks for a display.
         if (XianTu.Game.Solver.AutoPlay.Wants(args)) return XianTu.Game.Solver.AutoPlay.Run(args, Console.Out, Console.Error);
 
@@ -112,27 +112,5 @@ public static class Program
         Application.Quit();
         wake?.Invoke(); // a window at rest hears it at once
 
-    }
-
-    private static int RunMonkey(string[] args)
-    {
-        string? scene = args.Length > 1 ? args[1] : null;
-        int events = 100_000, seed = Environment.TickCount & 0x7FFFFFFF;
-        for (int i = 2; i + 1 < args.Length; i += 2)
-        {
-            bool ok = int.TryParse(args[i + 1], out var v) && v >= 0;
-            if (args[i] == "--events" && ok) events = v;
-            else if (args[i] == "--seed" && ok) seed = v;
-            else { Console.Error.WriteLine($"unknown or bad option {args[i]} {args[i + 1]}\nusage: XianTu --monkey SCENE [--events N] [--seed S]"); return 2; }
-        }
-        GameCatalog.RegisterAll();
-        if (scene == null || SceneRegistry.Get(scene) == null)
-        {
-            Console.Error.WriteLine($"usage: XianTu --monkey SCENE [--events N] [--seed S]; scenes: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
-            return 2;
-        }
-        var result = XianTu.Game.Monkey.MonkeyRun.Run(scene, events, seed);
-        Console.WriteLine(result);
-        return result.ok ? 0 : 1;
     }
 }

@@ -6,13 +6,34 @@ namespace XianTu.Desktop;
 /// <summary>
 /// Where the logical canvas sits in the window: scaled uniformly to fit, centred, letterboxed.
 /// Maps canvas coordinates (origin bottom-left, y up) to window pixels (origin top-left, y down) and back.
+/// The scale stops at <see cref="MaximumScale"/>: a larger window letterboxes the canvas at that
+/// scale, so nothing drawn (glyphs, pictures, the cached layer's content) grows past it.
 /// </summary>
 public readonly record struct Viewport(float canvasWidth, float canvasHeight, float windowWidth, float windowHeight)
 {
     /// <summary>A minimised window: nothing to draw or point at.</summary>
     public bool isEmpty => windowWidth <= 0 || windowHeight <= 0 || canvasWidth <= 0 || canvasHeight <= 0;
 
-    public float scale => MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight);
+    public float scale => MathF.Min(MaximumScale, MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight));
+
+    /// <summary>
+    /// The largest share of its size a canvas is drawn at: 2700 × 3540 pixels for the 450 × 590
+    /// scenes, more than a 4K monitor shows them at in either orientation. The largest text (56)
+    /// at the largest pop (1.3 times) then rasterises at some 440 pixels, well within a glyph page.
+    /// </summary>
+    public const float MaximumScale = 6f;
+
+    /// <summary>
+    /// No side of the window over this: the GL's buffers grow with the window, not with the
+    /// drawing (some 40 bytes a pixel in a software GL with multisampling, where 32767 × 32767,
+    /// which any X client may ask for, cannot even be drawn), and the cached layer is a texture
+    /// of the window's size, which older GPUs cap at 4096.
+    /// </summary>
+    public const int MaximumWindowSide = 4096;
+
+    /// <summary>The largest window for a canvas: its size at <see cref="MaximumScale"/>, no side over <see cref="MaximumWindowSide"/>.</summary>
+    public static (int width, int height) MaximumWindow(Vector2 canvas) =>
+        (Math.Min(MaximumWindowSide, (int)MathF.Ceiling(canvas.X * MaximumScale)), Math.Min(MaximumWindowSide, (int)MathF.Ceiling(canvas.Y * MaximumScale)));
     public float offsetX => (windowWidth - canvasWidth * scale) / 2;
     public float offsetY => (windowHeight - canvasHeight * scale) / 2;
 

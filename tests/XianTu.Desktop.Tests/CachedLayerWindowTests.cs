@@ -24,6 +24,8 @@ public sealed class CachedLayerWindowTests
     public void Self_play_over_the_cached_layer_shows_what_drawing_everything_shows_at_any_size()
     {
         using var app = DesktopApp.Start(x.display, "merge", "--check-layer");
+        // Self-play starts on a dealt board: a P in the first 0.4 s, before the deal, starts nothing.
+        WindowTree.DumpUntil(app, t => t.Count(l => l.path == "Canvas/PanelMain/GameController/NumSprite" && l.line.shown) >= 2);
         app.Key("p");
         // Tiles come to rest and move off again, the score changes: the layer is drawn anew a few
         // times and copied in the frames between.

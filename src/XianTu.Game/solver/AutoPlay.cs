@@ -13,9 +13,26 @@ public static class AutoPlay
     /// <summary>
     /// --budget-nodes K spends K positions a move instead of time (the same games on any machine,
     /// however busy, for comparing versions of the search); --stop-at T ends each game once a tile
-    /// of T is formed.
+    /// of T is formed. Every number has a range; a value outside it, a value left out or an
+    /// unknown option is refused with this usage and 2, before any game is played.
     /// </summary>
-    public const string Usage = "usage: XianTu --autoplay GAMES [--seed S] [--budget-ms M | --budget-nodes K] [--stop-at T] [--threads N]";
+    public const string Usage = "usage: XianTu --autoplay GAMES [--seed S] [--budget-ms M | --budget-nodes K] [--stop-at T] [--threads N]\n" + Options;
+
+    /// <summary>Each option of self-play with its range, a line each.</summary>
+    public const string Options =
+        "  --autoplay GAMES  games to play, 1 to 1000000; game g is dealt from seed S+g\n" +
+        "  --seed S          the first game's seed, 0 to 1000000000 (1 when left out)\n" +
+        "  --budget-ms M     milliseconds of search a move, 0 to 60000, fractions allowed (10 when left out)\n" +
+        "  --budget-nodes K  positions searched a move instead, 1 to 1000000000\n" +
+        "  --stop-at T       ends each game once it forms the tile T: a power of two from 4 to 131072\n" +
+        "  --threads N       cores to play on, 1 to 1024 (all of them when left out)";
+
+    public const int MaxGames = 1_000_000, MaxSeed = 1_000_000_000, MaxThreads = 1024, MaxTile = 131072;
+    public const double MaxBudgetMs = 60_000;
+    public const long MaxBudgetNodes = 1_000_000_000;
+
+    /// <summary>What one command line asks for.</summary>
+    public readonly record struct Settings(int games, int seed, double budgetMs, long budgetNodes, int stopAt, int threads);
 
     private static readonly (string Title, int Tile)[] Realms =
     [
@@ -28,36 +45,65 @@ public static class AutoPlay
     /// <summary>True when the command line asks for self-play, which needs no window.</summary>
     public static bool Wants(string[] args) => args.Contains("--autoplay");
 
+    /// <summary>
+    /// The settings <paramref name="args"/> ask for; a FormatException says what is wrong with them.
+    /// </summary>
+    public static Settings Parse(IReadOnlyList<string> args)
+    {
+        int? games = null;
+        int seed = 1, threads = Environment.ProcessorCount, stopAt = int.MaxValue;
+        long nodes = 0;
+        double budget = 10;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a is not ("--autoplay" or "--seed" or "--budget-ms" or "--budget-nodes" or "--stop-at" or "--threads"))
+                throw new FormatException($"unknown option {a}");
+            if (!seen.Add(a)) throw new FormatException($"{a} is given twice");
+            // An option right after another is the value left out, not a value.
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value");
+            string v = args[++i];
+            switch (a)
+            {
+                case "--autoplay": games = (int)Whole(a, v, 1, MaxGames); break;
+                case "--seed": seed = (int)Whole(a, v, 0, MaxSeed); break;
+                case "--budget-nodes": nodes = Whole(a, v, 1, MaxBudgetNodes); break;
+                case "--threads": threads = (int)Whole(a, v, 1, MaxThreads); break;
+                case "--stop-at":
+                    stopAt = (int)Whole(a, v, 4, MaxTile);
+                    if ((stopAt & (stopAt - 1)) != 0) throw new FormatException($"{a} {v}: a tile is a power of two, from 4 to {MaxTile}");
+                    break;
+                case "--budget-ms":
+                    // Finite and in range: NaN, infinities and 1e400 (which reads as infinity) are refused.
+                    if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out budget) || !double.IsFinite(budget) || budget < 0 || budget > MaxBudgetMs)
+                        throw new FormatException($"{a} {v}: milliseconds from 0 to {MaxBudgetMs} are wanted");
+                    break;
+            }
+        }
+        if (games == null) throw new FormatException("--autoplay needs the number of games");
+        if (seen.Contains("--budget-ms") && seen.Contains("--budget-nodes")) throw new FormatException("--budget-ms and --budget-nodes: give one budget, not both");
+        return new Settings(games.Value, seed, budget, nodes, stopAt, threads);
+    }
+
+    private static long Whole(string option, string value, long min, long max)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
+            throw new FormatException($"{option} {value}: a whole number from {min} to {max} is wanted");
+        return n;
+    }
+
     /// <summary>Runs the command line's games and writes the table; returns the exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        int games = 0, seed = 1, threads = Environment.ProcessorCount, stopAt = int.MaxValue;
-        long nodes = 0;
-        double budget = 10;
-        try
-        {
-            for (int i = 0; i < args.Length; i++)
-            {
-                string Value() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value");
-                switch (args[i])
-                {
-                    case "--autoplay": games = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--budget-ms": budget = double.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--budget-nodes": nodes = long.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--stop-at": stopAt = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    case "--threads": threads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-                    default: throw new FormatException($"unknown option {args[i]}");
-                }
-            }
-            if (games < 1 || threads < 1 || budget < 0 || nodes < 0 || stopAt < 1)
-                throw new FormatException("GAMES, N and T must be at least 1, M and K at least 0");
-        }
-        catch (Exception e) when (e is FormatException or OverflowException)
+        Settings s;
+        try { s = Parse(args); }
+        catch (FormatException e)
         {
             errors.WriteLine($"{e.Message}\n{Usage}");
             return 2;
         }
+        var (games, seed, budget, nodes, stopAt, threads) = s;
 
         var results = new GameResult[games];
         var clock = Stopwatch.StartNew();

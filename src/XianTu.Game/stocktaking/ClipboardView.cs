@@ -8,6 +8,9 @@ namespace XianTu.Game.Stocktaking;
 /// table for the clipboard's lines, numbered, each exactly as copied (an empty line is marked
 /// beside it, not in it). It reads the clipboard when it opens and after every copy, so it shows
 /// what another program would paste. A copy is answered with its sound. Escape closes it first.
+/// A clipboard of any size opens at once: the caption counts all of it, the first
+/// <see cref="MaxLines"/> lines are shown, each up to <see cref="MaxLineChars"/> characters, and a
+/// last line says how much is left out.
 /// </summary>
 public sealed class ClipboardView : MonoBehaviour, IBackHandler
 {
@@ -15,6 +18,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     public const string HideText = "查看表格";
     public const string Note = "原样照录：盘点前一栏按利润表记为 0，未盘点的货品记为 -^0";
     public const float LineHeight = 22;
+    public const int MaxLines = 500, MaxLineChars = 400;
 
     private GameObject view = null!;
     private GameObject content = null!;
@@ -95,15 +99,40 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     public void Refresh()
     {
         string text = Clipboard.text;
-        var lines = text.Split('\n');
-        caption.text = "剪贴板中的文字 · " + NumberText.Of(lines.Length) + " 行 · " + NumberText.Of(text.Length) + " 字符";
+        int total = text.AsSpan().Count('\n') + 1;
+        caption.text = "剪贴板中的文字 · " + NumberText.Of(total) + " 行 · " + NumberText.Of(text.Length) + " 字符";
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
         float width = content.transform.size.X;
         // As one build: the list lays out once when all lines are there, not once a line.
         gameObject.scene.Build(() =>
         {
-            for (int i = 0; i < lines.Length; i++) Line(content, width, i, lines[i]);
+            int shown = 0, cut = 0;
+            for (int start = 0; shown < MaxLines && start <= text.Length; shown++)
+            {
+                int end = text.IndexOf('\n', start);
+                if (end < 0) end = text.Length;
+                var line = text.AsSpan(start, end - start);
+                if (line.Length > MaxLineChars)
+                {
+                    cut++;
+                    // Never half of a character that takes two.
+                    line = line[..(char.IsHighSurrogate(line[MaxLineChars - 1]) ? MaxLineChars - 1 : MaxLineChars)];
+                }
+                Line(content, width, shown, line.ToString());
+                start = end + 1;
+            }
+            if (shown < total || cut > 0) More(content, width, total - shown, cut);
         });
+    }
+
+    /// <summary>The line under the last one shown: what is left out.</summary>
+    private static void More(GameObject content, float width, int hiddenLines, int cutLines)
+    {
+        var parts = new List<string>();
+        if (hiddenLines > 0) parts.Add($"另有 {NumberText.Of(hiddenLines)} 行未显示（只显示前 {NumberText.Of(MaxLines)} 行）");
+        if (cutLines > 0) parts.Add($"{NumberText.Of(cutLines)} 行过长，只显示前 {NumberText.Of(MaxLineChars)} 个字符");
+        var row = Ui.Node("More", content, Place.TopLeft(0, 0, width, LineHeight));
+        Cell(row, "Text", 44, width - 52, "……" + string.Join("；", parts), 12, Palette.Muted, TextAnchor.MiddleLeft);
     }
 
     private static void Line(GameObject content, float width, int i, string line)
