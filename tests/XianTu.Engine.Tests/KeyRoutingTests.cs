@@ -122,4 +122,64 @@ public class KeyRoutingTests
         Assert.False(field.isFocused); // taken: the keyboard is given up
         Assert.Equal("韩立", field.text);
     }
+
+    private sealed class Panel : Component, IBackHandler
+    {
+        public bool open = true;
+        public int asked;
+        public bool HandleBack()
+        {
+            asked++;
+            if (!open) return false;
+            open = false;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_open_panel_first_and_leaves_the_scene_only_when_none_is_open()
+    {
+        SceneRegistry.Register(new InlineScene(_ => Scenes.Box("HubRoot", null, 0, 0), name: "hub"));
+        using var h = Scenes.Run(_ =>
+        {
+            Scenes.Box("Lower", null, 0, 0).AddComponent<Panel>();
+            Scenes.Box("Upper", null, 0, 0).AddComponent<Panel>();
+        }, name: "with-panels");
+        var lower = h.Get<Panel>("Lower");
+        var upper = h.Get<Panel>("Upper");
+        h.Key(KeyCode.Escape);
+        Assert.Equal((true, false), (lower.open, upper.open));
+        h.Key(KeyCode.Escape);
+        Assert.Equal((false, false), (lower.open, upper.open));
+        Assert.Equal("with-panels", h.scene.definition!.name);
+        h.Key(KeyCode.Escape);
+        Assert.Equal("hub", h.scene.definition!.name);
+    }
+
+    // Sees every key and takes none, so each goes on its way out of the scene.
+    private sealed class Keys : Component, IKeyHandler
+    {
+        public readonly List<KeyCode> seen = new();
+        public bool OnKey(KeyEvent e)
+        {
+            seen.Add(e.key);
+            return false;
+        }
+    }
+
+    [Fact]
+    public void Escape_leaves_a_game_for_the_launcher_and_quits_from_the_launcher()
+    {
+        SceneRegistry.Register(new InlineScene(_ => new GameObject("HubRoot").AddComponent<Keys>(), name: "hub"));
+        using var h = Scenes.Run(_ => new GameObject("GameRoot").AddComponent<Keys>(), name: "some-game");
+        var game = h.Get<Keys>("GameRoot");
+        h.Key(KeyCode.UpArrow);
+        Assert.Equal(new[] { KeyCode.UpArrow }, game.seen); // arrow keys reach the scene
+        h.Key(KeyCode.Escape);
+        Assert.Equal("hub", h.scene.definition!.name);
+        Assert.Contains(KeyCode.Escape, game.seen); // offered to the scene on its way out
+        Assert.False(h.quit);
+        h.Key(KeyCode.Escape);
+        Assert.True(h.quit);
+    }
 }

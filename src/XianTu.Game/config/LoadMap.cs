@@ -4,8 +4,9 @@ namespace XianTu.Game.Config;
 
 /// <summary>
 /// Loads the card table's deal tables when it is created and makes them reachable class-wide.
-/// A damaged row (a field missing, not a number, or a number out of its range) is left out with
-/// its own error line and the rest of the table is used; the player is told once on the screen.
+/// Rows become records through <see cref="DealRows"/>, as every table's do: a damaged row is left
+/// out with its own error line, the rest of the table is used, and the player is told once on the
+/// screen (<see cref="TableNotice"/>).
 /// </summary>
 public class LoadMap : MonoBehaviour
 {
@@ -14,13 +15,10 @@ public class LoadMap : MonoBehaviour
     public const string DealRoleTable = "A_New_Config/DealRole";
 
     // What a deal's numbers can sensibly be; anything outside is a slip in the table.
-    public const int MaxRound = 1000;
-    public const int MaxNeedNum = 1000;
-    public const int MaxRate = 100;
-    public const int MaxMoney = 1_000_000_000;
-
-    // Past this many damaged rows of one table the log says how many more there were.
-    private const int LoggedPerTable = 10;
+    public const int MaxRound = DealRows.MaxRound;
+    public const int MaxNeedNum = DealRows.MaxNeedNum;
+    public const int MaxRate = DealRows.MaxRate;
+    public const int MaxMoney = DealRows.MaxMoney;
 
     /// <summary>The component created last; null until one is created.</summary>
     public static LoadMap? instace;
@@ -43,74 +41,19 @@ public class LoadMap : MonoBehaviour
         Report(DealRoleTable, DealRoleList.Count, "牌局不用它，照常进行");
     }
 
-    public void LoadDealMap()
-    {
-        mapList = new List<DealMap>();
-        Read(DealMapTable, row => mapList.Add(new DealMap
-        {
-            id = row.number,
-            round = row.Strict(1, 1, MaxRound),
-            needNum = row.Strict(2, 1, MaxNeedNum),
-            rate = row.Strict(3, 1, MaxRate),
-            mustPeople = row.Field(4),
-            firstPeople = row.Field(5),
-            secondPeople = row.Field(6),
-            thirdPeople = row.Field(7),
-        }));
-    }
+    public void LoadDealMap() => mapList = Read(DealMapTable, DealRows.Map);
 
-    public void LoadDealCard()
-    {
-        dealCardList = new List<DealCard>();
-        Read(DealCountTable, row =>
-        {
-            int round = row.Strict(1, 1, MaxRound);
-            int money = row.Strict(2, 0, MaxMoney);
-            // A deal cannot end before the round it starts in.
-            int endRound = row.Strict(3, round, MaxRound);
-            dealCardList.Add(new DealCard { round = round, money = money, endRound = endRound });
-        });
-    }
+    public void LoadDealCard() => dealCardList = Read(DealCountTable, DealRows.Card);
 
-    public void LoadDealRole()
-    {
-        DealRoleList = new List<DealRole>();
-        Read(DealRoleTable, row => DealRoleList.Add(new DealRole
-        {
-            xing = row.Field(1),
-            code = row.Field(2),
-            nick = row.Field(3),
-            introduce = row.Field(4),
-        }));
-    }
+    public void LoadDealRole() => DealRoleList = Read(DealRoleTable, DealRows.Role);
 
-    // Reads every row of a table; a row that fails is recorded and left out, the next is read.
-    // A record is appended only once all its fields have been read.
-    private void Read(string table, Action<TableRow> read)
+    // A new list of the table's records; what an earlier load of it left out is forgotten.
+    private List<T> Read<T>(string table, Func<TableRow, T> read)
     {
         damage.RemoveAll(e => e.table == table);
-        TextTable text;
-        try { text = TextTable.Load(table); }
-        catch (TableReadException e)
-        {
-            damage.Add(e);
-            return;
-        }
-        foreach (var row in text.rows)
-        {
-            try { read(row); }
-            catch (TableReadException e) { damage.Add(e); }
-        }
+        return TextTable.Read(table, read, damage);
     }
 
-    private void Report(string table, int kept, string withoutIt)
-    {
-        var faults = damage.Where(e => e.table == table).ToList();
-        if (faults.Count == 0) return;
-        // A data fault, not a code fault: the table, row and field say all; no stack trace.
-        foreach (var e in faults.Take(LoggedPerTable)) Log.Error($"{gameObject.path} (LoadMap): {e.Message}");
-        if (faults.Count > LoggedPerTable)
-            Log.Error($"{gameObject.path} (LoadMap): {table}: {faults.Count - LoggedPerTable} more damaged rows left out");
-        Notices.Say(TableNotice.Line(table, faults, kept, withoutIt)!);
-    }
+    private void Report(string table, int kept, string withoutIt) =>
+        TableNotice.Tell($"{gameObject.path} (LoadMap)", table, damage, kept, withoutIt);
 }

@@ -19,6 +19,9 @@ public sealed class TableRow
 
     public int count => fields.Length;
 
+    /// <summary>A row of one field holding nothing but white space.</summary>
+    public bool blank => fields.Length == 1 && string.IsNullOrWhiteSpace(fields[0]);
+
     /// <summary>The exact text of field <paramref name="n"/>; a row too short for it is an error.</summary>
     public string Field(int n)
     {
@@ -40,11 +43,36 @@ public sealed class TableRow
     public int Strict(int n, int min, int max)
     {
         int value = Strict(n);
-        if (value < min || value > max)
-            throw new TableReadException(table, number, n, $"{value} is outside {min} to {max}",
-                $"第{n}列 {value} 不在 {min} 到 {max} 之间");
-        return value;
+        if (value >= min && value <= max) return value;
+        // With no upper bound of its own, only the lower one is worth saying.
+        if (max == int.MaxValue)
+            throw new TableReadException(table, number, n, $"{N(value)} is below {N(min)}", $"第{n}列 {N(value)} 小于 {N(min)}");
+        throw new TableReadException(table, number, n, $"{N(value)} is outside {N(min)} to {N(max)}",
+            $"第{n}列 {N(value)} 不在 {N(min)} 到 {N(max)} 之间");
+    }
+
+    /// <summary>
+    /// The text of field <paramref name="n"/> as a picture name inside its folder: not rooted, no
+    /// "..", no backslash or control character. The resource loader refuses such paths too, but by
+    /// throwing at every redraw.
+    /// </summary>
+    public string Picture(int n)
+    {
+        var text = Field(n);
+        return IsPictureName(text) ? text
+            : throw new TableReadException(table, number, n, $"the picture {TextTable.Quote(text)} leaves its folder",
+                $"第{n}列 图片名 {TextTable.QuoteBrief(text)} 越出图片文件夹");
+    }
+
+    public static bool IsPictureName(string name)
+    {
+        if (name.Contains("..", StringComparison.Ordinal) || name.StartsWith('/') || Path.IsPathRooted(name)) return false;
+        foreach (char c in name)
+            if (c == '\\' || char.IsControl(c)) return false;
+        return true;
     }
 
     public int Lenient(int n) => TextTable.Lenient(Field(n));
+
+    private static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -42,6 +42,42 @@ public sealed class TextTable
         return parsed.GetValue(asset, a => new TextTable(path, a.text));
     }
 
+    /// <summary>
+    /// The one way rows become records, for every table: each row through <paramref name="read"/>,
+    /// in table order. A row it refuses (a <see cref="TableReadException"/> naming the row, the
+    /// field and why) is left out and added to <paramref name="damage"/>; the other rows are kept.
+    /// A blank last row, what a table ending in a separator (and perhaps a line break) leaves, is
+    /// the end of the table and not a row.
+    /// </summary>
+    public static List<T> Records<T>(IReadOnlyList<TableRow> rows, Func<TableRow, T> read, List<TableReadException> damage)
+    {
+        int end = rows.Count > 0 && rows[^1].blank ? rows.Count - 1 : rows.Count;
+        var list = new List<T>(end);
+        for (int i = 0; i < end; i++)
+        {
+            try { list.Add(read(rows[i])); }
+            catch (TableReadException e) { damage.Add(e); }
+        }
+        return list;
+    }
+
+    /// <inheritdoc cref="Records{T}(IReadOnlyList{TableRow}, Func{TableRow, T}, List{TableReadException})"/>
+    public List<T> Records<T>(Func<TableRow, T> read, List<TableReadException> damage) => Records(rows, read, damage);
+
+    /// <summary>
+    /// Loads the table at <paramref name="path"/> and reads its records as <see cref="Records{T}(Func{TableRow, T}, List{TableReadException})"/>;
+    /// a table that cannot be loaded gives no record and adds its one fault (row 0) to <paramref name="damage"/>.
+    /// </summary>
+    public static List<T> Read<T>(string path, Func<TableRow, T> read, List<TableReadException> damage)
+    {
+        try { return Load(path).Records(read, damage); }
+        catch (TableReadException e) when (e.row == 0 && e.table == path)
+        {
+            damage.Add(e);
+            return new List<T>();
+        }
+    }
+
     private static string Say(AssetProblem? problem) => problem?.say switch
     {
         null or AssetProblem.Missing or AssetProblem.Unreadable => "缺失或读不出来",

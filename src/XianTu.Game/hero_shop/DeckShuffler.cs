@@ -59,20 +59,10 @@ public class DeckShuffler : MonoBehaviour
         pc3 = rules.playerlist[2];
         pc4 = rules.playerlist[3];
 
-        try
-        {
-            LeftOut(MonsterTable, rules.AddMonsters(TextTable.Load(MonsterTable).rows));
-            ShuffleMonster(monsterlist);
-            LeftOut(HeroTable, rules.AddHeroes(TextTable.Load(HeroTable).rows));
-            ShuffleHero(herolist);
-        }
-        catch (TableReadException e)
-        {
-            // A broken table: the table, row and field say all. The shop stays as far as it got.
-            Log.Error($"{gameObject.path} (DeckShuffler): {e.Message}");
-            Notices.Say(ClosedText(e));
-            return;
-        }
+        if (!Deck(MonsterTable, rules.monsterlist, rules.AddMonsters, "妖兽栏留空")) return;
+        ShuffleMonster(monsterlist);
+        if (!Deck(HeroTable, rules.herolist, rules.AddHeroes, "商店没有英雄可买")) return;
+        ShuffleHero(herolist);
 
         FindSlots();
         var testing = gameObject.FindRequired("Testing").GetComponent<Button>() ?? throw Missing("Testing", nameof(Button));
@@ -83,23 +73,25 @@ public class DeckShuffler : MonoBehaviour
         gameObject.FindRequired("MonsterGroup/Monster6").SetActive(false);
     }
 
-    /// <summary>The player's line for a table that kept the shop shut.</summary>
-    public static string ClosedText(TableReadException e) =>
-        "英雄商店：" + FileName(e.table) + (e.row > 0 ? " 第" + NumberText.Of(e.row) + "行有误" : " 无法读取") + "，商店未能开张";
-
-    /// <summary>The player's line for damaged rows left out of a deck.</summary>
-    public static string LeftOutText(string table, IReadOnlyList<TableReadException> damaged) =>
-        "英雄商店：" + FileName(table) + " 第" + string.Join("、", damaged.Take(3).Select(d => NumberText.Of(d.row)))
-        + (damaged.Count > 3 ? "等" + NumberText.Of(damaged.Count) : "") + "行数据有误，已略过";
-
-    private void LeftOut(string table, List<TableReadException> damaged)
+    /// <summary>
+    /// Appends a table's cards to a deck, its damaged rows left out and told (<see cref="TableNotice"/>).
+    /// False when the table cannot be read at all: the shop then stays shut, as far as it got, and says so.
+    /// </summary>
+    private bool Deck<T>(string table, List<T> deck, Func<IReadOnlyList<TableRow>, List<TableReadException>> add, string withoutIt)
     {
-        if (damaged.Count == 0) return;
-        foreach (var d in damaged) Log.Error($"{gameObject.path} (DeckShuffler): {d.Message}");
-        Notices.Say(LeftOutText(table, damaged));
+        string who = $"{gameObject.path} (DeckShuffler)";
+        TextTable text;
+        try { text = TextTable.Load(table); }
+        catch (TableReadException e)
+        {
+            TableNotice.Tell(who, table, new[] { e }, 0, "商店未能开张");
+            return false;
+        }
+        int before = deck.Count;
+        var damaged = add(text.rows);
+        TableNotice.Tell(who, table, damaged, deck.Count - before, withoutIt);
+        return true;
     }
-
-    private static string FileName(string table) => table + ".txt";
 
     public void ShuffleMonster(List<CardMonster> cmlist) => rules.Shuffle(cmlist);
 

@@ -35,30 +35,19 @@ public sealed class ShopRules
 
     public void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, random);
 
-    /// <summary>Appends the usable monster rows to the deck; returns the rows left out, with why.</summary>
-    /// <exception cref="TableReadException">A row too short or a field that is no integer: the rows before it stay.</exception>
-    public List<TableReadException> AddMonsters(IEnumerable<TableRow> rows)
+    /// <summary>Appends the monsters of these rows to the deck; returns the rows left out, with why.</summary>
+    public List<TableReadException> AddMonsters(IReadOnlyList<TableRow> rows)
     {
         var damaged = new List<TableReadException>();
-        foreach (var row in rows)
-        {
-            var m = CardRows.Monster(row, out var damage);
-            if (m != null) monsterlist.Add(m);
-            else damaged.Add(damage!);
-        }
+        monsterlist.AddRange(TextTable.Records(rows, CardRows.Monster, damaged));
         return damaged;
     }
 
-    /// <inheritdoc cref="AddMonsters"/>
-    public List<TableReadException> AddHeroes(IEnumerable<TableRow> rows)
+    /// <summary>Appends the heroes of these rows to the deck; returns the rows left out, with why.</summary>
+    public List<TableReadException> AddHeroes(IReadOnlyList<TableRow> rows)
     {
         var damaged = new List<TableReadException>();
-        foreach (var row in rows)
-        {
-            var h = CardRows.Hero(row, out var damage);
-            if (h != null) herolist.Add(h);
-            else damaged.Add(damage!);
-        }
+        herolist.AddRange(TextTable.Records(rows, CardRows.Hero, damaged));
         return damaged;
     }
 

@@ -40,7 +40,7 @@ public class DamagedDealTableTests
     public static TheoryData<string?, string> Unplayable => new()
     {
         { null, "A_New_Config/DealMap.txt 缺失或读不出来" },
-        { "", "A_New_Config/DealMap.txt 里没有一行能用（第1行第1列 \"\" 不是整数）" },
+        { "", "A_New_Config/DealMap.txt 里没有一笔生意" },
         { "0^6^2^a^b^c^d&1^6^0^a^b^c^d", "A_New_Config/DealMap.txt 里没有一行能用（第1行第1列 0 不在 1 到 1000 之间）" },
     };
 
@@ -75,12 +75,12 @@ public class DamagedDealTableTests
     [Fact]
     public void Damaged_count_and_role_tables_are_told_and_the_table_plays_on()
     {
-        using var folder = new TableFolder(true, ("DealCount", null), ("DealRole", Shipped("DealRole") + "&"));
+        using var folder = new TableFolder(true, ("DealCount", null), ("DealRole", Shipped("DealRole") + "&王^W1"));
         using var t = new Table();
         t.h.Step();
         Assert.Equal(
             "A_New_Config/DealCount.txt 缺失或读不出来，牌局不用它，照常进行\n"
-            + "A_New_Config/DealRole.txt 第13行缺第2列，这一行已略去",
+            + "A_New_Config/DealRole.txt 第13行缺第3列，这一行已略去",
             t.h.Label("Notice/Text"));
         Assert.True(t.Clickable("StartPanel/StartGame"));
         t.Click("StartPanel/StartGame");

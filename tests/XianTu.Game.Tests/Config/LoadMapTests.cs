@@ -83,10 +83,10 @@ public class LoadMapTests
     public static TheoryData<string, string?, string?, string?, int, int, int, string, string> Damage => new()
     {
         // case, DealMap, DealCount, DealRole, maps, counts, roles kept, the one error line begins with, the line on the screen
-        { "map trailing &", Map1 + "&" + Map2 + "&", Count1, Role1, 2, 1, 1, "A_New_Config/DealMap row 3 field 1: \"\"",
-            MapFile + " 第3行第1列 \"\" 不是整数，这一行已略去" },
-        { "map empty text", "", Count1, Role1, 0, 1, 1, "A_New_Config/DealMap row 1 field 1: \"\"",
-            MapFile + " 第1行第1列 \"\" 不是整数，没有一行能用，牌局无法开始" },
+        { "map blank row before the end", Map1 + "&&" + Map2, Count1, Role1, 2, 1, 1, "A_New_Config/DealMap row 2 field 1: \"\"",
+            MapFile + " 第2行第1列 \"\" 不是整数，这一行已略去" },
+        { "map empty text", "", Count1, Role1, 0, 1, 1, "A_New_Config/DealMap: the table holds no rows",
+            MapFile + " 是空表，牌局无法开始" },
         { "map six fields", Map1 + "&5^8^2^e^f^g", Count1, Role1, 1, 1, 1, "A_New_Config/DealMap row 2 field 7: missing, the row has 6 fields",
             MapFile + " 第2行缺第7列，这一行已略去" },
         { "map fraction", Map1 + "&5^1.5^2^e^f^g^h&" + Map2, Count1, Role1, 2, 1, 1, "A_New_Config/DealMap row 2 field 2: \"1.5\"",
@@ -99,8 +99,6 @@ public class LoadMapTests
             MapFile + " 第2行第2列 2147483647 不在 1 到 1000 之间，这一行已略去" },
         { "map rate negative", "3^9^-2147483648^a^b^c^d", Count1, Role1, 0, 1, 1, "A_New_Config/DealMap row 1 field 3: -2147483648 is outside 1 to 100",
             MapFile + " 第1行第3列 -2147483648 不在 1 到 100 之间，没有一行能用，牌局无法开始" },
-        { "count trailing &", Map1, Count1 + "&", Role1, 1, 1, 1, "A_New_Config/DealCount row 2 field 1: \"\"",
-            CountFile + " 第2行第1列 \"\" 不是整数，这一行已略去" },
         { "count above int", Map1, Count1 + "&1^2147483648^3", Role1, 1, 1, 1, "A_New_Config/DealCount row 2 field 2: \"2147483648\"",
             CountFile + " 第2行第2列 \"2147483648\" 不是整数，这一行已略去" },
         { "count money negative", Map1, "1^-1^3&" + Count1, Role1, 1, 1, 1, "A_New_Config/DealCount row 1 field 2: -1 is outside 0 to 1000000000",
@@ -111,8 +109,8 @@ public class LoadMapTests
             CountFile + " 第1行缺第3列，没有一行能用，牌局不用它，照常进行" },
         { "count missing", Map1, null, Role1, 1, 0, 1, "A_New_Config/DealCount: the table could not be loaded",
             CountFile + " 缺失或读不出来，牌局不用它，照常进行" },
-        { "role trailing &", Map1, Count1, Role1 + "&" + Role1 + "&", 1, 1, 2, "A_New_Config/DealRole row 3 field 2: missing, the row has 1 field",
-            RoleFile + " 第3行缺第2列，这一行已略去" },
+        { "role blank row before the end", Map1, Count1, Role1 + "& &" + Role1, 1, 1, 2, "A_New_Config/DealRole row 2 field 2: missing, the row has 1 field",
+            RoleFile + " 第2行缺第2列，这一行已略去" },
         { "role three fields", Map1, Count1, "王^W1^王掌柜", 1, 1, 0, "A_New_Config/DealRole row 1 field 4: missing",
             RoleFile + " 第1行缺第4列，没有一行能用，牌局不用它，照常进行" },
         { "role missing", Map1, Count1, null, 1, 1, 0, "A_New_Config/DealRole: the table could not be loaded",
@@ -135,6 +133,17 @@ public class LoadMapTests
         Assert.Same(map, LoadMap.instace); // registered before loading
         h.Step(3); // the scene goes on
         Assert.Single(h.errors);
+    }
+
+    [Fact]
+    public void A_table_ending_in_a_separator_loads_every_row_before_it_and_says_nothing()
+    {
+        var (h, map) = Load(Map1 + "&" + Map2 + "&", Count1 + "&\n", Role1 + "&" + Role1 + "&\r\n");
+        using var _ = h;
+        Assert.Equal((2, 1, 2), (map.mapList.Count, map.dealCardList.Count, map.DealRoleList.Count));
+        Assert.Empty(map.damage);
+        Assert.Empty(h.errors);
+        Assert.Empty(Notices.said);
     }
 
     [Fact]

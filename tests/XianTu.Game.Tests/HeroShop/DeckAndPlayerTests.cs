@@ -92,11 +92,9 @@ public class DeckAndPlayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("1^a^b^5^c", "1^1^1^m^a^b^c^d^e^m01", "A_New_Config/CardHero row 1 field 6")]
-    [InlineData("1^a^b^x^c^h01", "1^1^1^m^a^b^c^d^e^m01", "A_New_Config/CardHero row 1 field 4")]
-    [InlineData("1^a^b^5^c^h01", "1^1^1^m^a^b^c^d^e", "A_New_Config/CardMonster row 1 field 10")]
     [InlineData("1^a^b^5^c^h01", null, "A_New_Config/CardMonster: the table could not be loaded")]
-    public void A_bad_table_stops_the_start_up_with_one_error_line_naming_it(string? heroes, string? monsters, string where)
+    [InlineData(null, "1^1^1^m^a^b^c^d^e^m01", "A_New_Config/CardHero: the table could not be loaded")]
+    public void A_table_that_cannot_be_read_stops_the_start_up_with_one_error_line_naming_it(string? heroes, string? monsters, string where)
     {
         using var folder = new TableFolder(("CardHero", heroes), ("CardMonster", monsters));
         GameCatalog.RegisterAll();
@@ -113,9 +111,15 @@ public class DeckAndPlayerTests : IDisposable
     private const string Heroes = "1^a^b^5^c^h01&2^a^b^5^c^h02&{0}&3^a^b^5^c^h03&4^a^b^5^c^h04";
 
     [Theory]
-    [InlineData("9^a^b^-2147483648^c^h09", "A_New_Config/CardHero row 3 field 4: -2147483648 is outside 0 to 99999")]
-    [InlineData("9^a^b^5^c^../../etc/passwd", "A_New_Config/CardHero row 3 field 6: the picture \"../../etc/passwd\" leaves its folder")]
-    public void A_damaged_hero_row_is_left_out_said_on_the_screen_and_the_shop_opens_whole(string bad, string where)
+    [InlineData("9^a^b^-2147483648^c^h09", "A_New_Config/CardHero row 3 field 4: -2147483648 is outside 0 to 99999",
+        "A_New_Config/CardHero.txt 第3行第4列 -2147483648 不在 0 到 99999 之间，这一行已略去")]
+    [InlineData("9^a^b^5^c^../../etc/passwd", "A_New_Config/CardHero row 3 field 6: the picture \"../../etc/passwd\" leaves its folder",
+        "A_New_Config/CardHero.txt 第3行第6列 图片名 \"../../etc/passwd\" 越出图片文件夹，这一行已略去")]
+    [InlineData("9^a^b^x^c^h09", "A_New_Config/CardHero row 3 field 4: \"x\" is not",
+        "A_New_Config/CardHero.txt 第3行第4列 \"x\" 不是整数，这一行已略去")]
+    [InlineData("9^a^b^5^c", "A_New_Config/CardHero row 3 field 6: missing",
+        "A_New_Config/CardHero.txt 第3行缺第6列，这一行已略去")]
+    public void A_damaged_hero_row_is_left_out_said_on_the_screen_and_the_shop_opens_whole(string bad, string where, string line)
     {
         using var folder = new TableFolder(("CardHero", string.Format(Heroes, bad)), ("CardMonster", Monsters));
         GameCatalog.RegisterAll();
@@ -126,7 +130,7 @@ public class DeckAndPlayerTests : IDisposable
         var shop = h.Get<DeckShuffler>(Shop.Root);
         var error = Assert.Single(h.errors);
         Assert.Contains(where, error);
-        Assert.Equal(new[] { "英雄商店：A_New_Config/CardHero.txt 第3行数据有误，已略过" }, Notices.said);
+        Assert.Equal(new[] { line }, Notices.said);
         Assert.Equal(new[] { 1, 2, 3, 4 }, shop.herolist.Select(c => c.id).OrderBy(i => i));
 
         // Whole and usable: gold shown, four cards to choose, training and buying work without errors.
@@ -143,14 +147,20 @@ public class DeckAndPlayerTests : IDisposable
         Assert.Equal(guard, Guard.reported);
     }
 
-    [Fact]
-    public void A_table_that_keeps_the_shop_shut_is_said_on_the_screen()
+    [Theory]
+    [InlineData(null, "A_New_Config/CardHero.txt 缺失或读不出来，商店未能开张", false)]
+    [InlineData("1^a^b^x^c^h01", "A_New_Config/CardHero.txt 第1行第4列 \"x\" 不是整数，没有一行能用，商店没有英雄可买", true)]
+    public void A_hero_table_with_nothing_to_sell_is_said_on_the_screen_and_the_way_out_stays(string? heroes, string line, bool opens)
     {
-        using var folder = new TableFolder(("CardHero", "1^a^b^x^c^h01"), ("CardMonster", Monsters));
+        using var folder = new TableFolder(("CardHero", heroes), ("CardMonster", Monsters));
         GameCatalog.RegisterAll();
         using var h = new Harness("shop");
         h.Step();
-        Assert.Equal(new[] { "英雄商店：A_New_Config/CardHero.txt 第1行有误，商店未能开张" }, Notices.said);
+        Assert.Equal(new[] { line }, Notices.said);
+        Assert.Empty(h.Get<DeckShuffler>(Shop.Root).herolist);
+        // A table that cannot be read keeps the shop shut; one whose rows are all damaged opens it empty.
+        Assert.Equal(!opens, h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));
+        if (opens) Assert.All(Enumerable.Range(1, 4), k => Assert.False(h.Get<Button>($"{Shop.Root}/HeroGroup/Hero{k}").interactable));
         Assert.True(h.Get<Button>($"{Shop.Root}/Back").interactable); // the way out stays
     }
 }

@@ -54,14 +54,13 @@ public class StocktakingTests
     public static TheoryData<string, string, string, string[]> Cases => new()
     {
         // stock, profit, clipboard, logged counts
-        { "10^abc^a^b^苹果", "苹果^1^2^3", "\n0^0^^^苹果", new[] { "0" } },                  // a count that is no number is 0
         { " 10 ^ +7 ^a^b^苹果", "苹果^1^2^3", "\n0^7^^^苹果", new[] { "7" } },                // white space and a sign are read
         { "10^7^a^b^苹果 ", "苹果^1^2^3", "\n-^0", new string[0] },                          // a trailing space is another name
         { "10^7^a^b^苹果\n", "苹果^1^2^3", "\n-^0", new string[0] },                         // so is a trailing line break
         { "10^7^a^b^苹果", "香蕉^1^2^3&\n苹果^1^2^3", "\n-^0\n-^0", new string[0] },          // a break after '&' starts the next name
         { "1^3^a^b^苹果&1^5^a^b^苹果", "苹果^1^2^3", "\n0^5^^^苹果", new[] { "3", "5" } },     // the last stock row of a name wins
         { "1^3^a^b^苹果", "苹果^1^2^3&香蕉^1^2^3&苹果^1^2^3", "\n0^3^^^苹果\n-^0\n0^0^^^苹果", new[] { "3" } }, // only the first profit row counts
-        { "1^3^a^b^苹果&", "苹果^1^2^3&&", "\n0^3^^^苹果", new[] { "3" } },                    // empty rows are short rows
+        { "1^3^a^b^苹果&\n", "苹果^1^2^3&", "\n0^3^^^苹果", new[] { "3" } },                  // a blank end after the last '&' is no row
     };
 
     [Theory]
@@ -80,18 +79,20 @@ public class StocktakingTests
     public static TheoryData<string, string, string, string[], string, string> Damaged => new()
     {
         // stock, profit, clipboard, logged counts, the table named, the line on the screen
+        { "10^abc^a^b^苹果&1^4^a^b^梨", "苹果^1^2^3&梨^1^2^3", "\n-^0\n0^4^^^梨", new[] { "4" }, Stock,  // a count that is no number
+            "A_New_Config/盘点表11月30.txt 第1行第2列 \"abc\" 不是整数，这一行已略去" },
         { "10^7^a^苹果", "苹果^1^2^3", "\n-^0", new string[0], Stock,                              // a stock row of four fields is left out
-            "盘点表：A_New_Config/盘点表11月30.txt 没有可用的行（1 行残缺），所有货品记为未盘点" },
+            "A_New_Config/盘点表11月30.txt 第1行缺第5列，没有一行能用，所有货品记为未盘点" },
         { "10^7^a^b^苹果", "苹果^1^2", "", new string[0], Profit,                                    // so is a profit row of three
-            "盘点表：A_New_Config/泽澜坊利润.txt 没有可用的行（1 行残缺），剪贴板已置空" },
+            "A_New_Config/泽澜坊利润.txt 第1行缺第4列，没有一行能用，剪贴板已置空" },
         { "1^3^a^b^苹果", "", "", new string[0], Profit,                                              // an empty profit list
-            "盘点表：A_New_Config/泽澜坊利润.txt 是空表，剪贴板已置空" },
+            "A_New_Config/泽澜坊利润.txt 是空表，剪贴板已置空" },
         { "1^3^a^b^苹果", "\u0089PNG\r\n\u001a&\0\0IHDR", "", new string[0], Profit,                 // garbage
-            "盘点表：A_New_Config/泽澜坊利润.txt 没有可用的行（2 行残缺），剪贴板已置空" },
+            "A_New_Config/泽澜坊利润.txt 第1、2行有误（第1行缺第4列），没有一行能用，剪贴板已置空" },
         { "1^3^a^b^梨", "苹果^1^2^3&香蕉^4&梨^1^2^3", "\n-^0\n0^3^^^梨", new[] { "3" }, Profit,           // a short row among good ones
-            "盘点表：A_New_Config/泽澜坊利润.txt 第2行残缺，已略过" },
+            "A_New_Config/泽澜坊利润.txt 第2行缺第4列，这一行已略去" },
         { "1^-3^a^b^苹果&1^4^a^b^梨", "苹果^1^2^3&梨^1^2^3", "\n-^0\n0^4^^^梨", new[] { "4" }, Stock,    // a count below 0
-            "盘点表：A_New_Config/盘点表11月30.txt 第1行残缺，已略过" },
+            "A_New_Config/盘点表11月30.txt 第1行第2列 -3 小于 0，这一行已略去" },
     };
 
     [Theory]
@@ -101,9 +102,10 @@ public class StocktakingTests
         using var h = Open(stock, profit);
         Assert.Equal(clipboard, Clipboard.text);
         Assert.Equal(logged, h.infos);
-        var error = Assert.Single(h.errors);
-        Assert.Contains(table, error);
-        Assert.DoesNotContain("\n", error);
+        // One error line a damaged row (an empty table: one for the table), each naming it.
+        Assert.Equal(Math.Max(1, line.Count(c => c == '、') + 1), h.errors.Count());
+        Assert.All(h.errors, e => Assert.Contains(table, e));
+        Assert.All(h.errors, e => Assert.DoesNotContain("\n", e));
         Assert.Equal(new[] { line }, Notices.said);
 
         // A sheet left without a profit row says so where the rows would be; otherwise the rows show.
@@ -136,7 +138,7 @@ public class StocktakingTests
         Assert.True(h.Visible($"{Root}/Failure"));
         Assert.False(h.Visible($"{Root}/List"));
         Assert.False(h.Get<Button>($"{Root}/Copy").interactable);
-        Assert.Equal(new[] { "盘点表：无法读取 " + table + ".txt，剪贴板未改动" }, Notices.said);
+        Assert.Equal(new[] { table + ".txt 缺失或读不出来，剪贴板未改动" }, Notices.said);
 
         // Another failing run leaves whatever the clipboard holds.
         Clipboard.text = "kept";
