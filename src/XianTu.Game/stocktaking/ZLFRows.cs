@@ -4,10 +4,10 @@ namespace XianTu.Game.Stocktaking;
 
 /// <summary>
 /// Turns rows of the stock count and of the profit list into items. A row too short for the
-/// fields it needs, or a stock row whose counts are not whole numbers of 0 or more, is refused
-/// with a <see cref="TableReadException"/> saying where and why; read through
-/// <see cref="TextTable.Records{T}(Func{TableRow, T}, List{TableReadException})"/>, as every
-/// table is, such a row is left out, so its goods count as not counted.
+/// fields it needs is refused with a <see cref="TableReadException"/> saying where and why; read
+/// through <see cref="TextTable.Records{T}(Func{TableRow, T}, List{TableReadException})"/>, as every
+/// table is, such a row is left out, so its goods count as not counted. The counts are read
+/// leniently, as the sheet has always read them: a count that is no integer counts as 0.
 /// </summary>
 public static class ZLFRows
 {
@@ -18,7 +18,7 @@ public static class ZLFRows
     public static ZLFItem Stock(TableRow row)
     {
         row.Field(StockFields);
-        return new ZLFItem { ori = row.Strict(1, 0, int.MaxValue), now = row.Strict(2, 0, int.MaxValue), nick = row.Field(5) };
+        return new ZLFItem { ori = row.Lenient(1), now = row.Lenient(2), nick = row.Field(5) };
     }
 
     /// <summary>A profit row of four fields or more; only the name (field 1) is read.</summary>

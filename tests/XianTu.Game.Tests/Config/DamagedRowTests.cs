@@ -56,7 +56,6 @@ public class DamagedRowTests
         { "CardHero", "1^青云剑仙^青霜剑^18^剑修^../h01", "A_New_Config/CardHero.txt 第2行第6列 图片名 \"../h01\" 越出图片文件夹，这一行已略去" },
         { "CardMonster", "2^18^-2^噬魂蝠^暗^摄魂音波^蝠翼^阴风洞^畏光^m02", "A_New_Config/CardMonster.txt 第2行第3列 -2 小于 0，这一行已略去" },
         { "CardMonster", "2^18^2^噬魂蝠^暗^摄魂音波^蝠翼^阴风洞^畏光", "A_New_Config/CardMonster.txt 第2行缺第10列，这一行已略去" },
-        { "盘点表11月30", "30^abc^ZL0102^6923450601029^洞庭碧螺春", "A_New_Config/盘点表11月30.txt 第2行第2列 \"abc\" 不是整数，这一行已略去" },
         { "盘点表11月30", "30^26^ZL0102^洞庭碧螺春", "A_New_Config/盘点表11月30.txt 第2行缺第5列，这一行已略去" },
         { "泽澜坊利润", "洞庭碧螺春^45^68", "A_New_Config/泽澜坊利润.txt 第2行缺第4列，这一行已略去" },
     };

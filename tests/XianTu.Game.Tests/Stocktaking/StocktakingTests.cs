@@ -61,6 +61,7 @@ public class StocktakingTests
         { "1^3^a^b^苹果&1^5^a^b^苹果", "苹果^1^2^3", "\n0^5^^^苹果", new[] { "3", "5" } },     // the last stock row of a name wins
         { "1^3^a^b^苹果", "苹果^1^2^3&香蕉^1^2^3&苹果^1^2^3", "\n0^3^^^苹果\n-^0\n0^0^^^苹果", new[] { "3" } }, // only the first profit row counts
         { "1^3^a^b^苹果&\n", "苹果^1^2^3&", "\n0^3^^^苹果", new[] { "3" } },                  // a blank end after the last '&' is no row
+        { "10^abc^a^b^苹果&1^-4^a^b^梨", "苹果^1^2^3&梨^1^2^3", "\n0^0^^^苹果\n0^-4^^^梨", new[] { "0", "-4" } }, // a count that is no integer counts as 0, unsaid
     };
 
     [Theory]
@@ -79,8 +80,6 @@ public class StocktakingTests
     public static TheoryData<string, string, string, string[], string, string> Damaged => new()
     {
         // stock, profit, clipboard, logged counts, the table named, the line on the screen
-        { "10^abc^a^b^苹果&1^4^a^b^梨", "苹果^1^2^3&梨^1^2^3", "\n-^0\n0^4^^^梨", new[] { "4" }, Stock,  // a count that is no number
-            "A_New_Config/盘点表11月30.txt 第1行第2列 \"abc\" 不是整数，这一行已略去" },
         { "10^7^a^苹果", "苹果^1^2^3", "\n-^0", new string[0], Stock,                              // a stock row of four fields is left out
             "A_New_Config/盘点表11月30.txt 第1行缺第5列，没有一行能用，所有货品记为未盘点" },
         { "10^7^a^b^苹果", "苹果^1^2", "", new string[0], Profit,                                    // so is a profit row of three
@@ -91,8 +90,6 @@ public class StocktakingTests
             "A_New_Config/泽澜坊利润.txt 第1、2行有误（第1行缺第4列），没有一行能用，剪贴板已置空" },
         { "1^3^a^b^梨", "苹果^1^2^3&香蕉^4&梨^1^2^3", "\n-^0\n0^3^^^梨", new[] { "3" }, Profit,           // a short row among good ones
             "A_New_Config/泽澜坊利润.txt 第2行缺第4列，这一行已略去" },
-        { "1^-3^a^b^苹果&1^4^a^b^梨", "苹果^1^2^3&梨^1^2^3", "\n-^0\n0^4^^^梨", new[] { "4" }, Stock,    // a count below 0
-            "A_New_Config/盘点表11月30.txt 第1行第2列 -3 小于 0，这一行已略去" },
     };
 
     [Theory]
