@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using XianTu.Engine;
+using XianTu.Game.Kit;
 
 namespace XianTu.Game.Config;
 
@@ -30,7 +31,7 @@ public static class TableNotice
         // A data fault, not a code fault: the table, row and field say all; no stack trace.
         foreach (var e in faults.Take(LoggedPerTable)) Log.Error($"{who}: {e.Message}");
         if (faults.Count > LoggedPerTable)
-            Log.Error($"{who}: {table}: {Num(faults.Count - LoggedPerTable)} more damaged rows left out");
+            Log.Error($"{who}: {table}: {NumberText.Of(faults.Count - LoggedPerTable)} more damaged rows left out");
         if (faults.Count == 0) Log.Error($"{who}: {table}: the table holds no rows; {withoutIt}");
         Notices.Say(line);
         return line;
@@ -51,17 +52,16 @@ public static class TableNotice
 
         var first = faults[0];
         var sb = new StringBuilder(file).Append(' ');
-        if (faults.Count == 1) sb.Append('第').Append(Num(first.row)).Append('行').Append(first.say);
+        if (faults.Count == 1) sb.Append('第').Append(NumberText.Of(first.row)).Append('行').Append(first.say);
         else
         {
-            sb.Append('第').Append(string.Join("、", faults.Take(RowsNamed).Select(e => Num(e.row))));
-            if (faults.Count > RowsNamed) sb.Append('等').Append(Num(faults.Count));
-            sb.Append("行有误（第").Append(Num(first.row)).Append('行').Append(first.say).Append('）');
+            sb.Append('第').Append(string.Join("、", faults.Take(RowsNamed).Select(e => NumberText.Of(e.row))));
+            if (faults.Count > RowsNamed) sb.Append('等').Append(NumberText.Of(faults.Count));
+            sb.Append("行有误（第").Append(NumberText.Of(first.row)).Append('行').Append(first.say).Append('）');
         }
         if (kept == 0) sb.Append("，没有一行能用，").Append(withoutIt);
-        else sb.Append(faults.Count == 1 ? "，这一行已略去" : $"，这{Num(faults.Count)}行已略去");
+        else sb.Append(faults.Count == 1 ? "，这一行已略去" : $"，这{NumberText.Of(faults.Count)}行已略去");
         return sb.ToString();
     }
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,5 @@
+using XianTu.Game.Kit;
+
 namespace XianTu.Game.Config;
 
 /// <summary>One row of a text table; fields are addressed from 1.</summary>
@@ -46,9 +48,9 @@ public sealed class TableRow
         if (value >= min && value <= max) return value;
         // With no upper bound of its own, only the lower one is worth saying.
         if (max == int.MaxValue)
-            throw new TableReadException(table, number, n, $"{N(value)} is below {N(min)}", $"第{n}列 {N(value)} 小于 {N(min)}");
-        throw new TableReadException(table, number, n, $"{N(value)} is outside {N(min)} to {N(max)}",
-            $"第{n}列 {N(value)} 不在 {N(min)} 到 {N(max)} 之间");
+            throw new TableReadException(table, number, n, $"{NumberText.Of(value)} is below {NumberText.Of(min)}", $"第{n}列 {NumberText.Of(value)} 小于 {NumberText.Of(min)}");
+        throw new TableReadException(table, number, n, $"{NumberText.Of(value)} is outside {NumberText.Of(min)} to {NumberText.Of(max)}",
+            $"第{n}列 {NumberText.Of(value)} 不在 {NumberText.Of(min)} 到 {NumberText.Of(max)} 之间");
     }
 
     /// <summary>
@@ -73,6 +75,4 @@ public sealed class TableRow
     }
 
     public int Lenient(int n) => TextTable.Lenient(Field(n));
-
-    private static string N(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
