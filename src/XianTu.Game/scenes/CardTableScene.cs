@@ -19,6 +19,8 @@ public sealed class CardTableScene : SceneDefinition
     public override string title => "老板牌局";
     public override string subtitle => "掷骰走商路，六位老板争做这笔生意";
     public override Vector2 canvasSize => new(Width, Height);
+    // The bars beside a letterboxed table are the table's own colour.
+    public override Color background => Palette.Well;
     public override (string atlas, string picture)? icon => ("Map/Icon", "Icon");
 
     public const float Width = TableLayout.Width, Height = TableLayout.Height;
