@@ -107,7 +107,7 @@ public sealed class BiddingPanel : MonoBehaviour
         view.table = table;
         view.title = Ui.Label("Title", go, Place.TopBand(8, 24, 14, 14), "", 15, Palette.Gold);
         view.stakes = Ui.Paragraph("Stakes", go, Place.TopBand(34, 42, 14, 14), "", 13, Palette.Paper, lineSpacing: 1.15f);
-        view.status = Ui.Paragraph("Status", go, Place.Inset(14, 116, 8, go.transform.size.Y - 70), "", 14, Palette.Paper, lineSpacing: 1.15f, minFontSize: 11);
+        view.status = Ui.Paragraph("Status", go, Place.Inset(14, 116, 8, go.transform.size.Y - 70), "", 14, Palette.Paper, lineSpacing: 1.15f, minFontSize: 12);
         view.next = Ui.Button("Continue", go, Place.BottomRight(14, 14, 96, 38), "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
         view.nextText = view.next.gameObject.Find("Text")!.GetComponent<Label>()!;
         view.next.onClick.AddListener(table.OnBidContinue);

@@ -70,7 +70,7 @@ public sealed class DecisionView : MonoBehaviour, IFrameDue
         view.no = panel.Find("No")!.GetComponent<Button>()!;
         view.question = panel.Find("Question")!.GetComponent<Label>()!;
         // Where the question stands, a little taller: a long reason takes two lines.
-        view.reason = Ui.Paragraph("Reason", panel, Place.Band(42, 26, 8, 8), "", 12, Color.Hex("#F08A84"), TextAnchor.MiddleCenter, minFontSize: 10);
+        view.reason = Ui.Paragraph("Reason", panel, Place.Band(42, 26, 8, 8), "", 12, Color.Hex("#F08A84"), TextAnchor.MiddleCenter, minFontSize: 12);
         view.reason.gameObject.SetActive(false);
         view.Init();
         return view;

@@ -27,11 +27,11 @@ public sealed class HandView : MonoBehaviour, IFrameDue
     // The bosses' colours, in the order 金 银 铜 铁 锡 铅 (as on the seats' avatars).
     public static readonly Color[] Metals =
     {
-        Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#C8824F"),
-        Color.Hex("#7C8A99"), Color.Hex("#A7C4BA"), Color.Hex("#7D84A8"),
+        Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#DE9A66"),
+        Color.Hex("#A3AEBB"), Color.Hex("#A7C4BA"), Color.Hex("#A3A9C9"),
     };
 
-    private static readonly Color BossCard = Color.Hex("#F0B429"), StopCard = Color.Hex("#D9534F"),
+    private static readonly Color BossCard = Color.Hex("#F0B429"), StopCard = Color.Hex("#B23A35"),
         PlaneCard = Color.Hex("#5C9BE2"), HireCard = Color.Hex("#A9DCC0");
 
     /// <summary>What a face shows of a card: its kind above (may be empty) and its name below.</summary>
@@ -87,7 +87,7 @@ public sealed class HandView : MonoBehaviour, IFrameDue
             var ink = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b > 0.55f ? Palette.Ink : Palette.Paper;
             kinds[k].color = ink;
             names[k].color = ink;
-            names[k].fontSize = name.Length > 3 ? 11 : 13;
+            names[k].fontSize = name.Length > 3 ? 12 : 13;
             // A card just drawn pops in; a hand dealt or sorted anew is simply shown.
             if (before > 0 && k >= before) Tween.ScaleFrom(faces[k], new System.Numerics.Vector3(0.85f, 0.85f, 1), 0.2f);
         }
@@ -113,7 +113,7 @@ public sealed class HandView : MonoBehaviour, IFrameDue
             var face = Ui.Decor("Card_" + k.ToString(CultureInfo.InvariantCulture), row, cells[k], Palette.Paper, 7, Palette.Ink, 1.5f).gameObject;
             // A pale paper card with a coloured band: the band says the kind at a glance.
             var band = Ui.Decor("Band", face, Place.Inset(3, 3, 3, 3), Palette.Cell, 5);
-            var kind = Ui.Label("Kind", face, Place.TopBand(6, 20, 2, 2), "", 11, Palette.Ink, TextAnchor.MiddleCenter);
+            var kind = Ui.Label("Kind", face, Place.TopBand(6, 20, 2, 2), "", 12, Palette.Ink, TextAnchor.MiddleCenter);
             var name = Ui.Paragraph("Name", face, Place.Band(10, 34, 1, 1), "", 13, Palette.Ink, TextAnchor.MiddleCenter, lineSpacing: 1.05f);
             face.SetActive(false);
             view.faces[k] = face;

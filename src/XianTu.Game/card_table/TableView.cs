@@ -53,8 +53,8 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     // The boss colours, in the order 金 银 铜 铁 锡 铅.
     private static readonly Color[] Metals =
     {
-        Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#C8824F"),
-        Color.Hex("#7C8A99"), Color.Hex("#A7C4BA"), Color.Hex("#7D84A8"),
+        Color.Hex("#E8C872"), Color.Hex("#C9D1DC"), Color.Hex("#DE9A66"),
+        Color.Hex("#A3AEBB"), Color.Hex("#A7C4BA"), Color.Hex("#A3A9C9"),
     };
 
     // The marker's walk moves every frame; otherwise the view only follows the table, whose

@@ -73,7 +73,7 @@ public sealed class HeldHeroes : MonoBehaviour
         var picture = Ui.Picture("Picture", go, Place.Top(Top, PictureW, PictureH), preserveAspect: true);
         // The level on a dark badge over the foot of the picture, where the card face is plainest.
         var badge = Ui.Decor("Level", go, Place.Bottom(Cell.Y - PictureH - Top, PictureW + 8, 14), Palette.Ink.WithAlpha(0.85f), 6, Palette.Gold, 1).gameObject;
-        var level = Ui.Label("Text", badge, Place.Fill, "", 11, Palette.Gold, TextAnchor.MiddleCenter);
+        var level = Ui.Label("Text", badge, Place.Fill, "", 12, Palette.Gold, TextAnchor.MiddleCenter);
         level.richText = false;
         var name = Ui.Label("Name", go, Place.Band(1, 14), "", 12, Palette.Paper, TextAnchor.MiddleCenter);
         name.richText = false;

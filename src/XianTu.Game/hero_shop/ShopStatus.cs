@@ -24,7 +24,7 @@ public sealed class ShopStatus : MonoBehaviour
     public const string ShortText = "金币不足";
 
     /// <summary>A price out of the buyer's reach.</summary>
-    public static readonly Color ShortColor = Color.Hex("#DB634B");
+    public static readonly Color ShortColor = Color.Hex("#E8765F");
 
     /// <summary>How a slot without a card looks; the shop tints its empty pictures with it.</summary>
     public Color emptyColor = Palette.Cell;

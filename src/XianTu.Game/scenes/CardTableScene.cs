@@ -19,12 +19,14 @@ public sealed class CardTableScene : SceneDefinition
     public override string title => "老板牌局";
     public override string subtitle => "掷骰走商路，六位老板争做这笔生意";
     public override Vector2 canvasSize => new(Width, Height);
+    // The bars beside a letterboxed table are the table's own colour.
+    public override Color background => Palette.Well;
     public override (string atlas, string picture)? icon => ("Map/Icon", "Icon");
 
     public const float Width = TableLayout.Width, Height = TableLayout.Height;
 
     private static readonly Color Felt = Color.Hex("#13263A");
-    private static readonly Color Red = Color.Hex("#D9534F");
+    private static readonly Color Red = Palette.Alarm;
 
     public static void RegisterTemplates() =>
         Resources.RegisterTemplate(new Template(Chat.ItemTemplate, parent =>
@@ -60,7 +62,7 @@ public sealed class CardTableScene : SceneDefinition
     {
         RegisterTemplates();
         var canvas = Ui.Node("Canvas", null, Place.At(0, 0, Width, Height));
-        canvas.AddComponent<Image>().color = Palette.Ink;
+        canvas.AddComponent<Image>().color = Palette.Well;
         canvas.AddComponent<LoadMap>();
         var facade = canvas.AddComponent<HelloBmob2>();
         var table = canvas.AddComponent<UIManager2>();
@@ -136,6 +138,8 @@ public sealed class CardTableScene : SceneDefinition
         var seats = new Cells(0, 0, SeatW, SeatH, (FeltWidth - 6 * SeatW) / 5);
         // The hand's card backs overlap by a pixel.
         var backs = new Cells(1, 0, 8, 12, -1);
+        // The seats not at play rest dimmed, still light enough for their numbers to be read.
+        view.restingSeatAlpha = 0.85f;
         view.avatars = new Image[6];
         view.hands = new GameObject[6];
         for (int i = 0; i < 6; i++)
@@ -164,18 +168,18 @@ public sealed class CardTableScene : SceneDefinition
                 Ui.Decor("Back", fan, backs[k], Palette.Gold, 2, Palette.Ink, 1).gameObject.SetActive(false);
             view.hands[i] = fan;
 
-            Ui.Paragraph("Text (Legacy)", go, Place.Band(6, 56, 6, 6), "", 12, Palette.Gold, TextAnchor.MiddleCenter, lineSpacing: 1.1f, minFontSize: 9);
+            Ui.Paragraph("Text (Legacy)", go, Place.Band(6, 56, 6, 6), "", 12, Palette.Gold, TextAnchor.MiddleCenter, lineSpacing: 1.1f, minFontSize: 12);
 
             var sel = Ui.Decor("Selection", go, Place.Inset(-3, -3, -3, -3), new Color(0.91f, 0.78f, 0.45f, 0.10f), 16, Palette.Gold, 3).gameObject;
             var tag = Ui.Decor("Tag", sel, Place.Top(-7, 60, 18), Palette.Gold, 9);
-            Ui.Label("Text", tag.gameObject, Place.Fill, "坐庄中", 11, Palette.Ink, TextAnchor.MiddleCenter);
+            Ui.Label("Text", tag.gameObject, Place.Fill, "坐庄中", 12, Palette.Ink, TextAnchor.MiddleCenter);
             sel.SetActive(false);
         }
     }
 
     private static Chat BuildChat(GameObject canvas)
     {
-        var panel = Ui.Decor("ChatPanel", canvas, Place.At(ChatLeft, 16, ChatWidth, FeltBottom + FeltHeight - 16), Palette.Panel, 16, Palette.PanelEdge, 1.5f).gameObject;
+        var panel = Ui.Decor("ChatPanel", canvas, Place.At(ChatLeft, 16, ChatWidth, FeltBottom + FeltHeight - 16), Palette.Well, 16, Palette.PanelEdge, 1.5f).gameObject;
         Ui.Label("Title", panel, Place.TopBand(8, 26, 14, 14), "牌局记录", 15, Palette.Gold);
         Ui.Decor("Rule", panel, Place.TopBand(39, 1, 14, 14), Palette.PanelEdge, 0);
         var log = Ui.Scroll("ChatLog", panel, Place.Inset(6, 6, 8, 44), Color.clear, spacing: 3, padding: new RectOffset(8, 8, 4, 6));

@@ -114,7 +114,7 @@ public sealed class ShopScene : SceneDefinition
         Modal.ClosesOnClick(tip);
         var box = Ui.Decor("Image", tip, Place.At(75, 230, 300, 140), Palette.Panel, 18, Palette.Gold, 2).gameObject;
         Ui.Paragraph("Introduce", box, Place.At(20, 32, 260, 96), "", 18, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.25f);
-        Ui.Paragraph("Hint", box, Place.Band(6, 22), "点击任意处关闭", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Hint", box, Place.Band(6, 22), "点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleCenter);
         tip.SetActive(false);
     }
 }

@@ -13,7 +13,7 @@ public sealed class SheetView : MonoBehaviour
     public const string CopiedLine = "已复制到剪贴板";
     public const string CopiedAgainLine = "已再次复制到剪贴板";
 
-    public static readonly Color Ember = Color.Hex("#DB634B");
+    public static readonly Color Ember = Color.Hex("#E8765F");
 
     private PanDianZLF? tool;
     private StocktakingReport? shown;

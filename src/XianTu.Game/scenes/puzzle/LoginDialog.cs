@@ -17,7 +17,7 @@ public static class LoginDialog
         var bar = Ui.Panel("TitleBar", dialog, Place.TopBand(8, 38, 8, 8), Palette.Gold, 12).gameObject;
         bar.AddComponent<DialogDrag>();
         Ui.Paragraph("Title", bar, Place.At(14, 0, 160, 38), "登记成绩", 18, Palette.Ink);
-        Ui.Paragraph("Grip", bar, Place.BottomRight(14, 0, 128, 38), "按住此处可拖动", 11, Palette.Ink.WithAlpha(0.6f), TextAnchor.MiddleRight);
+        Ui.Paragraph("Grip", bar, Place.BottomRight(14, 0, 128, 38), "按住此处可拖动", 12, Palette.Ink.WithAlpha(0.8f), TextAnchor.MiddleRight);
         Ui.Paragraph("TextScore", dialog, Place.TopBand(56, 30), "本局得分 0", 17, PuzzleScene.InkText, TextAnchor.MiddleCenter);
         Ui.Paragraph("Prompt", dialog, Place.TopBand(92, 20, 30, 30), "留下道号，上仙榜：", 13, PuzzleScene.InkText.WithAlpha(0.75f));
         Ui.Input("InputName", dialog, Place.Band(100, 44, 30, 30), "输入道号（最多12字）", 17);

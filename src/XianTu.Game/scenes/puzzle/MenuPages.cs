@@ -73,17 +73,17 @@ public static class MenuPages
             Ui.Label("Text", badge, Place.Fill, "最高", 13, Palette.Ink, TextAnchor.MiddleCenter);
             mark.SetActive(false);
         }
-        Ui.Paragraph("Legend", page, Place.At(16, 12, Wide, 20), "暗色为尚未踏足之境，金框为你到过的最高境界", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Legend", page, Place.At(16, 12, Wide, 20), "暗色为尚未踏足之境，金框为你到过的最高境界", 12, Palette.Muted, TextAnchor.MiddleCenter);
         return page.AddComponent<RealmLadder>();
     }
 
     public static void BuildHowTo(GameObject page)
     {
         Title(page, "玩法", "合并灵石，一路修到主神");
-        Ui.Paragraph("Text", page, Place.At(16, 162, Wide, 226), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 11);
+        Ui.Paragraph("Text", page, Place.At(16, 162, Wide, 226), PuzzleScene.HowToPlay, 13.5f, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.3f, minFontSize: 12);
         // Tall enough for its lines inside the border; a longer list sets itself smaller rather than spill.
         var keys = Ui.Decor("Keys", page, Place.At(16, 8, Wide, 146), Palette.Cell, 12, Palette.PanelEdge).gameObject;
-        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 10, 10), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f, minFontSize: 10);
+        Ui.Paragraph("Text", keys, Place.Inset(14, 14, 10, 10), PuzzleScene.KeysHelp, 12.5f, Palette.Gold, TextAnchor.MiddleLeft, lineSpacing: 1.35f, minFontSize: 12);
     }
 
     private static void Title(GameObject page, string title, string sub)

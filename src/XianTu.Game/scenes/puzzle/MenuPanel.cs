@@ -60,7 +60,7 @@ public static class MenuPanel
         markers.normalColor = PuzzleScene.MarkerBlue;
         markers.highlightedColor = PuzzleScene.MarkerRed;
         markers.markerSize = new Vector2(12, 12);
-        Ui.Paragraph("Hint", drawer, Place.At(12, 6, PageWidth, 18), "左右滑动，或按 ← → 翻页", 11, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Hint", drawer, Place.At(12, 6, PageWidth, 18), "左右滑动，或按 ← → 翻页", 12, Palette.Muted, TextAnchor.MiddleCenter);
 
         menuGo.transform.position = PuzzleScene.MenuRest;
     }

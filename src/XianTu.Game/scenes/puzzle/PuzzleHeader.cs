@@ -20,11 +20,11 @@ public static class PuzzleHeader
         // The title on two lines leaves room for the score and the best score side by side.
         Ui.Paragraph("Title", main, Place.TopLeft(96, 6, 34, 44), "修仙\n2048", 12, Palette.Gold, TextAnchor.MiddleCenter, lineSpacing: 1.05f);
         var scoreBox = Ui.Panel("ScoreBox", main, Place.TopLeft(132, 8, 51, 40), Palette.Panel, 10, Palette.PanelEdge).gameObject;
-        Ui.Paragraph("Caption", scoreBox, Place.TopBand(2, 14), "分数", 11, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Value", scoreBox, Place.Band(1, 24, 2, 2), "0", 17, Palette.Paper, TextAnchor.MiddleCenter, minFontSize: 10).gameObject.AddComponent<ScoreLabel>();
+        Ui.Paragraph("Caption", scoreBox, Place.TopBand(2, 14), "分数", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Value", scoreBox, Place.Band(1, 24, 2, 2), "0", 17, Palette.Paper, TextAnchor.MiddleCenter, minFontSize: 12).gameObject.AddComponent<ScoreLabel>();
         var bestBox = Ui.Panel("BestBox", main, Place.TopLeft(186, 8, 51, 40), Palette.Panel, 10, Palette.PanelEdge).gameObject;
-        Ui.Paragraph("Caption", bestBox, Place.TopBand(2, 14), "最高", 11, Palette.Muted, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Value", bestBox, Place.Band(1, 24, 2, 2), "0", 17, Palette.Gold, TextAnchor.MiddleCenter, minFontSize: 10);
+        Ui.Paragraph("Caption", bestBox, Place.TopBand(2, 14), "最高", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Value", bestBox, Place.Band(1, 24, 2, 2), "0", 17, Palette.Gold, TextAnchor.MiddleCenter, minFontSize: 12);
 
         // Realm chips: the current realm, the best one, the time.
         var rightUp = Ui.Node("RightUp", main, Place.At(PuzzleScene.BoardLeft, 494, PuzzleScene.BoardSize, 38));
@@ -37,9 +37,9 @@ public static class PuzzleHeader
         }
 
         // The story line, its text a sibling of its panel where the controller looks for it.
-        Ui.Panel("StoryPanel", main, Place.At(PuzzleScene.BoardLeft, 422, PuzzleScene.BoardSize, 66), Palette.Panel, 12, Palette.PanelEdge);
+        Ui.Panel("StoryPanel", main, Place.At(PuzzleScene.BoardLeft, 422, PuzzleScene.BoardSize, 66), Palette.Well, 12, Palette.PanelEdge);
         Ui.Paragraph("MainLineText", main, Place.At(PuzzleScene.BoardLeft + 12, 424, PuzzleScene.BoardSize - 24, 62), GameController.RestartLine,
-            13.5f, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.05f, minFontSize: 11);
+            13.5f, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.05f, minFontSize: 12);
 
         // The 新纪录 moment, a badge hanging under the best score; over the chips while it plays.
         var record = Ui.Decor("NewRecord", main, Place.TopLeft(170, 51, 84, 22), Palette.Gold, 11);

@@ -18,7 +18,7 @@ public static class RankingBoard
         var bar = Ui.Panel("TitleBar", panel, Place.TopBand(8, 52, 8, 8), Palette.Cell, 14).gameObject;
         bar.AddComponent<DialogDrag>();
         Ui.Paragraph("Title", bar, Place.At(16, 0, 80, 52), "仙榜", 24, Palette.Gold);
-        Ui.Paragraph("Sub", bar, Place.At(78, 0, 180, 52), "按分数排序 · 拖动标题栏可移动", 11, Palette.Muted);
+        Ui.Paragraph("Sub", bar, Place.At(78, 0, 180, 52), "按分数排序 · 拖动标题栏可移动", 12, Palette.Muted);
         Ui.Button("Close", panel, Place.TopRight(18, 18, 64, 32), "关闭", 14).onClick.AddListener(board.HideRanking);
 
         Ui.Paragraph("HeadNumber", panel, Place.TopLeft(16, 72, 52, 24), "名次", 12, Palette.Muted, TextAnchor.MiddleCenter);
