@@ -28,5 +28,6 @@ public static class ShopPanels
         shop.Find("Held/Grid")?.AddComponent<HeldHeroes>();
         MonsterPanel.Build(shop);
         shop.AddComponent<SoundEffects>();
+        shop.AddComponent<ShopKeys>();
     }
 }
