@@ -100,6 +100,9 @@ public class DeckShuffler : MonoBehaviour
     /// <summary>The shop's shuffle with the engine's generator.</summary>
     public static void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, Rng.Range);
 
+    /// <summary>Whether a game is under way: something bought or fought. Leaving then asks first.</summary>
+    public bool inProgress { get; private set; }
+
     /// <summary>Raised after every purchase, refused ones included, once the screen shows its result.</summary>
     public event Action<Purchase>? purchased;
 
@@ -117,6 +120,7 @@ public class DeckShuffler : MonoBehaviour
                 Log.Info("升级成功");
                 break;
         }
+        inProgress = true;
         UpdateUI();
         purchased?.Invoke(done);
     }
@@ -177,6 +181,7 @@ public class DeckShuffler : MonoBehaviour
     {
         if (playerlist.Count == 0) return;
         rules.Earn(0, trainingGold);
+        inProgress = true;
         UpdateUI();
     }
 

@@ -15,6 +15,7 @@ public sealed class ShopKeys : MonoBehaviour, IFrameDue
     /// <summary>The shop's panels, topmost first, with the button each rings when it opens.</summary>
     public static readonly (string panel, string main)[] Panels =
     {
+        (ShopLeave.Path, ShopLeave.Path + "/Leave"),
         (MonsterPanel.Path, MonsterPanel.Path + "/Close"),
         ("SelectionHero", "SelectionHero/Sure"),
     };

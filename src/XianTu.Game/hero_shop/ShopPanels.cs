@@ -27,6 +27,7 @@ public static class ShopPanels
         }
         shop.Find("Held/Grid")?.AddComponent<HeldHeroes>();
         MonsterPanel.Build(shop);
+        ShopLeave.Build(shop);
         shop.AddComponent<SoundEffects>();
         shop.AddComponent<ShopKeys>();
     }

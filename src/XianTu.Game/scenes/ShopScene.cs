@@ -33,7 +33,7 @@ public sealed class ShopScene : SceneDefinition
         var shop = Ui.Fill("Shop", canvas);
 
         // Header: back, title, the buyer's gold.
-        Ui.Button("Back", shop, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Button("Back", shop, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => shop.GetComponent<ShopLeave>()?.Leave());
         Ui.Paragraph("Title", shop, Place.TopLeft(72, 6, 180, 44), "英雄商店", 24, Palette.Gold);
         var gold = Ui.Panel("Gold", shop, Place.TopRight(12, 8, 126, 40), Palette.Panel, 12, Palette.Gold, 1.5f).gameObject;
         Ui.Paragraph("Caption", gold, Place.At(12, 0, 40, 40), "金币", 13, Palette.Muted);
