@@ -33,6 +33,17 @@ public sealed class ShopLeave : MonoBehaviour, IBackHandler
         go.SetActive(false);
     }
 
+    /// <summary>
+    /// A 返回 on a panel's shade, over the header's own and alike: the shade keeps presses from
+    /// the header, and the way out stays where the player knows it.
+    /// </summary>
+    public static void AddBack(GameObject shop, string panel)
+    {
+        if (shop.Find(panel) is not { } shade) return;
+        Ui.Button("Back", shade, Place.TopLeft(12, 12, 50, 32), "返回", 14)
+            .onClick.AddListener(() => shop.GetComponent<ShopLeave>()?.Leave());
+    }
+
     protected override void Awake()
     {
         ask = gameObject.FindRequired(Path);

@@ -28,6 +28,9 @@ public static class ShopPanels
         shop.Find("Held/Grid")?.AddComponent<HeldHeroes>();
         MonsterPanel.Build(shop);
         ShopLeave.Build(shop);
+        // 返回 stays in reach over the panels that cover the header.
+        ShopLeave.AddBack(shop, "SelectionHero");
+        ShopLeave.AddBack(shop, MonsterPanel.Path);
         shop.AddComponent<SoundEffects>();
         shop.AddComponent<ShopKeys>();
     }

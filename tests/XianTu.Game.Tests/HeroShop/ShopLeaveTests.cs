@@ -75,3 +75,47 @@ public class ShopLeaveTests
         Assert.Equal("hub", Scene(s));
     }
 }
+
+/// <summary>The header's 返回 over the panels that cover it.</summary>
+public class ShopBackOverPanelsTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_back_over_the_purchase_dialog_leaves_or_asks(bool bought)
+    {
+        using var s = new Shop();
+        s.Deck(Shop.Hero(1, 5), Shop.Hero(2, 5), Shop.Hero(3, 5), Shop.Hero(4, 5));
+        if (bought) s.Buy(4);
+        var back = s.h.Find($"{Shop.Root}/Back").transform.worldRect;
+        var at = new System.Numerics.Vector2(back.x + back.width / 2, back.y + back.height / 2);
+
+        s.Open(1);
+        Assert.True(s.h.Visible($"{Shop.Root}/SelectionHero"));
+        s.h.Press(at);
+        s.h.Release(at);
+        s.h.Step();
+        if (!bought)
+        {
+            Assert.Equal("hub", s.h.scene.definition?.name);
+            return;
+        }
+        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.True(s.h.Visible($"{Shop.Root}/{ShopLeave.Path}"));
+        Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
+        Assert.Single(s.buyer.herolist);
+    }
+
+    [Fact]
+    public void Back_over_the_monster_panel_answers_too()
+    {
+        using var s = new Shop();
+        s.h.Click($"{Shop.Root}/MonsterGroup/Monster1");
+        var back = s.h.Find($"{Shop.Root}/Back").transform.worldRect;
+        var at = new System.Numerics.Vector2(back.x + back.width / 2, back.y + back.height / 2);
+        s.h.Press(at);
+        s.h.Release(at);
+        s.h.Step();
+        Assert.Equal("hub", s.h.scene.definition?.name);
+    }
+}
