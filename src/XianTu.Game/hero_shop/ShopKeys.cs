@@ -16,6 +16,8 @@ public sealed class ShopKeys : MonoBehaviour, IFrameDue
     public static readonly (string panel, string main)[] Panels =
     {
         (ShopLeave.Path, ShopLeave.Path + "/Leave"),
+        (ShopEnding.Path, ShopEnding.Path + "/Again"),
+        (ShopHelp.Path, ShopHelp.Path + "/Close"),
         (MonsterPanel.Path, MonsterPanel.Path + "/Close"),
         ("SelectionHero", "SelectionHero/Sure"),
     };
