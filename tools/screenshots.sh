@@ -61,9 +61,16 @@ for _ in $(seq 300); do tree; shown Canvas/BiddingPanel/Continue && break; sleep
 shot cards
 
 start shop; settled
-click Canvas/Shop/Testing; click Canvas/Shop/Testing
-click Canvas/Shop/HeroGroup/Hero1; settled
-click Canvas/Shop/SelectionHero/Sure
+# Buy the cheapest card on offer twice, then send the heroes to fight: the line says how it went.
+for _ in 1 2; do
+  tree
+  k=$(awk -F'\t' '$1 ~ /^Canvas\/Shop\/HeroGroup\/Hero[1-4]\/Price$/ { split($4, p, " "); n = substr($1, 27, 1); if (best == "" || p[1] + 0 < min) { min = p[1] + 0; best = n } } END { print best }' "$data/tree.txt")
+  click "Canvas/Shop/HeroGroup/Hero$k"; settled
+  click Canvas/Shop/SelectionHero/Sure; settled
+done
+click Canvas/Shop/Testing; settled
+click Canvas/Shop/Testing
+sleep 1.6 # the purchase toast has faded
 shot shop
 
 start stocktaking; shot stocktaking

@@ -61,9 +61,9 @@ public sealed class InputWindowTests
 
         var wheel = Assert.Single(ev, e => e.StartsWith("Wheel"));
         Assert.Matches(@"^Wheel [1-9]", wheel); // wheel up is positive
-        // The click may have opened a game listed in the launcher: Escape goes back first, then quits.
-        app.Key("Escape"); // returns once the game took it in, or ended
-        if (!app.hasExited) app.Key("Escape");
+        // The click may have opened a game listed in the launcher, and the keys a panel of it
+        // (Return presses the ringed card): Escape closes it, goes back, then quits.
+        for (int i = 0; i < 4 && !app.hasExited; i++) app.Key("Escape"); // returns once the game took it in, or ended
         Assert.Equal(0, app.WaitForExit());
     }
     [WindowFact]

@@ -30,7 +30,8 @@ public class EnterKeyTests
     {
         using var s = new Shop();
         var cheap = Shop.Hero(1, 5);
-        s.Deck(cheap, Shop.Hero(2, 30), Shop.Hero(3, 30), Shop.Hero(4, 30), Shop.Hero(5, 30));
+        // One card stays within reach, so the shop has not ended after the first purchase.
+        s.Deck(cheap, Shop.Hero(2, 30), Shop.Hero(3, 30), Shop.Hero(4, 30), Shop.Hero(5, 15));
         s.Open(1);
         s.h.Key(KeyCode.Return);
         Assert.Same(cheap, Assert.Single(s.buyer.herolist));

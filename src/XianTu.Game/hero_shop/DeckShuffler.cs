@@ -30,9 +30,6 @@ public class DeckShuffler : MonoBehaviour
     public int stone3 = 12;
     public int stone4 = 4;
 
-    /// <summary>Gold one round of training (the "Testing" button) earns the first player.</summary>
-    public int trainingGold = 10;
-
     private Player player = null!;
     private Player pc2 = null!;
     private Player pc3 = null!;
@@ -50,6 +47,7 @@ public class DeckShuffler : MonoBehaviour
     private Image selectionImage = null!;
     private Button sure = null!;
     private ShopStatus? status;
+    private Button testing = null!;
 
     protected override void Start()
     {
@@ -65,12 +63,13 @@ public class DeckShuffler : MonoBehaviour
         ShuffleHero(herolist);
 
         FindSlots();
-        var testing = gameObject.FindRequired("Testing").GetComponent<Button>() ?? throw Missing("Testing", nameof(Button));
+        testing = gameObject.FindRequired("Testing").GetComponent<Button>() ?? throw Missing("Testing", nameof(Button));
         testing.onClick.AddListener(Train);
 
         UpdateUI();
         gameObject.FindRequired("MonsterGroup/Monster5").SetActive(false);
         gameObject.FindRequired("MonsterGroup/Monster6").SetActive(false);
+        CheckEnding();
     }
 
     /// <summary>
@@ -100,6 +99,9 @@ public class DeckShuffler : MonoBehaviour
     /// <summary>The shop's shuffle with the engine's generator.</summary>
     public static void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, Rng.Range);
 
+    /// <summary>Whether a game is under way: something bought or fought. Leaving then asks first.</summary>
+    public bool inProgress { get; private set; }
+
     /// <summary>Raised after every purchase, refused ones included, once the screen shows its result.</summary>
     public event Action<Purchase>? purchased;
 
@@ -117,8 +119,10 @@ public class DeckShuffler : MonoBehaviour
                 Log.Info("升级成功");
                 break;
         }
+        inProgress = true;
         UpdateUI();
         purchased?.Invoke(done);
+        CheckEnding();
     }
 
     /// <summary>Redraws the slots from the decks and gives every hero slot exactly one open action.</summary>
@@ -137,7 +141,14 @@ public class DeckShuffler : MonoBehaviour
             button.interactable = k < heroes.Count;
         }
         for (int k = 0; k < MonsterSlots; k++)
+        {
             ShowFace(monsterImages[k], k < monsters.Count ? MonsterPictures + monsters[k].icon : null);
+            // A monster slot left empty by the fights shows nothing to open.
+            if (monsterImages[k].GetComponent<Button>() is { } open) open.interactable = k < monsters.Count;
+        }
+        // Training needs a hero to send and a monster to meet, and ends with the shop.
+        if (testing != null)
+            testing.interactable = playerlist.Count > 0 && buyer.herolist.Count > 0 && monsters.Count > 0 && rules.Ending(0) == ShopEnd.None;
         status?.Show(this);
     }
 
@@ -172,12 +183,35 @@ public class DeckShuffler : MonoBehaviour
         if (hero != null) BuyHero(0, hero);
     }
 
-    /// <summary>The "Testing" button: a round of training against the monsters on show earns gold.</summary>
-    private void Train()
+    /// <summary>The last round of training, or null before the first.</summary>
+    public Battle? lastBattle { get; private set; }
+
+    /// <summary>The monsters beaten so far.</summary>
+    public IReadOnlyList<CardMonster> defeated => rules.defeated;
+
+    /// <summary>Raised after every round of training, once the screen shows its outcome.</summary>
+    public event Action<Battle>? fought;
+
+    /// <summary>The "Testing" button (历练): the held heroes fight the first monster (<see cref="ShopBattle"/>).</summary>
+    public void Train()
+    {
+        if (playerlist.Count == 0 || rules.Fight(0) is not { } battle) return;
+        lastBattle = battle;
+        inProgress = true;
+        UpdateUI();
+        fought?.Invoke(battle);
+        CheckEnding();
+    }
+
+    // A shop that has ended says how, and is no game under way any more: leaving asks nothing.
+    private void CheckEnding()
     {
         if (playerlist.Count == 0) return;
-        rules.Earn(0, trainingGold);
+        var end = rules.Ending(0);
+        if (end == ShopEnd.None) return;
+        inProgress = false;
         UpdateUI();
+        GetComponent<ShopEnding>()?.Show(this, end);
     }
 
     private void ShowTip(string tip)

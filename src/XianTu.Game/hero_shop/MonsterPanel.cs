@@ -19,6 +19,7 @@ public sealed class MonsterPanel : MonoBehaviour
     private Image picture = null!;
     private Label nameLabel = null!;
     private Label figures = null!;
+    private Label counter = null!;
     private readonly Label[] values = new Label[Captions.Length];
     private readonly Action[] openActions = new Action[DeckShuffler.MonsterSlots];
 
@@ -43,6 +44,8 @@ public sealed class MonsterPanel : MonoBehaviour
             Ui.Label("Caption", row, Place.At(0, 0, 36, 22), Captions[i], 13, Palette.Muted);
             Ui.Label("Value", row, Place.At(38, 0, 132, 22), "", 14, Palette.Paper).richText = false;
         }
+        // Under the picture: the schools that strike its weakness (see ShopBattle).
+        Ui.Paragraph("Counter", shade, Place.At(80, 234, 112, 44), "", 13, Palette.Jade, TextAnchor.MiddleCenter, lineSpacing: 1.1f);
         Modal.MainButton(shade, Ui.Button("Close", shade, Place.At(165, 188, 120, 40), "关闭", 16));
         shade.SetActive(false);
         shop.AddComponent<MonsterPanel>();
@@ -54,6 +57,7 @@ public sealed class MonsterPanel : MonoBehaviour
         picture = gameObject.FindRequired(Path + "/Image").GetComponent<Image>()!;
         nameLabel = gameObject.FindRequired(Path + "/Name").GetComponent<Label>()!;
         figures = gameObject.FindRequired(Path + "/Figures").GetComponent<Label>()!;
+        counter = gameObject.FindRequired(Path + "/Counter").GetComponent<Label>()!;
         for (int i = 0; i < values.Length; i++)
             values[i] = gameObject.FindRequired(Path + "/Row" + (i + 1).ToString(CultureInfo.InvariantCulture) + "/Value").GetComponent<Label>()!;
         gameObject.FindRequired(Path + "/Close").GetComponent<Button>()!.onClick.AddListener(Close);
@@ -87,6 +91,8 @@ public sealed class MonsterPanel : MonoBehaviour
         figures.text = "Lv." + NumberText.Of(m.lv) + " · 经验 " + NumberText.Of(m.exp);
         string[] texts = { m.chink1, m.chink2, m.chink3, m.chink4, m.chink5 };
         for (int i = 0; i < values.Length; i++) values[i].text = texts[i];
+        string schools = ShopBattle.CounterText(m);
+        counter.text = schools.Length == 0 ? "" : "克制\n" + schools;
         panel.SetActive(true);
     }
 

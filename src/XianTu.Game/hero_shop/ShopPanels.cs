@@ -27,6 +27,13 @@ public static class ShopPanels
         }
         shop.Find("Held/Grid")?.AddComponent<HeldHeroes>();
         MonsterPanel.Build(shop);
+        ShopHelp.Build(shop);
+        ShopEnding.Build(shop);
+        ShopLeave.Build(shop);
+        // 返回 stays in reach over the panels that cover the header.
+        ShopLeave.AddBack(shop, "SelectionHero");
+        ShopLeave.AddBack(shop, MonsterPanel.Path);
         shop.AddComponent<SoundEffects>();
+        shop.AddComponent<ShopKeys>();
     }
 }

@@ -83,5 +83,45 @@ public sealed class ShopRules
         p.gold = Saturate((long)p.gold + gold);
     }
 
+    /// <summary>The monsters beaten so far, in the order they fell.</summary>
+    public List<CardMonster> defeated { get; } = new();
+
+    /// <summary>
+    /// A round of training for player <paramref name="playerindex"/> (see <see cref="ShopBattle"/>):
+    /// null when the player holds no hero or no monster is left.
+    /// </summary>
+    public Battle? Fight(int playerindex)
+    {
+        var p = playerlist[playerindex];
+        if (p.herolist.Count == 0 || monsterlist.Count == 0) return null;
+        var m = monsterlist[0];
+        int power = ShopBattle.Power(p.herolist, m), need = ShopBattle.Need(m);
+        bool won = power >= need;
+        monsterlist.RemoveAt(0);
+        if (won)
+        {
+            defeated.Add(m);
+            p.gold = Saturate((long)p.gold + Math.Max(0, m.exp));
+        }
+        else monsterlist.Add(m);
+        return new Battle(m, p.herolist.ToArray(), power, need, won, won ? Math.Max(0, m.exp) : 0);
+    }
+
+    /// <summary>
+    /// Whether the shop has ended for player <paramref name="playerindex"/>: the deck bought out, or
+    /// no hero on offer within the gold and no monster left that the heroes can beat.
+    /// </summary>
+    public ShopEnd Ending(int playerindex)
+    {
+        if (herolist.Count == 0) return ShopEnd.SoldOut;
+        var p = playerlist[playerindex];
+        for (int k = 1; k <= HeroSlots; k++)
+            if (Offered(k) is { } h && p.gold >= h.price) return ShopEnd.None;
+        if (p.herolist.Count > 0)
+            foreach (var m in monsterlist)
+                if (ShopBattle.Power(p.herolist, m) >= ShopBattle.Need(m)) return ShopEnd.None;
+        return ShopEnd.Stuck;
+    }
+
     private static int Saturate(long gold) => (int)Math.Clamp(gold, int.MinValue, int.MaxValue);
 }

@@ -16,12 +16,15 @@ public sealed class ShopStatus : MonoBehaviour
     private Label? deck;
     private HeldHeroes? heldHeroes;
     private GameObject? heldEmpty;
+    private Label? battle;
     private readonly Label?[] names = new Label?[DeckShuffler.HeroSlots];
     private readonly Label?[] prices = new Label?[DeckShuffler.HeroSlots];
     private readonly GameObject?[] soldOut = new GameObject?[DeckShuffler.HeroSlots];
     private bool found;
 
     public const string ShortText = "金币不足";
+    public const string IdleText = "先招募英雄，再去历练";
+    public const string ReadyText = "点历练，麾下英雄迎战第一只妖兽";
 
     /// <summary>A price out of the buyer's reach.</summary>
     public static readonly Color ShortColor = Color.Hex("#E8765F");
@@ -36,6 +39,7 @@ public sealed class ShopStatus : MonoBehaviour
         deck = gameObject.Find("Deck/Value")?.GetComponent<Label>();
         heldHeroes = gameObject.Find("Held/Grid")?.GetComponent<HeldHeroes>();
         heldEmpty = gameObject.Find("Held/Empty");
+        battle = gameObject.Find("Battle")?.GetComponent<Label>();
         for (int k = 1; k <= DeckShuffler.HeroSlots; k++)
         {
             var slot = gameObject.Find("HeroGroup/Hero" + k.ToString(CultureInfo.InvariantCulture));
@@ -65,6 +69,12 @@ public sealed class ShopStatus : MonoBehaviour
         var held = buyer.herolist;
         heldHeroes?.Show(held);
         heldEmpty?.SetActive(held.Count == 0);
+        if (battle != null)
+        {
+            var last = shop.lastBattle;
+            battle.text = last?.Line ?? (held.Count == 0 ? IdleText : ReadyText);
+            battle.color = last == null ? Palette.Muted : last.won ? Palette.Jade : ShortColor;
+        }
     }
 
     /// <summary>The selection panel's name line and details for the chosen hero.</summary>

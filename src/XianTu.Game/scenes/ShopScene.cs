@@ -15,7 +15,7 @@ public sealed class ShopScene : SceneDefinition
 {
     public override string name => "shop";
     public override string title => "英雄商店";
-    public override string subtitle => "花金币招募修士，同名英雄可升级";
+    public override string subtitle => "招募修士，历练斩妖赚金币，买空牌库";
     public override Vector2 canvasSize => new(450, 590);
     public override (string atlas, string picture)? icon => ("HeroUI/h01", "h01");
 
@@ -33,8 +33,9 @@ public sealed class ShopScene : SceneDefinition
         var shop = Ui.Fill("Shop", canvas);
 
         // Header: back, title, the buyer's gold.
-        Ui.Button("Back", shop, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Button("Back", shop, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => shop.GetComponent<ShopLeave>()?.Leave());
         Ui.Paragraph("Title", shop, Place.TopLeft(72, 6, 180, 44), "英雄商店", 24, Palette.Gold);
+        Ui.Button("Rules", shop, Place.TopRight(144, 12, 50, 32), "规则", 14).onClick.AddListener(() => shop.Find(ShopHelp.Path)?.SetActive(true));
         var gold = Ui.Panel("Gold", shop, Place.TopRight(12, 8, 126, 40), Palette.Panel, 12, Palette.Gold, 1.5f).gameObject;
         Ui.Paragraph("Caption", gold, Place.At(12, 0, 40, 40), "金币", 13, Palette.Muted);
         Ui.Label("Value", gold, Place.At(48, 0, 68, 40), "", 20, Palette.Gold, TextAnchor.MiddleRight);
@@ -58,7 +59,7 @@ public sealed class ShopScene : SceneDefinition
 
         // The monsters abroad: four shown, two more kept out of sight under the last.
         Section(shop, "MonstersCaption", 324, "妖兽出没");
-        Ui.Button("Testing", shop, Place.At(316, 320, 122, 30), "历练 +10 金币", 13, Palette.Panel, Palette.Jade, Palette.Jade);
+        Ui.Button("Testing", shop, Place.At(316, 320, 122, 30), "历练", 15, Palette.Panel, Palette.Jade, Palette.Jade);
         var monsters = Ui.Node("MonsterGroup", shop, Place.At(MonsterLeft(1), MonstersBottom, 4 * MonsterW + 3 * MonsterGap, MonsterH));
         var monsterCells = new Cells(0, 0, MonsterW, MonsterH, MonsterGap);
         for (int k = 1; k <= 6; k++)
@@ -66,6 +67,8 @@ public sealed class ShopScene : SceneDefinition
 
         // The heroes the buyer holds.
         Section(shop, "HeldCaption", 172, "麾下英雄");
+        // The last round of training: who fought, won or lost, and the gold.
+        Ui.Label("Battle", shop, Place.At(104, 172, 334, 24), "", 12, Palette.Muted).richText = false;
         var held = Ui.Panel("Held", shop, Place.Band(10, 156, 12, 12), Palette.Panel, 14, Palette.PanelEdge).gameObject;
         var grid = Ui.Node("Grid", held, Place.Inset(8, 8, 6, 8));
         var layout = grid.AddComponent<GridLayoutGroup>();

@@ -137,12 +137,12 @@ public class DeckAndPlayerTests : IDisposable
         Assert.Equal("22", h.Label($"{Shop.Root}/Gold/Value"));
         Assert.All(Enumerable.Range(1, 4), k => Assert.True(h.Get<Button>($"{Shop.Root}/HeroGroup/Hero{k}").interactable));
         Assert.False(h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));
-        h.Click($"{Shop.Root}/Testing");
-        Assert.Equal("32", h.Label($"{Shop.Root}/Gold/Value"));
         h.Click($"{Shop.Root}/HeroGroup/Hero1");
         h.Click($"{Shop.Root}/SelectionHero/Sure");
         Assert.Single(shop.buyer.herolist);
-        Assert.Equal("27", h.Label($"{Shop.Root}/Gold/Value"));
+        Assert.Equal("17", h.Label($"{Shop.Root}/Gold/Value"));
+        h.Click($"{Shop.Root}/Testing");
+        Assert.NotNull(shop.lastBattle);
         Assert.Single(h.errors);
         Assert.Equal(guard, Guard.reported);
     }

@@ -43,11 +43,15 @@ public class ShopFeedbackTests
         Assert.False(s.h.Visible(Toast));
         Assert.Empty(s.h.sounds);
 
-        // Training for gold turns the prices back as soon as they are covered.
+        // Gold won in a fight turns the prices back as soon as they are covered.
         s.h.Click("Canvas/Bmob/ShowTip");
+        s.shop.monsterlist.Insert(0, new CardMonster { nick = "小妖", lv = 0, exp = 20, icon = "m01" });
+        s.Buy(4);
+        Assert.Equal(ShopStatus.ShortColor, PriceColour(s, 1));
         s.h.Click($"{Shop.Root}/Testing");
+        Assert.Equal(37, s.buyer.gold);
         Assert.Equal(Palette.Gold, PriceColour(s, 1));
-        Assert.Equal(Palette.Gold, PriceColour(s, 3));
+        Assert.Equal(Palette.Gold, PriceColour(s, 2));
     }
 
     [Fact]

@@ -96,15 +96,6 @@ public class ShopScreenTests
         Enumerable.Range(1, count).Select(k => s.h.Get<Image>($"{Shop.Root}/{slot}{k}").color).ToArray();
 
     [Fact]
-    public void Training_earns_gold_and_the_label_follows_at_once()
-    {
-        using var s = new Shop();
-        s.h.Click($"{Shop.Root}/Testing");
-        Assert.Equal(22 + s.shop.trainingGold, s.buyer.gold);
-        Assert.Equal((22 + s.shop.trainingGold).ToString(), s.h.Label($"{Shop.Root}/Gold/Value"));
-    }
-
-    [Fact]
     public void Escape_closes_the_tip_or_the_selection_panel_before_it_leaves_the_shop()
     {
         using var s = new Shop();
