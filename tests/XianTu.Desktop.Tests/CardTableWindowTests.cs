@@ -91,7 +91,12 @@ public sealed class CardTableWindowTests
         Assert.True(GoldIn(app, back, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked again");
         Assert.DoesNotContain("error", app.log);
 
-        app.BackToLauncher();
+        // A game is on: Escape asks before it is thrown away, Enter leaves.
+        app.Key("Escape");
+        WindowTree.Settled(app, t => t["Canvas/LeaveAsk"].shown);
+        app.Shot("cards-leave-question.png", output);
+        app.Key("Return");
+        app.WaitUntil(() => WindowTree.Dump(app).Any(l => l.path == "Canvas/Games"), "the launcher is back");
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }

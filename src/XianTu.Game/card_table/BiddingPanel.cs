@@ -82,6 +82,7 @@ public sealed class BiddingPanel : MonoBehaviour
         }
         nextText.text = table.rules.gameOver ? "结算" : "继续";
         next.gameObject.SetActive(true);
+        PanelKeys.RingOn(gameObject);
     }
 
     private void Closed()
@@ -111,6 +112,7 @@ public sealed class BiddingPanel : MonoBehaviour
         view.next = Ui.Button("Continue", go, Place.BottomRight(14, 14, 96, 38), "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
         view.nextText = view.next.gameObject.Find("Text")!.GetComponent<Label>()!;
         view.next.onClick.AddListener(table.OnBidContinue);
+        PanelKeys.Attach(go);
 
         int slots = TableSeats.Slots;
         view.offers = new GameObject[slots];

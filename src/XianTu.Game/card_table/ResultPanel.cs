@@ -36,6 +36,7 @@ public sealed class ResultPanel : MonoBehaviour
             rowBacks[r].color = seat == 0 ? Palette.Gold.WithAlpha(0.18f) : Palette.Cell;
         }
         gameObject.SetActive(true);
+        PanelKeys.RingOn(gameObject);
     }
 
     public static ResultPanel Build(GameObject canvas, UIManager2 table)
@@ -68,6 +69,7 @@ public sealed class ResultPanel : MonoBehaviour
             .onClick.AddListener(() => GameHost.current?.Open(TableLayout.SceneName));
         Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)
             .onClick.AddListener(() => GameHost.current?.Open("hub"));
+        PanelKeys.Attach(go);
         table.onGameOver += view.Show;
         go.SetActive(false);
         return view;

@@ -82,7 +82,7 @@ public sealed class CardTableScene : SceneDefinition
     private static void BuildHeader(GameObject canvas)
     {
         var header = Ui.Node("Header", canvas, Place.TopBand(0, 44));
-        Ui.Button("Back", header, Place.At(16, 6, 60, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Button("Back", header, Place.At(16, 6, 60, 32), "返回", 14).onClick.AddListener(() => canvas.GetComponent<LeaveQuestion>()?.Leave());
         Ui.Paragraph("Title", header, Place.At(88, 2, 140, 40), "老板牌局", 24, Palette.Gold);
         var die = Ui.Decor("Die", header, Place.At(250, 6, 32, 32), Palette.Paper, 7).gameObject;
         Ui.Label("Pips", die, Place.Fill, "骰", 15, Palette.Ink, TextAnchor.MiddleCenter);
@@ -193,6 +193,7 @@ public sealed class CardTableScene : SceneDefinition
         float bw = (width - 24) / 2;
         Ui.Button("Yes", panel, Place.At(8, 8, bw, 34), "当老板", 15, Palette.Gold, Palette.Ink, Palette.Gold);
         Ui.Button("No", panel, Place.BottomRight(8, 8, bw, 34), "摸牌", 15);
+        PanelKeys.Attach(panel);
         panel.SetActive(false);
     }
 
@@ -210,6 +211,7 @@ public sealed class CardTableScene : SceneDefinition
         var back = Ui.Button("Back", go, Place.Center(-175, -182, 110, 48), "返回", 18);
         back.onClick.AddListener(() => GameHost.current?.Open("hub"));
         back.gameObject.SetActive(false);
+        PanelKeys.Attach(go);
         go.SetActive(false);
     }
 
@@ -219,8 +221,11 @@ public sealed class CardTableScene : SceneDefinition
         Modal.ClosesOnClick(go);
         // Large enough for the rules.
         var box = Ui.Decor("Image", go, Place.Center(0, 0, 580, 380), Palette.Panel, 20, Palette.Gold, 2).gameObject;
-        Ui.Paragraph("Introduce", box, Place.Inset(26, 26, 40, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
-        Ui.Label("Close", box, Place.Band(6, 26), "点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Introduce", box, Place.Inset(26, 26, 52, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
+        // Its ringed button, for Enter and Space; Escape or a click anywhere closes it too.
+        Ui.Button("OK", box, Place.Bottom(12, 120, 36), "知道了", 16, Palette.Gold, Palette.Ink, Palette.Gold).onClick.AddListener(() => go.SetActive(false));
+        Ui.Label("Close", box, Place.BottomRight(20, 12, 150, 36), "Esc 或点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleRight);
+        PanelKeys.Attach(box);
         go.SetActive(false);
     }
 }
