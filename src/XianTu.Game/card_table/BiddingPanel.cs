@@ -32,7 +32,7 @@ public sealed class BiddingPanel : MonoBehaviour
         string n = table.rules.vsRound.ToString(CultureInfo.InvariantCulture);
         title.text = "竞标 · " + DealLookup.Name(table.currentDeal, table.rules.ring.place)
             + "（第" + n + "笔，共" + table.rules.dealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";
-        stakes.text = "出价 = 手牌张数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
+        stakes.text = "出价 = 手牌点数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
             + table.ConvertNum2(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + table.ConvertNum2(round.worth) + "</color>";
         status.text = "各位老板依次出价……";
         next.gameObject.SetActive(false);
@@ -49,7 +49,7 @@ public sealed class BiddingPanel : MonoBehaviour
         if (offer.seat >= offers.Length) return;
         var go = offers[offer.seat];
         go.SetActive(true);
-        offerTexts[offer.seat].text = NumberText.Of(offer.cards) + "+" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点";
+        offerTexts[offer.seat].text = NumberText.Of(offer.value) + "+" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点";
         offerTexts[offer.seat].color = offer.reaches ? Reached : Short;
         offerBacks[offer.seat].outlineColor = offer.reaches ? Reached : Palette.PanelEdge;
         Tween.ScaleFrom(go, new Vector3(1.3f, 1.3f, 1), 0.25f);

@@ -71,10 +71,11 @@ internal sealed class TableScreen
             root.FindRequired(Seat(i) + "/Selection").SetActive(i == seat);
     }
 
-    public void ShowDecision(string boss)
+    public void ShowDecision(string boss, string worth)
     {
         root.FindRequired("DealSurePanel").SetActive(true);
         Get<Label>("DealSurePanel/Title").text = "当前这笔生意 " + boss + " 是老板";
+        Get<Label>("DealSurePanel/Question").text = worth;
         // The ring on the first choice the hand allows: 当老板, else 摸牌.
         PanelKeys.RingOn(root.FindRequired("DealSurePanel"));
     }

@@ -119,7 +119,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             {
                 var deal = DealLookup.At(to, LoadMap.instace?.mapList);
                 peopleTexts[to] = People(to);
-                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal);
+                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal) + " · 价值" + table.ConvertNum2(Worth(deal));
             }
             featuredPeople.text = peopleTexts[to]!;
             if (featuredStakes != null) featuredStakes.text = stakesTexts[to]!;
@@ -130,6 +130,10 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             if (featuredStakes != null) featuredStakes.text = "";
         }
     }
+
+    // A deal's worth, 本金 × M, as its bidding would have it.
+    private static long Worth(DealMap deal) =>
+        Bidding.Principal(deal.round, LoadMap.instace?.dealCardList ?? new List<DealCard>()) * Math.Max(1, deal.rate);
 
     /// <summary>Moves the marker on along its walk: a hop a place, easing into each one.</summary>
     private void Walk()

@@ -90,7 +90,20 @@ public partial class UIManager2
 
     public void NewMethod()
     {
-        screen.ShowDecision(rules.current.nick);
+        screen.ShowDecision(rules.current.nick, DealWorthLine());
+    }
+
+    /// <summary>
+    /// What seat 1 would offer for the deal at the marker and what the deal is made of, shown before
+    /// it chooses: its hand's points, to which one die is added, and 本金 × M (the worth itself is
+    /// over the deal, beside its need).
+    /// </summary>
+    public string DealWorthLine()
+    {
+        var deal = currentDeal;
+        long principal = Bidding.Principal(deal.round, LoadMap.instace?.dealCardList ?? new List<DealCard>());
+        int rate = Math.Max(1, deal.rate);
+        return "你出价" + NumberText.Of(rules.bidRules.Value(rules.current)) + "点+骰子 · 本金" + ConvertNum2(principal) + "×" + NumberText.Of(rate);
     }
 
     public void MakeStrore()
@@ -121,7 +134,7 @@ public partial class UIManager2
             yield return Wait(offerWait);
             Play(DiceSound);
             onOffer?.Invoke(offer);
-            Post(playerlist[offer.seat].nick + "出价：手牌" + NumberText.Of(offer.cards) + "张+骰子" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点"
+            Post(playerlist[offer.seat].nick + "出价：手牌" + NumberText.Of(offer.cards) + "张" + NumberText.Of(offer.value) + "点+骰子" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点"
                 + (offer.reaches ? "" : "，不够" + NumberText.Of(round.need) + "点"));
         }
         yield return Wait(resultWait);

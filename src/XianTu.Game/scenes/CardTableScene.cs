@@ -118,8 +118,8 @@ public sealed class CardTableScene : SceneDefinition
         // The current deal on the left; its details over the right half's top, above the deal panel.
         var featured = Ui.Picture("CurrentDeal", canvas, OnInner(8, 19, 160, 120), preserveAspect: true);
         float infoW = InnerWidth - DealInfoLeft - 8;
-        Ui.Label("Caption", canvas, OnInner(DealInfoLeft, InnerHeight - 26, 80, 22), "本手生意", 14, Palette.Gold);
-        Ui.Label("CurrentStakes", canvas, OnInner(DealInfoLeft + 80, InnerHeight - 26, infoW - 80, 22), "", 14, Palette.Gold, TextAnchor.MiddleRight);
+        Ui.Label("Caption", canvas, OnInner(DealInfoLeft, InnerHeight - 26, 64, 22), "本手生意", 14, Palette.Gold);
+        Ui.Label("CurrentStakes", canvas, OnInner(DealInfoLeft + 60, InnerHeight - 26, infoW - 60, 22), "", 13, Palette.Gold, TextAnchor.MiddleRight);
         var people = Ui.Paragraph("People", canvas, OnInner(DealInfoLeft, DealPanelHeight + 6, infoW, 32), "", 13, Palette.Paper, lineSpacing: 1.1f);
         Ui.Paragraph("Hint", canvas, OnInner(DealInfoLeft, 10, infoW, 60), "骰子点数累加，金框沿商路顺时针前进。轮到你时，在这里选择当老板或摸牌。", 12, Palette.Muted, lineSpacing: 1.15f);
 

@@ -15,6 +15,8 @@ public class BiddingSceneTests
         var t = new Table(generator: new ScriptedDice(new[] { 5 }.Concat(offers)));
         t.table.allRandNum = 6;
         t.Click("StartPanel/StartGame");
+        // Hands of 雇佣卡, a point each.
+        for (int i = 0; i < 6; i++) t.SetHand(i, 5);
         return t;
     }
 
@@ -23,7 +25,7 @@ public class BiddingSceneTests
     {
         using var t = AtTheShipCompany(2, 1, 4, 6, 3, 1);
         t.SetHand(2, 9);
-        Assert.Equal("需12点 ×4", t.Label("CurrentStakes"));
+        Assert.Equal("需12点 ×4 · 价值200.00万", t.Label("CurrentStakes"));
         t.Click(Panel + "/Yes");
         Assert.False(t.Visible(Panel));
         Assert.True(t.Visible(Bid));
