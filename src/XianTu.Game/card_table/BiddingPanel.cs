@@ -33,7 +33,7 @@ public sealed class BiddingPanel : MonoBehaviour
         title.text = "竞标 · " + DealLookup.Name(table.currentDeal, table.rules.ring.place)
             + "（第" + n + "笔，共" + table.rules.dealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";
         stakes.text = "出价 = 手牌点数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
-            + table.ConvertNum2(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + table.ConvertNum2(round.worth) + "</color>";
+            + LargeNumbers.Money(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + LargeNumbers.Money(round.worth) + "</color>";
         status.text = "各位老板依次出价……";
         next.gameObject.SetActive(false);
         for (int i = 0; i < offers.Length; i++)
@@ -63,9 +63,9 @@ public sealed class BiddingPanel : MonoBehaviour
             var w = round.winning!;
             string who = round.winner == 0 ? "你（" + seats[0].nick + "）" : seats[round.winner].nick;
             status.text = "<color=#E8C872>" + who + "以" + NumberText.Of(w.points) + "点中标</color>，"
-                + (round.winner == round.boss ? "价值全归自己" : "付给老板本金 " + table.ConvertNum2(round.principal));
+                + (round.winner == round.boss ? "价值全归自己" : "付给老板本金 " + LargeNumbers.Money(round.principal));
         }
-        else status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.need) + "点，流标：老板赔本金 " + table.ConvertNum2(round.principal) + "</color>";
+        else status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.need) + "点，流标：老板赔本金 " + LargeNumbers.Money(round.principal) + "</color>";
         for (int i = 0; i < moved.Length && i < seats.Count; i++)
         {
             long m = round.moved[i];
@@ -76,7 +76,7 @@ public sealed class BiddingPanel : MonoBehaviour
             }
             if (m == 0) continue;
             movedPills[i].SetActive(true);
-            moved[i].text = (m > 0 ? "+" : "") + table.ConvertNum2(m);
+            moved[i].text = (m > 0 ? "+" : "") + LargeNumbers.Money(m);
             moved[i].color = m > 0 ? Palette.Gold : Loss;
             Tween.ScaleFrom(movedPills[i], new Vector3(1.4f, 1.4f, 1), 0.3f);
         }

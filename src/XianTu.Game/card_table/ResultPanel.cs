@@ -31,7 +31,7 @@ public sealed class ResultPanel : MonoBehaviour
             int seat = order[r];
             places[r].text = "第" + (r + 1).ToString(CultureInfo.InvariantCulture) + "名";
             names[r].text = seat == 0 ? "你（" + seats[0].nick + "）" : seats[seat].nick;
-            coins[r].text = table.ConvertNum2(seats[seat].coin);
+            coins[r].text = LargeNumbers.Money(seats[seat].coin);
             coins[r].color = seats[seat].coin < 0 ? BiddingPanel.Loss : Palette.Gold;
             rowBacks[r].color = seat == 0 ? Palette.Gold.WithAlpha(0.18f) : Palette.Cell;
         }

@@ -94,7 +94,7 @@ internal sealed class TableScreen
     public void ShowSeats(List<PlayerBOSS> seats)
     {
         for (int i = 0; i < TableSeats.Slots; i++)
-            Get<Label>(Seat(i) + "/Coin/Nick_1/Text").text = LargeNumbers.Format(seats[i].coin);
+            Get<Label>(Seat(i) + "/Coin/Nick_1/Text").text = LargeNumbers.Money(seats[i].coin);
         for (int i = 0; i < TableSeats.Slots; i++)
             Get<Label>(Seat(i) + "/Card/Text_1").text = NumberText.Of(seats[i].cardlist.Count);
         for (int i = 0; i < TableSeats.Slots; i++)

@@ -119,7 +119,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             {
                 var deal = DealLookup.At(to, LoadMap.instace?.mapList);
                 peopleTexts[to] = People(to);
-                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal) + " · 价值" + table.ConvertNum2(Worth(deal));
+                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal) + " · 价值" + LargeNumbers.Money(Worth(deal));
             }
             featuredPeople.text = peopleTexts[to]!;
             if (featuredStakes != null) featuredStakes.text = stakesTexts[to]!;

@@ -198,14 +198,14 @@ public class TableScreenTests
         t.Click("StartPanel/StartGame");
         t.h.Step();
         // What the deal is worth and what seat 1 would offer, before it chooses.
-        Assert.Equal("你出价4点+骰子 · 本金200000×2", t.Label(Panel + "/Question"));
+        Assert.Equal("你出价4点+骰子 · 本金20万×2", t.Label(Panel + "/Question"));
         var panel = t.h.Find(Table.P(Panel)).transform.worldRect;
         foreach (var part in new[] { "CurrentDeal", "Caption", "CurrentStakes", "People" })
         {
             var r = t.h.Find(Table.P(part)).transform.worldRect;
             Assert.False(r.Overlaps(panel), $"{part} {r} lies under the deal panel {panel}");
         }
-        Assert.Equal("需9点 ×2 · 价值400000", t.Label("CurrentStakes"));
+        Assert.Equal("需9点 ×2 · 价值40万", t.Label("CurrentStakes"));
         Assert.StartsWith("米行大户", t.Label("People"));
     }
 
