@@ -66,7 +66,12 @@ public sealed class ResultPanel : MonoBehaviour
             view.coins[r] = Ui.Label("Coins", row.gameObject, Place.Inset(200, 14, 0, 0), "", 15, Palette.Gold, TextAnchor.MiddleRight);
         }
         Modal.MainButton(go, Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold))
-            .onClick.AddListener(() => GameHost.current?.Open(TableLayout.SceneName));
+            .onClick.AddListener(() =>
+            {
+                // A fresh table that deals at once: the rules were read at the start of this one.
+                UIManager2.dealAtOnce = true;
+                GameHost.current?.Open(TableLayout.SceneName);
+            });
         Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)
             .onClick.AddListener(() => GameHost.current?.Open("hub"));
         PanelKeys.Attach(go);

@@ -138,6 +138,7 @@ public sealed class CardTableScene : SceneDefinition
         var backs = new Cells(1, 0, 8, 12, -1);
         view.avatars = new Image[6];
         view.hands = new GameObject[6];
+        view.handCounts = new Label[6];
         for (int i = 0; i < 6; i++)
         {
             var go = Ui.Decor("Player1_" + i.ToString(CultureInfo.InvariantCulture), group, seats[i], Palette.Panel, 14, Palette.PanelEdge, 1.5f).gameObject;
@@ -156,7 +157,7 @@ public sealed class CardTableScene : SceneDefinition
 
             var card = Ui.Decor("Card", go, Place.Band(66, 24, 8, 8), Palette.Cell, 8).gameObject;
             Ui.Label("Caption", card, Place.At(6, 0, 40, 24), "手牌", 12, Palette.Muted);
-            Ui.Label("Text_1", card, Place.Inset(36, 6, 0, 0), "", 14, Palette.Paper, TextAnchor.MiddleRight);
+            view.handCounts[i] = Ui.Label("Text_1", card, Place.Inset(36, 6, 0, 0), "", 14, Palette.Paper, TextAnchor.MiddleRight);
 
             // A fan of card backs as long as the hand, under the name.
             var fan = Ui.Node("Hand", go, Place.Band(124, 12, 8, 8));
@@ -180,7 +181,12 @@ public sealed class CardTableScene : SceneDefinition
         Ui.Decor("Rule", panel, Place.TopBand(39, 1, 14, 14), Palette.PanelEdge, 0);
         var log = Ui.Scroll("ChatLog", panel, Place.Inset(6, 6, 8, 44), Color.clear, spacing: 3, padding: new RectOffset(8, 8, 4, 6));
         log.inertia = true;
-        return log.gameObject.AddComponent<Chat>();
+        var chat = log.gameObject.AddComponent<Chat>();
+        // Over the foot of the log, shown while newer lines wait below where the reader is.
+        chat.newLines = Ui.Button("NewLines", panel, Place.Bottom(12, 150, 28), "有新消息 · 回到底部", 12, Palette.Gold, Palette.Ink, Palette.Gold);
+        chat.newLines.onClick.AddListener(chat.ToEnd);
+        chat.newLines.gameObject.SetActive(false);
+        return chat;
     }
 
     private static void BuildDealPanel(GameObject canvas)

@@ -25,6 +25,7 @@ public class BiddingSceneTests
     {
         using var t = AtTheShipCompany(2, 1, 4, 6, 3, 1);
         t.SetHand(2, 9);
+        t.h.Run(1); // the marker walks to the deal, then the middle shows it
         Assert.Equal("需12点 ×4 · 价值200万", t.Label("CurrentStakes"));
         t.Click(Panel + "/Yes");
         Assert.False(t.Visible(Panel));
@@ -122,7 +123,7 @@ public class BiddingSceneTests
         t.Click("ResultPanel/Again");
         t.h.Step();
         Assert.NotSame(old, t.table);
-        Assert.True(t.Visible("StartPanel"));
+        Assert.False(t.Visible("StartPanel")); // dealt at once
         Assert.False(t.Visible("ResultPanel"));
         Assert.All(t.table.playerlist, p => Assert.Equal(0, p.coin));
     }

@@ -205,6 +205,7 @@ public class TableScreenTests
             var r = t.h.Find(Table.P(part)).transform.worldRect;
             Assert.False(r.Overlaps(panel), $"{part} {r} lies under the deal panel {panel}");
         }
+        t.h.Run(1); // once the marker has walked there
         Assert.Equal("需9点 ×2 · 价值40万", t.Label("CurrentStakes"));
         Assert.StartsWith("米行大户", t.Label("People"));
     }
