@@ -100,4 +100,42 @@ public sealed class CardTableWindowTests
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
     }
+
+    /// <summary>Whether the last dump has the keyboard's ring on the object at <paramref name="path"/>.</summary>
+    private static bool Ringed(DesktopApp app, string path) =>
+        File.ReadAllLines(Path.Combine(app.dataDir, "tree.txt")).Any(r => r.StartsWith(path + "\t", StringComparison.Ordinal) && r.EndsWith("\tringed", StringComparison.Ordinal));
+
+    [WindowFact]
+    public void The_table_is_played_from_the_keys_with_a_ring_on_every_panel()
+    {
+        using var app = DesktopApp.Start(x.display, "cards");
+        WindowTree.Settled(app, t => t["Canvas/StartPanel/StartGame"].shown);
+        Assert.True(Ringed(app, "Canvas/StartPanel/StartGame"));
+        app.Shot("cards-keys-start.png", output);
+        app.Key("Return");
+        WindowTree.Settled(app, t => t["Canvas/DealSurePanel/Yes"].shown);
+        Assert.True(Ringed(app, "Canvas/DealSurePanel/Yes"));
+        app.Shot("cards-keys-decision.png", output);
+        app.Key("Tab");
+        WindowTree.Dump(app);
+        Assert.True(Ringed(app, "Canvas/DealSurePanel/No"));
+        Assert.False(Ringed(app, "Canvas/DealSurePanel/Yes"));
+        app.Key("Left");
+        app.Key("space");
+        var bid = WindowTree.Settled(app, t => t["Canvas/BiddingPanel/Continue"].shown);
+        Assert.True(Ringed(app, "Canvas/BiddingPanel/Continue"));
+        app.Shot("cards-keys-bidding.png", output);
+        app.Key("Return");
+        WindowTree.Settled(app, t => !t["Canvas/BiddingPanel"].shown && t["Canvas/DealSurePanel/Yes"].shown);
+
+        // The rules over the table: ringed 知道了, and Escape closes them before anything else.
+        WindowTree.Click(app, WindowTree.Dump(app)["Canvas/Header/Rules"]);
+        WindowTree.Settled(app, t => t["Canvas/ShowTip"].shown);
+        Assert.True(Ringed(app, "Canvas/ShowTip/Image/OK"));
+        app.Shot("cards-keys-rules.png", output);
+        app.Key("Escape");
+        var after = WindowTree.Settled(app, t => !t["Canvas/ShowTip"].shown);
+        Assert.True(after["Canvas/DealSurePanel"].shown);
+        Assert.DoesNotContain("error", app.log);
+    }
 }
