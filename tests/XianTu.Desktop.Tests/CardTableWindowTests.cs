@@ -91,8 +91,51 @@ public sealed class CardTableWindowTests
         Assert.True(GoldIn(app, back, at["PlayerGroup/Player1_0/Selection/Tag"]) > 200, "seat 1 is not marked again");
         Assert.DoesNotContain("error", app.log);
 
-        app.BackToLauncher();
+        // A game is on: Escape asks before it is thrown away, Enter leaves.
+        app.Key("Escape");
+        WindowTree.Settled(app, t => t["Canvas/LeaveAsk"].shown);
+        app.Shot("cards-leave-question.png", output);
+        app.Key("Return");
+        app.WaitUntil(() => WindowTree.Dump(app).Any(l => l.path == "Canvas/Games"), "the launcher is back");
         app.Key("Escape");
         Assert.Equal(0, app.WaitForExit());
+    }
+
+    /// <summary>Whether the last dump has the keyboard's ring on the object at <paramref name="path"/>.</summary>
+    private static bool Ringed(DesktopApp app, string path) =>
+        File.ReadAllLines(Path.Combine(app.dataDir, "tree.txt")).Any(r => r.StartsWith(path + "\t", StringComparison.Ordinal) && r.EndsWith("\tringed", StringComparison.Ordinal));
+
+    [WindowFact]
+    public void The_table_is_played_from_the_keys_with_a_ring_on_every_panel()
+    {
+        using var app = DesktopApp.Start(x.display, "cards");
+        WindowTree.Settled(app, t => t["Canvas/StartPanel/StartGame"].shown);
+        Assert.True(Ringed(app, "Canvas/StartPanel/StartGame"));
+        app.Shot("cards-keys-start.png", output);
+        app.Key("Return");
+        WindowTree.Settled(app, t => t["Canvas/DealSurePanel/Yes"].shown);
+        Assert.True(Ringed(app, "Canvas/DealSurePanel/Yes"));
+        app.Shot("cards-keys-decision.png", output);
+        app.Key("Tab");
+        WindowTree.Dump(app);
+        Assert.True(Ringed(app, "Canvas/DealSurePanel/No"));
+        Assert.False(Ringed(app, "Canvas/DealSurePanel/Yes"));
+        app.Key("Left");
+        app.Key("space");
+        var bid = WindowTree.Settled(app, t => t["Canvas/BiddingPanel/Continue"].shown);
+        Assert.True(Ringed(app, "Canvas/BiddingPanel/Continue"));
+        app.Shot("cards-keys-bidding.png", output);
+        app.Key("Return");
+        WindowTree.Settled(app, t => !t["Canvas/BiddingPanel"].shown && t["Canvas/DealSurePanel/Yes"].shown);
+
+        // The rules over the table: ringed 知道了, and Escape closes them before anything else.
+        WindowTree.Click(app, WindowTree.Dump(app)["Canvas/Header/Rules"]);
+        WindowTree.Settled(app, t => t["Canvas/ShowTip"].shown);
+        Assert.True(Ringed(app, "Canvas/ShowTip/Image/OK"));
+        app.Shot("cards-keys-rules.png", output);
+        app.Key("Escape");
+        var after = WindowTree.Settled(app, t => !t["Canvas/ShowTip"].shown);
+        Assert.True(after["Canvas/DealSurePanel"].shown);
+        Assert.DoesNotContain("error", app.log);
     }
 }

@@ -3,10 +3,10 @@ using XianTu.Game.Config;
 namespace XianTu.Game.CardTable;
 
 /// <summary>
-/// One bidding round for the deal a boss leads. Every seat dealt in, the boss too, offers its hand
-/// plus one roll of the die, in turn from the boss. Offers below the deal's need do not count; the
-/// highest of the rest wins, and on equal points the one made first (the boss's, then round the
-/// table). The winner takes the deal's worth (principal × rate), pays the boss the principal and
+/// One bidding round for the deal a boss leads. Every seat dealt in, the boss too, offers its hand's
+/// points (<see cref="BidRules"/>) plus one roll of the die, in turn from the boss. Offers below the
+/// deal's need do not count; the highest of the rest wins; on equal points the first guest to make
+/// them, so the boss must beat every guest. The winner takes the deal's worth (principal × rate), pays the boss the principal and
 /// plays its whole hand on the deal. When nobody reaches the need the deal falls through and the
 /// boss loses the principal.
 /// </summary>
@@ -32,9 +32,9 @@ public static class Bidding
     }
 
     /// <summary>Holds the round for the deal <paramref name="boss"/> leads and moves the coins and cards it decides.</summary>
-    public static BidRound Run(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice)
+    public static BidRound Run(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice, BidRules? rules = null)
     {
-        var round = Offer(seats, boss, deal, counts, dice);
+        var round = Offer(seats, boss, deal, counts, dice, rules);
         Settle(round, seats);
         return round;
     }
@@ -43,8 +43,9 @@ public static class Bidding
     /// The offers and the winner, decided: one roll for each seat dealt in, from the boss round the
     /// table. Nothing moves yet, so a screen can show the offers before the result.
     /// </summary>
-    public static BidRound Offer(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice)
+    public static BidRound Offer(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice, BidRules? rules = null)
     {
+        rules ??= new BidRules();
         int n = seats.dealtIn;
         var round = new BidRound
         {
@@ -59,11 +60,13 @@ public static class Bidding
         for (int k = 0; k < n; k++)
         {
             int seat = (boss + k) % n;
-            var offer = new BidOffer { seat = seat, cards = seats.playerlist[seat].cardlist.Count, roll = dice.Roll() };
+            var hand = seats.playerlist[seat];
+            var offer = new BidOffer { seat = seat, cards = hand.cardlist.Count, value = rules.Value(hand), roll = dice.Roll() };
             offer.reaches = offer.points >= round.need;
             round.offers.Add(offer);
-            // Strictly more: on equal points the earlier offer keeps the deal.
-            if (offer.reaches && (best == null || offer.points > best.points)) best = offer;
+            // Strictly more keeps the earlier offer on equal points; a guest equal to the boss takes it from the boss.
+            bool tieTakes = best != null && best.seat == boss && !rules.bossTakesTies && offer.points == best.points;
+            if (offer.reaches && (best == null || offer.points > best.points || tieTakes)) best = offer;
         }
 
         if (best == null) round.moved[boss] = -round.principal;

@@ -32,8 +32,8 @@ public sealed class BiddingPanel : MonoBehaviour
         string n = table.rules.vsRound.ToString(CultureInfo.InvariantCulture);
         title.text = "竞标 · " + DealLookup.Name(table.currentDeal, table.rules.ring.place)
             + "（第" + n + "笔，共" + table.rules.dealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";
-        stakes.text = "出价 = 手牌张数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
-            + table.ConvertNum2(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + table.ConvertNum2(round.worth) + "</color>";
+        stakes.text = "出价 = 手牌点数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
+            + LargeNumbers.Money(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + LargeNumbers.Money(round.worth) + "</color>";
         status.text = "各位老板依次出价……";
         next.gameObject.SetActive(false);
         for (int i = 0; i < offers.Length; i++)
@@ -49,7 +49,7 @@ public sealed class BiddingPanel : MonoBehaviour
         if (offer.seat >= offers.Length) return;
         var go = offers[offer.seat];
         go.SetActive(true);
-        offerTexts[offer.seat].text = NumberText.Of(offer.cards) + "+" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点";
+        offerTexts[offer.seat].text = NumberText.Of(offer.value) + "+" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点";
         offerTexts[offer.seat].color = offer.reaches ? Reached : Short;
         offerBacks[offer.seat].outlineColor = offer.reaches ? Reached : Palette.PanelEdge;
         Tween.ScaleFrom(go, new Vector3(1.3f, 1.3f, 1), 0.25f);
@@ -63,9 +63,9 @@ public sealed class BiddingPanel : MonoBehaviour
             var w = round.winning!;
             string who = round.winner == 0 ? "你（" + seats[0].nick + "）" : seats[round.winner].nick;
             status.text = "<color=#E8C872>" + who + "以" + NumberText.Of(w.points) + "点中标</color>，"
-                + (round.winner == round.boss ? "价值全归自己" : "付给老板本金 " + table.ConvertNum2(round.principal));
+                + (round.winner == round.boss ? "价值全归自己" : "付给老板本金 " + LargeNumbers.Money(round.principal));
         }
-        else status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.need) + "点，流标：老板赔本金 " + table.ConvertNum2(round.principal) + "</color>";
+        else status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.need) + "点，流标：老板赔本金 " + LargeNumbers.Money(round.principal) + "</color>";
         for (int i = 0; i < moved.Length && i < seats.Count; i++)
         {
             long m = round.moved[i];
@@ -76,12 +76,13 @@ public sealed class BiddingPanel : MonoBehaviour
             }
             if (m == 0) continue;
             movedPills[i].SetActive(true);
-            moved[i].text = (m > 0 ? "+" : "") + table.ConvertNum2(m);
+            moved[i].text = (m > 0 ? "+" : "") + LargeNumbers.Money(m);
             moved[i].color = m > 0 ? Palette.Gold : Loss;
             Tween.ScaleFrom(movedPills[i], new Vector3(1.4f, 1.4f, 1), 0.3f);
         }
         nextText.text = table.rules.gameOver ? "结算" : "继续";
         next.gameObject.SetActive(true);
+        PanelKeys.RingOn(gameObject);
     }
 
     private void Closed()
@@ -111,6 +112,7 @@ public sealed class BiddingPanel : MonoBehaviour
         view.next = Ui.Button("Continue", go, Place.BottomRight(14, 14, 96, 38), "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
         view.nextText = view.next.gameObject.Find("Text")!.GetComponent<Label>()!;
         view.next.onClick.AddListener(table.OnBidContinue);
+        PanelKeys.Attach(go);
 
         int slots = TableSeats.Slots;
         view.offers = new GameObject[slots];

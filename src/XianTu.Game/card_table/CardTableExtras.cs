@@ -34,6 +34,7 @@ public static class CardTableExtras
         DecisionView.Attach(canvas.Find("DealSurePanel")!, table);
         BiddingPanel.Build(canvas, table, Place.At(TableLayout.InnerLeft, TableLayout.InnerBottom, TableLayout.InnerWidth, TableLayout.InnerHeight));
         ResultPanel.Build(canvas, table);
+        LeaveQuestion.Build(canvas, table);
         canvas.AddComponent<SoundEffects>();
     }
 

@@ -24,6 +24,9 @@ public sealed class CardTableRules
 
     public Law law = new();
 
+    /// <summary>How offers are valued and ties taken.</summary>
+    public BidRules bidRules = new();
+
     /// <summary>The deal counter the hand limits look at; the turns never advance it.</summary>
     public int dealRound = 1;
 
@@ -94,7 +97,7 @@ public sealed class CardTableRules
     public BidRound OpenBid(DealMap deal, IReadOnlyList<DealCard> counts)
     {
         turns.phase = TablePhase.Bidding;
-        var round = Bidding.Offer(seats, turns.playerIndex - 1, deal, counts, dice);
+        var round = Bidding.Offer(seats, turns.playerIndex - 1, deal, counts, dice, bidRules);
         vsRound++;
         dealBoss++;
         vsDealMoney = round.worth;

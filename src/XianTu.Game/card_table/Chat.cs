@@ -7,8 +7,36 @@ namespace XianTu.Game.CardTable;
 /// The chat log on its scroll view. Rows come from the "Prefab/ChatItem" template until there are
 /// a hundred; after that the oldest row is reused for the newest line, so the log never grows.
 /// </summary>
-public class Chat : MonoBehaviour
+public class Chat : MonoBehaviour, IFrameDue
 {
+    /// <summary>Shown while new lines came below where the reader scrolled to; a click goes down to them. Optional.</summary>
+    public Button? newLines;
+
+    // Only follows the reader's scrolling, which comes in frames that input wakes.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+
+    /// <summary>Whether the newest line is in view (or the log does not fill the view).</summary>
+    public bool atEnd
+    {
+        get
+        {
+            var scroll = GetComponent<ScrollRect>();
+            return scroll == null || !scroll.hasMore || scroll.verticalNormalizedPosition <= 0.002f;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (newLines != null && newLines.gameObject.activeSelf && atEnd) newLines.gameObject.SetActive(false);
+    }
+
+    /// <summary>Down to the newest line; the marker goes.</summary>
+    public void ToEnd()
+    {
+        GetComponent<ScrollRect>()?.ScrollToEnd();
+        newLines?.gameObject.SetActive(false);
+    }
+
     public const string ItemTemplate = "Prefab/ChatItem";
     public const int MaxRows = 100;
 
@@ -20,6 +48,8 @@ public class Chat : MonoBehaviour
 
     public void AddChat(string info)
     {
+        // Read before the row is added: the layout has not yet made room for it.
+        bool follow = atEnd;
         Label row;
         if (list.Count < MaxRows)
         {
@@ -35,6 +65,12 @@ public class Chat : MonoBehaviour
         list.Enqueue(row);
         row.text = info;
         row.gameObject.SetAsLastSibling();
+        if (!follow)
+        {
+            // The reader is on older lines: they stay where they are, and the marker says more came.
+            newLines?.gameObject.SetActive(true);
+            return;
+        }
         // Far beyond the end: what that means here is the newest row, at the bottom of the view.
         ljt!.localPosition = new Vector3(0, 38495, 0);
         GetComponent<ScrollRect>()?.ScrollToEnd();

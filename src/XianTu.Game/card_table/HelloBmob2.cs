@@ -38,6 +38,8 @@ public class HelloBmob2 : MonoBehaviour
         gameObject.FindRequired("ShowTip").SetActive(true);
         (gameObject.FindRequired("ShowTip/Image/Introduce").GetComponent<Label>()
             ?? throw new InvalidOperationException($"{gameObject.path}/ShowTip/Image/Introduce has no label")).text = tip;
+        // Where the box has a ring (the card table's), its button is ringed as it opens.
+        gameObject.Find("ShowTip")?.GetComponentInChildren<PanelKeys>()?.Ring();
     }
 
 }

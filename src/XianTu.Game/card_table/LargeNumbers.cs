@@ -26,4 +26,18 @@ public static class LargeNumbers
             }
         return negative ? "-" + text : text;
     }
+
+    /// <summary>
+    /// Coins as the table writes them everywhere (seats, deal lines, standings): below 一万 in full,
+    /// then in 万 and from 一亿 on in 亿, with at most two decimals and none that are 0, so
+    /// 9000, 1.5万, 260万, 12.35亿.
+    /// </summary>
+    public static string Money(long coins)
+    {
+        decimal n = Math.Abs((decimal)coins);
+        string text = n < 10000m ? n.ToString("0", CultureInfo.InvariantCulture)
+            : n < 100000000m ? Math.Round(n / 10000m, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture) + "万"
+            : Math.Round(n / 100000000m, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.InvariantCulture) + "亿";
+        return coins < 0 ? "-" + text : text;
+    }
 }

@@ -31,11 +31,12 @@ public sealed class ResultPanel : MonoBehaviour
             int seat = order[r];
             places[r].text = "第" + (r + 1).ToString(CultureInfo.InvariantCulture) + "名";
             names[r].text = seat == 0 ? "你（" + seats[0].nick + "）" : seats[seat].nick;
-            coins[r].text = table.ConvertNum2(seats[seat].coin);
+            coins[r].text = LargeNumbers.Money(seats[seat].coin);
             coins[r].color = seats[seat].coin < 0 ? BiddingPanel.Loss : Palette.Gold;
             rowBacks[r].color = seat == 0 ? Palette.Gold.WithAlpha(0.18f) : Palette.Cell;
         }
         gameObject.SetActive(true);
+        PanelKeys.RingOn(gameObject);
     }
 
     public static ResultPanel Build(GameObject canvas, UIManager2 table)
@@ -65,9 +66,15 @@ public sealed class ResultPanel : MonoBehaviour
             view.coins[r] = Ui.Label("Coins", row.gameObject, Place.Inset(200, 14, 0, 0), "", 15, Palette.Gold, TextAnchor.MiddleRight);
         }
         Modal.MainButton(go, Ui.Button("Again", go, Place.Center(-70, -h / 2 + 44, 160, 44), "再来一局", 18, Palette.Gold, Palette.Ink, Palette.Gold))
-            .onClick.AddListener(() => GameHost.current?.Open(TableLayout.SceneName));
+            .onClick.AddListener(() =>
+            {
+                // A fresh table that deals at once: the rules were read at the start of this one.
+                UIManager2.dealAtOnce = true;
+                GameHost.current?.Open(TableLayout.SceneName);
+            });
         Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)
             .onClick.AddListener(() => GameHost.current?.Open("hub"));
+        PanelKeys.Attach(go);
         table.onGameOver += view.Show;
         go.SetActive(false);
         return view;

@@ -30,7 +30,12 @@ internal sealed class TableScreen
     /// <summary>Seat 1 draws.</summary>
     public Button drawButton => Get<Button>("DealSurePanel/No");
 
-    public void ShowStartPanel(bool shown) => root.FindRequired("StartPanel").SetActive(shown);
+    public void ShowStartPanel(bool shown)
+    {
+        var panel = root.FindRequired("StartPanel");
+        panel.SetActive(shown);
+        if (shown) PanelKeys.RingOn(panel);
+    }
 
     /// <summary>The start panel says why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
     public void ShowCannotStart(string line)
@@ -40,6 +45,7 @@ internal sealed class TableScreen
         root.FindRequired("StartPanel/Problem").SetActive(true);
         Get<Label>("StartPanel/Problem").text = line;
         root.FindRequired("StartPanel/Back").SetActive(true);
+        PanelKeys.RingOn(root.FindRequired("StartPanel"));
     }
 
     // Each deal's picture goes to its own place on the ring, so a row left out of the table leaves
@@ -65,10 +71,13 @@ internal sealed class TableScreen
             root.FindRequired(Seat(i) + "/Selection").SetActive(i == seat);
     }
 
-    public void ShowDecision(string boss)
+    public void ShowDecision(string boss, string worth)
     {
         root.FindRequired("DealSurePanel").SetActive(true);
         Get<Label>("DealSurePanel/Title").text = "当前这笔生意 " + boss + " 是老板";
+        Get<Label>("DealSurePanel/Question").text = worth;
+        // The ring on the first choice the hand allows: 当老板, else 摸牌.
+        PanelKeys.RingOn(root.FindRequired("DealSurePanel"));
     }
 
     public void HideDecision() => root.FindRequired("DealSurePanel").SetActive(false);
@@ -85,7 +94,7 @@ internal sealed class TableScreen
     public void ShowSeats(List<PlayerBOSS> seats)
     {
         for (int i = 0; i < TableSeats.Slots; i++)
-            Get<Label>(Seat(i) + "/Coin/Nick_1/Text").text = LargeNumbers.Format(seats[i].coin);
+            Get<Label>(Seat(i) + "/Coin/Nick_1/Text").text = LargeNumbers.Money(seats[i].coin);
         for (int i = 0; i < TableSeats.Slots; i++)
             Get<Label>(Seat(i) + "/Card/Text_1").text = NumberText.Of(seats[i].cardlist.Count);
         for (int i = 0; i < TableSeats.Slots; i++)

@@ -29,6 +29,8 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     public Label status = null!;
     public Image[] avatars = Array.Empty<Image>();
     public GameObject[] hands = Array.Empty<GameObject>();
+    /// <summary>The seats' 手牌 counts, kept with their backs; optional.</summary>
+    public Label[] handCounts = Array.Empty<Label>();
 
     /// <summary>Time the marker takes for one place of the ring as it walks to the next deal.</summary>
     public float hopTime = 0.045f;
@@ -82,6 +84,8 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             shownHand[i] = n;
             var fan = hands[i];
             for (int k = 0; k < fan.childCount; k++) fan.GetChild(k).SetActive(k < n);
+            // The count beside the backs says the same in the same frame.
+            if (i < handCounts.Length) handCounts[i].text = NumberText.Of(n);
         }
     }
 
@@ -95,23 +99,34 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         int from = shownMap == null ? -1 : PlaceOf(shownMap);
         shownMap = first;
         shownSprite = sprite;
-        featured.sprite = sprite;
-        featured.color = sprite == null ? Palette.Cell : Color.white;
         int to = PlaceOf(first);
         if (moved && from >= 0 && to >= 0)
         {
-            // Along the ring, the way the rolls move: as many places as the total went on.
+            // Along the ring, the way the rolls move: as many places as the total went on. The
+            // middle of the table shows the deal once the marker stands on it.
             walkFrom = from;
             walkSteps = ((to - from) % DealRing.Size + DealRing.Size) % DealRing.Size;
             walkTime = 0;
             startWorld = marker.transform.position;
-            Tween.ScaleFrom(featured.gameObject, new System.Numerics.Vector3(0.9f, 0.9f, 1), 0.3f);
+            landing = (sprite, to);
+            if (walkSteps == 0) Feature(sprite, to, pop: true);
         }
         else
         {
             walkSteps = 0;
             marker.transform.position = first.transform.position;
+            Feature(sprite, to, pop: false);
         }
+    }
+
+    private (Sprite? sprite, int place) landing;
+
+    /// <summary>The deal at ring place <paramref name="to"/> in the middle of the table: its picture, people and stakes.</summary>
+    private void Feature(Sprite? sprite, int to, bool pop)
+    {
+        featured.sprite = sprite;
+        featured.color = sprite == null ? Palette.Cell : Color.white;
+        if (pop) Tween.ScaleFrom(featured.gameObject, new System.Numerics.Vector3(0.9f, 0.9f, 1), 0.3f);
         // The texts of a place are made once: the ring comes round to the same deals all game.
         if (to >= 0 && to < DealRing.Size)
         {
@@ -119,7 +134,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             {
                 var deal = DealLookup.At(to, LoadMap.instace?.mapList);
                 peopleTexts[to] = People(to);
-                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal);
+                stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal) + " · 价值" + LargeNumbers.Money(Worth(deal));
             }
             featuredPeople.text = peopleTexts[to]!;
             if (featuredStakes != null) featuredStakes.text = stakesTexts[to]!;
@@ -131,6 +146,10 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         }
     }
 
+    // A deal's worth, 本金 × M, as its bidding would have it.
+    private static long Worth(DealMap deal) =>
+        Bidding.Principal(deal.round, LoadMap.instace?.dealCardList ?? new List<DealCard>()) * Math.Max(1, deal.rate);
+
     /// <summary>Moves the marker on along its walk: a hop a place, easing into each one.</summary>
     private void Walk()
     {
@@ -141,6 +160,7 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         {
             marker.transform.position = Place(walkFrom + walkSteps).transform.position;
             walkSteps = 0;
+            Feature(landing.sprite, landing.place, pop: true);
             return;
         }
         int k = (int)hops;

@@ -90,7 +90,20 @@ public partial class UIManager2
 
     public void NewMethod()
     {
-        screen.ShowDecision(rules.current.nick);
+        screen.ShowDecision(rules.current.nick, DealWorthLine());
+    }
+
+    /// <summary>
+    /// What seat 1 would offer for the deal at the marker and what the deal is made of, shown before
+    /// it chooses: its hand's points, to which one die is added, and 本金 × M (the worth itself is
+    /// over the deal, beside its need).
+    /// </summary>
+    public string DealWorthLine()
+    {
+        var deal = currentDeal;
+        long principal = Bidding.Principal(deal.round, LoadMap.instace?.dealCardList ?? new List<DealCard>());
+        int rate = Math.Max(1, deal.rate);
+        return "你出价" + NumberText.Of(rules.bidRules.Value(rules.current)) + "点+骰子 · 本金" + LargeNumbers.Money(principal) + "×" + NumberText.Of(rate);
     }
 
     public void MakeStrore()
@@ -115,13 +128,13 @@ public partial class UIManager2
         var round = rules.OpenBid(deal, LoadMap.instace?.dealCardList ?? new List<DealCard>());
         string name = DealLookup.Name(deal, rules.ring.place);
         onBidOpened?.Invoke(round);
-        Post("竞标" + name + "：需" + NumberText.Of(round.need) + "点，本金" + ConvertNum2(round.principal) + "，价值" + ConvertNum2(round.worth) + "（×" + NumberText.Of(round.rate) + "）");
+        Post("竞标" + name + "：需" + NumberText.Of(round.need) + "点，本金" + LargeNumbers.Money(round.principal) + "，价值" + LargeNumbers.Money(round.worth) + "（×" + NumberText.Of(round.rate) + "）");
         foreach (var offer in round.offers)
         {
             yield return Wait(offerWait);
             Play(DiceSound);
             onOffer?.Invoke(offer);
-            Post(playerlist[offer.seat].nick + "出价：手牌" + NumberText.Of(offer.cards) + "张+骰子" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点"
+            Post(playerlist[offer.seat].nick + "出价：手牌" + NumberText.Of(offer.cards) + "张" + NumberText.Of(offer.value) + "点+骰子" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点"
                 + (offer.reaches ? "" : "，不够" + NumberText.Of(round.need) + "点"));
         }
         yield return Wait(resultWait);
@@ -136,13 +149,13 @@ public partial class UIManager2
     public string BidResultLine(BidRound round, string dealName)
     {
         string boss = playerlist[round.boss].nick;
-        if (!round.sold) return "<color=red>没有人达到" + NumberText.Of(round.need) + "点，" + dealName + "流标，" + boss + "赔掉本金" + ConvertNum2(round.principal) + "</color>";
+        if (!round.sold) return "<color=red>没有人达到" + NumberText.Of(round.need) + "点，" + dealName + "流标，" + boss + "赔掉本金" + LargeNumbers.Money(round.principal) + "</color>";
         var w = round.winning!;
         string who = playerlist[round.winner].nick;
-        string head = who + "以" + NumberText.Of(w.points) + "点拿下" + dealName + "，价值" + ConvertNum2(round.worth);
+        string head = who + "以" + NumberText.Of(w.points) + "点拿下" + dealName + "，价值" + LargeNumbers.Money(round.worth);
         return round.winner == round.boss
             ? head + "，全归老板自己"
-            : head + "，付给老板" + boss + "本金" + ConvertNum2(round.principal) + "，净赚" + ConvertNum2(round.moved[round.winner]);
+            : head + "，付给老板" + boss + "本金" + LargeNumbers.Money(round.principal) + "，净赚" + LargeNumbers.Money(round.moved[round.winner]);
     }
 
     /// <summary>

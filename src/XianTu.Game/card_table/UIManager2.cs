@@ -123,7 +123,13 @@ public partial class UIManager2 : MonoBehaviour
         }
         screen.leadButton.onClick.AddListener(MakeStrore);
         screen.drawButton.onClick.AddListener(OnDrawCards);
+        bool again = dealAtOnce;
+        dealAtOnce = false;
+        if (again && screen.startButton.interactable) OnStartGame();
     }
+
+    /// <summary>Set by 再来一局: the next table to start deals at once instead of showing its start panel.</summary>
+    public static bool dealAtOnce;
 
     /// <summary>Says on the start panel why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
     private void CannotRun(LoadMap? maps)

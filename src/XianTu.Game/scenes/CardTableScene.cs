@@ -84,7 +84,7 @@ public sealed class CardTableScene : SceneDefinition
     private static void BuildHeader(GameObject canvas)
     {
         var header = Ui.Node("Header", canvas, Place.TopBand(0, 44));
-        Ui.Button("Back", header, Place.At(16, 6, 60, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Button("Back", header, Place.At(16, 6, 60, 32), "返回", 14).onClick.AddListener(() => canvas.GetComponent<LeaveQuestion>()?.Leave());
         Ui.Paragraph("Title", header, Place.At(88, 2, 140, 40), "老板牌局", 24, Palette.Gold);
         var die = Ui.Decor("Die", header, Place.At(250, 6, 32, 32), Palette.Paper, 7).gameObject;
         Ui.Label("Pips", die, Place.Fill, "骰", 15, Palette.Ink, TextAnchor.MiddleCenter);
@@ -120,8 +120,8 @@ public sealed class CardTableScene : SceneDefinition
         // The current deal on the left; its details over the right half's top, above the deal panel.
         var featured = Ui.Picture("CurrentDeal", canvas, OnInner(8, 19, 160, 120), preserveAspect: true);
         float infoW = InnerWidth - DealInfoLeft - 8;
-        Ui.Label("Caption", canvas, OnInner(DealInfoLeft, InnerHeight - 26, 80, 22), "本手生意", 14, Palette.Gold);
-        Ui.Label("CurrentStakes", canvas, OnInner(DealInfoLeft + 80, InnerHeight - 26, infoW - 80, 22), "", 14, Palette.Gold, TextAnchor.MiddleRight);
+        Ui.Label("Caption", canvas, OnInner(DealInfoLeft, InnerHeight - 26, 64, 22), "本手生意", 14, Palette.Gold);
+        Ui.Label("CurrentStakes", canvas, OnInner(DealInfoLeft + 60, InnerHeight - 26, infoW - 60, 22), "", 13, Palette.Gold, TextAnchor.MiddleRight);
         var people = Ui.Paragraph("People", canvas, OnInner(DealInfoLeft, DealPanelHeight + 6, infoW, 32), "", 13, Palette.Paper, lineSpacing: 1.1f);
         Ui.Paragraph("Hint", canvas, OnInner(DealInfoLeft, 10, infoW, 60), "骰子点数累加，金框沿商路顺时针前进。轮到你时，在这里选择当老板或摸牌。", 12, Palette.Muted, lineSpacing: 1.15f);
 
@@ -142,6 +142,7 @@ public sealed class CardTableScene : SceneDefinition
         view.restingSeatAlpha = 0.85f;
         view.avatars = new Image[6];
         view.hands = new GameObject[6];
+        view.handCounts = new Label[6];
         for (int i = 0; i < 6; i++)
         {
             var go = Ui.Decor("Player1_" + i.ToString(CultureInfo.InvariantCulture), group, seats[i], Palette.Panel, 14, Palette.PanelEdge, 1.5f).gameObject;
@@ -160,7 +161,7 @@ public sealed class CardTableScene : SceneDefinition
 
             var card = Ui.Decor("Card", go, Place.Band(66, 24, 8, 8), Palette.Cell, 8).gameObject;
             Ui.Label("Caption", card, Place.At(6, 0, 40, 24), "手牌", 12, Palette.Muted);
-            Ui.Label("Text_1", card, Place.Inset(36, 6, 0, 0), "", 14, Palette.Paper, TextAnchor.MiddleRight);
+            view.handCounts[i] = Ui.Label("Text_1", card, Place.Inset(36, 6, 0, 0), "", 14, Palette.Paper, TextAnchor.MiddleRight);
 
             // A fan of card backs as long as the hand, under the name.
             var fan = Ui.Node("Hand", go, Place.Band(124, 12, 8, 8));
@@ -184,7 +185,12 @@ public sealed class CardTableScene : SceneDefinition
         Ui.Decor("Rule", panel, Place.TopBand(39, 1, 14, 14), Palette.PanelEdge, 0);
         var log = Ui.Scroll("ChatLog", panel, Place.Inset(6, 6, 8, 44), Color.clear, spacing: 3, padding: new RectOffset(8, 8, 4, 6));
         log.inertia = true;
-        return log.gameObject.AddComponent<Chat>();
+        var chat = log.gameObject.AddComponent<Chat>();
+        // Over the foot of the log, shown while newer lines wait below where the reader is.
+        chat.newLines = Ui.Button("NewLines", panel, Place.Bottom(12, 150, 28), "有新消息 · 回到底部", 12, Palette.Gold, Palette.Ink, Palette.Gold);
+        chat.newLines.onClick.AddListener(chat.ToEnd);
+        chat.newLines.gameObject.SetActive(false);
+        return chat;
     }
 
     private static void BuildDealPanel(GameObject canvas)
@@ -197,6 +203,7 @@ public sealed class CardTableScene : SceneDefinition
         float bw = (width - 24) / 2;
         Ui.Button("Yes", panel, Place.At(8, 8, bw, 34), "当老板", 15, Palette.Gold, Palette.Ink, Palette.Gold);
         Ui.Button("No", panel, Place.BottomRight(8, 8, bw, 34), "摸牌", 15);
+        PanelKeys.Attach(panel);
         panel.SetActive(false);
     }
 
@@ -214,6 +221,7 @@ public sealed class CardTableScene : SceneDefinition
         var back = Ui.Button("Back", go, Place.Center(-175, -182, 110, 48), "返回", 18);
         back.onClick.AddListener(() => GameHost.current?.Open("hub"));
         back.gameObject.SetActive(false);
+        PanelKeys.Attach(go);
         go.SetActive(false);
     }
 
@@ -223,8 +231,11 @@ public sealed class CardTableScene : SceneDefinition
         Modal.ClosesOnClick(go);
         // Large enough for the rules.
         var box = Ui.Decor("Image", go, Place.Center(0, 0, 580, 380), Palette.Panel, 20, Palette.Gold, 2).gameObject;
-        Ui.Paragraph("Introduce", box, Place.Inset(26, 26, 40, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
-        Ui.Label("Close", box, Place.Band(6, 26), "点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Introduce", box, Place.Inset(26, 26, 52, 20), "", 15, Palette.Paper, TextAnchor.MiddleLeft, lineSpacing: 1.3f, minFontSize: 12);
+        // Its ringed button, for Enter and Space; Escape or a click anywhere closes it too.
+        Ui.Button("OK", box, Place.Bottom(12, 120, 36), "知道了", 16, Palette.Gold, Palette.Ink, Palette.Gold).onClick.AddListener(() => go.SetActive(false));
+        Ui.Label("Close", box, Place.BottomRight(20, 12, 150, 36), "Esc 或点击任意处关闭", 12, Palette.Muted, TextAnchor.MiddleRight);
+        PanelKeys.Attach(box);
         go.SetActive(false);
     }
 }

@@ -9,12 +9,14 @@ public class BiddingSceneTests
 {
     private const string Panel = "DealSurePanel", Bid = "BiddingPanel";
 
-    // The ship company's deal (place 10: 需12点 ×4, round 4): principal 5000 hundreds, worth 200.00万.
+    // The ship company's deal (place 10: 需12点 ×4, round 4): principal 5000 hundreds, worth 200万.
     private static Table AtTheShipCompany(params int[] offers)
     {
         var t = new Table(generator: new ScriptedDice(new[] { 5 }.Concat(offers)));
         t.table.allRandNum = 6;
         t.Click("StartPanel/StartGame");
+        // Hands of 雇佣卡, a point each.
+        for (int i = 0; i < 6; i++) t.SetHand(i, 5);
         return t;
     }
 
@@ -23,12 +25,13 @@ public class BiddingSceneTests
     {
         using var t = AtTheShipCompany(2, 1, 4, 6, 3, 1);
         t.SetHand(2, 9);
-        Assert.Equal("需12点 ×4", t.Label("CurrentStakes"));
+        t.h.Run(1); // the marker walks to the deal, then the middle shows it
+        Assert.Equal("需12点 ×4 · 价值200万", t.Label("CurrentStakes"));
         t.Click(Panel + "/Yes");
         Assert.False(t.Visible(Panel));
         Assert.True(t.Visible(Bid));
         Assert.Equal("玩家选择当老板，请大家展示自己的资源和诚意开始竞标", t.Lines()[^2]);
-        Assert.Equal("竞标船行东家的生意：需12点，本金500000，价值200.00万（×4）", t.Lines()[^1]);
+        Assert.Equal("竞标船行东家的生意：需12点，本金50万，价值200万（×4）", t.Lines()[^1]);
         Assert.StartsWith("竞标 · 船行东家的生意", t.Label(Bid + "/Title"));
         Assert.False(t.Visible(Bid + "/Continue"));
 
@@ -44,13 +47,13 @@ public class BiddingSceneTests
 
         // 玩家2 wins: 200.00万 less the principal, which goes to the boss, 玩家0.
         Assert.Equal(new[] { 500000, 0, 1500000, 0, 0, 0 }, t.table.playerlist.Select(p => p.coin));
-        Assert.Equal("500000", t.Label("PlayerGroup/Player1_0/Coin/Nick_1/Text"));
-        Assert.Equal("150.00万", t.Label("PlayerGroup/Player1_2/Coin/Nick_1/Text"));
-        Assert.Equal("+500000", t.Label("PlayerGroup/Player1_0/Moved/Text"));
-        Assert.Equal("+150.00万", t.Label("PlayerGroup/Player1_2/Moved/Text"));
+        Assert.Equal("50万", t.Label("PlayerGroup/Player1_0/Coin/Nick_1/Text"));
+        Assert.Equal("150万", t.Label("PlayerGroup/Player1_2/Coin/Nick_1/Text"));
+        Assert.Equal("+50万", t.Label("PlayerGroup/Player1_0/Moved/Text"));
+        Assert.Equal("+150万", t.Label("PlayerGroup/Player1_2/Moved/Text"));
         Assert.False(t.Visible("PlayerGroup/Player1_1/Moved"));
         Assert.Equal("0", t.Label("PlayerGroup/Player1_2/Card/Text_1")); // its hand went into the deal
-        Assert.Equal("玩家2以13点拿下船行东家的生意，价值200.00万，付给老板玩家0本金500000，净赚150.00万", t.Lines()[^1]);
+        Assert.Equal("玩家2以13点拿下船行东家的生意，价值200万，付给老板玩家0本金50万，净赚150万", t.Lines()[^1]);
         Assert.Contains("玩家2以13点中标", t.Label(Bid + "/Status"));
         Assert.Equal("继续", t.Label(Bid + "/Continue/Text"));
         Assert.Contains("coins", t.h.sounds);
@@ -75,8 +78,8 @@ public class BiddingSceneTests
         t.Click(Panel + "/Yes");
         t.h.Run(2.6f);
         Assert.Equal(-500000, t.Seat(0).coin);
-        Assert.Equal("-500000", t.Label("PlayerGroup/Player1_0/Moved/Text"));
-        Assert.Equal("<color=red>没有人达到12点，船行东家的生意流标，玩家0赔掉本金500000</color>", t.Lines()[^1]);
+        Assert.Equal("-50万", t.Label("PlayerGroup/Player1_0/Moved/Text"));
+        Assert.Equal("<color=red>没有人达到12点，船行东家的生意流标，玩家0赔掉本金50万</color>", t.Lines()[^1]);
         Assert.Contains("流标", t.Label(Bid + "/Status"));
         Assert.Equal(5, t.Seat(0).cardlist.Count);
     }
@@ -105,7 +108,7 @@ public class BiddingSceneTests
         for (int r = 0; r < 6; r++)
         {
             Assert.Equal("第" + (r + 1) + "名", t.Label($"ResultPanel/Row_{r}/Place"));
-            Assert.Equal(t.table.ConvertNum2(order[r].coin), t.Label($"ResultPanel/Row_{r}/Coins"));
+            Assert.Equal(LargeNumbers.Money(order[r].coin), t.Label($"ResultPanel/Row_{r}/Coins"));
             Assert.EndsWith(t.Seat(order[r].i).nick + (order[r].i == 0 ? "）" : ""), t.Label($"ResultPanel/Row_{r}/Name"));
         }
         int mine = order.FindIndex(x => x.i == 0);
@@ -120,7 +123,7 @@ public class BiddingSceneTests
         t.Click("ResultPanel/Again");
         t.h.Step();
         Assert.NotSame(old, t.table);
-        Assert.True(t.Visible("StartPanel"));
+        Assert.False(t.Visible("StartPanel")); // dealt at once
         Assert.False(t.Visible("ResultPanel"));
         Assert.All(t.table.playerlist, p => Assert.Equal(0, p.coin));
     }

@@ -42,16 +42,18 @@ public class BiddingTests
             new[] { 5, 5, 5, 5, 5, 5 }, new[] { 6, 6, 6, 6, 6, 6 }, 12, 4, -1, new long[] { -1, 0, 0, 0, 0, 0 } },
         { "the boss winning takes the whole worth", 0,
             new[] { 9, 5, 5, 5, 5, 5 }, new[] { 3, 6, 6, 6, 6, 6 }, 10, 4, 0, new long[] { 4, 0, 0, 0, 0, 0 } },
-        { "equal points: the boss, who offers first, keeps the deal", 0,
-            new[] { 8, 5, 5, 9, 5, 5 }, new[] { 4, 1, 1, 3, 1, 1 }, 10, 3, 0, new long[] { 3, 0, 0, 0, 0, 0 } },
+        { "equal points with the boss: the guest takes the deal", 0,
+            new[] { 8, 5, 5, 9, 5, 5 }, new[] { 4, 1, 1, 3, 1, 1 }, 10, 3, 3, new long[] { 1, 0, 0, 2, 0, 0 } },
         { "equal points: the earlier seat round the table wins", 0,
             new[] { 5, 8, 5, 8, 5, 5 }, new[] { 1, 4, 1, 4, 1, 1 }, 10, 3, 1, new long[] { 1, 2, 0, 0, 0, 0 } },
         { "a multiple below 1 counts as 1: the winner gains nothing, the boss its principal", 0,
             new[] { 5, 9, 5, 5, 5, 5 }, new[] { 1, 3, 1, 1, 1, 1 }, 10, 0, 1, new long[] { 1, 0, 0, 0, 0, 0 } },
         { "a boss at another seat: offers go round from it, and seat 1 comes after seat 6", 2,
             new[] { 9, 5, 5, 5, 5, 9 }, new[] { 1, 1, 1, 1, 3, 3 }, 10, 2, 5, new long[] { 0, 0, 1, 0, 0, 1 } },
-        { "an empty hand can still win on the die", 0,
-            new[] { 0, 0, 0, 0, 0, 0 }, new[] { 6, 5, 6, 6, 6, 6 }, 6, 2, 0, new long[] { 2, 0, 0, 0, 0, 0 } },
+        { "an empty hand can still win on the die; the first guest equal to the boss takes it", 0,
+            new[] { 0, 0, 0, 0, 0, 0 }, new[] { 6, 5, 6, 6, 6, 6 }, 6, 2, 2, new long[] { 1, 0, 1, 0, 0, 0 } },
+        { "the boss above every guest keeps its deal", 0,
+            new[] { 0, 0, 0, 0, 0, 0 }, new[] { 6, 5, 5, 5, 5, 5 }, 6, 2, 0, new long[] { 2, 0, 0, 0, 0, 0 } },
     };
 
     [Theory]
@@ -163,13 +165,35 @@ public class BiddingTests
         Assert.Equal(200000, rules.vsDealMoney);
         Assert.Equal(-100000, rules.current.coin);
 
-        deal.needNum = 6; // everyone reaches it; the boss keeps it on equal points
+        // Unshuffled, seats 1 and 2 hold 老板卡, 3 and 4 Stop卡 (worth nothing), 5 and 6 雇佣卡; every
+        // die shows 1. Four offers reach 6 points and the first guest equal to the boss takes the deal.
+        deal.needNum = 6;
         rules.Bid(deal, Counts);
-        Assert.Equal((2, 2, 1, 1, 6, 1), (rules.vsRound, rules.dealBoss, rules.dealCrash, rules.dealFinish, rules.dealJoin, rules.dealBossFinish));
+        Assert.Equal(1, rules.lastBid!.winner);
+        Assert.Equal((2, 2, 1, 1, 4, 0), (rules.vsRound, rules.dealBoss, rules.dealCrash, rules.dealFinish, rules.dealJoin, rules.dealBossFinish));
         Assert.Equal(TablePhase.BidSettled, rules.turns.phase);
         rules.Bid(deal, Counts);
         Assert.True(rules.gameOver);
         Assert.Equal(TablePhase.GameOver, rules.turns.phase);
         Assert.Equal(1, rules.dealRound); // the deal counter of the hand limits is left alone
+    }
+
+    [Theory]
+    [InlineData(2, 0)]   // Stop卡
+    [InlineData(1, 1)]   // 老板卡
+    [InlineData(4, 1)]   // 雇佣卡
+    [InlineData(3, 2)]   // 任意飞机卡
+    [InlineData(23, 2)]  // 副卡 of the seat's own boss (铜)
+    [InlineData(21, 1)]  // 副卡 of another
+    [InlineData(33, 3)]  // 飞卡 of its own boss
+    [InlineData(36, 1)]  // 飞卡 of another
+    public void A_card_is_worth_points_by_its_kind_and_its_boss(int code, int points)
+    {
+        var seat = new PlayerBOSS();
+        seat.main.Add(new Card(13));
+        seat.cardlist.Add(new Card(code));
+        seat.cardlist.Add(new Card(4));
+        Assert.Equal(points + 1, new BidRules().Value(seat));
+        Assert.Equal(2, new BidRules { kinds = false }.Value(seat));
     }
 }

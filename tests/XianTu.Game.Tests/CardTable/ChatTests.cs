@@ -100,7 +100,7 @@ public class ChatTests
         var rules = t.Label("ShowTip/Image/Introduce");
         Assert.Equal(CardTableScene.RulesText, rules);
         // The ring's small print and the bidding are explained there.
-        foreach (var words in new[] { "「需N点」", "「×M」", "出价 = 手牌张数 + 掷一次骰子", "流标", "三笔生意" })
+        foreach (var words in new[] { "「需N点」", "「价值」= 本金 × M", "出价 = 手牌点数 + 掷一次骰子", "Stop卡0点", "同点时客人胜过老板", "流标", "三笔生意" })
             Assert.Contains(words, rules);
         t.h.Key(KeyCode.Escape); // closes the tip, the table stays
         Assert.False(t.Visible("ShowTip"));

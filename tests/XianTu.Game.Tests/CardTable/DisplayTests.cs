@@ -19,14 +19,12 @@ public class DisplayTests
         }
         Assert.Equal(new[] { "主卡-金老板", "主卡-银老板", "主卡-铜老板", "主卡-铁老板", "主卡-锡老板", "主卡-铅老板" }.Order(StringComparer.Ordinal),
             bosses.Order(StringComparer.Ordinal));
-        // Coins are written as the table writes money: in full up to a million, then in 万 and 亿.
-        t.Seat(2).coin = -1234567;
-        t.Seat(3).coin = 1000000;
-        t.Seat(4).coin = 250000000;
+        // Every seat writes coins in one format: in full below 一万, then in 万 and 亿, at most two decimals.
+        var coins = new[] { 2600000, 900000, -1234567, 250000000, 9999, 15000 };
+        var shown = new[] { "260万", "90万", "-123.46万", "2.5亿", "9999", "1.5万" };
+        for (int i = 0; i < 6; i++) t.Seat(i).coin = coins[i];
         t.table.UpdateUI();
-        Assert.Equal("-123.46万", t.Label("PlayerGroup/Player1_2/Coin/Nick_1/Text"));
-        Assert.Equal("1000000", t.Label("PlayerGroup/Player1_3/Coin/Nick_1/Text"));
-        Assert.Equal("2.50亿", t.Label("PlayerGroup/Player1_4/Coin/Nick_1/Text"));
+        for (int i = 0; i < 6; i++) Assert.Equal(shown[i], t.Label($"PlayerGroup/Player1_{i}/Coin/Nick_1/Text"));
     }
 
     [Fact]

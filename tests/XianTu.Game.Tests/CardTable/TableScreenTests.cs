@@ -193,15 +193,20 @@ public class TableScreenTests
     public void The_deal_panel_leaves_the_deals_details_in_view()
     {
         using var t = new Table(generator: new ScriptedDice(4));
+        t.SetHand(0, 4);
+        t.Seat(0).cardlist.Add(new Card(2)); // a Stop卡 adds nothing
         t.Click("StartPanel/StartGame");
         t.h.Step();
+        // What the deal is worth and what seat 1 would offer, before it chooses.
+        Assert.Equal("你出价4点+骰子 · 本金20万×2", t.Label(Panel + "/Question"));
         var panel = t.h.Find(Table.P(Panel)).transform.worldRect;
         foreach (var part in new[] { "CurrentDeal", "Caption", "CurrentStakes", "People" })
         {
             var r = t.h.Find(Table.P(part)).transform.worldRect;
             Assert.False(r.Overlaps(panel), $"{part} {r} lies under the deal panel {panel}");
         }
-        Assert.Equal("需9点 ×2", t.Label("CurrentStakes"));
+        t.h.Run(1); // once the marker has walked there
+        Assert.Equal("需9点 ×2 · 价值40万", t.Label("CurrentStakes"));
         Assert.StartsWith("米行大户", t.Label("People"));
     }
 

@@ -1,0 +1,67 @@
+using XianTu.Engine;
+using XianTu.Game.Kit;
+
+namespace XianTu.Game.CardTable;
+
+/// <summary>
+/// Leaving the table, by 返回 or Escape. Before the first deal and after the standings nothing is
+/// lost and the table is left at once; while a game is being played the question comes first:
+/// 离开 (or Enter) leaves and the game is given up, 取消 (or Escape) stays at the table. Escape
+/// reaches this only after every panel over the table has had it.
+/// </summary>
+public sealed class LeaveQuestion : MonoBehaviour, IBackHandler
+{
+    public const string Title = "离开牌局？", Body = "这一局还没打完，离开后就作废了；\n回来时重新开局。";
+
+    public UIManager2 table = null!;
+    public GameObject dialog = null!;
+
+    public bool isOpen => dialog.activeSelf;
+
+    /// <summary>Whether leaving now would throw a game away.</summary>
+    public bool inProgress => table.rules.turns.phase is not (TablePhase.Ready or TablePhase.GameOver or TablePhase.Stopped);
+
+    /// <summary>返回: leaves at once, or asks first while a game is on.</summary>
+    public void Leave()
+    {
+        if (!inProgress) GoBack();
+        else if (!isOpen)
+        {
+            dialog.SetActive(true);
+            dialog.SetAsLastSibling();
+            PanelKeys.RingOn(dialog);
+        }
+    }
+
+    public void Stay() => dialog.SetActive(false);
+
+    private static void GoBack() => GameHost.current?.Open("hub");
+
+    public bool HandleBack()
+    {
+        if (isOpen) { Stay(); return true; }
+        if (!inProgress) return false; // the host goes back by itself
+        Leave();
+        return true;
+    }
+
+    public static LeaveQuestion Build(GameObject canvas, UIManager2 table)
+    {
+        var go = Modal.Shade("LeaveAsk", canvas);
+        var card = Ui.Panel("Card", go, Place.Center(0, 0, 340, 200), Palette.Panel, 18, Palette.Gold, 2).gameObject;
+        Ui.Paragraph("Title", card, Place.TopBand(14, 34), Title, 22, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Body", card, Place.TopBand(54, 48, 20, 20), Body, 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.2f);
+        Ui.Paragraph("Keys", card, Place.Band(66, 18), "Enter 离开 · Esc 取消", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        var question = canvas.AddComponent<LeaveQuestion>();
+        question.table = table;
+        question.dialog = go;
+        // 离开 first, so that the ring opens on it.
+        var leave = Ui.Button("Confirm", card, Place.BottomRight(20, 14, 130, 44), "离开", 17, Palette.Gold, Palette.Ink, Palette.Gold);
+        leave.onClick.AddListener(GoBack);
+        Modal.MainButton(go, leave);
+        Ui.Button("Cancel", card, Place.At(20, 14, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(question.Stay);
+        PanelKeys.Attach(card);
+        go.SetActive(false);
+        return question;
+    }
+}
