@@ -57,7 +57,8 @@ public sealed class ShopWindowTests
         Assert.Equal(name, tree[$"{Shop}/Held/Grid/Hero0/Name"].text);
         Assert.Equal("Lv.1", tree[$"{Shop}/Held/Grid/Hero0/Level/Text"].text);
 
-        if (tree[$"{Shop}/Ending"].shown)
+        bool ended = tree[$"{Shop}/Ending"].shown;
+        if (ended)
         {
             // Nothing left within the gold and nothing the one hero can beat: the shop says so.
             Assert.Equal("无路可走", tree[$"{Shop}/Ending/Card/Title"].text);
@@ -77,7 +78,12 @@ public sealed class ShopWindowTests
             Assert.Equal(gold.ToString(), tree[$"{Shop}/Gold/Value"].text);
         }
         app.Shot("shop-fought.png", output);
-        if (tree[$"{Shop}/Ending"].shown) app.Key("Escape");
+        // A shop that has ended (its ending closed above, or shown by the fights) is left at once.
+        if (ended || tree[$"{Shop}/Ending"].shown)
+        {
+            if (tree[$"{Shop}/Ending"].shown) app.Key("Escape");
+            app.Key("Escape");
+        }
         else
         {
             // A game under way: Escape asks before the shop is reset, Enter leaves.

@@ -19,7 +19,7 @@ internal sealed class PointerRouter
     private bool clickCancelled;
     private GameObject? hovered;
     private readonly List<GameObject> hoverChain = new(), newChain = new();
-    private readonly (double t, Vector2 p)[] samples = new (double, Vector2)[16];
+    private readonly (double t, int frame, Vector2 p)[] samples = new (double, int, Vector2)[16];
     private int sampleCount, sampleNext;
 
     public PointerRouter(EventSystem events) => this.events = events;
@@ -163,25 +163,40 @@ internal sealed class PointerRouter
 
     private void Sample(Vector2 p)
     {
-        samples[sampleNext] = (Time.now, p);
+        samples[sampleNext] = (Time.now, Time.frameCount, p);
         sampleNext = (sampleNext + 1) % samples.Length;
         if (sampleCount < samples.Length) sampleCount++;
     }
 
+    /// <summary>
+    /// The pointer's speed over the last tenth of a second of its motion. Where it stood still
+    /// before the release (the release comes where the last motion left it), that stillness counts
+    /// only when it was a real rest: longer than a tenth of a second and more than a few frames. A
+    /// busy machine that holds one frame long sees a flick's release late, yet in the frame after
+    /// its motion, and that is still a flick.
+    /// </summary>
     private Vector2 Velocity()
     {
         if (sampleCount < 2) return Vector2.Zero;
-        int newest = (sampleNext - 1 + samples.Length) % samples.Length;
-        var (tn, pn) = samples[newest];
-        var (to, po) = (tn, pn);
-        for (int k = 1; k < sampleCount; k++)
+        int At(int k) => (sampleNext - 1 - k + 2 * samples.Length) % samples.Length;
+        var (tn, fn, pn) = samples[At(0)];
+        // Back to where the pointer arrived at the place it is released at.
+        int arrived = 0;
+        while (arrived + 1 < sampleCount && samples[At(arrived + 1)].p == pn) arrived++;
+        var (ta, fa, _) = samples[At(arrived)];
+        if (tn - ta > 0.1 + 1e-6 && fn - fa > RestFrames) return Vector2.Zero;
+        var (to, po) = (ta, pn);
+        for (int k = arrived + 1; k < sampleCount; k++)
         {
-            var s = samples[(newest - k + samples.Length) % samples.Length];
-            if (tn - s.t > 0.1 + 1e-6) break;
-            (to, po) = s;
+            var s = samples[At(k)];
+            if (ta - s.t > 0.1 + 1e-6) break;
+            (to, po) = (s.t, s.p);
         }
-        double span = tn - to;
+        double span = ta - to;
         if (span <= 1e-6) span = Math.Max(Time.deltaTime, 1e-3);
         return (pn - po) / (float)span;
     }
+
+    /// <summary>Frames the pointer must stand still before its release for the stillness to be a rest.</summary>
+    private const int RestFrames = 3;
 }

@@ -73,6 +73,27 @@ public class SliderTests
         Assert.Equal(expected, m.slider.currentIndex);
     }
 
+    [Theory]
+    // The same flick on a busy machine: the frame that brings the release is late. Late by one
+    // frame it is still the flick; a finger that stood still for many frames has rested.
+    [InlineData(0.25f, 0, 2)]
+    [InlineData(0.12f, 1, 2)]
+    [InlineData(1f / 60, 20, 1)]
+    public void A_flick_whose_release_comes_in_a_late_frame_still_turns_the_page(float releaseFrame, int stillFrames, int expected)
+    {
+        using var m = new Menus();
+        m.OpenMenu();
+        m.slider.SetIndex(1);
+        m.h.Run(1.5f);
+        m.h.dt = 1f / 60;
+        var from = OnPage(m);
+        m.h.Drag(from, from + new Vector2(-160, 0), 4, release: false);
+        for (int i = 0; i < stillFrames; i++) m.h.Step();
+        m.h.dt = releaseFrame;
+        m.h.Release(from + new Vector2(-160, 0));
+        Assert.Equal(expected, m.slider.currentIndex);
+    }
+
     [Fact]
     public void A_slow_270_pixel_drag_in_large_steps_turns_the_page()
     {
