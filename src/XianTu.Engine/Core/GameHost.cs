@@ -14,6 +14,7 @@ public sealed class GameHost
     public string hubScene { get; }
     public Scene? scene { get; private set; }
     public DrawList drawList { get; } = new();
+    private readonly DrawListBuilder drawing = new();
     public bool quitRequested => Application.quitRequested;
 
     /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
@@ -60,7 +61,7 @@ public sealed class GameHost
         }
         if (pendingLoad != null) LoadPending();
         foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
-        DrawListBuilder.Build(scene, drawList);
+        drawing.Build(scene, drawList);
         drawList.background = scene.definition?.background ?? Color.black;
     }
 
@@ -79,7 +80,7 @@ public sealed class GameHost
         try
         {
             scene = Scene.Load(def);
-            DrawListBuilder.Build(scene, drawList);
+            drawing.Build(scene, drawList);
             drawList.background = def.background;
         }
         catch (Exception e)
