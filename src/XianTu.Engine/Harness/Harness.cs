@@ -36,6 +36,9 @@ public sealed class Harness : IDisposable
 
     private static void Prepare(IPrefsStore? store)
     {
+        // What is set up here (the store, and the host made next) is this harness's own, not
+        // that of a harness on another thread.
+        HostContext.Begin();
         Log.toConsole = false;
         PlayerPrefs.store = store ?? new MemoryPrefsStore();
         Clipboard.backend = new MemoryClipboard();
