@@ -32,6 +32,8 @@ public sealed class HostContext
         // System.Random must not be drawn from on two threads at once.
         var fresh = new HostContext { store = before.store };
         if (before.randomChosen) (fresh.random, fresh.randomChosen) = (before.random, true);
+        lock (before.gate)
+            foreach (var (k, v) in before.carried) fresh.carried[k] = v;
         flowing.Value = fresh;
         return fresh;
     }
@@ -50,4 +52,57 @@ public sealed class HostContext
     internal IPrefsStore store = new MemoryPrefsStore();
     internal System.Random random = new();
     internal bool randomChosen;
+
+    private readonly Lock gate = new();
+    private readonly Dictionary<Type, object?> ones = new();
+    private readonly Dictionary<object, object?> carried = new();
+
+    /// <summary>
+    /// This host's one instance of <typeparamref name="T"/> (a component that makes itself the
+    /// scene's single instance when it wakes), null until one is set. A new host starts with none.
+    /// </summary>
+    public T? One<T>() where T : class
+    {
+        lock (gate) return ones.TryGetValue(typeof(T), out var v) ? (T?)v : null;
+    }
+
+    public void SetOne<T>(T? value) where T : class
+    {
+        lock (gate) ones[typeof(T)] = value;
+    }
+
+    /// <summary>This host's own <typeparamref name="T"/>, made the first time it is asked for.</summary>
+    public T Own<T>() where T : class, new()
+    {
+        lock (gate)
+        {
+            if (ones.TryGetValue(typeof(T), out var v) && v is T t) return t;
+            var made = new T();
+            ones[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    internal object? Carried(object key, object? initial)
+    {
+        lock (gate) return carried.TryGetValue(key, out var v) ? v : initial;
+    }
+
+    internal void Carry(object key, object? value)
+    {
+        lock (gate) carried[key] = value;
+    }
+}
+
+/// <summary>
+/// A setting held per host that the hosts made after it take along (a test's seeded source, put in
+/// place before the harness that uses it); <paramref name="initial"/> until set.
+/// </summary>
+public sealed class HostSetting<T>(T initial)
+{
+    public T value
+    {
+        get => (T)HostContext.current.Carried(this, initial)!;
+        set => HostContext.current.Carry(this, value);
+    }
 }

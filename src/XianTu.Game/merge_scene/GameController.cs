@@ -78,7 +78,7 @@ public sealed class GameController : MonoBehaviour, IPointerDownHandler, IDragHa
     protected override void Start()
     {
         tran = UIManager.Instance!.gameObject;
-        core = new GameCore();
+        core = Kit.BoardSeeds.NewBoard();
         Screen.SetResolution(450, 590, false);
         fade = new ScreenFade(UIManager.Instance.GetUIByName(NameManager.CANVAS, NameManager.SCREEN_FADER)!.GetComponent<Image>()!);
         views = new TileViews(gameObject, core);

@@ -19,7 +19,7 @@ public sealed class Puzzle : IDisposable
 
     public Puzzle(MemoryPrefsStore? store = null, bool waitForTiles = true)
     {
-        XianTu.Game.Board.GameCore.replayRandom = () => new System.Random(Seed);
+        XianTu.Game.Kit.BoardSeeds.replay = () => new System.Random(Seed);
         GameCatalog.RegisterAll();
         ResourceManager.Reset();
         this.store = store ?? new MemoryPrefsStore();
@@ -86,6 +86,6 @@ public sealed class Puzzle : IDisposable
     public void Dispose()
     {
         h.Dispose();
-        XianTu.Game.Board.GameCore.replayRandom = null;
+        XianTu.Game.Kit.BoardSeeds.replay = null;
     }
 }
