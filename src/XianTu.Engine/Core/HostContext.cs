@@ -10,15 +10,16 @@ namespace XianTu.Engine;
 /// The current context flows with the code that runs (the thread, and the tasks and threads it
 /// starts): a host makes it current when it is created and each time it steps, so two hosts
 /// stepped on two threads each see their own. Code that runs before any host (a test building a
-/// bare scene, the program setting its store up) uses the process's own context.
+/// bare scene or seeding the source for the harness it makes next, the program setting its store
+/// up) gets a context of its own the first time it asks, which the host made next starts from;
+/// nothing is ever set for the whole process.
 /// </remarks>
 public sealed class HostContext
 {
     private static readonly AsyncLocal<HostContext?> flowing = new();
-    private static readonly HostContext process = new();
 
-    /// <summary>The context of the host whose code runs here, or the process's own before any.</summary>
-    public static HostContext current => flowing.Value ?? process;
+    /// <summary>The context of the host whose code runs here, or this code's own before any host.</summary>
+    public static HostContext current => flowing.Value ?? (flowing.Value = new HostContext());
 
     /// <summary>
     /// Starts a context of its own for the code that runs here from now on, with the services of
