@@ -43,8 +43,12 @@ public partial class UIManager2 : MonoBehaviour
     public PlayerBOSS player6 { get => rules.seats.player6; set => rules.seats.player6 = value; }
     public List<PlayerBOSS> playerlist { get => rules.seats.playerlist; set => rules.seats.playerlist = value; }
 
-    /// <summary>The running table.</summary>
-    public static UIManager2? instance;
+    /// <summary>The running table of the current host.</summary>
+    public static UIManager2? instance
+    {
+        get => HostContext.current.One<UIManager2>();
+        set => HostContext.current.SetOne(value);
+    }
 
     public Law law { get => rules.law; set => rules.law = value; }
     public int speed = 30;

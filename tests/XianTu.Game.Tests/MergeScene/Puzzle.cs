@@ -83,9 +83,5 @@ public sealed class Puzzle : IDisposable
 
     public string Picture(int r, int c) => ViewAt(r, c)!.GetComponent<Image>()!.sprite!.name;
 
-    public void Dispose()
-    {
-        h.Dispose();
-        XianTu.Game.Kit.BoardSeeds.replay = null;
-    }
+    public void Dispose() => h.Dispose();
 }
