@@ -29,7 +29,6 @@ public sealed record DumpState(string name, string scene, Action<Harness> drive,
         var boards = new System.Random(0x5EED);
         XianTu.Game.Kit.BoardSeeds.replay = () => new System.Random(boards.Next());
         HelloBmob2.clock = () => new DateTime(2024, 5, 1, 9, 5, 7);
-        ResourceManager.Reset();
         return new Harness(scene, new MemoryPrefsStore());
     }
 

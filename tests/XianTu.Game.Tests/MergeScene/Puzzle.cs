@@ -21,7 +21,6 @@ public sealed class Puzzle : IDisposable
     {
         XianTu.Game.Kit.BoardSeeds.replay = () => new System.Random(Seed);
         GameCatalog.RegisterAll();
-        ResourceManager.Reset();
         this.store = store ?? new MemoryPrefsStore();
         h = new Harness("merge", this.store);
         h.Step();
