@@ -53,6 +53,14 @@ public sealed class HostContext
     internal IPrefsStore store = new MemoryPrefsStore();
     internal System.Random random = new();
     internal bool randomChosen;
+    internal System.Numerics.Vector2 pointerPosition;
+    internal bool pointerPressed;
+    internal GameObject? pressedObject;
+    internal System.Numerics.Vector2 canvas = new(450, 590);
+    internal bool fullScreen;
+    internal RuntimePlatform? platform;
+    internal volatile bool quit;
+    internal int reported;
 
     private readonly Lock gate = new();
     private readonly Dictionary<Type, object?> ones = new();
