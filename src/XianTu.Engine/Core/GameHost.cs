@@ -23,7 +23,7 @@ public sealed class GameHost
     public Scene? scene { get; private set; }
     public DrawList drawList { get; } = new();
     private readonly DrawListBuilder drawing = new();
-    public bool quitRequested => Application.quitRequested;
+    public bool quitRequested => Application.QuitRequestedIn(context);
 
     /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
     public void Open(string name)
