@@ -39,6 +39,15 @@ public sealed class HostContext
         return fresh;
     }
 
+    /// <summary>Runs <paramref name="read"/> with this context current, then puts the one before back.</summary>
+    public T Within<T>(Func<T> read)
+    {
+        var before = flowing.Value;
+        flowing.Value = this;
+        try { return read(); }
+        finally { flowing.Value = before; }
+    }
+
     /// <summary>Makes this context current for the code that runs here.</summary>
     internal void Enter()
     {

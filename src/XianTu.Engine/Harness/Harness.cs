@@ -56,7 +56,10 @@ public sealed class Harness : IDisposable
 
     /// <summary>Forgets the sounds played so far (a long run that measures its frames keeps the record from growing).</summary>
     public void ClearSounds() => played.Clear();
-    public bool quit => Application.quitRequested;
+    public bool quit => host.quitRequested;
+
+    /// <summary>The lines the player was told in this harness's run, whichever thread asks.</summary>
+    public IReadOnlyList<string> notices => host.context.Within(() => Notices.said);
 
     internal IReadOnlyList<LogEntry> log => Log.entries.Skip(logStart).ToArray();
     public IEnumerable<string> errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.message);
