@@ -22,6 +22,8 @@ public class HostApartTests
             if (host != null && GameHost.current != host) wrong.Add($"frame {frames}: another host is current");
             if (store != null && PlayerPrefs.store != store) wrong.Add($"frame {frames}: another store");
             if (Time.frameCount != frames) wrong.Add($"frame {frames}: the clock counts {Time.frameCount}");
+            if (Screen.width != (int)gameObject.scene.canvasSize.X) wrong.Add($"frame {frames}: the screen is {Screen.width} wide");
+            if (frames == 2) Notices.Say(gameObject.scene.definition!.name + " 的消息");
             lastTime = Time.time;
             draws.Add(Rng.Range(0, 1_000_000));
             PlayerPrefs.SetInt("frames", frames);
@@ -29,12 +31,12 @@ public class HostApartTests
         }
     }
 
-    private sealed record Run(Watcher watcher, MemoryPrefsStore store, float dt, int seed);
+    private sealed record Run(Watcher watcher, MemoryPrefsStore store, IReadOnlyList<string> notices, bool quit);
 
     [Fact]
     public void Two_hosts_stepped_at_once_on_two_threads_keep_their_own_state()
     {
-        var sides = new[] { ("apart-a", 1f / 60f, 240, 11), ("apart-b", 1f / 8f, 160, 29) };
+        var sides = new[] { ("apart-a", 1f / 60f, 240, 11, 450f), ("apart-b", 1f / 8f, 160, 29, 300f) };
         var runs = new Run?[2];
         var failures = new Exception?[2];
         using var together = new Barrier(2);
@@ -42,10 +44,10 @@ public class HostApartTests
         {
             try
             {
-                var (name, dt, frames, seed) = side;
+                var (name, dt, frames, seed, width) = side;
                 Watcher? watcher = null;
                 var store = new MemoryPrefsStore();
-                using var h = new Harness(new InlineScene(_ => watcher = new GameObject("watcher").AddComponent<Watcher>(), name: name), store);
+                using var h = new Harness(new InlineScene(_ => watcher = new GameObject("watcher").AddComponent<Watcher>(), width, 500, name), store);
                 h.dt = dt;
                 watcher!.host = h.gameHost;
                 watcher.store = store;
@@ -57,7 +59,11 @@ public class HostApartTests
                     if (f < 160) together.SignalAndWait(TimeSpan.FromSeconds(20));
                     h.Step();
                 }
-                runs[i] = new Run(watcher, store, dt, seed);
+                // The first host's code asks to quit once both are done: only that host quits.
+                together.SignalAndWait(TimeSpan.FromSeconds(20));
+                if (i == 0) Application.Quit();
+                together.SignalAndWait(TimeSpan.FromSeconds(20));
+                runs[i] = new Run(watcher, store, h.notices, h.quit);
             }
             catch (Exception e)
             {
@@ -83,6 +89,10 @@ public class HostApartTests
         Assert.Equal(161, b.store.TryGetInt("frames", out var fb) ? fb : -1);
         Assert.True(a.store.TryGetString("who", out var wa) && wa == "apart-a", "the first store was written by the other host");
         Assert.True(b.store.TryGetString("who", out var wb) && wb == "apart-b", "the second store was written by the other host");
+        Assert.Equal(new[] { "apart-a 的消息" }, a.notices);
+        Assert.Equal(new[] { "apart-b 的消息" }, b.notices);
+        Assert.True(a.quit);
+        Assert.False(b.quit);
         // Each host's draws after its seed are its own sequence, none taken by the other thread.
         var expectA = new System.Random(11);
         var expectB = new System.Random(29);
