@@ -61,7 +61,7 @@ public sealed class Harness : IDisposable
     /// <summary>The lines the player was told in this harness's run, whichever thread asks.</summary>
     public IReadOnlyList<string> notices => host.context.Within(() => Notices.said);
 
-    internal IReadOnlyList<LogEntry> log => Log.entries.Skip(logStart).ToArray();
+    internal IReadOnlyList<LogEntry> log => host.context.Within(() => Log.entries).Skip(logStart).ToArray();
     public IEnumerable<string> errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.message);
     public IEnumerable<string> warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.message);
     public IEnumerable<string> infos => log.Where(e => e.level == LogLevel.Info).Select(e => e.message);
