@@ -23,7 +23,7 @@ public class LoadMap : MonoBehaviour
     private const int LoggedPerTable = 10;
 
     /// <summary>The component created last; null until one is created.</summary>
-    public static LoadMap? instace;
+    public static LoadMap? instace { get => HostContext.current.One<LoadMap>(); set => HostContext.current.SetOne(value); }
 
     public List<DealMap> mapList = new();
     public List<DealCard> dealCardList = new();
