@@ -34,7 +34,10 @@ public sealed class HostContext
         var fresh = new HostContext { store = before.store };
         if (before.randomChosen) (fresh.random, fresh.randomChosen) = (before.random, true);
         lock (before.gate)
+        {
             foreach (var (k, v) in before.carried) fresh.carried[k] = v;
+            foreach (var (k, v) in before.ownScenes) fresh.ownScenes[k] = v;
+        }
         flowing.Value = fresh;
         return fresh;
     }
@@ -99,6 +102,19 @@ public sealed class HostContext
             ones[typeof(T)] = made;
             return made;
         }
+    }
+
+    // Scenes known only here (a test's own small scenes), over the program's registry.
+    private readonly Dictionary<string, SceneDefinition> ownScenes = new();
+
+    internal void AddScene(SceneDefinition def)
+    {
+        lock (gate) ownScenes[def.name] = def;
+    }
+
+    internal SceneDefinition? OwnScene(string name)
+    {
+        lock (gate) return ownScenes.GetValueOrDefault(name);
     }
 
     internal object? Carried(object key, object? initial)

@@ -17,5 +17,12 @@ public static class SceneRegistry
         lock (gate) scenes = [.. scenes.Where(s => s.name != def.name), def];
     }
 
-    public static SceneDefinition? Get(string name) => Array.Find(scenes, s => s.name == name);
+    /// <summary>
+    /// Makes a scene known to the code that runs here and the hosts it makes, over the program's
+    /// scenes, and to no other: two tests' scenes of one name on two threads stay apart.
+    /// </summary>
+    public static void RegisterHere(SceneDefinition def) => HostContext.current.AddScene(def);
+
+    /// <summary>The scene of that name known here, else the program's.</summary>
+    public static SceneDefinition? Get(string name) => HostContext.current.OwnScene(name) ?? Array.Find(scenes, s => s.name == name);
 }

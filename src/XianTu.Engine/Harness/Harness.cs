@@ -30,7 +30,7 @@ public sealed class Harness : IDisposable
 
     private static string Register(SceneDefinition d)
     {
-        SceneRegistry.Register(d);
+        SceneRegistry.RegisterHere(d);
         return d.name;
     }
 
