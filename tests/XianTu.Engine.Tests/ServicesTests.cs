@@ -3,6 +3,7 @@ using XianTu.Engine;
 
 namespace XianTu.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public class ServicesTests
 {
     [Fact]
