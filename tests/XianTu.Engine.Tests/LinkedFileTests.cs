@@ -7,6 +7,7 @@ namespace XianTu.Engine.Tests;
 /// A link planted under a name the engine writes (a symbolic link, or a second name of a file
 /// elsewhere) never gets the engine's text: the file outside is the same after the write.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class LinkedFileTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("xiantu-links-").FullName;

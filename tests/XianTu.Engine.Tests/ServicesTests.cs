@@ -4,6 +4,7 @@ using XianTu.Engine;
 namespace XianTu.Engine.Tests;
 
 /// <summary>The clipboard, the screen, quitting and sounds without a window.</summary>
+[Collection(ProcessWide.Name)]
 public class ServicesTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using XianTu.Engine;
 
 namespace XianTu.Engine.Tests;
 
+[Collection(ProcessWide.Name)]
 public sealed class StoreTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("xiantu-store-").FullName;

@@ -27,16 +27,14 @@ public sealed record DumpState(string name, string scene, Action<Harness> drive,
         Resources.ClearCache();
         Rng.Seed(11);
         var boards = new System.Random(0x5EED);
-        GameCore.replayRandom = () => new System.Random(boards.Next());
+        XianTu.Game.Kit.BoardSeeds.replay = () => new System.Random(boards.Next());
         HelloBmob2.clock = () => new DateTime(2024, 5, 1, 9, 5, 7);
-        ResourceManager.Reset();
-        RankingManager.ResetTable();
         return new Harness(scene, new MemoryPrefsStore());
     }
 
     public void Close()
     {
-        GameCore.replayRandom = null;
+        XianTu.Game.Kit.BoardSeeds.replay = null;
         HelloBmob2.clock = () => DateTime.Now;
         if (copy == null) return;
         Resources.root = shippedRoot!;

@@ -25,7 +25,6 @@ public class MenusBench
     {
         Log.toConsole = false;
         GameCatalog.RegisterAll();
-        RankingManager.ResetTable();
         harness = new Harness("merge");
         harness.Run(3);
         board = harness.Get<RankingManager>("Canvas/PanelRanking");

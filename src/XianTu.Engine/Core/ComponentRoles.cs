@@ -22,7 +22,8 @@ internal enum ComponentRoles : byte
 /// <summary>Each component type's roles, found once per type.</summary>
 internal static class RoleCache
 {
-    private static readonly Dictionary<Type, ComponentRoles> known = new();
+    // One for the process, filled from every host's thread: a type's roles never change.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, ComponentRoles> known = new();
 
     public static ComponentRoles Of(Type t)
     {

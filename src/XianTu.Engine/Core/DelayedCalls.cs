@@ -69,7 +69,8 @@ internal sealed class DelayedCalls
         }
     }
 
-    private static readonly Dictionary<(Type, string, int), MethodInfo?> methodCache = new();
+    // One for the process, filled from every host's thread: a type's methods never change.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string, int), MethodInfo?> methodCache = new();
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types live in the engine's and the game's own assemblies, which a trimmed build keeps whole (TrimmerRootAssembly in XianTu.Desktop.csproj).")]

@@ -9,12 +9,21 @@ public sealed class GameHost
     private readonly List<InputEvent> input = new();
     private string? pendingLoad;
 
-    public GameHost(string hubScene = "hub") => this.hubScene = hubScene;
+    public GameHost(string hubScene = "hub")
+    {
+        this.hubScene = hubScene;
+        context = HostContext.Begin();
+        context.host = this;
+    }
+
+    /// <summary>This host's clock, scene, store and random source; current while it steps.</summary>
+    public HostContext context { get; }
 
     public string hubScene { get; }
     public Scene? scene { get; private set; }
     public DrawList drawList { get; } = new();
-    public bool quitRequested => Application.quitRequested;
+    private readonly DrawListBuilder drawing = new();
+    public bool quitRequested => Application.QuitRequestedIn(context);
 
     /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
     public void Open(string name)
@@ -23,7 +32,8 @@ public sealed class GameHost
         pendingLoad = name;
     }
 
-    public static GameHost? current { get; private set; }
+    /// <summary>The host whose code runs here (see <see cref="HostContext"/>).</summary>
+    public static GameHost? current => HostContext.current.host;
 
     /// <summary>
     /// Builds the scene opened and its first draw list now, with no frame: its components are
@@ -31,6 +41,7 @@ public sealed class GameHost
     /// </summary>
     public void Prepare()
     {
+        context.Enter();
         if (pendingLoad != null) LoadPending();
     }
 
@@ -38,7 +49,7 @@ public sealed class GameHost
 
     public void Step(float dt)
     {
-        current = this;
+        context.Enter();
         bool busy = input.Count > 0 || pendingLoad != null || scene == null || FrameDue.Of(scene) <= dt + 1e-5;
         quietFrames = busy ? 0 : quietFrames + 1;
         if (pendingLoad != null) LoadPending();
@@ -60,7 +71,7 @@ public sealed class GameHost
         }
         if (pendingLoad != null) LoadPending();
         foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
-        DrawListBuilder.Build(scene, drawList);
+        drawing.Build(scene, drawList);
         drawList.background = scene.definition?.background ?? Color.black;
     }
 
@@ -79,7 +90,7 @@ public sealed class GameHost
         try
         {
             scene = Scene.Load(def);
-            DrawListBuilder.Build(scene, drawList);
+            drawing.Build(scene, drawList);
             drawList.background = def.background;
         }
         catch (Exception e)
@@ -119,10 +130,11 @@ public sealed class GameHost
     public void PassIdleTime(double seconds)
     {
         if (!(seconds > 0) || scene == null) return;
+        context.Enter();
         Time.now += seconds;
         Notices.Tick((float)seconds);
     }
 
     /// <summary>Writes the store before the program ends.</summary>
-    public void Shutdown() => PlayerPrefs.store.Flush();
+    public void Shutdown() => context.store.Flush();
 }

@@ -6,8 +6,12 @@ namespace XianTu.Engine;
 /// </summary>
 public static class Guard
 {
-    /// <summary>How many exceptions reached the guard since the program started (checks read its growth).</summary>
-    public static int reported { get; private set; }
+    /// <summary>How many exceptions reached the guard in the current host (checks read its growth).</summary>
+    public static int reported
+    {
+        get => HostContext.current.reported;
+        private set => HostContext.current.reported = value;
+    }
 
     public static void Report(Component c, string what, Exception e)
     {

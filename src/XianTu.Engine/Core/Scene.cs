@@ -9,8 +9,12 @@ namespace XianTu.Engine;
 /// </summary>
 public sealed class Scene
 {
-    /// <summary>The scene being built or run, where new objects go.</summary>
-    public static Scene? Active { get; internal set; }
+    /// <summary>The scene being built or run by the host whose code runs here, where new objects go.</summary>
+    public static Scene? Active
+    {
+        get => HostContext.current.active;
+        internal set => HostContext.current.active = value;
+    }
 
     public static Scene Current => Active ?? throw new InvalidOperationException("no scene is active");
 

@@ -8,11 +8,12 @@ namespace XianTu.Engine;
 /// effects fade or clip a subtree; under a clip, a row or cell of a layout that falls wholly outside
 /// it is skipped with everything it holds (other objects may reach out of their rectangles).
 /// </summary>
-internal static class DrawListBuilder
+internal sealed class DrawListBuilder
 {
-    private static readonly DrawContext ctx = new();
+    // One per host: two hosts drawing at once each fill their own context.
+    private readonly DrawContext ctx = new();
 
-    public static void Build(Scene scene, DrawList list)
+    public void Build(Scene scene, DrawList list)
     {
         list.Clear();
         ctx.over.Clear();
@@ -23,7 +24,7 @@ internal static class DrawListBuilder
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], Vector3.Zero, Vector3.One, 0, 1f, true, none, false, false);
     }
 
-    private static void Visit(GameObject go, Vector3 parentPos, Vector3 parentScale, float parentRot, float alpha, bool isRoot, Rect clip, bool clipped, bool arranged)
+    private void Visit(GameObject go, Vector3 parentPos, Vector3 parentScale, float parentRot, float alpha, bool isRoot, Rect clip, bool clipped, bool arranged)
     {
         if (!go.activeSelf || go.destroyed) return;
         var t = go.transform;

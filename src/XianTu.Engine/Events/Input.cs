@@ -8,21 +8,28 @@ namespace XianTu.Engine;
 /// </summary>
 public static class Input
 {
-    public static Vector2 pointerPosition { get; internal set; }
+    // The current host's pointer (HostContext): two hosts are two pointers.
+    public static Vector2 pointerPosition
+    {
+        get => HostContext.current.pointerPosition;
+        internal set => HostContext.current.pointerPosition = value;
+    }
 
     /// <summary>Whether the pointer went down this frame, and on what (null: on nothing that takes hits).</summary>
-    public static bool pointerPressed { get; private set; }
-    public static GameObject? pressedObject { get; private set; }
+    public static bool pointerPressed => HostContext.current.pointerPressed;
+    public static GameObject? pressedObject => HostContext.current.pressedObject;
 
     internal static void Pressed(GameObject? on)
     {
-        pointerPressed = true;
-        pressedObject = on;
+        var c = HostContext.current;
+        c.pointerPressed = true;
+        c.pressedObject = on;
     }
 
     internal static void BeginFrame()
     {
-        pointerPressed = false;
-        pressedObject = null;
+        var c = HostContext.current;
+        c.pointerPressed = false;
+        c.pressedObject = null;
     }
 }

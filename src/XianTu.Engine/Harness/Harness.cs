@@ -30,12 +30,15 @@ public sealed class Harness : IDisposable
 
     private static string Register(SceneDefinition d)
     {
-        SceneRegistry.Register(d);
+        SceneRegistry.RegisterHere(d);
         return d.name;
     }
 
     private static void Prepare(IPrefsStore? store)
     {
+        // What is set up here (the store, and the host made next) is this harness's own, not
+        // that of a harness on another thread.
+        HostContext.Begin();
         Log.toConsole = false;
         PlayerPrefs.store = store ?? new MemoryPrefsStore();
         Clipboard.backend = new MemoryClipboard();
@@ -53,9 +56,12 @@ public sealed class Harness : IDisposable
 
     /// <summary>Forgets the sounds played so far (a long run that measures its frames keeps the record from growing).</summary>
     public void ClearSounds() => played.Clear();
-    public bool quit => Application.quitRequested;
+    public bool quit => host.quitRequested;
 
-    internal IReadOnlyList<LogEntry> log => Log.entries.Skip(logStart).ToArray();
+    /// <summary>The lines the player was told in this harness's run, whichever thread asks.</summary>
+    public IReadOnlyList<string> notices => host.context.Within(() => Notices.said);
+
+    internal IReadOnlyList<LogEntry> log => host.context.Within(() => Log.entries).Skip(logStart).ToArray();
     public IEnumerable<string> errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.message);
     public IEnumerable<string> warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.message);
     public IEnumerable<string> infos => log.Where(e => e.level == LogLevel.Info).Select(e => e.message);

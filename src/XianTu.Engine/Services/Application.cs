@@ -2,26 +2,36 @@ namespace XianTu.Engine;
 
 public static class Application
 {
-    private static RuntimePlatform? forced;
-
-    /// <summary>Where the program runs; tests may pretend another platform.</summary>
+    /// <summary>Where the program runs; tests may pretend another platform, for the current host.</summary>
     public static RuntimePlatform platform
     {
-        get => forced ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        get => HostContext.current.platform ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
-        internal set => forced = value;
+        internal set => HostContext.current.platform = value;
     }
 
-    internal static void ResetPlatform() => forced = null;
+    internal static void ResetPlatform() => HostContext.current.platform = null;
 
     public static bool isEditor => platform is RuntimePlatform.WindowsEditor or RuntimePlatform.LinuxEditor or RuntimePlatform.OSXEditor;
 
-    // Set from a signal handler's thread too, read by the frame loop.
-    private static volatile bool quit;
+    // Asked for by a host's own code (the launcher's Escape), that host quits; asked for where no
+    // host runs (a signal handler's thread), the program does, every host with it.
+    private static volatile bool programQuit;
 
-    public static bool quitRequested => quit;
+    public static bool quitRequested => QuitRequestedIn(HostContext.current);
 
-    public static void Quit() => quit = true;
+    internal static bool QuitRequestedIn(HostContext c) => programQuit || c.quit;
 
-    internal static void ResetQuit() => quit = false;
+    public static void Quit()
+    {
+        var c = HostContext.current;
+        if (c.host != null) c.quit = true;
+        else programQuit = true;
+    }
+
+    internal static void ResetQuit()
+    {
+        programQuit = false;
+        HostContext.current.quit = false;
+    }
 }

@@ -3,15 +3,28 @@ namespace XianTu.Engine;
 /// <summary>Overlapping one-shot sounds; silent and harmless without a sound device.</summary>
 public static class AudioPlayer
 {
-    public static IAudioDevice device { get; set; } = new SilentAudioDevice();
+    // Both are the current host's, put in place before it is made (the window's device, a
+    // harness's silent one and its record of plays) and taken along by it.
+    private static readonly HostSetting<IAudioDevice?> devices = new(null);
+    private static readonly HostSetting<Action<AudioClip>?> listeners = new(null);
 
-    /// <summary>Raised for every play, with the clip's name (the harness records them).</summary>
-    public static event Action<AudioClip>? played;
+    public static IAudioDevice device
+    {
+        get => devices.value ??= new SilentAudioDevice();
+        set => devices.value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Raised for every play in the current host, with the clip (the harness records them).</summary>
+    public static event Action<AudioClip>? played
+    {
+        add => listeners.value += value;
+        remove => listeners.value -= value;
+    }
 
     public static void PlayOneShot(AudioClip? clip, float volume = 1f)
     {
         if (clip == null) return;
-        played?.Invoke(clip);
+        listeners.value?.Invoke(clip);
         device.PlayOneShot(clip, volume);
     }
 }

@@ -1,13 +1,15 @@
 namespace XianTu.Engine;
 
 /// <summary>
-/// The diagnostic log: standard error, a log file in the data folder, and an in-memory sink
-/// that tests read. Never shown on the screen.
+/// The diagnostic log: standard error, a log file in the data folder (both the program's), and an
+/// in-memory sink that tests read, the current run's: a host takes along the sink of the code
+/// that made it, so two tests' hosts on two threads each read their own lines. Never shown on the screen.
 /// </summary>
 public static class Log
 {
     private static readonly object gate = new();
-    private static readonly List<LogEntry> memory = new();
+    private static readonly HostSetting<List<LogEntry>?> memories = new(null);
+    private static List<LogEntry> memory => memories.value ??= new List<LogEntry>();
     private static TextWriter? file;
     private static string filePath = "";
     private const int MemoryCap = 20000;

@@ -11,13 +11,28 @@ public static class Notices
     /// <summary>How long a line stays, in seconds of game time.</summary>
     public const float Seconds = 8f;
 
-    private static readonly object gate = new();
-    private static readonly List<string> all = new();
-    private static readonly HashSet<string> known = new();
-    private static readonly List<(string text, float left)> live = new();
-    private static int version;
-    private static string? joined;
-    private static int joinedVersion = -1;
+    // The lines of one run: the current host's, which takes along the board of the code that made
+    // it (lines said while the program starts, before its host), so the window shows those too.
+    private sealed class Board
+    {
+        public readonly Lock gate = new();
+        public readonly List<string> all = new();
+        public readonly HashSet<string> known = new();
+        public readonly List<(string text, float left)> live = new();
+        public int version;
+        public string? joined;
+        public int joinedVersion = -1;
+    }
+
+    private static readonly HostSetting<Board?> boards = new(null);
+    private static Board board => boards.value ??= new Board();
+    private static Lock gate => board.gate;
+    private static List<string> all => board.all;
+    private static HashSet<string> known => board.known;
+    private static List<(string text, float left)> live => board.live;
+    private static int version { get => board.version; set => board.version = value; }
+    private static string? joined { get => board.joined; set => board.joined = value; }
+    private static int joinedVersion { get => board.joinedVersion; set => board.joinedVersion = value; }
 
     /// <summary>Puts a line on the screen; false when the same text was already said this run.</summary>
     public static bool Say(string text)
@@ -92,15 +107,11 @@ public static class Notices
     /// <summary>The band that shows the lines, for the host to keep over every scene.</summary>
     internal static IHostOverlay CreateBand() => new NoticeBand();
 
-    /// <summary>A new run: nothing said yet (each headless harness is a run of its own).</summary>
+    /// <summary>A new run: nothing said yet (each headless harness is a run of its own), on a board of its own.</summary>
     internal static void Reset()
     {
-        lock (gate)
-        {
-            all.Clear();
-            known.Clear();
-            live.Clear();
-            version++;
-        }
+        // Versions go on from the board before, so a band that saw it sees the new one as a change.
+        int before = board.version;
+        boards.value = new Board { version = before + 1 };
     }
 }

@@ -1,9 +1,13 @@
 namespace XianTu.Engine;
 
-/// <summary>The small persistent key-value store of integers and texts.</summary>
+/// <summary>The small persistent key-value store of integers and texts, the current host's own.</summary>
 public static class PlayerPrefs
 {
-    public static IPrefsStore store { get; set; } = new MemoryPrefsStore();
+    public static IPrefsStore store
+    {
+        get => HostContext.current.store;
+        set => HostContext.current.store = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public static int GetInt(string key, int defaultValue = 0) => store.TryGetInt(key, out var v) ? v : defaultValue;
     public static void SetInt(string key, int value) => store.SetInt(key, value);

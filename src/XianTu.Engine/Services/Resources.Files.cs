@@ -34,7 +34,7 @@ public static partial class Resources
         var file = FilePath(path, extension);
         string name = path + extension;
         problem = null;
-        if (missing.Contains(file))
+        if (missing.ContainsKey(file))
         {
             problem = new AssetProblem(name, kind, "missing", AssetProblem.Missing, missing: true);
             return null;
@@ -45,7 +45,7 @@ public static partial class Resources
         }
         catch (Exception e) when (AssetProblem.Of(name, kind, e) is { } p)
         {
-            if (p.missing) missing.Add(file);
+            if (p.missing) missing[file] = true;
             problem = p;
             return null;
         }

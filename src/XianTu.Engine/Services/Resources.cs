@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace XianTu.Engine;
 
 /// <summary>
@@ -13,24 +15,38 @@ public static partial class Resources
 {
     // What was read from disk, by file: a scene built again (a player going back and forth) finds
     // it here instead of reading and parsing it again, and a sound keeps what the audio backend
-    // loaded for it. Files are not watched; ClearCache forgets them.
-    private static readonly Dictionary<string, Texture> textures = new();
-    private static readonly Dictionary<string, Sprite[]> atlases = new();
-    private static readonly Dictionary<string, AudioClip> clips = new();
-    private static readonly Dictionary<string, TextAsset> texts = new();
+    // loaded for it. Files are not watched; ClearCache forgets them. One cache for the program,
+    // by whole file name (the assets folder in it), filled from any host's thread.
+    private static readonly ConcurrentDictionary<string, Texture> textures = new();
+    private static readonly ConcurrentDictionary<string, Sprite[]> atlases = new();
+    private static readonly ConcurrentDictionary<string, AudioClip> clips = new();
+    private static readonly ConcurrentDictionary<string, TextAsset> texts = new();
     // Files found missing, asked for again by every build of a scene that names them.
-    private static readonly HashSet<string> missing = new();
-    private static readonly Dictionary<string, Template> templates = new();
-    private static readonly HashSet<(string path, string type)> warned = new();
-    // Warnings are counted per scene run (and per assets folder), so each run reports its own.
-    private static Scene? warnedIn;
-    private static string warnedRoot = "";
+    private static readonly ConcurrentDictionary<string, bool> missing = new();
+    private static readonly ConcurrentDictionary<string, Template> templates = new();
 
-    /// <summary>The assets folder; beside the executable unless set.</summary>
-    public static string root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    // What the current host was warned of and asked for.
+    private sealed class Asked
+    {
+        public readonly HashSet<(string path, string type)> warned = new();
+        // Warnings are counted per scene run (and per assets folder), so each run reports its own.
+        public Scene? warnedIn;
+        public string warnedRoot = "";
+        public int loads;
+    }
 
-    // How many loads were asked for (tests check that a scene built again reads nothing twice).
-    internal static int loads { get; private set; }
+    private static Asked asked => HostContext.current.Own<Asked>();
+    private static readonly HostSetting<string> roots = new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    /// <summary>The assets folder; beside the executable unless set (for the current host, and the hosts made after).</summary>
+    public static string root
+    {
+        get => roots.value;
+        set => roots.value = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    // How many loads the current host asked for (tests check that a scene built again reads nothing twice).
+    internal static int loads => asked.loads;
 
     public static void RegisterTemplate(Template template) => templates[template.path] = template;
 
@@ -53,7 +69,7 @@ public static partial class Resources
     /// </summary>
     public static T? TryLoad<T>(string path, out AssetProblem? problem) where T : class
     {
-        loads++;
+        asked.loads++;
         problem = null;
         if (typeof(T) == typeof(Template))
         {
@@ -72,7 +88,7 @@ public static partial class Resources
     /// <summary>Every picture of an atlas, in atlas order (a picture with no frame list is one); empty (and one warning) when missing.</summary>
     public static Sprite[] LoadAll(string path)
     {
-        loads++;
+        asked.loads++;
         var frames = LoadFrames(path, listNeeded: false, out var problem);
         if (problem != null) Report(path, "atlas", problem, null);
         return frames;
@@ -84,7 +100,7 @@ public static partial class Resources
     /// </summary>
     public static Sprite[] LoadAtlas(string path, string withoutIt)
     {
-        loads++;
+        asked.loads++;
         var frames = LoadFrames(path, listNeeded: true, out var problem);
         if (problem != null) Report(path, "atlas", problem, withoutIt);
         return frames;
@@ -112,13 +128,14 @@ public static partial class Resources
 
     private static void WarnOnce(string path, string type, string message)
     {
-        if (warnedIn != Scene.Active || warnedRoot != root)
+        var a = asked;
+        if (a.warnedIn != Scene.Active || a.warnedRoot != root)
         {
-            warned.Clear();
-            warnedIn = Scene.Active;
-            warnedRoot = root;
+            a.warned.Clear();
+            a.warnedIn = Scene.Active;
+            a.warnedRoot = root;
         }
-        if (warned.Add((path, type))) Log.Warning(message);
+        if (a.warned.Add((path, type))) Log.Warning(message);
     }
 
     /// <summary>Forgets what was read and the warnings given (tests that swap the assets folder or change its files).</summary>
@@ -129,6 +146,6 @@ public static partial class Resources
         clips.Clear();
         texts.Clear();
         missing.Clear();
-        warned.Clear();
+        asked.warned.Clear();
     }
 }

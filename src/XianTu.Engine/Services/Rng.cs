@@ -1,10 +1,19 @@
 namespace XianTu.Engine;
 
-/// <summary>The engine's global random source. Tests may seed it; the game never does.</summary>
+/// <summary>The engine's random source, one per host. Tests may seed it; the game never does.</summary>
 public static class Rng
 {
     // Tests put a source of their own in place (to count or script the draws).
-    internal static System.Random source = new();
+    internal static System.Random source
+    {
+        get => HostContext.current.random;
+        set
+        {
+            var c = HostContext.current;
+            c.random = value;
+            c.randomChosen = true;
+        }
+    }
 
     /// <summary>A uniform integer in [a, b); a when b ≤ a.</summary>
     public static int Range(int a, int b) => b <= a ? a : source.Next(a, b);

@@ -2,29 +2,28 @@ using System.Numerics;
 
 namespace XianTu.Engine;
 
-/// <summary>The logical screen of the running scene, in canvas pixels.</summary>
+/// <summary>The logical screen of the running scene, in canvas pixels: the current host's own.</summary>
 public static class Screen
 {
-    private static Vector2 canvas = new(450, 590);
+    public static int width => (int)HostContext.current.canvas.X;
+    public static int height => (int)HostContext.current.canvas.Y;
+    public static bool fullScreen => HostContext.current.fullScreen;
 
-    public static int width => (int)canvas.X;
-    public static int height => (int)canvas.Y;
-    public static bool fullScreen { get; private set; }
-
-    /// <summary>Raised when a scene asks for another size; the window follows.</summary>
+    /// <summary>Raised when a scene asks for another size; the window (one for the program) follows.</summary>
     public static event Action<int, int, bool>? resolutionRequested;
 
     public static void SetResolution(int w, int h, bool fullscreen)
     {
-        canvas = new Vector2(w, h);
-        fullScreen = fullscreen;
-        if (Scene.Active != null) Scene.Active.canvasSize = canvas;
+        var c = HostContext.current;
+        c.canvas = new Vector2(w, h);
+        c.fullScreen = fullscreen;
+        if (c.active != null) c.active.canvasSize = c.canvas;
         resolutionRequested?.Invoke(w, h, fullscreen);
     }
 
     internal static void SetCanvas(Vector2 size)
     {
-        canvas = size;
+        HostContext.current.canvas = size;
         resolutionRequested?.Invoke((int)size.X, (int)size.Y, false);
     }
 }

@@ -48,12 +48,9 @@ public partial class GameCore
     private readonly MoveData[] recordPool = new MoveData[MaxRecords];
 
     public GameCore()
-        : this(replayRandom?.Invoke() ?? new System.Random())
+        : this(new System.Random())
     {
     }
-
-    /// <summary>Set only by seeded runs (the monkey, the puzzle tests) so that a board's tiles come the same way again.</summary>
-    internal static Func<System.Random>? replayRandom;
 
     // Lets tests and benchmarks replay a game from a fixed seed.
     internal GameCore(System.Random random)

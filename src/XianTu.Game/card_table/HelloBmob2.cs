@@ -10,14 +10,24 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public class HelloBmob2 : MonoBehaviour
 {
-    /// <summary>The facade created last.</summary>
-    public static HelloBmob2? instance;
+    /// <summary>The facade created last in the current host.</summary>
+    public static HelloBmob2? instance
+    {
+        get => HostContext.current.One<HelloBmob2>();
+        set => HostContext.current.SetOne(value);
+    }
 
     /// <summary>The log the lines go to; set by the scene.</summary>
     public Chat chat = null!;
 
-    /// <summary>Where the time stamps come from; tests put a fixed clock here.</summary>
-    internal static Func<DateTime> clock = () => DateTime.Now;
+    /// <summary>Where the time stamps come from; tests put a fixed clock here, for the host made next.</summary>
+    internal static Func<DateTime> clock
+    {
+        get => clocks.value;
+        set => clocks.value = value;
+    }
+
+    private static readonly HostSetting<Func<DateTime>> clocks = new(() => DateTime.Now);
 
     protected override void Awake() => instance = this;
 

@@ -69,7 +69,7 @@ public sealed class ResultPanel : MonoBehaviour
             .onClick.AddListener(() =>
             {
                 // A fresh table that deals at once: the rules were read at the start of this one.
-                UIManager2.dealAtOnce = true;
+                UIManager2.DealAtOnce();
                 GameHost.current?.Open(TableLayout.SceneName);
             });
         Ui.Button("Back", go, Place.Center(88, -h / 2 + 44, 124, 44), "返回", 18)

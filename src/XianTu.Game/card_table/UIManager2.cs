@@ -43,8 +43,12 @@ public partial class UIManager2 : MonoBehaviour
     public PlayerBOSS player6 { get => rules.seats.player6; set => rules.seats.player6 = value; }
     public List<PlayerBOSS> playerlist { get => rules.seats.playerlist; set => rules.seats.playerlist = value; }
 
-    /// <summary>The running table.</summary>
-    public static UIManager2? instance;
+    /// <summary>The running table of the current host.</summary>
+    public static UIManager2? instance
+    {
+        get => HostContext.current.One<UIManager2>();
+        set => HostContext.current.SetOne(value);
+    }
 
     public Law law { get => rules.law; set => rules.law = value; }
     public int speed = 30;
@@ -123,13 +127,20 @@ public partial class UIManager2 : MonoBehaviour
         }
         screen.leadButton.onClick.AddListener(MakeStrore);
         screen.drawButton.onClick.AddListener(OnDrawCards);
-        bool again = dealAtOnce;
-        dealAtOnce = false;
+        var asked = HostContext.current.Own<DealAgain>();
+        bool again = asked.atOnce;
+        asked.atOnce = false;
         if (again && screen.startButton.interactable) OnStartGame();
     }
 
-    /// <summary>Set by 再来一局: the next table to start deals at once instead of showing its start panel.</summary>
-    public static bool dealAtOnce;
+    /// <summary>Asks the next table this host starts to deal at once instead of showing its start panel (再来一局).</summary>
+    public static void DealAtOnce() => HostContext.current.Own<DealAgain>().atOnce = true;
+
+    /// <summary>Whether 再来一局 asked this host's next table to deal at once.</summary>
+    private sealed class DealAgain
+    {
+        public bool atOnce;
+    }
 
     /// <summary>Says on the start panel why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
     private void CannotRun(LoadMap? maps)

@@ -21,7 +21,7 @@ public class LoadMap : MonoBehaviour
     public const int MaxMoney = DealRows.MaxMoney;
 
     /// <summary>The component created last; null until one is created.</summary>
-    public static LoadMap? instace;
+    public static LoadMap? instace { get => HostContext.current.One<LoadMap>(); set => HostContext.current.SetOne(value); }
 
     public List<DealMap> mapList = new();
     public List<DealCard> dealCardList = new();

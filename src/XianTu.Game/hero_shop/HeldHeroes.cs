@@ -61,9 +61,14 @@ public sealed class HeldHeroes : MonoBehaviour
     public static string LevelText(int level)
     {
         if (level < 0) return "Lv." + level.ToString(CultureInfo.InvariantCulture);
-        while (levelTexts.Count <= level && levelTexts.Count < 1000)
-            levelTexts.Add("Lv." + levelTexts.Count.ToString(CultureInfo.InvariantCulture));
-        return level < levelTexts.Count ? levelTexts[level] : "Lv." + level.ToString(CultureInfo.InvariantCulture);
+        // One list for the process, grown from any host's thread.
+        lock (levelTexts)
+        {
+            while (levelTexts.Count <= level && levelTexts.Count < 1000)
+                levelTexts.Add("Lv." + levelTexts.Count.ToString(CultureInfo.InvariantCulture));
+            if (level < levelTexts.Count) return levelTexts[level];
+        }
+        return "Lv." + level.ToString(CultureInfo.InvariantCulture);
     }
 
     private Chip NewChip(int index)

@@ -16,9 +16,27 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     /// <summary>The row template; its root carries a <see cref="RankingElement"/>.</summary>
     public Template? messageTemplate;
 
-    // The table belongs to the run, not to one board: a puzzle left and entered again shows the same rows.
-    internal static RankMessage?[]? messageArray;
-    internal static int index;
+    // The table belongs to the run (the host that runs the game), not to one board: a puzzle left
+    // and entered again shows the same rows, and a new host starts with a table of its own.
+    private sealed class Table
+    {
+        public RankMessage?[]? messages;
+        public int index;
+    }
+
+    private static Table table => HostContext.current.Own<Table>();
+
+    internal static RankMessage?[]? messageArray
+    {
+        get => table.messages;
+        set => table.messages = value;
+    }
+
+    internal static int index
+    {
+        get => table.index;
+        set => table.index = value;
+    }
 
     private GameObject rankingContentTF = null!;
     private GameObject contentTF = null!;
@@ -174,12 +192,5 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
         if (!isShown) return false;
         HideRanking();
         return true;
-    }
-
-    /// <summary>Forgets the run's table (tests that need a fresh run).</summary>
-    internal static void ResetTable()
-    {
-        messageArray = null;
-        index = 0;
     }
 }

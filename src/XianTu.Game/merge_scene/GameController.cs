@@ -79,7 +79,7 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
     protected override void Start()
     {
         tran = UIManager.Instance!.gameObject;
-        core = new GameCore();
+        core = Kit.BoardSeeds.NewBoard();
         Screen.SetResolution(450, 590, false);
         fade = new ScreenFade(UIManager.Instance.GetUIByName(NameManager.CANVAS, NameManager.SCREEN_FADER)!.GetComponent<Image>()!);
         views = new TileViews(gameObject, core);

@@ -33,7 +33,7 @@ public static class MonkeyRun
         // Everything random comes from the seed: the engine's generator and every board's own.
         Rng.Seed(seed);
         var boards = new System.Random(seed ^ 0x5EED);
-        Board.GameCore.replayRandom = () => new System.Random(boards.Next());
+        Kit.BoardSeeds.replay = () => new System.Random(boards.Next());
         try
         {
             var store = new FilePrefsStore(storeFile, durable: false);
@@ -74,7 +74,7 @@ public static class MonkeyRun
         }
         finally
         {
-            Board.GameCore.replayRandom = null;
+            Kit.BoardSeeds.replay = null;
             Rng.Seed(Environment.TickCount);
             PlayerPrefs.store = new MemoryPrefsStore();
             Directory.Delete(dir, true);

@@ -63,8 +63,6 @@ public sealed class Table : IDisposable
     public void Dispose()
     {
         h.Dispose();
-        Rng.Seed(Environment.TickCount); // a scripted generator must not outlive its table
         Application.ResetPlatform();
-        HelloBmob2.clock = () => DateTime.Now;
     }
 }

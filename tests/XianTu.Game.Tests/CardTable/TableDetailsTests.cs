@@ -101,6 +101,10 @@ public class TableDetailsTests
         Assert.Single(t.table.randmList);
         Assert.Equal(TablePhase.SeatOneDeciding, t.table.rules.turns.phase);
         Assert.All(t.table.playerlist, p => Assert.Equal(0, p.coin));
-        Assert.False(UIManager2.dealAtOnce);
+
+        // Asked once: the next table opened shows its start panel again.
+        GameHost.current!.Open(TableLayout.SceneName);
+        t.h.Step(2);
+        Assert.True(t.Visible("StartPanel"));
     }
 }

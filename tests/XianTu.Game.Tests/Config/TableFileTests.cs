@@ -42,7 +42,7 @@ public class TableFileTests
         Assert.Single(map.dealCardList);
         var line = Assert.Single(h.errors);
         Assert.StartsWith("Config (LoadMap): A_New_Config/DealMap: the table could not be loaded", line);
-        Assert.Equal(new[] { notice }, Notices.said);
+        Assert.Equal(new[] { notice }, h.notices);
     }
 
     [Fact]

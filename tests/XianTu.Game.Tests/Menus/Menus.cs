@@ -19,11 +19,7 @@ public sealed class Menus : IDisposable
 
     public readonly Puzzle p;
 
-    public Menus(MemoryPrefsStore? store = null, bool freshRun = true)
-    {
-        if (freshRun) RankingManager.ResetTable();
-        p = new Puzzle(store);
-    }
+    public Menus(MemoryPrefsStore? store = null) => p = new Puzzle(store);
 
     public Harness h => p.h;
     public Menu menu => h.Get<Menu>(Menu);

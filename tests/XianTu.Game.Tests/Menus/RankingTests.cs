@@ -130,19 +130,36 @@ public class RankingTests
     [Fact]
     public void The_table_lasts_the_run_leaving_the_puzzle_and_coming_back_shows_the_same_rows()
     {
-        using (var first = new Menus())
-        {
-            first.LogIn("回头客", 2000);
-            Assert.Equal(11, RankingManager.count);
-        }
-        using var again = new Menus(freshRun: false);
-        again.board.DisplayRanking();
-        again.h.Step();
+        using var m = new Menus();
+        m.LogIn("回头客", 2000);
         Assert.Equal(11, RankingManager.count);
-        var rows = again.Rows();
+        m.h.gameHost.Open("hub");
+        m.h.Step(2);
+        Assert.Equal("hub", m.h.scene.definition!.name);
+        m.h.gameHost.Open("merge");
+        m.h.Run(0.5f);
+        Assert.Equal(11, RankingManager.count);
+        m.board.DisplayRanking();
+        m.h.Step();
+        var rows = m.Rows();
         Assert.Equal(11, rows.Count);
         Assert.Contains("5 回头客 2000", rows);
-        Assert.Empty(again.h.errors);
+        Assert.Empty(m.h.errors);
+    }
+
+    [Fact]
+    public void A_new_run_starts_with_the_ten_presets_whatever_the_run_before_added()
+    {
+        using (var first = new Menus())
+        {
+            first.LogIn("上一局", 3000);
+            Assert.Equal(11, RankingManager.count);
+        }
+        using var next = new Menus();
+        Assert.Equal(10, RankingManager.count);
+        next.board.DisplayRanking();
+        next.h.Step();
+        Assert.DoesNotContain(next.Rows(), r => r.Contains("上一局"));
     }
 
     [Fact]

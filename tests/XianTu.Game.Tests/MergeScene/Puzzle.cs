@@ -19,9 +19,8 @@ public sealed class Puzzle : IDisposable
 
     public Puzzle(MemoryPrefsStore? store = null, bool waitForTiles = true)
     {
-        XianTu.Game.Board.GameCore.replayRandom = () => new System.Random(Seed);
+        XianTu.Game.Kit.BoardSeeds.replay = () => new System.Random(Seed);
         GameCatalog.RegisterAll();
-        ResourceManager.Reset();
         this.store = store ?? new MemoryPrefsStore();
         h = new Harness("merge", this.store);
         h.Step();
@@ -83,9 +82,5 @@ public sealed class Puzzle : IDisposable
 
     public string Picture(int r, int c) => ViewAt(r, c)!.GetComponent<Image>()!.sprite!.name;
 
-    public void Dispose()
-    {
-        h.Dispose();
-        XianTu.Game.Board.GameCore.replayRandom = null;
-    }
+    public void Dispose() => h.Dispose();
 }

@@ -3,6 +3,7 @@ using XianTu.Game.Util;
 
 namespace XianTu.Game.Tests.Util;
 
+[Collection(ProcessWide.Name)]
 public class UnixTimeTests
 {
     // Local wall clock at 1970-01-01 00:00 UTC: London kept British Standard Time (+1) then.
