@@ -92,7 +92,7 @@ public sealed class CardTableWindowTests
         Assert.DoesNotContain("error", app.log);
 
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

@@ -54,7 +54,7 @@ public sealed class ShopWindowTests
         Assert.DoesNotContain("error", app.log);
 
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

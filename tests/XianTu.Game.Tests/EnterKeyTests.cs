@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Menus;
 using XianTu.Game.Tests.CardTable;
 using XianTu.Game.Tests.HeroShop;
 using XianTu.Game.Tests.MergeScene;
@@ -62,11 +63,17 @@ public class EnterKeyTests
         p.WaitForGameOver();
         p.h.Key(KeyCode.M);
         p.h.Run(1.2f);
+        // Enter under the open menu is the menu's: its ring moved to 排行榜 (悔一步 cannot act), Enter opens the board.
+        p.h.Key(KeyCode.DownArrow);
         p.h.Key(KeyCode.Return);
+        p.h.Run(1.2f);
+        Assert.True(p.h.Get<RankingManager>("Canvas/PanelRanking").isShown);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         Assert.Contains(p.Cells(), v => v != 0);
 
-        p.h.Key(KeyCode.Escape); // the menu closes first
+        p.h.Key(KeyCode.Escape); // the ranking board closes first, then the menu
+        p.h.Run(1.2f);
+        p.h.Key(KeyCode.Escape);
         p.h.Run(1.2f);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         p.h.Key(KeyCode.Return);

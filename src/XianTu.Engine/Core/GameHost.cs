@@ -15,6 +15,8 @@ public sealed class GameHost
     public Scene? scene { get; private set; }
     public DrawList drawList { get; } = new();
     public bool quitRequested => Application.quitRequested;
+    /// <summary>The name of the scene left for the one running now (the launcher rings the game come back from).</summary>
+    public string? previousScene { get; private set; }
 
     /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
     public void Open(string name)
@@ -75,6 +77,7 @@ public sealed class GameHost
         var def = SceneRegistry.Get(name)!;
         // The scene left behind ends as if all its objects were destroyed, so what it started
         // (work on other threads, subscriptions) can stop with it.
+        previousScene = scene?.definition?.name;
         scene?.Unload();
         try
         {

@@ -92,6 +92,7 @@ public sealed partial class GameController
         var button = panel.FindRequired("Restart").GetComponent<Button>()!;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(OnGameOverRestart);
+        Modal.Ring(panel);
 
         summary = realms.BuildSummary();
         ShowSummary(panel);

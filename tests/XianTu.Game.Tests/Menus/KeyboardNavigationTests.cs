@@ -143,14 +143,13 @@ public class KeyboardNavigationTests
         Assert.False(restart.focused);
 
         m.OpenMenu();
-        m.h.Key(KeyCode.DownArrow);
+        // The menu opens with its first action ringed: the one button that looks chosen.
         Assert.True(restart.focused);
-        // Its ring shows on its gold face: rice paper, not the gold of the face itself.
         var face = restart.GetComponent<Image>()!;
         var ringed = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i])
             .First(c => c.kind == DrawKind.Rect && c.rect.Equals(restart.transform.worldRect));
         Assert.True(ringed.outlineWidth >= 2.5f);
-        Assert.Equal(Ui.style.text, ringed.outlineColor);
+        Assert.Equal(Ui.style.accent, ringed.outlineColor);
         Assert.NotEqual(face.color, ringed.color); // and the face lit
         m.h.Key(KeyCode.DownArrow); // the undo the move before made possible
         Assert.True(m.h.Get<Button>(Menus.Actions + "/Undo").focused);
@@ -182,7 +181,6 @@ public class KeyboardNavigationTests
         m.h.Run(0.5f);
         var board = m.p.Cells();
         m.OpenMenu();
-        m.h.Key(KeyCode.DownArrow);
         Assert.True(m.h.Get<Button>(Menus.Actions + "/Restart").focused);
         m.h.Key(KeyCode.Return);
         Assert.True(m.h.Visible("Canvas/RestartAsk"));

@@ -24,8 +24,11 @@ public static class GameOverPanel
             var chip = Ui.Decor(i.ToString(System.Globalization.CultureInfo.InvariantCulture), summary, chips[i], Palette.Cell, 8).gameObject;
             Ui.Label("Text", chip, Place.Fill, "", 12, Palette.Paper, TextAnchor.MiddleCenter);
         }
-        Modal.MainButton(go, Ui.Button("Restart", go, Place.At(75, 172, 145, 46), "重新开始", 18, Palette.Gold, Palette.Ink, Palette.Gold));
-        Ui.Button("Register", go, Place.At(230, 172, 145, 46), "登记成绩", 18, Palette.Cell, Palette.Gold, Palette.Gold);
+        // Both buttons look alike: the ring (on 重新开始 as the panel opens) shows which one Enter presses.
+        Modal.MainButton(go, Ui.Button("Restart", go, Place.At(75, 172, 145, 46), "重新开始", 18, Palette.Cell, Palette.Paper));
+        Ui.Button("Register", go, Place.At(230, 172, 145, 46), "登记成绩", 18, Palette.Cell, Palette.Paper);
+        // ← → and Tab move the ring between them.
+        Modal.Keys(go);
         go.SetActive(false);
     }
 }

@@ -23,7 +23,7 @@ public static class LoginDialog
         Ui.Input("InputName", dialog, Place.Band(100, 44, 30, 30), "输入道号（最多12字）", 17);
         Ui.Label("TextMessage", dialog, Place.Band(68, 26), "", 14, Color.red, TextAnchor.MiddleCenter);
         Ui.Button("Close", dialog, Place.At(30, 16, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(handler.CloseLogin);
-        Ui.Button("Login", dialog, Place.BottomRight(30, 16, 130, 44), "登录", 17, Palette.Ink, Palette.Gold, Palette.Gold).onClick.AddListener(handler.Login);
+        Ui.Button("Login", dialog, Place.BottomRight(30, 16, 130, 44), "登录", 17, Palette.Cell, Palette.Paper).onClick.AddListener(handler.Login);
         // Tab goes round the name field, 取消 and 登录; the arrows stay the field's caret keys.
         dialog.AddComponent<KeyNavigation>().arrows = false;
         return handler;
