@@ -69,3 +69,26 @@ public class PanelRingTests
         Assert.Equal(Caption(other).color, Caption(main).color);
     }
 }
+
+public class ClickedButtonLookTests
+{
+    [Theory]
+    [InlineData("Canvas/PanelMain/Menu")]
+    [InlineData("Canvas/PanelMain/Restart")]
+    public void A_header_button_clicked_and_still_under_the_pointer_wears_no_ring(string path)
+    {
+        using var p = new Puzzle();
+        var button = p.h.Find(path);
+        var r = button.transform.worldRect;
+        var at = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        p.h.MoveTo(at);
+        p.h.Press(at);
+        p.h.Release(at);
+        p.h.Step();
+        var face = button.GetComponent<Image>()!;
+        var drawn = Enumerable.Range(0, p.h.drawList.count).Select(i => p.h.drawList[i])
+            .First(c => c.kind == DrawKind.Rect && c.rect.Equals(r));
+        Assert.Equal(face.outlineColor, drawn.outlineColor);
+        Assert.Equal(1.5f, drawn.outlineWidth);
+    }
+}
