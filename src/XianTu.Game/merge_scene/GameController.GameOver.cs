@@ -35,6 +35,7 @@ public sealed partial class GameController
         CancelInvoke(nameof(ShowGameOver));
         // From the menu opened over a finished game, the new game must not stay under the old game's panel.
         tran.Find("GameOver")?.SetActive(false);
+        tran.Find("OverPeek")?.SetActive(false);
         best.NewGame();
         views.ClearSprite();
         core.Score = 0;
@@ -116,7 +117,7 @@ public sealed partial class GameController
     {
         var holder = panel.Find("Summary");
         if (holder == null) return;
-        var entries = realms.SummaryEntries();
+        var entries = realms.SummaryInRealmOrder();
         if (entries.Count == 0) entries.Add(Nothing);
         int used = Math.Min(entries.Count, holder.childCount);
         if (used == 0) return;

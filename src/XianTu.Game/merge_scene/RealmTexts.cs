@@ -196,6 +196,23 @@ internal sealed class RealmTexts
         return entries;
     }
 
+    /// <summary>The summary's entries from the lowest realm up (the game-over panel's chips); the list is reused.</summary>
+    public List<string> SummaryInRealmOrder()
+    {
+        var map = core.Map;
+        entries.Clear();
+        for (int v = 2; v > 0 && v <= GameCore.LargestTile; v *= 2)
+        {
+            int n = 0;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    if (map[r, c] == v) n++;
+            var title = GetNick(v);
+            if (n > 0 && title.Length > 0) entries.Add(n.ToString(CultureInfo.InvariantCulture) + "个" + title + "期");
+        }
+        return entries;
+    }
+
     private Label LabelAt(string path) => tran.FindRequired(path).GetComponent<Label>()
         ?? throw new InvalidOperationException($"{path} has no label");
 }

@@ -13,7 +13,7 @@ public static class LoginDialog
         veil.tag = "Panel";
         var handler = veil.AddComponent<UserHandler>();
 
-        var dialog = Ui.Panel("Dialog", veil, Place.At(55, 170, 340, 262), PuzzleScene.Paper, 18, Palette.Gold, 2).gameObject;
+        var dialog = Ui.Panel("Dialog", veil, Place.At(51, 146, 348, 298), PuzzleScene.Paper, 18, Palette.Gold, 2).gameObject;
         var bar = Ui.Panel("TitleBar", dialog, Place.TopBand(8, 38, 8, 8), Palette.Gold, 12).gameObject;
         bar.AddComponent<DialogDrag>();
         Ui.Paragraph("Title", bar, Place.At(14, 0, 160, 38), "登记成绩", 18, Palette.Ink);

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using XianTu.Engine;
+using XianTu.Game.MergeScene;
+
+namespace XianTu.Game.Tests.MergeScene;
+
+/// <summary>What lies over what on the puzzle's screen: the passing lines and badges never hide what they speak of.</summary>
+public class PuzzleEdgesTests
+{
+    private const string Quiet = "Canvas/QuietLine";
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.x < b.x + b.width && b.x < a.x + a.width && a.y < b.y + b.height && b.y < a.y + a.height;
+
+    private static int DrawIndex(Harness h, Rect rect)
+    {
+        for (int i = 0; i < h.drawList.count; i++)
+            if (h.drawList[i].kind == DrawKind.Rect && h.drawList[i].rect.Equals(rect)) return i;
+        return -1;
+    }
+
+    [Fact]
+    public void The_hint_refused_at_game_over_is_read_over_the_veil_opaque_and_off_the_board()
+    {
+        using var p = new Puzzle();
+        p.SetBoard(GameOverAndRestartTests.LocksOnRight);
+        p.Swipe(80, 0);
+        p.WaitForGameOver();
+        Assert.True(p.h.Visible("Canvas/GameOver"));
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        p.h.Key(KeyCode.H);
+        var clock = Stopwatch.StartNew();
+        while (p.h.Get<QuietLine>(Quiet).shown == null && clock.Elapsed < TimeSpan.FromSeconds(30)) p.h.Step();
+        p.h.Step();
+        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>(Quiet).shown);
+
+        var line = p.h.Find(Quiet);
+        Assert.False(Overlap(line.transform.worldRect, p.h.Find(Puzzle.Ctrl + "/Background").transform.worldRect));
+        Assert.Equal(1f, line.GetComponent<Image>()!.color.a);
+        int veil = DrawIndex(p.h, p.h.Find("Canvas/GameOver").transform.worldRect);
+        int said = DrawIndex(p.h, line.transform.worldRect);
+        Assert.True(veil >= 0 && said > veil, $"the line is drawn at {said}, the veil at {veil}");
+        Assert.False(Overlap(line.transform.worldRect, p.h.Find("Canvas/GameOver/Card").transform.worldRect));
+    }
+
+    [Fact]
+    public void The_new_record_badge_never_covers_the_words_of_the_realm_chips()
+    {
+        using var p = new Puzzle();
+        var badge = p.h.Find("Canvas/PanelMain/NewRecord");
+        p.h.Get<RecordMoment>("Canvas/PanelMain/NewRecord").Play();
+        for (float t = 0; t < RecordMoment.Seconds; t += p.h.dt)
+        {
+            foreach (var chip in new[] { "Score", "Record", "Timer" })
+            {
+                var text = p.h.Get<Label>("Canvas/PanelMain/RightUp/" + chip + "/Text");
+                var r = text.transform.worldRect;
+                // The words' line: the label's height around its middle, one font size tall.
+                var words = new Rect(r.x, r.y + (r.height - text.fontSize) / 2, r.width, text.fontSize);
+                Assert.False(Overlap(badge.transform.worldRect, words), $"at {t:0.00} s the badge covers {chip}");
+            }
+            p.h.Step();
+        }
+    }
+
+    /// <summary>A locked board whose first cells are 8s and 16s, its 2s and 4s later: first appearance is not realm order.</summary>
+    private static readonly int[] HighFirst = { 16, 8, 16, 8, 8, 16, 8, 16, 2, 4, 2, 4, 4, 2, 4, 2 };
+
+    private static Puzzle Over(int[] board)
+    {
+        var p = new Puzzle();
+        p.SetBoard(board);
+        p.controller.GameOver();
+        p.h.Step();
+        return p;
+    }
+
+    [Fact]
+    public void The_game_over_chips_go_from_the_lowest_realm_up()
+    {
+        using var p = Over(HighFirst);
+        var chips = new List<string>();
+        for (int i = 0; i < 4; i++) chips.Add(p.h.Label($"Canvas/GameOver/Summary/{i}/Text"));
+        Assert.Equal(new[] { "4个练气期", "4个筑基期", "4个金丹期", "4个元婴期" }, chips);
+        Assert.False(p.h.Visible("Canvas/GameOver/Summary/4"));
+        // The summary text itself keeps the order of first appearance.
+        Assert.Equal("4个元婴期4个金丹期4个练气期4个筑基期", p.controller.summary);
+        Assert.Equal(XianTu.Game.Scenes.Puzzle.GameOverPanel.NoUndo, p.h.Label("Canvas/GameOver/NoUndo"));
+    }
+
+    [Fact]
+    public void The_final_board_can_be_looked_at_and_the_panel_comes_back_by_button_Enter_or_Escape()
+    {
+        using var p = Over(HighFirst);
+        foreach (var back in new[] { "button", "Enter", "Escape" })
+        {
+            p.h.Click("Canvas/GameOver/Peek");
+            Assert.False(p.h.Visible("Canvas/GameOver"));
+            Assert.True(p.h.Visible("Canvas/OverPeek"));
+            Assert.Equal(16, p.Views().Count); // the whole board in view, nothing over it but the bar
+            Assert.False(Overlap(p.h.Find("Canvas/OverPeek").transform.worldRect, p.h.Find(Puzzle.Ctrl + "/Background").transform.worldRect));
+            if (back == "button") p.h.Click("Canvas/OverPeek/Back");
+            else p.h.Key(back == "Enter" ? KeyCode.Return : KeyCode.Escape);
+            Assert.True(p.h.Visible("Canvas/GameOver"), back);
+            Assert.False(p.h.Visible("Canvas/OverPeek"));
+            Assert.True(p.h.Get<Button>("Canvas/GameOver/Restart").focused);
+            Assert.Equal("merge", p.h.scene.definition!.name);
+        }
+        // A restart from the bar's time on leaves no bar behind.
+        p.h.Click("Canvas/GameOver/Peek");
+        p.controller.Restart();
+        p.h.Step();
+        Assert.False(p.h.Visible("Canvas/OverPeek"));
+    }
+
+    [Fact]
+    public void The_login_dialog_hides_the_game_over_card_beneath_it()
+    {
+        using var m = new Menus.Menus();
+        m.p.SetBoard(HighFirst);
+        m.p.controller.GameOver();
+        m.h.Click("Canvas/GameOver/Register");
+        m.h.Run(1.05f);
+        var dialog = m.h.Find("Canvas/PanelLogin/Dialog").transform.worldRect;
+        var card = m.h.Find("Canvas/GameOver/Card").transform.worldRect;
+        // The card's edge is drawn round its rectangle: the dialog covers it with room to spare.
+        Assert.True(dialog.x <= card.x - 2 && dialog.y <= card.y - 2, $"{dialog} {card}");
+        Assert.True(dialog.x + dialog.width >= card.x + card.width + 2 && dialog.y + dialog.height >= card.y + card.height + 2, $"{dialog} {card}");
+    }
+}
