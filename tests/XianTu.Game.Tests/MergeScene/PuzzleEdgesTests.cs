@@ -127,4 +127,46 @@ public class PuzzleEdgesTests
         Assert.True(dialog.x <= card.x - 2 && dialog.y <= card.y - 2, $"{dialog} {card}");
         Assert.True(dialog.x + dialog.width >= card.x + card.width + 2 && dialog.y + dialog.height >= card.y + card.height + 2, $"{dialog} {card}");
     }
+
+    private static double Luminance(Color c)
+    {
+        static double Lin(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Lin(c.r) + 0.7152 * Lin(c.g) + 0.0722 * Lin(c.b);
+    }
+
+    private static Color Over(Color top, Color under) => new(
+        top.r * top.a + under.r * (1 - top.a), top.g * top.a + under.g * (1 - top.a), top.b * top.a + under.b * (1 - top.a), 1);
+
+    [Fact]
+    public void The_hint_arrow_reads_over_any_tile_on_a_disc_of_its_own_drawn_over_the_tiles()
+    {
+        using var p = new Puzzle();
+        // Gold and orange tiles under the arrow's place, in the middle of the board.
+        p.SetBoard(0, 0, 0, 0, 0, 2048, 1024, 0, 0, 512, 4096, 0, 0, 0, 0, 2);
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        p.h.Click("Canvas/PanelMain/Hint");
+        var clock = Stopwatch.StartNew();
+        while (!p.h.Visible(Puzzle.Ctrl + "/HintArrow") && clock.Elapsed < TimeSpan.FromSeconds(30)) p.h.Step();
+        p.h.Step();
+        var arrow = p.h.Get<Label>(Puzzle.Ctrl + "/HintArrow");
+        var disc = p.h.Get<Image>(Puzzle.Ctrl + "/HintArrow");
+        Assert.Equal(1f, arrow.color.a);
+        // Over the lightest backdrop there is, white, the disc keeps the arrow at 4.5:1 or more.
+        foreach (var under in new[] { Color.white, new Color(0.91f, 0.78f, 0.45f, 1) })
+        {
+            double a = Luminance(arrow.color), b = Luminance(Over(disc.color, under));
+            double ratio = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+            Assert.True(ratio >= 4.5, $"{ratio:0.00}:1 over {under}");
+        }
+        // Drawn after every tile: disc, then the arrow on it.
+        int discAt = DrawIndex(p.h, arrow.transform.worldRect);
+        int arrowAt = -1, lastTile = -1;
+        for (int i = 0; i < p.h.drawList.count; i++)
+        {
+            var c = p.h.drawList[i];
+            if (c.kind == DrawKind.Text && c.text != null && ReferenceEquals(c.text, arrow.layout)) arrowAt = i;
+            if (c.kind == DrawKind.Sprite) foreach (var v in p.Views()) if (c.rect.Equals(v.transform.worldRect)) lastTile = Math.Max(lastTile, i);
+        }
+        Assert.True(lastTile >= 0 && discAt > lastTile && arrowAt > discAt, $"tiles up to {lastTile}, disc {discAt}, arrow {arrowAt}");
+    }
 }

@@ -34,7 +34,19 @@ public static class PuzzleBoard
         Ui.Button("Hint", main, PuzzleHeader.Tools[0], "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
         helper.autoButton = Ui.Button("Auto", main, PuzzleHeader.Tools[1], "自动", 13);
         helper.autoButton.onClick.AddListener(helper.ToggleAuto);
-        helper.arrow = Ui.Paragraph("HintArrow", ctrlGo, Place.Fill, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
+        // The hint's arrow in gold on a dark disc of its own, so it reads over a gold tile as over any other.
+        const float disc = 170, inset = (PuzzleScene.BoardSize - disc) / 2;
+        var hint = Ui.Node("HintArrow", ctrlGo, Place.At(inset, inset, disc, disc));
+        var back = hint.AddComponent<Image>();
+        back.color = Palette.Ink.WithAlpha(0.92f);
+        back.cornerRadius = disc / 2;
+        back.outlineColor = Palette.Gold;
+        back.outlineWidth = 2;
+        back.raycastTarget = false;
+        helper.arrow = hint.AddComponent<Label>();
+        helper.arrow.fontSize = 120;
+        helper.arrow.color = Palette.Gold;
+        helper.arrow.alignment = TextAnchor.MiddleCenter;
 
         RealmPanel.Build(ctrlGo, controller);
 
