@@ -148,10 +148,18 @@ internal sealed class RealmTexts
         return e;
     }
 
-    /// <summary>Fills the realm-picture panel with a window of nine realms around the current one and shows it.</summary>
+    /// <summary>How faint a realm not reached yet shows on the realm-picture panel.</summary>
+    public const float NotReachedAlpha = 0.28f;
+
+    /// <summary>
+    /// Fills the realm-picture panel with a window of nine realms around the current one and shows
+    /// it: the realms reached (on this board or ever) at full strength, the others faint, the
+    /// current one framed.
+    /// </summary>
     public void ShowCurJingJie()
     {
         int m = GetMaxNum();
+        int best = PlayerPrefs.GetInt(GameController.MaxKey, 0);
         int e = IsPowerOfTwo(m < 2 ? 1 : m);
         int first, end;
         if (e + 9 < 12) { first = e; end = e + 9; }
@@ -160,8 +168,11 @@ internal sealed class RealmTexts
         {
             var img = owner.FindRequired("CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
             // The realm of 2^(i+1); a plain panel where the atlas could not be used.
-            img.sprite = ResourceManager.GetImage(1 << (i + 1));
-            if (img.sprite == null) img.color = Palette.Cell;
+            int value = 1 << (i + 1);
+            img.sprite = ResourceManager.GetImage(value);
+            bool reached = value <= m || value <= best;
+            img.color = img.sprite == null ? Palette.Cell : Color.white.WithAlpha(reached ? 1 : NotReachedAlpha);
+            img.gameObject.Find("Mark")?.SetActive(value == m);
         }
         var panel = owner.FindRequired("CurJingJie");
         panel.SetAsLastSibling();

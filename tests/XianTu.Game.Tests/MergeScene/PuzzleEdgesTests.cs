@@ -169,4 +169,27 @@ public class PuzzleEdgesTests
         }
         Assert.True(lastTile >= 0 && discAt > lastTile && arrowAt > discAt, $"tiles up to {lastTile}, disc {discAt}, arrow {arrowAt}");
     }
+
+    [Fact]
+    public void The_realm_pictures_mark_the_current_realm_and_dim_the_ones_not_reached()
+    {
+        var store = new MemoryPrefsStore();
+        store.SetInt(GameController.MaxKey, 64); // reached 64 once
+        using var p = new Puzzle(store);
+        p.SetBoard(16, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 4);
+        p.h.Click(Puzzle.Ctrl + "/JingJie");
+        Assert.True(p.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
+        // The window shows 8 … 2048: 8 and 16 on the board, 32 and 64 reached before, the rest not yet.
+        var alphas = new List<float>();
+        var marked = new List<int>();
+        for (int k = 0; k < 9; k++)
+        {
+            var img = p.h.Get<Image>(Puzzle.Ctrl + "/CurJingJie/Image_" + k);
+            alphas.Add(img.color.a);
+            if (p.h.Visible(Puzzle.Ctrl + "/CurJingJie/Image_" + k + "/Mark")) marked.Add(k);
+        }
+        Assert.Equal(new[] { 1f, 1f, 1f, 1f, 0.28f, 0.28f, 0.28f, 0.28f, 0.28f }, alphas);
+        Assert.Equal(new[] { 1 }, marked); // 16, the board's highest tile
+        Assert.Equal("当前", p.h.Label(Puzzle.Ctrl + "/CurJingJie/Image_1/Mark/Badge/Text"));
+    }
 }
