@@ -71,9 +71,7 @@ public class EnterKeyTests
         Assert.True(p.h.Visible("Canvas/GameOver"));
         Assert.Contains(p.Cells(), v => v != 0);
 
-        p.h.Key(KeyCode.Escape); // the ranking board closes first, then the menu
-        p.h.Run(1.2f);
-        p.h.Key(KeyCode.Escape);
+        p.h.Key(KeyCode.Escape); // the ranking board, in the menu's place, closes
         p.h.Run(1.2f);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         p.h.Key(KeyCode.Return);

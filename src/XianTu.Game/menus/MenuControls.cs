@@ -123,7 +123,13 @@ public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
         if (go.Find("Hint")?.GetComponent<Label>() is { } hint) hint.color = hint.color.WithAlpha(can ? 1 : 0.4f);
     }
 
-    public void ShowRanking() => ranking?.DisplayRanking();
+    /// <summary>The ranking board in the menu's place: the menu closes, so one frame with one 关闭 is shown.</summary>
+    public void ShowRanking()
+    {
+        if (ranking == null) return;
+        menu?.HideMenu();
+        ranking.DisplayRanking();
+    }
 
     /// <summary>The self-play pace kept in the store, one of <see cref="Paces"/>.</summary>
     public static int pace
