@@ -62,3 +62,21 @@ public class RankingViewTests
         if (row == 5) Assert.Equal(0, firstWhole);
     }
 }
+
+public class MenuArrivalTests
+{
+    [Fact]
+    public void The_menu_takes_a_click_as_soon_as_it_looks_open()
+    {
+        using var m = new Menus();
+        m.h.Click("Canvas/PanelMain/Menu");
+        var menu = m.h.Find(Menus.Menu).transform;
+        int frames = 0;
+        while (MathF.Abs(menu.position.X - 225) > Menu.LooksOpen && frames++ < 600) m.h.Step();
+        Assert.True(frames < 600, "the menu never arrived");
+        // In place to the eye: a click on a drawer button counts.
+        string before = m.h.Label(Menus.Actions + "/Sound/Text");
+        m.h.Click(Menus.Actions + "/Sound");
+        Assert.NotEqual(before, m.h.Label(Menus.Actions + "/Sound/Text"));
+    }
+}
