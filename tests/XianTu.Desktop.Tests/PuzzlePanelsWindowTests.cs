@@ -78,4 +78,17 @@ public sealed class PuzzlePanelsWindowTests
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
+
+    [WindowFact]
+    public void Made_smaller_than_its_floor_from_outside_the_window_goes_back_to_it()
+    {
+        using var app = DesktopApp.Start(x.display, "merge");
+        WindowTree.Settled(app, t => t["Canvas/PanelMain"].shown);
+        // No window manager here to hold to the minimum-size hint: the game holds to it itself.
+        Tools.Run(app.display, "xdotool", "windowsize", app.window, "228", "300");
+        var g = app.Until(app.Geometry, g => g.width >= 360 && g.height >= 472);
+        Assert.Equal((360, 472), (g.width, g.height)); // 0.8 of 450 × 590
+        app.Shot("puzzle-floor.png", output);
+        Assert.Contains("set back to 360×472", app.log);
+    }
 }
