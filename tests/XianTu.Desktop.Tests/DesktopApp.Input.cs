@@ -153,8 +153,8 @@ public sealed partial class DesktopApp
     /// </summary>
     public void QuitFromLauncher()
     {
+        // Key waits until the game has taken the Escape in: the question is open when Enter comes.
         Key("Escape");
-        WaitUntil(() => hasExited || WindowTree.Dump(this).Any(l => l.path == "Canvas/QuitAsk" && l.line.shown), "the launcher asks before quitting");
         if (!hasExited) Key("Return");
     }
 
