@@ -105,9 +105,9 @@ public sealed partial class DesktopWindow
     {
         Raylib.BeginDrawing();
         if (!XConnectionLoss.WindowStillThere(TakeWindowSize)) return false;
-        // A window made larger than its ceiling from outside is set back, and this frame,
-        // which the library still lays out at the large size, is left blank.
-        if (SetBackWithinCeiling(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A window made larger than its ceiling or smaller than its floor from outside is set
+        // back, and this frame, which the library still lays out at that size, is left blank.
+        if (SetBackWithinLimits(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else renderer.Draw(host.drawList, CurrentViewport(host));
         frame++;
         if (checkLayer && renderer.layerUsed)

@@ -19,6 +19,7 @@ public sealed partial class DesktopWindow
         int w = (int)MathF.Round(size.X * k), h = (int)MathF.Round(size.Y * k);
         var (minW, minH) = Viewport.MinimumWindow(size, w, h);
         Raylib.SetWindowMinSize(minW, minH);
+        floor = (minW, minH);
         var (maxW, maxH) = Viewport.MaximumWindow(size);
         Raylib.SetWindowMaxSize(maxW, maxH);
         sizeGuard?.SetCeiling(maxW, maxH);
@@ -37,19 +38,26 @@ public sealed partial class DesktopWindow
     }
 
     /// <summary>
-    /// The window hints keep a window manager within <see cref="Viewport.MaximumWindow"/>, and the
-    /// size guard any X client. Where there is no guard, a window made larger from outside is set
-    /// back here, before anything is drawn at the large size if it came while the window rested.
+    /// The window hints keep a window manager within <see cref="Viewport.MaximumWindow"/> and the
+    /// floor of <see cref="Viewport.MinimumWindow"/>, and the size guard any X client within the
+    /// ceiling. A hint is only a wish: where nothing holds to it (no window manager, no guard), a
+    /// window made larger or smaller from outside is set back here, before anything is drawn at
+    /// that size if it came while the window rested.
     /// </summary>
-    private bool SetBackWithinCeiling(GameHost host)
+    private bool SetBackWithinLimits(GameHost host)
     {
         var (maxW, maxH) = Viewport.MaximumWindow(host.scene?.canvasSize ?? canvas);
+        var (minW, minH) = floor;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w <= maxW && h <= maxH) return false;
-        Log.Info($"the window was made {w}×{h} from outside; set back within {maxW}×{maxH}");
-        Raylib.SetWindowSize(Math.Min(w, maxW), Math.Min(h, maxH));
+        if (w <= maxW && h <= maxH && w >= minW && h >= minH) return false;
+        int toW = Math.Clamp(w, Math.Min(minW, maxW), maxW), toH = Math.Clamp(h, Math.Min(minH, maxH), maxH);
+        Log.Info($"the window was made {w}×{h} from outside; set back to {toW}×{toH}, within {minW}×{minH} to {maxW}×{maxH}");
+        Raylib.SetWindowSize(toW, toH);
         return true;
     }
+
+    // The smallest window the canvas is readable in, as last fitted to the monitor.
+    private static (int width, int height) floor;
 
     // The GL takes the window's size at its first drawing in a frame: a clear of one pixel, which
     // the frame then draws over.

@@ -45,7 +45,7 @@ public sealed class CachedLayerWindowTests
 
         app.Key("space");
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

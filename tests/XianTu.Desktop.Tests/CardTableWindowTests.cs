@@ -97,7 +97,7 @@ public sealed class CardTableWindowTests
         app.Shot("cards-leave-question.png", output);
         app.Key("Return");
         app.WaitUntil(() => WindowTree.Dump(app).Any(l => l.path == "Canvas/Games"), "the launcher is back");
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 

@@ -147,6 +147,17 @@ public sealed partial class DesktopApp
         WaitUntil(() => WindowTree.Dump(this).Any(l => l.path == "Canvas/Games"), "the launcher is back");
     }
 
+    /// <summary>
+    /// Escape on the launcher and the answer 退出 to its question (Enter, the question's ringed
+    /// button); where the Escape already ended the program (a scene without the launcher), nothing more.
+    /// </summary>
+    public void QuitFromLauncher()
+    {
+        // Key waits until the game has taken the Escape in: the question is open when Enter comes.
+        Key("Escape");
+        if (!hasExited) Key("Return");
+    }
+
     /// <summary>The window as it is on the screen now, saved to <paramref name="path"/>.</summary>
     public Pixels Screenshot(string path)
     {

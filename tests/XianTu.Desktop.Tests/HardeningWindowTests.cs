@@ -140,7 +140,7 @@ public sealed class HardeningWindowTests
             Assert.False(app.hasExited);
             // Each key is taken in before the next: the second Escape reaches the launcher.
             app.Key("Escape");
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
             Assert.Contains("cannot be used", app.errors);
             Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));

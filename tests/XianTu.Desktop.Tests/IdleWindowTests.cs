@@ -76,9 +76,12 @@ public sealed partial class IdleWindowTests
         // answers it either way.
         app.WaitUntil(() => Lines(app).SkipWhile(l => !l.Contains("input PointerUp at 8,8")).Any(l => FrameLine().IsMatch(l)), "a frame after the release");
 
-        // Still a launcher that quits on Escape, from a rest.
+        // Still a launcher that answers Escape, from a rest, with its question.
         Rested(app);
         Tools.Run(app.display, "xdotool", "key", "Escape");
+        // The launcher asks before quitting; Enter answers 退出.
+        app.Sync();
+        Tools.Run(app.display, "xdotool", "key", "Return");
         Assert.Equal(0, app.WaitForExit());
     }
 
@@ -135,6 +138,9 @@ public sealed partial class IdleWindowTests
         Assert.Equal("修仙ab", string.Concat(typed));
 
         Tools.Run(app.display, "xdotool", "key", "Escape");
+        // The launcher asks before quitting; Enter answers 退出.
+        app.Sync();
+        Tools.Run(app.display, "xdotool", "key", "Return");
         Assert.Equal(0, app.WaitForExit());
     }
 }

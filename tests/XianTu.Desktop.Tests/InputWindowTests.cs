@@ -62,8 +62,9 @@ public sealed class InputWindowTests
         var wheel = Assert.Single(ev, e => e.StartsWith("Wheel"));
         Assert.Matches(@"^Wheel [1-9]", wheel); // wheel up is positive
         // The click may have opened a game listed in the launcher, and the keys a panel of it
-        // (Return presses the ringed card): Escape closes it, goes back, then quits.
-        for (int i = 0; i < 4 && !app.hasExited; i++) app.Key("Escape"); // returns once the game took it in, or ended
+        // (Return presses the ringed card): Escape closes it and goes back, then the launcher is quit.
+        for (int i = 0; i < 4 && !app.hasExited && !WindowTree.Dump(app).Any(l => l.path == "Canvas/Games"); i++) app.Key("Escape");
+        if (!app.hasExited) app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
     [WindowFact]
@@ -114,7 +115,7 @@ public sealed class InputWindowTests
         var expected = taps.Select(t => char.IsDigit(t[0]) ? "Alpha" + t : t.ToUpperInvariant()).Append("V ctrl").Append("Home shift");
         Assert.Equal(expected, keys);
         Assert.Equal(string.Concat(taps), string.Concat(ev.Where(e => e.StartsWith("Text ")).Select(e => e[5..])));
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 
@@ -179,7 +180,7 @@ public sealed class InputWindowTests
             }
             Assert.True(missed.Count == 0, $"{missed.Count} of 12 flicks made no move:\n" + string.Join("\n", missed));
             app.BackToLauncher();
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
         }
         finally
@@ -223,7 +224,7 @@ public sealed class InputWindowTests
         Assert.Equal(20, turned);
         app.Key("Escape"); // the menu closes first
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

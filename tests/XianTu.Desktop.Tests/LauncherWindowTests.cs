@@ -35,7 +35,15 @@ public sealed class LauncherWindowTests
         Assert.True(ink > body / 2, $"only {ink} of {body} pixels below the title are the canvas or panel colour");
         Assert.True(px.Count(0, 120, px.width, px.height - 120, "#000000", 4) < body / 50, "black areas below the title");
 
+        // Escape asks first, its 退出 ringed; Escape again stays, and Enter on the question quits.
         app.Key("Escape");
+        var asked = WindowTree.DumpUntil(app, t => t["Canvas/QuitAsk"].shown);
+        Assert.True(asked["Canvas/QuitAsk/Card/Quit"].ringed);
+        app.Shot("launcher-quit-question.png", output);
+        app.Key("Escape");
+        Assert.False(WindowTree.DumpUntil(app, t => !t["Canvas/QuitAsk"].shown)["Canvas/QuitAsk"].shown);
+        Assert.False(app.hasExited);
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains("first frame drawn", app.log); // the log went to --data-dir
         Assert.DoesNotContain("error", app.log);
@@ -55,6 +63,10 @@ public sealed class LauncherWindowTests
         Assert.True(Differing(before, game) > before.width * before.height / 20, "the click on the card changed nothing");
 
         app.BackToLauncher();
+        // Back from the puzzle, its card (the first) wears the ring: Enter would go back into it.
+        var back = WindowTree.DumpUntil(app, t => t["Canvas/Games/merge"].ringed);
+        Assert.True(back["Canvas/Games/merge"].ringed);
+        app.Shot("launcher-back-ringed.png", output);
 
         // Twice as wide, a little taller: the canvas scales by the height and stays centred.
         // Moved to the corner first so the whole window stays on the screen for the screenshot.
@@ -77,7 +89,7 @@ public sealed class LauncherWindowTests
         Assert.True(Differing(big, game2) > big.width * big.height / 20, "the click after the resize changed nothing");
 
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 

@@ -88,7 +88,7 @@ public sealed class PuzzleWindowTests
                     Assert.True(now[i] == (saved[i] != 0), $"cell {i} holds {saved[i]} in the store but the screen disagrees");
 
                 app.BackToLauncher();
-                app.Key("Escape");
+                app.QuitFromLauncher();
                 Assert.Equal(0, app.WaitForExit());
             }
 
@@ -104,7 +104,7 @@ public sealed class PuzzleWindowTests
                     Assert.True(restored[i] == (saved[i] != 0), $"cell {i}: the saved board did not come back as it was");
                 Assert.Contains("Afinish", again.log);
                 again.BackToLauncher();
-                again.Key("Escape");
+                again.QuitFromLauncher();
                 Assert.Equal(0, again.WaitForExit());
             }
         }
@@ -130,7 +130,7 @@ public sealed class PuzzleWindowTests
             Assert.Contains("warn", warnings[0]);
             Assert.False(app.hasExited);
             app.BackToLauncher();
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
         }
         finally

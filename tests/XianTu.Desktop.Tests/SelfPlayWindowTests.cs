@@ -58,7 +58,7 @@ public sealed class SelfPlayWindowTests
             Assert.Equal(stopped, SavedBoard(dataDir));
 
             app.BackToLauncher();
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
         }
         finally
@@ -95,7 +95,7 @@ public sealed class SelfPlayWindowTests
             Assert.Equal(stopped, SavedBoard(dataDir));
 
             app.BackToLauncher();
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
         }
         finally

@@ -95,7 +95,7 @@ public sealed class ShopWindowTests
         }
         Assert.DoesNotContain("error", app.log);
         app.WaitUntil(() => WindowTree.Dump(app).Any(l => l.path == "Canvas/Games"), "the launcher is back");
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

@@ -47,7 +47,7 @@ public sealed class StocktakingWindowTests
         Assert.DoesNotContain("error", app.log);
 
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

@@ -50,7 +50,7 @@ public sealed class TreeDumpWindowTests
 
         Assert.Empty(Directory.GetFiles(app.dataDir, "*.tmp"));
         app.BackToLauncher();
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 }

@@ -50,7 +50,7 @@ public sealed class WindowHardeningWindowTests
         // Still drawn and played: a move is taken in and the game closes as ever.
         app.Key("Left");
         app.Key("Escape");
-        app.Key("Escape");
+        app.QuitFromLauncher();
         Assert.Equal(0, app.WaitForExit());
     }
 
@@ -112,7 +112,7 @@ public sealed class WindowHardeningWindowTests
             Assert.Equal(0, app.LogCount("screenshot written"));
             Assert.Equal(new[] { "fill" }, Directory.GetFileSystemEntries(full).Select(Path.GetFileName));
             app.Key("Escape");
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
         }
         finally
@@ -139,7 +139,7 @@ public sealed class WindowHardeningWindowTests
             Assert.True(m.Success, name);
             var dated = DateTime.ParseExact(m.Groups[1].Value, "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             Assert.InRange(dated, before.AddMinutes(-2), DateTime.Now.AddMinutes(2));
-            app.Key("Escape");
+            app.QuitFromLauncher();
             Assert.Equal(0, app.WaitForExit());
         }
     }

@@ -7,7 +7,11 @@ namespace XianTu.Desktop.Tests;
 /// </summary>
 public sealed class WindowTree : List<(string path, WindowTree.Line line)>
 {
-    public sealed record Line(bool shown, int x, int y, int w, int h, string text, string? button);
+    public sealed record Line(bool shown, int x, int y, int w, int h, string text, string? button)
+    {
+        /// <summary>The keyboard's ring is on this button.</summary>
+        public bool ringed { get; init; }
+    }
 
     /// <summary>The first object with the path.</summary>
     public Line this[string path] => this.First(l => l.path == path).line;
@@ -26,7 +30,7 @@ public sealed class WindowTree : List<(string path, WindowTree.Line line)>
             Assert.Contains(f[1], new[] { "0", "1" });
             if (f.Length == 6) Assert.Equal("ringed", f[5]); // the button the keyboard's ring is on
             var r = f[2].Split(',').Select(int.Parse).ToArray();
-            tree.Add((f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3], f.Length >= 5 ? f[4] : null)));
+            tree.Add((f[0], new Line(f[1] == "1", r[0], r[1], r[2], r[3], f[3], f.Length >= 5 ? f[4] : null) { ringed = f.Length == 6 }));
         }
         return tree;
     }

@@ -4,6 +4,7 @@ using XianTu.Engine;
 namespace XianTu.Engine.Tests;
 
 /// <summary>The log: lines in memory by level, a file that fails, a file past its cap.</summary>
+[Collection(ProcessWide.Name)]
 public class LogTests
 {
     [Fact]

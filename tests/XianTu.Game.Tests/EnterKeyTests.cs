@@ -1,4 +1,5 @@
 using XianTu.Engine;
+using XianTu.Game.Menus;
 using XianTu.Game.Tests.CardTable;
 using XianTu.Game.Tests.HeroShop;
 using XianTu.Game.Tests.MergeScene;
@@ -47,10 +48,13 @@ public class EnterKeyTests
         Assert.Single(s.buyer.herolist);
         Assert.Equal(17, s.buyer.gold);
 
-        // With nothing open, Enter does nothing at all.
+        // With nothing open and nothing ringed, Enter presses the card under the pointer: it opens
+        // the card again and buys nothing.
         s.h.Key(KeyCode.Return);
         Assert.False(s.TipShown);
-        Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
+        Assert.True(s.h.Visible($"{Shop.Root}/SelectionHero"));
+        Assert.Single(s.buyer.herolist);
+        Assert.Equal(17, s.buyer.gold);
         Assert.Empty(s.h.errors);
     }
 
@@ -63,11 +67,15 @@ public class EnterKeyTests
         p.WaitForGameOver();
         p.h.Key(KeyCode.M);
         p.h.Run(1.2f);
+        // Enter under the open menu is the menu's: its ring moved to 排行榜 (悔一步 cannot act), Enter opens the board.
+        p.h.Key(KeyCode.DownArrow);
         p.h.Key(KeyCode.Return);
+        p.h.Run(1.2f);
+        Assert.True(p.h.Get<RankingManager>("Canvas/PanelRanking").isShown);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         Assert.Contains(p.Cells(), v => v != 0);
 
-        p.h.Key(KeyCode.Escape); // the menu closes first
+        p.h.Key(KeyCode.Escape); // the ranking board, in the menu's place, closes
         p.h.Run(1.2f);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         p.h.Key(KeyCode.Return);

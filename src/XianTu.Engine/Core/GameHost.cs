@@ -24,6 +24,8 @@ public sealed class GameHost
     public DrawList drawList { get; } = new();
     private readonly DrawListBuilder drawing = new();
     public bool quitRequested => Application.QuitRequestedIn(context);
+    /// <summary>The name of the scene left for the one running now (the launcher rings the game come back from).</summary>
+    public string? previousScene { get; private set; }
 
     /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
     public void Open(string name)
@@ -86,6 +88,7 @@ public sealed class GameHost
         var def = SceneRegistry.Get(name)!;
         // The scene left behind ends as if all its objects were destroyed, so what it started
         // (work on other threads, subscriptions) can stop with it.
+        previousScene = scene?.definition?.name;
         scene?.Unload();
         try
         {

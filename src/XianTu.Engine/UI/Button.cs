@@ -1,8 +1,9 @@
 namespace XianTu.Engine;
 
 /// <summary>
-/// A clickable object; lightens its picture and edges it in the accent under the pointer, rings it
-/// while it has the keyboard's focus, dims it while pressed and fades it while not clickable, so a
+/// A clickable object; lightens its picture under the pointer, rings it in the accent while it has
+/// the keyboard's focus (the only edge that marks a button as chosen: a button clicked and still
+/// under the pointer keeps no ring), dims it while pressed and fades it while not clickable, so a
 /// button that cannot act looks disabled.
 /// </summary>
 public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler,
@@ -11,9 +12,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     private bool _interactable = true;
     private bool pressed, hovered, _focused, hoverQuiet;
 
-    /// <summary>How much white a hovered button's colour takes on, and the edges of hover and focus.</summary>
+    /// <summary>How much white a hovered or focused button's colour takes on, and the edge of focus.</summary>
     public static float hoverLift = 0.1f, focusLift = 0.08f;
-    public static float hoverEdge = 1.5f, focusEdge = 3f;
+    public static float focusEdge = 3f;
 
     public ButtonClickedEvent onClick { get; } = new();
 
@@ -86,7 +87,6 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         var c = g.color;
         if (MathF.Abs(c.r - accent.r) + MathF.Abs(c.g - accent.g) + MathF.Abs(c.b - accent.b) < 0.3f) accent = Ui.style.text;
         if (_focused) { g.ring = accent; g.ringWidth = focusEdge; g.lift = MathF.Max(g.lift, focusLift); }
-        else if (lit) { g.ring = accent.WithAlpha(0.7f); g.ringWidth = hoverEdge; }
         else g.ringWidth = 0;
     }
 }

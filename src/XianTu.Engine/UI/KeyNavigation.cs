@@ -7,7 +7,8 @@ namespace XianTu.Engine;
 /// types, Enter submits); a button holds it as a ring. A press of the pointer anywhere ends a
 /// button's focus, and so does the pointer moving onto another button; while the keys move the
 /// ring, the card under a resting pointer does not look hovered: the mouse and the keys never show
-/// two places at once.
+/// two places at once. With no ring, Enter clicks the button under the pointer. A panel opened
+/// rings its default button (<see cref="Ring"/>), so only one button of it ever looks chosen.
 /// </summary>
 public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
 {
@@ -59,7 +60,7 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
             Move(step);
             return true;
         }
-        if (e.key == KeyCode.Return && focusedButton is { interactable: true } b)
+        if (e.key == KeyCode.Return && (focusedButton ?? HoveredButton()) is { interactable: true } b)
         {
             b.onClick.Invoke(b);
             return true;
@@ -84,21 +85,48 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
         int at = focusedButton != null ? items.IndexOf(focusedButton) : events.focused is Component c ? items.IndexOf(c) : -1;
         int next = at < 0 ? (step > 0 ? 0 : items.Count - 1) : ((at + step) % items.Count + items.Count) % items.Count;
         var item = items[next];
-        pointerAt = Input.pointerPosition;
-        foreach (var other in items)
-        {
-            if (other is Button { isHovered: true } hovered && other != item && !hovered.hoverHidden)
-            {
-                hovered.hoverHidden = true;
-                quieted.Add(hovered);
-            }
-        }
+        QuietHoverBut(item);
         if (item is Button b) { events.SetFocus(null); Focus(b); }
         else
         {
             Focus(null);
             events.SetFocus(item as IKeyboardTarget);
         }
+    }
+
+    /// <summary>
+    /// Puts the ring on <paramref name="button"/> (a panel's default as it opens, the game come back
+    /// from); the pointer's hover elsewhere is hidden until it moves, so one button looks chosen.
+    /// </summary>
+    public void Ring(Button button)
+    {
+        items.Clear();
+        Collect(gameObject);
+        QuietHoverBut(button);
+        gameObject.scene.events.SetFocus(null);
+        Focus(button);
+    }
+
+    // The keys took over: the pointer's hover on any other item of the list goes quiet until it moves.
+    private void QuietHoverBut(Component item)
+    {
+        pointerAt = Input.pointerPosition;
+        foreach (var other in items)
+            if (other is Button { isHovered: true } hovered && other != item && !hovered.hoverHidden)
+            {
+                hovered.hoverHidden = true;
+                quieted.Add(hovered);
+            }
+    }
+
+    /// <summary>The clickable button the pointer shows as lit, if any.</summary>
+    private Button? HoveredButton()
+    {
+        items.Clear();
+        Collect(gameObject);
+        foreach (var c in items)
+            if (c is Button { isHovered: true, hoverHidden: false } b) return b;
+        return null;
     }
 
     /// <summary>Takes the ring away (the list was hidden or left).</summary>

@@ -27,7 +27,8 @@ public sealed class HubScene : SceneDefinition
         layout.spacing = 14;
         layout.childControlWidth = true;
         // Arrows or Tab move a ring from card to card, Enter opens the ringed one.
-        list.AddComponent<KeyNavigation>();
+        var keys = canvas.AddComponent<HubKeys>();
+        keys.cards = list.AddComponent<KeyNavigation>();
 
         foreach (var def in SceneRegistry.all)
         {
@@ -56,6 +57,7 @@ public sealed class HubScene : SceneDefinition
             card.onClick.AddListener(() => GameHost.current?.Open(target));
         }
 
-        Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击或 ↑↓ / Tab 选择 · Enter 进入 · Esc 返回或退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击或 ↑↓ / Tab 选择 · Enter 进入 · Esc 退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        keys.question = HubKeys.BuildQuestion(canvas);
     }
 }

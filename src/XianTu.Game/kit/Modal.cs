@@ -27,6 +27,22 @@ public static class Modal
         shade.AddComponent<PanelBack>();
     }
 
+    /// <summary>
+    /// Gives the shade the keys' ring over its buttons: Tab and the arrows move it, Enter presses the
+    /// ringed button (the main one while none is ringed). <see cref="Ring"/> puts it on the main button.
+    /// </summary>
+    public static KeyNavigation Keys(GameObject shade) => shade.GetComponent<KeyNavigation>() ?? shade.AddComponent<KeyNavigation>();
+
+    /// <summary>
+    /// The shade just opened: its main button takes the ring, so the one button that looks chosen is
+    /// the one Enter presses. A shade without keys of its own (<see cref="Keys"/>) is left as it is.
+    /// </summary>
+    public static void Ring(GameObject shade)
+    {
+        if (shade.GetComponent<KeyNavigation>() is { } keys && shade.GetComponent<EnterButton>()?.button is { destroyed: false } main)
+            keys.Ring(main);
+    }
+
     /// <summary>Makes the button the one Enter presses while the shade is shown; returns it.</summary>
     public static Button MainButton(GameObject shade, Button button)
     {

@@ -7,9 +7,9 @@ namespace XianTu.Game.Menus;
 /// <summary>
 /// The slide-out menu: rests at its authored place and slides onto the canvas when opened; its
 /// pages take pointer input only once it has arrived. Closing slides it back and returns the pages
-/// to the first one.
+/// to the first one. The pages come alive as soon as the menu looks in place.
 /// </summary>
-public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler
+public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler, IFrameDue
 {
     private GameObject menuPanel = null!;
     private GameObject canvasTF = null!;
@@ -19,6 +19,9 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler
     private GameController? gameController;
 
     public float moveSpeed = 300;
+
+    /// <summary>How near its place (canvas pixels) the sliding menu looks open and takes presses.</summary>
+    public const float LooksOpen = 2;
 
     /// <summary>From <see cref="DisplayMenu"/> until the next <see cref="HideMenu"/>: opening or open.</summary>
     public bool isShown { get; private set; }
@@ -47,6 +50,22 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler
         canvasGroup = silderPanel.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"{silderPanel.gameObject.path} has no CanvasGroup");
         canvasGroup.blocksRaycasts = false;
         gameController = GameObject.FindObjectOfType<GameController>();
+    }
+
+    private float lastX;
+
+    // Frames only while it slides in and its pages are not yet live (the slide asks for them anyway).
+    float IFrameDue.nextFrameIn => isShown && canvasGroup is { blocksRaycasts: false } ? 0 : float.PositiveInfinity;
+
+    // The ease crawls over its last pixels: the pages take presses once the menu looks open, not
+    // only when the slide has quite ended. This runs before the frame's slide step, and the steps
+    // only shrink: a place within reach by the last step's length is in place once this frame is drawn.
+    protected override void Update()
+    {
+        float x = menuPanel.transform.position.X, left = MathF.Abs(x - canvasTF.transform.position.X);
+        float step = MathF.Abs(x - lastX);
+        lastX = x;
+        if (isShown && !canvasGroup.blocksRaycasts && left - step <= LooksOpen) canvasGroup.blocksRaycasts = true;
     }
 
     public void DisplayMenu()

@@ -29,6 +29,7 @@ public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
     /// <summary>The keys' ring over the actions page, live only while that page shows in the open menu.</summary>
     public KeyNavigation? actionKeys;
     private float glideSpeed = -1;
+    private bool ringDue;
 
     private GameController? controller;
     private RankingManager? ranking;
@@ -78,6 +79,12 @@ public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
             bool live = menu.pagesLive && menu.slider.currentIndex == 0;
             if (!live && actionKeys.enabled) actionKeys.Clear();
             actionKeys.enabled = live;
+            // The menu just opened: its first action takes the ring, the one button that looks chosen.
+            if (live && ringDue)
+            {
+                ringDue = false;
+                if (actionKeys.gameObject.Find("Restart")?.GetComponent<Button>() is { } first) actionKeys.Ring(first);
+            }
         }
         // The board holds still (its swipes and its frame) under the menu or the ranking board.
         if (controller != null) controller.enabled = !menu.isShown && !(ranking?.isShown ?? false);
@@ -90,6 +97,7 @@ public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
         shade?.gameObject.SetAsLastSibling();
         menu.gameObject.SetAsLastSibling();
         ladder?.Refresh();
+        ringDue = true;
         menu.DisplayMenu();
     }
 
@@ -115,7 +123,13 @@ public sealed class MenuControls : MonoBehaviour, IKeyHandler, IFrameDue
         if (go.Find("Hint")?.GetComponent<Label>() is { } hint) hint.color = hint.color.WithAlpha(can ? 1 : 0.4f);
     }
 
-    public void ShowRanking() => ranking?.DisplayRanking();
+    /// <summary>The ranking board in the menu's place: the menu closes, so one frame with one 关闭 is shown.</summary>
+    public void ShowRanking()
+    {
+        if (ranking == null) return;
+        menu?.HideMenu();
+        ranking.DisplayRanking();
+    }
 
     /// <summary>The self-play pace kept in the store, one of <see cref="Paces"/>.</summary>
     public static int pace

@@ -47,6 +47,8 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     private RankMessage? latest;
     private readonly List<GameObject> rowBuffer = new();
 
+    /// <summary>The dimmed layer under the shown board (a click on it closes the board); none in a scene without one.</summary>
+    public GameObject? veil;
     public float showSpeed = 500;
     public float hideTime = 1;
 
@@ -144,7 +146,8 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
         ScrollTo(marked);
     }
 
-    // The rows of the new entry in sight; without one, the top of the board.
+    // The top of the board, scrolled on only as far as the new entry's row needs to come in sight,
+    // by whole rows: No. 1 stays in view while it can, and the top row is never cut.
     private void ScrollTo(int row)
     {
         var t = contentTF.transform;
@@ -154,7 +157,8 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
             var sample = contentTF.GetChild(contentTF.childCount - 1).transform.size.Y;
             float spacing = contentTF.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0;
             float pitch = sample + spacing;
-            offset = Math.Max(0, row * pitch - (viewport.size.Y - sample) / 2);
+            float over = row * pitch + sample - viewport.size.Y;
+            offset = over <= 0 ? 0 : MathF.Ceiling(over / pitch) * pitch;
         }
         var p = t.localPosition;
         t.localPosition = new Vector3(p.X, contentTop - (1 - t.pivot.Y) * t.size.Y + offset, p.Z);
@@ -172,7 +176,12 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     public void DisplayRanking(bool markNew)
     {
         DisplayMessage(markNew);
-        // Over whatever panel called it (the game-over panel, the menu).
+        // Over whatever panel called it (the game-over panel), on its veil.
+        if (veil != null)
+        {
+            veil.SetActive(true);
+            veil.SetAsLastSibling();
+        }
         gameObject.SetAsLastSibling();
         isShown = true;
         Tween.MoveToAtSpeed(gameObject, canvasTF.transform.position, showSpeed, Ease.OutExpo);
@@ -181,6 +190,7 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     public void HideRanking()
     {
         isShown = false;
+        veil?.SetActive(false);
         Tween.MoveTo(gameObject, rankingOldPosition, hideTime, Ease.OutExpo);
     }
 

@@ -41,6 +41,8 @@ internal sealed class BoardSave
         PlayerPrefs.SetString(GameController.SaveMapKey, boardText.AsSpan(0, n));
         PlayerPrefs.SetInt(GameController.SaveScoreKey, core.Score);
         PlayerPrefs.SetInt(GameController.SaveWholeKey, 0);
+        // A board moved on is no game over registered.
+        PlayerPrefs.SetInt(GameController.SaveRegisteredKey, 0);
     }
 
     /// <summary>The board exactly as on the screen, its newest tile included.</summary>
@@ -55,6 +57,7 @@ internal sealed class BoardSave
         PlayerPrefs.SetString(GameController.SaveMapKey, "");
         PlayerPrefs.SetInt(GameController.SaveScoreKey, 0);
         PlayerPrefs.SetInt(GameController.SaveWholeKey, 0);
+        PlayerPrefs.SetInt(GameController.SaveRegisteredKey, 0);
     }
 
     /// <summary>

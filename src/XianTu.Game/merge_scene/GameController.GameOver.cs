@@ -35,6 +35,7 @@ public sealed partial class GameController
         CancelInvoke(nameof(ShowGameOver));
         // From the menu opened over a finished game, the new game must not stay under the old game's panel.
         tran.Find("GameOver")?.SetActive(false);
+        tran.Find("OverPeek")?.SetActive(false);
         best.NewGame();
         views.ClearSprite();
         core.Score = 0;
@@ -60,14 +61,24 @@ public sealed partial class GameController
         if (over) GameOver();
     }
 
-    /// <summary>Registers the final score with the login dialog; reset at every game over.</summary>
+    /// <summary>Registers the final score with the login dialog; open at every new game over, once.</summary>
     public Button? registerButton;
 
     public const string Registered = "已登记";
     public const string Register = "登记成绩";
 
-    /// <summary>The score of this game over was registered: the button reads as done and cannot be pressed until the next game over.</summary>
-    public void MarkRegistered() => ShowRegister(false);
+    /// <summary>
+    /// The score of this game over was registered: the button reads as done and cannot be pressed
+    /// until the next game over, also when the player leaves and comes back to the same final board.
+    /// </summary>
+    public void MarkRegistered()
+    {
+        if (over) PlayerPrefs.SetInt(SaveRegisteredKey, 1);
+        ShowRegister(false);
+    }
+
+    /// <summary>Whether the game over on the board has had its score registered (kept with the saved board).</summary>
+    private static bool registeredBefore => PlayerPrefs.GetInt(SaveRegisteredKey, 0) == 1;
 
     private void ShowRegister(bool open)
     {
@@ -85,13 +96,14 @@ public sealed partial class GameController
         undo.Withdraw();
         over = true;
         played = false;
-        ShowRegister(true);
+        ShowRegister(!registeredBefore);
         var panel = tran.FindRequired("GameOver");
         panel.SetActive(true);
         panel.SetAsLastSibling();
         var button = panel.FindRequired("Restart").GetComponent<Button>()!;
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(OnGameOverRestart);
+        Modal.Ring(panel);
 
         summary = realms.BuildSummary();
         ShowSummary(panel);
@@ -105,7 +117,7 @@ public sealed partial class GameController
     {
         var holder = panel.Find("Summary");
         if (holder == null) return;
-        var entries = realms.SummaryEntries();
+        var entries = realms.SummaryInRealmOrder();
         if (entries.Count == 0) entries.Add(Nothing);
         int used = Math.Min(entries.Count, holder.childCount);
         if (used == 0) return;

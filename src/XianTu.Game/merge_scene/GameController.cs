@@ -26,6 +26,8 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
     public const string SaveScoreKey = "SaveScore";
     /// <summary>1 when "SaveMap" holds the board as shown, its newest tile included.</summary>
     public const string SaveWholeKey = "SaveMapWhole";
+    /// <summary>1 once the saved board's game over has had its score registered: it is registered once, whenever the player comes back to it.</summary>
+    public const string SaveRegisteredKey = "SaveMapRegistered";
     /// <summary>Where a saved board that could not be read is kept, so that no move writes over it.</summary>
     public const string SaveMapDamagedKey = "SaveMapDamaged";
     /// <summary>Where a saved score that the saved board could not have earned is kept.</summary>

@@ -4,8 +4,9 @@ using XianTu.Game.Kit;
 namespace XianTu.Game.MergeScene;
 
 /// <summary>
-/// A short line over the foot of the board for an action that had nothing to do (no move to take
-/// back, no hint to give): shown at once, gone after a moment; it never takes a press.
+/// A short line for an action that had nothing to do (no move to take back, no hint to give): shown
+/// at once over whatever is open (a line under the game-over veil would go unread), gone after a
+/// moment; it never takes a press.
 /// </summary>
 public sealed class QuietLine : MonoBehaviour, IFrameDue
 {
@@ -30,6 +31,7 @@ public sealed class QuietLine : MonoBehaviour, IFrameDue
     public void Say(string text)
     {
         if (label != null) label.text = text;
+        gameObject.SetAsLastSibling();
         fade.Show(gameObject, group);
     }
 

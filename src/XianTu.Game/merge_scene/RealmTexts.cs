@@ -148,10 +148,18 @@ internal sealed class RealmTexts
         return e;
     }
 
-    /// <summary>Fills the realm-picture panel with a window of nine realms around the current one and shows it.</summary>
+    /// <summary>How faint a realm not reached yet shows on the realm-picture panel.</summary>
+    public const float NotReachedAlpha = 0.28f;
+
+    /// <summary>
+    /// Fills the realm-picture panel with a window of nine realms around the current one and shows
+    /// it: the realms reached (on this board or ever) at full strength, the others faint, the
+    /// current one framed.
+    /// </summary>
     public void ShowCurJingJie()
     {
         int m = GetMaxNum();
+        int best = PlayerPrefs.GetInt(GameController.MaxKey, 0);
         int e = IsPowerOfTwo(m < 2 ? 1 : m);
         int first, end;
         if (e + 9 < 12) { first = e; end = e + 9; }
@@ -160,8 +168,11 @@ internal sealed class RealmTexts
         {
             var img = owner.FindRequired("CurJingJie/Image_" + k.ToString(CultureInfo.InvariantCulture)).GetComponent<Image>()!;
             // The realm of 2^(i+1); a plain panel where the atlas could not be used.
-            img.sprite = ResourceManager.GetImage(1 << (i + 1));
-            if (img.sprite == null) img.color = Palette.Cell;
+            int value = 1 << (i + 1);
+            img.sprite = ResourceManager.GetImage(value);
+            bool reached = value <= m || value <= best;
+            img.color = img.sprite == null ? Palette.Cell : Color.white.WithAlpha(reached ? 1 : NotReachedAlpha);
+            img.gameObject.Find("Mark")?.SetActive(value == m);
         }
         var panel = owner.FindRequired("CurJingJie");
         panel.SetAsLastSibling();
@@ -193,6 +204,23 @@ internal sealed class RealmTexts
             }
         entries.Clear();
         foreach (var title in order) entries.Add(counts[title].ToString(CultureInfo.InvariantCulture) + "个" + title + "期");
+        return entries;
+    }
+
+    /// <summary>The summary's entries from the lowest realm up (the game-over panel's chips); the list is reused.</summary>
+    public List<string> SummaryInRealmOrder()
+    {
+        var map = core.Map;
+        entries.Clear();
+        for (int v = 2; v > 0 && v <= GameCore.LargestTile; v *= 2)
+        {
+            int n = 0;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    if (map[r, c] == v) n++;
+            var title = GetNick(v);
+            if (n > 0 && title.Length > 0) entries.Add(n.ToString(CultureInfo.InvariantCulture) + "个" + title + "期");
+        }
         return entries;
     }
 

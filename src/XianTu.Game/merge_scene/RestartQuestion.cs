@@ -20,6 +20,7 @@ public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IEnterHandler
         restart = onConfirm;
         gameObject.SetActive(true);
         gameObject.SetAsLastSibling();
+        Kit.Modal.Ring(gameObject);
     }
 
     public void Confirm()

@@ -17,12 +17,17 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     public const string ShowText = "查看原文";
     public const string HideText = "查看表格";
     public const string Note = "原样照录：盘点前一栏按利润表记为 0，未盘点的货品记为 -^0";
+    /// <summary>The note and the sheet's status line when the clipboard holds another program's text, not the sheet.</summary>
+    public const string Changed = "剪贴板已被其他程序改写，不再是这张表；点「再次复制」可放回";
+    public const string ChangedStatus = "剪贴板已不是这张表（被其他程序改写）";
+    public const string NeverOurs = "这张表没有写入剪贴板，下面是其他程序放入的文字";
     public const float LineHeight = 22;
     public const int MaxLines = 500, MaxLineChars = 400;
 
     private GameObject view = null!;
     private GameObject content = null!;
     private Label caption = null!;
+    private Label note = null!;
     private Label toggleText = null!;
     private SoundEffects? sounds;
     private PanDianZLF? tool;
@@ -52,6 +57,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
         view = gameObject.FindRequired("Clipboard");
         content = gameObject.FindRequired("Clipboard/Lines/Viewport/Content");
         caption = gameObject.FindRequired("Clipboard/Caption").GetComponent<Label>()!;
+        note = gameObject.FindRequired("Clipboard/Note").GetComponent<Label>()!;
         toggleText = gameObject.FindRequired("ViewToggle/Text").GetComponent<Label>()!;
         gameObject.FindRequired("ViewToggle").GetComponent<Button>()!.onClick.AddListener(Toggle);
         // After the sheet's own listener, so the clipboard holds the new copy when this one reads it.
@@ -99,6 +105,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     public void Refresh()
     {
         string text = Clipboard.text;
+        SayWhose(text);
         int total = text.AsSpan().Count('\n') + 1;
         caption.text = "剪贴板中的文字 · " + NumberText.Of(total) + " 行 · " + NumberText.Of(text.Length) + " 字符";
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
@@ -123,6 +130,20 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
             }
             if (shown < total || cut > 0) More(content, width, total - shown, cut);
         });
+    }
+
+    /// <summary>
+    /// Whether the clipboard still holds the sheet: the note says it is the sheet as copied, or that
+    /// another program's text has taken its place (and the sheet's status line, which told of the
+    /// last copy, says so too).
+    /// </summary>
+    private void SayWhose(string text)
+    {
+        var report = tool?.report;
+        bool ours = report is { ok: true } && report.text == text;
+        note.text = ours ? Note : report is { ok: true } ? Changed : NeverOurs;
+        note.color = ours ? Palette.Paper : Palette.Gold;
+        if (report is { ok: true } && !ours && gameObject.Find("Status")?.GetComponent<Label>() is { } status) status.text = ChangedStatus;
     }
 
     /// <summary>The line under the last one shown: what is left out.</summary>

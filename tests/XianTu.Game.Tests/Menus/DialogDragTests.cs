@@ -38,7 +38,7 @@ public class DialogDragTests
         m.h.MoveTo(press + new Vector2(300, 0));
         Assert.Equal(450f, t.worldRect.xMax, 3); // flush with the canvas's right edge
         var drag = m.h.Get<DialogDrag>(Menus.Dialog + "/TitleBar");
-        Assert.Equal(225f - 170f, drag.rightSpace.X, 3);
+        Assert.Equal(225f - 174f, drag.rightSpace.X, 3); // half the canvas less half the dialog (348 wide)
         m.h.MoveTo(press + new Vector2(20, -10));
         Assert.Equal(start + new Vector3(20, -10, 0), t.localPosition);
         m.h.Release();

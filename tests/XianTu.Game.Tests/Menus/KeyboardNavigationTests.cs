@@ -78,7 +78,8 @@ public class KeyboardNavigationTests
         var cards = h.Find("Canvas/Games").children.ToArray();
         Image Look(int i) => cards[i].GetComponent<Image>()!;
         h.MoveTo(cards[1].transform.worldRect.center);
-        Assert.True(Look(1).ringWidth > 0, "the hovered card shows its edge");
+        Assert.True(Look(1).lift > 0, "the hovered card lights up");
+        Assert.Equal(0, Look(1).ringWidth); // the edge is the keys' ring only
 
         h.Key(KeyCode.DownArrow); // the ring goes to the first card; the pointer rests on the second
         Assert.Equal(new[] { cards[0].name }, Ringed(h));
@@ -88,12 +89,13 @@ public class KeyboardNavigationTests
         // The pointer moves on, over the same card: the hover shows again, and the ring goes.
         h.MoveTo(cards[1].transform.worldRect.center + new System.Numerics.Vector2(3, 0));
         Assert.Empty(Ringed(h));
-        Assert.True(Look(1).ringWidth > 0);
+        Assert.True(Look(1).lift > 0);
         Assert.Equal(0, Look(0).ringWidth);
+        Assert.Equal(0, Look(0).lift);
 
         h.Key(KeyCode.DownArrow); // the keys take over from the pointer again
         Assert.Equal(new[] { cards[0].name }, Ringed(h));
-        Assert.Equal(0, Look(1).ringWidth);
+        Assert.Equal(0, Look(1).lift);
         // The tree dump says where Enter would act.
         var dumped = TreeDump.Format(h.scene, r => r).Split('\n').Where(l => l.EndsWith("\tringed")).ToArray();
         Assert.Equal(new[] { "Canvas/Games/" + cards[0].name }, dumped.Select(l => l.Split('\t')[0]));
@@ -143,14 +145,13 @@ public class KeyboardNavigationTests
         Assert.False(restart.focused);
 
         m.OpenMenu();
-        m.h.Key(KeyCode.DownArrow);
+        // The menu opens with its first action ringed: the one button that looks chosen.
         Assert.True(restart.focused);
-        // Its ring shows on its gold face: rice paper, not the gold of the face itself.
         var face = restart.GetComponent<Image>()!;
         var ringed = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i])
             .First(c => c.kind == DrawKind.Rect && c.rect.Equals(restart.transform.worldRect));
         Assert.True(ringed.outlineWidth >= 2.5f);
-        Assert.Equal(Ui.style.text, ringed.outlineColor);
+        Assert.Equal(Ui.style.accent, ringed.outlineColor);
         Assert.NotEqual(face.color, ringed.color); // and the face lit
         m.h.Key(KeyCode.DownArrow); // the undo the move before made possible
         Assert.True(m.h.Get<Button>(Menus.Actions + "/Undo").focused);
@@ -182,7 +183,6 @@ public class KeyboardNavigationTests
         m.h.Run(0.5f);
         var board = m.p.Cells();
         m.OpenMenu();
-        m.h.Key(KeyCode.DownArrow);
         Assert.True(m.h.Get<Button>(Menus.Actions + "/Restart").focused);
         m.h.Key(KeyCode.Return);
         Assert.True(m.h.Visible("Canvas/RestartAsk"));

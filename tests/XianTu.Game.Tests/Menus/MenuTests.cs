@@ -117,10 +117,10 @@ public class MenuTests
         m.OpenMenu();
         m.h.Click(Menus.Actions + "/Ranking");
         m.h.Run(1);
+        // The board took the menu's place: Escape closes it and the game is there again.
+        Assert.False(m.menu.isShown);
         m.h.Key(KeyCode.Escape);
         Assert.False(m.board.isShown);
-        Assert.True(m.menu.isShown);
-        m.h.Key(KeyCode.Escape);
         Assert.False(m.menu.isShown);
         Assert.Equal("merge", m.h.scene.definition!.name);
 

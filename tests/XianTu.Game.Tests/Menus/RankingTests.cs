@@ -17,13 +17,14 @@ public class RankingTests
     public void The_board_shows_a_scroll_bar_over_its_rows_while_they_do_not_all_fit()
     {
         using var m = new Menus();
+        m.board.AddMessage(new RankMessage("过客", 10)); // ten rows fill the view exactly; an eleventh does not fit
         m.board.DisplayRanking();
         m.h.Run(1.2f);
         var scroll = m.h.Get<ScrollRect>(Menus.Ranking + "/Scroll");
         var view = m.h.Find(Menus.Ranking + "/Scroll").transform.worldRect;
         var list = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i]).ToList();
         int Bar() => list.FindIndex(d => d.kind == DrawKind.Rect && d.color == scroll.barColor && d.rect.xMax <= view.xMax && d.rect.xMin >= view.xMax - 10);
-        // Ten rows of 36 with their gaps are taller than the view: a bar, drawn after the last row's text.
+        // Eleven rows of 36 with their gaps are taller than the view: a bar, drawn after the last row's text.
         Assert.True(scroll.hasMore);
         Assert.True(Bar() > list.FindLastIndex(d => d.kind == DrawKind.Text && d.rect.Overlaps(view)), "no bar over the rows");
 

@@ -105,3 +105,54 @@ public class RegistrationTests
         Assert.True(m.board.isShown);
     }
 }
+
+public class RegisteredOnceTests
+{
+    private const string Register = "Canvas/GameOver/Register";
+
+    [Fact]
+    public void A_registered_game_over_left_and_come_back_to_is_not_offered_again()
+    {
+        var store = new MemoryPrefsStore();
+        using var m = new Menus(store);
+        m.p.SetBoard(GameOverAndRestartTests.LocksOnRight);
+        m.p.controller.core.Score = 500;
+        m.p.Swipe(80, 0);
+        m.p.WaitForGameOver();
+        m.h.Click(Register);
+        m.h.Run(1.05f);
+        m.h.Type("测试者");
+        m.h.Key(KeyCode.Return);
+        m.h.Run(0.6f);
+        Assert.Equal(11, RankingManager.count);
+
+        // To the launcher and back: the same final board, its score already on the board.
+        m.h.gameHost.Open("hub");
+        m.h.Step(2);
+        m.h.gameHost.Open("merge");
+        m.h.Step(2);
+        m.h.Run(0.5f);
+        Assert.True(m.h.Visible("Canvas/GameOver"));
+        Assert.False(m.h.Get<Button>(Register).interactable);
+        Assert.Equal(GameController.Registered, m.h.Label(Register + "/Text"));
+        m.h.Click(Register);
+        m.h.Run(1.05f);
+        Assert.False(m.h.Get<UserHandler>(Menus.Login).isOpen);
+        Assert.Equal(11, RankingManager.count);
+
+        // A new game's game over is offered again, after leaving and coming back as well.
+        m.h.Click("Canvas/GameOver/Restart");
+        m.h.Run(0.5f);
+        m.p.SetBoard(GameOverAndRestartTests.LocksOnRight);
+        m.p.Swipe(80, 0);
+        m.p.WaitForGameOver();
+        m.h.gameHost.Open("hub");
+        m.h.Step(2);
+        m.h.gameHost.Open("merge");
+        m.h.Step(2);
+        m.h.Run(0.5f);
+        Assert.True(m.h.Visible("Canvas/GameOver"));
+        Assert.True(m.h.Get<Button>(Register).interactable);
+        Assert.Equal(GameController.Register, m.h.Label(Register + "/Text"));
+    }
+}

@@ -7,7 +7,7 @@ namespace XianTu.Game.Tests.MergeScene;
 
 public class QuietAnswerTests
 {
-    private const string Quiet = "Canvas/PanelMain/QuietLine";
+    private const string Quiet = "Canvas/QuietLine";
     private const string Cell00 = Puzzle.Ctrl + "/Background/00";
 
     private static string? Said(Puzzle p) => p.h.Get<QuietLine>(Quiet).shown;

@@ -54,7 +54,7 @@ public class RestartQuestionTests
         Assert.Equal("RestartAsk", canvas.GetChild(canvas.childCount - 1).name);
         // Nothing is lost yet, and the keys do not play under the question.
         Assert.Equal(board, p.Cells());
-        p.h.Key(KeyCode.UpArrow);
+        p.h.Key(KeyCode.W);
         p.h.Step();
         Assert.Equal(board, p.Cells());
 

@@ -224,6 +224,6 @@ public class SearchHelperTests
         StepUntil(p, () => !helper.searching);
         p.h.Step();
         Assert.False(p.h.Visible(Arrow));
-        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>("Canvas/PanelMain/QuietLine").shown);
+        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>("Canvas/QuietLine").shown);
     }
 }

@@ -120,3 +120,29 @@ public class ClipboardViewTests
         Assert.True(summary.preferredWidth <= summary.transform.size.X, $"{summary.preferredWidth} > {summary.transform.size.X}");
     }
 }
+
+public class ClipboardChangedTests
+{
+    private const string Root = "Canvas/Sheet";
+
+    [Fact]
+    public void Another_programs_text_on_the_clipboard_is_said_not_to_be_the_sheet_until_copied_again()
+    {
+        using var h = StocktakingTests.Open("10^7^a^b^苹果", "苹果^1^2^3");
+        h.Click($"{Root}/Copy");
+        Assert.Equal(SheetView.CopiedAgainLine, h.Label($"{Root}/Status"));
+        h.Click($"{Root}/ViewToggle");
+        Assert.Equal(ClipboardView.Note, h.Label($"{Root}/Clipboard/Note"));
+        h.Click($"{Root}/ViewToggle");
+
+        Clipboard.text = "别的程序复制的一段话";
+        h.Click($"{Root}/ViewToggle");
+        Assert.Equal("剪贴板已被其他程序改写，不再是这张表；点「再次复制」可放回", h.Label($"{Root}/Clipboard/Note"));
+        Assert.Equal("剪贴板已不是这张表（被其他程序改写）", h.Label($"{Root}/Status"));
+
+        // 再次复制 puts the sheet back: the note and the status line are the sheet's again.
+        h.Click($"{Root}/Copy");
+        Assert.Equal(ClipboardView.Note, h.Label($"{Root}/Clipboard/Note"));
+        Assert.Equal(SheetView.CopiedAgainLine, h.Label($"{Root}/Status"));
+    }
+}

@@ -13,7 +13,7 @@ public static class LoginDialog
         veil.tag = "Panel";
         var handler = veil.AddComponent<UserHandler>();
 
-        var dialog = Ui.Panel("Dialog", veil, Place.At(55, 170, 340, 262), PuzzleScene.Paper, 18, Palette.Gold, 2).gameObject;
+        var dialog = Ui.Panel("Dialog", veil, Place.At(51, 146, 348, 298), PuzzleScene.Paper, 18, Palette.Gold, 2).gameObject;
         var bar = Ui.Panel("TitleBar", dialog, Place.TopBand(8, 38, 8, 8), Palette.Gold, 12).gameObject;
         bar.AddComponent<DialogDrag>();
         Ui.Paragraph("Title", bar, Place.At(14, 0, 160, 38), "登记成绩", 18, Palette.Ink);
@@ -23,7 +23,7 @@ public static class LoginDialog
         Ui.Input("InputName", dialog, Place.Band(100, 44, 30, 30), "输入道号（最多12字）", 17);
         Ui.Label("TextMessage", dialog, Place.Band(68, 26), "", 14, Color.red, TextAnchor.MiddleCenter);
         Ui.Button("Close", dialog, Place.At(30, 16, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(handler.CloseLogin);
-        Ui.Button("Login", dialog, Place.BottomRight(30, 16, 130, 44), "登录", 17, Palette.Ink, Palette.Gold, Palette.Gold).onClick.AddListener(handler.Login);
+        Ui.Button("Login", dialog, Place.BottomRight(30, 16, 130, 44), "登录", 17, Palette.Cell, Palette.Paper).onClick.AddListener(handler.Login);
         // Tab goes round the name field, 取消 and 登录; the arrows stay the field's caret keys.
         dialog.AddComponent<KeyNavigation>().arrows = false;
         return handler;

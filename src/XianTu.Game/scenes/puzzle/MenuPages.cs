@@ -21,7 +21,7 @@ public static class MenuPages
             controller.Restart();
             controller.UpdateUI(false);
         };
-        ActionButton(page, "Restart", rows[0], "重新开始", "弃此局，重新踏上仙途", true).onClick.AddListener(() =>
+        ActionButton(page, "Restart", rows[0], "重新开始", "弃此局，重新踏上仙途").onClick.AddListener(() =>
         {
             // Closed first, so the question (and then the new game) is what the player sees.
             menu.HideMenu();
@@ -93,15 +93,15 @@ public static class MenuPages
     }
 
     /// <summary>A menu button: its caption on a line of its own, left, over a one-line hint.</summary>
-    private static Button ActionButton(GameObject page, string name, Place place, string caption, string hint, bool primary = false)
+    private static Button ActionButton(GameObject page, string name, Place place, string caption, string hint)
     {
-        var b = Ui.Button(name, page, place, caption, 18,
-            primary ? Palette.Gold : Palette.Cell, primary ? Palette.Ink : Palette.Paper, primary ? Palette.Gold : Palette.PanelEdge);
+        // All alike: only the keys' ring (on the first as the menu opens) marks one as chosen.
+        var b = Ui.Button(name, page, place, caption, 18, Palette.Cell, Palette.Paper, Palette.PanelEdge);
         float w = b.transform.size.X;
         var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
         text.alignment = TextAnchor.MiddleLeft;
         Ui.SetPlace(text.gameObject, Place.At(18, 23, w - 36, 28));
-        Ui.Label("Hint", b.gameObject, Place.At(18, 6, w - 36, 20), hint, 12, primary ? Palette.Ink.WithAlpha(0.7f) : Palette.Muted);
+        Ui.Label("Hint", b.gameObject, Place.At(18, 6, w - 36, 20), hint, 12, Palette.Muted);
         return b;
     }
 }

@@ -8,6 +8,9 @@ namespace XianTu.Game.Scenes.Puzzle;
 /// <summary>The board: the controller's own area that takes the swipes, the grid of cells, the hint arrow and the realm panel.</summary>
 public static class PuzzleBoard
 {
+    /// <summary>The quiet line's foot: in the middle of the story panel, above the board and the game-over card.</summary>
+    public const float QuietBottom = 444;
+
     public static GameController Build(GameObject main)
     {
         var ctrlGo = Ui.Node("GameController", main, Place.At(PuzzleScene.BoardLeft, PuzzleScene.BoardBottom, PuzzleScene.BoardSize, PuzzleScene.BoardSize));
@@ -31,12 +34,25 @@ public static class PuzzleBoard
         Ui.Button("Hint", main, PuzzleHeader.Tools[0], "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
         helper.autoButton = Ui.Button("Auto", main, PuzzleHeader.Tools[1], "自动", 13);
         helper.autoButton.onClick.AddListener(helper.ToggleAuto);
-        helper.arrow = Ui.Paragraph("HintArrow", ctrlGo, Place.Fill, "", 150, Palette.Gold.WithAlpha(0.8f), TextAnchor.MiddleCenter);
+        // The hint's arrow in gold on a dark disc of its own, so it reads over a gold tile as over any other.
+        const float disc = 170, inset = (PuzzleScene.BoardSize - disc) / 2;
+        var hint = Ui.Node("HintArrow", ctrlGo, Place.At(inset, inset, disc, disc));
+        var back = hint.AddComponent<Image>();
+        back.color = Palette.Ink.WithAlpha(0.92f);
+        back.cornerRadius = disc / 2;
+        back.outlineColor = Palette.Gold;
+        back.outlineWidth = 2;
+        back.raycastTarget = false;
+        helper.arrow = hint.AddComponent<Label>();
+        helper.arrow.fontSize = 120;
+        helper.arrow.color = Palette.Gold;
+        helper.arrow.alignment = TextAnchor.MiddleCenter;
 
         RealmPanel.Build(ctrlGo, controller);
 
-        // The quiet answer to an action with nothing to do, over the foot of the board; presses pass through.
-        var quiet = Ui.Decor("QuietLine", main, Place.At(PuzzleScene.BoardLeft + 72, PuzzleScene.BoardBottom + 18, PuzzleScene.BoardSize - 144, 32), Palette.Ink.WithAlpha(0.88f), 16, Palette.PanelEdge, 1).gameObject;
+        // The quiet answer to an action with nothing to do: on the canvas, over the story line and
+        // off the board (no tile hidden), opaque; it comes over any open panel. Presses pass through.
+        var quiet = Ui.Decor("QuietLine", main.parent!, Place.At(PuzzleScene.BoardLeft + 52, QuietBottom, PuzzleScene.BoardSize - 104, 32), Palette.Ink, 16, Palette.Gold, 1.5f).gameObject;
         Ui.Label("Text", quiet, Place.Fill, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
         quiet.AddComponent<CanvasGroup>().blocksRaycasts = false;
         controller.quiet = quiet.AddComponent<QuietLine>();

@@ -41,9 +41,10 @@ public static class PuzzleHeader
         Ui.Paragraph("MainLineText", main, Place.At(PuzzleScene.BoardLeft + 12, 424, PuzzleScene.BoardSize - 24, 62), GameController.RestartLine,
             13.5f, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.05f, minFontSize: 12);
 
-        // The 新纪录 moment, a badge hanging under the best score; over the chips while it plays.
-        var record = Ui.Decor("NewRecord", main, Place.TopLeft(170, 51, 84, 22), Palette.Gold, 11);
-        Ui.Label("Text", record.gameObject, Place.Fill, RecordMoment.Text, 14, Palette.Ink, TextAnchor.MiddleCenter);
+        // The 新纪录 moment, a badge hanging from the best score into the gap above the realm chips:
+        // over their top edge while it swells, never over their words.
+        var record = Ui.Decor("NewRecord", main, Place.TopLeft(178, 43, 68, 18), Palette.Gold, 9);
+        Ui.Label("Text", record.gameObject, Place.Fill, RecordMoment.Text, 12, Palette.Ink, TextAnchor.MiddleCenter);
         record.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         record.gameObject.AddComponent<RecordMoment>();
         return menuButton;

@@ -9,11 +9,18 @@ public static class RankingBoard
 {
     public static void Build(GameObject canvas)
     {
+        // The veil under the shown board dims what it covers; a click on it closes the board.
+        var veil = Ui.Fill("RankingVeil", canvas);
+        veil.AddComponent<Image>().color = Palette.Shade;
+        veil.AddComponent<PointerBlocker>();
+        veil.SetActive(false);
         var panel = Ui.Panel("PanelRanking", canvas, Place.At(29, 45, 392, 500), Palette.Panel, 20, Palette.Gold, 1.5f).gameObject;
         panel.tag = "Panel";
         panel.AddComponent<PointerBlocker>();
         var board = panel.AddComponent<RankingManager>();
         board.messageTemplate = new Template("Prefab/RankingRow", Row);
+        board.veil = veil;
+        veil.AddComponent<Button>().onClick.AddListener(board.HideRanking);
 
         var bar = Ui.Panel("TitleBar", panel, Place.TopBand(8, 52, 8, 8), Palette.Cell, 14).gameObject;
         bar.AddComponent<DialogDrag>();
@@ -25,7 +32,8 @@ public static class RankingBoard
         Ui.Paragraph("HeadLoginId", panel, Place.TopLeft(80, 72, 180, 24), "道号", 12, Palette.Muted);
         Ui.Paragraph("HeadScore", panel, Place.TopRight(26, 72, 100, 24), "分数", 12, Palette.Muted, TextAnchor.MiddleRight);
 
-        Ui.Scroll("Scroll", panel, Place.Inset(12, 12, 14, 100), Color.clear, spacing: 4).content!.gameObject.name = "PanelContent";
+        // Ten rows of 36 and their gaps of 4 fill the view exactly: scrolled by whole rows, none is cut.
+        Ui.Scroll("Scroll", panel, Place.Inset(12, 12, 8, 96), Color.clear, spacing: 4).content!.gameObject.name = "PanelContent";
 
         panel.transform.position = PuzzleScene.RankingRest;
     }

@@ -13,6 +13,7 @@ namespace XianTu.Game.Scenes.Puzzle;
 public static class RealmPanel
 {
     public const string Title = "境界一览";
+    public const string Legend = "暗色为尚未踏足之境，金框为当前境界";
 
     public static void Build(GameObject ctrlGo, GameController controller)
     {
@@ -29,7 +30,15 @@ public static class RealmPanel
         panel.AddComponent<PanelBack>();
         var pictures = new Cells(20, 52, 100, 100, 10, 10, 3);
         for (int k = 0; k < 9; k++)
-            Ui.Picture("Image_" + k.ToString(CultureInfo.InvariantCulture), panel, pictures[k]);
+        {
+            var picture = Ui.Picture("Image_" + k.ToString(CultureInfo.InvariantCulture), panel, pictures[k]).gameObject;
+            // The current realm framed in gold with its badge, as on the menu's 境界阶梯.
+            var mark = Ui.Decor("Mark", picture, Place.Inset(-4, -4, -4, -4), Color.clear, 14, Palette.Gold, 2.5f).gameObject;
+            var badge = Ui.Decor("Badge", mark, Place.TopRight(-4, -8, 44, 22), Palette.Gold, 11, Palette.Ink, 1.5f).gameObject;
+            Ui.Label("Text", badge, Place.Fill, "当前", 13, Palette.Ink, TextAnchor.MiddleCenter);
+            mark.SetActive(false);
+        }
+        Ui.Paragraph("Legend", panel, Place.Band(2, 18), Legend, 12, Palette.Muted, TextAnchor.MiddleCenter);
         Ui.Button("Close", panel, Place.TopRight(12, 12, 48, 28), "关闭", 13).onClick.AddListener(controller.HideCurJingJie);
         panel.SetActive(false);
     }

@@ -16,7 +16,9 @@ public static class RestartDialog
         Ui.Paragraph("Body", card, Place.TopBand(52, 48, 20, 20), RestartQuestion.Body, 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.2f);
         Ui.Paragraph("Keys", card, Place.Band(64, 18), "Enter 重新开始 · Esc 取消", 12, Palette.Muted, TextAnchor.MiddleCenter);
         Ui.Button("Cancel", card, Place.At(20, 14, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(question.Cancel);
-        Ui.Button("Confirm", card, Place.BottomRight(20, 14, 130, 44), "重新开始", 17, Palette.Gold, Palette.Ink, Palette.Gold).onClick.AddListener(question.Confirm);
+        // Alike to look at: the ring, on 重新开始 as the question opens, shows what Enter does.
+        Modal.MainButton(go, Ui.Button("Confirm", card, Place.BottomRight(20, 14, 130, 44), "重新开始", 17, Palette.Cell, Palette.Paper)).onClick.AddListener(question.Confirm);
+        Modal.Keys(go);
         go.SetActive(false);
         return question;
     }

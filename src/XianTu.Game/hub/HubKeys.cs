@@ -1,0 +1,48 @@
+using XianTu.Engine;
+using XianTu.Game.Kit;
+
+namespace XianTu.Game.Hub;
+
+/// <summary>
+/// The launcher's keys: the card of the game come back from takes the ring, so Enter goes back
+/// into it; Escape asks before the program is left (the question's 退出 ringed, Escape again stays).
+/// </summary>
+public sealed class HubKeys : MonoBehaviour, IBackHandler
+{
+    public const string Title = "离开仙途？";
+    public const string Body = "各局进度都已保存，下次打开仍在。";
+
+    public KeyNavigation? cards;
+    public GameObject? question;
+
+    protected override void Start()
+    {
+        if (cards == null || GameHost.current?.previousScene is not { } from) return;
+        if (cards.gameObject.Find(from)?.GetComponent<Button>() is { } card) cards.Ring(card);
+    }
+
+    // Offered only an Escape that nothing above took: the question, when shown, closes itself first.
+    public bool HandleBack()
+    {
+        if (question == null || question.activeSelf) return false;
+        question.SetActive(true);
+        question.SetAsLastSibling();
+        Modal.Ring(question);
+        return true;
+    }
+
+    /// <summary>The question over the launcher: what leaving keeps, 取消 and 退出.</summary>
+    public static GameObject BuildQuestion(GameObject canvas)
+    {
+        var go = Modal.Shade("QuitAsk", canvas);
+        var card = Ui.Panel("Card", go, Place.At(65, 215, 320, 170), Palette.Panel, 18, Palette.Gold, 2).gameObject;
+        Ui.Paragraph("Title", card, Place.TopBand(14, 34), Title, 22, Palette.Gold, TextAnchor.MiddleCenter);
+        Ui.Paragraph("Body", card, Place.TopBand(54, 26, 20, 20), Body, 14, Palette.Paper, TextAnchor.MiddleCenter);
+        Ui.Button("Cancel", card, Place.At(20, 14, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(() => go.SetActive(false));
+        Modal.MainButton(go, Ui.Button("Quit", card, Place.BottomRight(20, 14, 130, 44), "退出", 17, Palette.Cell, Palette.Paper)).onClick.AddListener(Application.Quit);
+        go.AddComponent<PanelBack>();
+        Modal.Keys(go);
+        go.SetActive(false);
+        return go;
+    }
+}
