@@ -86,9 +86,10 @@ public sealed class PuzzlePanelsWindowTests
         WindowTree.Settled(app, t => t["Canvas/PanelMain"].shown);
         // No window manager here to hold to the minimum-size hint: the game holds to it itself.
         Tools.Run(app.display, "xdotool", "windowsize", app.window, "228", "300");
-        var g = app.Until(app.Geometry, g => g.width >= 360 && g.height >= 472);
+        // The window is 450 × 590 before the resize lands: wait for the game's answer, not a size.
+        app.WaitForLog("set back to 360×472");
+        var g = app.Until(app.Geometry, g => (g.width, g.height) == (360, 472));
         Assert.Equal((360, 472), (g.width, g.height)); // 0.8 of 450 × 590
         app.Shot("puzzle-floor.png", output);
-        Assert.Contains("set back to 360×472", app.log);
     }
 }
