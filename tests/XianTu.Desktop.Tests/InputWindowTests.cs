@@ -6,7 +6,7 @@ using System.Text.RegularExpressions;
 namespace XianTu.Desktop.Tests;
 
 /// <summary>What the window posts to the engine for real X input, read back from --log-input lines.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(QuietWindowCollection.Name)]
 public sealed class InputWindowTests
 {
     private readonly DisplayFixture x;
