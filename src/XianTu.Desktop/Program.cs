@@ -21,65 +21,26 @@ public static class Program
         // Self-play needs no window, so it runs before anything looks for a display.
         if (XianTu.Game.Solver.AutoPlay.Wants(args)) return XianTu.Game.Solver.AutoPlay.Run(args, Console.Out, Console.Error);
 
-        Options options;
-        try { options = Options.Parse(args); }
-        catch (ArgumentException e) { return UsageError(e.Message); }
-        if (options.help) { Console.WriteLine(Options.Usage); return 0; }
-
-        GameCatalog.RegisterAll();
-        SceneRegistry.Register(new BenchTextScene());
-        SceneRegistry.Register(new IdleProbeScene());
+        if (ReadCommandLine(args, out var options) is int answered) return answered;
         var host = new GameHost();
-        string first = options.benchText ? BenchTextScene.Name : options.scene ?? host.hubScene;
-        var firstDef = SceneRegistry.Get(first);
-        if (firstDef == null) return UsageError($"no scene named {first}; known: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
-
+        if (FirstScene(options, host, out var first) is int unknown) return unknown;
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.Message);
             return 1;
         }
-
         var files = PlayerFiles.Open(options.dataDir, out var refusal);
-        if (files == null)
-        {
-            // Said before any window, as a usage error is: the game cannot run from where it is.
-            Log.Error($"the game cannot start: {refusal}");
-            Log.CloseFile();
-            return 2;
-        }
+        if (files == null) return Refuse(refusal);
         Resources.root = options.assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
-        // A missing or damaged font is a resource like any other: a system font in its place, or none.
-        const string fontPath = "Fonts/WenQuanYiMicroHei.ttf";
-        // Read and checked while the window opens, which is most of the start.
-        var bundledFont = Path.Combine(Resources.root, fontPath);
-        var font = Task.Run(() => FontChoice.Choose(bundledFont, fontPath));
-
+        var font = ReadFont();
         // The first scene is built and its pictures decoded while the window opens too (nothing
         // else touches the engine meanwhile); its components start in the first frame, as ever.
-        host.Open(first);
-        var prepared = Task.Run(() =>
-        {
-            // The store is read while the font is, before the scene that reads it is built.
-            PlayerPrefs.store = files.OpenStore();
-            // Before any scene is built, so the first layouts use the real advances.
-            FontMetrics.current = font.Result.metrics;
-            host.Prepare();
-            // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
-            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1, host.scene?.canvasSize ?? firstDef.canvasSize));
-            return (PictureDecoder.Decode(host.drawList, Resources.loadedTextures), glyphs);
-        });
-        var window = new DesktopWindow(font, firstDef.canvasSize, files.filesDir);
+        host.Open(first.name);
+        var prepared = Prepare(host, files, font, first);
+        var window = new DesktopWindow(font, first.canvasSize, files.filesDir);
         wake = window.Wake;
-        // The window killed from outside: written and ended like the close button, where Xlib lets us.
-        XConnectionLoss.Install(() =>
-        {
-            Log.Warning("the window was destroyed from outside (the connection to the X display is lost): the store is written and the game ends");
-            host.Shutdown();
-            Log.CloseFile();
-            files.Leave();
-        });
+        EndWithTheWindow(host, files);
         // SIGTERM and Ctrl+C end the game like its close button: the frame loop stops, the store is
         // written, and the program ends with 0.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -98,6 +59,72 @@ public static class Program
         }
     }
 
+    /// <summary>The window's options; an exit code when the command line is answered already (a usage error, --help).</summary>
+    private static int? ReadCommandLine(string[] args, out Options options)
+    {
+        options = null!;
+        try { options = Options.Parse(args); }
+        catch (ArgumentException e) { return UsageError(e.Message); }
+        if (!options.help) return null;
+        Console.WriteLine(Options.Usage);
+        return 0;
+    }
+
+    /// <summary>Registers the scenes and finds the one to open first; a usage error when there is no such scene.</summary>
+    private static int? FirstScene(Options options, GameHost host, out SceneDefinition first)
+    {
+        GameCatalog.RegisterAll();
+        SceneRegistry.Register(new BenchTextScene());
+        SceneRegistry.Register(new IdleProbeScene());
+        string name = options.benchText ? BenchTextScene.Name : options.scene ?? host.hubScene;
+        first = SceneRegistry.Get(name)!;
+        if (first != null) return null;
+        return UsageError($"no scene named {name}; known: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
+    }
+
+    /// <summary>Said before any window, as a usage error is: the game cannot run from where it is.</summary>
+    private static int Refuse(string? refusal)
+    {
+        Log.Error($"the game cannot start: {refusal}");
+        Log.CloseFile();
+        return 2;
+    }
+
+    /// <summary>
+    /// The font, read and checked while the window opens, which is most of the start. A missing or
+    /// damaged font is a resource like any other: a system font in its place, or none.
+    /// </summary>
+    private static Task<FontChoice> ReadFont()
+    {
+        const string fontPath = "Fonts/WenQuanYiMicroHei.ttf";
+        var bundledFont = Path.Combine(Resources.root, fontPath);
+        return Task.Run(() => FontChoice.Choose(bundledFont, fontPath));
+    }
+
+    /// <summary>The store read, the first scene prepared, its glyphs and pictures made ready, off the main thread.</summary>
+    private static Task<(Dictionary<Texture, Raylib_cs.Image>, GlyphAtlas.Ahead)> Prepare(GameHost host, PlayerFiles files, Task<FontChoice> font, SceneDefinition first) =>
+        Task.Run(() =>
+        {
+            // The store is read while the font is, before the scene that reads it is built.
+            PlayerPrefs.store = files.OpenStore();
+            // Before any scene is built, so the first layouts use the real advances.
+            FontMetrics.current = font.Result.metrics;
+            host.Prepare();
+            // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
+            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1, host.scene?.canvasSize ?? first.canvasSize));
+            return (PictureDecoder.Decode(host.drawList, Resources.loadedTextures), glyphs);
+        });
+
+    /// <summary>The window killed from outside: written and ended like the close button, where Xlib lets us.</summary>
+    private static void EndWithTheWindow(GameHost host, PlayerFiles files) =>
+        XConnectionLoss.Install(() =>
+        {
+            Log.Warning("the window was destroyed from outside (the connection to the X display is lost): the store is written and the game ends");
+            host.Shutdown();
+            Log.CloseFile();
+            files.Leave();
+        });
+
     private static int UsageError(string message)
     {
         Console.Error.WriteLine($"{message}\n{Options.Usage}");
@@ -111,6 +138,5 @@ public static class Program
         context.Cancel = true;
         Application.Quit();
         wake?.Invoke(); // a window at rest hears it at once
-
     }
 }
