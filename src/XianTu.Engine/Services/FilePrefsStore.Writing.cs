@@ -167,7 +167,6 @@ public sealed partial class FilePrefsStore
         return (StoreProblem.NotWritable, NotWritableText);
     }
 
-    /// <summary>No space or quota left (the error numbers of Linux and Windows).</summary>
-    internal static bool IsDiskFull(Exception e) =>
-        e is IOException { HResult: 28 or 122 or unchecked((int)0x80070070) or unchecked((int)0x80070027) };
+    /// <summary>No space or quota left.</summary>
+    internal static bool IsDiskFull(Exception e) => SafeFile.IsDiskFull(e);
 }

@@ -47,16 +47,7 @@ public static class FileProbe
                 {
                     int mode = BitConverter.ToUInt16(buf, 28) & 0xF000;
                     long size = (long)BitConverter.ToUInt64(buf, 40);
-                    return (mode switch
-                    {
-                        0x8000 => FileKind.Regular,
-                        0x4000 => FileKind.Folder,
-                        0xA000 => FileKind.Link,
-                        0x1000 => FileKind.Fifo,
-                        0x2000 or 0x6000 => FileKind.Device,
-                        0xC000 => FileKind.Socket,
-                        _ => FileKind.Unknown,
-                    }, size);
+                    return (KindOf(mode), size);
                 }
                 int errno = Marshal.GetLastPInvokeError();
                 const int NoEntry = 2, NotADirectory = 20, NameTooLong = 36, TooManyLinks = 40, NoSys = 38;
@@ -73,6 +64,18 @@ public static class FileProbe
         }
         return Managed(path, follow);
     }
+
+    /// <summary>The kind a file's type bits (st_mode &amp; S_IFMT) name.</summary>
+    internal static FileKind KindOf(int type) => type switch
+    {
+        0x8000 => FileKind.Regular,
+        0x4000 => FileKind.Folder,
+        0xA000 => FileKind.Link,
+        0x1000 => FileKind.Fifo,
+        0x2000 or 0x6000 => FileKind.Device,
+        0xC000 => FileKind.Socket,
+        _ => FileKind.Unknown,
+    };
 
     // Where the kernel cannot be asked: links and folders are told apart, anything else counts as a regular file.
     private static (FileKind, long) Managed(string path, bool follow)

@@ -170,16 +170,7 @@ public static class SafeFile
         uint links = BitConverter.ToUInt32(buf, 16);
         int type = BitConverter.ToUInt16(buf, 28) & 0xF000;
         long size = (long)BitConverter.ToUInt64(buf, 40);
-        var kind = type switch
-        {
-            0x8000 => FileKind.Regular,
-            0x4000 => FileKind.Folder,
-            0xA000 => FileKind.Link,
-            0x1000 => FileKind.Fifo,
-            0x2000 or 0x6000 => FileKind.Device,
-            0xC000 => FileKind.Socket,
-            _ => FileKind.Unknown,
-        };
+        var kind = FileProbe.KindOf(type);
         return (kind, links, size);
     }
 
