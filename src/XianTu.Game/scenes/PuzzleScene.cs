@@ -21,6 +21,9 @@ public sealed class PuzzleScene : SceneDefinition
 
     public const float BoardLeft = 23, BoardBottom = 10, BoardSize = 404;
 
+    /// <summary>The fader's alpha on the first frame: the puzzle is there at once, a shade dim.</summary>
+    public const float FaderStart = 0.04f;
+
     public static readonly Color Paper = Palette.Paper;
     public static readonly Color InkText = Color.Hex("#1B2536");
     public static readonly Color MarkerBlue = Color.Hex("#3B5A8C");
@@ -66,7 +69,9 @@ public sealed class PuzzleScene : SceneDefinition
         controller.question = RestartDialog.Build(canvas);
 
         var fader = Ui.Fill(NameManager.SCREEN_FADER, canvas).AddComponent<Image>();
-        fader.color = Palette.Ink;
+        // A breath of the backdrop's ink over the first frames, not a curtain: at 60 frames a
+        // second it is within 8 levels of clear in a fifth of a second, and gone in under 1.5 s.
+        fader.color = Palette.Ink.WithAlpha(FaderStart);
         fader.raycastTarget = false;
     }
 

@@ -27,7 +27,7 @@ public class StartAndSwipeTests
         Assert.Equal("时间:0", p.h.Label("Canvas/PanelMain/RightUp/Timer/Text"));
         Assert.Equal("当前境界:", p.h.Label("Canvas/PanelMain/RightUp/Score/Text"));
         Assert.Equal("最高境界:", p.h.Label("Canvas/PanelMain/RightUp/Record/Text"));
-        Assert.True(p.h.Get<Image>("Canvas/PanelScreenFaderImage").color.a > 0.9f);
+        Assert.True(p.h.Get<Image>("Canvas/PanelScreenFaderImage").color.a > 0.01f);
 
         p.h.Run(0.3f);
         Assert.Empty(p.Views());
@@ -229,6 +229,25 @@ public class StartAndSwipeTests
         fader.color = new Color(1, 1, 1, 0.5f);
         p.h.Step(3);
         Assert.Equal(new Color(1, 1, 1, 0.5f), fader.color);
+    }
+
+    /// <summary>
+    /// The fader darkens a pixel by at most its alpha of the full range (its colour is near black),
+    /// so the board is fully shown once that is 8 levels of 255 or less: within half a second of
+    /// the scene's start, at any frame rate.
+    /// </summary>
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_board_is_fully_shown_within_half_a_second(int framesPerSecond)
+    {
+        using var p = new Puzzle(waitForTiles: false);
+        p.h.dt = 1f / framesPerSecond;
+        var fader = p.h.Get<Image>("Canvas/PanelScreenFaderImage");
+        Assert.True(fader.color.a > 0, "the fade-in runs");
+        p.h.Run(0.5f - 1f / 60);
+        Assert.True(fader.color.a * 255 <= 8, $"the fader still darkens by {fader.color.a * 255:0.#} levels at 0.5 s");
     }
     [Fact]
     public void A_swipe_is_drawn_in_the_frame_that_receives_it()
