@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace XianTu.Bench.Board;
 
 /// <summary>
@@ -9,6 +12,11 @@ internal static class ReferenceBoard
     private static readonly ushort[] LeftRow = new ushort[65536];
     private static readonly ushort[] RightRow = new ushort[65536];
     private static readonly int[] RowScore = new int[65536];
+
+    // Both ways in one table for the branchless move: a row moved left at [row], moved right at
+    // [65536 + row], and the points of each alike.
+    private static readonly ushort[] BothWays = new ushort[2 * 65536];
+    private static readonly int[] BothScores = new int[2 * 65536];
 
     static ReferenceBoard()
     {
@@ -29,6 +37,34 @@ internal static class ReferenceBoard
             for (int c = 0; c < 4; c++) right |= line[c] << (4 * c);
             RightRow[row] = (ushort)Reverse(right);
         }
+        for (int row = 0; row < 65536; row++)
+        {
+            BothWays[row] = LeftRow[row];
+            BothWays[65536 + row] = RightRow[row];
+            BothScores[row] = RowScore[row];
+            BothScores[65536 + row] = RowScore[Reverse(row)];
+        }
+    }
+
+    /// <summary>
+    /// The same move as <see cref="Move"/> with no branch at all: both the board and its transpose
+    /// are worked out and one is kept by a mask, and the direction picks its half of one table by
+    /// arithmetic, so nothing a board or a direction does can be mispredicted.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ulong MoveBranchless(ulong board, int direction, ref int score)
+    {
+        // Up (0) and down (1) move the columns: all ones for them, none for left and right.
+        ulong columns = (ulong)-(long)((direction >> 1) ^ 1);
+        ulong lines = (Transpose(board) & columns) | (board & ~columns);
+        int way = (direction & 1) << 16;
+        ref ushort moves = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(BothWays), way);
+        ref int points = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(BothScores), way);
+        int r0 = (int)(lines & 0xFFFF), r1 = (int)((lines >> 16) & 0xFFFF), r2 = (int)((lines >> 32) & 0xFFFF), r3 = (int)(lines >> 48);
+        ulong moved = Unsafe.Add(ref moves, r0) | ((ulong)Unsafe.Add(ref moves, r1) << 16)
+            | ((ulong)Unsafe.Add(ref moves, r2) << 32) | ((ulong)Unsafe.Add(ref moves, r3) << 48);
+        score += Unsafe.Add(ref points, r0) + Unsafe.Add(ref points, r1) + Unsafe.Add(ref points, r2) + Unsafe.Add(ref points, r3);
+        return (Transpose(moved) & columns) | (moved & ~columns);
     }
 
     /// <summary>Moves the board; direction 0 up, 1 down, 2 left, 3 right. Adds the merged values to score.</summary>

@@ -11,9 +11,10 @@ namespace XianTu.Game.MergeScene;
 /// game plays itself it holds the keyboard, so the key that stops it does nothing else. The search runs on a worker thread on a copy of the board, so
 /// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
 /// Self-play searches the next move as soon as the last one is on the board, while its tiles still
-/// slide, and plays it when its moment comes: the window rests between the two once they settle.
+/// slide, and plays it when its moment comes; its tiles settle within a third of the time between two
+/// moves (<see cref="SelfPlayMotion"/>), and the window rests for most of the rest.
 /// </summary>
-public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, IFrameDue
+public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, IFrameDue
 {
     /// <summary>Self-play pace, clamped to 2..20 moves a second.</summary>
     public float movesPerSecond = 5;
@@ -29,16 +30,10 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
 
     public Label? arrow;
 
-    private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
+    /// <summary>The learned weights the last search asked for scores by; nothing for the hand-tuned rules.</summary>
+    internal TupleEvaluation? lastWeights { get; private set; }
 
-    // A search carries a position cache of 8 MiB: building one with every puzzle scene made each
-    // visit to the puzzle allocate (and the collector reclaim) that much. Searches are lent out
-    // for one suggestion at a time instead, and what they learnt stays useful for the next board.
-    // One is kept (the search of a scene left behind is cancelled, so it is back in a moment);
-    // should more be asked for at once, the extra ones get a small cache.
-    private const int KeptSearches = 1;
-    private static readonly Stack<MoveSearch> idleSearches = new();
-    private static int keptSearches;
+    private static readonly string[] Arrows = ["↑", "↓", "←", "→"];
 
     // Cancelled when the scene goes, so a search for a board no one sees stops at once.
     private readonly CancellationTokenSource gone = new();
@@ -49,7 +44,8 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
     private float nextMoveTime;
 
     private bool auto;
-    private int updates;
+    private SelfPlayMotion? pacing;
+    private SelfPlayMotion motion => pacing ??= new SelfPlayMotion(gameObject.scene);
 
     // What the pending search is for: a search whose purpose ended (self-play stopped, the hint
     // taken back by H) shows nothing when it answers.
@@ -65,6 +61,7 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
         {
             if (auto == value) return;
             auto = value;
+            if (value) motion.Pace(movesPerSecond); else motion.Release();
             var caption = autoButton?.gameObject.GetComponentInChildren<Label>();
             if (caption != null) caption.text = value ? "停止" : "自动";
             var events = gameObject.scene.events;
@@ -133,9 +130,6 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
     protected override void Update()
     {
         if (controller == null) return;
-        // The learned weights are read on a worker once the scene's first frame is out, so that
-        // neither start-up nor that frame waits for them; a hint before they are in waits instead.
-        if (updates < 2 && ++updates == 2) TupleEvaluation.Preload();
         // A press of the player's ends self-play before its next answer can move.
         if (autoPlaying && PressedElsewhere()) StopAuto();
         TakeAnswer();
@@ -167,6 +161,7 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
             {
                 if (dir is { } d)
                 {
+                    motion.Pace(movesPerSecond);
                     controller.PlayMove(d);
                     nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
                 }
@@ -232,6 +227,13 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
         if (pending != null || controller == null || !BitBoard.TryFromMap(controller.core.Map, out ulong board) || board == 0) return;
         pendingBoard = board;
         var (s, kept) = Rent();
+        // The learned weights are read the first time the search is asked for, not at the start:
+        // a player who never asks never holds them. Until they are in, which takes a moment, the
+        // search scores boards by the hand-tuned rules, so a hint answers as soon as ever.
+        var learned = WeightsOnDemand.current.ready;
+        s.weights = learned;
+        s.learned = learned != null;
+        lastWeights = learned;
         // Self-play spends at most its own budget, and never more than its time between two moves.
         s.budgetMs = autoPlaying
             ? Math.Min(Math.Min(hintBudgetMs, selfPlayBudgetMs), 700.0 / Math.Clamp(movesPerSecond, 2, 20))
@@ -245,27 +247,6 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
     }
 
     protected override void OnDestroy() => gone.Cancel();
-
-    private static (MoveSearch search, bool kept) Rent()
-    {
-        lock (idleSearches)
-        {
-            if (idleSearches.Count > 0) return (idleSearches.Pop(), true);
-            if (keptSearches < KeptSearches)
-            {
-                keptSearches++;
-                // 2^19 slots (8 MiB): a 60 ms hint reaches about 6.2 moves deep on average
-                // against 6.6 with four times the room, which is not worth 24 MiB more to a player.
-                return (new MoveSearch(new PositionCache(bits: 19)), true);
-            }
-        }
-        return (new MoveSearch(new PositionCache(bits: 14)), false);
-    }
-
-    private static void Return(MoveSearch s)
-    {
-        lock (idleSearches) idleSearches.Push(s);
-    }
 
     /// <summary>The button that starts and stops self-play; a press on it is not the player taking over.</summary>
     public Button? autoButton;

@@ -47,7 +47,7 @@ public sealed class MoveSearch
     internal bool vectorLeaves = true;
     internal bool cacheLeaves = true;
 
-    /// <summary>Weights to use in place of the shipped ones (tests).</summary>
+    /// <summary>Weights to use in place of the shipped ones (the puzzle's, once they are in; tests).</summary>
     internal TupleEvaluation? weights;
 
     /// <summary>The root moves' values in the last step searched, by direction; NaN for a move not valued.</summary>

@@ -189,26 +189,12 @@ public sealed class TupleEvaluation
         return below.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(below) ? path : below.Replace('\\', '/');
     }
 
-    private static Task<TupleEvaluation?>? loading;
-    private static readonly object gate = new();
+    /// <summary>The shipped weights, read the first time they are asked for.</summary>
+    public static readonly WeightsOnDemand Shipped = new(() => LoadOrFallBack(Path.Combine(Resources.root, ResourcePath)));
 
     /// <summary>Starts reading the shipped weights on a worker, once; cheap after the first call.</summary>
-    public static void Preload()
-    {
-        if (loading != null) return;
-        lock (gate)
-        {
-            loading ??= Task.Run(() => LoadOrFallBack(Path.Combine(Resources.root, ResourcePath)));
-        }
-    }
+    public static void Preload() => Shipped.Ask();
 
     /// <summary>The shipped weights, waiting for them while they load; nothing when they cannot be used.</summary>
-    public static TupleEvaluation? Shared
-    {
-        get
-        {
-            Preload();
-            return loading!.Result;
-        }
-    }
+    public static TupleEvaluation? Shared => Shipped.Wait();
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using XianTu.Engine;
 using XianTu.Game.Board;
 using XianTu.Game.MergeScene;
+using XianTu.Game.Solver;
 using XianTu.Game.Tests.MergeScene;
 
 namespace XianTu.Game.Tests.Solver;
@@ -82,14 +83,17 @@ public class SearchHelperTests
     /// <summary>
     /// Self-play driven the way the window drives it: a frame while the host wants one, else a rest
     /// until the host's due moment. Between two moves, once the tiles have settled, nothing draws,
-    /// and the rest ends at the next move's moment, in the frame that plays it.
+    /// and the rest ends at the next move's moment, in the frame that plays it: at the default pace
+    /// too, whose moves come faster than a tile's pulse lasts at the player's pace.
     /// </summary>
-    [Fact]
-    public void Self_play_rests_between_moves_once_the_tiles_settle_and_wakes_for_the_next_one()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Self_play_rests_between_moves_once_the_tiles_settle_and_wakes_for_the_next_one(int movesPerSecond)
     {
         using var p = new Puzzle();
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-        helper.movesPerSecond = 2;
+        helper.movesPerSecond = movesPerSecond;
         helper.hintBudgetMs = 5;
         var host = p.h.gameHost;
         float period = 1f / helper.movesPerSecond;
@@ -129,8 +133,11 @@ public class SearchHelperTests
             moves++;
         }
         Assert.True(rests >= moves, $"{rests} rests in {moves} moves");
-        // At 60 frames a second the four moves would have drawn 120.
-        Assert.True(frames < 4 * period * 60 * 0.9, $"{frames} frames for {moves} moves");
+        // At 60 frames a second the four moves would have drawn 4 × 60 / pace.
+        Assert.True(frames < 4 * period * 60 * 0.8, $"{frames} frames for {moves} moves");
+        // Stopped, the player's own pace of motion is back.
+        p.h.Key(KeyCode.P);
+        Assert.Equal(0, p.h.scene.motionTimeCap);
     }
 
     // The new tile after a move: one empty cell filled, nothing else changed.
@@ -225,5 +232,73 @@ public class SearchHelperTests
         p.h.Step();
         Assert.False(p.h.Visible(Arrow));
         Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>("Canvas/QuietLine").shown);
+    }
+
+    // Weights whose reading the test holds back until it lets them through, counting the reads.
+    private sealed class HeldWeights : IDisposable
+    {
+        public readonly ManualResetEventSlim through = new();
+        public int reads;
+        public readonly WeightsOnDemand loader;
+
+        public HeldWeights()
+        {
+            loader = new WeightsOnDemand(() =>
+            {
+                Interlocked.Increment(ref reads);
+                // Bounded, so that a search that waits for them fails the test instead of hanging it.
+                through.Wait(TimeSpan.FromSeconds(20));
+                return TupleEvaluation.Shared;
+            });
+            WeightsOnDemand.current = loader;
+        }
+
+        public void Dispose() => through.Set();
+    }
+
+    [Fact]
+    public void The_learned_weights_are_not_read_until_a_hint_or_self_play_is_asked_for()
+    {
+        using var held = new HeldWeights();
+        using var p = new Puzzle();
+        // A game played by hand, the menu opened and closed: the search is never asked.
+        for (int i = 0; i < 6; i++) { p.Swipe(i % 2 == 0 ? 80 : -80, 0); p.h.Run(0.3f); }
+        p.h.Key(KeyCode.M);
+        p.h.Run(0.5f);
+        p.h.Key(KeyCode.Escape);
+        p.h.Run(3);
+        Assert.False(held.loader.asked);
+        Assert.Equal(0, held.reads);
+
+        p.h.Key(KeyCode.P);
+        Assert.True(held.loader.asked);
+        var clock = Stopwatch.StartNew();
+        while (held.reads == 0) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the weights were never read"); Thread.Sleep(1); }
+    }
+
+    [Fact]
+    public void A_hint_asked_before_the_weights_are_in_answers_by_the_hand_tuned_rules_and_later_ones_by_the_weights()
+    {
+        using var held = new HeldWeights();
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        // Only Right or Up changes this board.
+        p.SetBoard(2, 4, 2, 0, 4, 2, 4, 2, 2, 4, 2, 4, 4, 2, 4, 2);
+        p.h.Key(KeyCode.H);
+        // The weights are held back for the whole of this hint: it answers all the same.
+        StepUntil(p, () => p.h.Visible(Arrow));
+        Assert.Contains(p.h.Label(Arrow), new[] { "→", "↑" });
+        Assert.Null(helper.lastWeights);
+        Assert.False(held.loader.settled);
+
+        held.through.Set();
+        var clock = Stopwatch.StartNew();
+        while (!held.loader.settled) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the weights never came in"); Thread.Sleep(1); }
+        p.h.Key(KeyCode.H); // takes the arrow back
+        p.h.Key(KeyCode.H);
+        StepUntil(p, () => p.h.Visible(Arrow));
+        Assert.NotNull(helper.lastWeights);
+        Assert.Same(TupleEvaluation.Shared, helper.lastWeights);
+        Assert.Equal(1, held.reads);
     }
 }
