@@ -14,7 +14,9 @@ out=$(mktemp -d)
 pid= xvfb=
 trap '[ -n "$pid" ] && kill "$pid" 2>/dev/null; [ -n "$xvfb" ] && kill "$xvfb" 2>/dev/null; rm -rf "$out"' EXIT
 . tools/private-xvfb.sh
-publish_side_by_side "$out"
+# PUBLISHED: a folder holding game/ and bare/ published already (bench/figures.sh's).
+if [ -n "${PUBLISHED:-}" ]; then ln -s "$PUBLISHED/game" "$out/game"; ln -s "$PUBLISHED/bare" "$out/bare"
+else publish_side_by_side "$out"; fi
 private_xvfb "$out"
 hz=$(getconf CLK_TCK)
 

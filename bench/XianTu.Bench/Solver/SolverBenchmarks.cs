@@ -6,15 +6,16 @@ using XianTu.Game.Solver;
 namespace XianTu.Bench.Solver;
 
 /// <summary>
-/// The search's building blocks on the same mid-game boards and directions: its packed move, its
-/// evaluation, and the game's own move beside them (each board loaded into its grid a few moves
-/// ahead, see <see cref="CoreRing"/>, as the move changes the grid).
+/// The search's building blocks on the same million distinct mid-game boards and directions
+/// (<see cref="DistinctBoards"/>): its packed move, its evaluation, and the game's own move beside
+/// them (each board loaded into its grid a few moves ahead, see <see cref="CoreRing"/>, as the
+/// move changes the grid). An invocation is the whole million.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class SolverBenchmarks
 {
-    private const int Count = 1024;
+    private const int Count = DistinctBoards.Count;
 
     private CoreRing ring = null!;
     private ulong[] packedBoards = [];
@@ -23,16 +24,16 @@ public class SolverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var (boards, dirs) = MidGameBoards.Make(Count, seed: 11);
-        directions = dirs.Select(d => (MoveDirection)d).ToArray();
+        var boards = DistinctBoards.Of(seed: 11);
+        directions = boards.directions.Select(d => (MoveDirection)d).ToArray();
         packedBoards = new ulong[Count];
-        var flatBoards = new int[Count * 16];
+        var grid = new int[4, 4];
         for (int i = 0; i < Count; i++)
         {
-            if (!BitBoard.TryFromMap(boards[i], out packedBoards[i])) throw new InvalidOperationException($"board {i} does not pack");
-            Buffer.BlockCopy(boards[i], 0, flatBoards, i * 64, 64);
+            Buffer.BlockCopy(boards.cells, i * 64, grid, 0, 64);
+            if (!BitBoard.TryFromMap(grid, out packedBoards[i])) throw new InvalidOperationException($"board {i} does not pack");
         }
-        ring = new CoreRing(flatBoards, seed: 5);
+        ring = new CoreRing(boards.cells, seed: 5);
     }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Count)]

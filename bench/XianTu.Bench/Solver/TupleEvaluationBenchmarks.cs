@@ -6,14 +6,15 @@ using XianTu.Game.Solver;
 namespace XianTu.Bench.Solver;
 
 /// <summary>
-/// The learned evaluation beside the hand-tuned one on the same mid-game boards, and the time
-/// to read the shipped weights (what the first hint may wait for).
+/// The learned evaluation beside the hand-tuned one on the same million distinct mid-game boards
+/// (<see cref="DistinctBoards"/>), and the time to read the shipped weights (what the search
+/// goes without, on the hand-tuned rules, after its first ask).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class TupleEvaluationBenchmarks
 {
-    private const int Count = 1024;
+    private const int Count = DistinctBoards.Count;
     private static string Weights => Path.Combine(AppContext.BaseDirectory, "assets", TupleEvaluation.ResourcePath);
 
     private ulong[] boards = [];
@@ -22,11 +23,13 @@ public class TupleEvaluationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var (maps, _) = MidGameBoards.Make(Count, seed: 11);
+        var distinct = DistinctBoards.Of(seed: 11);
         boards = new ulong[Count];
+        var grid = new int[4, 4];
         for (int i = 0; i < Count; i++)
         {
-            if (!BitBoard.TryFromMap(maps[i], out boards[i])) throw new InvalidOperationException($"board {i} does not pack");
+            Buffer.BlockCopy(distinct.cells, i * 64, grid, 0, 64);
+            if (!BitBoard.TryFromMap(grid, out boards[i])) throw new InvalidOperationException($"board {i} does not pack");
         }
         learned = TupleEvaluation.Load(Weights);
     }

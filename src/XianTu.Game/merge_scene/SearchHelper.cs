@@ -22,11 +22,16 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     public double hintBudgetMs = 60;
 
     /// <summary>
-    /// Self-play's search time a move, at most (never more than the hint's). The show plays a few
-    /// moves a second; at this evaluation a longer search barely plays better, and its cost is a
-    /// core's share for as long as the game plays itself.
+    /// Self-play's search a move, in positions: it stops once it has searched these and plays what
+    /// it chose, however fast the machine. From boards holding 8192, a quarter of what 10 ms
+    /// searches won as many games as sixteen times as much (bench/solver-strength.md), so a longer
+    /// search would buy the show nothing but a core's share for as long as it plays.
     /// </summary>
-    public double selfPlayBudgetMs = 20;
+    public long selfPlayBudgetPositions = 1000;
+
+    /// <summary>Spawn positions the last search searched before it stopped.</summary>
+    internal long lastSearchPositions => Interlocked.Read(ref searchedPositions);
+    private long searchedPositions;
 
     public Label? arrow;
 
@@ -234,15 +239,19 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
         s.weights = learned;
         s.learned = learned != null;
         lastWeights = learned;
-        // Self-play spends at most its own budget, and never more than its time between two moves.
-        s.budgetMs = autoPlaying
-            ? Math.Min(Math.Min(hintBudgetMs, selfPlayBudgetMs), 700.0 / Math.Clamp(movesPerSecond, 2, 20))
-            : hintBudgetMs;
+        // Self-play spends its positions, a hint its time.
+        s.nodeBudget = autoPlaying ? selfPlayBudgetPositions : 0;
+        s.budgetMs = hintBudgetMs;
         var cancel = gone.Token;
         pending = Task.Run(() =>
         {
+            long before = s.NodesSearched;
             try { return s.Suggest(board, cancel); }
-            finally { if (kept) Return(s); }
+            finally
+            {
+                Interlocked.Exchange(ref searchedPositions, s.NodesSearched - before);
+                if (kept) Return(s);
+            }
         });
     }
 

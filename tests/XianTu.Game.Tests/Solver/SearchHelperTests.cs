@@ -301,4 +301,30 @@ public class SearchHelperTests
         Assert.Same(TupleEvaluation.Shared, helper.lastWeights);
         Assert.Equal(1, held.reads);
     }
+
+    /// <summary>
+    /// Self-play's search stops once it has searched its positions and chosen: not when a clock
+    /// runs out (the hint's hour would never end it). Between its answer and the move's moment
+    /// nothing is searched.
+    /// </summary>
+    [Fact]
+    public void Self_play_searches_its_positions_a_move_and_stops_there()
+    {
+        using var p = new Puzzle();
+        var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
+        helper.hintBudgetMs = 3_600_000;
+        p.h.Key(KeyCode.P);
+        var searched = new List<long>();
+        bool wasAnswered = false;
+        StepUntil(p, () =>
+        {
+            bool now = helper.searching && helper.answered;
+            if (now && !wasAnswered) searched.Add(helper.lastSearchPositions);
+            wasAnswered = now;
+            return searched.Count >= 5;
+        });
+        Assert.True(helper.autoPlaying);
+        // The budget is checked every 64 positions.
+        Assert.All(searched, n => Assert.InRange(n, 1, helper.selfPlayBudgetPositions + 64));
+    }
 }
