@@ -134,6 +134,7 @@ public sealed partial class DesktopWindow
             Raylib.EndDrawing();
             return;
         }
+        CollectBeforeRest();
         waker!.WakeIn(wait);
         Raylib.EnableEventWaiting();
         double before = clock.Elapsed.TotalSeconds;
@@ -141,6 +142,24 @@ public sealed partial class DesktopWindow
         Raylib.DisableEventWaiting();
         waker.Cancel();
         rested = clock.Elapsed.TotalSeconds - before;
+    }
+
+    // What a long run allocates, a little with every move (the store written, a label's text), is
+    // not taken back until the collector's first budget is spent, tens of megabytes on a machine
+    // with a large cache: until then every allocation touches fresh memory, and a game that plays
+    // itself grew by a quarter of a megabyte a minute, for an hour. Before a rest, once that much
+    // has been allocated since the last collection, the youngest generation is collected (almost
+    // nothing in it is alive, so it takes well under a millisecond) and the same memory is used
+    // again.
+    private const long CollectAfterBytes = 256 << 10;
+    private long allocatedAtCollection = GC.GetTotalAllocatedBytes();
+
+    private void CollectBeforeRest()
+    {
+        long allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - allocatedAtCollection < CollectAfterBytes) return;
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        allocatedAtCollection = GC.GetTotalAllocatedBytes();
     }
 
     /// <summary>Logs the first frame; what it does not need comes after it. True when the run ends here.</summary>

@@ -11,7 +11,7 @@ namespace XianTu.Game.MergeScene;
 /// game plays itself it holds the keyboard, so the key that stops it does nothing else. The search runs on a worker thread on a copy of the board, so
 /// no frame waits for it; its moves are ordinary moves, replayed, saved and undoable like a swipe.
 /// Self-play searches the next move as soon as the last one is on the board, while its tiles still
-/// slide, and plays it when its moment comes; its tiles settle within a third of the time between two
+/// slide, and plays it when its moment comes; its tiles settle within a quarter of the time between two
 /// moves (<see cref="SelfPlayMotion"/>), and the window rests for most of the rest.
 /// </summary>
 public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, IFrameDue

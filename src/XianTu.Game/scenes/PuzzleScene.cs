@@ -21,8 +21,8 @@ public sealed class PuzzleScene : SceneDefinition
 
     public const float BoardLeft = 23, BoardBottom = 10, BoardSize = 404;
 
-    /// <summary>The fader's alpha on the first frame: the puzzle is there at once, a shade dim.</summary>
-    public const float FaderStart = 0.04f;
+    /// <summary>The fader's alpha before the first frame, which the fade-in clears at once.</summary>
+    public const float FaderStart = 0.01f;
 
     public static readonly Color Paper = Palette.Paper;
     public static readonly Color InkText = Color.Hex("#1B2536");
@@ -69,8 +69,10 @@ public sealed class PuzzleScene : SceneDefinition
         controller.question = RestartDialog.Build(canvas);
 
         var fader = Ui.Fill(NameManager.SCREEN_FADER, canvas).AddComponent<Image>();
-        // A breath of the backdrop's ink over the first frames, not a curtain: at 60 frames a
-        // second it is within 8 levels of clear in a fifth of a second, and gone in under 1.5 s.
+        // The fader starts at the alpha at which the fade-in's rule ends it, so the first frame
+        // clears it and the puzzle is there, whole, from the first frame. A fade from black kept
+        // the board dim for four seconds, each of its frames drawn whole: a second of CPU and more
+        // at every start, for a puzzle the player came to see.
         fader.color = Palette.Ink.WithAlpha(FaderStart);
         fader.raycastTarget = false;
     }

@@ -27,7 +27,8 @@ public class StartAndSwipeTests
         Assert.Equal("时间:0", p.h.Label("Canvas/PanelMain/RightUp/Timer/Text"));
         Assert.Equal("当前境界:", p.h.Label("Canvas/PanelMain/RightUp/Score/Text"));
         Assert.Equal("最高境界:", p.h.Label("Canvas/PanelMain/RightUp/Record/Text"));
-        Assert.True(p.h.Get<Image>("Canvas/PanelScreenFaderImage").color.a > 0.01f);
+        // The fade-in ended in the first frame: the board is shown whole from it.
+        Assert.Equal(new Color(0, 0, 0, 0), p.h.Get<Image>("Canvas/PanelScreenFaderImage").color);
 
         p.h.Run(0.3f);
         Assert.Empty(p.Views());
@@ -216,15 +217,30 @@ public class StartAndSwipeTests
         Assert.Empty(p.h.errors);
     }
 
+    /// <summary>
+    /// The fade-in's rule, from an opaque fader: each frame a frame's share of the way to clear,
+    /// exactly clear once the alpha is 0.01 or less, and never touched again.
+    /// </summary>
     [Fact]
     public void The_fader_reaches_transparent_black_and_then_stays()
     {
         using var p = new Puzzle(waitForTiles: false);
         var fader = p.h.Get<Image>("Canvas/PanelScreenFaderImage");
+        fader.color = new Color(0.06f, 0.1f, 0.17f, 1);
+        var fade = new ScreenFade(fader);
         float prev = fader.color.a;
-        p.h.Step();
-        Assert.True(fader.color.a < prev);
-        p.h.Run(6);
+        int frames = 0;
+        while (fade.sceneStarting)
+        {
+            p.h.Step();
+            fade.StartScene();
+            frames++;
+            Assert.True(fader.color.a < prev);
+            prev = fader.color.a;
+            Assert.True(frames < 1000, "the fade never ends");
+        }
+        // (59/60)^n <= 0.01 from n = ln 0.01 / ln(59/60) = 274.0 on.
+        Assert.InRange(frames, 274, 275);
         Assert.Equal(new Color(0, 0, 0, 0), fader.color);
         fader.color = new Color(1, 1, 1, 0.5f);
         p.h.Step(3);
@@ -232,23 +248,27 @@ public class StartAndSwipeTests
     }
 
     /// <summary>
-    /// The fader darkens a pixel by at most its alpha of the full range (its colour is near black),
-    /// so the board is fully shown once that is 8 levels of 255 or less: within half a second of
-    /// the scene's start, at any frame rate.
+    /// The fader darkens a pixel by at most its alpha of the full range (its colour is near black):
+    /// no pixel of the board is ever more than 8 levels of 255 off, from the first frame on, at any
+    /// frame rate, and the fader is clear within half a second.
     /// </summary>
     [Theory]
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]
-    public void The_board_is_fully_shown_within_half_a_second(int framesPerSecond)
+    public void The_board_is_fully_shown_from_the_first_frame(int framesPerSecond)
     {
         using var p = new Puzzle(waitForTiles: false);
-        p.h.dt = 1f / framesPerSecond;
         var fader = p.h.Get<Image>("Canvas/PanelScreenFaderImage");
-        Assert.True(fader.color.a > 0, "the fade-in runs");
-        p.h.Run(0.5f - 1f / 60);
-        Assert.True(fader.color.a * 255 <= 8, $"the fader still darkens by {fader.color.a * 255:0.#} levels at 0.5 s");
+        p.h.dt = 1f / framesPerSecond;
+        for (float t = 0; t < 0.5f; t += p.h.dt)
+        {
+            Assert.True(fader.color.a * 255 <= 8, $"the fader darkens by {fader.color.a * 255:0.#} levels at {t:0.00} s");
+            p.h.Step();
+        }
+        Assert.Equal(new Color(0, 0, 0, 0), fader.color);
     }
+
     [Fact]
     public void A_swipe_is_drawn_in_the_frame_that_receives_it()
     {
