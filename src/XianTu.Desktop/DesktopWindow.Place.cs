@@ -24,9 +24,10 @@ public sealed partial class DesktopWindow
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool sameCanvas = PlayerPrefs.GetString(CanvasKey) == CanvasName(canvas);
         var kept = new Vector2(PlayerPrefs.GetInt(WidthKey), PlayerPrefs.GetInt(HeightKey));
-        var centre = at + (sameCanvas && kept.X > 0 && kept.Y > 0 ? kept : size) / 2;
+        bool sized = kept.X > 0 && kept.Y > 0;
+        var centre = at + (sized ? kept : size) / 2;
         var (areaMin, area) = WorkArea.Of(MonitorAt(centre));
-        if (sameCanvas && kept.X > 0 && kept.Y > 0)
+        if (sameCanvas && sized)
         {
             var (maxW, maxH) = Viewport.MaximumWindow(canvas);
             var high = Vector2.Min(new Vector2(maxW, maxH), area.X > 0 && area.Y > 0 ? area : new Vector2(maxW, maxH));

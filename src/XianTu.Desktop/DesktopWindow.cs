@@ -76,8 +76,8 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var (count, first) = SoundLibraryChatter.said;
-        string alsa = count > 0 ? $" (ALSA said {count} errors, the first {first})" : "";
+        int count = SoundLibraryChatter.said;
+        string alsa = count > 0 ? $" (ALSA's own {count} lines on looking for one left out)" : "";
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioDevice();

@@ -21,12 +21,13 @@ public sealed class WindowKeptWindowTests
         Assert.Equal(0, app.WaitForExit());
     }
 
-    /// <summary>The store's integers, rewritten by <paramref name="change"/> while no game runs.</summary>
-    private static void EditStore(string dataDir, Action<JsonObject> change)
+    /// <summary>The store's integers (and texts), rewritten by <paramref name="change"/> while no game runs.</summary>
+    private static void EditStore(string dataDir, Action<JsonObject> change, Action<JsonObject>? texts = null)
     {
         var file = Path.Combine(dataDir, "prefs.json");
         var root = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
         change(root["ints"]!.AsObject());
+        texts?.Invoke(root["strings"]!.AsObject());
         File.WriteAllText(file, root.ToJsonString());
     }
 
@@ -61,6 +62,13 @@ public sealed class WindowKeptWindowTests
             EditStore(data, ints => { ints["WindowX"] = 0; ints["WindowY"] = 0; ints["WindowWidth"] = 2400; ints["WindowHeight"] = 1900; });
             using (var app = DesktopApp.StartIn(x, data, "hub"))
                 Assert.Equal((0, 0, ScreenW, ScreenH), Becomes(app, (0, 0, ScreenW, ScreenH)));
+
+            // A size chosen for another scene's canvas (the game was closed at the card table): the
+            // launcher's own size, about the centre the window had.
+            EditStore(data, ints => { ints["WindowX"] = 100; ints["WindowY"] = 50; ints["WindowWidth"] = 900; ints["WindowHeight"] = 600; },
+                texts => texts["WindowCanvas"] = "1280x720");
+            using (var app = DesktopApp.StartIn(x, data, "hub"))
+                Assert.Equal((325, 55, 450, 590), Becomes(app, (325, 55, 450, 590)));
         }
         finally { Directory.Delete(data, true); }
     }
