@@ -82,8 +82,14 @@ public sealed class GameAnalysis
         int depth = search.Judge(board, values, first, cancel);
         if (cancel.IsCancellationRequested) return null;
         if (depth == 0) return MoveVerdict.Unjudged(played, earned);
-        bool inPoints = search.learned && TupleEvaluation.Covers(board) && TupleEvaluation.Shared != null;
-        return MoveVerdict.From(played, values, first, depth, inPoints, earned);
+        TupleEvaluation? weights = search.learned ? TupleEvaluation.Shared : null;
+        bool inPoints = weights != null && TupleEvaluation.Covers(board);
+        var verdict = MoveVerdict.From(played, values, first, depth, inPoints, earned);
+        // From the first 16384 on the hand-tuned rules judge, in units of their own; the chart still
+        // wants points, and the weights' glance at the board after the master's move gives them (the
+        // points banked at least), so the curve goes on without a step where the rules take over.
+        if (!inPoints && verdict.Judged && weights != null) verdict = verdict with { Points = (float)weights.Score(BitBoard.Move(board, verdict.Best)) };
+        return verdict;
     }
 
     /// <summary>Packs 16 row-major tiles; false for a tile the board cannot hold (above 32768, or not a power of two).</summary>
