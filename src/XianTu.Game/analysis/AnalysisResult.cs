@@ -94,7 +94,7 @@ public sealed class AnalysisResult
     /// <summary>The result the bytes hold, or null for bytes that are not a whole, undamaged result of this version.</summary>
     public static AnalysisResult? FromBytes(byte[]? bytes)
     {
-        if (bytes == null || bytes.Length < HeaderBytes + DigestBytes) return null;
+        if (bytes == null || bytes.Length < HeaderBytes + DigestBytes || bytes.Length > HeaderBytes + DigestBytes + (long)MaxMoves * JudgedBytes) return null;
         var span = bytes.AsSpan();
         int body = bytes.Length - DigestBytes;
         if (!span[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Version) return null;
