@@ -2,7 +2,8 @@
 # Every figure of the game against the bare Raylib-cs window, side by side in one run, under one
 # private Xvfb (software GL), each the median of ROUNDS turns taken in alternation with the bare
 # window's, and the machine's load before and after:
-#   - process start to first frame, and the published folder's size (bench/startup.sh);
+#   - process start to first frame in every scene, and the published folder's size (bench/startup.sh,
+#     on the folders published here);
 #   - the puzzle fully shown: the first moment from which no pixel of its header is more than 8
 #     levels (of 255) off the settled picture, from process start (screen captures every ~50 ms);
 #   - resident memory of the puzzle left alone (the search never asked) against the bare window;
@@ -47,8 +48,7 @@ want() { [ -z "${ONLY:-}" ] || [[ " $ONLY " == *" $1 "* ]]; }
 if want start; then
 echo
 echo "== first frame and folder"
-bench/startup.sh 10 || echo "(bench/startup.sh failed)"
-echo "published folder: $(du -sm "$out/game" | cut -f1) MB (the bare window's: $(du -sm "$out/bare" | cut -f1) MB)"
+GAME="$out/game" BARE="$out/bare" bench/startup.sh 10 || echo "(bench/startup.sh failed)"
 fi
 
 if want shown; then
