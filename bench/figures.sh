@@ -130,13 +130,17 @@ xdotool windowfocus --sync "$win" key p
 start=$(date +%s)
 while [ $(( $(date +%s) - start )) -lt $((minutes * 60)) ]; do
   kill -0 "$pid" 2>/dev/null || break
-  echo "$(( $(date +%s) - start )) $(rss_kb "$pid")" >>"$out/rss-play.txt"
+  echo "$(( $(date +%s) - start )) $(rss_kb "$pid") $(cpu_ticks "$pid")" >>"$out/rss-play.txt"
   sleep 10
 done
 stop
 awk 'NR == 1 { first = $2 } $1 >= 60 { n++; x += $1; y += $2; xx += $1 * $1; xy += $1 * $2; if (lo == "" || $2 < lo) lo = $2; if ($2 > hi) hi = $2 }
-  END { printf "at 10 s %.1f MB; after the first minute %.1f to %.1f MB (spread %.1f MB), slope %+.3f MB a minute over %d samples\n",
-        first / 1024, lo / 1024, hi / 1024, (hi - lo) / 1024, n > 1 ? (n * xy - x * y) / (n * xx - x * x) * 60 / 1024 : 0, n }' "$out/rss-play.txt"
+  END { slope = 0; if (n > 1) slope = (n * xy - x * y) / (n * xx - x * x) * 60 / 1024
+        printf "at 10 s %.1f MB; after the first minute %.1f to %.1f MB (spread %.1f MB), slope %+.3f MB a minute over %d samples\n", first / 1024, lo / 1024, hi / 1024, (hi - lo) / 1024, slope, n }' "$out/rss-play.txt"
+# Self-play stops when its game ends: the CPU it took in the last minute tells whether it still played.
+awk '{ t[NR] = $1; c[NR] = $3 } END { k = NR; while (k > 1 && t[NR] - t[k] < 60) k--; if (k == NR) exit
+    share = (c[NR] - c[k]) / (t[NR] - t[k]) / hz; what = "stopped (its game ended)"; if (share > 0.2) what = "still playing"
+    printf "self-play %s at the end (%.0f %% of a core over the last minute)\n", what, 100 * share }' hz="$hz" "$out/rss-play.txt"
 
 fi
 echo
