@@ -35,7 +35,7 @@ public sealed class GameRecorder
     /// <summary>A new game from <paramref name="map"/> (the deal, or a board brought back that no recorded game ends on).</summary>
     public void Begin(int[,] map, int score)
     {
-        playedMs = 0;
+        playedMs = toldMs = 0;
         history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Begin, Board = Cells(map), Score = score, StartedMs = GameHistory.ToUnixMs(DateTime.UtcNow) });
     }
 
@@ -48,7 +48,7 @@ public sealed class GameRecorder
         long id = history.LatestOwn();
         if (id > 0 && history.Load(id) is { } last && EndsOn(last, map, score))
         {
-            playedMs = last.Played.TotalMilliseconds;
+            playedMs = toldMs = last.Played.TotalMilliseconds;
             history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Resume, Id = id });
             return;
         }
@@ -99,7 +99,7 @@ public sealed class GameRecorder
         Flush();
         history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Abandon });
         keptMs = playedMs;
-        playedMs = 0;
+        playedMs = toldMs = 0;
     }
 
     /// <summary>A restart after the game was over, or of a deal not played: nothing is thrown away.</summary>
@@ -107,7 +107,7 @@ public sealed class GameRecorder
     {
         Flush();
         history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Close });
-        playedMs = 0;
+        playedMs = toldMs = 0;
     }
 
     private double keptMs;
@@ -115,7 +115,7 @@ public sealed class GameRecorder
     /// <summary>The undo of a restart: the game thrown away is the one recorded again.</summary>
     public void Reopened()
     {
-        playedMs = keptMs;
+        playedMs = toldMs = keptMs;
         history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Reopen });
     }
 
@@ -135,6 +135,8 @@ public sealed class GameRecorder
             playedMs += Math.Min(clock - lastClock, RestCounted) * 1000;
         lastClock = clock;
         wasAtBoard = atBoard;
+        // The time goes to the record now and then too, so an end without a last word keeps most of it.
+        if (playedMs - toldMs >= TimeToldEvery * 1000) Flush();
         if (history.Problem is { } p && !ReferenceEquals(p, said))
         {
             said = p;
@@ -143,7 +145,16 @@ public sealed class GameRecorder
     }
 
     /// <summary>The time played so far written with the game (the scene is left, the program ends).</summary>
-    public void Flush() => history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Played, PlayedMs = PlayedMs });
+    public void Flush()
+    {
+        toldMs = playedMs;
+        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Played, PlayedMs = PlayedMs });
+    }
+
+    /// <summary>How often, in seconds of time played, the time is written without a step.</summary>
+    public const double TimeToldEvery = 10;
+
+    private double toldMs;
 
     private static int[] Cells(int[,] map)
     {
