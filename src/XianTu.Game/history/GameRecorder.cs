@@ -20,6 +20,9 @@ public sealed class GameRecorder
     public const double RestCounted = 30;
 
     private readonly GameHistory history;
+
+    /// <summary>Tells nothing: the benchmarks' frame without a record, to compare with.</summary>
+    internal bool silent;
     private double playedMs;
     private double lastClock = double.NaN;
     private bool wasAtBoard;
@@ -36,7 +39,7 @@ public sealed class GameRecorder
     public void Begin(int[,] map, int score)
     {
         playedMs = toldMs = 0;
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Begin, Board = Cells(map), Score = score, StartedMs = GameHistory.ToUnixMs(DateTime.UtcNow) });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Begin, Board = Cells(map), Score = score, StartedMs = GameHistory.ToUnixMs(DateTime.UtcNow) });
     }
 
     /// <summary>
@@ -49,7 +52,7 @@ public sealed class GameRecorder
         if (id > 0 && history.Load(id) is { } last && EndsOn(last, map, score))
         {
             playedMs = toldMs = last.Played.TotalMilliseconds;
-            history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Resume, Id = id });
+            Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Resume, Id = id });
             return;
         }
         Begin(map, score);
@@ -76,7 +79,7 @@ public sealed class GameRecorder
 
     /// <summary>A move shown, with its new tile; <paramref name="over"/> when it left no move.</summary>
     public void Moved(MoveDirection direction, int spawnCell, int spawnValue, GameCore core, bool over) =>
-        history.Tell(new GameHistory.Note
+        Tell(new GameHistory.Note
         {
             Kind = GameHistory.NoteKind.Step, Step = GameStep.Move(direction, spawnCell, spawnValue, PlayedMs),
             Score = core.Score, Highest = Highest(core.Map), PlayedMs = PlayedMs, Over = over,
@@ -84,20 +87,20 @@ public sealed class GameRecorder
 
     /// <summary>The last move shown taken back.</summary>
     public void Undone(GameCore core) =>
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = GameStep.Undo(PlayedMs), Score = core.Score, Highest = Highest(core.Map), PlayedMs = PlayedMs });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = GameStep.Undo(PlayedMs), Score = core.Score, Highest = Highest(core.Map), PlayedMs = PlayedMs });
 
     public void Hinted() => Told(GameStep.Hint(PlayedMs));
 
     public void SelfPlayStarted() => Told(GameStep.SelfPlay(PlayedMs));
 
     private void Told(GameStep step) =>
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = step, PlayedMs = PlayedMs });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = step, PlayedMs = PlayedMs });
 
     /// <summary>A restart threw the game in progress away; an undo of the restart brings it back.</summary>
     public void Abandoned()
     {
         Flush();
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Abandon });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Abandon });
         keptMs = playedMs;
         playedMs = toldMs = 0;
     }
@@ -106,7 +109,7 @@ public sealed class GameRecorder
     public void Closed()
     {
         Flush();
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Close });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Close });
         playedMs = toldMs = 0;
     }
 
@@ -116,11 +119,11 @@ public sealed class GameRecorder
     public void Reopened()
     {
         playedMs = toldMs = keptMs;
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Reopen });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Reopen });
     }
 
     /// <summary>The name the game's score was registered under.</summary>
-    public void Registered(string name) => history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Name, Name = name });
+    public void Registered(string name) => Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Name, Name = name });
 
     /// <summary>
     /// Once a frame: the clock moves the time played on from the last frame when that one was
@@ -148,13 +151,18 @@ public sealed class GameRecorder
     public void Flush()
     {
         toldMs = playedMs;
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Played, PlayedMs = PlayedMs });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Played, PlayedMs = PlayedMs });
     }
 
     /// <summary>How often, in seconds of time played, the time is written without a step.</summary>
     public const double TimeToldEvery = 10;
 
     private double toldMs;
+
+    private void Tell(in GameHistory.Note note)
+    {
+        if (!silent) history.Tell(in note);
+    }
 
     private static int[] Cells(int[,] map)
     {
