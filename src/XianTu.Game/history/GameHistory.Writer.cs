@@ -5,7 +5,7 @@ using XianTu.Game.MergeScene;
 namespace XianTu.Game.History;
 
 // The writer: what the recorder tells is queued on the frame's thread (a struct into a ring, no
-// allocation) and committed on a pool thread, all that is queued in one transaction.
+// allocation) and committed on a pool thread a moment later, all that is queued in one transaction.
 public sealed partial class GameHistory : IThreadPoolWorkItem
 {
     internal enum NoteKind : byte { Begin, Resume, Step, Played, Abandon, Close, Reopen, Name }
@@ -72,8 +72,17 @@ public sealed partial class GameHistory : IThreadPoolWorkItem
         head = 0;
     }
 
+    /// <summary>
+    /// How long the writer waits after the first note of a batch: the frame that told it has long
+    /// been drawn when the commit runs, so the frame shares no moment with the database's work. Moves
+    /// come 50 ms apart at the fastest (self-play's 20 a second), so a kill still finds at most the
+    /// last one uncommitted.
+    /// </summary>
+    internal const int CommitDelayMs = 15;
+
     void IThreadPoolWorkItem.Execute()
     {
+        Thread.Sleep(CommitDelayMs);
         lock (queueGate) pumpQueued = false;
         lock (gate)
         {
