@@ -97,6 +97,28 @@ public sealed class SceneRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_move_taken_back_before_it_was_shown_leaves_no_step()
+    {
+        using var p = new Puzzle();
+        var h = p.controller.recorder.History;
+        Play(p, 3, new Random(4));
+        var shown = p.Cells();
+        // The key's frame plays the move; the undo comes before the next frame shows it.
+        foreach (var key in Arrows)
+        {
+            p.h.Key(key);
+            if (p.controller.core.IsChange) break;
+        }
+        Assert.True(p.controller.core.IsChange);
+        p.controller.Undo();
+        p.h.Run(0.3f);
+        Assert.Equal(shown, p.Cells());
+        var game = Latest(h);
+        Assert.Equal(new[] { StepKind.Move, StepKind.Move, StepKind.Move }, game.Steps.Select(s => s.Kind));
+        AssertShows(p, game);
+    }
+
+    [Fact]
     public void A_history_locked_by_another_program_during_play_is_said_once_on_the_screen_and_the_game_plays_on()
     {
         using var history = GameHistory.Open(dir);
