@@ -104,6 +104,7 @@ public sealed class GameHistoryTests : IDisposable
         recorder.Moved(d, cell, 2, core, over: false);
         var goneOn = h.Load(first)!;
         Assert.Equal(back.Steps.Count + 1, goneOn.Steps.Count);
+        Assert.Equal(GameEnd.Open, goneOn.End);
         Assert.Equal(back.Played.TotalMilliseconds + 2000, goneOn.Steps[^1].AtMs, 1);
         GameReplay.From(goneOn);
         Assert.Single(h.Recent(0, 10));

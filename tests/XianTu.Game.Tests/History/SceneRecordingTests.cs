@@ -78,6 +78,7 @@ public sealed class SceneRecordingTests : IDisposable
         p.h.Run(0.5f);
         var assisted = Latest(h);
         Assert.True(assisted.Assisted);
+        Assert.Equal(GameEnd.Open, assisted.End);
         Assert.Contains(assisted.Steps, s => s.Kind == StepKind.SelfPlay);
         Assert.True(assisted.Moves >= 14);
         AssertShows(p, assisted);
