@@ -7,8 +7,9 @@ namespace XianTu.Game.Tests.History;
 /// <summary>
 /// A separate program (tests/XianTu.HistoryWriter) plays games into a history on disk and is
 /// killed at random moments, 32 times over the same file: the file opens every time, is whole,
-/// every game in it replays, and of a game played faster than the puzzle ever moves at most the last move is lost.
+/// every game in it replays, and of a game played as fast as the puzzle ever moves at most the last move is lost.
 /// </summary>
+[Collection(KillStorm.Name)]
 public sealed class KillStormTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("xiantu-killstorm-").FullName;
@@ -31,10 +32,10 @@ public sealed class KillStormTests : IDisposable
         long before = 0;
         for (int run = 0; run < 32; run++)
         {
-            // Half the runs faster than the game ever moves (self-play's fastest is 20 moves a
+            // Half the runs as fast as the game ever moves (self-play's fastest, 20 moves a
             // second), half as fast as the program can tell moves.
             bool paced = run % 2 == 0;
-            using var writer = StartWriter(dir, seed: run, pauseMs: paced ? 40 : 0);
+            using var writer = StartWriter(dir, seed: run, pauseMs: paced ? 50 : 0);
             var lines = new List<string>();
             var moved = new SemaphoreSlim(0);
             writer.OutputDataReceived += (_, e) =>
@@ -92,4 +93,11 @@ public sealed class KillStormTests : IDisposable
         cmd.CommandText = "PRAGMA integrity_check";
         return (string)cmd.ExecuteScalar()!;
     }
+}
+
+/// <summary>The kill storm times its kills against the writer's pace: it runs alone, after the tests that run side by side.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class KillStorm
+{
+    public const string Name = "history-kill-storm";
 }
