@@ -148,7 +148,14 @@ public sealed partial class GameHistory
                     // A file another program keeps locked cannot be read either.
                     bool locked = e is SqliteException { SqliteErrorCode: 5 or 6 };
                     if (locked) c?.Dispose();
-                    var memory = locked ? NewMemory() : c != null ? CopyToMemory(c) : CopyReadOnly(path);
+                    SqliteConnection memory;
+                    if (locked) memory = NewMemory();
+                    else if (c is { State: System.Data.ConnectionState.Open }) memory = CopyToMemory(c);
+                    else
+                    {
+                        c?.Dispose();
+                        memory = CopyReadOnly(path);
+                    }
                     return (memory, false, WriteFailure(path, e));
                 }
             }
@@ -218,7 +225,7 @@ public sealed partial class GameHistory
             var memory = new SqliteConnection("Data Source=:memory:;Pooling=False");
             memory.Open();
             try { c.BackupDatabase(memory); }
-            catch (SqliteException e) { Log.Warning($"the game history could not be read ({e.Message}); it starts empty for this run"); }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException) { Log.Warning($"the game history could not be read ({e.Message}); it starts empty for this run"); }
             c.Dispose();
             try
             {
@@ -244,7 +251,7 @@ public sealed partial class GameHistory
                 c.Open();
                 return CopyToMemory(c);
             }
-            catch (SqliteException e)
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or ArgumentException)
             {
                 Log.Warning($"the game history {path} could not be read ({e.Message}); it starts empty for this run");
                 return NewMemory();

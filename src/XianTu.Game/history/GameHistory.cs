@@ -74,10 +74,19 @@ public sealed partial class GameHistory : IDisposable
     {
         if (folder == null) return InMemory();
         var path = Path.Combine(folder, FileName);
-        var (db, onDisk, said) = Schema.OpenFile(path);
-        var h = new GameHistory(db, onDisk ? path : null);
-        h.problem = said;
-        return h;
+        try
+        {
+            var (db, onDisk, said) = Schema.OpenFile(path);
+            var h = new GameHistory(db, onDisk ? path : null);
+            h.problem = said;
+            return h;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            // Whatever the file does, the game plays.
+            Log.Error($"the game history {path} cannot be opened ({e.Message}); this run's games are kept in memory only");
+            return InMemory($"战绩库 {FileName} 无法打开，本次的对局只记在内存中");
+        }
     }
 
     /// <summary>Commits what is queued and closes the database.</summary>

@@ -192,6 +192,18 @@ public sealed class HistoryFileTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_too_long_for_the_database_leaves_the_games_in_memory()
+    {
+        var deep = Path.Combine(dir, new string('a', 200), new string('b', 200), new string('c', 200));
+        Directory.CreateDirectory(deep);
+        using var h = GameHistory.Open(deep);
+        Assert.False(h.OnDisk);
+        Assert.Equal("战绩库 history.db 无法写入，本次的对局只记在内存中", h.Problem);
+        RecordOne(h);
+        Assert.Equal(1, h.Totals().Games);
+    }
+
+    [Fact]
     public void A_history_with_a_second_name_is_not_written_through_but_read()
     {
         using (var h = GameHistory.Open(dir)) RecordOne(h);
