@@ -112,6 +112,7 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
         else
         {
             autoPlaying = true;
+            controller?.recorder?.SelfPlayStarted();
             hintWanted = false;
             HideArrow();
             nextMoveTime = 0;
@@ -219,6 +220,7 @@ public sealed class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, 
             controller?.quiet?.Say(NoMove);
             return;
         }
+        controller?.recorder?.Hinted();
         if (arrow == null) return;
         arrow.text = Arrows[(int)d];
         arrow.gameObject.SetActive(true);
