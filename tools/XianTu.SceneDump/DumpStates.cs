@@ -143,6 +143,28 @@ public static class DumpStates
             h.Wheel(h.Find("Canvas/Sheet/List").transform.worldRect.center, -5);
             h.Run(1);
         });
+        yield return new("statistics-newcomer", "statistics", h => h.Step());
+        yield return new("statistics", "statistics", h => h.Step(), games: 24);
+        yield return new("statistics-scrolled", "statistics", h =>
+        {
+            h.Step();
+            for (int i = 0; i < 8; i++) h.Key(KeyCode.DownArrow);
+            h.Step();
+        }, games: 24);
+        yield return new("statistics-refused-code", "statistics", h =>
+        {
+            h.Step();
+            Clipboard.text = "XTR1.不是复盘码";
+            h.Click("Canvas/Paste");
+        }, games: 3);
+        yield return new("review", "statistics", h =>
+        {
+            h.Step();
+            h.Key(KeyCode.Return);
+            h.Step(2);
+            for (int i = 0; i < 12; i++) h.Key(KeyCode.RightArrow);
+        }, games: 3);
+
         yield return new("stocktaking-failure", "stocktaking", h => h.Run(0.5f), missingTable: "泽澜坊利润");
     }
 

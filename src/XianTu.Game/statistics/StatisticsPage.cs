@@ -1,0 +1,169 @@
+using System.Numerics;
+using XianTu.Engine;
+using XianTu.Game.History;
+using XianTu.Game.Kit;
+
+namespace XianTu.Game.Statistics;
+
+/// <summary>
+/// Fills 战绩 from the history as it opens: the totals, the realm bars, the score line, the best
+/// three and the recent games (more on demand), or the invitation when there are none. Rings the
+/// game last reviewed (else the newest, else the invitation's button); Escape leaves for where the
+/// page was opened from; 粘贴棋谱码 opens a pasted game's review, a bad code says why and changes nothing.
+/// </summary>
+public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
+{
+    /// <summary>Games the list holds at first, and how many more each 再看 brings.</summary>
+    public const int Page = 30;
+    public const int ScoreGames = 30;
+    /// <summary>Realm bars the chart has room for.</summary>
+    public const int RealmRows = 8;
+
+    public GameObject? body, welcome;
+    public Button? paste, start;
+    public Label? status, recentTitle;
+    public ScrollRect? recent;
+    public KeyNavigation? keys;
+
+    private GameHistory history = null!;
+    private int listed, games;
+    private Button? more;
+    private readonly Dictionary<long, Button> rows = new();
+
+    /// <summary>The figures as shown, for what reads them (the list's size, the totals).</summary>
+    public int gamesShown => games;
+    public int rowsShown => listed;
+
+    // It acts on the keys' ring only, which moves on input.
+    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+
+    protected override void Start()
+    {
+        history = GameHistory.Current;
+        paste?.onClick.AddListener(Paste);
+        if (history.Problem is { } problem) Notices.Say(problem);
+        Fill();
+    }
+
+    private void Fill()
+    {
+        var t = history.Totals();
+        games = t.Games;
+        bool any = games > 0;
+        body!.SetActive(any);
+        welcome!.SetActive(!any);
+        if (!any)
+        {
+            keys?.Ring(start!);
+            return;
+        }
+        SetTotal("Games", Figures.Whole(t.Games));
+        SetTotal("Best", Figures.Whole(t.Best));
+        SetTotal("Average", Figures.Mean(t.Average));
+        SetTotal("Median", Figures.Mean(t.Median));
+        SetTotal("Time", Figures.Duration(t.Played));
+        SetTotal("Moves", Figures.Whole(t.Moves));
+        StatisticsCharts.FillRealms(body.Find("Realms")!, RealmShares.Of(t, RealmRows));
+        StatisticsCharts.FillScores(body.Find("Scores")!, history.LastScores(ScoreGames));
+        FillBest(history.Best(3));
+        recentTitle!.text = "最近对局 · 共 " + Figures.Whole(games) + " 局";
+        AddRows();
+        var back = StatisticsRoute.current.reviewId;
+        var ring = rows.TryGetValue(back, out var r) ? r : rows.Values.FirstOrDefault();
+        if (ring != null) keys?.Ring(ring);
+    }
+
+    private void SetTotal(string name, string value) => body!.Find(name + "/Value")!.GetComponent<Label>()!.text = value;
+
+    private void FillBest(IReadOnlyList<GameSummary> best)
+    {
+        for (int k = 0; k < 3; k++)
+        {
+            var b = body!.Find("Best" + (k + 1))!.GetComponent<Button>()!;
+            if (k >= best.Count) { b.gameObject.SetActive(false); continue; }
+            var g = best[k];
+            b.gameObject.Find("Text")!.GetComponent<Label>()!.text = Figures.Whole(g.Score) + " 分";
+            b.gameObject.Find("Sub")!.GetComponent<Label>()!.text = GameRow.RealmName(g.HighestTile, g.Realm) + " · " + Figures.Whole(g.Moves) + " 步";
+            long id = g.Id;
+            b.onClick.AddListener(() => StatisticsRoute.OpenReview(id));
+        }
+    }
+
+    // The next page of recent games, and a 再看 at the end while there are more.
+    private void AddRows()
+    {
+        var list = recent!.content!.gameObject;
+        if (more != null) { GameObject.Destroy(more.gameObject); more = null; }
+        var page = history.Recent(listed, Page);
+        foreach (var g in page)
+        {
+            long id = g.Id;
+            var b = GameRow.Build(list, g);
+            b.onClick.AddListener(() => StatisticsRoute.OpenReview(id));
+            rows[id] = b;
+        }
+        listed += page.Count;
+        if (listed < games && page.Count > 0)
+        {
+            more = Ui.Button("More", list, Place.TopLeft(0, 0, 402, 36), "再看 " + Figures.Whole(Math.Min(Page, games - listed)) + " 局", 14, Palette.Cell, Palette.Paper);
+            more.onClick.AddListener(MoreRows);
+        }
+    }
+
+    private void MoreRows()
+    {
+        int first = listed;
+        AddRows();
+        // The ring goes on to the first game just added, where the 再看 was.
+        var added = rows.Values.Skip(first).FirstOrDefault();
+        if (added != null) keys?.Ring(added);
+    }
+
+    /// <summary>Reads a code from the clipboard: a good one is kept as imported and opened, a bad one says why.</summary>
+    public void Paste()
+    {
+        string text = Clipboard.text;
+        if (!ShareCode.TryDecode(text, out var game, out var why) || game == null)
+        {
+            status!.text = why;
+            return;
+        }
+        long id = history.Import(game);
+        StatisticsRoute.OpenReview(id);
+    }
+
+    // Offered only an Escape nothing above took.
+    public bool HandleBack()
+    {
+        StatisticsRoute.LeaveStatistics();
+        return true;
+    }
+
+    // A row ringed by the keys is brought into the list's view.
+    protected override void Update()
+    {
+        if (recent == null || keys?.focusedButton is not { } b) return;
+        ScrollIntoView(recent, b.transform);
+    }
+
+    /// <summary>Scrolls a vertical list so that <paramref name="row"/>, one of its rows, is wholly in view.</summary>
+    public static void ScrollIntoView(ScrollRect scroll, RectTransform row)
+    {
+        if (scroll.content is not { } content || scroll.viewport is not { } view || !IsIn(row, content)) return;
+        var v = view.worldRect;
+        var r = row.worldRect;
+        float dy = r.yMax > v.yMax ? r.yMax - v.yMax : r.yMin < v.yMin ? r.yMin - v.yMin : 0;
+        if (dy == 0) return;
+        var c = content.worldRect;
+        float range = c.height - v.height;
+        if (range <= 0) return;
+        scroll.verticalNormalizedPosition = 1 - (c.yMax - v.yMax - dy) / range;
+    }
+
+    private static bool IsIn(RectTransform row, RectTransform content)
+    {
+        for (var o = row.gameObject.parent; o != null; o = o.parent)
+            if (o == content.gameObject) return true;
+        return false;
+    }
+}

@@ -1,0 +1,23 @@
+using XianTu.Engine;
+using XianTu.Game.Statistics;
+
+namespace XianTu.Game.Tests.Statistics;
+
+public class NewcomerTests
+{
+    [Fact]
+    public void With_no_games_the_page_invites_into_the_puzzle_its_button_ringed_and_shows_no_charts()
+    {
+        using var s = new Seeded(0);
+        var h = s.h;
+        Assert.True(h.Visible("Canvas/Welcome"));
+        Assert.False(h.Visible("Canvas/Body"));
+        Assert.Equal("尚无对局", h.Label("Canvas/Welcome/Title"));
+        Assert.True(h.Get<Button>("Canvas/Welcome/Start").focused);
+        Assert.Empty(Enumerable.Range(0, h.drawList.count).Where(i => h.drawList[i].kind == DrawKind.Line));
+        h.Key(KeyCode.Return);
+        h.Step(2);
+        Assert.Equal("merge", s.scene);
+        Assert.Empty(h.errors);
+    }
+}
