@@ -159,20 +159,23 @@ public sealed partial class GameHistory
         lock (gate)
         {
             PumpLocked();
-            using var t = db.BeginTransaction();
+            using var t = open = db.BeginTransaction();
             var live = new Live
             {
                 Board = checkedGame.StartBoard, StartScore = checkedGame.StartScore, StartedMs = ToUnixMs(checkedGame.StartedUtc),
                 Score = o.Score, Highest = o.HighestTile, PlayedMs = (int)Math.Min(int.MaxValue, checkedGame.Played.TotalMilliseconds), Assisted = o.Assisted,
             };
-            Run(insertGame!, ("$started", live.StartedMs), ("$board", BoardText(live.Board)), ("$startScore", live.StartScore),
-                ("$end", (int)checkedGame.End), ("$score", o.Score), ("$highest", o.HighestTile), ("$realm", RealmTexts.GetNick(o.HighestTile)),
-                ("$moves", o.Moves), ("$played", live.PlayedMs), ("$assisted", o.Assisted ? 1 : 0), ("$name", checkedGame.RegisteredName),
-                ("$imported", 1), ("$steps", checkedGame.Steps.Count));
-            live.Id = Schema.Scalar(db, "SELECT last_insert_rowid()");
-            foreach (var step in checkedGame.Steps) InsertStep(live, step);
-            t.Commit();
-            return live.Id;
+            try
+            {
+                live.Id = Run(insertGame!, ("$started", live.StartedMs), ("$board", BoardText(live.Board)), ("$startScore", live.StartScore),
+                    ("$end", (int)checkedGame.End), ("$score", o.Score), ("$highest", o.HighestTile), ("$realm", RealmTexts.GetNick(o.HighestTile)),
+                    ("$moves", o.Moves), ("$played", live.PlayedMs), ("$assisted", o.Assisted ? 1 : 0), ("$name", checkedGame.RegisteredName),
+                    ("$imported", 1), ("$steps", checkedGame.Steps.Count));
+                foreach (var step in checkedGame.Steps) InsertStep(live, step);
+                t.Commit();
+                return live.Id;
+            }
+            finally { open = null; }
         }
     }
 
@@ -220,7 +223,7 @@ public sealed partial class GameHistory
 
     private void Prepare()
     {
-        insertGame = Command("INSERT INTO games(started_utc, start_board, start_score, end_kind, score, highest, realm, moves, played_ms, assisted, registered_name, imported, steps) VALUES ($started, $board, $startScore, $end, $score, $highest, $realm, $moves, $played, $assisted, $name, $imported, $steps)");
+        insertGame = Command("INSERT INTO games(started_utc, start_board, start_score, end_kind, score, highest, realm, moves, played_ms, assisted, registered_name, imported, steps) VALUES ($started, $board, $startScore, $end, $score, $highest, $realm, $moves, $played, $assisted, $name, $imported, $steps) RETURNING id");
         insertStep = Command("INSERT INTO steps(game, seq, kind, direction, cell, value, at_ms) VALUES ($game, $seq, $kind, $dir, $cell, $value, $at)");
         updateGame = Command("UPDATE games SET end_kind = $end, score = $score, highest = $highest, realm = $realm, moves = $moves, played_ms = $played, assisted = $assisted, steps = $steps WHERE id = $id");
         updatePlayed = Command("UPDATE games SET played_ms = $played WHERE id = $id");
@@ -240,11 +243,15 @@ public sealed partial class GameHistory
         foreach (var c in new[] { insertGame, insertStep, updateGame, updatePlayed, updateEnd, updateName }) c?.Dispose();
     }
 
-    private static void Run(SqliteCommand cmd, params (string name, object? value)[] values)
+    // The transaction the writer's statements run in, while one is open.
+    private SqliteTransaction? open;
+
+    private long Run(SqliteCommand cmd, params (string name, object? value)[] values)
     {
+        cmd.Transaction = open;
         cmd.Parameters.Clear();
         foreach (var (name, value) in values) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
-        cmd.ExecuteNonQuery();
+        return cmd.ExecuteScalar() is long id ? id : 0;
     }
 
     internal static string BoardText(int[] board) => string.Join(',', board.Select(v => v.ToString(CultureInfo.InvariantCulture)));

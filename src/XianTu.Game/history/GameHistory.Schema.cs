@@ -72,8 +72,8 @@ public sealed partial class GameHistory
             for (int v = VersionOf(c); v < Version; v++)
             {
                 using var t = c.BeginTransaction();
-                Execute(c, Migrations[v]);
-                Execute(c, $"UPDATE schema_version SET version = {v + 1}; PRAGMA application_id = {ApplicationId};");
+                Execute(c, Migrations[v], t);
+                Execute(c, $"UPDATE schema_version SET version = {v + 1}; PRAGMA application_id = {ApplicationId};", t);
                 t.Commit();
             }
         }
@@ -247,17 +247,19 @@ public sealed partial class GameHistory
             }
         }
 
-        public static void Execute(SqliteConnection c, string sql)
+        public static void Execute(SqliteConnection c, string sql, SqliteTransaction? t = null)
         {
             using var cmd = c.CreateCommand();
             cmd.CommandText = sql;
+            cmd.Transaction = t;
             cmd.ExecuteNonQuery();
         }
 
-        public static long Scalar(SqliteConnection c, string sql)
+        public static long Scalar(SqliteConnection c, string sql, SqliteTransaction? t = null)
         {
             using var cmd = c.CreateCommand();
             cmd.CommandText = sql;
+            cmd.Transaction = t;
             return cmd.ExecuteScalar() is long l ? l : 0;
         }
 

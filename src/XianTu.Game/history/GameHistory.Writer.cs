@@ -123,9 +123,13 @@ public sealed partial class GameHistory : IThreadPoolWorkItem
 
     private void Apply(int n)
     {
-        using var t = db.BeginTransaction();
-        for (int i = 0; i < n; i++) Apply(in batch[i]);
-        t.Commit();
+        using var t = open = db.BeginTransaction();
+        try
+        {
+            for (int i = 0; i < n; i++) Apply(in batch[i]);
+            t.Commit();
+        }
+        finally { open = null; }
     }
 
     private void Apply(in Note note)
@@ -208,13 +212,10 @@ public sealed partial class GameHistory : IThreadPoolWorkItem
             ("$assisted", live.Assisted ? 1 : 0), ("$steps", live.Seq));
     }
 
-    private long InsertGame(Live live)
-    {
+    private long InsertGame(Live live) =>
         Run(insertGame!, ("$started", live.StartedMs), ("$board", BoardText(live.Board)), ("$startScore", live.StartScore),
             ("$end", (int)GameEnd.Open), ("$score", live.Score), ("$highest", live.Highest), ("$realm", RealmTexts.GetNick(live.Highest)),
             ("$moves", 0), ("$played", live.PlayedMs), ("$assisted", live.Assisted ? 1 : 0), ("$name", null), ("$imported", 0), ("$steps", 0));
-        return Schema.Scalar(db, "SELECT last_insert_rowid()");
-    }
 
     private void InsertStep(Live live, GameStep step)
     {
@@ -229,6 +230,7 @@ public sealed partial class GameHistory : IThreadPoolWorkItem
         if (current is { } same && same.Id == id) return same;
         if (previous is { } back && back.Id == id) return back;
         using var cmd = db.CreateCommand();
+        cmd.Transaction = open;
         cmd.CommandText = "SELECT start_board, start_score, started_utc, steps, moves, score, highest, played_ms, assisted, end_kind FROM games WHERE id = $id";
         cmd.Parameters.AddWithValue("$id", id);
         using var r = cmd.ExecuteReader();
