@@ -139,11 +139,15 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
         return true;
     }
 
-    // A row ringed by the keys is brought into the list's view.
+    private Button? lastRinged;
+
+    // A row the ring moves to is brought into the list's view (once: the wheel may scroll it away again).
     protected override void Update()
     {
-        if (recent == null || keys?.focusedButton is not { } b) return;
-        ScrollIntoView(recent, b.transform);
+        var b = keys?.focusedButton;
+        if (b == lastRinged) return;
+        lastRinged = b;
+        if (recent != null && b != null) ScrollIntoView(recent, b.transform);
     }
 
     /// <summary>Scrolls a vertical list so that <paramref name="row"/>, one of its rows, is wholly in view.</summary>

@@ -14,7 +14,7 @@ public class NewcomerTests
         Assert.False(h.Visible("Canvas/Body"));
         Assert.Equal("尚无对局", h.Label("Canvas/Welcome/Title"));
         Assert.True(h.Get<Button>("Canvas/Welcome/Start").focused);
-        Assert.Empty(Enumerable.Range(0, h.drawList.count).Where(i => h.drawList[i].kind == DrawKind.Line));
+        Assert.DoesNotContain(Enumerable.Range(0, h.drawList.count), i => h.drawList[i].kind == DrawKind.Line);
         h.Key(KeyCode.Return);
         h.Step(2);
         Assert.Equal("merge", s.scene);
