@@ -53,6 +53,9 @@ public sealed class MoveSearch
     /// <summary>The root moves' values in the last step searched, by direction; NaN for a move not valued.</summary>
     internal readonly double[] rootValues = new double[4];
 
+    // What Judge hands out: the root values of the deepest finished step and of the first.
+    private readonly double[] judged = new double[4], firstJudged = new double[4];
+
     private readonly PositionCache cache;
     private readonly LeafScores leafScores = new();
     private TupleEvaluation? tuples;
@@ -86,7 +89,31 @@ public sealed class MoveSearch
     /// The suggested move, or nothing when no move changes the board. A cancelled search stops
     /// as if its time had run out (depths up to minDepth still finish).
     /// </summary>
-    public MoveDirection? Suggest(ulong board, CancellationToken cancel = default)
+    public MoveDirection? Suggest(ulong board, CancellationToken cancel = default) => Search(board, cancel, judging: false);
+
+    /// <summary>
+    /// Values every move of the board by the same deepening as <see cref="Suggest(ulong, CancellationToken)"/>,
+    /// a board with one move only included: <paramref name="values"/> gets, by direction, the values of
+    /// the deepest step finished for every move, <paramref name="firstSight"/> those of the first step (each
+    /// board right after its move, unsearched); NaN for a move that changes nothing. Returns the depth of
+    /// those values, or 0 (every value NaN) when no move changes the board or a merge would form 65536.
+    /// A cancelled search stops as if its budget had run out. With a budget in positions and the
+    /// cache cleared before, the values are the same every time.
+    /// </summary>
+    public int Judge(ulong board, Span<double> values, Span<double> firstSight, CancellationToken cancel = default)
+    {
+        judged.AsSpan().Fill(double.NaN);
+        firstJudged.AsSpan().Fill(double.NaN);
+        // The budget is looked at every 64 positions: started on a multiple of 64, a search of the
+        // same board from an empty cache stops at the same position whatever this search did before.
+        nodes = (nodes + 63) & ~63L;
+        Search(board, cancel, judging: true);
+        judged.CopyTo(values);
+        firstJudged.CopyTo(firstSight);
+        return double.IsNaN(firstJudged[0]) && double.IsNaN(firstJudged[1]) && double.IsNaN(firstJudged[2]) && double.IsNaN(firstJudged[3]) ? 0 : LastDepth;
+    }
+
+    private MoveDirection? Search(ulong board, CancellationToken cancel, bool judging)
     {
         this.cancel = cancel;
         TupleEvaluation? chosen = learned && TupleEvaluation.Covers(board) ? weights ?? TupleEvaluation.Shared : null;
@@ -106,8 +133,9 @@ public sealed class MoveSearch
             var dir = (MoveDirection)d;
             if (!BitBoard.TryMove(board, dir, out ulong moved, out _))
             {
-                // Two 32768 tiles side by side: joining them is as good as a move gets.
-                return dir;
+                // Two 32768 tiles side by side: joining them is as good as a move gets (and
+                // nothing the board can hold values it).
+                return judging ? null : dir;
             }
             if (moved != board)
             {
@@ -115,7 +143,7 @@ public sealed class MoveSearch
                 best ??= dir;
             }
         }
-        if (movable <= 1) return best;
+        if (movable == 0 || (movable == 1 && !judging)) return best;
 
         long previousTime = 0;
         float cut = cutProbability;
@@ -135,6 +163,11 @@ public sealed class MoveSearch
             }
             best = found;
             LastDepth = depth;
+            if (judging)
+            {
+                rootValues.CopyTo(judged, 0);
+                if (depth == 1) rootValues.CopyTo(firstJudged, 0);
+            }
             if (!reachedDepthLimit)
             {
                 // Every branch ended on the cut rather than the depth: only a finer cut can see further.
