@@ -124,7 +124,8 @@ public sealed partial class GameHistory
                     if (version > Version)
                     {
                         Log.Warning($"the game history {path} is of version {version}, newer than this game's {Version}; left as it is, this run's games are kept in memory only");
-                        return (CopyToMemory(c), false, $"战绩库 {FileName} 来自较新版本的仙途，未动它，本次的对局只记在内存中");
+                        c.Dispose();
+                        return (NewMemory(), false, $"战绩库 {FileName} 来自较新版本的仙途，未动它，本次的对局只记在内存中");
                     }
                     if (!string.Equals(Text(c, "PRAGMA journal_mode = WAL"), "wal", StringComparison.OrdinalIgnoreCase))
                         throw new SqliteException("the write-ahead log cannot be used here", 8);
@@ -160,7 +161,7 @@ public sealed partial class GameHistory
                 SqliteException { SqliteErrorCode: 5 or 6 } => "被其他程序占用",
                 SqliteException { SqliteErrorCode: 8 } or UnauthorizedAccessException => "不可写",
                 _ when SafeFile.IsDiskFull(e) => "磁盘已满",
-                UnsafeFileException u => "不是普通文件（" + u.found + "）",
+                UnsafeFileException => "不是普通文件，未动它",
                 _ => "无法写入",
             };
             return $"战绩库 {Path.GetFileName(path)} {why}，本次的对局只记在内存中";

@@ -29,7 +29,7 @@ public sealed class GameRecorder
     public GameHistory History => history;
 
     /// <summary>Time played of the game being recorded, in milliseconds.</summary>
-    public int PlayedMs => (int)Math.Min(int.MaxValue, playedMs);
+    public int PlayedMs => (int)Math.Min(int.MaxValue, Math.Round(playedMs));
 
     /// <summary>A new game from <paramref name="map"/> (the deal, or a board brought back that no recorded game ends on).</summary>
     public void Begin(int[,] map, int score)
