@@ -84,7 +84,7 @@ start statistics 40; shot statistics
 # The best game's review (the same history again), analysed by the master, at its costliest move:
 # the played arrow and the master's on the board.
 start statistics; settled
-click Canvas/Body/Best1
+click Canvas/Body/Summary/Best1
 for _ in $(seq 100); do tree; shown Canvas/Board && break; sleep 0.1; done
 click Canvas/Analysis/Offer/Start
 for _ in $(seq 600); do tree; shown Canvas/Analysis/Done && break; sleep 0.2; done

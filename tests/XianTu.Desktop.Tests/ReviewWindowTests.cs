@@ -48,7 +48,7 @@ public sealed class ReviewWindowTests
         app.Key("m");
         var menu = WindowTree.Settled(app, t => t[Actions + "/Statistics"].shown);
         WindowTree.Click(app, menu[Actions + "/Statistics"]);
-        var page = WindowTree.DumpUntil(app, t => t.Any(l => l.path == "Canvas/Body/Games/Value" && l.line.text == "1"));
+        var page = WindowTree.DumpUntil(app, t => t.Any(l => l.path == "Canvas/Body/Summary/Games/Value" && l.line.text == "1"));
         var row = page.First(l => l.path.StartsWith("Canvas/Body/Recent/Viewport/Content/Game", StringComparison.Ordinal));
         Assert.True(row.line.ringed, "the newest game is not the one ringed");
         app.Shot("review-statistics.png", output);

@@ -32,13 +32,17 @@ public sealed partial class AnalysisView
         if (result == null || done == null) return;
         curve = result.ValueCurve();
         low = float.MaxValue; high = float.MinValue;
-        foreach (var v in curve) { low = MathF.Min(low, v); high = MathF.Max(high, v); }
-        if (curve.Length == 0) { low = 0; high = 1; }
+        foreach (var v in curve)
+            if (float.IsFinite(v)) { low = MathF.Min(low, v); high = MathF.Max(high, v); }
+        if (low > high) { low = 0; high = 1; }
         if (high - low < 1e-3f) { high += 0.5f; low -= 0.5f; }
         var plot = done.Find("Curve/Plot")!;
         plot.Find("Line")!.GetComponent<Polyline>()!.points = CurvePoints(curve, low, high);
-        float zero = Math.Clamp((0 - low) / (high - low), 0, 1);
-        plot.Find("Zero")!.GetComponent<Polyline>()!.points = new[] { new Vector2(0, zero), new Vector2(1, zero) };
+        // Quarter lines under the curve, so its rises and falls read against something still.
+        plot.Find("Zero")!.GetComponent<Polyline>()!.points = new Vector2[]
+        {
+            new(0, 0), new(1, 0), new(float.NaN, 0), new(0, 0.5f), new(1, 0.5f), new(float.NaN, 0), new(0, 1), new(1, 1),
+        };
         PlaceMarks(plot.Find("Marks")!);
         FillWorst();
         int mistakes = 0, brilliant = 0;
@@ -67,7 +71,7 @@ public sealed partial class AnalysisView
         var points = CurvePoints(curve, low, high);
         for (int m = 0; m < result!.Verdicts.Length && m < points.Length; m++)
         {
-            if (result.Verdicts[m] is not { Mark: not VerdictMark.None } v) continue;
+            if (result.Verdicts[m] is not { Mark: not VerdictMark.None } v || !float.IsFinite(points[m].Y)) continue;
             var color = v.Mark == VerdictMark.Mistake ? Palette.Alarm : Palette.Jade;
             var dot = Ui.Decor("Mark" + Figures.Whole(m), marks, Place.At(points[m].X * size.X - MarkSize / 2, points[m].Y * size.Y - MarkSize / 2, MarkSize, MarkSize), color, MarkSize / 2);
             dot.outlineColor = Palette.Well;
@@ -90,7 +94,7 @@ public sealed partial class AnalysisView
             b.gameObject.SetActive(true);
             int move = worst[k];
             b.gameObject.Find("Text")!.GetComponent<Label>()!.text = "第 " + Figures.Whole(move + 1) + " 步";
-            b.gameObject.Find("Loss")!.GetComponent<Label>()!.text = "−" + Verdicts.Loss(v.Loss);
+            b.gameObject.Find("Loss")!.GetComponent<Label>()!.text = "-" + Verdicts.Loss(v.Loss);
             b.onClick.AddListener(() =>
             {
                 int board = player?.BoardOfMove(move) ?? -1;

@@ -29,7 +29,7 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
     /// <summary>Whether a run is under way, and the result shown (complete or in part).</summary>
     public bool isRunning => task != null;
     public AnalysisResult? shown => result;
-    public bool complete => result != null && Done(result) == moves.Count;
+    public bool complete => result != null && result.IsComplete && result.Verdicts.Length == moves.Count;
 
     // Every frame while the master works (the bar and the time left move), none otherwise.
     float IFrameDue.nextFrameIn => task != null ? 0 : float.PositiveInfinity;
@@ -108,13 +108,7 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
         catch (Exception e) { Log.Warning("the analysis could not be kept: " + e.Message); }
     }
 
-    private static int Done(AnalysisResult? r)
-    {
-        if (r == null) return 0;
-        int n = 0;
-        foreach (var v in r.Verdicts) if (v != null) n++;
-        return n;
-    }
+    private static int Done(AnalysisResult? r) => r?.Done ?? 0;
 
     // The offer, the run or the result, whichever holds now.
     private void Refresh()

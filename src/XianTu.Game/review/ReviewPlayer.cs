@@ -127,7 +127,7 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
         scrubber?.Show(index, count);
         int move = MoveInto(index);
         var verdict = analysis?.VerdictOf(move);
-        board?.ShowArrows(verdict != null ? verdict.Played : null, verdict?.Best);
+        board?.ShowArrows(verdict != null ? verdict.Played : null, verdict is { Judged: true } ? verdict.Best : null);
         if (verdictLabel != null) verdictLabel.text = verdict == null ? "" : Verdicts.Line(verdict);
         analysis?.Cursor(move, index);
     }

@@ -22,12 +22,17 @@ public static class Verdicts
         _ => "",
     };
 
-    /// <summary>A loss as the master counts it, one decimal.</summary>
-    public static string Loss(float loss) => loss.ToString("0.0", CultureInfo.InvariantCulture);
+    /// <summary>A loss, the share of the points still to come given away, in whole percent (below 1: one decimal).</summary>
+    public static string Loss(float loss)
+    {
+        double pct = Math.Clamp(loss, 0, 1) * 100;
+        return (pct < 1 ? pct.ToString("0.0", CultureInfo.InvariantCulture) : Math.Round(pct).ToString("0", CultureInfo.InvariantCulture)) + "%";
+    }
 
     /// <summary>The lines beside the board for an analysed move.</summary>
     public static string Line(MoveVerdict v)
     {
+        if (!v.Judged) return "此步超出大师所算";
         string head = v.Mark switch
         {
             VerdictMark.Mistake => "失误",
@@ -35,6 +40,6 @@ public static class Verdicts
             _ => v.Best == v.Played ? "与大师所见相同" : "尚可",
         };
         if (v.Best == v.Played) return head;
-        return head + "\n大师：" + Arrow(v.Best) + "\n少得 " + Loss(v.Loss);
+        return head + "\n大师：" + Arrow(v.Best) + "\n失去后势 " + Loss(v.Loss);
     }
 }

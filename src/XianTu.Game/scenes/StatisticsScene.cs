@@ -35,21 +35,24 @@ public sealed class StatisticsScene : SceneDefinition
 
         var body = Ui.Node("Body", canvas, Place.Inset(0, 0, 0, 66));
         page.body = body;
+        // The player's own games summed up; the list below holds pasted ones too.
+        var summary = Ui.Node("Summary", body, Place.Fill);
+        page.summary = summary;
         var totals = new Cells(20, 0, 134, 30, 4, 4, 3);
         for (int k = 0; k < TotalNames.Length; k++)
         {
-            var cell = Ui.Decor(TotalNames[k], body, totals[k], Palette.Panel, 8, Palette.PanelEdge, 1).gameObject;
+            var cell = Ui.Decor(TotalNames[k], summary, totals[k], Palette.Panel, 8, Palette.PanelEdge, 1).gameObject;
             Ui.Label("Caption", cell, Place.At(8, 0, 52, 30), TotalCaptions[k], 12, Palette.Muted);
             Ui.Label("Value", cell, Place.At(52, 0, 76, 30), "", 15, Palette.Paper, TextAnchor.MiddleRight);
         }
-        BuildRealmChart(body);
-        BuildScoreChart(body);
+        BuildRealmChart(summary);
+        BuildScoreChart(summary);
 
-        Ui.Label("BestTitle", body, Place.TopLeft(20, 228, 40, 44), "最佳", 14, Palette.Gold);
+        Ui.Label("BestTitle", summary, Place.TopLeft(20, 228, 40, 44), "最佳", 14, Palette.Gold);
         var best = new Cells(60, 218, 120, 44, 5);
         for (int k = 0; k < 3; k++)
         {
-            var b = Ui.Button("Best" + (k + 1), body, best[k], "", 14, Palette.Cell, Palette.Paper);
+            var b = Ui.Button("Best" + (k + 1), summary, best[k], "", 14, Palette.Cell, Palette.Paper);
             var text = b.gameObject.Find("Text")!;
             Ui.SetPlace(text, Place.At(0, 18, 120, 24));
             Ui.Label("Sub", b.gameObject, Place.At(0, 3, 120, 18), "", 12, Palette.Muted, TextAnchor.MiddleCenter);
@@ -96,10 +99,12 @@ public sealed class StatisticsScene : SceneDefinition
         Ui.Label("Span", chart, Place.At(10, 4, 183, 16), "", 12, Palette.Muted);
     }
 
-    // What a newcomer sees in place of empty charts: a line and the way into the puzzle.
+    // What a newcomer sees in place of empty charts: a line and the way into the puzzle. Over the
+    // middle of the page; above the list when pasted games are listed.
     private static void BuildWelcome(GameObject canvas, StatisticsPage page)
     {
         var welcome = Ui.Decor("Welcome", canvas, Place.At(35, 170, 380, 250), Palette.Panel, 18, Palette.Gold, 1.5f).gameObject;
+        page.welcomeAboveList = new System.Numerics.Vector3(welcome.transform.localPosition.X, welcome.transform.localPosition.Y + 96, 0);
         Ui.Label("Title", welcome, Place.TopBand(24, 34), "尚无对局", 22, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Paragraph("Body", welcome, Place.TopBand(66, 84, 28, 28),
             "从下一局起，每一局都会记在这里：分数、境界、用时，还有每一步，随时可以复盘，请大师点评。", 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.3f);

@@ -19,7 +19,9 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
     /// <summary>Realm bars the chart has room for.</summary>
     public const int RealmRows = 8;
 
-    public GameObject? body, welcome;
+    public GameObject? body, summary, welcome;
+    /// <summary>Where the invitation stands when pasted games are listed under it.</summary>
+    public Vector3 welcomeAboveList;
     public Button? paste, start;
     public Label? status, recentTitle;
     public ScrollRect? recent;
@@ -49,10 +51,14 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
     {
         var t = history.Totals();
         games = t.Games;
-        bool any = games > 0;
-        body!.SetActive(any);
-        welcome!.SetActive(!any);
-        if (!any)
+        // Pasted games are listed but not counted: with only those, the invitation stands over the list.
+        bool own = games > 0, listed = history.Recent(0, 1).Count > 0;
+        body!.SetActive(listed);
+        summary!.SetActive(own);
+        welcome!.SetActive(!own);
+        if (listed && !own) welcome.transform.localPosition = welcomeAboveList;
+        if (listed) FillList();
+        if (!own)
         {
             keys?.Ring(start!);
             return;
@@ -63,23 +69,27 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
         SetTotal("Median", Figures.Mean(t.Median));
         SetTotal("Time", Figures.Duration(t.Played));
         SetTotal("Moves", Figures.Whole(t.Moves));
-        StatisticsCharts.FillRealms(body.Find("Realms")!, RealmShares.Of(t, RealmRows));
-        StatisticsCharts.FillScores(body.Find("Scores")!, history.LastScores(ScoreGames));
+        StatisticsCharts.FillRealms(summary.Find("Realms")!, RealmShares.Of(t, RealmRows));
+        StatisticsCharts.FillScores(summary.Find("Scores")!, history.LastScores(ScoreGames));
         FillBest(history.Best(3));
-        recentTitle!.text = "最近对局 · 共 " + Figures.Whole(games) + " 局";
-        AddRows();
         var back = StatisticsRoute.current.reviewId;
         var ring = rows.TryGetValue(back, out var r) ? r : rows.Values.FirstOrDefault();
         if (ring != null) keys?.Ring(ring);
     }
 
-    private void SetTotal(string name, string value) => body!.Find(name + "/Value")!.GetComponent<Label>()!.text = value;
+    private void FillList()
+    {
+        recentTitle!.text = games > 0 ? "最近对局 · 你下过 " + Figures.Whole(games) + " 局" : "导入的对局";
+        AddRows();
+    }
+
+    private void SetTotal(string name, string value) => summary!.Find(name + "/Value")!.GetComponent<Label>()!.text = value;
 
     private void FillBest(IReadOnlyList<GameSummary> best)
     {
         for (int k = 0; k < 3; k++)
         {
-            var b = body!.Find("Best" + (k + 1))!.GetComponent<Button>()!;
+            var b = summary!.Find("Best" + (k + 1))!.GetComponent<Button>()!;
             if (k >= best.Count) { b.gameObject.SetActive(false); continue; }
             var g = best[k];
             b.gameObject.Find("Text")!.GetComponent<Label>()!.text = Figures.Whole(g.Score) + " 分";
@@ -89,23 +99,25 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
         }
     }
 
-    // The next page of recent games, and a 再看 at the end while there are more.
+    // The next page of recent games (one more asked for, to know whether there are others), and a
+    // 再看 at the end while there are.
     private void AddRows()
     {
         var list = recent!.content!.gameObject;
         if (more != null) { GameObject.Destroy(more.gameObject); more = null; }
-        var page = history.Recent(listed, Page);
-        foreach (var g in page)
+        var page = history.Recent(listed, Page + 1);
+        int shown = Math.Min(Page, page.Count);
+        for (int i = 0; i < shown; i++)
         {
-            long id = g.Id;
-            var b = GameRow.Build(list, g);
+            long id = page[i].Id;
+            var b = GameRow.Build(list, page[i]);
             b.onClick.AddListener(() => StatisticsRoute.OpenReview(id));
             rows[id] = b;
         }
-        listed += page.Count;
-        if (listed < games && page.Count > 0)
+        listed += shown;
+        if (page.Count > Page)
         {
-            more = Ui.Button("More", list, Place.TopLeft(0, 0, 402, 36), "再看 " + Figures.Whole(Math.Min(Page, games - listed)) + " 局", 14, Palette.Cell, Palette.Paper);
+            more = Ui.Button("More", list, Place.TopLeft(0, 0, 402, 36), "再看更早的 " + Figures.Whole(Page) + " 局", 14, Palette.Cell, Palette.Paper);
             more.onClick.AddListener(MoreRows);
         }
     }

@@ -29,33 +29,33 @@ public class StatisticsPageTests
         using var s = Page();
         var h = s.h;
         Assert.False(h.Visible("Canvas/Welcome"));
-        string Total(string name) => h.Label($"{Body}/{name}/Value");
+        string Total(string name) => h.Label($"{Body}/Summary/{name}/Value");
         Assert.Equal(("24", "4692", "1544.3", "1408", "46分37秒", "3601"),
             (Total("Games"), Total("Best"), Total("Average"), Total("Median"), Total("Time"), Total("Moves")));
 
         // Nine realms reached; the eight highest have bars, lowest first (every game reached 练气).
-        var rows = Enumerable.Range(1, 8).Select(k => (h.Label($"{Body}/Realms/Row{k}/Name"), h.Label($"{Body}/Realms/Row{k}/Share"))).ToArray();
+        var rows = Enumerable.Range(1, 8).Select(k => (h.Label($"{Body}/Summary/Realms/Row{k}/Name"), h.Label($"{Body}/Summary/Realms/Row{k}/Share"))).ToArray();
         Assert.Equal(new[] { ("筑基", "100%"), ("金丹", "100%"), ("元婴", "100%"), ("化神", "100%"), ("返虚", "96%"), ("合体", "75%"), ("渡劫", "17%"), ("大乘", "4%") }, rows);
-        float Bar(int k) => h.Find($"{Body}/Realms/Row{k}/Bar").transform.worldRect.width;
+        float Bar(int k) => h.Find($"{Body}/Summary/Realms/Row{k}/Bar").transform.worldRect.width;
         Assert.Equal(115, Bar(1), 2);
         Assert.Equal(115 * 0.75f, Bar(6), 2);
-        Assert.Equal(h.Find($"{Body}/Realms/Row6/Track").transform.worldRect.xMin, h.Find($"{Body}/Realms/Row6/Bar").transform.worldRect.xMin, 2);
+        Assert.Equal(h.Find($"{Body}/Summary/Realms/Row6/Track").transform.worldRect.xMin, h.Find($"{Body}/Summary/Realms/Row6/Bar").transform.worldRect.xMin, 2);
 
-        Assert.Equal("最近 24 局的得分", h.Label($"{Body}/Scores/Title"));
-        Assert.Equal("最高 4692", h.Label($"{Body}/Scores/Top"));
-        Assert.Equal("最后一局 1288", h.Label($"{Body}/Scores/Span"));
-        var line = h.Get<Polyline>($"{Body}/Scores/Plot/Line");
+        Assert.Equal("最近 24 局的得分", h.Label($"{Body}/Summary/Scores/Title"));
+        Assert.Equal("最高 4692", h.Label($"{Body}/Summary/Scores/Top"));
+        Assert.Equal("最后一局 1288", h.Label($"{Body}/Summary/Scores/Span"));
+        var line = h.Get<Polyline>($"{Body}/Summary/Scores/Plot/Line");
         Assert.Equal(24, line.points.Length);
         Assert.Equal(new Vector2(0, 840f / 4692), line.points[0]);
         Assert.Equal(new Vector2(1, 1288f / 4692), line.points[^1]);
         // Drawn as 23 strokes inside the plot, the best game at its top edge.
-        var plot = h.Find($"{Body}/Scores/Plot").transform.worldRect;
+        var plot = h.Find($"{Body}/Summary/Scores/Plot").transform.worldRect;
         var strokes = Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).Where(d => d.kind == DrawKind.Line && d.color == line.color).ToList();
         Assert.Equal(23, strokes.Count);
         Assert.Contains(strokes, d => Math.Abs(d.rect.y + d.rect.height - plot.yMax) < 0.01f || Math.Abs(d.rect.y - plot.yMax) < 0.01f);
 
         Assert.Equal(new[] { ("4692 分", "大乘 · 322 步"), ("2688 分", "渡劫 · 232 步"), ("2432 分", "渡劫 · 205 步") },
-            Enumerable.Range(1, 3).Select(k => (h.Label($"{Body}/Best{k}/Text"), h.Label($"{Body}/Best{k}/Sub"))).ToArray());
+            Enumerable.Range(1, 3).Select(k => (h.Label($"{Body}/Summary/Best{k}/Text"), h.Label($"{Body}/Summary/Best{k}/Sub"))).ToArray());
         Assert.Empty(h.errors);
     }
 
@@ -65,7 +65,7 @@ public class StatisticsPageTests
         using var s = Page();
         var h = s.h;
         const string Rows = Body + "/Recent/Viewport/Content";
-        Assert.Equal("最近对局 · 共 24 局", h.Label(Body + "/RecentTitle"));
+        Assert.Equal("最近对局 · 你下过 24 局", h.Label(Body + "/RecentTitle"));
         var content = h.Find(Rows);
         Assert.Equal(24, content.childCount);
         Assert.Equal(("Game24", "1288 分", "返虚", "149 步 · 1分54秒 · 道途已尽"),
@@ -97,7 +97,7 @@ public class StatisticsPageTests
         var h = s.h;
         const string Rows = Body + "/Recent/Viewport/Content";
         Assert.Equal(31, h.Find(Rows).childCount);
-        Assert.Equal("再看 5 局", h.Label(Rows + "/More/Text"));
+        Assert.Equal("再看更早的 30 局", h.Label(Rows + "/More/Text"));
         // Scrolled to the end of the list, where 再看 is.
         h.Wheel(h.Find(Body + "/Recent").transform.worldRect.center, -40);
         h.Run(0.5f);
