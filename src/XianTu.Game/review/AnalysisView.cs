@@ -28,6 +28,8 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
 
     /// <summary>Whether a run is under way, and the result shown (complete or in part).</summary>
     public bool isRunning => task != null;
+    /// <summary>The run's progress as last told (moves judged, of how many, time left).</summary>
+    public AnalysisProgress latest => progress.latest;
     public AnalysisResult? shown => result;
     public bool complete => result != null && result.IsComplete && result.Verdicts.Length == moves.Count;
 
