@@ -110,7 +110,7 @@ public sealed partial class GameHistory
                     // A new file is made exclusively here, without following a link; an existing one
                     // is opened only when it is a regular file with one name.
                     SafeFile.OpenAppend(path).Dispose();
-                    c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+                    c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 1 }.ToString());
                     c.Open();
                     Execute(c, "PRAGMA busy_timeout = 1000");
                     int version = VersionOf(c);
@@ -145,7 +145,10 @@ public sealed partial class GameHistory
                 catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
                 {
                     Log.Error($"the game history {path} cannot be written ({e.Message}); this run's games are kept in memory only");
-                    var memory = c != null ? CopyToMemory(c) : CopyReadOnly(path);
+                    // A file another program keeps locked cannot be read either.
+                    bool locked = e is SqliteException { SqliteErrorCode: 5 or 6 };
+                    if (locked) c?.Dispose();
+                    var memory = locked ? NewMemory() : c != null ? CopyToMemory(c) : CopyReadOnly(path);
                     return (memory, false, WriteFailure(path, e));
                 }
             }
