@@ -26,11 +26,19 @@ Console.WriteLine($"game: seed {seed}, {game.Count} moves played at {player} pos
 Console.WriteLine(string.Create(inv, $"load before: {File.ReadAllText("/proc/loadavg").Trim()}"));
 
 var analysis = new GameAnalysis { PositionsPerMove = budget, Threads = threads };
-int reports = 0;
-TimeSpan firstReport = TimeSpan.MaxValue;
+var told = new List<(TimeSpan at, AnalysisProgress p)>();
 var clock = Stopwatch.StartNew();
-var result = await analysis.RunAsync(game, new SyncProgress(_ => { if (reports++ == 0) firstReport = clock.Elapsed; }), CancellationToken.None);
+var result = await analysis.RunAsync(game, new SyncProgress(p => { lock (told) told.Add((clock.Elapsed, p)); }), CancellationToken.None);
 double seconds = clock.Elapsed.TotalSeconds;
+int reports = told.Count;
+TimeSpan firstReport = told[0].at;
+double longestGap = told.Zip(told.Skip(1), (a, b) => (b.at - a.at).TotalMilliseconds).DefaultIfEmpty(0).Max();
+Console.WriteLine(string.Create(inv, $"progress: longest gap between reports {longestGap:F0} ms"));
+foreach (double share in new[] { 0.1, 0.5 })
+{
+    var (at, p) = told.First(t => t.p.Done >= share * game.Count);
+    Console.WriteLine(string.Create(inv, $"  at {p.Done}/{p.Total} moves: {p.Left.TotalSeconds:F1} s left said, {seconds - at.TotalSeconds:F1} s it took"));
+}
 Console.WriteLine(string.Create(inv, $"analysis: {game.Count} moves in {seconds:F2} s on {threads} threads, {budget} positions a move; first progress after {firstReport.TotalMilliseconds:F0} ms, {reports} reports"));
 Console.WriteLine(string.Create(inv, $"analysis rate: {analysis.positionsSearched / seconds / 1e6:F2} M positions searched/s, {analysis.positionsScored / seconds / 1e6:F2} M scored/s"));
 Console.WriteLine(string.Create(inv, $"load after: {File.ReadAllText("/proc/loadavg").Trim()}"));

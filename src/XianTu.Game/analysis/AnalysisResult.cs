@@ -48,9 +48,10 @@ public sealed class AnalysisResult
             .Take(Math.Max(n, 0)).ToArray();
 
     /// <summary>
-    /// The game's value before each move, for the chart: the master's expected points of the whole
-    /// game where its learned weights judge the board, the points the board's tiles stand for where
-    /// they do not (from the first 16384 on, or beyond what the search packs); NaN for a move not
+    /// The game's value before each move, for the chart, in points of the whole game: the master's
+    /// expected final score where its learned weights judge the board; from the first 16384 on,
+    /// where the hand-tuned rules judge, the weights' glance at the board after the master's move;
+    /// for a board beyond what the search packs, the points its tiles stand for. NaN for a move not
     /// analysed yet.
     /// </summary>
     public float[] ValueCurve() => Array.ConvertAll(Verdicts, v => v?.Points ?? float.NaN);
@@ -93,7 +94,7 @@ public sealed class AnalysisResult
     /// <summary>The result the bytes hold, or null for bytes that are not a whole, undamaged result of this version.</summary>
     public static AnalysisResult? FromBytes(byte[]? bytes)
     {
-        if (bytes == null || bytes.Length < HeaderBytes + DigestBytes) return null;
+        if (bytes == null || bytes.Length < HeaderBytes + DigestBytes || bytes.Length > HeaderBytes + DigestBytes + (long)MaxMoves * JudgedBytes) return null;
         var span = bytes.AsSpan();
         int body = bytes.Length - DigestBytes;
         if (!span[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != Version) return null;

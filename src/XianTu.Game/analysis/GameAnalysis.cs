@@ -33,12 +33,13 @@ public sealed class GameAnalysis
     internal static readonly TimeSpan ReportEvery = TimeSpan.FromMilliseconds(100);
 
     // An assumed pace for the first estimate of the time left, before any search has counted a position.
-    private const double AssumedPositionsPerSecond = 150_000;
+    private const double AssumedPositionsPerSecond = 1_000_000;
 
     /// <summary>
     /// Judges every move: <paramref name="moves"/> holds each board before its move (16 tiles, row
     /// by row, 0 for an empty cell) and the move played. Progress is told at once and then every
-    /// 0.1 s. A cancelled run ends soon with the moves judged so far (the others null), never an
+    /// 0.1 s, from a thread of the pool after the first (a scene keeps the latest and reads it on its
+    /// frame). A cancelled run ends soon with the moves judged so far (the others null), never an
     /// exception; handing that result back as <paramref name="resumeFrom"/> judges only the rest. A
     /// result found with another budget or for another number of moves is not resumed from.
     /// </summary>
@@ -60,7 +61,7 @@ public sealed class GameAnalysis
         progress?.Report(run.Progress());
         if (run.Pending.Length > 0 && !cancel.IsCancellationRequested)
         {
-            Task finished = run.Start(Math.Min(Threads, run.Pending.Length));
+            Task finished = run.Start(Math.Clamp(Threads, 1, run.Pending.Length));
             while (!finished.IsCompleted)
             {
                 await Task.WhenAny(finished, Task.Delay(ReportEvery, CancellationToken.None)).ConfigureAwait(false);
@@ -76,14 +77,20 @@ public sealed class GameAnalysis
     internal static MoveVerdict? Judge(MoveSearch search, PositionCache cache, int[] before, MoveDirection played, CancellationToken cancel)
     {
         float earned = MoveVerdict.Earned(before);
-        if (before.Length != 16 || !TryPack(before, out ulong board)) return MoveVerdict.Unjudged(played, earned);
+        if (before is not { Length: 16 } || !TryPack(before, out ulong board)) return MoveVerdict.Unjudged(played, earned);
         cache.Clear();
         Span<double> values = stackalloc double[4], first = stackalloc double[4];
         int depth = search.Judge(board, values, first, cancel);
         if (cancel.IsCancellationRequested) return null;
         if (depth == 0) return MoveVerdict.Unjudged(played, earned);
-        bool inPoints = search.learned && TupleEvaluation.Covers(board) && TupleEvaluation.Shared != null;
-        return MoveVerdict.From(played, values, first, depth, inPoints, earned);
+        TupleEvaluation? weights = search.learned ? TupleEvaluation.Shared : null;
+        bool inPoints = weights != null && TupleEvaluation.Covers(board);
+        var verdict = MoveVerdict.From(played, values, first, depth, inPoints, earned);
+        // From the first 16384 on the hand-tuned rules judge, in units of their own; the chart still
+        // wants points, and the weights' glance at the board after the master's move gives them (the
+        // points banked at least), so the curve goes on without a step where the rules take over.
+        if (!inPoints && verdict.Judged && weights != null) verdict = verdict with { Points = (float)weights.Score(BitBoard.Move(board, verdict.Best)) };
+        return verdict;
     }
 
     /// <summary>Packs 16 row-major tiles; false for a tile the board cannot hold (above 32768, or not a power of two).</summary>

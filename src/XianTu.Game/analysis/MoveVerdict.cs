@@ -34,6 +34,7 @@ public sealed record MoveVerdict(
     float Loss,
     VerdictMark Mark,
     bool InPoints,
+    // The position's worth in points for the value curve (AnalysisResult.ValueCurve).
     float Points,
     byte Depth)
 {

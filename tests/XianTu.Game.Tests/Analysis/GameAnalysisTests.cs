@@ -155,9 +155,12 @@ public class GameAnalysisTests
         // Two 32768 side by side: Left would form 65536.
         int[] joining = [32768, 32768, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0];
         int[] plain = [2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2];
-        var result = await Analyse([At(huge, MoveDirection.Right), At(joining, MoveDirection.Left), At(plain, MoveDirection.Up)]);
+        // Neither is a board of 16 cells, nor a tile a board can hold.
+        int[] shortOne = [2, 2, 4], odd = [3, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 2];
+        var result = await Analyse([At(huge, MoveDirection.Right), At(joining, MoveDirection.Left), At(plain, MoveDirection.Up),
+            At(shortOne, MoveDirection.Left), At(odd, MoveDirection.Up), At(null!, MoveDirection.Down)]);
 
-        foreach (var v in result.Verdicts[..2])
+        foreach (var v in result.Verdicts.Where((_, i) => i != 2))
         {
             Assert.NotNull(v);
             Assert.False(v.Judged);
@@ -170,7 +173,7 @@ public class GameAnalysisTests
         Assert.Equal(917_504f, result.Verdicts[1]!.Points);
         Assert.True(result.Verdicts[2]!.Judged);
         Assert.True(result.IsComplete);
-        Assert.Empty(result.Worst(5).Where(i => i < 2));
+        Assert.DoesNotContain(result.Worst(5), i => i != 2);
 
         var back = AnalysisResult.FromBytes(result.ToBytes())!;
         Assert.Equal(result.Verdicts, back.Verdicts);
