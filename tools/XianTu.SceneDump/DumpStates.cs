@@ -1,6 +1,7 @@
 using XianTu.Engine;
 using XianTu.Game.MergeScene;
 using XianTu.Game.Menus;
+using XianTu.Game.Review;
 
 namespace XianTu.SceneDump;
 
@@ -163,6 +164,19 @@ public static class DumpStates
             h.Key(KeyCode.Return);
             h.Step(2);
             for (int i = 0; i < 12; i++) h.Key(KeyCode.RightArrow);
+        }, games: 3);
+
+        yield return new("review-analysed", "statistics", h =>
+        {
+            h.Step();
+            h.Key(KeyCode.Return);
+            h.Step(2);
+            h.Click("Canvas/Analysis/Offer/Start");
+            var view = h.Get<AnalysisView>("Canvas/Analysis");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (view.isRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
+            // At its costliest move: both arrows on the board, the verdict beside it.
+            h.Click("Canvas/Analysis/Done/Worst/Worst1");
         }, games: 3);
 
         yield return new("stocktaking-failure", "stocktaking", h => h.Run(0.5f), missingTable: "泽澜坊利润");

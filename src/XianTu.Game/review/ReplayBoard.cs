@@ -65,7 +65,7 @@ public sealed class ReplayBoard : MonoBehaviour
         master!.SetActive(differs);
         if (differs) masterArrow!.points = ArrowPoints(best!.Value);
         // Alone, the played arrow stands in the middle; with the master's, on the left of it.
-        played!.transform.localPosition = new System.Numerics.Vector3(differs ? -62 : 0, 0, 0);
+        played!.transform.localPosition = new System.Numerics.Vector3(differs ? -58 : 0, 0, 0);
     }
 
     /// <summary>An arrow across a square (shares of its side): a shaft and a head, pointing the move's way.</summary>

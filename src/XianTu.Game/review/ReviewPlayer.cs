@@ -177,7 +177,7 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
 
     private void SetPlayCaption()
     {
-        if (play?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = playing ? "❚❚ 暂停" : "▶ 播放";
+        if (play?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = playing ? "暂停" : "播放";
     }
 
     private void NextPace()

@@ -57,15 +57,15 @@ public sealed class ReviewScene : SceneDefinition
         player.board = board.AddComponent<ReplayBoard>();
         // The played move and the master's, each an arrow on a dark disc so it reads over any tile.
         var arrows = Ui.Node("Arrows", board, Place.Fill);
-        Arrow(arrows, "Played", -62, Palette.Paper, "你走");
-        Arrow(arrows, "Master", 62, Palette.Gold, "大师");
+        Arrow(arrows, "Played", -58, Palette.Paper, "你走");
+        Arrow(arrows, "Master", 58, Palette.Gold, "大师");
         arrows.SetActive(false);
     }
 
     private static void Arrow(GameObject parent, string name, float x, Color color, string caption)
     {
-        var disc = Ui.Decor(name, parent, Place.Center(x, 0, 112, 112), Palette.Ink.WithAlpha(0.9f), 56, color, 2).gameObject;
-        var line = Ui.Node("Arrow", disc, Place.Center(0, 8, 70, 70)).AddComponent<Polyline>();
+        var disc = Ui.Decor(name, parent, Place.Center(x, 0, 100, 100), Palette.Ink.WithAlpha(0.9f), 50, color, 2).gameObject;
+        var line = Ui.Node("Arrow", disc, Place.Center(0, 8, 62, 62)).AddComponent<Polyline>();
         line.width = 7;
         line.color = color;
         Ui.Label("Caption", disc, Place.Band(10, 18), caption, 12, color, TextAnchor.MiddleCenter);
@@ -79,7 +79,7 @@ public sealed class ReviewScene : SceneDefinition
         player.scoreLabel = Ui.Label("Score", side, Place.TopBand(62, 20), "", 13, Palette.Paper);
         player.realmLabel = Ui.Label("Realm", side, Place.TopBand(82, 20), "", 13, Palette.Paper);
         player.verdictLabel = Ui.Paragraph("Verdict", side, Place.TopBand(106, 50), "", 12, Palette.Muted, TextAnchor.UpperLeft, lineSpacing: 1.15f);
-        player.play = Ui.Button("Play", side, Place.TopBand(160, 38), "▶ 播放", 15, Palette.Cell, Palette.Paper);
+        player.play = Ui.Button("Play", side, Place.TopBand(160, 38), "播放", 15, Palette.Cell, Palette.Paper);
         player.pace = Ui.Button("Pace", side, Place.TopBand(204, 32), "", 13, Palette.Cell, Palette.Paper);
         Ui.Paragraph("Keys", side, Place.TopBand(244, 56), "← → 一步\nHome / End 首尾\n空格 播放或暂停", 12, Palette.Muted, TextAnchor.UpperLeft, lineSpacing: 1.15f);
     }
@@ -88,8 +88,8 @@ public sealed class ReviewScene : SceneDefinition
     {
         var row = Ui.Node("Scrub", canvas, Place.TopBand(378, 30, 16, 14));
         player.first = Ui.Button("First", row, Place.At(0, 0, 40, 30), "首步", 13, Palette.Cell, Palette.Paper);
-        player.prev = Ui.Button("Prev", row, Place.At(44, 0, 40, 30), "◀", 14, Palette.Cell, Palette.Paper);
-        player.next = Ui.Button("Next", row, Place.BottomRight(44, 0, 40, 30), "▶", 14, Palette.Cell, Palette.Paper);
+        player.prev = Ui.Button("Prev", row, Place.At(44, 0, 40, 30), "←", 16, Palette.Cell, Palette.Paper);
+        player.next = Ui.Button("Next", row, Place.BottomRight(44, 0, 40, 30), "→", 16, Palette.Cell, Palette.Paper);
         player.last = Ui.Button("Last", row, Place.BottomRight(0, 0, 40, 30), "末步", 13, Palette.Cell, Palette.Paper);
         var track = Ui.Panel("Track", row, Place.Inset(92, 92, 0, 0), Color.clear, 0).gameObject;
         Ui.Decor("Rail", track, Place.Inset(6, 6, 12, 12), Palette.Cell, 3, Palette.PanelEdge, 1);
@@ -137,7 +137,8 @@ public sealed class ReviewScene : SceneDefinition
             var b = Ui.Button("Worst" + (k + 1), worst, Place.At(k * 80, 0, 76, 40), "", 13, Palette.Cell, Palette.Paper);
             var text = b.gameObject.Find("Text")!;
             Ui.SetPlace(text, Place.At(0, 18, 76, 20));
-            Ui.Label("Loss", b.gameObject, Place.At(0, 2, 76, 17), "", 12, Palette.Alarm, TextAnchor.MiddleCenter);
+            // Grey, not red: the ringed button is lighter, and red on it would not read.
+            Ui.Label("Loss", b.gameObject, Place.At(0, 2, 76, 17), "", 12, Palette.Muted, TextAnchor.MiddleCenter);
         }
         view.offer = offer;
         view.running = running;

@@ -59,7 +59,8 @@ public sealed class StatisticsScene : SceneDefinition
         }
         page.recentTitle = Ui.Label("RecentTitle", body, Place.TopLeft(20, 268, 300, 22), "最近对局", 14, Palette.Gold);
         Ui.Label("RecentHint", body, Place.TopRight(20, 268, 130, 22), "Enter 打开复盘", 12, Palette.Muted, TextAnchor.MiddleRight);
-        page.recent = Ui.Scroll("Recent", body, Place.Inset(20, 20, 8, 294), Palette.Well, spacing: 4, padding: RectOffset.All(4));
+        // Room on the right for the scroll bar, clear of the rows.
+        page.recent = Ui.Scroll("Recent", body, Place.Inset(20, 20, 8, 294), Palette.Well, spacing: 4, padding: new RectOffset(4, 12, 4, 4));
 
         BuildWelcome(canvas, page);
         var keys = canvas.AddComponent<KeyNavigation>();

@@ -12,14 +12,14 @@ public static class GameRow
 
     public static Button Build(GameObject list, GameSummary g)
     {
-        var b = Ui.Button("Game" + Figures.Whole(g.Id), list, Place.TopLeft(0, 0, 402, Height), "", 15, Palette.Cell, Palette.Paper);
+        var b = Ui.Button("Game" + Figures.Whole(g.Id), list, Place.TopLeft(0, 0, 394, Height), "", 15, Palette.Cell, Palette.Paper);
         var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
         text.alignment = TextAnchor.MiddleLeft;
         text.text = Figures.Whole(g.Score) + " 分";
         text.color = Palette.Gold;
         Ui.SetPlace(text.gameObject, Place.At(12, 20, 110, 22));
         Ui.Label("Realm", b.gameObject, Place.At(122, 20, 80, 22), RealmName(g.HighestTile, g.Realm), 15, Palette.Paper);
-        Ui.Label("When", b.gameObject, Place.At(250, 20, 140, 22), Figures.When(g.StartedUtc), 12, Palette.Muted, TextAnchor.MiddleRight);
+        Ui.Label("When", b.gameObject, Place.At(244, 20, 140, 22), Figures.When(g.StartedUtc), 12, Palette.Muted, TextAnchor.MiddleRight);
         Ui.Label("Detail", b.gameObject, Place.At(12, 3, 380, 18), Detail(g), 12, Palette.Muted);
         return b;
     }

@@ -117,7 +117,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
         listed += shown;
         if (page.Count > Page)
         {
-            more = Ui.Button("More", list, Place.TopLeft(0, 0, 402, 36), "再看更早的 " + Figures.Whole(Page) + " 局", 14, Palette.Cell, Palette.Paper);
+            more = Ui.Button("More", list, Place.TopLeft(0, 0, 394, 36), "再看更早的 " + Figures.Whole(Page) + " 局", 14, Palette.Cell, Palette.Paper);
             more.onClick.AddListener(MoreRows);
         }
     }

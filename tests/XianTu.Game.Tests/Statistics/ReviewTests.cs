@@ -99,13 +99,13 @@ public class ReviewTests
         h.Key(KeyCode.Space);
         var player = h.Get<ReviewPlayer>("Canvas");
         Assert.True(player.playing);
-        Assert.Equal("❚❚ 暂停", h.Label("Canvas/Side/Play/Text"));
+        Assert.Equal("暂停", h.Label("Canvas/Side/Play/Text"));
         h.Run(0.45f);
         Assert.Equal("第 2 / 4 步", Step());
         h.Run(1);
         Assert.Equal("第 4 / 4 步", Step());
         Assert.False(player.playing);
-        Assert.Equal("▶ 播放", h.Label("Canvas/Side/Play/Text"));
+        Assert.Equal("播放", h.Label("Canvas/Side/Play/Text"));
         h.Click("Canvas/Side/Pace");
         Assert.Equal("每秒 10 步", h.Label("Canvas/Side/Pace/Text"));
     }
