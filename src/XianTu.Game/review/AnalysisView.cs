@@ -76,6 +76,23 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
     /// <summary>Stops the run; what it finished stays, and the next run goes on from there.</summary>
     public void Cancel() => stop?.Cancel();
 
+    // The review left while the master works: the run stops, and what it judged is kept when it ends.
+    protected override void OnDestroy()
+    {
+        if (task == null) return;
+        var left = task;
+        var history = GameHistory.Current;
+        long id = gameId;
+        stop?.Cancel();
+        left.ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            try { history.SaveAnalysis(id, AnalysisResult.Version, t.Result.ToBytes()); }
+            catch (Exception e) { Log.Warning("the analysis could not be kept: " + e.Message); }
+        }, TaskScheduler.Default);
+        task = null;
+    }
+
     protected override void Update()
     {
         if (task == null)

@@ -112,4 +112,23 @@ public class ReviewAnalysisTests
         UntilStill(h, view);
         Assert.True(view.shown!.Done >= judged);
     }
+
+    [Fact]
+    public void Leaving_the_review_mid_run_stops_the_master_and_keeps_what_it_judged()
+    {
+        using var s = Review(9);
+        var h = s.h;
+        var view = h.Get<AnalysisView>("Canvas/Analysis");
+        h.Click("Canvas/Analysis/Offer/Start");
+        var clock = Stopwatch.StartNew();
+        while (view.latest.Done < 3 && view.isRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
+        h.Click("Canvas/Back");
+        h.Step(2);
+        Assert.Equal(StatisticsRoute.StatisticsScene, s.scene);
+        // Kept once the workers have stopped, soon after.
+        byte[]? kept = null;
+        while ((kept = s.history.LoadAnalysis(9, AnalysisResult.Version)) == null && clock.Elapsed < TimeSpan.FromMinutes(2)) Thread.Yield();
+        var part = AnalysisResult.FromBytes(kept)!;
+        Assert.InRange(part.Done, 3, 321);
+    }
 }
