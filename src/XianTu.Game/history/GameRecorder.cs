@@ -22,6 +22,7 @@ public sealed class GameRecorder
     private readonly GameHistory history;
     private double playedMs;
     private double lastClock = double.NaN;
+    private bool wasAtBoard;
     private string? said;
 
     public GameRecorder(GameHistory history) => this.history = history;
@@ -122,14 +123,18 @@ public sealed class GameRecorder
     public void Registered(string name) => history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Name, Name = name });
 
     /// <summary>
-    /// Once a frame: the clock moves the time played on while <paramref name="atBoard"/>; the
+    /// Once a frame: the clock moves the time played on from the last frame when that one was
+    /// <paramref name="atBoard"/>; the
     /// history's problem, when it has one, is said once.
     /// </summary>
     public void Tick(double clock, bool atBoard)
     {
-        if (!double.IsNaN(lastClock) && atBoard && clock > lastClock)
+        // The time since the last frame is what that frame showed: a rest with the menu open
+        // that ends with a key closing it was time in the menu.
+        if (!double.IsNaN(lastClock) && wasAtBoard && clock > lastClock)
             playedMs += Math.Min(clock - lastClock, RestCounted) * 1000;
         lastClock = clock;
+        wasAtBoard = atBoard;
         if (history.Problem is { } p && !ReferenceEquals(p, said))
         {
             said = p;

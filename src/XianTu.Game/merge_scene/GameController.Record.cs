@@ -22,9 +22,10 @@ public sealed partial class GameController
     private void StartRecording(bool restored)
     {
         recorder = new GameRecorder(GameHistory.Current);
-        menu = GameObject.FindObjectOfType<Menu>();
-        ranking = GameObject.FindObjectOfType<RankingManager>();
-        login = GameObject.FindObjectOfType<UserHandler>();
+        // The panels that may cover the board, found where the scene puts them (closed ones are inactive).
+        menu = tran.Find("Menu")?.GetComponent<Menu>();
+        ranking = tran.Find("PanelRanking")?.GetComponent<RankingManager>();
+        login = tran.Find("PanelLogin")?.GetComponent<UserHandler>();
         if (restored) recorder.BeginOrResume(core.Map, core.Score);
     }
 
