@@ -47,11 +47,7 @@ public sealed class LeaveQuestion : MonoBehaviour, IBackHandler
 
     public static LeaveQuestion Build(GameObject canvas, UIManager2 table)
     {
-        var go = Modal.Shade("LeaveAsk", canvas);
-        var card = Ui.Panel("Card", go, Place.Center(0, 0, 340, 200), Palette.Panel, 18, Palette.Gold, 2).gameObject;
-        Ui.Paragraph("Title", card, Place.TopBand(14, 34), Title, 22, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Body", card, Place.TopBand(54, 48, 20, 20), Body, 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.2f);
-        Ui.Paragraph("Keys", card, Place.Band(66, 18), "Enter 离开 · Esc 取消", 12, Palette.Muted, TextAnchor.MiddleCenter);
+        var (go, card) = Question.Build(canvas, "LeaveAsk", Place.Center(0, 0, 340, 200), Title, Body, "Enter 离开 · Esc 取消");
         var question = canvas.AddComponent<LeaveQuestion>();
         question.table = table;
         question.dialog = go;

@@ -19,12 +19,8 @@ public sealed class ShopLeave : MonoBehaviour, IBackHandler
 
     public static void Build(GameObject shop)
     {
-        var go = Modal.Shade(Path, shop);
+        var (go, _) = Question.Build(shop, Path, Place.At(65, 205, 320, 190), Title, Body, "Enter 离开 · Esc 留下");
         go.AddComponent<PanelBack>();
-        var card = Ui.Panel("Card", go, Place.At(65, 205, 320, 190), Palette.Panel, 18, Palette.Gold, 2).gameObject;
-        Ui.Paragraph("Title", card, Place.TopBand(14, 34), Title, 22, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Body", card, Place.TopBand(52, 48, 20, 20), Body, 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.2f);
-        Ui.Paragraph("Keys", card, Place.Band(64, 18), "Enter 离开 · Esc 留下", 12, Palette.Muted, TextAnchor.MiddleCenter);
         var leave = shop.AddComponent<ShopLeave>();
         // Placed in the shade (not the card), so the shop's keys find them where the others are.
         Ui.Button("Stay", go, Place.At(85, 219, 130, 44), "留下", 17, Palette.Cell, Palette.Paper).onClick.AddListener(() => go.SetActive(false));

@@ -35,10 +35,7 @@ public sealed class HubKeys : MonoBehaviour, IBackHandler
     /// <summary>The question over the launcher: what leaving keeps, 取消 and 退出.</summary>
     public static GameObject BuildQuestion(GameObject canvas)
     {
-        var go = Modal.Shade("QuitAsk", canvas);
-        var card = Ui.Panel("Card", go, Place.At(65, 215, 320, 170), Palette.Panel, 18, Palette.Gold, 2).gameObject;
-        Ui.Paragraph("Title", card, Place.TopBand(14, 34), Title, 22, Palette.Gold, TextAnchor.MiddleCenter);
-        Ui.Paragraph("Body", card, Place.TopBand(54, 26, 20, 20), Body, 14, Palette.Paper, TextAnchor.MiddleCenter);
+        var (go, card) = Question.Build(canvas, "QuitAsk", Place.At(65, 215, 320, 170), Title, Body);
         Ui.Button("Cancel", card, Place.At(20, 14, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(() => go.SetActive(false));
         Modal.MainButton(go, Ui.Button("Quit", card, Place.BottomRight(20, 14, 130, 44), "退出", 17, Palette.Cell, Palette.Paper)).onClick.AddListener(Application.Quit);
         go.AddComponent<PanelBack>();
