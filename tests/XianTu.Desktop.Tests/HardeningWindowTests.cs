@@ -167,7 +167,7 @@ public sealed class HardeningWindowTests
         // Nothing left in the working folder by the native library's own capture, which the frame
         // of the press removes after drawing: the next frame is past that.
         app.Sync();
-        Assert.Empty(Directory.GetFiles(DesktopApp.ExecutableFolder, "screenshot???.png").Where(f => File.GetLastWriteTimeUtc(f) >= started));
+        Assert.DoesNotContain(Directory.GetFiles(DesktopApp.ExecutableFolder, "screenshot???.png"), f => File.GetLastWriteTimeUtc(f) >= started);
     }
 
     /// <summary>A failure of the kill test, carrying the seed that replays it in its message.</summary>

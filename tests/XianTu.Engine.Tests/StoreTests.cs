@@ -225,7 +225,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("Notice", notice.name);
         Assert.Equal("Board", h.scene.events.Raycast(notice.transform.worldRect.center)!.name); // it takes no hits
         Assert.Equal("a file where the data folder should be", File.ReadAllText(Path.Combine(dir, "data")));
-        Assert.Equal(new[] { store.problemText }, Notices.said);
+        Assert.Equal(new[] { store.problemText! }, Notices.said);
         h.Run(9);
         Assert.Null(h.TryFind("Notice")); // gone after its time, and not shown a second time
 
@@ -289,15 +289,13 @@ public sealed class StoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotAFile))]
-    public void Only_a_regular_file_is_read_anything_else_is_said_once_and_the_store_still_saves(string what, string kept)
+    public async Task Only_a_regular_file_is_read_anything_else_is_said_once_and_the_store_still_saves(string what, string kept)
     {
         var elsewhere = Make(what);
         string? linkBefore = new FileInfo(FilePath).LinkTarget;
         Log.ClearMemory();
         // Opening a FIFO would wait for a writer and /dev/zero never ends: the store must not try.
-        var made = Task.Run(() => new FilePrefsStore(FilePath));
-        Assert.True(made.Wait(TimeSpan.FromMinutes(2)), $"{what}: the store did not come back");
-        var store = made.Result;
+        var store = await Task.Run(() => new FilePrefsStore(FilePath)).WaitAsync(TimeSpan.FromMinutes(2)); // a TimeoutException if it never comes back
 
         var error = Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Contains(FilePath, error);
@@ -331,9 +329,8 @@ public sealed class StoreTests : IDisposable
         }
         // The next run finds what the last one saved.
         Log.ClearMemory();
-        var next = Task.Run(() => new FilePrefsStore(FilePath));
-        Assert.True(next.Wait(TimeSpan.FromMinutes(2)));
-        Assert.Equal(1024, next.Result.TryGetInt("MaxRealm", out var v) ? v : -1);
+        var next = await Task.Run(() => new FilePrefsStore(FilePath)).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(1024, next.TryGetInt("MaxRealm", out var v) ? v : -1);
     }
 
     [Fact]
@@ -422,7 +419,7 @@ public sealed class StoreTests : IDisposable
         if (!twice) Assert.False(again.HasKey(key));
         else if (badKey.EndsWith("=128")) Assert.Equal(128, again.TryGetInt(key, out var m) ? m : -1);
         else Assert.Equal("8", again.TryGetString(key, out var t) ? t : null);
-        Assert.Empty(Directory.GetFiles(dir).Where(f => f != FilePath && f != copy)); // one copy, not one a run
+        Assert.DoesNotContain(Directory.GetFiles(dir), f => f != FilePath && f != copy); // one copy, not one a run
         Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Equal(Encoding.UTF8.GetBytes(json), File.ReadAllBytes(copy)); // byte for byte, a byte-order mark too
         Assert.Null(store.problem);
