@@ -11,11 +11,13 @@ public static class Figures
     public static string Mean(double v) =>
         Math.Abs(v - Math.Round(v)) < 0.05 ? Math.Round(v).ToString("0", CultureInfo.InvariantCulture) : v.ToString("0.0", CultureInfo.InvariantCulture);
 
-    /// <summary>A share as a percentage, whole (and "&lt;1%" for a share above nothing that rounds to it).</summary>
+    /// <summary>A share as a whole percentage; neither end is reached by rounding: "&lt;1%" above nothing, 99% short of all.</summary>
     public static string Percent(double share)
     {
         if (share > 0 && share < 0.005) return "<1%";
-        return Math.Round(share * 100).ToString("0", CultureInfo.InvariantCulture) + "%";
+        double pct = Math.Round(share * 100);
+        if (share < 1 && pct >= 100) pct = 99;
+        return pct.ToString("0", CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>Time played: 45秒, 12分05秒, 3小时12分; days are hours too.</summary>

@@ -24,11 +24,11 @@ public static class GameRow
         return b;
     }
 
-    /// <summary>The realm's name as the puzzle says it, the record's own when the tile has none.</summary>
+    /// <summary>The realm's name as the puzzle says it, the record's own when the tile has none, else the tile (beyond 主神).</summary>
     public static string RealmName(int tile, string realm)
     {
         var nick = RealmTexts.GetNick(tile);
-        return nick.Length > 0 ? nick : realm;
+        return nick.Length > 0 ? nick : realm.Length > 0 ? realm : Figures.Whole(tile);
     }
 
     /// <summary>Moves, time played and what kind of game it was.</summary>
