@@ -11,7 +11,7 @@ namespace XianTu.Game.Statistics;
 /// game last reviewed (else the newest, else the invitation's button); Escape leaves for where the
 /// page was opened from; 粘贴棋谱码 opens a pasted game's review, a bad code says why and changes nothing.
 /// </summary>
-public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
+public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, IFrameDue
 {
     /// <summary>Games the list holds at first, and how many more each 再看 brings.</summary>
     public const int Page = 30;
@@ -140,8 +140,23 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IFrameDue
             status!.text = why;
             return;
         }
-        long id = history.Import(game);
+        long id;
+        try { id = history.Import(game); }
+        catch (Exception e) when (e is ReplayException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Log.Warning("a pasted game could not be kept: " + e.Message);
+            status!.text = "这一局未能存入战绩，请再试一次";
+            return;
+        }
         StatisticsRoute.OpenReview(id);
+    }
+
+    // Space presses the ringed button, as Enter does.
+    public bool OnKey(KeyEvent e)
+    {
+        if (e.key != KeyCode.Space || keys?.focusedButton is not { interactable: true } b) return false;
+        b.Press();
+        return true;
     }
 
     // Offered only an Escape nothing above took.

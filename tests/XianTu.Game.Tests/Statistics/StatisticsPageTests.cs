@@ -60,7 +60,7 @@ public class StatisticsPageTests
     }
 
     [Fact]
-    public void The_list_holds_the_latest_first_its_newest_ringed_a_ringed_row_scrolls_into_view_and_Enter_opens_its_review()
+    public void The_list_holds_the_latest_first_its_newest_ringed_a_ringed_row_scrolls_into_view_and_Space_opens_its_review()
     {
         using var s = Page();
         var h = s.h;
@@ -79,7 +79,8 @@ public class StatisticsPageTests
         var row = h.Find(Rows + "/Game15").transform.worldRect;
         Assert.True(row.yMin >= view.yMin - 0.5f && row.yMax <= view.yMax + 0.5f, $"the ringed row {row} is outside the list's view {view}");
 
-        h.Key(KeyCode.Return);
+        // Space presses the ringed row as Enter would.
+        h.Key(KeyCode.Space);
         h.Step(2);
         Assert.Equal(StatisticsRoute.ReviewScene, s.scene);
         Assert.Equal("复盘 · 292 分 · 化神", h.Label("Canvas/Title"));
