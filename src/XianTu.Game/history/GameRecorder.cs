@@ -20,6 +20,9 @@ public sealed class GameRecorder
     public const double RestCounted = 30;
 
     private readonly GameHistory history;
+
+    /// <summary>Tells nothing: the benchmarks' frame without a record, to compare with.</summary>
+    internal bool silent;
     private double playedMs;
     private double lastClock = double.NaN;
     private bool wasAtBoard;
@@ -35,8 +38,8 @@ public sealed class GameRecorder
     /// <summary>A new game from <paramref name="map"/> (the deal, or a board brought back that no recorded game ends on).</summary>
     public void Begin(int[,] map, int score)
     {
-        playedMs = 0;
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Begin, Board = Cells(map), Score = score, StartedMs = GameHistory.ToUnixMs(DateTime.UtcNow) });
+        playedMs = toldMs = 0;
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Begin, Board = Cells(map), Score = score, StartedMs = GameHistory.ToUnixMs(DateTime.UtcNow) });
     }
 
     /// <summary>
@@ -48,8 +51,8 @@ public sealed class GameRecorder
         long id = history.LatestOwn();
         if (id > 0 && history.Load(id) is { } last && EndsOn(last, map, score))
         {
-            playedMs = last.Played.TotalMilliseconds;
-            history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Resume, Id = id });
+            playedMs = toldMs = last.Played.TotalMilliseconds;
+            Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Resume, Id = id });
             return;
         }
         Begin(map, score);
@@ -76,7 +79,7 @@ public sealed class GameRecorder
 
     /// <summary>A move shown, with its new tile; <paramref name="over"/> when it left no move.</summary>
     public void Moved(MoveDirection direction, int spawnCell, int spawnValue, GameCore core, bool over) =>
-        history.Tell(new GameHistory.Note
+        Tell(new GameHistory.Note
         {
             Kind = GameHistory.NoteKind.Step, Step = GameStep.Move(direction, spawnCell, spawnValue, PlayedMs),
             Score = core.Score, Highest = Highest(core.Map), PlayedMs = PlayedMs, Over = over,
@@ -84,30 +87,30 @@ public sealed class GameRecorder
 
     /// <summary>The last move shown taken back.</summary>
     public void Undone(GameCore core) =>
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = GameStep.Undo(PlayedMs), Score = core.Score, Highest = Highest(core.Map), PlayedMs = PlayedMs });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = GameStep.Undo(PlayedMs), Score = core.Score, Highest = Highest(core.Map), PlayedMs = PlayedMs });
 
     public void Hinted() => Told(GameStep.Hint(PlayedMs));
 
     public void SelfPlayStarted() => Told(GameStep.SelfPlay(PlayedMs));
 
     private void Told(GameStep step) =>
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = step, PlayedMs = PlayedMs });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Step, Step = step, PlayedMs = PlayedMs });
 
     /// <summary>A restart threw the game in progress away; an undo of the restart brings it back.</summary>
     public void Abandoned()
     {
         Flush();
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Abandon });
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Abandon });
         keptMs = playedMs;
-        playedMs = 0;
+        playedMs = toldMs = 0;
     }
 
     /// <summary>A restart after the game was over, or of a deal not played: nothing is thrown away.</summary>
     public void Closed()
     {
         Flush();
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Close });
-        playedMs = 0;
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Close });
+        playedMs = toldMs = 0;
     }
 
     private double keptMs;
@@ -115,12 +118,12 @@ public sealed class GameRecorder
     /// <summary>The undo of a restart: the game thrown away is the one recorded again.</summary>
     public void Reopened()
     {
-        playedMs = keptMs;
-        history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Reopen });
+        playedMs = toldMs = keptMs;
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Reopen });
     }
 
     /// <summary>The name the game's score was registered under.</summary>
-    public void Registered(string name) => history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Name, Name = name });
+    public void Registered(string name) => Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Name, Name = name });
 
     /// <summary>
     /// Once a frame: the clock moves the time played on from the last frame when that one was
@@ -135,6 +138,8 @@ public sealed class GameRecorder
             playedMs += Math.Min(clock - lastClock, RestCounted) * 1000;
         lastClock = clock;
         wasAtBoard = atBoard;
+        // The time goes to the record now and then too, so an end without a last word keeps most of it.
+        if (playedMs - toldMs >= TimeToldEvery * 1000) Flush();
         if (history.Problem is { } p && !ReferenceEquals(p, said))
         {
             said = p;
@@ -143,7 +148,21 @@ public sealed class GameRecorder
     }
 
     /// <summary>The time played so far written with the game (the scene is left, the program ends).</summary>
-    public void Flush() => history.Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Played, PlayedMs = PlayedMs });
+    public void Flush()
+    {
+        toldMs = playedMs;
+        Tell(new GameHistory.Note { Kind = GameHistory.NoteKind.Played, PlayedMs = PlayedMs });
+    }
+
+    /// <summary>How often, in seconds of time played, the time is written without a step.</summary>
+    public const double TimeToldEvery = 10;
+
+    private double toldMs;
+
+    private void Tell(in GameHistory.Note note)
+    {
+        if (!silent) history.Tell(in note);
+    }
 
     private static int[] Cells(int[,] map)
     {
