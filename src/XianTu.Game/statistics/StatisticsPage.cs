@@ -31,10 +31,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     private int listed, games;
     private Button? more;
     private readonly Dictionary<long, Button> rows = new();
-
-    /// <summary>The figures as shown, for what reads them (the list's size, the totals).</summary>
-    public int gamesShown => games;
-    public int rowsShown => listed;
+    private Button? newest;
 
     // It acts on the keys' ring only, which moves on input.
     float IFrameDue.nextFrameIn => float.PositiveInfinity;
@@ -52,12 +49,12 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         var t = history.Totals();
         games = t.Games;
         // Pasted games are listed but not counted: with only those, the invitation stands over the list.
-        bool own = games > 0, listed = history.Recent(0, 1).Count > 0;
-        body!.SetActive(listed);
+        bool own = games > 0, anyListed = history.Recent(0, 1).Count > 0;
+        body!.SetActive(anyListed);
         summary!.SetActive(own);
         welcome!.SetActive(!own);
-        if (listed && !own) welcome.transform.localPosition = welcomeAboveList;
-        if (listed) FillList();
+        if (anyListed && !own) welcome.transform.localPosition = welcomeAboveList;
+        if (anyListed) FillList();
         if (!own)
         {
             keys?.Ring(start!);
@@ -73,7 +70,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         StatisticsCharts.FillScores(summary.Find("Scores")!, history.LastScores(ScoreGames));
         FillBest(history.Best(3));
         var back = StatisticsRoute.current.reviewId;
-        var ring = rows.TryGetValue(back, out var r) ? r : rows.Values.FirstOrDefault();
+        var ring = rows.TryGetValue(back, out var r) ? r : newest;
         if (ring != null) keys?.Ring(ring);
     }
 
@@ -100,19 +97,22 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     }
 
     // The next page of recent games (one more asked for, to know whether there are others), and a
-    // 再看 at the end while there are.
-    private void AddRows()
+    // 再看 at the end while there are. Returns the first row added.
+    private Button? AddRows()
     {
         var list = recent!.content!.gameObject;
         if (more != null) { GameObject.Destroy(more.gameObject); more = null; }
         var page = history.Recent(listed, Page + 1);
         int shown = Math.Min(Page, page.Count);
+        Button? first = null;
         for (int i = 0; i < shown; i++)
         {
             long id = page[i].Id;
             var b = GameRow.Build(list, page[i]);
             b.onClick.AddListener(() => StatisticsRoute.OpenReview(id));
             rows[id] = b;
+            newest ??= b;
+            first ??= b;
         }
         listed += shown;
         if (page.Count > Page)
@@ -120,15 +120,13 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
             more = Ui.Button("More", list, Place.TopLeft(0, 0, 394, 36), "再看更早的 " + Figures.Whole(Page) + " 局", 14, Palette.Cell, Palette.Paper);
             more.onClick.AddListener(MoreRows);
         }
+        return first;
     }
 
+    // The ring goes on to the first game just added, where the 再看 was.
     private void MoreRows()
     {
-        int first = listed;
-        AddRows();
-        // The ring goes on to the first game just added, where the 再看 was.
-        var added = rows.Values.Skip(first).FirstOrDefault();
-        if (added != null) keys?.Ring(added);
+        if (AddRows() is { } added) keys?.Ring(added);
     }
 
     /// <summary>Reads a code from the clipboard: a good one is kept as imported and opened, a bad one says why.</summary>
