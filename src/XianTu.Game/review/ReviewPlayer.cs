@@ -49,7 +49,9 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
         if (scrubber != null) scrubber.seek = Go;
         ShowPace();
         Open();
-        if (play != null) keys?.Ring(play);
+        // 播放 takes the ring; with no game to play, 返回 does.
+        var ringed = play is { interactable: true } ? play : gameObject.Find("Back")?.GetComponent<Button>();
+        if (ringed != null) keys?.Ring(ringed);
     }
 
     private void Open()

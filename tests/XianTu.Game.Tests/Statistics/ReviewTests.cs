@@ -133,6 +133,7 @@ public class ReviewTests
         h.Step(2);
         Assert.Equal("找不到这一局的记录", h.Label("Canvas/Status"));
         Assert.False(h.Get<Button>("Canvas/Copy").interactable);
+        Assert.True(h.Get<Button>("Canvas/Back").focused);
         Assert.Equal(new int[16], Shown(h));
         h.Key(KeyCode.Escape);
         h.Step(2);
