@@ -25,7 +25,8 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
-        SampleGames.Record(history, games, seed);
+        // A third of them thought through, so the pictures show the higher realms too.
+        SampleGames.Record(history, games, seed, studied: 0.35);
         Console.WriteLine($"{history.Totals().Games} games in {Path.Combine(dir, GameHistory.FileName)}");
         return 0;
     }
