@@ -117,7 +117,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         listed += shown;
         if (page.Count > Page)
         {
-            more = Ui.Button("More", list, Place.TopLeft(0, 0, 394, 36), "再看更早的 " + Figures.Whole(Page) + " 局", 14, Palette.Cell, Palette.Paper);
+            more = Ui.Button("More", list, Place.TopLeft(0, 0, 394, 36), "再看更早的对局", 14, Palette.Cell, Palette.Paper);
             more.onClick.AddListener(MoreRows);
         }
         return first;
@@ -135,7 +135,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         string text = Clipboard.text;
         if (!ShareCode.TryDecode(text, out var game, out var why) || game == null)
         {
-            status!.text = why;
+            status!.text = InPageWords(why);
             return;
         }
         long id;
@@ -148,6 +148,12 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         }
         StatisticsRoute.OpenReview(id);
     }
+
+    /// <summary>
+    /// The history's line about a code, in this page's words: its buttons call the code 棋谱码, and
+    /// a line that said 复盘码 under them would read as a second kind of code.
+    /// </summary>
+    public static string InPageWords(string why) => why.Replace("复盘码", "棋谱码", StringComparison.Ordinal);
 
     // Space presses the ringed button, as Enter does.
     public bool OnKey(KeyEvent e)

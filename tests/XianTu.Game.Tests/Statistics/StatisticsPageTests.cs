@@ -98,7 +98,7 @@ public class StatisticsPageTests
         var h = s.h;
         const string Rows = Body + "/Recent/Viewport/Content";
         Assert.Equal(31, h.Find(Rows).childCount);
-        Assert.Equal("再看更早的 30 局", h.Label(Rows + "/More/Text"));
+        Assert.Equal("再看更早的对局", h.Label(Rows + "/More/Text"));
         // Scrolled to the end of the list, where 再看 is.
         h.Wheel(h.Find(Body + "/Recent").transform.worldRect.center, -40);
         h.Run(0.5f);
@@ -152,7 +152,8 @@ public class StatisticsPageTests
             Assert.Equal(StatisticsRoute.StatisticsScene, s.scene);
             Assert.Equal(3, s.history.Recent(0, 10).Count);
         }
-        Assert.Equal("剪贴板里没有复盘码", Said(h, ""));
+        Assert.Equal("剪贴板里没有棋谱码", Said(h, ""));
+        Assert.Equal("这不是仙途的棋谱码", Said(h, "随便一段话"));
         Clipboard.text = good;
         h.Click("Canvas/Paste");
         h.Step(2);
