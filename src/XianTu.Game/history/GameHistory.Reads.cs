@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using XianTu.Engine;
 using XianTu.Game.Board;
 using XianTu.Game.MergeScene;
 
@@ -11,22 +12,20 @@ public sealed partial class GameHistory
     private const string SummaryColumns = "id, started_utc, score, highest, realm, moves, played_ms, end_kind, assisted, registered_name, imported";
 
     /// <summary>The statistics over the player's own games (pasted ones are not counted).</summary>
-    public HistoryTotals Totals()
+    public HistoryTotals Totals() => Reading(TotalsLocked, HistoryTotals.None);
+
+    private HistoryTotals TotalsLocked()
     {
-        lock (gate)
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT count(*), coalesce(max(score), 0), coalesce(avg(score), 0), coalesce(sum(played_ms), 0), coalesce(sum(moves), 0) FROM games WHERE imported = 0";
+        int games; int best; double average; long played, moves;
+        using (var r = cmd.ExecuteReader())
         {
-            PumpLocked();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT count(*), coalesce(max(score), 0), coalesce(avg(score), 0), coalesce(sum(played_ms), 0), coalesce(sum(moves), 0) FROM games WHERE imported = 0";
-            int games; int best; double average; long played, moves;
-            using (var r = cmd.ExecuteReader())
-            {
-                r.Read();
-                (games, best, average, played, moves) = (r.GetInt32(0), r.GetInt32(1), r.GetDouble(2), r.GetInt64(3), r.GetInt64(4));
-            }
-            if (games == 0) return HistoryTotals.None;
-            return new HistoryTotals(games, best, average, Median(games), TimeSpan.FromMilliseconds(played), moves, Realms(games));
+            r.Read();
+            (games, best, average, played, moves) = (r.GetInt32(0), r.GetInt32(1), r.GetDouble(2), r.GetInt64(3), r.GetInt64(4));
         }
+        if (games == 0) return HistoryTotals.None;
+        return new HistoryTotals(games, best, average, Median(games), TimeSpan.FromMilliseconds(played), moves, Realms(games));
     }
 
     private double Median(int games)
@@ -70,59 +69,54 @@ public sealed partial class GameHistory
         Summaries($"SELECT {SummaryColumns} FROM games WHERE imported = 0 ORDER BY score DESC, id LIMIT $take OFFSET $skip", 0, Math.Max(0, take));
 
     /// <summary>The scores of the player's last games, the oldest of them first.</summary>
-    public IReadOnlyList<int> LastScores(int take)
+    public IReadOnlyList<int> LastScores(int take) => Reading<IReadOnlyList<int>>(() => LastScoresLocked(take), Array.Empty<int>());
+
+    private List<int> LastScoresLocked(int take)
     {
-        lock (gate)
-        {
-            PumpLocked();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT score FROM games WHERE imported = 0 ORDER BY id DESC LIMIT $take";
-            cmd.Parameters.AddWithValue("$take", Math.Max(0, take));
-            var scores = new List<int>();
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) scores.Add(r.GetInt32(0));
-            scores.Reverse();
-            return scores;
-        }
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT score FROM games WHERE imported = 0 ORDER BY id DESC LIMIT $take";
+        cmd.Parameters.AddWithValue("$take", Math.Max(0, take));
+        var scores = new List<int>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) scores.Add(r.GetInt32(0));
+        scores.Reverse();
+        return scores;
     }
 
-    private List<GameSummary> Summaries(string sql, int skip, int take)
+    private IReadOnlyList<GameSummary> Summaries(string sql, int skip, int take) =>
+        Reading<IReadOnlyList<GameSummary>>(() => SummariesLocked(sql, skip, take), Array.Empty<GameSummary>());
+
+    private List<GameSummary> SummariesLocked(string sql, int skip, int take)
     {
-        lock (gate)
-        {
-            PumpLocked();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = sql;
-            cmd.Parameters.AddWithValue("$take", take);
-            cmd.Parameters.AddWithValue("$skip", skip);
-            var list = new List<GameSummary>();
-            using var r = cmd.ExecuteReader();
-            while (r.Read())
-                list.Add(new GameSummary(r.GetInt64(0), FromUnixMs(r.GetInt64(1)), r.GetInt32(2), r.GetInt32(3), r.GetString(4), r.GetInt32(5),
-                    TimeSpan.FromMilliseconds(r.GetInt64(6)), (GameEnd)r.GetInt32(7), r.GetInt64(8) != 0, r.IsDBNull(9) ? null : r.GetString(9), r.GetInt64(10) != 0));
-            return list;
-        }
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Parameters.AddWithValue("$take", take);
+        cmd.Parameters.AddWithValue("$skip", skip);
+        var list = new List<GameSummary>();
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            list.Add(new GameSummary(r.GetInt64(0), FromUnixMs(r.GetInt64(1)), r.GetInt32(2), r.GetInt32(3), r.GetString(4), r.GetInt32(5),
+                TimeSpan.FromMilliseconds(r.GetInt64(6)), (GameEnd)r.GetInt32(7), r.GetInt64(8) != 0, r.IsDBNull(9) ? null : r.GetString(9), r.GetInt64(10) != 0));
+        return list;
     }
 
     /// <summary>A game with its steps, as recorded; null when there is none of that id.</summary>
-    public GameRecord? Load(long id)
+    public GameRecord? Load(long id) => Reading(() => LoadLocked(id), null);
+
+    private GameRecord? LoadLocked(long id)
     {
-        lock (gate)
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT started_utc, start_board, start_score, end_kind, score, highest, realm, moves, played_ms, assisted, registered_name, imported FROM games WHERE id = $id";
+        cmd.Parameters.AddWithValue("$id", id);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        return new GameRecord
         {
-            PumpLocked();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT started_utc, start_board, start_score, end_kind, score, highest, realm, moves, played_ms, assisted, registered_name, imported FROM games WHERE id = $id";
-            cmd.Parameters.AddWithValue("$id", id);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read()) return null;
-            return new GameRecord
-            {
-                Id = id, StartedUtc = FromUnixMs(r.GetInt64(0)), StartBoard = ParseBoard(r.GetString(1)) ?? new int[16], StartScore = r.GetInt32(2),
-                End = (GameEnd)r.GetInt32(3), Score = r.GetInt32(4), HighestTile = r.GetInt32(5), Realm = r.GetString(6), Moves = r.GetInt32(7),
-                Played = TimeSpan.FromMilliseconds(r.GetInt64(8)), Assisted = r.GetInt64(9) != 0, RegisteredName = r.IsDBNull(10) ? null : r.GetString(10),
-                Imported = r.GetInt64(11) != 0, Steps = StepsOf(id),
-            };
-        }
+            Id = id, StartedUtc = FromUnixMs(r.GetInt64(0)), StartBoard = ParseBoard(r.GetString(1)) ?? new int[16], StartScore = r.GetInt32(2),
+            End = (GameEnd)r.GetInt32(3), Score = r.GetInt32(4), HighestTile = r.GetInt32(5), Realm = r.GetString(6), Moves = r.GetInt32(7),
+            Played = TimeSpan.FromMilliseconds(r.GetInt64(8)), Assisted = r.GetInt64(9) != 0, RegisteredName = r.IsDBNull(10) ? null : r.GetString(10),
+            Imported = r.GetInt64(11) != 0, Steps = StepsOf(id),
+        };
     }
 
     private List<GameStep> StepsOf(long id)
@@ -137,14 +131,7 @@ public sealed partial class GameHistory
     }
 
     /// <summary>The latest of the player's own games, or 0.</summary>
-    internal long LatestOwn()
-    {
-        lock (gate)
-        {
-            PumpLocked();
-            return Schema.Scalar(db, "SELECT coalesce(max(id), 0) FROM games WHERE imported = 0");
-        }
-    }
+    internal long LatestOwn() => Reading(() => Schema.Scalar(db, "SELECT coalesce(max(id), 0) FROM games WHERE imported = 0"), 0L);
 
     /// <summary>
     /// Adds a game from elsewhere (a pasted code), marked as imported; its score, highest tile,
@@ -180,17 +167,15 @@ public sealed partial class GameHistory
     }
 
     /// <summary>The analysis kept for a game at the analysis's version, or null.</summary>
-    public byte[]? LoadAnalysis(long id, int version)
+    public byte[]? LoadAnalysis(long id, int version) => Reading(() => LoadAnalysisLocked(id, version), null);
+
+    private byte[]? LoadAnalysisLocked(long id, int version)
     {
-        lock (gate)
-        {
-            PumpLocked();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = "SELECT data FROM analyses WHERE game = $id AND version = $version";
-            cmd.Parameters.AddWithValue("$id", id);
-            cmd.Parameters.AddWithValue("$version", version);
-            return cmd.ExecuteScalar() as byte[];
-        }
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT data FROM analyses WHERE game = $id AND version = $version";
+        cmd.Parameters.AddWithValue("$id", id);
+        cmd.Parameters.AddWithValue("$version", version);
+        return cmd.ExecuteScalar() as byte[];
     }
 
     public void SaveAnalysis(long id, int version, byte[] blob)
@@ -213,6 +198,28 @@ public sealed partial class GameHistory
             {
                 FallBack(e);
                 Save();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A read under the lock, after what is queued is committed. A file that fails a read (damage
+    /// inside it that the start did not meet) gives <paramref name="instead"/>, logged and said once.
+    /// </summary>
+    private T Reading<T>(Func<T> read, T instead)
+    {
+        lock (gate)
+        {
+            try
+            {
+                PumpLocked();
+                return read();
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"the game history could not be read ({e.Message}); what it holds there is left out");
+                if (file != null && e.SqliteErrorCode is 11 or 26) problem ??= $"战绩库 {FileName} 有损坏，部分战绩无法读出";
+                return instead;
             }
         }
     }

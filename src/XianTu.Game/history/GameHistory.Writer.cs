@@ -5,8 +5,8 @@ using XianTu.Game.MergeScene;
 namespace XianTu.Game.History;
 
 // The writer: what the recorder tells is queued on the frame's thread (a struct into a ring, no
-// allocation) and committed on a pool thread, all that is queued in one transaction.
-public sealed partial class GameHistory : IThreadPoolWorkItem
+// allocation) and committed on a pool thread a moment later, all that is queued in one transaction.
+public sealed partial class GameHistory
 {
     internal enum NoteKind : byte { Begin, Resume, Step, Played, Abandon, Close, Reopen, Name }
 
@@ -46,22 +46,38 @@ public sealed partial class GameHistory : IThreadPoolWorkItem
     private readonly Lock queueGate = new();
     private Note[] ring = new Note[64];
     private int head, count;
-    private bool pumpQueued;
     private Note[] batch = new Note[64];
+
+    // The writer looks every CommitDelayMs while notes come, and sleeps once none came for
+    // IdleRounds looks: during play the frame's thread only puts notes in the ring, and wakes the
+    // writer (one call to its timer) for the first note after a pause only.
+    private Timer? timer;
+    private bool awake, disposed;
+    private int quiet;
+
+    /// <summary>
+    /// How long a note waits for its commit at most (the writer's time between two looks): the
+    /// frame that told it has long been drawn when the commit runs. Moves come 50 ms apart at the
+    /// fastest (self-play's 20 a second), so a kill still finds at most the last one uncommitted.
+    /// </summary>
+    internal const int CommitDelayMs = 15;
+
+    private const int IdleRounds = 100;
 
     /// <summary>Queues a note for the writer; called on the frame's thread.</summary>
     internal void Tell(in Note note)
     {
-        bool schedule;
+        bool wake;
         lock (queueGate)
         {
+            if (disposed) return;
             if (count == ring.Length) Grow();
             ring[(head + count) % ring.Length] = note;
             count++;
-            schedule = !pumpQueued;
-            pumpQueued = true;
+            wake = !awake;
+            awake = true;
         }
-        if (schedule) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        if (wake) timer!.Change(CommitDelayMs, Timeout.Infinite);
     }
 
     private void Grow()
@@ -72,14 +88,35 @@ public sealed partial class GameHistory : IThreadPoolWorkItem
         head = 0;
     }
 
-    void IThreadPoolWorkItem.Execute()
+    private void StartWriter() => timer = new Timer(static h => ((GameHistory)h!).Look(), this, Timeout.Infinite, Timeout.Infinite);
+
+    // On a pool thread: commits what came since the last look, then looks again a moment later.
+    private void Look()
     {
-        lock (queueGate) pumpQueued = false;
+        lock (queueGate)
+        {
+            if (disposed) return;
+            if (count > 0) quiet = 0;
+            else if (++quiet >= IdleRounds)
+            {
+                awake = false;
+                quiet = 0;
+                return;
+            }
+        }
         lock (gate)
         {
             try { PumpLocked(); }
             catch (Exception e) { Log.Error($"the game history's writer failed: {e}"); }
         }
+        lock (queueGate)
+            if (!disposed) timer!.Change(CommitDelayMs, Timeout.Infinite);
+    }
+
+    private void StopWriter()
+    {
+        lock (queueGate) disposed = true;
+        timer?.Dispose();
     }
 
     /// <summary>Commits everything queued; under <see cref="gate"/>.</summary>

@@ -55,6 +55,7 @@ public sealed partial class GameHistory : IDisposable
         this.db = db;
         this.file = file;
         Prepare();
+        StartWriter();
     }
 
     /// <summary>A history in memory only, empty.</summary>
@@ -82,6 +83,7 @@ public sealed partial class GameHistory : IDisposable
     /// <summary>Commits what is queued and closes the database.</summary>
     public void Dispose()
     {
+        StopWriter();
         lock (gate)
         {
             PumpLocked();

@@ -128,6 +128,26 @@ public sealed class HistoryFileTests : IDisposable
     }
 
     [Fact]
+    public void Damage_inside_the_steps_that_the_start_does_not_meet_costs_that_read_only_and_is_said()
+    {
+        using (var h = GameHistory.Open(dir)) RecordOne(h);
+        Sql(db, "PRAGMA wal_checkpoint(TRUNCATE)");
+        long root = Scalar(db, "SELECT rootpage FROM sqlite_master WHERE name = 'steps'");
+        using (var f = new FileStream(db, FileMode.Open, FileAccess.Write))
+        {
+            f.Position = (root - 1) * 4096;
+            f.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
+        }
+        using var again = GameHistory.Open(dir);
+        Assert.True(again.OnDisk);
+        Assert.Null(again.Problem);
+        var game = Assert.Single(again.Recent(0, 10));
+        Assert.Null(again.Load(game.Id));
+        Assert.Equal("战绩库 history.db 有损坏，部分战绩无法读出", again.Problem);
+        Assert.Equal(1, again.Totals().Games);
+    }
+
+    [Fact]
     public void A_file_of_a_newer_game_is_left_as_it_is_and_the_run_records_in_memory()
     {
         using (var h = GameHistory.Open(dir)) RecordOne(h);

@@ -7,7 +7,7 @@ namespace XianTu.Game.Tests.History;
 /// <summary>
 /// A separate program (tests/XianTu.HistoryWriter) plays games into a history on disk and is
 /// killed at random moments, 32 times over the same file: the file opens every time, is whole,
-/// every game in it replays, and of a game played at a player's pace at most the last move is lost.
+/// every game in it replays, and of a game played faster than the puzzle ever moves at most the last move is lost.
 /// </summary>
 public sealed class KillStormTests : IDisposable
 {
@@ -31,9 +31,10 @@ public sealed class KillStormTests : IDisposable
         long before = 0;
         for (int run = 0; run < 32; run++)
         {
-            // Half the runs at a quick player's pace, half as fast as the writer can commit.
+            // Half the runs faster than the game ever moves (self-play's fastest is 20 moves a
+            // second), half as fast as the program can tell moves.
             bool paced = run % 2 == 0;
-            using var writer = StartWriter(dir, seed: run, pauseMs: paced ? 15 : 0);
+            using var writer = StartWriter(dir, seed: run, pauseMs: paced ? 40 : 0);
             var lines = new List<string>();
             var moved = new SemaphoreSlim(0);
             writer.OutputDataReceived += (_, e) =>

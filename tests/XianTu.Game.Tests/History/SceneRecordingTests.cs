@@ -97,6 +97,55 @@ public sealed class SceneRecordingTests : IDisposable
     }
 
     [Fact]
+    public void A_move_taken_back_before_it_was_shown_leaves_no_step()
+    {
+        using var p = new Puzzle();
+        var h = p.controller.recorder.History;
+        Play(p, 3, new Random(4));
+        var shown = p.Cells();
+        // The key's frame plays the move; the undo comes before the next frame shows it.
+        foreach (var key in Arrows)
+        {
+            p.h.Key(key);
+            if (p.controller.core.IsChange) break;
+        }
+        Assert.True(p.controller.core.IsChange);
+        p.controller.Undo();
+        p.h.Run(0.3f);
+        Assert.Equal(shown, p.Cells());
+        var game = Latest(h);
+        Assert.Equal(new[] { StepKind.Move, StepKind.Move, StepKind.Move }, game.Steps.Select(s => s.Kind));
+        AssertShows(p, game);
+    }
+
+    [Fact]
+    public void A_history_locked_by_another_program_during_play_is_said_once_on_the_screen_and_the_game_plays_on()
+    {
+        using var history = GameHistory.Open(dir);
+        GameHistory.Current = history;
+        using var p = new Puzzle();
+        var random = new Random(5);
+        Play(p, 2, random);
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(dir, GameHistory.FileName)};Pooling=False");
+        other.Open();
+        using (var cmd = other.CreateCommand())
+        {
+            cmd.CommandText = "BEGIN IMMEDIATE; INSERT INTO schema_version VALUES (7);";
+            cmd.ExecuteNonQuery();
+        }
+        Play(p, 2, random);
+        const string said = "战绩库 history.db 被其他程序占用，本次的对局只记在内存中";
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!p.h.notices.Contains(said) && waited.Elapsed.TotalSeconds < 20) p.h.Step();
+        Play(p, 3, random);
+        Assert.Single(p.h.notices, said);
+        Assert.False(history.OnDisk);
+        var game = Latest(history);
+        Assert.Equal(7, game.Moves);
+        AssertShows(p, game);
+    }
+
+    [Fact]
     public void A_game_played_to_its_end_is_over_with_its_registered_name_and_a_game_left_is_taken_up_where_it_was()
     {
         var store = new MemoryPrefsStore();
