@@ -43,6 +43,7 @@ public sealed partial class DesktopWindow
             if (frame == 1 && FirstFrameShown(exitAfterFirstFrame)) return 0;
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;
         }
+        KeepPlace();
         if (XConnectionLoss.windowGone) Log.Warning("the window was destroyed from outside: the store is written and the game ends");
         return 0;
     }

@@ -58,6 +58,8 @@ public sealed partial class DesktopWindow : IDisposable
     {
         renderer.Adopt(ahead.images);
         atlas.Adopt(ahead.glyphs);
+        // The store is read by now.
+        TakeStoredPlace();
     }
 
     /// <summary>Ends a rest at once, from any thread (a signal asked the game to end).</summary>
@@ -69,16 +71,20 @@ public sealed partial class DesktopWindow : IDisposable
     /// </summary>
     private void OpenAudio()
     {
-        // The device's own failure line would repeat ours.
+        // The device's own failure line would repeat ours, and so would ALSA's.
+        SoundLibraryChatter.Quiet();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        int count = SoundLibraryChatter.said;
+        string alsa = count > 0 ? $" (ALSA's own {count} lines on looking for one left out)" : "";
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioDevice();
             AudioPlayer.device = audio;
+            Log.Info($"sound device opened{alsa}");
         }
-        else Log.Warning("no audio device: sounds are silent");
+        else Log.Warning($"no sound device: sounds are silent{alsa}");
     }
 
     /// <summary>The 天仙 tile as the window's icon, when the atlas is there.</summary>

@@ -31,12 +31,17 @@ internal static unsafe class WorkArea
     /// </summary>
     public static Vector2 Recentre(Vector2 oldAt, Vector2 oldSize, Vector2 newSize, Vector2 areaMin, Vector2 areaSize)
     {
-        var at = oldAt + (oldSize - newSize) / 2;
+        return Inside(oldAt + (oldSize - newSize) / 2, newSize, areaMin, areaSize);
+    }
+
+    /// <summary>
+    /// A window of <paramref name="size"/> at <paramref name="at"/> moved just enough to lie inside
+    /// the area; one too big for it keeps its top-left corner in view, where the title and the back button are.
+    /// </summary>
+    public static Vector2 Inside(Vector2 at, Vector2 size, Vector2 areaMin, Vector2 areaSize)
+    {
         if (areaSize.X <= 0 || areaSize.Y <= 0) return Vector2.Round(at);
-        var max = areaMin + areaSize - newSize;
-        // Too big for the area: its top-left corner stays in view, where the title and the back button are.
-        at = Vector2.Max(Vector2.Min(at, max), areaMin);
-        return Vector2.Round(at);
+        return Vector2.Round(Vector2.Max(Vector2.Min(at, areaMin + areaSize - size), areaMin));
     }
 
     // The current desktop's work area in screen pixels, from the root window; null without one.

@@ -34,7 +34,7 @@ internal static class Program
         try
         {
             using var masker = new GlyphMasker(fontPath, TileAtlasGenerator.TileSize, Palette.DigitChars, Palette.TitleChars());
-            new TileAtlasGenerator(masker).Write(spriteDir);
+            new TileAtlasGenerator(masker).Write(spriteDir, Path.Combine(root, "Icon", "xiantu.png"));
             using (var maps = new DealMapGenerator(fontPath, Path.Combine(root, "A_New_Config", "DealMap.txt"))) maps.Write(Path.Combine(root, "Map"));
             new CardFaceGenerator(fontPath).Write(root);
         }

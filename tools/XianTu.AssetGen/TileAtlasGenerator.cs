@@ -27,7 +27,8 @@ internal sealed class TileAtlasGenerator
 
     public TileAtlasGenerator(GlyphMasker masker) => _masker = masker;
 
-    public void Write(string spriteDir)
+    /// <summary>The atlas, and the 天仙 tile (2048) alone as the program's icon (<paramref name="iconPath"/>), the picture the window shows as its own.</summary>
+    public void Write(string spriteDir, string iconPath)
     {
         IReadOnlyList<TileStyle> tiles = Palette.Tiles;
         int rows = (tiles.Count + Columns - 1) / Columns;
@@ -38,16 +39,22 @@ internal sealed class TileAtlasGenerator
         {
             int x = Padding + i % Columns * (TileSize + Padding);
             int y = Padding + i / Columns * (TileSize + Padding);
-            atlas.Place(PaintTile(tiles[i]), x, y);
+            var tile = PaintTile(tiles[i]);
+            atlas.Place(tile, x, y);
+            if (tiles[i].Value == 2048) Export(tile.ToImage(), iconPath);
             frames.Append($"{tiles[i].Value} {x} {y} {TileSize} {TileSize}\n");
         }
 
-        Image img = atlas.ToImage();
-        string png = Path.Combine(spriteDir, "2048Atlas.png");
-        if (!Raylib.ExportImage(img, png))
-            throw new IOException($"could not write {png}");
-        Raylib.UnloadImage(img);
+        Export(atlas.ToImage(), Path.Combine(spriteDir, "2048Atlas.png"));
         File.WriteAllText(Path.Combine(spriteDir, "2048Atlas.atlas"), frames.ToString(), new UTF8Encoding(false));
+    }
+
+    private static void Export(Image img, string png)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(png)!);
+        bool written = Raylib.ExportImage(img, png);
+        Raylib.UnloadImage(img);
+        if (!written) throw new IOException($"could not write {png}");
     }
 
     private RgbaCanvas PaintTile(TileStyle style)
