@@ -17,7 +17,7 @@ public sealed partial class AnalysisView
 
     private void BindCurve()
     {
-        if (done?.Find("Curve")?.GetComponent<CurvePress>() is { } press)
+        if (outcome?.Find("Curve")?.GetComponent<CurvePress>() is { } press)
             press.seek = share =>
             {
                 if (moves.Count == 0 || player == null) return;
@@ -29,14 +29,14 @@ public sealed partial class AnalysisView
 
     private void FillResult()
     {
-        if (result == null || done == null) return;
+        if (result == null || outcome == null) return;
         curve = result.ValueCurve();
         low = float.MaxValue; high = float.MinValue;
         foreach (var v in curve)
             if (float.IsFinite(v)) { low = MathF.Min(low, v); high = MathF.Max(high, v); }
         if (low > high) { low = 0; high = 1; }
         if (high - low < 1e-3f) { high += 0.5f; low -= 0.5f; }
-        var plot = done.Find("Curve/Plot")!;
+        var plot = outcome.Find("Curve/Plot")!;
         plot.Find("Line")!.GetComponent<Polyline>()!.points = CurvePoints(curve, low, high);
         // Quarter lines under the curve, so its rises and falls read against something still.
         plot.Find("Zero")!.GetComponent<Polyline>()!.points = new Vector2[]
@@ -49,7 +49,7 @@ public sealed partial class AnalysisView
         foreach (var v in result.Verdicts)
             if (v?.Mark == VerdictMark.Mistake) mistakes++;
             else if (v?.Mark == VerdictMark.Brilliant) brilliant++;
-        if (done.Find("Legend")?.GetComponent<Label>() is { } legend)
+        if (outcome.Find("Legend")?.GetComponent<Label>() is { } legend)
             legend.text = "局势走势（红点失误 " + Figures.Whole(mistakes) + " · 绿点妙手 " + Figures.Whole(brilliant) + "）· 最亏的五步：";
     }
 
@@ -84,7 +84,7 @@ public sealed partial class AnalysisView
         var worst = result!.Worst(WorstShown);
         for (int k = 0; k < WorstShown; k++)
         {
-            var b = done!.Find("Worst/Worst" + (k + 1))!.GetComponent<Button>()!;
+            var b = outcome!.Find("Worst/Worst" + (k + 1))!.GetComponent<Button>()!;
             b.onClick.RemoveAllListeners();
             if (k >= worst.Count || result.Verdicts[worst[k]] is not { } v)
             {
@@ -106,7 +106,7 @@ public sealed partial class AnalysisView
     /// <summary>The cursor on the curve at the move that led to the board shown (at the start: none).</summary>
     public void Cursor(int move, int board)
     {
-        if (done?.Find("Curve/Plot/Cursor")?.GetComponent<Polyline>() is not { } cursor) return;
+        if (outcome?.Find("Curve/Plot/Cursor")?.GetComponent<Polyline>() is not { } cursor) return;
         if (move < 0 || curve.Length == 0) { cursor.points = Array.Empty<Vector2>(); return; }
         float x = curve.Length == 1 ? 0.5f : (float)Math.Min(move, curve.Length - 1) / (curve.Length - 1);
         cursor.points = new[] { new Vector2(x, 0), new Vector2(x, 1) };

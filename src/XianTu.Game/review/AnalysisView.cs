@@ -14,9 +14,9 @@ namespace XianTu.Game.Review;
 /// </summary>
 public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
 {
-    public GameObject? offer, running, done;
+    public GameObject? offer, running, outcome;
     public Label? offerText, progressText;
-    public Button? start, cancel;
+    public Button? startButton, cancelButton;
 
     private ReviewPlayer? player;
     private long gameId;
@@ -38,8 +38,8 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
 
     protected override void Awake()
     {
-        start?.onClick.AddListener(Run);
-        cancel?.onClick.AddListener(Cancel);
+        startButton?.onClick.AddListener(Run);
+        cancelButton?.onClick.AddListener(Cancel);
     }
 
     /// <summary>The game to analyse: its cached analysis shown at once, complete or to resume.</summary>
@@ -70,7 +70,7 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
         // The run itself keeps off this thread; the frame only reads its progress.
         task = Task.Run(() => new GameAnalysis().RunAsync(moves, progress, token, from), token);
         Refresh();
-        player?.keys?.Ring(cancel!);
+        player?.keys?.Ring(cancelButton!);
     }
 
     /// <summary>Stops the run; what it finished stays, and the next run goes on from there.</summary>
@@ -116,8 +116,8 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
         player?.Go(player.index);
         if (player?.keys is { } keys)
         {
-            if (complete && done!.Find("Worst/Worst1")?.GetComponent<Button>() is { interactable: true } w) keys.Ring(w);
-            else if (start != null) keys.Ring(start);
+            if (complete && outcome!.Find("Worst/Worst1")?.GetComponent<Button>() is { interactable: true } w) keys.Ring(w);
+            else if (startButton != null) keys.Ring(startButton);
         }
     }
 
@@ -135,15 +135,15 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
         bool isDone = complete;
         offer?.SetActive(task == null && !isDone);
         running?.SetActive(task != null);
-        done?.SetActive(task == null && isDone);
+        outcome?.SetActive(task == null && isDone);
         if (task == null && !isDone && offerText != null)
         {
             int had = Done(result);
             offerText.text = moves.Count == 0 ? "这一局还没有走过一步，没有可分析的。"
                 : had > 0 ? "上次分析到第 " + Figures.Whole(had) + " / " + Figures.Whole(moves.Count) + " 步，可接着往下。"
                 : "大师逐步审视这一局的 " + Figures.Whole(moves.Count) + " 步：它会怎么走，你的一步差多少。";
-            if (start?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = had > 0 ? "继续分析" : "请大师分析";
-            if (start != null) start.interactable = moves.Count > 0;
+            if (startButton?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = had > 0 ? "继续分析" : "请大师分析";
+            if (startButton != null) startButton.interactable = moves.Count > 0;
         }
         if (task != null) ShowProgress(progress.latest);
         if (task == null && isDone) FillResult();

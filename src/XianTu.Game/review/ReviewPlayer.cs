@@ -20,7 +20,7 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
     public AnalysisView? analysis;
     public KeyNavigation? keys;
     public Label? title, status, stepLabel, moveLabel, scoreLabel, realmLabel, verdictLabel;
-    public Button? copy, play, pace, first, prev, next, last;
+    public Button? copyButton, play, pace, first, prev, next, last;
 
     private GameRecord? game;
     private GameReplay? replay;
@@ -39,7 +39,7 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
     protected override void Start()
     {
         paceNow = MenuControls.pace;
-        copy?.onClick.AddListener(Copy);
+        copyButton?.onClick.AddListener(Copy);
         play?.onClick.AddListener(TogglePlay);
         pace?.onClick.AddListener(NextPace);
         first?.onClick.AddListener(() => Go(0));
@@ -81,7 +81,7 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
         if (status != null) { status.text = why; status.color = Palette.Alarm; }
         board?.Show(new int[16]);
         analysis?.gameObject.SetActive(false);
-        foreach (var b in new[] { copy, play, first, prev, next, last }) if (b != null) b.interactable = false;
+        foreach (var b in new[] { copyButton, play, first, prev, next, last }) if (b != null) b.interactable = false;
     }
 
     // Which of the analysed moves led to each board: the moves in the order they were played, undone ones too.

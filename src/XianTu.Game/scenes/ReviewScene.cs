@@ -28,7 +28,7 @@ public sealed class ReviewScene : SceneDefinition
 
         Ui.Button("Back", canvas, Place.TopLeft(14, 10, 72, 32), "返回", 14, Palette.Cell, Palette.Paper).onClick.AddListener(player.Leave);
         player.title = Ui.Label("Title", canvas, Place.Top(8, 200, 36), "复盘", 20, Palette.Gold, TextAnchor.MiddleCenter);
-        player.copy = Ui.Button("Copy", canvas, Place.TopRight(14, 10, 112, 32), "复制棋谱码", 14, Palette.Cell, Palette.Paper);
+        player.copyButton = Ui.Button("Copy", canvas, Place.TopRight(14, 10, 112, 32), "复制棋谱码", 14, Palette.Cell, Palette.Paper);
         player.status = Ui.Label("Status", canvas, Place.TopBand(46, 20, 16, 16), "", 12, Palette.Jade, TextAnchor.MiddleCenter);
 
         BuildBoard(canvas, player);
@@ -107,14 +107,14 @@ public sealed class ReviewScene : SceneDefinition
         var offer = Ui.Node("Offer", area, Place.Fill);
         Ui.Label("Title", offer, Place.TopBand(14, 22, 16, 16), "大师复盘", 16, Palette.Gold);
         view.offerText = Ui.Paragraph("Text", offer, Place.TopBand(40, 56, 16, 16), "", 13, Palette.Paper, TextAnchor.UpperLeft, lineSpacing: 1.25f);
-        view.start = Ui.Button("Start", offer, Place.BottomRight(16, 14, 150, 40), "请大师分析", 15, Palette.Cell, Palette.Gold);
+        view.startButton = Ui.Button("Start", offer, Place.BottomRight(16, 14, 150, 40), "请大师分析", 15, Palette.Cell, Palette.Gold);
 
         var running = Ui.Node("Running", area, Place.Fill);
         Ui.Label("Title", running, Place.TopBand(14, 22, 16, 16), "大师正在审视每一步……", 15, Palette.Gold);
         Ui.Decor("Rail", running, Place.TopBand(52, 12, 16, 16), Palette.Cell, 5, Palette.PanelEdge, 1);
         Ui.Decor("Bar", running, Place.TopLeft(16, 52, 0, 12), Palette.Gold, 5);
         view.progressText = Ui.Label("Text", running, Place.TopBand(72, 20, 16, 16), "", 13, Palette.Paper);
-        view.cancel = Ui.Button("Cancel", running, Place.BottomRight(16, 14, 120, 40), "取消（Esc）", 14, Palette.Cell, Palette.Paper);
+        view.cancelButton = Ui.Button("Cancel", running, Place.BottomRight(16, 14, 120, 40), "取消（Esc）", 14, Palette.Cell, Palette.Paper);
 
         var done = Ui.Node("Done", area, Place.Fill);
         var chart = Ui.Decor("Curve", done, Place.TopBand(8, 86, 10, 10), Palette.Well, 8).gameObject;
@@ -142,6 +142,6 @@ public sealed class ReviewScene : SceneDefinition
         }
         view.offer = offer;
         view.running = running;
-        view.done = done;
+        view.outcome = done;
     }
 }

@@ -30,7 +30,7 @@ public sealed class StatisticsScene : SceneDefinition
 
         Ui.Button("Back", canvas, Place.TopLeft(14, 10, 72, 32), "返回", 14, Palette.Cell, Palette.Paper).onClick.AddListener(StatisticsRoute.LeaveStatistics);
         Ui.Label("Title", canvas, Place.Top(8, 160, 36), "战绩", 24, Palette.Gold, TextAnchor.MiddleCenter);
-        page.paste = Ui.Button("Paste", canvas, Place.TopRight(14, 10, 112, 32), "粘贴棋谱码", 14, Palette.Cell, Palette.Paper);
+        page.pasteButton = Ui.Button("Paste", canvas, Place.TopRight(14, 10, 112, 32), "粘贴棋谱码", 14, Palette.Cell, Palette.Paper);
         page.status = Ui.Label("Status", canvas, Place.TopBand(46, 20, 16, 16), "", 12, Palette.Alarm, TextAnchor.MiddleCenter);
 
         var body = Ui.Node("Body", canvas, Place.Inset(0, 0, 0, 66));
@@ -109,8 +109,8 @@ public sealed class StatisticsScene : SceneDefinition
         Ui.Label("Title", welcome, Place.TopBand(24, 34), "尚无对局", 22, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Paragraph("Body", welcome, Place.TopBand(66, 84, 28, 28),
             "从下一局起，每一局都会记在这里：分数、境界、用时，还有每一步，随时可以复盘，请大师点评。", 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.3f);
-        page.start = Ui.Button("Start", welcome, Place.Bottom(36, 200, 48), "去下第一局", 17, Palette.Cell, Palette.Gold);
-        page.start.onClick.AddListener(() => GameHost.current?.Open(StatisticsRoute.PuzzleScene));
+        page.startButton = Ui.Button("Start", welcome, Place.Bottom(36, 200, 48), "去下第一局", 17, Palette.Cell, Palette.Gold);
+        page.startButton.onClick.AddListener(() => GameHost.current?.Open(StatisticsRoute.PuzzleScene));
         Ui.Label("Paste", welcome, Place.Band(10, 20), "有朋友的棋谱码？按右上角「粘贴棋谱码」", 12, Palette.Muted, TextAnchor.MiddleCenter);
         page.welcome = welcome;
     }

@@ -22,7 +22,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     public GameObject? body, summary, welcome;
     /// <summary>Where the invitation stands when pasted games are listed under it.</summary>
     public Vector3 welcomeAboveList;
-    public Button? paste, start;
+    public Button? pasteButton, startButton;
     public Label? status, recentTitle;
     public ScrollRect? recent;
     public KeyNavigation? keys;
@@ -39,7 +39,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     protected override void Start()
     {
         history = GameHistory.Current;
-        paste?.onClick.AddListener(Paste);
+        pasteButton?.onClick.AddListener(Paste);
         if (history.Problem is { } problem) Notices.Say(problem);
         Fill();
     }
@@ -57,7 +57,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         if (anyListed) FillList();
         if (!own)
         {
-            keys?.Ring(start!);
+            keys?.Ring(startButton!);
             return;
         }
         SetTotal("Games", Figures.Whole(t.Games));
