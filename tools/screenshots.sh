@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # Makes README's pictures again: each scene of the built game under a private Xvfb, driven to a
 # telling moment through its scene tree (F11) and photographed by the game itself (F12).
-# Writes docs/launcher.png, puzzle.png, cards.png, shop.png and stocktaking.png.
+# Writes docs/launcher.png, puzzle.png, cards.png, shop.png, stocktaking.png, statistics.png and review.png
+# (the last two over the sample player's games, the same on every run).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dotnet build src/XianTu.Desktop -c Release -v q -nologo >/dev/null
+dotnet build tools/XianTu.SampleHistory -c Release -v q -nologo >/dev/null
 exe=$PWD/src/XianTu.Desktop/bin/Release/net10.0/XianTu
+sample=$PWD/tools/XianTu.SampleHistory/bin/Release/net10.0/XianTu.SampleHistory
 work=$(mktemp -d)
 game= xvfb=
 cleanup() { [ -n "$game" ] && kill "$game" 2>/dev/null; kill "$xvfb" 2>/dev/null || true; rm -rf "$work"; }
@@ -29,8 +32,9 @@ click() { # PATH: the centre of its rectangle
   IFS=, read -r x y w h <<<"$r"
   xdotool mousemove --window "$win" $((x + w / 2)) $((y + h / 2)) click 1
 }
-start() { # SCENE
+start() { # SCENE [GAMES: a history of that many sample games first]
   data=$work/$1; mkdir -p "$data"
+  [ -z "${2:-}" ] || "$sample" "$data" "$2" 5 >/dev/null
   "$exe" --scene "$1" --data-dir "$data" >/dev/null 2>&1 & game=$!
   until_logged "first frame drawn" 1
   win=$(xdotool search --sync --pid "$game" --name '^仙途$' | head -n 1)
@@ -74,3 +78,16 @@ sleep 1.6 # the purchase toast has faded
 shot shop
 
 start stocktaking; shot stocktaking
+
+start statistics 40; shot statistics
+
+# The best game's review (the same history again), analysed by the master, at its costliest move:
+# the played arrow and the master's on the board.
+start statistics; settled
+click Canvas/Body/Summary/Best1
+for _ in $(seq 100); do tree; shown Canvas/Board && break; sleep 0.1; done
+click Canvas/Analysis/Offer/Start
+for _ in $(seq 600); do tree; shown Canvas/Analysis/Done && break; sleep 0.2; done
+shown Canvas/Analysis/Done || { echo "the analysis did not end" >&2; exit 1; }
+click Canvas/Analysis/Done/Worst/Worst1
+shot review

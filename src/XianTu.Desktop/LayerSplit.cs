@@ -88,7 +88,7 @@ public sealed class LayerSplit
                 case DrawKind.PopClip:
                     if (clips.Count > 1) clips.Pop();
                     continue;
-                case DrawKind.Rect or DrawKind.Sprite or DrawKind.Text:
+                case DrawKind.Rect or DrawKind.Sprite or DrawKind.Text or DrawKind.Line:
                     break;
                 default:
                     continue;
@@ -157,6 +157,16 @@ public sealed class LayerSplit
             var r = new Rect(c.rect.xMin + x0 * k, c.rect.yMax - y1 * k, (x1 - x0) * k, (y1 - y0) * k);
             b = Turned(r, ref c, vp);
         }
+        else if (c.kind == DrawKind.Line)
+        {
+            // The segment's box grown by half its width on every side (its round ends reach that far).
+            var r = c.rect;
+            if (r.width < 0) { r.x += r.width; r.width = -r.width; }
+            if (r.height < 0) { r.y += r.height; r.height = -r.height; }
+            if (c.outlineWidth <= 0) return Box.Empty;
+            float h = c.outlineWidth / 2;
+            b = Turned(new Rect(r.x - h, r.y - h, r.width + 2 * h, r.height + 2 * h), ref c, vp);
+        }
         else
         {
             var r = c.rect;
@@ -206,6 +216,9 @@ public sealed class LayerSplit
         h = Mix(h, Bits(clip.x1, clip.y1));
         switch (c.kind)
         {
+            case DrawKind.Line:
+                h = Mix(h, Bits(c.outlineWidth, 0));
+                break;
             case DrawKind.Rect:
                 h = Mix(h, Bits(c.radius, c.outlineWidth));
                 h = Mix(h, ColorBits(c.outlineColor));

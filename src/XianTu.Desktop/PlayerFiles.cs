@@ -91,6 +91,14 @@ public sealed class PlayerFiles
     /// <summary>The store of this run: the data folder's file, or one in memory when this run does not save.</summary>
     public IPrefsStore OpenStore() => saves ? new FilePrefsStore(Path.Combine(dataDir!, "prefs.json")) : new MemoryPrefsStore();
 
+    /// <summary>The games' history of this run: the data folder's, or one in memory when this run does not save; a problem with its file is said once.</summary>
+    public XianTu.Game.History.GameHistory OpenHistory()
+    {
+        var history = saves ? XianTu.Game.History.GameHistory.Open(dataDir) : XianTu.Game.History.GameHistory.InMemory();
+        if (history.Problem is { } problem) Notices.Say(problem);
+        return history;
+    }
+
     /// <summary>At the end, after the store's last write: the working folder is left, then the data folder let go.</summary>
     public void Leave()
     {

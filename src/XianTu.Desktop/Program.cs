@@ -53,6 +53,7 @@ public static class Program
         finally
         {
             host.Shutdown();
+            XianTu.Game.History.GameHistory.Current.Dispose();
             window.Dispose();
             Log.CloseFile();
             files.Leave();
@@ -107,6 +108,7 @@ public static class Program
         {
             // The store is read while the font is, before the scene that reads it is built.
             PlayerPrefs.store = files.OpenStore();
+            XianTu.Game.History.GameHistory.Current = files.OpenHistory();
             // Before any scene is built, so the first layouts use the real advances.
             FontMetrics.current = font.Result.metrics;
             host.Prepare();

@@ -4,7 +4,7 @@ using XianTu.Engine;
 
 namespace XianTu.Desktop;
 
-// The panels and the pictures: rounded, outlined rectangles and mirrored or plain sprites.
+// The panels, the pictures and the lines: rounded, outlined rectangles, mirrored or plain sprites, strokes.
 public sealed partial class RaylibRenderer
 {
     private void DrawPanel(ref DrawCommand c, Viewport vp, bool cull)
@@ -51,5 +51,24 @@ public sealed partial class RaylibRenderer
         var tex = TextureOf(s.texture);
         if (tex.Id == 0) return;
         Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, ToRaylib(c.color));
+    }
+
+    // A stroke in window pixels with round ends, so the segments of a line chart join without notches.
+    private void DrawLine(ref DrawCommand c, Viewport vp, bool cull)
+    {
+        float width = c.outlineWidth * vp.scale;
+        if (width <= 0 || c.color.a <= 0) return;
+        var from = vp.ToWindow(new Vector2(c.rect.x, c.rect.y));
+        var to = vp.ToWindow(new Vector2(c.rect.x + c.rect.width, c.rect.y + c.rect.height));
+        float h = width / 2;
+        var box = new Rectangle(MathF.Min(from.X, to.X) - h, MathF.Min(from.Y, to.Y) - h, MathF.Abs(to.X - from.X) + width, MathF.Abs(to.Y - from.Y) + width);
+        if (cull && Outside(box)) return;
+        var col = ToRaylib(c.color);
+        Raylib.DrawLineEx(from, to, width, col);
+        if (width >= 1.5f)
+        {
+            Raylib.DrawCircleV(from, h, col);
+            Raylib.DrawCircleV(to, h, col);
+        }
     }
 }

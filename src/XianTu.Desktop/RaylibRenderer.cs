@@ -127,7 +127,7 @@ public sealed partial class RaylibRenderer : IDisposable
         for (int i = 0; i < list.count; i++)
         {
             ref var c = ref list[i];
-            bool draws = c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text;
+            bool draws = c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text or DrawKind.Line;
             if (draws && only is { } part && split[i] != part) continue;
             bool turned = c.rotation != 0 && draws;
             if (draws)
@@ -152,6 +152,7 @@ public sealed partial class RaylibRenderer : IDisposable
                 case DrawKind.Rect: DrawPanel(ref c, vp, cull: !turned); break;
                 case DrawKind.Sprite: DrawSprite(ref c, vp, cull: !turned); break;
                 case DrawKind.Text: DrawText(ref c, vp, snapToPixels: !turned, cull: !turned); break;
+                case DrawKind.Line: DrawLine(ref c, vp, cull: !turned); break;
                 case DrawKind.PushClip: PushClip(WindowRect(c.rect, vp)); break;
                 case DrawKind.PopClip: PopClip(); break;
             }

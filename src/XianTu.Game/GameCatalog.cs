@@ -21,6 +21,8 @@ public static class GameCatalog
             SceneRegistry.Register(new CardTableScene());
             SceneRegistry.Register(new ShopScene());
             SceneRegistry.Register(new StocktakingScene());
+            SceneRegistry.Register(new StatisticsScene());
+            SceneRegistry.Register(new ReviewScene());
             registered = true;
         }
     }

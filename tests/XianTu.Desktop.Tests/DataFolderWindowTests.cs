@@ -274,7 +274,8 @@ public sealed class DataFolderWindowTests
                 Assert.Equal(0, b.WaitForExit());
             }
             Assert.Equal(aStore, Store(data)); // A's board and best, untouched by B
-            Assert.Equal(new[] { "native", "prefs.json", "tree.txt", "xiantu.lock", "xiantu.log" },
+            // A's history is open beside its store; B kept its games in memory.
+            Assert.Equal(new[] { "history.db", "history.db-shm", "history.db-wal", "native", "prefs.json", "tree.txt", "xiantu.lock", "xiantu.log" },
                 Directory.GetFileSystemEntries(data).Select(Path.GetFileName).Order().ToArray());
             // A goes on saving, and is not told anything.
             Focus(a).Key("Right", "Down", "Left");

@@ -124,4 +124,25 @@ public sealed class LayerSplitTests : IDisposable
         Assert.True(moved, "no tile left the layer while the board moved");
         Assert.Equal(Part.Layer, split[board]);
     }
+
+    [Fact]
+    public void A_level_line_has_pixels_of_its_width_and_settles_and_a_thicker_one_is_a_change()
+    {
+        Polyline line = null!;
+        using var h = new Harness(new InlineScene(_ =>
+        {
+            var root = Ui.Node("Root", null, 0, 0, 450, 590);
+            line = Ui.Node("Rule", root, Place.At(20, 300, 400, 0)).AddComponent<Polyline>();
+            line.points = new Vector2[] { new(0, 0), new(1, 0) };
+        }, name: "layer-line"));
+        var split = new LayerSplit();
+        int Line() => IndexOf(h.drawList, d => d.kind == DrawKind.Line);
+        for (int f = 0; f <= LayerSplit.SettleFrames; f++) { h.Step(); split.Plan(h.drawList, Window); }
+        // A zero-height segment still covers its width: not a command without pixels.
+        Assert.Equal(Part.Layer, split[Line()]);
+        line.width = 4;
+        h.Step();
+        split.Plan(h.drawList, Window);
+        Assert.Equal(Part.Over, split[Line()]);
+    }
 }

@@ -1,6 +1,7 @@
 using XianTu.Engine;
 using XianTu.Game.MergeScene;
 using XianTu.Game.Menus;
+using XianTu.Game.Review;
 
 namespace XianTu.SceneDump;
 
@@ -143,6 +144,41 @@ public static class DumpStates
             h.Wheel(h.Find("Canvas/Sheet/List").transform.worldRect.center, -5);
             h.Run(1);
         });
+        yield return new("statistics-newcomer", "statistics", h => h.Step());
+        yield return new("statistics", "statistics", h => h.Step(), games: 24);
+        yield return new("statistics-scrolled", "statistics", h =>
+        {
+            h.Step();
+            for (int i = 0; i < 8; i++) h.Key(KeyCode.DownArrow);
+            h.Step();
+        }, games: 24);
+        yield return new("statistics-refused-code", "statistics", h =>
+        {
+            h.Step();
+            Clipboard.text = "XTR1.不是复盘码";
+            h.Click("Canvas/Paste");
+        }, games: 3);
+        yield return new("review", "statistics", h =>
+        {
+            h.Step();
+            h.Key(KeyCode.Return);
+            h.Step(2);
+            for (int i = 0; i < 12; i++) h.Key(KeyCode.RightArrow);
+        }, games: 3);
+
+        yield return new("review-analysed", "statistics", h =>
+        {
+            h.Step();
+            h.Key(KeyCode.Return);
+            h.Step(2);
+            h.Click("Canvas/Analysis/Offer/Start");
+            var view = h.Get<AnalysisView>("Canvas/Analysis");
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (view.isRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
+            // At its costliest move: both arrows on the board, the verdict beside it.
+            h.Click("Canvas/Analysis/Done/Worst/Worst1");
+        }, games: 3);
+
         yield return new("stocktaking-failure", "stocktaking", h => h.Run(0.5f), missingTable: "泽澜坊利润");
     }
 

@@ -50,4 +50,13 @@ internal sealed class DrawContext
         d.outlineColor = outlineColor;
         d.outlineWidth = outlineWidth;
     }
+
+    /// <summary>A straight stroke of <paramref name="width"/> from <paramref name="from"/> to <paramref name="to"/> (canvas points).</summary>
+    public void AddLine(Vector2 from, Vector2 to, float width, Color color)
+    {
+        ref var d = ref Add(DrawKind.Line);
+        d.rect = new Rect(from.X, from.Y, to.X - from.X, to.Y - from.Y);
+        d.color = color;
+        d.outlineWidth = width;
+    }
 }

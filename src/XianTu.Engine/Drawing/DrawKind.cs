@@ -1,3 +1,3 @@
 namespace XianTu.Engine;
 
-public enum DrawKind { Rect, Sprite, Text, PushClip, PopClip }
+public enum DrawKind { Rect, Sprite, Text, PushClip, PopClip, Line }

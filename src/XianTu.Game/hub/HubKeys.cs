@@ -18,7 +18,8 @@ public sealed class HubKeys : MonoBehaviour, IBackHandler
     protected override void Start()
     {
         if (cards == null || GameHost.current?.previousScene is not { } from) return;
-        if (cards.gameObject.Find(from)?.GetComponent<Button>() is { } card) cards.Ring(card);
+        var left = cards.gameObject.Find("Games/" + from) ?? cards.gameObject.Find(from);
+        if (left?.GetComponent<Button>() is { } card) cards.Ring(card);
     }
 
     // Offered only an Escape that nothing above took: the question, when shown, closes itself first.

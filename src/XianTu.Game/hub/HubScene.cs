@@ -2,6 +2,7 @@ using System.Numerics;
 using XianTu.Engine;
 using XianTu.Game.Kit;
 using XianTu.Game.Scenes;
+using XianTu.Game.Statistics;
 
 namespace XianTu.Game.Hub;
 
@@ -26,9 +27,9 @@ public sealed class HubScene : SceneDefinition
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 14;
         layout.childControlWidth = true;
-        // Arrows or Tab move a ring from card to card, Enter opens the ringed one.
+        // Arrows or Tab move a ring from card to card and on to 战绩, Enter opens the ringed one.
         var keys = canvas.AddComponent<HubKeys>();
-        keys.cards = list.AddComponent<KeyNavigation>();
+        keys.cards = canvas.AddComponent<KeyNavigation>();
 
         foreach (var def in SceneRegistry.all)
         {
@@ -56,6 +57,10 @@ public sealed class HubScene : SceneDefinition
             string target = def.name;
             card.onClick.AddListener(() => GameHost.current?.Open(target));
         }
+
+        // The puzzle's records, beside the title: a page of its own, not a game.
+        Ui.Button(StatisticsRoute.StatisticsScene, canvas, Place.TopRight(18, 18, 72, 34), "战绩", 15, Palette.Cell, Palette.Gold)
+            .onClick.AddListener(StatisticsRoute.OpenStatistics);
 
         Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击或 ↑↓ / Tab 选择 · Enter 进入 · Esc 退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
         keys.question = HubKeys.BuildQuestion(canvas);

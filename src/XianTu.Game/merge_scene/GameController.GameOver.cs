@@ -28,8 +28,13 @@ public sealed partial class GameController
         {
             undo.KeepBeforeRestart();
             abandonedBest = best.game;
+            recorder.Abandoned();
         }
-        else if (!undo.keepsRestart) undo.Withdraw();
+        else
+        {
+            if (!undo.keepsRestart) undo.Withdraw();
+            recorder.Closed();
+        }
         played = over = false;
         nudge.Stop();
         CancelInvoke(nameof(ShowGameOver));
@@ -73,7 +78,11 @@ public sealed partial class GameController
     /// </summary>
     public void MarkRegistered()
     {
-        if (over) PlayerPrefs.SetInt(SaveRegisteredKey, 1);
+        if (over)
+        {
+            PlayerPrefs.SetInt(SaveRegisteredKey, 1);
+            if (login?.userName is { Length: > 0 } name) recorder.Registered(name);
+        }
         ShowRegister(false);
     }
 

@@ -95,8 +95,10 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         best = new BestScore(tran);
         nudge = new BoardNudge(gameObject.FindRequired("Background"), views);
         views.InitBackground();
-        if (save.RestoreSavedBoard()) played = !over;
+        bool restored = save.RestoreSavedBoard();
+        if (restored) played = !over;
         else Invoke(nameof(InitNewNumber), 0.4f);
+        StartRecording(restored);
         best.NewGame();
         UpdateMaxUI();
         UpdateUI(true);
@@ -111,6 +113,7 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         views.GenerateNumberSprite();
         views.GenerateNumberSprite();
         save.SaveShownBoard(); // a quit before the first move brings back this deal, not another
+        recorder.Begin(core.Map, core.Score);
     }
 
     // ---- input -----------------------------------------------------------------------
@@ -142,6 +145,7 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         undo.Move(direction);
         // A move that changes nothing bumps the board that way, so the player sees it was heard.
         if (!core.IsChange) nudge.Play(direction);
+        else movePlayed = direction;
     }
 
     /// <summary>Whether the board's nudge is playing.</summary>
@@ -165,11 +169,13 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         switch (replay.Run())
         {
             case MoveShown.GoesOn:
+                RecordShown(over: false);
                 best.Track(core.Score);
                 // Only a move the game goes on from can be taken back.
                 OfferUndo();
                 break;
             case MoveShown.LastMove:
+                RecordShown(over: true);
                 best.Track(core.Score);
                 EndGame();
                 break;
@@ -182,6 +188,7 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
             else Undo();
         }
         nudge.Run(Time.deltaTime);
+        recorder.Tick(Time.time, atBoard);
     }
 
     // ---- undo ------------------------------------------------------------------------
@@ -203,7 +210,12 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         CancelInvoke(nameof(InitNewNumber));
         // A game brought back from a restart has already beaten (or not) what it had to beat.
         if (undo.keepsRestart) best.game = abandonedBest;
+        // The record: a restart's undo takes the game it threw away up again; a move not shown
+        // yet was never recorded, so taking it back records nothing.
+        bool restart = undo.keepsRestart, shown = !core.IsChange;
         undo.Undo();
+        if (restart) recorder.Reopened();
+        else if (shown) recorder.Undone(core);
         played = true;
     }
 

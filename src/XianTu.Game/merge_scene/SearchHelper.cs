@@ -114,6 +114,7 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
         else
         {
             autoPlaying = true;
+            controller?.recorder?.SelfPlayStarted();
             hintWanted = false;
             HideArrow();
             nextMoveTime = 0;
@@ -219,6 +220,7 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
             controller?.quiet?.Say(NoMove);
             return;
         }
+        controller?.recorder?.Hinted();
         if (arrow == null) return;
         arrow.text = Arrows[(int)d];
         arrow.gameObject.SetActive(true);

@@ -60,11 +60,16 @@ internal sealed class TileViews
         return go.transform;
     }
 
+    /// <summary>The cell (row × 4 + column) and value of the last tile spawned.</summary>
+    internal int lastSpawnCell = -1, lastSpawnValue;
+
     /// <summary>Spawns one tile on the board and shows it appearing; nothing on a full board.</summary>
     public void GenerateNumberSprite()
     {
         core.GenerateNumber(out var number, out var loc);
         if (number is not int n || loc is not Location l) return;
+        lastSpawnCell = l.RIndex * 4 + l.CIndex;
+        lastSpawnValue = n;
         var view = CreateNumberSprite(l, n);
         spriteArray[l.RIndex, l.CIndex] = view;
         view.CreateEffect();

@@ -29,7 +29,7 @@ public class EncryptionCode
         }
     }
 
-    private static byte[] Decompress(byte[] data)
+    private static byte[] Decompress(byte[] data, int cap = int.MaxValue)
     {
         try
         {
@@ -39,7 +39,12 @@ public class EncryptionCode
             {
                 var buffer = new byte[4096];
                 int read;
-                while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0) output.Write(buffer, 0, read);
+                while ((read = gzip.Read(buffer, 0, buffer.Length)) > 0)
+                {
+                    // Untrusted text may unpack to far more than it is: it stops at the cap.
+                    if (output.Length + read > cap) throw new InvalidDataException($"the packed text unpacks to more than {cap} bytes");
+                    output.Write(buffer, 0, read);
+                }
             }
             return output.ToArray();
         }
@@ -57,6 +62,9 @@ public class EncryptionCode
     public static string DecompressString1(string str) => utf8.GetString(Decompress(Convert.FromBase64String(str)));
 
     public static string DecompressStringl(string str) => DecompressString1(str);
+
+    /// <summary>The same for text from outside: it fails once the unpacked text passes <paramref name="maxBytes"/>.</summary>
+    internal static string DecompressString1(string str, int maxBytes) => utf8.GetString(Decompress(Convert.FromBase64String(str), maxBytes));
 
     /// <summary>Seconds since 1970-01-01 00:00 UTC, as a local date-time.</summary>
     public static DateTime GetDateTime(long timeStamp) => FromUnix(timeStamp, TimeZoneInfo.Local);

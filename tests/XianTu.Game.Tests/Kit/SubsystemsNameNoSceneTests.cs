@@ -21,6 +21,7 @@ public class SubsystemsNameNoSceneTests
         ("XianTu.Game.Menus", "menus"),
         ("XianTu.Game.MergeScene", "merge_scene"),
         ("XianTu.Game.Kit", "kit"),
+        ("XianTu.Game.History", "history"),
     };
 
     private const string ScenesNamespace = "XianTu.Game.Scenes";

@@ -34,7 +34,10 @@ public class KeyboardNavigationTests
         Assert.Equal(new[] { cards[1] }, Ringed(h));
         h.Post(InputEvent.Press(KeyCode.Tab, false, true)); h.Step(); // Shift+Tab: back
         Assert.Equal(new[] { cards[0] }, Ringed(h));
-        h.Key(KeyCode.UpArrow); // round from the first to the last
+        h.Key(KeyCode.UpArrow); // round from the first to the last: 战绩, after the cards
+        Assert.Empty(Ringed(h));
+        Assert.True(h.Get<Button>("Canvas/statistics").focused);
+        h.Key(KeyCode.UpArrow);
         Assert.Equal(new[] { cards[^1] }, Ringed(h));
 
         // The ring shows: an outline of the accent, thicker than the hover's.
@@ -42,6 +45,7 @@ public class KeyboardNavigationTests
         Assert.True(ringed.ringWidth >= 2.5f);
         Assert.Equal(Ui.style.accent, ringed.ring);
 
+        h.Key(KeyCode.DownArrow);
         h.Key(KeyCode.DownArrow); // back to the first
         h.Key(KeyCode.Return);
         h.Step();

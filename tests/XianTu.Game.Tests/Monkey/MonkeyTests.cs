@@ -11,7 +11,7 @@ public class MonkeyTests
     {
         // Fixed seeds, plus one new seed a run (printed, so a failure can be replayed).
         int fresh = int.TryParse(Environment.GetEnvironmentVariable("XIANTU_MONKEY_SEED"), out var s) ? s : Environment.TickCount & 0x7FFFFFFF;
-        foreach (var scene in new[] { "hub", "merge", "cards", "shop", "stocktaking" })
+        foreach (var scene in new[] { "hub", "merge", "cards", "shop", "stocktaking", "statistics", "review" })
         {
             yield return new object[] { scene, 1 };
             yield return new object[] { scene, fresh };

@@ -3,6 +3,7 @@ using XianTu.Engine;
 using XianTu.Game.Kit;
 using XianTu.Game.MergeScene;
 using XianTu.Game.Menus;
+using XianTu.Game.Statistics;
 
 namespace XianTu.Game.Scenes.Puzzle;
 
@@ -16,6 +17,7 @@ public static class MenuPages
         Title(page, "修行", "一念之间：重来、回头、看榜、听声");
         var rows = new Cells(16, 74, Wide, ButtonHeight, 0, 10, 1);
         var halves = new Cells(16, 74 + 3 * (ButtonHeight + 10), Half, ButtonHeight, 10);
+        var boards = new Cells(16, 74 + 2 * (ButtonHeight + 10), Half, ButtonHeight, 10);
         Action restart = () =>
         {
             controller.Restart();
@@ -29,7 +31,8 @@ public static class MenuPages
         });
         controls.undoButton = ActionButton(page, "Undo", rows[1], "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
         controls.undoButton.onClick.AddListener(controls.Undo);
-        ActionButton(page, "Ranking", rows[2], "排行榜", "看看仙榜上的前辈与道友").onClick.AddListener(controls.ShowRanking);
+        ActionButton(page, "Ranking", boards[0], "排行榜", "仙榜上的前辈与道友").onClick.AddListener(controls.ShowRanking);
+        ActionButton(page, "Statistics", boards[1], "战绩", "每一局的记录与复盘").onClick.AddListener(StatisticsRoute.OpenStatistics);
         var sound = ActionButton(page, "Sound", halves[0], "音效：开", "移动与合并之声");
         sound.onClick.AddListener(controls.ToggleSound);
         controls.soundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
