@@ -70,7 +70,7 @@ public sealed class CardTableWindowTests
         // stopped, so the screen holds a frame from the middle of their play however slow the
         // machine, and goes on after the screenshot.
         app.WaitUntil(() => Turns(app).Contains(4), "seat 4 plays");
-        app.Signal("STOP");
+        app.Freeze();
         Pixels playing;
         List<int> caught;
         try

@@ -117,6 +117,24 @@ public sealed partial class DesktopApp : IDisposable
     /// <summary>Sends a signal (TERM, INT, KILL, STOP, …) to the game's process.</summary>
     public void Signal(string name) => Tools.Run(display, "kill", "-" + name, process.Id.ToString());
 
+    /// <summary>
+    /// Stops the game (SIGSTOP) at a moment it does not hold the X server: a frame holds it for a
+    /// moment while it checks its window, and a game stopped then would leave every other client of
+    /// the display (the screenshot, xdotool) waiting. The display is asked a question right after the
+    /// stop; while it does not answer, the game goes on for a moment and is stopped again.
+    /// </summary>
+    public void Freeze()
+    {
+        for (int tries = 0; ; tries++)
+        {
+            Signal("STOP");
+            if (Tools.TryRun(display, 2_000, "xprop", "-root", "_NET_ACTIVE_WINDOW") != null) return;
+            Signal("CONT");
+            if (tries == 20) throw new TimeoutException("the display never answered with the game stopped");
+            Thread.Sleep(5); // the game's next frame, and its hold is over
+        }
+    }
+
     private static string ReadShared(string path)
     {
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

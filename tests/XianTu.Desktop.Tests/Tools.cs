@@ -10,7 +10,11 @@ public static class Tools
             .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 
     /// <summary>Runs a tool to its end; throws with its output when it fails.</summary>
-    public static byte[] Run(string display, string file, params string[] args)
+    public static byte[] Run(string display, string file, params string[] args) =>
+        TryRun(display, DesktopApp.Patience, file, args) ?? throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");
+
+    /// <summary>The program's output, or null when it has not finished within <paramref name="ms"/> (it is then killed).</summary>
+    public static byte[]? TryRun(string display, int ms, string file, params string[] args)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -20,11 +24,14 @@ public static class Tools
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        using var ms = new MemoryStream();
-        p.StandardOutput.BaseStream.CopyTo(ms);
-        if (!p.WaitForExit(DesktopApp.Patience)) { p.Kill(true); throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish"); }
+        using var ms_ = new MemoryStream();
+        // Read while waiting, so that a program that never ends (an X server held by another
+        // client) is given up after the time, not waited for as long as its output stays open.
+        var copied = p.StandardOutput.BaseStream.CopyToAsync(ms_);
+        if (!p.WaitForExit(ms)) { p.Kill(true); return null; }
+        copied.Wait();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {err.Result}");
-        return ms.ToArray();
+        return ms_.ToArray();
     }
 
     public static string RunText(string display, string file, params string[] args) =>

@@ -28,11 +28,17 @@ public sealed class WindowShapeWindowTests
         var tree = WindowTree.DumpUntil(app, t => t["Canvas"].x == 75);
         Assert.Equal(75, tree["Canvas"].x);
         const int left = 75, right = 526; // the canvas covers 75.12 … 525.88
-        // Once the scene's fade-in is over and its panels show at the new size.
+        // Once a frame at the new size is on the screen: the canvas drawn between the bars, and the
+        // bars clear. A frame of the size before (or the new one before the game has drawn into it)
+        // can be caught on a busy machine, so the shots go on until one is clean; menus drawn into
+        // the bars show on every frame, and the last shot then says how many pixels are wrong.
         static bool Drawn(Pixels p) => (p.width, p.height) == (601, 591) && p.Count(left, 0, right - left, p.height, "#16243A", 4) > 10_000;
-        var px = app.Until(() => app.Shot("window-601x591.png", output), Drawn);
+        int LeftBar(Pixels p) => p.Count(0, 0, left, p.height, Ink, 3);
+        int RightBar(Pixels p) => p.Count(right, 0, p.width - right, p.height, Ink, 3);
+        bool Clean(Pixels p) => Drawn(p) && LeftBar(p) == left * p.height && RightBar(p) == (p.width - right) * p.height;
+        var px = app.Until(() => app.Shot("window-601x591.png", output), Clean, timeoutMs: 20_000);
         Assert.True(Drawn(px), "the canvas was not drawn at the new size");
-        int leftBar = px.Count(0, 0, left, px.height, Ink, 3), rightBar = px.Count(right, 0, px.width - right, px.height, Ink, 3);
+        int leftBar = LeftBar(px), rightBar = RightBar(px);
         Assert.True(leftBar == left * px.height, $"{left * px.height - leftBar} pixels of the left bar are not the background");
         Assert.True(rightBar == (px.width - right) * px.height, $"{(px.width - right) * px.height - rightBar} pixels of the right bar are not the background");
     }
