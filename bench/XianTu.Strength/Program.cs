@@ -10,13 +10,29 @@ using XianTu.Game.Solver;
 //          [--stop-at T] [--threads T] [--minutes M]
 //          plays the plan's games not yet in FILE, several at once, and appends each as it ends, so
 //          a run stopped anywhere goes on where it stopped; after M minutes no game is begun
+//   weights                                     the shipped weights' size on disk and in memory and
+//                                               how long reading them takes (the median of five)
 //   report --results FILE [--seeds N] [--per-seed G]
 //          the rates of 16384 and 32768 with their Wilson 95 % intervals, the median score, moves
 //          a second and the machine's load over the games
 // Games go round the seeds: the first game of every seed, then the second of each, and so on, so
 // a part of the plan spreads over all of its seeds.
 var inv = CultureInfo.InvariantCulture;
-if (args.Length == 0 || args[0] is not ("seeds" or "play" or "report")) return Fail("a command: seeds, play or report");
+if (args.Length == 0 || args[0] is not ("seeds" or "play" or "report" or "weights")) return Fail("a command: seeds, play, report or weights");
+if (args[0] == "weights")
+{
+    string path = Path.Combine(Resources.root, TupleEvaluation.ResourcePath);
+    var times = new List<double>();
+    for (int i = 0; i < 5; i++)
+    {
+        long began = Stopwatch.GetTimestamp();
+        TupleEvaluation.Load(path);
+        times.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+    }
+    long bytes = (long)TupleFeatures.Tuples * TupleFeatures.EntriesPerTuple * sizeof(short);
+    Console.WriteLine(string.Create(inv, $"{path}: {new FileInfo(path).Length / 1e6:F2} MB compressed, {bytes >> 20} MiB in memory, read in {StrengthRates.Median(times.Select(t => (long)Math.Round(t))):F0} ms (median of 5, {string.Join(' ', times.Select(t => t.ToString("F0", inv)))} ms)"));
+    return 0;
+}
 var options = new Dictionary<string, string>();
 for (int i = 1; i < args.Length; i++)
 {
