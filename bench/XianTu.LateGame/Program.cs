@@ -9,11 +9,13 @@ using XianTu.Game.Solver;
 // 16384. This plays one stretch alone, many times, from saved boards.
 //   collect SEED GAMES NODES FILE THREADS [E]  plays seeded games to their first 2^E (16384) at
 //                                              NODES positions a move and saves those boards to FILE
-//   play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]
+//   play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--tight C T O] [--tight-cut F] [--show-losses]
 //                                              plays every board in FILE on to 2^E (32768) or the end,
 //                                              NODES positions a move (0: MS milliseconds), with the
 //                                              weights file W in place of the shipped one and the
-//                                              search's first cut at P; --show-losses prints each
+//                                              search's first cut at P, the budget times T on boards
+//                                              with at most C free cells and O on others, the cut
+//                                              times F on those boards; --show-losses prints each
 //                                              lost game's last board
 //   depths FILE BOARDS THREADS                 plays the first BOARDS boards on to 16384 at 1000
 //                                              positions a move; on every 25th board with at most
@@ -99,6 +101,9 @@ if (args.Length >= 5 && args[0] == "play")
     bool showLosses = false;
     TupleEvaluation? weights = null;
     float cut = new MoveSearch().cutProbability;
+    int tightCells = 3;
+    double tightShare = 1, openShare = 1;
+    float tightCut = 1;
     for (int i = 5; i < args.Length; i++)
     {
         if (args[i] == "--show-losses") showLosses = true;
@@ -106,6 +111,12 @@ if (args.Length >= 5 && args[0] == "play")
         else if (args[i] == "--until") until = int.Parse(args[++i], inv);
         else if (args[i] == "--weights") weights = TupleEvaluation.Load(args[++i]);
         else if (args[i] == "--cut") cut = float.Parse(args[++i], inv);
+        else if (args[i] == "--tight-cut") tightCut = float.Parse(args[++i], inv);
+        else if (args[i] == "--tight" && i + 3 < args.Length)
+        {
+            (tightCells, tightShare, openShare) = (int.Parse(args[i + 1], inv), double.Parse(args[i + 2], inv), double.Parse(args[i + 3], inv));
+            i += 3;
+        }
     }
     var won = new bool[boards.Length];
     long nodesSearched = 0;
@@ -113,7 +124,7 @@ if (args.Length >= 5 && args[0] == "play")
     var clock = Stopwatch.StartNew();
     Parallel.For(0, boards.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
-        var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes, budgetMs = ms, learned = learned, weights = weights, cutProbability = cut };
+        var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes, budgetMs = ms, learned = learned, weights = weights, cutProbability = cut, tightCells = tightCells, tightShare = tightShare, openShare = openShare, tightCut = tightCut };
         (ulong board, won[g], moves[g]) = PlayOn(boards[g], g, search, until);
         Interlocked.Add(ref nodesSearched, search.NodesSearched);
         if (showLosses && !won[g])
@@ -127,7 +138,7 @@ if (args.Length >= 5 && args[0] == "play")
     Console.WriteLine(string.Create(inv, $"{args[3]}, {budget} a move: {1 << until} from {won.Count(x => x)}/{boards.Length} boards, {moves.Average():F0} moves a game on average, {(double)nodesSearched / Math.Max(1, moves.Sum()):F0} positions searched a move, {clock.Elapsed.TotalSeconds:F0} s"));
     return 0;
 }
-Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | depths FILE BOARDS THREADS | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--show-losses]");
+Console.Error.WriteLine("usage: collect SEED GAMES NODES FILE THREADS [E] | depths FILE BOARDS THREADS | play FILE NODES learned|hand THREADS [MS] [--until E] [--weights W] [--cut P] [--tight C T O] [--tight-cut F] [--show-losses]");
 return 2;
 
 static ulong[] ReadBoards(string path) => MemoryMarshal.Cast<byte, ulong>(File.ReadAllBytes(path)).ToArray();

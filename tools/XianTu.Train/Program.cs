@@ -7,6 +7,7 @@ using XianTu.Train;
 //   dotnet run --project tools/XianTu.Train -c Release -- [--games N] [--seed S] [--threads T] [--out FILE]
 //     [--from FILE] [--alpha A] [--coherence] [--checkpoint-every N] [--batch B]
 //     [--late SHARE] [--late-exponent E] [--pool-below E] [--pool FILE] [--quantum Q] [--drops F1,F2]
+//     [--state FILE] [--state-every N]
 // --late starts that share of the games from boards saved in earlier games once they held 2^E
 // (8192 by default); --pool-below keeps only boards whose largest tile is below 2^E for late
 // starts (give it before --pool); --pool begins with the boards a run before saved beside its weights.
@@ -15,8 +16,11 @@ using XianTu.Train;
 // the rate falls to a quarter and to a tenth.
 // --from goes on from saved weights, so that training can go on in runs of bounded length; the
 // result then depends on that file too.
+// --state keeps the whole run in FILE every N finished games (10000 when left out): the same command
+// started again after the run was stopped, on any number of threads, goes on from it and ends with
+// the very weights of a run never stopped (--from and --pool then only matter to the first start).
 var trainer = new Trainer();
-string? from = null;
+string? from = null, statePath = null;
 float quantum = TupleNetwork.Quantum;
 string output = Path.Combine("assets", "Solver", "tuples.bin.gz");
 for (int i = 0; i < args.Length; i++)
@@ -43,6 +47,8 @@ for (int i = 0; i < args.Length; i++)
         case "--late-exponent": trainer.lateExponent = int.Parse(Value(), CultureInfo.InvariantCulture); break;
         case "--pool-below": trainer.poolBelow = int.Parse(Value(), CultureInfo.InvariantCulture); break;
         case "--pool": trainer.LoadPool(Value()); break;
+        case "--state": statePath = Value(); break;
+        case "--state-every": trainer.stateEvery = long.Parse(Value(), CultureInfo.InvariantCulture); break;
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -60,7 +66,27 @@ trainer.checkpoint = (n, games) =>
     if (trainer.lateShare > 0) trainer.SavePool(output + ".pool");
     Console.WriteLine($"{games} games: wrote {output} ({new FileInfo(output).Length} bytes)");
 };
-TupleNetwork net = trainer.Train(from == null ? null : TupleNetwork.Load(from));
+TrainingState? resume = null;
+if (statePath != null)
+{
+    if (trainer.stateEvery <= 0) trainer.stateEvery = 10_000;
+    trainer.saveState = state =>
+    {
+        state.Save(statePath);
+        Console.WriteLine($"{state.finished} games: kept the run's state in {statePath}");
+    };
+    if (File.Exists(statePath))
+    {
+        resume = TrainingState.Load(statePath);
+        if (resume.settings != trainer.Settings)
+        {
+            Console.Error.WriteLine($"{statePath} was kept by a run of other settings:\n  {resume.settings}\nnot\n  {trainer.Settings}");
+            return 2;
+        }
+        Console.WriteLine($"going on from {statePath}: {resume.finished} of {trainer.games} games finished");
+    }
+}
+TupleNetwork net = trainer.Train(resume == null && from != null ? TupleNetwork.Load(from) : null, resume);
 net.Save(output, quantum);
 if (trainer.lateShare > 0) trainer.SavePool(output + ".pool");
 Console.WriteLine($"wrote {output} ({new FileInfo(output).Length} bytes) in {clock.Elapsed.TotalSeconds:F0} s");

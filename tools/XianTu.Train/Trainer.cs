@@ -13,7 +13,7 @@ namespace XianTu.Train;
 /// however the work is split, so the weights depend on the seed and the batch, never on the
 /// number of threads or their timing.
 /// </summary>
-public sealed class Trainer
+public sealed partial class Trainer
 {
     public int seed = 20251101;
     public long games = 100_000;
@@ -35,6 +35,16 @@ public sealed class Trainer
     /// <summary>Called with the weights after every this many finished games (0: never), to keep what is learnt so far.</summary>
     public long checkpointEvery;
     public Action<TupleNetwork, long>? checkpoint;
+    /// <summary>
+    /// Called between two steps once another this many games have finished (0: never) with the
+    /// whole state of the run, which <see cref="Train"/> can go on from exactly.
+    /// </summary>
+    public long stateEvery;
+    public Action<TrainingState>? saveState;
+
+    /// <summary>The settings the weights depend on (not the threads), as a training state keeps them.</summary>
+    public string Settings => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"seed={seed} games={games} batch={batch} alpha={alpha:R} coherence={coherence} drops={firstDrop:R},{secondDrop:R} late={lateShare:R} lateExponent={lateExponent} poolBelow={poolBelow} poolSize={poolSize}");
 
     /// <summary>
     /// Late-game starts: a share of the new games begins from a board saved from an earlier game
@@ -72,10 +82,18 @@ public sealed class Trainer
         public bool late; // began from a saved board
         public int mark; // the tile sum, in steps of an eighth of the late tile, when the board was last saved
         public bool save;
+        public long stream; // the game's place among the games begun, which seeds its dealer
+        public long draws; // numbers its dealer has given
     }
 
-    public TupleNetwork Train(TupleNetwork? start = null)
+    /// <summary>
+    /// Trains from <paramref name="start"/> (new weights when none), or goes on from a state saved
+    /// by an earlier run of the same settings, to the very weights that run would have reached.
+    /// </summary>
+    public TupleNetwork Train(TupleNetwork? start = null, TrainingState? resume = null)
     {
+        if (resume != null && resume.settings != Settings)
+            throw new ArgumentException($"the state was saved by a run of other settings: {resume.settings}, not {Settings}");
         var net = start ?? new TupleNetwork();
         var slots = new Game[batch];
         float[]? errorSum = coherence ? new float[net.weights.Length] : null;
@@ -94,20 +112,33 @@ public sealed class Trainer
         long windowGames = 0;
         poolAdded = pool.Count;
 
+        // Each of the dealer's calls takes one number from it, whatever its range: a game's dealer
+        // is made again from its stream and the count of numbers taken.
         void Begin(int i)
         {
-            var r = new System.Random(unchecked(seed * 1_000_003 + (int)started));
+            long stream = started;
+            var r = Dealer(stream);
             started++;
-            if (pool.Count > 0 && r.NextDouble() < lateShare)
+            bool drew = pool.Count > 0;
+            if (drew && r.NextDouble() < lateShare)
             {
                 ulong s = pool[r.Next(pool.Count)];
-                slots[i] = new Game { board = s, random = r, live = true, late = true, mark = TileSum(s) >> (lateExponent - 3) };
+                slots[i] = new Game { board = s, random = r, live = true, late = true, mark = TileSum(s) >> (lateExponent - 3), stream = stream, draws = 2 };
                 return;
             }
             ulong b = Spawn(Spawn(0, r), r);
-            slots[i] = new Game { board = b, random = r, live = true };
+            slots[i] = new Game { board = b, random = r, live = true, stream = stream, draws = (drew ? 1 : 0) + 4 };
         }
-        for (int i = 0; i < batch; i++) Begin(i);
+        if (resume == null)
+        {
+            for (int i = 0; i < batch; i++) Begin(i);
+        }
+        else
+        {
+            (started, finished) = Restore(resume, net, slots, errorSum, errorSize, reached, lateReached);
+            (scoreSum, windowGames) = (resume.scoreSum, resume.windowGames);
+        }
+        long stateMark = stateEvery > 0 ? finished / stateEvery : 0;
 
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
         int chunks = Math.Max(1, Math.Min(threads * 4, batch));
@@ -177,6 +208,7 @@ public sealed class Trainer
                     }
                     g.score += bestReward;
                     g.after = bestAfter;
+                    if (BitBoard.EmptyCount(bestAfter) > 0) g.draws += 2;
                     g.board = Spawn(bestAfter, g.random);
                     if (lateShare > 0 && KeptForLateStarts(g.board))
                     {
@@ -259,9 +291,16 @@ public sealed class Trainer
                 if (checkpoint != null && checkpointEvery > 0 && finished % checkpointEvery == 0) checkpoint(net, finished);
                 Begin(i);
             }
+            if (saveState != null && stateEvery > 0 && finished / stateEvery > stateMark)
+            {
+                stateMark = finished / stateEvery;
+                saveState(Capture(net, slots, errorSum, errorSize, started, finished, reached, lateReached, scoreSum, windowGames));
+            }
         }
         return net;
     }
+
+    private System.Random Dealer(long stream) => new(unchecked(seed * 1_000_003 + (int)stream));
 
     /// <summary>
     /// Which of the shares owns a feature index: hashed, because the index is tile values, whose

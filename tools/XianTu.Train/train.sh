@@ -2,6 +2,7 @@
 # Trains the shipped weights of the learned evaluation again, from nothing, in the six runs they
 # were made in (about 3.4 hours on 5 to 10 threads; the weights do not depend on the number of threads).
 # Each run goes on from the last one's weights and late-game boards. Usage: train.sh [WORKDIR]
+# A new run given --state FILE keeps its whole state there and, started again, goes on from it exactly.
 set -e
 dir=${1:-train-work}
 mkdir -p "$dir"

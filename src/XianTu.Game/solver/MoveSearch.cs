@@ -13,7 +13,7 @@ namespace XianTu.Game.Solver;
 /// The budget is wall-clock time, or, when <see cref="nodeBudget"/> is set, a count of positions
 /// searched: the same on every machine, however busy, for tests and replays.
 /// </summary>
-public sealed class MoveSearch
+public sealed partial class MoveSearch
 {
     /// <summary>Time for one suggestion, in milliseconds; depths up to minDepth always finish.</summary>
     public double budgetMs = 10;
@@ -124,7 +124,7 @@ public sealed class MoveSearch
             tuples = chosen;
         }
         long start = Spent();
-        deadline = nodeBudget > 0 ? start + nodeBudget : start + (long)(budgetMs * Stopwatch.Frequency / 1000.0);
+        deadline = start + BudgetFor(board);
         LastDepth = 0;
         MoveDirection? best = null;
         int movable = 0;
@@ -225,7 +225,7 @@ public sealed class MoveSearch
     // The spawn's turn: the mean over every empty cell and both tiles.
     private double Chance(ulong board, int depth, float probability)
     {
-        if (depth == 0 || probability < currentCut)
+        if (depth == 0 || probability < CutOf(board))
         {
             reachedDepthLimit |= depth == 0;
             PositionsScored++;

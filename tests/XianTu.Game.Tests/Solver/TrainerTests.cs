@@ -52,6 +52,56 @@ public class TrainerTests
         }
     }
 
+    // A run kept after about a third and two thirds of its games and started again from the file (on
+    // another number of threads) ends with the weights, the late boards and the reports of the
+    // run never stopped, with and without coherence.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_started_again_from_its_kept_state_ends_as_the_run_never_stopped(bool coherence)
+    {
+        Trainer Make(int threads, List<long> reports) => new()
+        {
+            seed = 11, games = 300, batch = 16, threads = threads, coherence = coherence,
+            lateShare = 0.5, lateExponent = 7, poolSize = 64, reportEvery = 50,
+            report = p => reports.Add(p.Games * 1_000_000 + (long)p.MeanScore + 1000L * p.LateReached[7]),
+        };
+        var whole = new List<long>();
+        var first = Make(3, whole);
+        string dir = Path.Combine(Path.GetTempPath(), $"xiantu-state-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var kept = new List<string>();
+            first.stateEvery = 100;
+            first.saveState = state =>
+            {
+                string path = Path.Combine(dir, $"{state.finished}.state");
+                state.Save(path);
+                kept.Add(path);
+            };
+            ulong expected = Checksum(first.Train());
+            Assert.Equal(2, kept.Count);
+            foreach (string path in kept)
+            {
+                var again = new List<long>();
+                var second = Make(2, again);
+                TrainingState state = TrainingState.Load(path);
+                Assert.InRange(state.finished % 100, 0, 15);
+                Assert.Equal(expected, Checksum(second.Train(null, state)));
+                Assert.Equal(first.pool, second.pool);
+                Assert.Equal(whole.SkipWhile(r => r / 1_000_000 <= state.finished), again);
+            }
+            var other = Make(1, []);
+            other.seed = 12;
+            Assert.Throws<ArgumentException>(() => other.Train(null, TrainingState.Load(kept[0])));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
     private static ulong Checksum(TupleNetwork net)
     {
         ulong h = 14695981039346656037UL;
