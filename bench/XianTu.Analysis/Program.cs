@@ -69,7 +69,7 @@ static List<(int[] before, MoveDirection played)> Play(int seed, int count, int 
         var core = new GameCore(new Random(s));
         core.GenerateNumber(out _, out _);
         core.GenerateNumber(out _, out _);
-        var search = new MoveSearch(new PositionCache()) { nodeBudget = Math.Max(positions, 1), learned = positions > 0 };
+        var search = new MoveSearch(new PositionCache()) { NodeBudget = Math.Max(positions, 1), Learned = positions > 0 };
         var random = new Random(s);
         while (moves.Count < count && search.Suggest(core.Map) is { } found)
         {
@@ -96,7 +96,7 @@ static (double seconds, long nodes, long scored) SelfPlayRate(List<(int[] before
     Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
     {
         var cache = new PositionCache(ms > 0 ? 21 : GameAnalysis.CacheBits(budget));
-        var search = new MoveSearch(cache) { budgetMs = ms, nodeBudget = ms > 0 ? 0 : budget };
+        var search = new MoveSearch(cache) { BudgetMs = ms, NodeBudget = ms > 0 ? 0 : budget };
         for (int i = t; i < game.Count; i += threads)
         {
             if (ms <= 0) cache.Clear();

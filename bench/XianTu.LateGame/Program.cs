@@ -33,7 +33,7 @@ if (args.Length >= 6 && args[0] == "collect")
     Parallel.For(0, games, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
         var random = new Random(seed + g);
-        var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes };
+        var search = new MoveSearch(new PositionCache()) { NodeBudget = nodes };
         ulong board = Spawn(Spawn(0, random), random);
         while (search.Suggest(board) is { } dir)
         {
@@ -63,7 +63,7 @@ if (args.Length >= 4 && args[0] == "depths")
     long samples = 0;
     Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
-        var search = new MoveSearch(new PositionCache()) { nodeBudget = 1000 };
+        var search = new MoveSearch(new PositionCache()) { NodeBudget = 1000 };
         int tight = 0;
         PlayOn(boards[g], g, search, 14, board =>
         {
@@ -73,7 +73,7 @@ if (args.Length >= 4 && args[0] == "depths")
                 MoveDirection? deepest = null;
                 for (int b = budgets.Length - 1; b >= 0; b--)
                 {
-                    var fresh = new MoveSearch(new PositionCache()) { nodeBudget = budgets[b] };
+                    var fresh = new MoveSearch(new PositionCache()) { NodeBudget = budgets[b] };
                     MoveDirection? pick = fresh.Suggest(board);
                     if (b == budgets.Length - 1) deepest = pick;
                     if (pick == deepest) Interlocked.Increment(ref same[b]);
@@ -100,7 +100,7 @@ if (args.Length >= 5 && args[0] == "play")
     int until = 15;
     bool showLosses = false;
     TupleEvaluation? weights = null;
-    float cut = new MoveSearch().cutProbability;
+    float cut = new MoveSearch().CutProbability;
     int tightCells = 3;
     double tightShare = 1, openShare = 1;
     float tightCut = 1;
@@ -124,7 +124,7 @@ if (args.Length >= 5 && args[0] == "play")
     var clock = Stopwatch.StartNew();
     Parallel.For(0, boards.Length, new ParallelOptions { MaxDegreeOfParallelism = threads }, g =>
     {
-        var search = new MoveSearch(new PositionCache()) { nodeBudget = nodes, budgetMs = ms, learned = learned, weights = weights, cutProbability = cut, tightCells = tightCells, tightShare = tightShare, openShare = openShare, tightCut = tightCut };
+        var search = new MoveSearch(new PositionCache()) { NodeBudget = nodes, BudgetMs = ms, Learned = learned, weights = weights, CutProbability = cut, TightCells = tightCells, TightShare = tightShare, OpenShare = openShare, TightCut = tightCut };
         (ulong board, won[g], moves[g]) = PlayOn(boards[g], g, search, until);
         Interlocked.Add(ref nodesSearched, search.NodesSearched);
         if (showLosses && !won[g])

@@ -21,7 +21,7 @@ var inv = CultureInfo.InvariantCulture;
 if (args.Length == 0 || args[0] is not ("seeds" or "play" or "report" or "weights")) return Fail("a command: seeds, play, report or weights");
 if (args[0] == "weights")
 {
-    string path = Path.Combine(Resources.root, TupleEvaluation.ResourcePath);
+    string path = Path.Combine(Resources.Root, TupleEvaluation.ResourcePath);
     var times = new List<double>();
     for (int i = 0; i < 5; i++)
     {
@@ -90,7 +90,7 @@ var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
         if (k >= todo.Length) return;
         // Each game from an empty cache, as self-play plays it: its moves depend on its seed and budget only.
         cache.Clear();
-        var search = new MoveSearch(cache) { budgetMs = budgetMs, nodeBudget = budgetNodes };
+        var search = new MoveSearch(cache) { BudgetMs = budgetMs, NodeBudget = budgetNodes };
         long began = Stopwatch.GetTimestamp();
         int sample = load.Mark();
         AutoPlay.GameResult game = AutoPlay.PlayGame(todo[k].Game, search, stopAt);

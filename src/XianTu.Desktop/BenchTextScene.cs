@@ -13,15 +13,15 @@ public sealed class BenchTextScene : SceneDefinition
     private const string Words = "修仙问道金丹元婴化神炼虚合体大乘渡劫地仙天仙真仙玄仙灵根丹药法宝阵法剑诀";
 
     public override string name => Name;
-    public override string title => "文字压力测试";
-    public override bool listed => false;
-    public override Vector2 canvasSize => new(900, 700);
+    public override string Title => "文字压力测试";
+    public override bool Listed => false;
+    public override Vector2 CanvasSize => new(900, 700);
 
     public override void Build(Scene scene)
     {
         var root = new GameObject("Canvas");
         root.transform.pivot = Vector2.Zero;
-        root.transform.size = canvasSize;
+        root.transform.Size = CanvasSize;
         root.transform.position = Vector3.Zero;
         var labels = new List<Label>();
         for (int i = 0; i < 100; i++)
@@ -29,15 +29,15 @@ public sealed class BenchTextScene : SceneDefinition
             int col = i / 50, row = i % 50;
             var go = new GameObject($"Line{i}", root);
             go.transform.pivot = Vector2.Zero;
-            go.transform.size = new Vector2(440, 14);
+            go.transform.Size = new Vector2(440, 14);
             go.transform.position = new Vector3(10 + col * 450, 700 - 14 * (row + 1) - 0, 0);
             var label = go.AddComponent<Label>();
             label.fontSize = 10.5f + (i % 4);
-            label.wrap = false;
+            label.Wrap = false;
             label.color = Color.Hex("#F3EBD8");
             labels.Add(label);
         }
-        root.AddComponent<BenchTextTicker>().labels = labels;
+        root.AddComponent<BenchTextTicker>().Labels = labels;
     }
 
     public static string Line(int i, long frame)

@@ -5,10 +5,10 @@ namespace XianTu.Desktop;
 /// <summary>Rewrites the bench lines every frame.</summary>
 public sealed class BenchTextTicker : MonoBehaviour
 {
-    public List<Label> labels = new();
+    public List<Label> Labels = new();
 
     protected override void Update()
     {
-        for (int i = 0; i < labels.Count; i++) labels[i].text = BenchTextScene.Line(i, Time.frameCount);
+        for (int i = 0; i < Labels.Count; i++) Labels[i].text = BenchTextScene.Line(i, Time.frameCount);
     }
 }

@@ -32,11 +32,11 @@ internal sealed unsafe class CachedLayer : IDisposable
 
     private uint fbo, colour;
     private int samples;
-    public int width { get; private set; }
-    public int height { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
 
-    /// <summary>What the layer holds now (<see cref="LayerSplit.layerKey"/>); 0 when nothing valid.</summary>
-    public ulong key;
+    /// <summary>What the layer holds now (<see cref="LayerSplit.LayerKey"/>); 0 when nothing valid.</summary>
+    public ulong Key;
 
     private CachedLayer(IntPtr[] f)
     {
@@ -105,7 +105,7 @@ internal sealed unsafe class CachedLayer : IDisposable
     /// <summary>A target of the window's size; false (and nothing held) when the driver refuses it.</summary>
     public bool Fit(int w, int h)
     {
-        if (w == width && h == height && fbo != 0) return true;
+        if (w == Width && h == Height && fbo != 0) return true;
         Release();
         if (w <= 0 || h <= 0) return false;
         while (getError() != GL_NO_ERROR) { }
@@ -123,8 +123,8 @@ internal sealed unsafe class CachedLayer : IDisposable
         bool ok = checkFramebufferStatus(GL_FRAMEBUFFER) == GL_FRAMEBUFFER_COMPLETE && getError() == GL_NO_ERROR;
         bindFramebuffer(GL_FRAMEBUFFER, 0);
         if (!ok) { Release(); return false; }
-        width = w;
-        height = h;
+        Width = w;
+        Height = h;
         return true;
     }
 
@@ -142,7 +142,7 @@ internal sealed unsafe class CachedLayer : IDisposable
         // Mirrored, every triangle turns the other way round: none may be culled for it.
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
-        Rlgl.Translatef(0, height, 0);
+        Rlgl.Translatef(0, Height, 0);
         Rlgl.Scalef(1, -1, 1);
     }
 
@@ -161,7 +161,7 @@ internal sealed unsafe class CachedLayer : IDisposable
         while (getError() != GL_NO_ERROR) { }
         bindFramebuffer(GL_READ_FRAMEBUFFER, fbo);
         bindFramebuffer(GL_DRAW_FRAMEBUFFER, 0);
-        blitFramebuffer(0, 0, width, height, 0, height, width, 0, GL_COLOR_BUFFER_BIT, GL_NEAREST);
+        blitFramebuffer(0, 0, Width, Height, 0, Height, Width, 0, GL_COLOR_BUFFER_BIT, GL_NEAREST);
         bindFramebuffer(GL_FRAMEBUFFER, 0);
         return getError() == GL_NO_ERROR;
     }
@@ -179,8 +179,8 @@ internal sealed unsafe class CachedLayer : IDisposable
             deleteRenderbuffers(1, &rb);
         }
         fbo = colour = 0;
-        width = height = 0;
-        key = 0;
+        Width = Height = 0;
+        Key = 0;
     }
 
     public void Dispose() => Release();

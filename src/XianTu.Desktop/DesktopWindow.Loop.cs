@@ -17,8 +17,8 @@ public sealed partial class DesktopWindow
 
     public int Run(GameHost host, string? screenshotPath, bool exitAfterFirstFrame, bool benchText, bool logInput = false, bool logFrames = false, bool checkLayer = false)
     {
-        input.logEvents = logInput;
-        input.wake = Wake;
+        input.LogEvents = logInput;
+        input.Wake = Wake;
         bench = benchText ? new FrameTimes() : null;
         this.screenshotPath = screenshotPath;
         this.logFrames = logFrames;
@@ -29,14 +29,14 @@ public sealed partial class DesktopWindow
             if (Raylib.IsWindowMinimized() && waker != null)
             {
                 RestMinimised();
-                if (host.quitRequested) break;
+                if (host.QuitRequested) break;
                 continue;
             }
             float dt = CatchUp(host);
             input.Poll(host, CurrentViewport(host));
             host.Step(dt);
             if (frame == 0) PrepareFirstFrame(host);
-            if (host.quitRequested) break;
+            if (host.QuitRequested) break;
             AnswerRequests(host);
             if (!Draw(host)) break;
             EndFrame(host);
@@ -44,7 +44,7 @@ public sealed partial class DesktopWindow
             if (bench != null && bench.Add(clock.Elapsed.TotalSeconds)) return 0;
         }
         KeepPlace();
-        if (XConnectionLoss.windowGone) Log.Warning("the window was destroyed from outside: the store is written and the game ends");
+        if (XConnectionLoss.WindowGone) Log.Warning("the window was destroyed from outside: the store is written and the game ends");
         return 0;
     }
 
@@ -81,18 +81,18 @@ public sealed partial class DesktopWindow
     /// </summary>
     private void PrepareFirstFrame(GameHost host)
     {
-        if (host.scene == null) return;
+        if (host.Scene == null) return;
         var vp = CurrentViewport(host);
-        var glyphs = RaylibRenderer.GlyphsOf(host.drawList, vp.scale, host.scene.canvasSize);
+        var glyphs = RaylibRenderer.GlyphsOf(host.DrawList, vp.Scale, host.Scene.CanvasSize);
         var missing = Task.Run(() => atlas.RasteriseMissing(glyphs));
-        renderer.LoadPictures(host.drawList, vp);
+        renderer.LoadPictures(host.DrawList, vp);
         atlas.Put(missing.GetAwaiter().GetResult());
     }
 
     /// <summary>F11's tree dump, and a window size the scene asked for.</summary>
     private void AnswerRequests(GameHost host)
     {
-        if (input.treeRequested && host.scene != null) WriteTree(host.scene, CurrentViewport(host));
+        if (input.TreeRequested && host.Scene != null) WriteTree(host.Scene, CurrentViewport(host));
         if (requested is Vector2 r && r != canvas)
         {
             canvas = r;
@@ -109,16 +109,16 @@ public sealed partial class DesktopWindow
         // A window made larger than its ceiling or smaller than its floor from outside is set
         // back, and this frame, which the library still lays out at that size, is left blank.
         if (SetBackWithinLimits(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        else renderer.Draw(host.drawList, CurrentViewport(host));
+        else renderer.Draw(host.DrawList, CurrentViewport(host));
         frame++;
-        if (checkLayer && renderer.layerUsed)
+        if (checkLayer && renderer.LayerUsed)
         {
-            int differ = renderer.CheckLayer(host.drawList, CurrentViewport(host));
-            Log.Info($"layer check: frame {frame}, {differ} pixels differ, layer drawn {renderer.layerDrawn} times, {renderer.layerCommands} commands in it");
+            int differ = renderer.CheckLayer(host.DrawList, CurrentViewport(host));
+            Log.Info($"layer check: frame {frame}, {differ} pixels differ, layer drawn {renderer.LayerDrawn} times, {renderer.LayerCommands} commands in it");
         }
         if (logFrames) Log.Info($"frame {frame} drawn");
-        if (screenshotPath != null && (frame == ScreenshotFrame || input.screenshotRequested)) ScreenshotFile.WriteOver(screenshotPath);
-        else if (input.screenshotRequested) ScreenshotFile.WriteNew(ScreenshotFile.DatedStem(dataDir, DateTime.Now));
+        if (screenshotPath != null && (frame == ScreenshotFrame || input.ScreenshotRequested)) ScreenshotFile.WriteOver(screenshotPath);
+        else if (input.ScreenshotRequested) ScreenshotFile.WriteNew(ScreenshotFile.DatedStem(dataDir, DateTime.Now));
         return true;
     }
 
@@ -129,7 +129,7 @@ public sealed partial class DesktopWindow
     /// </summary>
     private void EndFrame(GameHost host)
     {
-        double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 || input.gamepadConnected ? 0 : host.nextFrameIn;
+        double wait = waker == null || bench != null || frame < ScreenshotFrame + 1 || input.GamepadConnected ? 0 : host.NextFrameIn;
         if (wait <= 0)
         {
             Raylib.EndDrawing();

@@ -56,7 +56,7 @@ public sealed partial class DesktopWindow
     /// <summary>Keeps the window's place and size for the next run (not a minimised one's, nor a destroyed one's).</summary>
     private void KeepPlace()
     {
-        if (XConnectionLoss.windowGone || Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen()) return;
+        if (XConnectionLoss.WindowGone || Raylib.IsWindowMinimized() || Raylib.IsWindowFullscreen()) return;
         var at = Raylib.GetWindowPosition();
         PlayerPrefs.SetInt(XKey, (int)at.X);
         PlayerPrefs.SetInt(YKey, (int)at.Y);

@@ -46,7 +46,7 @@ public sealed partial class DesktopWindow
     /// </summary>
     private bool SetBackWithinLimits(GameHost host)
     {
-        var (maxW, maxH) = Viewport.MaximumWindow(host.scene?.canvasSize ?? canvas);
+        var (maxW, maxH) = Viewport.MaximumWindow(host.Scene?.CanvasSize ?? canvas);
         var (minW, minH) = floor;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= maxW && h <= maxH && w >= minW && h >= minH) return false;

@@ -42,11 +42,11 @@ public sealed partial class DesktopWindow : IDisposable
         input = new RaylibInput();
 
         var chosen = font.Result;
-        atlas = new GlyphAtlas(chosen.data);
-        renderer = new RaylibRenderer(atlas, chosen.metrics) { deferMipmaps = true };
+        atlas = new GlyphAtlas(chosen.Data);
+        renderer = new RaylibRenderer(atlas, chosen.Metrics) { DeferMipmaps = true };
         renderer.UseCachedLayer();
-        Clipboard.backend = new RaylibClipboard();
-        Screen.resolutionRequested += OnResolution;
+        Clipboard.Backend = new RaylibClipboard();
+        Screen.ResolutionRequested += OnResolution;
         IntPtr handle;
         unsafe { handle = (IntPtr)Raylib.GetWindowHandle(); }
         waker = FrameWaker.TryOpen(handle, out var why);
@@ -76,12 +76,12 @@ public sealed partial class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        int count = SoundLibraryChatter.said;
+        int count = SoundLibraryChatter.Said;
         string alsa = count > 0 ? $" (ALSA's own {count} lines on looking for one left out)" : "";
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioDevice();
-            AudioPlayer.device = audio;
+            AudioPlayer.Device = audio;
             Log.Info($"sound device opened{alsa}");
         }
         else Log.Warning($"no sound device: sounds are silent{alsa}");
@@ -94,7 +94,7 @@ public sealed partial class DesktopWindow : IDisposable
         if (tile == null) return;
         var image = PictureDecoder.DecodeOne(tile.texture);
         if (image.Width == 0) return;
-        Raylib.ImageCrop(ref image, new Rectangle(tile.x, tile.y, tile.width, tile.height));
+        Raylib.ImageCrop(ref image, new Rectangle(tile.X, tile.Y, tile.Width, tile.Height));
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
@@ -107,7 +107,7 @@ public sealed partial class DesktopWindow : IDisposable
 
     private Viewport CurrentViewport(GameHost host)
     {
-        var size = host.scene?.canvasSize ?? canvas;
+        var size = host.Scene?.CanvasSize ?? canvas;
         return new Viewport(size.X, size.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
@@ -130,7 +130,7 @@ public sealed partial class DesktopWindow : IDisposable
     {
         if (closed) return;
         closed = true;
-        Screen.resolutionRequested -= OnResolution;
+        Screen.ResolutionRequested -= OnResolution;
         waker?.Dispose();
         waker = null;
         input.Dispose();
@@ -138,11 +138,11 @@ public sealed partial class DesktopWindow : IDisposable
         atlas.Dispose();
         if (audio != null)
         {
-            AudioPlayer.device = new SilentAudioDevice();
+            AudioPlayer.Device = new SilentAudioDevice();
             audio.Dispose();
             Raylib.CloseAudioDevice();
         }
-        Clipboard.backend = new MemoryClipboard();
+        Clipboard.Backend = new MemoryClipboard();
         // A window destroyed from outside fails every request about it, the library's last ones too.
         XConnectionLoss.Guard();
         Raylib.CloseWindow();

@@ -13,16 +13,16 @@ namespace XianTu.Desktop;
 /// </summary>
 public sealed class FontChoice
 {
-    public byte[] data { get; }
-    public IFontMetrics metrics { get; }
+    public byte[] Data { get; }
+    public IFontMetrics Metrics { get; }
     /// <summary>The file the font came from; null when there is none.</summary>
-    public string? file { get; }
+    public string? File { get; }
 
     private FontChoice(byte[] data, IFontMetrics metrics, string? file)
     {
-        this.data = data;
-        this.metrics = metrics;
-        this.file = file;
+        this.Data = data;
+        this.Metrics = metrics;
+        this.File = file;
     }
 
     /// <summary>Characters a usable fallback must have: the title's.</summary>
@@ -58,8 +58,8 @@ public sealed class FontChoice
         var said = new AssetProblem(shownName, "字体文件", problem ?? "missing", missing ? AssetProblem.Missing : AssetProblem.Damaged, missing);
         if (fallback != null)
         {
-            Log.Warning($"{line}; the system font {fallback.file} is used instead");
-            Notices.Say(said.Line($"已改用系统字体 {Path.GetFileName(fallback.file)}"));
+            Log.Warning($"{line}; the system font {fallback.File} is used instead");
+            Notices.Say(said.Line($"已改用系统字体 {Path.GetFileName(fallback.File)}"));
             return fallback;
         }
         Log.Warning($"{line}; no installed Chinese font was found, so text is not drawn");
@@ -87,7 +87,7 @@ public sealed class FontChoice
         }
         catch (UnsafeFileException e)
         {
-            return (null, e.found);
+            return (null, e.Found);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

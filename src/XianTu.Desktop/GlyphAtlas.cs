@@ -14,17 +14,17 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private const int Pad = 1;
 
     /// <summary>Where a glyph sits in a page, and how it is placed relative to its line box.</summary>
-    public readonly record struct Entry(int page, Rectangle source, int offsetX, int offsetY);
+    public readonly record struct Entry(int Page, Rectangle Source, int OffsetX, int OffsetY);
 
-    internal sealed class Shelf { public int y, height, x; }
+    internal sealed class Shelf { public int Y, Height, X; }
 
     internal sealed class Page
     {
-        public Texture2D texture;
+        public Texture2D Texture;
         // While glyphs are adopted: the page's pixels, sent in one upload when all are placed.
-        public Raylib_cs.Image? pending;
-        public readonly List<Shelf> shelves = new();
-        public int bottom;
+        public Raylib_cs.Image? Pending;
+        public readonly List<Shelf> Shelves = new();
+        public int Bottom;
     }
 
     private readonly byte[] fontData;
@@ -41,12 +41,12 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     /// <summary>False when there is no font to rasterise (every glyph is left out).</summary>
-    public bool hasFont => fontData.Length > 0;
+    public bool HasFont => fontData.Length > 0;
 
-    public int glyphCount => entries.Count;
-    public int pageCount => pages.Count;
+    public int GlyphCount => entries.Count;
+    public int PageCount => pages.Count;
 
-    public Texture2D PageTexture(int page) => pages[page].texture;
+    public Texture2D PageTexture(int page) => pages[page].Texture;
 
     public Entry Get(int codepoint, int pixelSize)
     {
@@ -57,7 +57,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     }
 
     /// <summary>A glyph's coverage, rasterised but not yet on a page.</summary>
-    public sealed record Bitmap(int width, int height, int offsetX, int offsetY, byte[] coverage);
+    public sealed record Bitmap(int Width, int Height, int OffsetX, int OffsetY, byte[] Coverage);
 
     /// <summary>Glyphs rasterised and laid out on pages in memory before the window is there.</summary>
     public sealed class Ahead
@@ -70,7 +70,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
         internal readonly List<Page> pages;
         internal readonly Dictionary<(int cp, int px), Entry> entries;
-        public int glyphCount => entries.Count;
+        public int GlyphCount => entries.Count;
     }
 
     /// <summary>
@@ -82,7 +82,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
         var packer = new GlyphAtlas(fontData) { adopting = true };
         try
         {
-            if (packer.hasFont)
+            if (packer.HasFont)
                 foreach (var g in glyphs)
                     if (!packer.entries.ContainsKey(g)) packer.entries[g] = packer.Rasterise(g.cp, g.px);
         }
@@ -106,7 +106,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
             pages.Add(page);
         }
         foreach (var (key, e) in ahead.entries)
-            entries.TryAdd(key, e.page < 0 ? e : e with { page = e.page + first });
+            entries.TryAdd(key, e.Page < 0 ? e : e with { Page = e.Page + first });
     }
 
     // Set on an atlas that lays glyphs out ahead: its pages stay in memory until adopted.
@@ -114,11 +114,11 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     private static void Upload(Page page)
     {
-        if (page.pending is not { } image) return;
-        page.texture = Raylib.LoadTextureFromImage(image);
+        if (page.Pending is not { } image) return;
+        page.Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(page.texture, TextureFilter.Bilinear);
-        page.pending = null;
+        Raylib.SetTextureFilter(page.Texture, TextureFilter.Bilinear);
+        page.Pending = null;
     }
 
     private static Bitmap? Raster(byte* font, int length, int codepoint, int pixelSize)
@@ -153,7 +153,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
     public List<((int cp, int px) key, Bitmap? bitmap)> RasteriseMissing(IEnumerable<(int cp, int px)> glyphs)
     {
         var done = new List<((int, int), Bitmap?)>();
-        if (!hasFont) return done;
+        if (!HasFont) return done;
         var seen = new HashSet<(int, int)>();
         byte* font = (byte*)pinned.AddrOfPinnedObject();
         foreach (var g in glyphs)
@@ -170,8 +170,8 @@ public sealed unsafe class GlyphAtlas : IDisposable
     private Entry Put(Bitmap? b)
     {
         if (b == null) return new Entry(-1, default, 0, 0);
-        int w = b.width, h = b.height;
-        if (b.coverage.Length == 0 || w <= 0 || h <= 0) return new Entry(-1, default, b.offsetX, b.offsetY);
+        int w = b.Width, h = b.Height;
+        if (b.Coverage.Length == 0 || w <= 0 || h <= 0) return new Entry(-1, default, b.OffsetX, b.OffsetY);
         var (page, x, y) = Place(w, h);
         int n = w * h;
         if (rgba.Length < n * 4) rgba = new byte[n * 4];
@@ -179,17 +179,17 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (int i = 0; i < n; i++)
         {
             int o = i * 4;
-            rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = b.coverage[i];
+            rgba[o] = 255; rgba[o + 1] = 255; rgba[o + 2] = 255; rgba[o + 3] = b.Coverage[i];
         }
         var rect = new Rectangle(x, y, w, h);
-        if (pages[page].pending is { } pixels)
+        if (pages[page].Pending is { } pixels)
         {
             var to = new Span<byte>(pixels.Data, PageSize * PageSize * 4);
             for (int row = 0; row < h; row++)
                 rgba.AsSpan(row * w * 4, w * 4).CopyTo(to.Slice(((y + row) * PageSize + x) * 4));
         }
-        else fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].texture, rect, p);
-        return new Entry(page, rect, b.offsetX, b.offsetY);
+        else fixed (byte* p = rgba) Raylib.UpdateTextureRec(pages[page].Texture, rect, p);
+        return new Entry(page, rect, b.OffsetX, b.OffsetY);
     }
 
     private (int page, int x, int y) Place(int w, int h)
@@ -198,24 +198,24 @@ public sealed unsafe class GlyphAtlas : IDisposable
         for (int p = 0; p < pages.Count; p++)
         {
             var page = pages[p];
-            foreach (var s in page.shelves)
-                if (s.height >= ph && s.height <= ph + ph / 4 + 2 && s.x + pw <= PageSize)
+            foreach (var s in page.Shelves)
+                if (s.Height >= ph && s.Height <= ph + ph / 4 + 2 && s.X + pw <= PageSize)
                 {
-                    int x = s.x; s.x += pw;
-                    return (p, x, s.y);
+                    int x = s.X; s.X += pw;
+                    return (p, x, s.Y);
                 }
-            if (page.bottom + ph <= PageSize && pw <= PageSize)
+            if (page.Bottom + ph <= PageSize && pw <= PageSize)
             {
-                var s = new Shelf { y = page.bottom, height = ph + ph / 8, x = pw };
-                page.bottom += s.height;
-                page.shelves.Add(s);
-                return (p, 0, s.y);
+                var s = new Shelf { Y = page.Bottom, Height = ph + ph / 8, X = pw };
+                page.Bottom += s.Height;
+                page.Shelves.Add(s);
+                return (p, 0, s.Y);
             }
         }
         if (pw > PageSize || ph > PageSize) throw new InvalidOperationException($"a glyph of {w}×{h} does not fit a page");
         var fresh = new Page();
         // Clear white, so that a glyph's edge blends towards its own colour.
-        fresh.pending = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
+        fresh.Pending = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
         if (!adopting) Upload(fresh);
         pages.Add(fresh);
         return Place(w, h);
@@ -223,7 +223,7 @@ public sealed unsafe class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in pages) Raylib.UnloadTexture(p.texture);
+        foreach (var p in pages) Raylib.UnloadTexture(p.Texture);
         pages.Clear();
         entries.Clear();
         if (pinned.IsAllocated) pinned.Free();

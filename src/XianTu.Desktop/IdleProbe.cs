@@ -6,19 +6,19 @@ using XianTu.Engine;
 namespace XianTu.Desktop;
 
 /// <summary>
-/// What <see cref="IdleProbeScene"/> does: a call <see cref="callAt"/> s after the start that slides
-/// the text for <see cref="slideFor"/> s, and a routine step <see cref="stepAfter"/> s after it lands.
+/// What <see cref="IdleProbeScene"/> does: a call <see cref="CallAt"/> s after the start that slides
+/// the text for <see cref="SlideFor"/> s, and a routine step <see cref="StepAfter"/> s after it lands.
 /// </summary>
 public sealed class IdleProbe : MonoBehaviour
 {
-    public float callAt = 1.5f, slideFor = 0.3f, stepAfter = 1f;
+    public float CallAt = 1.5f, SlideFor = 0.3f, StepAfter = 1f;
 
-    protected override void Start() => Invoke(nameof(Ring), callAt);
+    protected override void Start() => Invoke(nameof(Ring), CallAt);
 
     private void Ring()
     {
         Say("call");
-        Tween.LocalMoveTo(gameObject, transform.localPosition + new Vector3(0, 60, 0), slideFor, () =>
+        Tween.LocalMoveTo(gameObject, transform.localPosition + new Vector3(0, 60, 0), SlideFor, () =>
         {
             Say("tween landed");
             StartRoutine(Later());
@@ -27,7 +27,7 @@ public sealed class IdleProbe : MonoBehaviour
 
     private IEnumerator Later()
     {
-        yield return new WaitForSeconds(stepAfter);
+        yield return new WaitForSeconds(StepAfter);
         Say("routine");
     }
 

@@ -9,12 +9,12 @@ namespace XianTu.Desktop;
 /// </summary>
 public sealed class IdleProbeScene : SceneDefinition
 {
-    public const string Name = "idle-probe";
+    public const string SceneName = "idle-probe";
 
-    public override string name => Name;
-    public override string title => "静候";
-    public override bool listed => false;
-    public override Vector2 canvasSize => new(450, 590);
+    public override string name => SceneName;
+    public override string Title => "静候";
+    public override bool Listed => false;
+    public override Vector2 CanvasSize => new(450, 590);
 
     public override void Build(Scene scene)
     {

@@ -39,7 +39,7 @@ public sealed class InstanceLock : IDisposable
         var path = Path.Combine(dataDir, FileName);
         FileStream fs;
         try { fs = Open(path); }
-        catch (UnsafeFileException e) { return (null, Outcome.InTheWay, e.found); }
+        catch (UnsafeFileException e) { return (null, Outcome.InTheWay, e.Found); }
         catch (IOException e) when (OperatingSystem.IsWindows() && IsSharingViolation(e)) { return (null, Outcome.Busy, Holder(path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, Outcome.Unavailable, e.Message); }
         if (!OperatingSystem.IsWindows())

@@ -45,12 +45,12 @@ public sealed class LayerSplit
     public Part this[int i] => parts[i];
 
     /// <summary>Commands in the layer, and the pixels their rectangles cover (overlaps counted twice).</summary>
-    public int layerCount { get; private set; }
-    public double layerArea { get; private set; }
-    public int overCount { get; private set; }
+    public int LayerCount { get; private set; }
+    public double LayerArea { get; private set; }
+    public int OverCount { get; private set; }
 
     /// <summary>Names the layer's content: equal keys, equal pixels.</summary>
-    public ulong layerKey { get; private set; }
+    public ulong LayerKey { get; private set; }
 
     /// <summary>
     /// Plans one frame. <paramref name="generation"/> stands for anything outside the list that
@@ -58,32 +58,32 @@ public sealed class LayerSplit
     /// </summary>
     public void Plan(DrawList list, Viewport vp, int generation = 0, TextBox? textBox = null)
     {
-        if (parts.Length < list.count) parts = new Part[Math.Max(list.count, parts.Length * 2)];
+        if (parts.Length < list.Count) parts = new Part[Math.Max(list.Count, parts.Length * 2)];
         moving.Clear();
         clips.Clear();
         seen.Clear();
-        layerCount = overCount = 0;
-        layerArea = 0;
-        ulong key = Mix(Mix(Mix(0x9E3779B97F4A7C15UL, (ulong)BitConverter.SingleToUInt32Bits(vp.windowWidth)),
-            (ulong)BitConverter.SingleToUInt32Bits(vp.windowHeight) << 32 | BitConverter.SingleToUInt32Bits(vp.canvasWidth)),
-            (ulong)BitConverter.SingleToUInt32Bits(vp.canvasHeight) << 32 | (uint)generation);
-        key = Mix(key, ColorBits(list.background));
-        if (vp.isEmpty)
+        LayerCount = OverCount = 0;
+        LayerArea = 0;
+        ulong key = Mix(Mix(Mix(0x9E3779B97F4A7C15UL, (ulong)BitConverter.SingleToUInt32Bits(vp.WindowWidth)),
+            (ulong)BitConverter.SingleToUInt32Bits(vp.WindowHeight) << 32 | BitConverter.SingleToUInt32Bits(vp.CanvasWidth)),
+            (ulong)BitConverter.SingleToUInt32Bits(vp.CanvasHeight) << 32 | (uint)generation);
+        key = Mix(key, ColorBits(list.Background));
+        if (vp.IsEmpty)
         {
-            for (int i = 0; i < list.count; i++) parts[i] = Part.None;
-            layerKey = key;
+            for (int i = 0; i < list.Count; i++) parts[i] = Part.None;
+            LayerKey = key;
             (ages, seen) = (seen, ages);
             return;
         }
         clips.Push(Canvas(vp));
-        for (int i = 0; i < list.count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
             parts[i] = Part.None;
-            switch (c.kind)
+            switch (c.Kind)
             {
                 case DrawKind.PushClip:
-                    clips.Push(clips.Peek().Intersect(Box.Outwards(vp.ToWindow(c.rect))));
+                    clips.Push(clips.Peek().Intersect(Box.Outwards(vp.ToWindow(c.Rect))));
                     continue;
                 case DrawKind.PopClip:
                     if (clips.Count > 1) clips.Pop();
@@ -95,7 +95,7 @@ public sealed class LayerSplit
             }
             var clip = clips.Peek();
             Box box;
-            if (textBox != null && c.kind == DrawKind.Text && c.rotation == 0)
+            if (textBox != null && c.Kind == DrawKind.Text && c.Rotation == 0)
             {
                 // The glyphs as they will be drawn, when the renderer can say: far less than the reach of Bounds.
                 var w = textBox(ref c, vp);
@@ -106,7 +106,7 @@ public sealed class LayerSplit
                 box = Bounds(ref c, vp);
             }
             box = box.Intersect(clip);
-            if (box.isEmpty) continue;
+            if (box.IsEmpty) continue;
             ulong sig = Signature(ref c, clip);
             int age = ages.TryGetValue(sig, out var a) ? Math.Min(a + 1, SettleFrames) : 0;
             seen[sig] = age;
@@ -117,18 +117,18 @@ public sealed class LayerSplit
             if (settled)
             {
                 parts[i] = Part.Layer;
-                layerCount++;
-                layerArea += box.area;
+                LayerCount++;
+                LayerArea += box.Area;
                 key = Mix(key, sig);
             }
             else
             {
                 parts[i] = Part.Over;
-                overCount++;
+                OverCount++;
                 moving.Add(box);
             }
         }
-        layerKey = key;
+        LayerKey = key;
         // Only what this frame drew keeps its age; anything else starts again when it comes back.
         (ages, seen) = (seen, ages);
     }
@@ -137,56 +137,56 @@ public sealed class LayerSplit
     private static Box Bounds(ref DrawCommand c, Viewport vp)
     {
         Box b;
-        if (c.kind == DrawKind.Text)
+        if (c.Kind == DrawKind.Text)
         {
-            if (c.text == null || c.text.glyphs.Length == 0) return Box.Empty;
+            if (c.Text == null || c.Text.Glyphs.Length == 0) return Box.Empty;
             // A glyph's picture starts within half a size of its pen and ends within two sizes of
             // it (a size past its line's height downwards): its bearing, its descent, the line's padding.
-            var t = c.text;
-            float size = t.fontSize, below = MathF.Max(t.lineHeight, size) + size;
-            var g = t.glyphs;
+            var t = c.Text;
+            float size = t.FontSize, below = MathF.Max(t.LineHeight, size) + size;
+            var g = t.Glyphs;
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
             for (int i = 0; i < g.Length; i++)
             {
-                x0 = MathF.Min(x0, g[i].x); x1 = MathF.Max(x1, g[i].x);
-                y0 = MathF.Min(y0, g[i].y); y1 = MathF.Max(y1, g[i].y);
+                x0 = MathF.Min(x0, g[i].X); x1 = MathF.Max(x1, g[i].X);
+                y0 = MathF.Min(y0, g[i].Y); y1 = MathF.Max(y1, g[i].Y);
             }
             x0 -= size / 2; y0 -= size / 2; x1 += 2 * size; y1 += below;
             // Canvas y runs up; the layout's runs down from the top of the text's rectangle.
-            float k = c.scale;
-            var r = new Rect(c.rect.xMin + x0 * k, c.rect.yMax - y1 * k, (x1 - x0) * k, (y1 - y0) * k);
+            float k = c.Scale;
+            var r = new Rect(c.Rect.xMin + x0 * k, c.Rect.yMax - y1 * k, (x1 - x0) * k, (y1 - y0) * k);
             b = Turned(r, ref c, vp);
         }
-        else if (c.kind == DrawKind.Line)
+        else if (c.Kind == DrawKind.Line)
         {
             // The segment's box grown by half its width on every side (its round ends reach that far).
-            var r = c.rect;
+            var r = c.Rect;
             if (r.width < 0) { r.x += r.width; r.width = -r.width; }
             if (r.height < 0) { r.y += r.height; r.height = -r.height; }
-            if (c.outlineWidth <= 0) return Box.Empty;
-            float h = c.outlineWidth / 2;
+            if (c.OutlineWidth <= 0) return Box.Empty;
+            float h = c.OutlineWidth / 2;
             b = Turned(new Rect(r.x - h, r.y - h, r.width + 2 * h, r.height + 2 * h), ref c, vp);
         }
         else
         {
-            var r = c.rect;
+            var r = c.Rect;
             if (r.width < 0) { r.x += r.width; r.width = -r.width; }
             if (r.height < 0) { r.y += r.height; r.height = -r.height; }
             if (r.width <= 0 || r.height <= 0) return Box.Empty;
-            if (c.kind == DrawKind.Sprite && c.sprite == null) return Box.Empty;
+            if (c.Kind == DrawKind.Sprite && c.Sprite == null) return Box.Empty;
             b = Turned(r, ref c, vp);
         }
-        return new Box(b.x0 - Margin, b.y0 - Margin, b.x1 + Margin, b.y1 + Margin);
+        return new Box(b.X0 - Margin, b.Y0 - Margin, b.X1 + Margin, b.Y1 + Margin);
     }
 
     private static Box Turned(Rect r, ref DrawCommand c, Viewport vp)
     {
-        if (c.rotation == 0)
+        if (c.Rotation == 0)
         {
             var w = vp.ToWindow(r);
             return new Box(w.xMin, w.yMin, w.xMax, w.yMax);
         }
-        float rad = c.rotation * MathF.PI / 180, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        float rad = c.Rotation * MathF.PI / 180, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[]
         {
@@ -194,47 +194,47 @@ public sealed class LayerSplit
         };
         foreach (var p in corners)
         {
-            var d = p - c.pivot;
-            var q = vp.ToWindow(c.pivot + new System.Numerics.Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos));
+            var d = p - c.Pivot;
+            var q = vp.ToWindow(c.Pivot + new System.Numerics.Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos));
             x0 = MathF.Min(x0, q.X); x1 = MathF.Max(x1, q.X);
             y0 = MathF.Min(y0, q.Y); y1 = MathF.Max(y1, q.Y);
         }
         return new Box(x0, y0, x1, y1);
     }
 
-    private static Box Canvas(Viewport vp) => new(vp.offsetX, vp.offsetY, vp.offsetX + vp.canvasWidth * vp.scale, vp.offsetY + vp.canvasHeight * vp.scale);
+    private static Box Canvas(Viewport vp) => new(vp.OffsetX, vp.OffsetY, vp.OffsetX + vp.CanvasWidth * vp.Scale, vp.OffsetY + vp.CanvasHeight * vp.Scale);
 
     private static ulong Signature(ref DrawCommand c, Box clip)
     {
-        ulong h = Mix(0xC2B2AE3D27D4EB4FUL, (ulong)c.kind);
-        h = Mix(h, Bits(c.rect.x, c.rect.y));
-        h = Mix(h, Bits(c.rect.width, c.rect.height));
-        h = Mix(h, ColorBits(c.color));
-        h = Mix(h, Bits(c.scale, c.rotation));
-        h = Mix(h, Bits(c.pivot.X, c.pivot.Y));
-        h = Mix(h, Bits(clip.x0, clip.y0));
-        h = Mix(h, Bits(clip.x1, clip.y1));
-        switch (c.kind)
+        ulong h = Mix(0xC2B2AE3D27D4EB4FUL, (ulong)c.Kind);
+        h = Mix(h, Bits(c.Rect.x, c.Rect.y));
+        h = Mix(h, Bits(c.Rect.width, c.Rect.height));
+        h = Mix(h, ColorBits(c.Color));
+        h = Mix(h, Bits(c.Scale, c.Rotation));
+        h = Mix(h, Bits(c.Pivot.X, c.Pivot.Y));
+        h = Mix(h, Bits(clip.X0, clip.Y0));
+        h = Mix(h, Bits(clip.X1, clip.Y1));
+        switch (c.Kind)
         {
             case DrawKind.Line:
-                h = Mix(h, Bits(c.outlineWidth, 0));
+                h = Mix(h, Bits(c.OutlineWidth, 0));
                 break;
             case DrawKind.Rect:
-                h = Mix(h, Bits(c.radius, c.outlineWidth));
-                h = Mix(h, ColorBits(c.outlineColor));
+                h = Mix(h, Bits(c.Radius, c.OutlineWidth));
+                h = Mix(h, ColorBits(c.OutlineColor));
                 break;
-            case DrawKind.Sprite when c.sprite is { } s:
+            case DrawKind.Sprite when c.Sprite is { } s:
                 h = Mix(h, (ulong)(uint)RuntimeHelpers.GetHashCode(s.texture) << 32 | (uint)RuntimeHelpers.GetHashCode(s));
-                h = Mix(h, (ulong)(uint)s.x << 32 | (uint)s.y);
-                h = Mix(h, (ulong)(uint)s.width << 32 | (uint)s.height);
+                h = Mix(h, (ulong)(uint)s.X << 32 | (uint)s.Y);
+                h = Mix(h, (ulong)(uint)s.Width << 32 | (uint)s.Height);
                 break;
-            case DrawKind.Text when c.text is { } t:
+            case DrawKind.Text when c.Text is { } t:
                 // A layout is laid out again in place: its glyphs, not the object, say what it shows.
-                h = Mix(h, Bits(t.fontSize, t.glyphs.Length));
-                foreach (var g in t.glyphs)
+                h = Mix(h, Bits(t.FontSize, t.Glyphs.Length));
+                foreach (var g in t.Glyphs)
                 {
-                    h = Mix(h, Bits(g.x, g.y) ^ (ulong)g.codepoint * 0x9E3779B97F4A7C15UL);
-                    h = Mix(h, ColorBits(g.color));
+                    h = Mix(h, Bits(g.X, g.Y) ^ (ulong)g.Codepoint * 0x9E3779B97F4A7C15UL);
+                    h = Mix(h, ColorBits(g.Color));
                 }
                 break;
         }
@@ -256,13 +256,13 @@ public sealed class LayerSplit
     }
 
     /// <summary>A box of window pixels, from (x0, y0) up to (x1, y1).</summary>
-    private readonly record struct Box(float x0, float y0, float x1, float y1)
+    private readonly record struct Box(float X0, float Y0, float X1, float Y1)
     {
         public static readonly Box Empty = new(0, 0, 0, 0);
-        public bool isEmpty => x1 <= x0 || y1 <= y0;
-        public double area => isEmpty ? 0 : (double)(x1 - x0) * (y1 - y0);
-        public Box Intersect(Box o) => new(MathF.Max(x0, o.x0), MathF.Max(y0, o.y0), MathF.Min(x1, o.x1), MathF.Min(y1, o.y1));
-        public bool Overlaps(Box o) => x0 < o.x1 && o.x0 < x1 && y0 < o.y1 && o.y0 < y1;
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+        public double Area => IsEmpty ? 0 : (double)(X1 - X0) * (Y1 - Y0);
+        public Box Intersect(Box o) => new(MathF.Max(X0, o.X0), MathF.Max(Y0, o.Y0), MathF.Min(X1, o.X1), MathF.Min(Y1, o.Y1));
+        public bool Overlaps(Box o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
         public static Box Outwards(Rect w) => new(MathF.Floor(w.xMin), MathF.Floor(w.yMin), MathF.Ceiling(w.xMax), MathF.Ceiling(w.yMax));
     }
 }

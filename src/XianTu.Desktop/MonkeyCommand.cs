@@ -22,7 +22,7 @@ public static class MonkeyCommand
         "  --seed S          the run's seed, 0 to 2147483647 (a new one each run when left out)";
 
     /// <summary>What the command line asks for, or why it cannot be run.</summary>
-    public readonly record struct Request(string scene, int events, int seed);
+    public readonly record struct Request(string Scene, int Events, int Seed);
 
     /// <summary>The run asked for by <paramref name="args"/> (args[0] is --monkey); ArgumentException says what is wrong.</summary>
     public static Request Parse(IReadOnlyList<string> args)
@@ -62,13 +62,13 @@ public static class MonkeyCommand
             return 2;
         }
         GameCatalog.RegisterAll();
-        if (SceneRegistry.Get(r.scene) == null)
+        if (SceneRegistry.Get(r.Scene) == null)
         {
-            Console.Error.WriteLine($"no scene named {r.scene}; scenes: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}\n{Usage}");
+            Console.Error.WriteLine($"no scene named {r.Scene}; scenes: {string.Join(", ", SceneRegistry.All.Select(s => s.name))}\n{Usage}");
             return 2;
         }
-        var result = XianTu.Game.Monkey.MonkeyRun.Run(r.scene, r.events, r.seed);
+        var result = XianTu.Game.Monkey.MonkeyRun.Run(r.Scene, r.Events, r.Seed);
         Console.WriteLine(result);
-        return result.ok ? 0 : 1;
+        return result.Ok ? 0 : 1;
     }
 }

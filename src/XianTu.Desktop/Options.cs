@@ -32,18 +32,18 @@ public sealed class Options
         "The monkey, without a window:\n" +
         MonkeyCommand.Options;
 
-    public string? scene { get; private set; }
-    public string? dataDir { get; private set; }
-    public string? assetsDir { get; private set; }
-    public string? screenshot { get; private set; }
-    public bool exitAfterFirstFrame { get; private set; }
-    public bool benchText { get; private set; }
-    public bool logInput { get; private set; }
+    public string? Scene { get; private set; }
+    public string? DataDir { get; private set; }
+    public string? AssetsDir { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool ExitAfterFirstFrame { get; private set; }
+    public bool BenchText { get; private set; }
+    public bool LogInput { get; private set; }
     /// <summary>Logs every frame drawn and every rest between frames (for the window tests).</summary>
-    public bool logFrames { get; private set; }
+    public bool LogFrames { get; private set; }
     /// <summary>Draws every frame shown over the cached layer a second time whole and logs the pixels that differ (for the window tests).</summary>
-    public bool checkLayer { get; private set; }
-    public bool help { get; private set; }
+    public bool CheckLayer { get; private set; }
+    public bool Help { get; private set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -62,27 +62,27 @@ public sealed class Options
             }
             switch (a)
             {
-                case "--scene": o.scene = Value(); break;
+                case "--scene": o.Scene = Value(); break;
                 case "--data-dir":
                     // A file in its place is not a usage error: the game runs and says it cannot save.
-                    o.dataDir = FullPath(a, Value());
+                    o.DataDir = FullPath(a, Value());
                     break;
                 case "--assets":
-                    o.assetsDir = FullPath(a, Value());
-                    if (!Directory.Exists(o.assetsDir)) throw new ArgumentException($"{a} {o.assetsDir}: no such folder");
+                    o.AssetsDir = FullPath(a, Value());
+                    if (!Directory.Exists(o.AssetsDir)) throw new ArgumentException($"{a} {o.AssetsDir}: no such folder");
                     break;
                 case "--screenshot":
                     var shot = FullPath(a, Value());
                     if (Directory.Exists(shot)) throw new ArgumentException($"{a} {shot} is a folder; give the file to write");
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new ArgumentException($"{a} {shot}: the screenshot is written as PNG, name it *.png");
-                    o.screenshot = shot;
+                    o.Screenshot = shot;
                     break;
-                case "--exit-after-first-frame": o.exitAfterFirstFrame = true; break;
-                case "--bench-text": o.benchText = true; break;
-                case "--log-input": o.logInput = true; break;
-                case "--log-frames": o.logFrames = true; break;
-                case "--check-layer": o.checkLayer = true; break;
-                case "-h" or "--help": o.help = true; break;
+                case "--exit-after-first-frame": o.ExitAfterFirstFrame = true; break;
+                case "--bench-text": o.BenchText = true; break;
+                case "--log-input": o.LogInput = true; break;
+                case "--log-frames": o.LogFrames = true; break;
+                case "--check-layer": o.CheckLayer = true; break;
+                case "-h" or "--help": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }

@@ -18,11 +18,11 @@ internal static class PictureDecoder
         var images = new Dictionary<Texture, Raylib_cs.Image>();
         void Add(Texture? t)
         {
-            if (t == null || t.backendHandle != null || images.ContainsKey(t)) return;
+            if (t == null || t.BackendHandle != null || images.ContainsKey(t)) return;
             var image = DecodeOne(t);
             if (image.Width > 0) images[t] = image;
         }
-        for (int i = 0; i < list.count; i++) Add(list[i].sprite?.texture);
+        for (int i = 0; i < list.Count; i++) Add(list[i].Sprite?.texture);
         foreach (var t in loaded) Add(t);
         return images;
     }
@@ -33,5 +33,5 @@ internal static class PictureDecoder
     /// for a texture with no checked bytes.
     /// </summary>
     public static Raylib_cs.Image DecodeOne(Texture t) =>
-        t.data is { Length: > 0 } bytes ? Raylib.LoadImageFromMemory(".png", bytes) : default;
+        t.Data is { Length: > 0 } bytes ? Raylib.LoadImageFromMemory(".png", bytes) : default;
 }

@@ -14,19 +14,19 @@ public sealed class PlayerFiles
     public const string BusyText = "另一个仙途正在使用这个数据文件夹，本次进度不会被记住";
 
     /// <summary>The data folder; null when none could be had.</summary>
-    public string? dataDir { get; }
+    public string? DataDir { get; }
     /// <summary>Whether the store is written: false without a data folder, or while another game holds it.</summary>
-    public bool saves { get; }
+    public bool Saves { get; }
     /// <summary>Where F11's tree and F12's screenshots go: the data folder, else the working folder.</summary>
-    public string filesDir => dataDir ?? work?.path ?? Path.GetTempPath();
+    public string FilesDir => DataDir ?? work?.Path ?? Path.GetTempPath();
 
     private readonly InstanceLock? held;
     private readonly PrivateWorkingFolder? work;
 
     private PlayerFiles(string? dataDir, bool saves, InstanceLock? held, PrivateWorkingFolder? work)
     {
-        this.dataDir = dataDir;
-        this.saves = saves;
+        this.DataDir = dataDir;
+        this.Saves = saves;
         this.held = held;
         this.work = work;
     }
@@ -89,12 +89,12 @@ public sealed class PlayerFiles
     }
 
     /// <summary>The store of this run: the data folder's file, or one in memory when this run does not save.</summary>
-    public IPrefsStore OpenStore() => saves ? new FilePrefsStore(Path.Combine(dataDir!, "prefs.json")) : new MemoryPrefsStore();
+    public IPrefsStore OpenStore() => Saves ? new FilePrefsStore(Path.Combine(DataDir!, "prefs.json")) : new MemoryPrefsStore();
 
     /// <summary>The games' history of this run: the data folder's, or one in memory when this run does not save; a problem with its file is said once.</summary>
     public XianTu.Game.History.GameHistory OpenHistory()
     {
-        var history = saves ? XianTu.Game.History.GameHistory.Open(dataDir) : XianTu.Game.History.GameHistory.InMemory();
+        var history = Saves ? XianTu.Game.History.GameHistory.Open(DataDir) : XianTu.Game.History.GameHistory.InMemory();
         if (history.Problem is { } problem) Notices.Say(problem);
         return history;
     }

@@ -26,18 +26,18 @@ internal sealed unsafe partial class PointerButtonWatcher
             int at = 0;
             // Button entries at the first edge's time that an earlier batch matched come first.
             for (int used = batch[0].time == lastEdgeTime ? usedAtLastTime : 0; used > 0 && at < count; at++)
-                if (history[at].time == batch[0].time && history[at].x == 0 && history[at].y == 0) used--;
+                if (history[at].Time == batch[0].time && history[at].X == 0 && history[at].Y == 0) used--;
             foreach (var (press, time) in batch)
             {
                 // The history's entry of this edge: the next button entry (no position) at its time.
-                while (at < count && !(history[at].time == time && history[at].x == 0 && history[at].y == 0)) at++;
+                while (at < count && !(history[at].Time == time && history[at].X == 0 && history[at].Y == 0)) at++;
                 int next = at + 1;
-                while (next < count && history[next].x == 0 && history[next].y == 0) next++;
+                while (next < count && history[next].X == 0 && history[next].Y == 0) next++;
                 // An entry with a zero coordinate is one whose motion left that axis alone (the history
                 // keeps no value for it): then the answer had just after the edge is the nearer guess.
-                if (at < count && next < count && history[next].x != 0 && history[next].y != 0)
+                if (at < count && next < count && history[next].X != 0 && history[next].Y != 0)
                 {
-                    var p = new Vector2(history[next].x, history[next].y) - now.origin;
+                    var p = new Vector2(history[next].X, history[next].Y) - now.origin;
                     bool inside = p.X >= 0 && p.Y >= 0 && p.X < now.size.X && p.Y < now.size.Y;
                     into.Add(new Edge(press, inside, p, now.placed));
                 }

@@ -19,7 +19,7 @@ namespace XianTu.Desktop;
 internal sealed unsafe partial class PointerButtonWatcher : IDisposable
 {
     /// <summary>A press or a release, whether it was over our window, and where in the window's pixels.</summary>
-    public readonly record struct Edge(bool press, bool over, Vector2 position, bool placed);
+    public readonly record struct Edge(bool Press, bool Over, Vector2 Position, bool Placed);
 
     private const int LeftButton = 1;
 
@@ -48,7 +48,7 @@ internal sealed unsafe partial class PointerButtonWatcher : IDisposable
     private int usedAtLastTime;
 
     /// <summary>Called from the watcher's thread when edges wait while the window may be resting: its wait ends.</summary>
-    public Action? wake;
+    public Action? Wake;
 
     private PointerButtonWatcher(IntPtr display, int opcode)
     {
@@ -112,7 +112,7 @@ internal sealed unsafe partial class PointerButtonWatcher : IDisposable
         bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
         bits[XI_RawButtonRelease >> 3] |= (byte)(1 << (XI_RawButtonRelease & 7));
         // The master pointer only: each press once, whichever device made it.
-        var mask = new XIEventMask { deviceid = XIAllMasterDevices, mask_len = 4, mask = bits };
+        var mask = new XIEventMask { Deviceid = XIAllMasterDevices, Mask_len = 4, Mask = bits };
         XISelectEvents(display, root, &mask, 1);
         XFlush(display);
     }
@@ -158,16 +158,16 @@ internal sealed unsafe partial class PointerButtonWatcher : IDisposable
         var batch = new List<(bool press, nuint time)>();
         var placed = new List<Edge>();
         var fds = stackalloc PollFd[2];
-        fds[0] = new PollFd { fd = XConnectionNumber(display), events = PollIn };
-        fds[1] = new PollFd { fd = signal[0], events = PollIn };
+        fds[0] = new PollFd { Fd = XConnectionNumber(display), Events = PollIn };
+        fds[1] = new PollFd { Fd = signal[0], Events = PollIn };
         byte* drained = stackalloc byte[64];
         while (!stopping)
         {
             if (XPending(display) == 0 && !catchUpWanted)
             {
-                fds[0].revents = fds[1].revents = 0;
+                fds[0].Revents = fds[1].Revents = 0;
                 poll(fds, 2, 100); // woken by the server's next event, the window's question, or to see whether to stop
-                if ((fds[1].revents & PollIn) != 0) read(signal[0], drained, 64);
+                if ((fds[1].Revents & PollIn) != 0) read(signal[0], drained, 64);
                 continue;
             }
             bool catchingUp = catchUpWanted;
@@ -195,7 +195,7 @@ internal sealed unsafe partial class PointerButtonWatcher : IDisposable
             waiting = edges.Count == 0; // else the window has not read the last ones yet: it is awake
             if (edges.Count < 1024) edges.AddRange(placed);
         }
-        if (waiting) wake?.Invoke();
+        if (waiting) Wake?.Invoke();
     }
 
     private void Take(List<(bool press, nuint time)> batch, int count)

@@ -32,13 +32,13 @@ public sealed class PrivateWorkingFolder
 
     private static readonly Regex LibraryFile = new(@"^(screenshot\d+\.png|screenrec\d+\.gif)$", RegexOptions.CultureInvariant);
 
-    public string path { get; }
-    public bool temporary { get; }
+    public string Path { get; }
+    public bool Temporary { get; }
 
     private PrivateWorkingFolder(string path, bool temporary)
     {
-        this.path = path;
-        this.temporary = temporary;
+        this.Path = path;
+        this.Temporary = temporary;
     }
 
     /// <summary>
@@ -53,7 +53,7 @@ public sealed class PrivateWorkingFolder
         string why = whyNotData ?? "there is no data folder";
         if (dataDir != null)
         {
-            var dir = Path.Combine(dataDir, Name);
+            var dir = System.IO.Path.Combine(dataDir, Name);
             int length = Encoding.UTF8.GetByteCount(dir);
             var claim = length > LongestPath
                 ? $"{dir} is {length} bytes long, more than the {LongestPath} the window library's own captures can take"
@@ -91,7 +91,7 @@ public sealed class PrivateWorkingFolder
     /// <summary>Null when <paramref name="dir"/> is ours (made now, or marked as made by the game); else why not.</summary>
     private static string? Claim(string dir)
     {
-        var marker = Path.Combine(dir, Marker);
+        var marker = System.IO.Path.Combine(dir, Marker);
         var (kind, _, leadsTo) = FileProbe.Look(dir);
         switch (kind)
         {
@@ -114,7 +114,7 @@ public sealed class PrivateWorkingFolder
     }
 
     private static bool IsOurs(string dir) =>
-        FileProbe.Look(dir).kind == FileKind.Folder && FileProbe.Look(Path.Combine(dir, Marker)).kind == FileKind.Regular;
+        FileProbe.Look(dir).kind == FileKind.Folder && FileProbe.Look(System.IO.Path.Combine(dir, Marker)).kind == FileKind.Regular;
 
     /// <summary>A new folder; false when anything, even a folder, already has the name (so it is never taken over).</summary>
     private static bool MakeFolder(string dir, out string? why)
@@ -135,10 +135,10 @@ public sealed class PrivateWorkingFolder
     {
         try
         {
-            if (temporary)
+            if (Temporary)
             {
-                Directory.SetCurrentDirectory(Path.GetTempPath());
-                Directory.Delete(path, true);
+                Directory.SetCurrentDirectory(System.IO.Path.GetTempPath());
+                Directory.Delete(Path, true);
             }
             else Clear();
         }
@@ -150,10 +150,10 @@ public sealed class PrivateWorkingFolder
     /// <summary>Removes the library's captures: regular files only, and only while the folder is still ours.</summary>
     private void Clear()
     {
-        if (!IsOurs(path)) return; // replaced while the game ran: no longer ours to clear
-        foreach (var file in Directory.EnumerateFiles(path))
+        if (!IsOurs(Path)) return; // replaced while the game ran: no longer ours to clear
+        foreach (var file in Directory.EnumerateFiles(Path))
         {
-            if (!LibraryFile.IsMatch(Path.GetFileName(file)) || FileProbe.Look(file).kind != FileKind.Regular) continue;
+            if (!LibraryFile.IsMatch(System.IO.Path.GetFileName(file)) || FileProbe.Look(file).kind != FileKind.Regular) continue;
             try { File.Delete(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }

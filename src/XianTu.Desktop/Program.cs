@@ -29,16 +29,16 @@ public static class Program
             Console.Error.WriteLine(DisplayCheck.Message);
             return 1;
         }
-        var files = PlayerFiles.Open(options.dataDir, out var refusal);
+        var files = PlayerFiles.Open(options.DataDir, out var refusal);
         if (files == null) return Refuse(refusal);
-        Resources.root = options.assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        Resources.Root = options.AssetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets");
 
         var font = ReadFont();
         // The first scene is built and its pictures decoded while the window opens too (nothing
         // else touches the engine meanwhile); its components start in the first frame, as ever.
         host.Open(first.name);
         var prepared = Prepare(host, files, font, first);
-        var window = new DesktopWindow(font, first.canvasSize, files.filesDir);
+        var window = new DesktopWindow(font, first.CanvasSize, files.FilesDir);
         wake = window.Wake;
         EndWithTheWindow(host, files);
         // SIGTERM and Ctrl+C end the game like its close button: the frame loop stops, the store is
@@ -48,7 +48,7 @@ public static class Program
         try
         {
             window.Adopt(prepared.GetAwaiter().GetResult());
-            return window.Run(host, options.screenshot, options.exitAfterFirstFrame, options.benchText, options.logInput, options.logFrames, options.checkLayer);
+            return window.Run(host, options.Screenshot, options.ExitAfterFirstFrame, options.BenchText, options.LogInput, options.LogFrames, options.CheckLayer);
         }
         finally
         {
@@ -66,7 +66,7 @@ public static class Program
         options = null!;
         try { options = Options.Parse(args); }
         catch (ArgumentException e) { return UsageError(e.Message); }
-        if (!options.help) return null;
+        if (!options.Help) return null;
         Console.WriteLine(Options.Usage);
         return 0;
     }
@@ -77,10 +77,10 @@ public static class Program
         GameCatalog.RegisterAll();
         SceneRegistry.Register(new BenchTextScene());
         SceneRegistry.Register(new IdleProbeScene());
-        string name = options.benchText ? BenchTextScene.Name : options.scene ?? host.hubScene;
+        string name = options.BenchText ? BenchTextScene.Name : options.Scene ?? host.HubScene;
         first = SceneRegistry.Get(name)!;
         if (first != null) return null;
-        return UsageError($"no scene named {name}; known: {string.Join(", ", SceneRegistry.all.Select(s => s.name))}");
+        return UsageError($"no scene named {name}; known: {string.Join(", ", SceneRegistry.All.Select(s => s.name))}");
     }
 
     /// <summary>Said before any window, as a usage error is: the game cannot run from where it is.</summary>
@@ -98,7 +98,7 @@ public static class Program
     private static Task<FontChoice> ReadFont()
     {
         const string fontPath = "Fonts/WenQuanYiMicroHei.ttf";
-        var bundledFont = Path.Combine(Resources.root, fontPath);
+        var bundledFont = Path.Combine(Resources.Root, fontPath);
         return Task.Run(() => FontChoice.Choose(bundledFont, fontPath));
     }
 
@@ -107,14 +107,14 @@ public static class Program
         Task.Run(() =>
         {
             // The store is read while the font is, before the scene that reads it is built.
-            PlayerPrefs.store = files.OpenStore();
+            PlayerPrefs.Store = files.OpenStore();
             XianTu.Game.History.GameHistory.Current = files.OpenHistory();
             // Before any scene is built, so the first layouts use the real advances.
-            FontMetrics.current = font.Result.metrics;
+            FontMetrics.Current = font.Result.Metrics;
             host.Prepare();
             // At the canvas's own size, the usual case; other sizes are rasterised when drawn.
-            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.data, RaylibRenderer.GlyphsOf(host.drawList, 1, host.scene?.canvasSize ?? first.canvasSize));
-            return (PictureDecoder.Decode(host.drawList, Resources.loadedTextures), glyphs);
+            var glyphs = GlyphAtlas.RasteriseAhead(font.Result.Data, RaylibRenderer.GlyphsOf(host.DrawList, 1, host.Scene?.CanvasSize ?? first.CanvasSize));
+            return (PictureDecoder.Decode(host.DrawList, Resources.LoadedTextures), glyphs);
         });
 
     /// <summary>The window killed from outside: written and ended like the close button, where Xlib lets us.</summary>

@@ -13,37 +13,37 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private sealed class Voices
     {
-        public Sound sound;
-        public readonly List<Sound> aliases = new();
-        public int next;
+        public Sound Sound;
+        public readonly List<Sound> Aliases = new();
+        public int Next;
     }
 
     private readonly List<Voices> all = new();
 
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (clip.backendHandle is bool) return; // failed to load once; warned then
-        if (clip.backendHandle is not Voices v)
+        if (clip.BackendHandle is bool) return; // failed to load once; warned then
+        if (clip.BackendHandle is not Voices v)
         {
             var sound = Load(clip);
             if (sound.FrameCount == 0)
             {
-                clip.backendHandle = false;
+                clip.BackendHandle = false;
                 return;
             }
-            v = new Voices { sound = sound };
-            v.aliases.Add(sound);
+            v = new Voices { Sound = sound };
+            v.Aliases.Add(sound);
             all.Add(v);
-            clip.backendHandle = v;
+            clip.BackendHandle = v;
         }
         Sound voice = default;
         bool found = false;
-        foreach (var a in v.aliases)
+        foreach (var a in v.Aliases)
             if (!Raylib.IsSoundPlaying(a)) { voice = a; found = true; break; }
         if (!found)
         {
-            if (v.aliases.Count < MaxVoices) { voice = Raylib.LoadSoundAlias(v.sound); v.aliases.Add(voice); }
-            else { voice = v.aliases[v.next]; v.next = (v.next + 1) % MaxVoices; Raylib.StopSound(voice); }
+            if (v.Aliases.Count < MaxVoices) { voice = Raylib.LoadSoundAlias(v.Sound); v.Aliases.Add(voice); }
+            else { voice = v.Aliases[v.Next]; v.Next = (v.Next + 1) % MaxVoices; Raylib.StopSound(voice); }
         }
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0, 1));
         Raylib.PlaySound(voice);
@@ -56,25 +56,25 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     private static Sound Load(AudioClip clip)
     {
-        var data = clip.data;
+        var data = clip.Data;
         if (data == null)
         {
-            try { data = WaveFile.Checked(SafeFile.ReadAll(clip.file, WaveFile.MaxBytes)); }
+            try { data = WaveFile.Checked(SafeFile.ReadAll(clip.File, WaveFile.MaxBytes)); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Log.Warning($"the sound {clip.file} cannot be used ({e.Message}); it stays silent");
+                Log.Warning($"the sound {clip.File} cannot be used ({e.Message}); it stays silent");
                 return default;
             }
         }
         var wave = Raylib.LoadWaveFromMemory(".wav", data);
         if (wave.SampleCount == 0)
         {
-            Log.Warning($"the sound {clip.file} could not be loaded");
+            Log.Warning($"the sound {clip.File} could not be loaded");
             return default;
         }
         var sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        if (sound.FrameCount == 0) Log.Warning($"the sound {clip.file} could not be loaded");
+        if (sound.FrameCount == 0) Log.Warning($"the sound {clip.File} could not be loaded");
         return sound;
     }
 
@@ -82,8 +82,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         foreach (var v in all)
         {
-            for (int i = 1; i < v.aliases.Count; i++) Raylib.UnloadSoundAlias(v.aliases[i]);
-            Raylib.UnloadSound(v.sound);
+            for (int i = 1; i < v.Aliases.Count; i++) Raylib.UnloadSoundAlias(v.Aliases[i]);
+            Raylib.UnloadSound(v.Sound);
         }
         all.Clear();
     }

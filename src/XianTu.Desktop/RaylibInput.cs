@@ -40,22 +40,22 @@ public sealed class RaylibInput : IDisposable
     }
 
     /// <summary>Ends the window's wait for events (from another thread): pointer reports are in.</summary>
-    public Action? wake
+    public Action? Wake
     {
-        set { if (buttons != null) buttons.wake = value; }
+        set { if (buttons != null) buttons.Wake = value; }
     }
 
     /// <summary>Whether a gamepad was connected at the last poll.</summary>
-    public bool gamepadConnected { get; private set; }
+    public bool GamepadConnected { get; private set; }
 
     /// <summary>Writes every posted event to the log (--log-input), for the window tests.</summary>
-    public bool logEvents { get; set; }
+    public bool LogEvents { get; set; }
 
     /// <summary>Set when F12 was pressed this frame (the window writes a screenshot).</summary>
-    public bool screenshotRequested { get; private set; }
+    public bool ScreenshotRequested { get; private set; }
 
     /// <summary>Set when F11 was pressed this frame (the window writes the scene tree).</summary>
-    public bool treeRequested { get; private set; }
+    public bool TreeRequested { get; private set; }
 
     private static (KeyboardKey, KeyCode)[] BuildKeys()
     {
@@ -89,8 +89,8 @@ public sealed class RaylibInput : IDisposable
         edges.Clear();
         buttons?.CatchUp();
         buttons?.Drain(edges); // drained even while minimised, so old presses do not turn up later
-        if (!vp.isEmpty) PollPointer(host, vp);
-        else if (pointerDown && edges.Exists(e => !e.press))
+        if (!vp.IsEmpty) PollPointer(host, vp);
+        else if (pointerDown && edges.Exists(e => !e.Press))
         {
             // Released while minimised: the press still ends, where the pointer was last seen.
             Post(host, InputEvent.Up(lastPointer));
@@ -140,10 +140,10 @@ public sealed class RaylibInput : IDisposable
         bool posted = false;
         foreach (var e in edges)
         {
-            var at = e.placed ? vp.ToCanvas(e.position) : p;
-            if (e.press)
+            var at = e.Placed ? vp.ToCanvas(e.Position) : p;
+            if (e.Press)
             {
-                if (pointerDown || !e.over) continue;
+                if (pointerDown || !e.Over) continue;
                 Post(host, InputEvent.Down(at));
                 pointerDown = true;
                 downFromRaylib = false;
@@ -201,7 +201,7 @@ public sealed class RaylibInput : IDisposable
 
     private void PollKeys(GameHost host)
     {
-        screenshotRequested = treeRequested = false;
+        ScreenshotRequested = TreeRequested = false;
         // The queue of pressed keys keeps taps whose release came before the frame. It holds no
         // releases: a Ctrl or Shift pressed earlier in the queue, or down at the last frame, goes
         // with the keys after it, so a whole Ctrl+V between two frames still pastes.
@@ -211,8 +211,8 @@ public sealed class RaylibInput : IDisposable
             var key = (KeyboardKey)k;
             if (IsCtrl(key)) ctrl = true;
             else if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
-            else if (key == KeyboardKey.F12) screenshotRequested = true;
-            else if (key == KeyboardKey.F11) treeRequested = true;
+            else if (key == KeyboardKey.F12) ScreenshotRequested = true;
+            else if (key == KeyboardKey.F11) TreeRequested = true;
             else if (codes.TryGetValue(key, out var code)) Post(host, InputEvent.Press(code, ctrl, shift));
         }
         bool ctrlDown = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
@@ -226,7 +226,7 @@ public sealed class RaylibInput : IDisposable
 
         // A connected gamepad's presses, as the keys they stand for.
         padKeys.Clear();
-        gamepadConnected = gamepad.Poll(pads, padKeys);
+        GamepadConnected = gamepad.Poll(pads, padKeys);
         foreach (var code in padKeys) Post(host, InputEvent.Press(code));
 
         typed.Clear();
@@ -243,13 +243,13 @@ public sealed class RaylibInput : IDisposable
 
     private void Post(GameHost host, InputEvent e)
     {
-        if (logEvents)
-            Log.Info(e.kind switch
+        if (LogEvents)
+            Log.Info(e.Kind switch
             {
-                InputEventKind.Key => $"input Key {e.key}{(e.ctrl ? " ctrl" : "")}{(e.shift ? " shift" : "")}",
-                InputEventKind.Text => $"input Text {e.text}",
-                InputEventKind.Wheel => $"input Wheel {e.wheel:0.##} at {e.position.X:0.#},{e.position.Y:0.#}",
-                _ => $"input {e.kind} at {e.position.X:0.#},{e.position.Y:0.#}",
+                InputEventKind.Key => $"input Key {e.Key}{(e.Ctrl ? " ctrl" : "")}{(e.Shift ? " shift" : "")}",
+                InputEventKind.Text => $"input Text {e.Text}",
+                InputEventKind.Wheel => $"input Wheel {e.Wheel:0.##} at {e.Position.X:0.#},{e.Position.Y:0.#}",
+                _ => $"input {e.Kind} at {e.Position.X:0.#},{e.Position.Y:0.#}",
             });
         host.Post(e);
     }

@@ -24,7 +24,7 @@ public sealed partial class RaylibRenderer
         if (clips.Count > 0)
         {
             var o = clips.Peek();
-            c = new Clip(Math.Max(c.x0, o.x0), Math.Max(c.y0, o.y0), Math.Min(c.x1, o.x1), Math.Min(c.y1, o.y1));
+            c = new Clip(Math.Max(c.X0, o.X0), Math.Max(c.Y0, o.Y0), Math.Min(c.X1, o.X1), Math.Min(c.Y1, o.Y1));
         }
         clips.Push(c);
         Scissor(c);
@@ -40,22 +40,22 @@ public sealed partial class RaylibRenderer
 
     private void Scissor(Clip c)
     {
-        if (!inLayer) { Raylib.BeginScissorMode(c.x0, c.y0, Math.Max(0, c.x1 - c.x0), Math.Max(0, c.y1 - c.y0)); return; }
+        if (!inLayer) { Raylib.BeginScissorMode(c.X0, c.Y0, Math.Max(0, c.X1 - c.X0), Math.Max(0, c.Y1 - c.Y0)); return; }
         // The layer is drawn upside down (see CachedLayer.Begin): its rows count from the top.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(c.x0, c.y0, Math.Max(0, c.x1 - c.x0), Math.Max(0, c.y1 - c.y0));
+        Rlgl.Scissor(c.X0, c.Y0, Math.Max(0, c.X1 - c.X0), Math.Max(0, c.Y1 - c.Y0));
     }
     private bool inLayer;
 
     /// <summary>The window's pixels from (x0, y0) up to but not including (x1, y1).</summary>
-    private readonly record struct Clip(int x0, int y0, int x1, int y1);
+    private readonly record struct Clip(int X0, int Y0, int X1, int Y1);
 
     private static bool IsPlainFill(ref DrawCommand c, RColor clear, Viewport vp)
     {
-        if (c.kind != DrawKind.Rect || c.radius * vp.scale >= 0.5f) return false;
-        if (c.outlineWidth > 0 && c.outlineColor.a > 0) return false;
-        var fill = ToRaylib(c.color);
+        if (c.Kind != DrawKind.Rect || c.Radius * vp.Scale >= 0.5f) return false;
+        if (c.OutlineWidth > 0 && c.OutlineColor.a > 0) return false;
+        var fill = ToRaylib(c.Color);
         return fill.A == 255 && fill.R == clear.R && fill.G == clear.G && fill.B == clear.B;
     }
 
@@ -65,6 +65,6 @@ public sealed partial class RaylibRenderer
     {
         if (clips.Count == 0) return false;
         var c = clips.Peek();
-        return r.X >= c.x1 || r.Y >= c.y1 || r.X + r.Width <= c.x0 || r.Y + r.Height <= c.y0;
+        return r.X >= c.X1 || r.Y >= c.Y1 || r.X + r.Width <= c.X0 || r.Y + r.Height <= c.Y0;
     }
 }

@@ -9,23 +9,23 @@ public sealed partial class RaylibRenderer
     /// <summary>The pictures a frame of the list shows (not those it leaves out), on the GPU ahead of its draw.</summary>
     public void LoadPictures(DrawList list, Viewport vp)
     {
-        if (vp.isEmpty) return;
-        var canvas = new Rect(0, 0, vp.canvasWidth, vp.canvasHeight);
-        for (int i = 0; i < list.count; i++)
+        if (vp.IsEmpty) return;
+        var canvas = new Rect(0, 0, vp.CanvasWidth, vp.CanvasHeight);
+        for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
-            if (c.kind != DrawKind.Sprite || c.sprite == null || c.sprite.texture.backendHandle != null) continue;
-            var r = c.rect;
+            if (c.Kind != DrawKind.Sprite || c.Sprite == null || c.Sprite.texture.BackendHandle != null) continue;
+            var r = c.Rect;
             bool outside = MathF.Max(r.xMin, r.xMax) <= canvas.xMin || MathF.Min(r.xMin, r.xMax) >= canvas.xMax
                 || MathF.Max(r.yMin, r.yMax) <= canvas.yMin || MathF.Min(r.yMin, r.yMax) >= canvas.yMax;
-            if (c.rotation == 0 && outside) continue;
-            TextureOf(c.sprite.texture);
+            if (c.Rotation == 0 && outside) continue;
+            TextureOf(c.Sprite.texture);
         }
     }
 
     private Texture2D TextureOf(Texture t)
     {
-        if (t.backendHandle is Texture2D loadedTex) return loadedTex;
+        if (t.BackendHandle is Texture2D loadedTex) return loadedTex;
         Texture2D tex;
         if (decoded.Remove(t, out var image))
         {
@@ -39,18 +39,18 @@ public sealed partial class RaylibRenderer
             tex = fresh.Width > 0 ? Raylib.LoadTextureFromImage(fresh) : default;
             if (fresh.Width > 0) Raylib.UnloadImage(fresh);
         }
-        if (tex.Id == 0) Log.Warning($"the picture {t.file} could not be loaded");
+        if (tex.Id == 0) Log.Warning($"the picture {t.File} could not be loaded");
         else
         {
             Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            if (deferMipmaps)
+            if (DeferMipmaps)
             {
                 Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
                 unmipped.Add(t);
             }
             else Mipmap(ref tex);
         }
-        t.backendHandle = tex;
+        t.BackendHandle = tex;
         loaded.Add(t);
         return tex;
     }
@@ -59,7 +59,7 @@ public sealed partial class RaylibRenderer
     /// Set until the first frame is shown: building a large atlas's mipmaps costs more than the
     /// rest of that frame (in a software GL), and one frame drawn without them looks the same.
     /// </summary>
-    public bool deferMipmaps { get; set; }
+    public bool DeferMipmaps { get; set; }
 
     /// <summary>Pictures decoded ahead (while the window opened), taken up at their first draw.</summary>
     public void Adopt(Dictionary<Texture, Raylib_cs.Image> images)
@@ -74,13 +74,13 @@ public sealed partial class RaylibRenderer
     /// <summary>The mipmaps held back for the first frame, and none held back from now on.</summary>
     public void FinishMipmaps()
     {
-        deferMipmaps = false;
+        DeferMipmaps = false;
         generation++;
         foreach (var t in unmipped)
         {
-            if (t.backendHandle is not Texture2D tex) continue;
+            if (t.BackendHandle is not Texture2D tex) continue;
             Mipmap(ref tex);
-            t.backendHandle = tex;
+            t.BackendHandle = tex;
         }
         unmipped.Clear();
     }

@@ -26,8 +26,8 @@ public sealed partial class RaylibRenderer : IDisposable
     public void Draw(DrawList list, Viewport vp)
     {
         clips.Clear();
-        var clear = ToRaylib(list.background);
-        if (vp.isEmpty)
+        var clear = ToRaylib(list.Background);
+        if (vp.IsEmpty)
         {
             Raylib.ClearBackground(clear);
             return;
@@ -37,7 +37,7 @@ public sealed partial class RaylibRenderer : IDisposable
             split.Plan(list, vp, generation, textBox);
             if (LayerPays(vp) && layer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
             {
-                if (layer.key != split.layerKey)
+                if (layer.Key != split.LayerKey)
                 {
                     layer.Begin();
                     inLayer = true;
@@ -45,14 +45,14 @@ public sealed partial class RaylibRenderer : IDisposable
                     Pass(list, vp, LayerSplit.Part.Layer, drawnBefore: false);
                     inLayer = false;
                     layer.End();
-                    layer.key = split.layerKey;
-                    layerDrawn++;
+                    layer.Key = split.LayerKey;
+                    LayerDrawn++;
                 }
                 if (layer.CopyToWindow())
                 {
                     // Whatever an earlier command left under it is in the copy: nothing counts as undrawn.
                     Pass(list, vp, LayerSplit.Part.Over, drawnBefore: true);
-                    layerUsed = true;
+                    LayerUsed = true;
                     return;
                 }
                 Log.Warning("the cached layer could not be copied to the window: every frame is drawn whole from now on");
@@ -60,7 +60,7 @@ public sealed partial class RaylibRenderer : IDisposable
                 layer = null;
             }
         }
-        layerUsed = false;
+        LayerUsed = false;
         Raylib.ClearBackground(clear);
         Pass(list, vp, null, drawnBefore: false);
     }
@@ -73,7 +73,7 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var over = Raylib.LoadImageFromScreen();
-        Raylib.ClearBackground(ToRaylib(list.background));
+        Raylib.ClearBackground(ToRaylib(list.Background));
         Pass(list, vp, null, drawnBefore: false);
         Rlgl.DrawRenderBatchActive();
         var whole = Raylib.LoadImageFromScreen();
@@ -92,9 +92,9 @@ public sealed partial class RaylibRenderer : IDisposable
     private int generation;
 
     /// <summary>Whether the last frame was drawn over the cached layer, and how often the layer was drawn.</summary>
-    public bool layerUsed { get; private set; }
-    public int layerDrawn { get; private set; }
-    public int layerCommands => split.layerCount;
+    public bool LayerUsed { get; private set; }
+    public int LayerDrawn { get; private set; }
+    public int LayerCommands => split.LayerCount;
 
     /// <summary>
     /// Draws the still part of frames once into a layer and copies it from then on (the window's
@@ -110,7 +110,7 @@ public sealed partial class RaylibRenderer : IDisposable
     // Copying the layer touches every pixel of the window once; it pays where the still commands
     // would fill more than that.
     private bool LayerPays(Viewport vp) =>
-        split.layerCount > 0 && split.layerArea >= LayerBreakEven * vp.windowWidth * vp.windowHeight;
+        split.LayerCount > 0 && split.LayerArea >= LayerBreakEven * vp.WindowWidth * vp.WindowHeight;
 
     private const float LayerBreakEven = 1;
 
@@ -120,16 +120,16 @@ public sealed partial class RaylibRenderer : IDisposable
     /// </summary>
     private void Pass(DrawList list, Viewport vp, LayerSplit.Part? only, bool drawnBefore)
     {
-        var canvas = new Rectangle(vp.offsetX, vp.offsetY, vp.canvasWidth * vp.scale, vp.canvasHeight * vp.scale);
+        var canvas = new Rectangle(vp.OffsetX, vp.OffsetY, vp.CanvasWidth * vp.Scale, vp.CanvasHeight * vp.Scale);
         PushClip(canvas, inwards: true);
-        var clear = ToRaylib(list.background);
+        var clear = ToRaylib(list.Background);
         bool drawn = drawnBefore;
-        for (int i = 0; i < list.count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
-            bool draws = c.kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text or DrawKind.Line;
+            bool draws = c.Kind is DrawKind.Rect or DrawKind.Sprite or DrawKind.Text or DrawKind.Line;
             if (draws && only is { } part && split[i] != part) continue;
-            bool turned = c.rotation != 0 && draws;
+            bool turned = c.Rotation != 0 && draws;
             if (draws)
             {
                 // A backdrop of the clear colour over nothing yet drawn changes no pixel: in a
@@ -140,20 +140,20 @@ public sealed partial class RaylibRenderer : IDisposable
             if (turned)
             {
                 // Turned around the object's pivot; the window's y runs down, so the sense flips.
-                var p = vp.ToWindow(c.pivot);
+                var p = vp.ToWindow(c.Pivot);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(p.X, p.Y, 0);
-                Rlgl.Rotatef(-c.rotation, 0, 0, 1);
+                Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
                 Rlgl.Translatef(-p.X, -p.Y, 0);
             }
-            switch (c.kind)
+            switch (c.Kind)
             {
                 case DrawKind.Rect: DrawPanel(ref c, vp, cull: !turned); break;
                 case DrawKind.Sprite: DrawSprite(ref c, vp, cull: !turned); break;
                 case DrawKind.Text: DrawText(ref c, vp, snapToPixels: !turned, cull: !turned); break;
                 case DrawKind.Line: DrawLine(ref c, vp, cull: !turned); break;
-                case DrawKind.PushClip: PushClip(WindowRect(c.rect, vp)); break;
+                case DrawKind.PushClip: PushClip(WindowRect(c.Rect, vp)); break;
                 case DrawKind.PopClip: PopClip(); break;
             }
             if (turned)
@@ -174,7 +174,7 @@ public sealed partial class RaylibRenderer : IDisposable
         layer?.Dispose();
         layer = null;
         foreach (var t in loaded)
-            if (t.backendHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.backendHandle = null; }
+            if (t.BackendHandle is Texture2D tex) { Raylib.UnloadTexture(tex); t.BackendHandle = null; }
         loaded.Clear();
     }
 }

@@ -14,7 +14,7 @@ internal static unsafe class SoundLibraryChatter
     private static int lines;
 
     /// <summary>How many lines the sound library has said since <see cref="Quiet"/>.</summary>
-    public static int said => Volatile.Read(ref lines);
+    public static int Said => Volatile.Read(ref lines);
 
     /// <summary>Takes over libasound's error handler, where there is a libasound (Linux); the window library loads the same one.</summary>
     public static void Quiet()

@@ -9,12 +9,12 @@ namespace XianTu.Desktop;
 /// The scale stops at <see cref="MaximumScale"/>: a larger window letterboxes the canvas at that
 /// scale, so nothing drawn (glyphs, pictures, the cached layer's content) grows past it.
 /// </summary>
-public readonly record struct Viewport(float canvasWidth, float canvasHeight, float windowWidth, float windowHeight)
+public readonly record struct Viewport(float CanvasWidth, float CanvasHeight, float WindowWidth, float WindowHeight)
 {
     /// <summary>A minimised window: nothing to draw or point at.</summary>
-    public bool isEmpty => windowWidth <= 0 || windowHeight <= 0 || canvasWidth <= 0 || canvasHeight <= 0;
+    public bool IsEmpty => WindowWidth <= 0 || WindowHeight <= 0 || CanvasWidth <= 0 || CanvasHeight <= 0;
 
-    public float scale => MathF.Min(MaximumScale, MathF.Min(windowWidth / canvasWidth, windowHeight / canvasHeight));
+    public float Scale => MathF.Min(MaximumScale, MathF.Min(WindowWidth / CanvasWidth, WindowHeight / CanvasHeight));
 
     /// <summary>
     /// The largest share of its size a canvas is drawn at: 2700 × 3540 pixels for the 450 × 590
@@ -34,10 +34,10 @@ public readonly record struct Viewport(float canvasWidth, float canvasHeight, fl
     /// <summary>The largest window for a canvas: its size at <see cref="MaximumScale"/>, no side over <see cref="MaximumWindowSide"/>.</summary>
     public static (int width, int height) MaximumWindow(Vector2 canvas) =>
         (Math.Min(MaximumWindowSide, (int)MathF.Ceiling(canvas.X * MaximumScale)), Math.Min(MaximumWindowSide, (int)MathF.Ceiling(canvas.Y * MaximumScale)));
-    public float offsetX => (windowWidth - canvasWidth * scale) / 2;
-    public float offsetY => (windowHeight - canvasHeight * scale) / 2;
+    public float OffsetX => (WindowWidth - CanvasWidth * Scale) / 2;
+    public float OffsetY => (WindowHeight - CanvasHeight * Scale) / 2;
 
-    public Vector2 ToWindow(Vector2 canvas) => new(offsetX + canvas.X * scale, offsetY + (canvasHeight - canvas.Y) * scale);
+    public Vector2 ToWindow(Vector2 canvas) => new(OffsetX + canvas.X * Scale, OffsetY + (CanvasHeight - canvas.Y) * Scale);
 
     /// <summary>A canvas rectangle in window pixels: x, y its top-left corner.</summary>
     public Rect ToWindow(Rect canvas)
@@ -57,5 +57,5 @@ public readonly record struct Viewport(float canvasWidth, float canvasHeight, fl
     public static (int width, int height) MinimumWindow(Vector2 canvas, int fittedWidth, int fittedHeight) =>
         (Math.Min(fittedWidth, (int)MathF.Ceiling(canvas.X * MinimumScale)), Math.Min(fittedHeight, (int)MathF.Ceiling(canvas.Y * MinimumScale)));
 
-    public Vector2 ToCanvas(Vector2 window) => new((window.X - offsetX) / scale, canvasHeight - (window.Y - offsetY) / scale);
+    public Vector2 ToCanvas(Vector2 window) => new((window.X - OffsetX) / Scale, CanvasHeight - (window.Y - OffsetY) / Scale);
 }

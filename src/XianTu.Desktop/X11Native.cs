@@ -16,9 +16,9 @@ internal static unsafe class X11Native
     [StructLayout(LayoutKind.Sequential)]
     public struct PollFd
     {
-        public int fd;
-        public short events;
-        public short revents;
+        public int Fd;
+        public short Events;
+        public short Revents;
     }
 
     [DllImport("libc", SetLastError = true)] public static extern int poll(PollFd* fds, nuint count, int timeoutMs);
@@ -38,8 +38,8 @@ internal static unsafe class X11Native
     [StructLayout(LayoutKind.Sequential)]
     public struct XTimeCoord
     {
-        public nuint time;
-        public short x, y;
+        public nuint Time;
+        public short X, Y;
     }
 
     [DllImport(X11)] public static extern XTimeCoord* XGetMotionEvents(IntPtr display, nuint window, nuint start, nuint stop, out int count);
@@ -50,9 +50,9 @@ internal static unsafe class X11Native
     [StructLayout(LayoutKind.Sequential)]
     public struct XIEventMask
     {
-        public int deviceid;
-        public int mask_len;
-        public byte* mask;
+        public int Deviceid;
+        public int Mask_len;
+        public byte* Mask;
     }
 
     [DllImport(X11)] public static extern IntPtr XOpenDisplay(IntPtr name);

@@ -29,7 +29,7 @@ public static unsafe partial class XConnectionLoss
     private static volatile bool holding;
 
     /// <summary>True once the window was destroyed from outside.</summary>
-    public static bool windowGone => Volatile.Read(ref gone) != 0;
+    public static bool WindowGone => Volatile.Read(ref gone) != 0;
 
     /// <summary>Where there is Xlib; elsewhere the platform ends the program its own way. Called once the window is open.</summary>
     public static bool Install(Action onLost)
@@ -86,7 +86,7 @@ public static unsafe partial class XConnectionLoss
     /// </summary>
     public static bool WindowStillThere(Action takeSize)
     {
-        if (windowGone) return false;
+        if (WindowGone) return false;
         if (glDisplay == IntPtr.Zero || window == 0)
         {
             takeSize();
@@ -97,7 +97,7 @@ public static unsafe partial class XConnectionLoss
         bool there;
         try
         {
-            there = XGetGeometry(glDisplay, window, out _, out _, out _, out _, out _, out _, out _) != 0 && !windowGone;
+            there = XGetGeometry(glDisplay, window, out _, out _, out _, out _, out _, out _, out _) != 0 && !WindowGone;
             if (there) takeSize();
         }
         finally
@@ -123,7 +123,7 @@ public static unsafe partial class XConnectionLoss
     {
         // The check's own question about a window that is gone; a connection of ours told to expect refusals.
         if (display == checker || display == ignored) return 0;
-        if (windowGone) return 0;
+        if (WindowGone) return 0;
         // XErrorEvent: type, display, resourceid, serial, error_code, request_code, minor_code.
         int code = *((byte*)error + 32);
         bool aboutADrawable = code is BadWindow or BadPixmap or BadMatch or BadDrawable or BadGC or >= FirstExtensionError;

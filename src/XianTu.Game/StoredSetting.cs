@@ -17,7 +17,7 @@ public static class StoredSetting
     /// <param name="then">What the player's line says happens next.</param>
     public static int Read(string key, int fallback, Func<int, bool> allowed, string label, int? instead = null, string then = "已恢复默认")
     {
-        var store = PlayerPrefs.store;
+        var store = PlayerPrefs.Store;
         string shown, aside;
         if (store.TryGetInt(key, out int v))
         {

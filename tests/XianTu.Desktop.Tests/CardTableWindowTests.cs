@@ -29,7 +29,7 @@ public sealed class CardTableWindowTests
         // 1's tag reaches up into the ring's corner place, whose gold edge, once the marker
         // stands there, would count as seat 1 marked.
         h.Run(1f);
-        return paths.ToDictionary(p => p, p => h.Find("Canvas/" + p).transform.worldRect);
+        return paths.ToDictionary(p => p, p => h.Find("Canvas/" + p).transform.WorldRect);
     }
 
     /// <summary>The seat numbers of the turns so far, from the info lines the table writes to the log.</summary>

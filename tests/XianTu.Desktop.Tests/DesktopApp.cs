@@ -32,7 +32,7 @@ public sealed partial class DesktopApp : IDisposable
     private DesktopApp(string display, string scene, string[] args, string? keepDataDir, LaunchOptions how)
     {
         this.display = display;
-        using (HeadlessEngine.Take()) canvasSize = SceneRegistry.Get(scene)?.canvasSize ?? new Vector2(450, 590);
+        using (HeadlessEngine.Take()) canvasSize = SceneRegistry.Get(scene)?.CanvasSize ?? new Vector2(450, 590);
         ownsDataDir = keepDataDir == null;
         dataDir = keepDataDir ?? Path.Combine(Path.GetTempPath(), $"xiantu-test-{Guid.NewGuid():N}");
         // A file there is a test of its own; so is a folder the game must find and make itself.

@@ -22,11 +22,11 @@ public sealed class LayerSplitTests : IDisposable
 
     private static int IndexOf(DrawList list, Func<DrawCommand, bool> which)
     {
-        for (int i = 0; i < list.count; i++) if (which(list[i])) return i;
+        for (int i = 0; i < list.Count; i++) if (which(list[i])) return i;
         throw new InvalidOperationException("no such command in the frame");
     }
 
-    private static int Panel(DrawList list, Color c) => IndexOf(list, d => d.kind == DrawKind.Rect && d.color == c);
+    private static int Panel(DrawList list, Color c) => IndexOf(list, d => d.Kind == DrawKind.Rect && d.Color == c);
 
     [Fact]
     public void Still_commands_settle_into_the_layer_and_a_change_leaves_it_in_the_same_frame()
@@ -44,9 +44,9 @@ public sealed class LayerSplitTests : IDisposable
             Ui.Panel("Gone", root, 600, 0, 50, 50, Color.white, radius: 0); // off the canvas
         }, name: "layer-split"));
         var split = new LayerSplit();
-        var list = h.drawList;
+        var list = h.DrawList;
         Part PartOf(Color c) => split[Panel(list, c)];
-        int Text() => IndexOf(list, d => d.kind == DrawKind.Text);
+        int Text() => IndexOf(list, d => d.Kind == DrawKind.Text);
 
         for (int f = 0; f < LayerSplit.SettleFrames; f++) { h.Step(); split.Plan(list, Window); }
         Assert.Equal(Part.Over, PartOf(Back)); // one frame short of settling
@@ -55,11 +55,11 @@ public sealed class LayerSplitTests : IDisposable
         Assert.All(new[] { Back, Mover, Above, Aside }, c => Assert.Equal(Part.Layer, PartOf(c)));
         Assert.Equal(Part.Layer, split[Text()]);
         Assert.Equal(Part.None, split[Panel(list, Color.white)]);
-        Assert.Equal(0, split.overCount);
-        ulong still = split.layerKey;
+        Assert.Equal(0, split.OverCount);
+        ulong still = split.LayerKey;
         h.Step();
         split.Plan(list, Window);
-        Assert.Equal(still, split.layerKey);
+        Assert.Equal(still, split.LayerKey);
 
         // Moving: the mover and what lies over it are drawn over the layer; the rest stays in it.
         mover.transform.localPosition += new Vector3(4, 0, 0);
@@ -69,7 +69,7 @@ public sealed class LayerSplitTests : IDisposable
         Assert.Equal(Part.Over, PartOf(Above));
         Assert.Equal(Part.Layer, PartOf(Back));
         Assert.Equal(Part.Layer, PartOf(Aside));
-        Assert.NotEqual(still, split.layerKey);
+        Assert.NotEqual(still, split.LayerKey);
 
         // A new text leaves the layer in the frame it shows.
         caption.text = "变了";
@@ -84,14 +84,14 @@ public sealed class LayerSplitTests : IDisposable
         Assert.Equal(Part.Over, PartOf(Mover));
         h.Step();
         split.Plan(list, Window);
-        Assert.Equal(0, split.overCount);
-        Assert.Equal(still, split.layerKey);
+        Assert.Equal(0, split.OverCount);
+        Assert.Equal(still, split.LayerKey);
 
         // Another window size, or pictures that look different, is another layer.
         split.Plan(list, new Viewport(450, 590, 900, 1180));
-        Assert.NotEqual(still, split.layerKey);
+        Assert.NotEqual(still, split.LayerKey);
         split.Plan(list, Window, generation: 1);
-        Assert.NotEqual(still, split.layerKey);
+        Assert.NotEqual(still, split.LayerKey);
     }
 
     [Fact]
@@ -100,12 +100,12 @@ public sealed class LayerSplitTests : IDisposable
         GameCatalog.RegisterAll();
         using var h = new Harness("merge", new MemoryPrefsStore());
         var split = new LayerSplit();
-        var list = h.drawList;
+        var list = h.DrawList;
         // Once the scene's fade-in has ended, everything settles.
-        for (int f = 0; f < 900 && (f < LayerSplit.SettleFrames || split.overCount > 0); f++) { h.Step(); split.Plan(list, Window); }
-        Assert.Equal(0, split.overCount);
-        Assert.True(split.layerArea > Window.windowWidth * Window.windowHeight, $"the still puzzle fills only {split.layerArea} pixels");
-        int board = IndexOf(list, d => d.kind == DrawKind.Rect && d.rect.width > 380 && d.rect.height > 380);
+        for (int f = 0; f < 900 && (f < LayerSplit.SettleFrames || split.OverCount > 0); f++) { h.Step(); split.Plan(list, Window); }
+        Assert.Equal(0, split.OverCount);
+        Assert.True(split.LayerArea > Window.WindowWidth * Window.WindowHeight, $"the still puzzle fills only {split.LayerArea} pixels");
+        int board = IndexOf(list, d => d.Kind == DrawKind.Rect && d.Rect.width > 380 && d.Rect.height > 380);
 
         // One of the four arrows moves something on any dealt board.
         bool moved = false;
@@ -115,8 +115,8 @@ public sealed class LayerSplitTests : IDisposable
             for (int f = 0; f < 3 && !moved; f++)
             {
                 split.Plan(list, Window);
-                for (int i = 0; i < list.count; i++)
-                    if (list[i].kind == DrawKind.Sprite && split[i] == Part.Over) moved = true;
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i].Kind == DrawKind.Sprite && split[i] == Part.Over) moved = true;
                 if (!moved) h.Step();
             }
             if (moved) break;
@@ -133,16 +133,16 @@ public sealed class LayerSplitTests : IDisposable
         {
             var root = Ui.Node("Root", null, 0, 0, 450, 590);
             line = Ui.Node("Rule", root, Place.At(20, 300, 400, 0)).AddComponent<Polyline>();
-            line.points = new Vector2[] { new(0, 0), new(1, 0) };
+            line.Points = new Vector2[] { new(0, 0), new(1, 0) };
         }, name: "layer-line"));
         var split = new LayerSplit();
-        int Line() => IndexOf(h.drawList, d => d.kind == DrawKind.Line);
-        for (int f = 0; f <= LayerSplit.SettleFrames; f++) { h.Step(); split.Plan(h.drawList, Window); }
+        int Line() => IndexOf(h.DrawList, d => d.Kind == DrawKind.Line);
+        for (int f = 0; f <= LayerSplit.SettleFrames; f++) { h.Step(); split.Plan(h.DrawList, Window); }
         // A zero-height segment still covers its width: not a command without pixels.
         Assert.Equal(Part.Layer, split[Line()]);
-        line.width = 4;
+        line.Width = 4;
         h.Step();
-        split.Plan(h.drawList, Window);
+        split.Plan(h.DrawList, Window);
         Assert.Equal(Part.Over, split[Line()]);
     }
 }

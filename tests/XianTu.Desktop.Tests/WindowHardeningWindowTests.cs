@@ -157,9 +157,9 @@ public sealed class ViewportCeilingTests
     public void The_canvas_is_drawn_at_most_6_times_its_size(float cw, float ch, float ww, float wh, float scale, float offsetX, float offsetY)
     {
         var vp = new Viewport(cw, ch, ww, wh);
-        Assert.Equal(scale, vp.scale);
-        Assert.Equal(offsetX, vp.offsetX);
-        Assert.Equal(offsetY, vp.offsetY);
+        Assert.Equal(scale, vp.Scale);
+        Assert.Equal(offsetX, vp.OffsetX);
+        Assert.Equal(offsetY, vp.OffsetY);
     }
 
     [Fact]

@@ -52,7 +52,7 @@ public sealed class WindowShapeWindowTests
         var tree = WindowTree.Dump(app);
         WindowTree.Click(app, tree["Canvas/Games/cards"]);
         var size = app.Until(() => MinimumSize(app), s => s.w > 360);
-        var table = XianTu.Engine.SceneRegistry.Get("cards")!.canvasSize;
+        var table = XianTu.Engine.SceneRegistry.Get("cards")!.CanvasSize;
         var g = app.Until(app.Geometry, g => g.width > 450); // the size the table was fitted to the screen at, which the minimum never passes
         Assert.Equal((Math.Min(g.width, (int)MathF.Ceiling(table.X * 0.8f)), Math.Min(g.height, (int)MathF.Ceiling(table.Y * 0.8f))), size);
     }

@@ -27,7 +27,7 @@ public class ButtonTests
         button.onClick.RemoveAllListeners();
         h.Click("Btn");
         Assert.Equal((1, 1), (a, b));
-        Assert.Equal(0, button.onClick.listenerCount);
+        Assert.Equal(0, button.onClick.ListenerCount);
         // A press that leaves the button before the release is no click.
         button.onClick.AddListener(() => a++);
         h.Press(100, 100);

@@ -14,9 +14,9 @@ public class ExtensionTests
         public void LateUpdate() => lateFrames++;
         public void Draw(DrawContext ctx)
         {
-            ctx.AddRect(ctx.rect, Color.white, 6);
+            ctx.AddRect(ctx.Rect, Color.white, 6);
             for (int i = 0; i < value; i++)
-                ctx.AddRect(new Rect(ctx.rect.x + 4 + i * 8, ctx.rect.center.Y - 2, 4, 4), Color.black);
+                ctx.AddRect(new Rect(ctx.Rect.x + 4 + i * 8, ctx.Rect.center.Y - 2, 4, 4), Color.black);
         }
     }
 
@@ -28,12 +28,12 @@ public class ExtensionTests
         int before = die.lateFrames;
         h.Step(2);
         Assert.Equal(before + 2, die.lateFrames);
-        Assert.Equal(1 + 3, h.drawList.count);
+        Assert.Equal(1 + 3, h.DrawList.Count);
         die.value = 5;
         h.Find("Die").transform.localRotation = 90;
         h.Step();
-        Assert.Equal(1 + 5, h.drawList.count);
-        Assert.All(Enumerable.Range(0, h.drawList.count), i => Assert.Equal(90, h.drawList[i].rotation));
-        Assert.Equal(new Vector2(100, 100), h.drawList[0].pivot);
+        Assert.Equal(1 + 5, h.DrawList.Count);
+        Assert.All(Enumerable.Range(0, h.DrawList.Count), i => Assert.Equal(90, h.DrawList[i].Rotation));
+        Assert.Equal(new Vector2(100, 100), h.DrawList[0].Pivot);
     }
 }

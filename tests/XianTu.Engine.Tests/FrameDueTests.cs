@@ -36,14 +36,14 @@ public class FrameDueTests
     private sealed class Pacer : Component, IFrameDue
     {
         public float due = float.PositiveInfinity;
-        public float nextFrameIn => due;
+        public float NextFrameIn => due;
         protected internal override void Update() { }
     }
 
     private static double Settled(Harness h)
     {
         h.Step(GameHost.SettleFrames + 2);
-        return h.gameHost.nextFrameIn;
+        return h.GameHost.NextFrameIn;
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class FrameDueTests
         Assert.Equal(double.PositiveInfinity, Settled(h));
 
         h.Post(InputEvent.Down(new Vector2(10, 10)));
-        Assert.Equal(0, h.gameHost.nextFrameIn);
+        Assert.Equal(0, h.GameHost.NextFrameIn);
         h.Step();
         // The frames after input settle before the rest.
-        Assert.Equal(0, h.gameHost.nextFrameIn);
+        Assert.Equal(0, h.GameHost.NextFrameIn);
         Assert.Equal(double.PositiveInfinity, Settled(h));
     }
 
@@ -79,7 +79,7 @@ public class FrameDueTests
         Assert.Equal(first - now, due, 4);
 
         // The window rests until then, then steps one frame.
-        h.gameHost.PassIdleTime(due - h.dt);
+        h.GameHost.PassIdleTime(due - h.Dt);
         Assert.Empty(w.ran);
         h.Step();
         Assert.Single(w.ran);
@@ -95,7 +95,7 @@ public class FrameDueTests
         Tween.MoveTo(box, new Vector3(100, 0, 0), 0.5f);
         for (int i = 0; i < 20; i++)
         {
-            Assert.Equal(0, h.gameHost.nextFrameIn);
+            Assert.Equal(0, h.GameHost.NextFrameIn);
             h.Step();
         }
         h.Run(0.5f);
@@ -142,7 +142,7 @@ public class FrameDueTests
         h.Post(InputEvent.Press(KeyCode.Escape, false, false));
         Assert.Equal(double.PositiveInfinity, Settled(h));
         h.Drag(new Vector2(100, 60), new Vector2(100, 160), steps: 2);
-        Assert.Equal(0, h.gameHost.nextFrameIn);
+        Assert.Equal(0, h.GameHost.NextFrameIn);
     }
 
     [Fact]
@@ -152,8 +152,8 @@ public class FrameDueTests
         Notices.Say("测试提示");
         double due = Settled(h);
         Assert.InRange(due, 0.01, 30);
-        h.gameHost.PassIdleTime(due);
+        h.GameHost.PassIdleTime(due);
         h.Step();
-        Assert.Equal(0, h.gameHost.nextFrameIn);
+        Assert.Equal(0, h.GameHost.NextFrameIn);
     }
 }

@@ -19,15 +19,15 @@ public class HostApartTests
         {
             frames++;
             if (Scene.Active != gameObject.scene) wrong.Add($"frame {frames}: another scene is active");
-            if (host != null && GameHost.current != host) wrong.Add($"frame {frames}: another host is current");
-            if (store != null && PlayerPrefs.store != store) wrong.Add($"frame {frames}: another store");
+            if (host != null && GameHost.Current != host) wrong.Add($"frame {frames}: another host is current");
+            if (store != null && PlayerPrefs.Store != store) wrong.Add($"frame {frames}: another store");
             if (Time.frameCount != frames) wrong.Add($"frame {frames}: the clock counts {Time.frameCount}");
-            if (Screen.width != (int)gameObject.scene.canvasSize.X) wrong.Add($"frame {frames}: the screen is {Screen.width} wide");
-            if (frames == 2) Notices.Say(gameObject.scene.definition!.name + " 的消息");
+            if (Screen.width != (int)gameObject.scene.CanvasSize.X) wrong.Add($"frame {frames}: the screen is {Screen.width} wide");
+            if (frames == 2) Notices.Say(gameObject.scene.Definition!.name + " 的消息");
             lastTime = Time.time;
             draws.Add(Rng.Range(0, 1_000_000));
             PlayerPrefs.SetInt("frames", frames);
-            PlayerPrefs.SetString("who", gameObject.scene.definition!.name);
+            PlayerPrefs.SetString("who", gameObject.scene.Definition!.name);
         }
     }
 
@@ -48,8 +48,8 @@ public class HostApartTests
                 Watcher? watcher = null;
                 var store = new MemoryPrefsStore();
                 using var h = new Harness(new InlineScene(_ => watcher = new GameObject("watcher").AddComponent<Watcher>(), width, 500, name), store);
-                h.dt = dt;
-                watcher!.host = h.gameHost;
+                h.Dt = dt;
+                watcher!.host = h.GameHost;
                 watcher.store = store;
                 Rng.Seed(seed);
                 for (int f = 0; f < frames; f++)
@@ -63,7 +63,7 @@ public class HostApartTests
                 together.SignalAndWait(TimeSpan.FromSeconds(20));
                 if (i == 0) Application.Quit();
                 together.SignalAndWait(TimeSpan.FromSeconds(20));
-                runs[i] = new Run(watcher, store, h.notices, h.quit);
+                runs[i] = new Run(watcher, store, h.Notices, h.Quit);
             }
             catch (Exception e)
             {
@@ -109,15 +109,15 @@ public class HostApartTests
             first.Step(30);
             Assert.Equal(31, Time.frameCount);
             var second = new GameHost();
-            Assert.Same(second, GameHost.current);
-            Assert.Same(store, PlayerPrefs.store);
+            Assert.Same(second, GameHost.Current);
+            Assert.Same(store, PlayerPrefs.Store);
             Assert.Null(Scene.Active);
             Assert.Equal(0, Time.frameCount);
             // Stepping the first host again makes its state current once more.
             first.Step();
-            Assert.Same(first.gameHost, GameHost.current);
+            Assert.Same(first.GameHost, GameHost.Current);
             Assert.Equal(32, Time.frameCount);
-            Assert.Same(first.scene, Scene.Active);
+            Assert.Same(first.Scene, Scene.Active);
         }
     }
 }

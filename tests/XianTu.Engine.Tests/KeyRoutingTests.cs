@@ -12,8 +12,8 @@ public class KeyRoutingTests
         public readonly HashSet<KeyCode> takes = new();
         public bool OnKey(KeyEvent e)
         {
-            offers.Add($"{gameObject.name}:{e.key}");
-            return takes.Contains(e.key);
+            offers.Add($"{gameObject.name}:{e.Key}");
+            return takes.Contains(e.Key);
         }
     }
 
@@ -70,7 +70,7 @@ public class KeyRoutingTests
         h.Get<Taker>("Panel").takes.Add(KeyCode.Q);
         h.Key(KeyCode.Q);
         Assert.Equal(new[] { "Card:Q", "Panel:Q" }, Taker.offers);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -87,10 +87,10 @@ public class KeyRoutingTests
         h.Key(KeyCode.Escape);
         // The panel's key handler (its later component) first, then its back handler, which closes it.
         Assert.Equal(new[] { "Card:Escape", "Panel:Escape", "Panel:back" }, Taker.offers);
-        Assert.Equal("layers", h.scene.definition!.name);
+        Assert.Equal("layers", h.Scene.Definition!.name);
 
         h.Key(KeyCode.Escape); // nothing open any more: out of the scene
-        Assert.Equal("hub", h.scene.definition!.name);
+        Assert.Equal("hub", h.Scene.Definition!.name);
     }
 
     [Fact]
@@ -151,9 +151,9 @@ public class KeyRoutingTests
         Assert.Equal((true, false), (lower.open, upper.open));
         h.Key(KeyCode.Escape);
         Assert.Equal((false, false), (lower.open, upper.open));
-        Assert.Equal("with-panels", h.scene.definition!.name);
+        Assert.Equal("with-panels", h.Scene.Definition!.name);
         h.Key(KeyCode.Escape);
-        Assert.Equal("hub", h.scene.definition!.name);
+        Assert.Equal("hub", h.Scene.Definition!.name);
     }
 
     // Sees every key and takes none, so each goes on its way out of the scene.
@@ -162,7 +162,7 @@ public class KeyRoutingTests
         public readonly List<KeyCode> seen = new();
         public bool OnKey(KeyEvent e)
         {
-            seen.Add(e.key);
+            seen.Add(e.Key);
             return false;
         }
     }
@@ -176,10 +176,10 @@ public class KeyRoutingTests
         h.Key(KeyCode.UpArrow);
         Assert.Equal(new[] { KeyCode.UpArrow }, game.seen); // arrow keys reach the scene
         h.Key(KeyCode.Escape);
-        Assert.Equal("hub", h.scene.definition!.name);
+        Assert.Equal("hub", h.Scene.Definition!.name);
         Assert.Contains(KeyCode.Escape, game.seen); // offered to the scene on its way out
-        Assert.False(h.quit);
+        Assert.False(h.Quit);
         h.Key(KeyCode.Escape);
-        Assert.True(h.quit);
+        Assert.True(h.Quit);
     }
 }

@@ -18,9 +18,9 @@ public class LabelTests
     public void Rich_text_colours_are_parsed_and_the_markup_never_shown(string text, string shown, string first, string second)
     {
         var lay = Lay(text, 0);
-        Assert.Equal(shown, string.Concat(lay.glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.codepoint))));
-        Assert.Equal(Color.Hex(first), lay.glyphs[0].color);
-        Assert.Equal(Color.Hex(second), lay.glyphs[1].color);
+        Assert.Equal(shown, string.Concat(lay.Glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal(Color.Hex(first), lay.Glyphs[0].Color);
+        Assert.Equal(Color.Hex(second), lay.Glyphs[1].Color);
     }
 
     [Theory]
@@ -40,27 +40,27 @@ public class LabelTests
     public void Labels_align_their_lines(TextAnchor a, float x, float y)
     {
         var lay = Lay("仙人", 100, a);
-        Assert.Equal(x, lay.glyphs[0].x, 3);
-        Assert.Equal(y, lay.glyphs[0].y, 3);
+        Assert.Equal(x, lay.Glyphs[0].X, 3);
+        Assert.Equal(y, lay.Glyphs[0].Y, 3);
     }
 
     [Fact]
     public void A_label_shows_its_text_without_markup_and_draws_coloured()
     {
         using var h = Scenes.Run(_ => Scenes.Box("L", null, 100, 100, 200, 50).AddComponent<Label>().text = "<color=red>危</color>险");
-        Assert.Equal("危险", h.Get<Label>("L").shownText);
-        var text = Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).Single(d => d.kind == DrawKind.Text);
-        Assert.Equal(Color.red, text.text!.glyphs[0].color);
+        Assert.Equal("危险", h.Get<Label>("L").ShownText);
+        var text = Enumerable.Range(0, h.DrawList.Count).Select(i => h.DrawList[i]).Single(d => d.Kind == DrawKind.Text);
+        Assert.Equal(Color.red, text.Text!.Glyphs[0].Color);
     }
 
-    private static string Shown(Label l) => string.Concat(l.layout.glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.codepoint)));
+    private static string Shown(Label l) => string.Concat(l.Layout.Glyphs.ToArray().Select(g => char.ConvertFromUtf32(g.Codepoint)));
 
     [Fact]
     public void A_label_set_from_characters_reads_draws_and_lays_out_like_one_set_from_a_string()
     {
         Label label = null!;
         using var h = Scenes.Run(_ => label = Scenes.Box("L", null, 100, 100, 300, 50).AddComponent<Label>());
-        int TextCommands() => Enumerable.Range(0, h.drawList.count).Count(i => h.drawList[i].kind == DrawKind.Text);
+        int TextCommands() => Enumerable.Range(0, h.DrawList.Count).Count(i => h.DrawList[i].Kind == DrawKind.Text);
 
         label.SetText("时间:12345".AsSpan());
         Assert.Equal("时间:12345", label.text);
@@ -76,10 +76,10 @@ public class LabelTests
         // A string after characters, and characters after a string, each replace the other.
         label.text = "<color=red>危</color>";
         Assert.Equal("危", Shown(label));
-        Assert.Equal(Color.red, label.layout.glyphs[0].color);
+        Assert.Equal(Color.red, label.Layout.Glyphs[0].Color);
         label.SetText("险".AsSpan());
         Assert.Equal("险", label.text);
-        Assert.Equal(Color.white, label.layout.glyphs[0].color);
+        Assert.Equal(Color.white, label.Layout.Glyphs[0].Color);
 
         // Emptied either way, it draws nothing.
         h.Step();
@@ -107,11 +107,11 @@ public class LabelTests
             label = Scenes.Box("L", null, 100, 100, 120, 40).AddComponent<Label>();
             label.text = "这世界好奇怪，才过了八秒我就达到化神境界，天地灵气竟恐怖如斯";
             label.fontSize = 16;
-            label.minFontSize = min;
+            label.MinFontSize = min;
         });
-        var layout = label.layout;
-        Assert.Equal(fits, layout.contentHeight <= 40);
-        Assert.Equal(fits, layout.fontSize < 16);
-        Assert.True(layout.fontSize >= Math.Max(min, 1));
+        var layout = label.Layout;
+        Assert.Equal(fits, layout.ContentHeight <= 40);
+        Assert.Equal(fits, layout.FontSize < 16);
+        Assert.True(layout.FontSize >= Math.Max(min, 1));
     }
 }

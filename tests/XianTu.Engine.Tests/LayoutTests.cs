@@ -37,11 +37,11 @@ public class LayoutTests
         });
         h.Find("G/c2").SetAsFirstSibling(); // order is sibling order, not creation order
         h.Step();
-        var top = h.Find("G").transform.worldRect;
+        var top = h.Find("G").transform.WorldRect;
         var order = new[] { "c2", "c0", "c1" };
         for (int i = 0; i < 3; i++)
         {
-            var r = h.Find("G/" + order[i]).transform.worldRect;
+            var r = h.Find("G/" + order[i]).transform.WorldRect;
             Assert.Equal(top.xMin + corners[i].x, r.xMin, 3);
             Assert.Equal(top.yMax + corners[i].y, r.yMax, 3);
         }

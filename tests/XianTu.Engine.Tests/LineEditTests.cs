@@ -15,7 +15,7 @@ public class LineEditTests
     {
         var e = new LineEdit();
         e.Set(text);
-        e.characterLimit = limit;
+        e.CharacterLimit = limit;
         e.End(false);
         if (selFrom >= 0)
         {
@@ -23,23 +23,23 @@ public class LineEditTests
             for (int i = selFrom; i < selTo; i++) e.Right(true);
         }
         e.Insert(typed);
-        Assert.Equal((expected, caret), (e.text, e.caret));
-        Assert.False(e.hasSelection);
+        Assert.Equal((expected, caret), (e.Text, e.Caret));
+        Assert.False(e.HasSelection);
     }
 
     [Fact]
     public void A_new_text_is_cut_to_the_limit_and_the_caret_and_selection_stay_inside_it()
     {
-        var e = new LineEdit { characterLimit = 3 };
+        var e = new LineEdit { CharacterLimit = 3 };
         Assert.True(e.Set("ab"));
         e.SelectAll();
         Assert.False(e.Set("ab")); // the same text: no change to tell
-        e.characterLimit = 0;
+        e.CharacterLimit = 0;
         e.Set("abcdef");
         e.End(false);
         e.Home(true);
-        e.characterLimit = 2;
+        e.CharacterLimit = 2;
         Assert.True(e.Set("xyz\r\n"));
-        Assert.Equal(("xy", 0, (0, 2)), (e.text, e.caret, e.selection));
+        Assert.Equal(("xy", 0, (0, 2)), (e.Text, e.Caret, e.Selection));
     }
 }

@@ -14,22 +14,22 @@ public sealed class LinkedFileTests : IDisposable
     private string Data => Path.Combine(root, "data");
     private string Outside => Path.Combine(root, "outside.txt");
     private const string Kept = "the player's own file\n";
-    private readonly bool console = Log.toConsole;
-    private readonly long cap = Log.fileCap;
+    private readonly bool console = Log.ToConsole;
+    private readonly long cap = Log.FileCap;
 
     public LinkedFileTests()
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Outside, Kept);
-        Log.toConsole = false;
+        Log.ToConsole = false;
     }
 
     public void Dispose()
     {
         Log.CloseFile();
-        Log.toConsole = console;
-        Log.fileCap = cap;
-        PlayerPrefs.store = new MemoryPrefsStore();
+        Log.ToConsole = console;
+        Log.FileCap = cap;
+        PlayerPrefs.Store = new MemoryPrefsStore();
         Directory.Delete(root, true);
     }
 
@@ -61,7 +61,7 @@ public sealed class LinkedFileTests : IDisposable
                 store.Flush();
                 store.SetInt("n", 8);
                 store.Flush();
-                Assert.Null(store.problem);
+                Assert.Null(store.Problem);
                 Assert.Equal(8, new FilePrefsStore(Path.Combine(Data, "prefs.json")).TryGetInt("n", out var n) ? n : -1);
                 break;
             case "xiantu.log":
@@ -73,7 +73,7 @@ public sealed class LinkedFileTests : IDisposable
                 Assert.Contains("a line for the log", Log.Lines(LogLevel.Info));
                 break;
             case "xiantu.log.1":
-                Log.fileCap = 300;
+                Log.FileCap = 300;
                 var log = Path.Combine(Data, "xiantu.log");
                 File.WriteAllText(log, new string('x', 400)); // past the cap: kept as xiantu.log.1 at the start
                 Log.OpenFile(log);
@@ -87,9 +87,9 @@ public sealed class LinkedFileTests : IDisposable
                 {
                     h.Step();
                     var tree = Path.Combine(Data, "tree.txt");
-                    TreeDump.Write(h.scene, tree, r => r);
+                    TreeDump.Write(h.Scene, tree, r => r);
                     Assert.Equal(FileKind.Regular, FileProbe.Look(tree).kind);
-                    Assert.Equal(TreeDump.Format(h.scene, r => r), File.ReadAllText(tree));
+                    Assert.Equal(TreeDump.Format(h.Scene, r => r), File.ReadAllText(tree));
                 }
                 break;
         }

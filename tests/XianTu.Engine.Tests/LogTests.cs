@@ -10,12 +10,12 @@ public class LogTests
     [Fact]
     public void The_log_keeps_lines_in_memory_by_level()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         Log.ClearMemory();
         Log.Info("升级成功");
         Log.Warning("没有保存的地图数据可加载。");
         Log.Error("empty deck");
-        Assert.Equal(new[] { LogLevel.Info, LogLevel.Warning, LogLevel.Error }, Log.entries.Select(e => e.level));
+        Assert.Equal(new[] { LogLevel.Info, LogLevel.Warning, LogLevel.Error }, Log.entries.Select(e => e.Level));
         Assert.Equal(new[] { "没有保存的地图数据可加载。" }, Log.Lines(LogLevel.Warning));
     }
 
@@ -32,7 +32,7 @@ public class LogTests
     [Fact]
     public void A_log_file_that_fails_is_reported_once_and_logging_goes_on_without_it()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         Log.ClearMemory();
         var stderr = new StringWriter();
         var oldError = Console.Error;
@@ -49,7 +49,7 @@ public class LogTests
             var report = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.Contains("/data/xiantu.log", report);
             Assert.Contains("No space left on device", report);
-            Assert.Equal(new[] { "first", "second", "third" }, Log.entries.Where(e => e.level != LogLevel.Warning).Select(e => e.message));
+            Assert.Equal(new[] { "first", "second", "third" }, Log.entries.Where(e => e.Level != LogLevel.Warning).Select(e => e.Message));
             Assert.Contains("/data/xiantu.log", Assert.Single(Log.Lines(LogLevel.Warning)));
 
             // A file that cannot be opened at all: the same, once.
@@ -83,12 +83,12 @@ public class LogTests
     {
         var dir = Directory.CreateTempSubdirectory("xiantu-logcap-").FullName;
         var path = Path.Combine(dir, "xiantu.log");
-        long cap = Log.fileCap;
-        bool console = Log.toConsole;
+        long cap = Log.FileCap;
+        bool console = Log.ToConsole;
         try
         {
-            Log.toConsole = false;
-            Log.fileCap = 400;
+            Log.ToConsole = false;
+            Log.FileCap = 400;
             Log.OpenFile(path);
             for (int i = 0; i < 40; i++) Log.Info($"第{i}行 the line number {i}");
             Log.CloseFile();
@@ -104,8 +104,8 @@ public class LogTests
         }
         finally
         {
-            Log.fileCap = cap;
-            Log.toConsole = console;
+            Log.FileCap = cap;
+            Log.ToConsole = console;
             Log.CloseFile();
             Directory.Delete(dir, true);
         }

@@ -17,12 +17,12 @@ public class NoticesTests
         Assert.True(Notices.Say("字体损坏，已改用系统字体"));
         h.Step();
         Assert.Equal("表格 A 有一行无法使用，已略过\n字体损坏，已改用系统字体", h.Label("Notice/Text"));
-        Assert.Equal("Notice", h.scene.rootObjects[^1].name);
+        Assert.Equal("Notice", h.Scene.RootObjects[^1].name);
 
         h.Run(4.5f); // the first line's time is up, the second stays
         Assert.Equal("字体损坏，已改用系统字体", h.Label("Notice/Text"));
         h.Run(4);
         Assert.Null(h.TryFind("Notice"));
-        Assert.Equal(new[] { "表格 A 有一行无法使用，已略过", "字体损坏，已改用系统字体" }, Notices.said);
+        Assert.Equal(new[] { "表格 A 有一行无法使用，已略过", "字体损坏，已改用系统字体" }, Notices.Said);
     }
 }

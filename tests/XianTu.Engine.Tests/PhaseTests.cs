@@ -106,10 +106,10 @@ public class PhaseTests
         h.Step();
         Assert.Equal(new[]
         {
-            $"start at {h.dt:0.000}", "input", "update", "delayed call", "routine", "tween", "destroy", "layout of 0",
+            $"start at {h.Dt:0.000}", "input", "update", "delayed call", "routine", "tween", "destroy", "layout of 0",
         }, trace);
         // The draw list of that frame already shows the move and no longer the destroyed row.
-        var rects = Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i].rect).ToList();
+        var rects = Enumerable.Range(0, h.DrawList.Count).Select(i => h.DrawList[i].Rect).ToList();
         Assert.Single(rects);
         Assert.Equal(new Rect(0, 0, 100, 100).ToString(), rects[0].ToString());
     }
@@ -117,7 +117,7 @@ public class PhaseTests
     private sealed class Leaving : Component
     {
         public string id = "";
-        protected internal override void OnDestroy() => trace.Add($"destroy {id} in {Scene.Active?.definition?.name}");
+        protected internal override void OnDestroy() => trace.Add($"destroy {id} in {Scene.Active?.Definition?.name}");
     }
 
     [Fact]
@@ -134,14 +134,14 @@ public class PhaseTests
             hidden.AddComponent<Leaving>().id = "hidden";
             hidden.SetActive(false);
         }, name: "left-behind");
-        var left = h.scene;
+        var left = h.Scene;
         var child = h.Find("Root/Child");
         GameObject.Destroy(child); // queued, not yet run: it still ends once
-        h.gameHost.Open("after-leaving");
+        h.GameHost.Open("after-leaving");
         h.Step();
-        Assert.Equal("after-leaving", h.scene.definition!.name);
+        Assert.Equal("after-leaving", h.Scene.Definition!.name);
         Assert.Equal(new[] { "destroy child in left-behind", "destroy root in left-behind", "destroy hidden in left-behind" }, trace);
-        Assert.True(child.destroyed && left.rootObjects.All(r => r.destroyed));
+        Assert.True(child.Destroyed && left.RootObjects.All(r => r.Destroyed));
         h.Step();
         Assert.Equal(3, trace.Count);
     }
@@ -220,7 +220,7 @@ public class PhaseTests
         h.Click("Root/Bad");
         h.Step(10);
 
-        var errors = h.errors.ToList();
+        var errors = h.Errors.ToList();
         Assert.Single(errors);
         Assert.Contains("Root/Bad", errors[0]);
         Assert.Contains("broken on purpose in " + where, errors[0]);

@@ -61,20 +61,20 @@ public class PlacementTests
             child = Ui.Node("Child", parent, Place.TopRight(10, 5, 30, 40), new Vector2(0, 0));
             grandchild = Ui.Node("Grandchild", child, Place.Inset(2, 2, 2, 2));
         });
-        Assert.Equal(new Rect(260, 255, 30, 40), child.transform.worldRect);
-        Assert.Equal(new Rect(262, 257, 26, 36), grandchild.transform.worldRect);
+        Assert.Equal(new Rect(260, 255, 30, 40), child.transform.WorldRect);
+        Assert.Equal(new Rect(262, 257, 26, 36), grandchild.transform.WorldRect);
 
         parent.transform.position += new Vector3(-50, 20, 0);
-        Assert.Equal(new Rect(210, 275, 30, 40), child.transform.worldRect);
-        Assert.Equal(new Rect(212, 277, 26, 36), grandchild.transform.worldRect);
+        Assert.Equal(new Rect(210, 275, 30, 40), child.transform.WorldRect);
+        Assert.Equal(new Rect(212, 277, 26, 36), grandchild.transform.WorldRect);
     }
 
     [Fact]
     public void Widgets_placed_in_the_parent_match_the_same_widgets_placed_by_canvas_numbers()
     {
         string placed = "", byCanvas = "";
-        using (var h = Scenes.Run(_ => Widgets(true))) placed = TreeDump.Format(h.scene, r => r);
-        using (var h = Scenes.Run(_ => Widgets(false))) byCanvas = TreeDump.Format(h.scene, r => r);
+        using (var h = Scenes.Run(_ => Widgets(true))) placed = TreeDump.Format(h.Scene, r => r);
+        using (var h = Scenes.Run(_ => Widgets(false))) byCanvas = TreeDump.Format(h.Scene, r => r);
         Assert.Contains("Frame/Log/Viewport/Content", placed);
         Assert.Equal(byCanvas, placed);
     }
@@ -122,7 +122,7 @@ public class PlacementTests
         h.Click("Root/Over2");
         Assert.Equal(1, clicks);
         h.Step();
-        Assert.Equal(1, line.layout.lineCount);
-        Assert.Equal(2, paragraph.layout.lineCount);
+        Assert.Equal(1, line.Layout.LineCount);
+        Assert.Equal(2, paragraph.Layout.LineCount);
     }
 }

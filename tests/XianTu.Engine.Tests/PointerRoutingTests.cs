@@ -45,8 +45,8 @@ public class PointerRoutingTests
     public void The_target_is_the_topmost_hit_taker_and_the_nearest_handler_gets_the_event(float x, float y, string? hit, string? handler)
     {
         using var h = Stack();
-        var hitObj = h.scene.events.Raycast(new Vector2(x, y));
-        Assert.Equal(hit, hitObj?.path);
+        var hitObj = h.Scene.Events.Raycast(new Vector2(x, y));
+        Assert.Equal(hit, hitObj?.Path);
         h.Press(x, y);
         var back = h.Get<Recorder>("Back");
         var knob = h.Get<DownOnly>("Back/Front/Knob");
@@ -58,7 +58,7 @@ public class PointerRoutingTests
     public void A_canvas_group_with_its_flag_off_lets_hits_through_to_what_is_below()
     {
         using var h = Stack(passThrough: true);
-        Assert.Equal("Back", h.scene.events.Raycast(new Vector2(250, 250))!.path);
+        Assert.Equal("Back", h.Scene.Events.Raycast(new Vector2(250, 250))!.Path);
         h.Press(250, 250);
         Assert.Equal(0, h.Get<DownOnly>("Back/Front/Knob").downs);
         Assert.Single(h.Get<Recorder>("Back").seen);
@@ -108,7 +108,7 @@ public class PointerRoutingTests
         public Vector2 endVelocity;
         public void OnBeginDrag(PointerEventData d) => begins++;
         public void OnDrag(PointerEventData d) => dragged += d.delta.X;
-        public void OnEndDrag(PointerEventData d) { ends++; endVelocity = d.velocity; }
+        public void OnEndDrag(PointerEventData d) { ends++; endVelocity = d.Velocity; }
     }
 
     private sealed class Decliner : Component, IPointerDownHandler, IPointerClickHandler
@@ -144,14 +144,14 @@ public class PointerRoutingTests
         using var h = PagerWithList();
         var pager = h.Get<Pager>("Pager");
         var content = h.Find("Pager/List/Viewport/Content").transform;
-        float top = content.worldRect.yMax;
+        float top = content.WorldRect.yMax;
         var from = new Vector2(225, 295);
         h.Drag(from, from + new Vector2(dx, dy), steps: 5);
         Assert.Equal(pagerGetsIt ? 1 : 0, pager.begins);
         Assert.Equal(pagerGetsIt ? 1 : 0, pager.ends);
         // The pager's drag steps add up to the whole movement since the press, threshold included.
         Assert.Equal(pagerGetsIt ? dx : 0, pager.dragged, 3);
-        Assert.Equal(pagerGetsIt ? 0 : dy, content.worldRect.yMax - top, 3);
+        Assert.Equal(pagerGetsIt ? 0 : dy, content.WorldRect.yMax - top, 3);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public class PointerRoutingTests
     public void The_end_of_a_drag_carries_the_pointer_speed_over_its_last_tenth_of_a_second(int steps, float dt, float restFrames, float expected)
     {
         using var h = PagerWithList();
-        h.dt = dt;
+        h.Dt = dt;
         var pager = h.Get<Pager>("Pager");
         var from = new Vector2(100, 100);
         h.Drag(from, from + new Vector2(360, 0), steps, release: false);
@@ -215,16 +215,16 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "enter", "exit" }, hover.seen);
         var button = h.Get<Button>("Btn");
         h.MoveTo(400, 400);
-        Assert.True(button.isHovered);
+        Assert.True(button.IsHovered);
         h.MoveTo(10, 10);
-        Assert.False(button.isHovered);
+        Assert.False(button.IsHovered);
 
         // Off the window, straight from over the button: the hover goes, and comes back with the pointer.
         h.MoveTo(400, 400);
         h.Post(InputEvent.Leave());
         h.Step();
-        Assert.False(button.isHovered);
+        Assert.False(button.IsHovered);
         h.MoveTo(401, 400);
-        Assert.True(button.isHovered);
+        Assert.True(button.IsHovered);
     }
 }

@@ -9,12 +9,12 @@ namespace XianTu.Engine.Tests;
 public sealed class ResourcesTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("xiantu-res-").FullName;
-    private readonly string oldRoot = Resources.root;
+    private readonly string oldRoot = Resources.Root;
 
     public ResourcesTests()
     {
-        Log.toConsole = false;
-        Resources.root = root;
+        Log.ToConsole = false;
+        Resources.Root = root;
         Resources.ClearCache();
         Directory.CreateDirectory(Path.Combine(root, "Sprite"));
         Directory.CreateDirectory(Path.Combine(root, "Sounds"));
@@ -29,7 +29,7 @@ public sealed class ResourcesTests : IDisposable
 
     public void Dispose()
     {
-        Resources.root = oldRoot;
+        Resources.Root = oldRoot;
         Resources.ClearCache();
         Directory.Delete(root, true);
     }
@@ -40,19 +40,19 @@ public sealed class ResourcesTests : IDisposable
         Log.ClearMemory();
         var all = Resources.LoadAll("Sprite/Atlas");
         Assert.Equal(new[] { "4", "0", "2" }, all.Select(s => s.name));
-        Assert.Equal((32, 0, 32, 32), (all[0].x, all[0].y, all[0].width, all[0].height));
+        Assert.Equal((32, 0, 32, 32), (all[0].X, all[0].Y, all[0].Width, all[0].Height));
         Assert.Same(all[0].texture, all[2].texture);
         Assert.Equal((64, 32), (all[0].texture.width, all[0].texture.height));
 
         var single = Resources.Load<Sprite>("Sprite/Single")!;
-        Assert.Equal((5, 7), (single.width, single.height));
+        Assert.Equal((5, 7), (single.Width, single.Height));
         Assert.Equal("move", Resources.Load<AudioClip>("Sounds/move")!.name);
         Assert.Equal("1^练气&2^筑基", Resources.Load<TextAsset>("A_New_Config/DealMap")!.text);
 
         Resources.RegisterTemplate(new Template("Prefab/ChatItem", parent => new GameObject("ChatItem", parent)));
         using var h = Scenes.Run(_ => new GameObject("Content"));
         var made = Resources.Load<Template>("Prefab/ChatItem")!.Instantiate(h.Find("Content"));
-        Assert.Equal("Content/ChatItem", made.path);
+        Assert.Equal("Content/ChatItem", made.Path);
         Assert.Empty(Log.entries);
     }
 
@@ -60,7 +60,7 @@ public sealed class ResourcesTests : IDisposable
     public void What_was_read_is_kept_until_the_cache_is_cleared_and_an_atlas_list_cannot_be_spoilt_by_a_caller()
     {
         var clip = Resources.Load<AudioClip>("Sounds/move")!;
-        clip.backendHandle = "loaded sound";
+        clip.BackendHandle = "loaded sound";
         var text = Resources.Load<TextAsset>("A_New_Config/DealMap")!;
         Assert.Null(Resources.Load<AudioClip>("Sounds/later"));
         var first = Resources.LoadAll("Sprite/Atlas");
@@ -71,7 +71,7 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllBytes(Path.Combine(root, "Sounds/later.wav"), AssetFixtures.Wav());
         Assert.Null(Resources.Load<AudioClip>("Sounds/later"));
         Assert.Same(clip, Resources.Load<AudioClip>("Sounds/move"));
-        Assert.Equal("loaded sound", Resources.Load<AudioClip>("Sounds/move")!.backendHandle);
+        Assert.Equal("loaded sound", Resources.Load<AudioClip>("Sounds/move")!.BackendHandle);
         Assert.Same(text, Resources.Load<TextAsset>("A_New_Config/DealMap"));
         Assert.Equal(new[] { "4", "0", "2" }, Resources.LoadAll("Sprite/Atlas").Select(s => s.name));
 
@@ -102,8 +102,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Get());
         Assert.Null(Get()); // asked again: nothing again, and no second warning
         var w = Assert.Single(Log.entries);
-        Assert.Equal(LogLevel.Warning, w.level);
-        Assert.Contains(path, w.message);
+        Assert.Equal(LogLevel.Warning, w.Level);
+        Assert.Contains(path, w.Message);
     }
 
     [Theory]
@@ -120,8 +120,8 @@ public sealed class ResourcesTests : IDisposable
         Assert.Empty(Resources.LoadAll("Sprite/Atlas"));
         Assert.Empty(Resources.LoadAll("Sprite/Atlas"));
         var w = Assert.Single(Log.entries);
-        Assert.Equal(LogLevel.Warning, w.level);
-        Assert.Contains("Sprite/Atlas", w.message);
+        Assert.Equal(LogLevel.Warning, w.Level);
+        Assert.Contains("Sprite/Atlas", w.Message);
     }
 
     [Fact]
@@ -134,13 +134,13 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(Resources.Load<Texture>("Sprite/Single"));
         Assert.Empty(Resources.LoadAll("Sprite/Single"));
         Assert.Equal(3, Log.entries.Count); // picture, texture and atlas: once each
-        Assert.All(Log.entries, e => Assert.Contains("Sprite/Single", e.message));
+        Assert.All(Log.entries, e => Assert.Contains("Sprite/Single", e.Message));
 
         // A new scene run reports again what it meets, once.
         using var h = Scenes.Run(_ => { });
         Assert.Null(Resources.Load<Sprite>("Sprite/Single"));
         Assert.Null(Resources.Load<Sprite>("Sprite/Single"));
-        Assert.Single(h.warnings);
+        Assert.Single(h.Warnings);
     }
 
     [Theory]
@@ -236,9 +236,9 @@ public sealed class ResourcesTests : IDisposable
         Assert.Null(await first);
         Assert.Null(Get()); // asked again: nothing again, said no more
         var w = Assert.Single(Log.entries);
-        Assert.Equal(LogLevel.Warning, w.level);
-        Assert.Contains(file, w.message);
-        Assert.Equal(new[] { notice }, Notices.said);
+        Assert.Equal(LogLevel.Warning, w.Level);
+        Assert.Contains(file, w.Message);
+        Assert.Equal(new[] { notice }, Notices.Said);
     }
 
     [Fact]
@@ -248,10 +248,10 @@ public sealed class ResourcesTests : IDisposable
         File.WriteAllBytes(Path.Combine(root, "Sprite/Single.png"), png);
         var t = Resources.Load<Texture>("Sprite/Single")!;
         Assert.Equal((9, 5), (t.width, t.height));
-        Assert.Equal(png, t.data);
+        Assert.Equal(png, t.Data);
         // The file changes afterwards: what reaches the decoder is what was checked.
         File.WriteAllText(Path.Combine(root, "Sprite/Single.png"), "now something else");
-        Assert.Equal(png, Resources.Load<Texture>("Sprite/Single")!.data);
+        Assert.Equal(png, Resources.Load<Texture>("Sprite/Single")!.Data);
     }
 
     /// <summary>A whole 4x3 PNG, then changed by <paramref name="spoil"/>, checksums made right again where asked.</summary>
@@ -309,8 +309,8 @@ public sealed class ResourcesTests : IDisposable
         Log.ClearMemory();
         Notices.Reset();
         Assert.Null(Resources.Load<Texture>("Sprite/Single"));
-        Assert.Contains("Sprite/Single", Assert.Single(Log.entries).message);
-        Assert.Equal(new[] { "图片 Sprite/Single.png 已损坏，不予显示" }, Notices.said);
+        Assert.Contains("Sprite/Single", Assert.Single(Log.entries).Message);
+        Assert.Equal(new[] { "图片 Sprite/Single.png 已损坏，不予显示" }, Notices.Said);
     }
 
     [Fact]

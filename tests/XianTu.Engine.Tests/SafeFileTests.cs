@@ -68,7 +68,7 @@ public sealed class SafeFileTests : IDisposable
         var watch = Stopwatch.StartNew();
         var e = Assert.IsType<UnsafeFileException>(Assert.ThrowsAny<IOException>(() => SafeFile.OpenAppend(Name)));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5));
-        Assert.Equal(found, e.found);
+        Assert.Equal(found, e.Found);
         Assert.Equal("keep me", File.ReadAllText(Outside));
     }
 
@@ -87,7 +87,7 @@ public sealed class SafeFileTests : IDisposable
         File.CreateSymbolicLink(Name, Outside);
         Assert.Equal("12345", Encoding.UTF8.GetString(SafeFile.ReadAll(Name, 5)));
         Assert.Equal("a file of 5 bytes, more than the 4 allowed",
-            Assert.IsType<UnsafeFileException>(Assert.ThrowsAny<IOException>(() => SafeFile.ReadAll(Outside, 4))).found);
+            Assert.IsType<UnsafeFileException>(Assert.ThrowsAny<IOException>(() => SafeFile.ReadAll(Outside, 4))).Found);
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public sealed class SafeFileTests : IDisposable
         else Plant(what);
         var watch = Stopwatch.StartNew();
         var e = Assert.IsType<UnsafeFileException>(Assert.ThrowsAny<IOException>(() => SafeFile.ReadAll(Name, 1 << 20)));
-        Assert.Equal(found, e.found);
+        Assert.Equal(found, e.Found);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5));
     }
 }

@@ -104,7 +104,7 @@ public class SceneTreeTests
         Assert.Equal(new Vector3(1, 1.5f, 1), t.lossyScale);
         Assert.Equal(new Vector2(0, -20), t.rect.min);    // relative to its pivot, unscaled
         Assert.Equal(new Vector2(40, 0), t.rect.max);
-        var w = t.worldRect;
+        var w = t.WorldRect;
         Assert.Equal(new Rect(130, 35, 40, 30).ToString(), w.ToString());
         t.position = new Vector3(100, 100, 0);
         Assert.Equal(new Vector3(100, 100, 0), t.position);
@@ -130,7 +130,7 @@ public class SceneTreeTests
         Assert.Null(h.TryFind("List/row0"));
         h.Step(3);
         Assert.Equal(3, Clearer.onDestroyCalls);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     private sealed class Clearer : Component

@@ -6,7 +6,7 @@ namespace XianTu.Engine.Tests;
 /// <summary>Scroll views on either axis: clipping, the bar, rows that size to their text, scrolling to the end, drags.</summary>
 public class ScrollViewTests
 {
-    private static List<DrawCommand> Commands(Harness h) => Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).ToList();
+    private static List<DrawCommand> Commands(Harness h) => Enumerable.Range(0, h.DrawList.Count).Select(i => h.DrawList[i]).ToList();
 
     // A 300 × 200 log whose rows wrap their text at the row's width and grow to fit it.
     private static Harness Log(int rows, out ScrollRect log) => Run(rows, out log);
@@ -34,7 +34,7 @@ public class ScrollViewTests
 
     // The bar: a slim rounded panel at the view's right edge, drawn after every row.
     private static List<(int index, DrawCommand d)> Bars(Harness h) => Commands(h).Select((d, i) => (i, d))
-        .Where(x => x.d.kind == DrawKind.Rect && x.d.rect.width <= 6 && x.d.rect.height >= 20).ToList();
+        .Where(x => x.d.Kind == DrawKind.Rect && x.d.Rect.width <= 6 && x.d.Rect.height >= 20).ToList();
 
     [Fact]
     public void A_slim_bar_shows_over_the_rows_only_while_there_is_more_than_fits_and_follows_the_view()
@@ -42,25 +42,25 @@ public class ScrollViewTests
         using (var few = Log(3, out var short_))
         {
             few.Step();
-            Assert.False(short_.hasMore);
+            Assert.False(short_.HasMore);
             Assert.Empty(Bars(few));
         }
 
         using var h = Log(40, out var log);
         h.Step();
-        Assert.True(log.hasMore);
+        Assert.True(log.HasMore);
         var bar = Assert.Single(Bars(h));
-        var view = h.Find("Chat").transform.worldRect;
+        var view = h.Find("Chat").transform.WorldRect;
         // At the right edge, inside the view, over the last row drawn, and shorter than the view by the share shown.
-        Assert.InRange(bar.d.rect.xMax, view.xMax - 6, view.xMax);
-        Assert.True(bar.index > Commands(h).FindLastIndex(d => d.kind == DrawKind.Text), "the bar is drawn under the rows");
-        float share = view.height / log.content!.size.Y;
-        Assert.InRange(bar.d.rect.height, MathF.Max(24, (view.height - 6) * share) - 0.5f, MathF.Max(24, (view.height - 6) * share) + 0.5f);
-        Assert.Equal(view.yMax - 3, bar.d.rect.yMax, 2); // the top of the content: the top of the track
+        Assert.InRange(bar.d.Rect.xMax, view.xMax - 6, view.xMax);
+        Assert.True(bar.index > Commands(h).FindLastIndex(d => d.Kind == DrawKind.Text), "the bar is drawn under the rows");
+        float share = view.height / log.content!.Size.Y;
+        Assert.InRange(bar.d.Rect.height, MathF.Max(24, (view.height - 6) * share) - 0.5f, MathF.Max(24, (view.height - 6) * share) + 0.5f);
+        Assert.Equal(view.yMax - 3, bar.d.Rect.yMax, 2); // the top of the content: the top of the track
 
         log.ScrollToEnd();
         h.Step();
-        Assert.Equal(view.yMin + 3, Assert.Single(Bars(h)).d.rect.yMin, 2); // the end: the bottom of the track
+        Assert.Equal(view.yMin + 3, Assert.Single(Bars(h)).d.Rect.yMin, 2); // the end: the bottom of the track
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public class ScrollViewTests
         using var h = Log(6, out var log);
         h.Step();
         // Headless metrics: CJK one em (10 px) wide, line height 13: 33 characters wrap into 2 lines at 300 px.
-        var rows = Enumerable.Range(0, 6).Select(i => h.Find($"Chat/Viewport/Content/Row{i}").transform.size.Y).ToArray();
+        var rows = Enumerable.Range(0, 6).Select(i => h.Find($"Chat/Viewport/Content/Row{i}").transform.Size.Y).ToArray();
         Assert.Equal(new[] { 26f, 13f, 13f, 26f, 13f, 13f }, rows);
-        Assert.Equal(rows.Sum() + 5 * 4, log.content!.size.Y, 3);
-        Assert.Equal(300, log.content.size.X, 3); // rows take the content's width
+        Assert.Equal(rows.Sum() + 5 * 4, log.content!.Size.Y, 3);
+        Assert.Equal(300, log.content.Size.X, 3); // rows take the content's width
     }
 
     [Fact]
@@ -80,21 +80,21 @@ public class ScrollViewTests
     {
         using var h = Log(40, out var log);
         h.Step();
-        int drawnAtTop = Commands(h).Count(d => d.kind == DrawKind.Text);
+        int drawnAtTop = Commands(h).Count(d => d.Kind == DrawKind.Text);
         Assert.InRange(drawnAtTop, 1, 15); // 40 rows, about a dozen in sight
         AddRow(log, 40);
         log.ScrollToEnd();
         h.Step();
-        var viewport = h.Find("Chat/Viewport").transform.worldRect;
-        var newest = h.Find("Chat/Viewport/Content/Row40").transform.worldRect;
+        var viewport = h.Find("Chat/Viewport").transform.WorldRect;
+        var newest = h.Find("Chat/Viewport/Content/Row40").transform.WorldRect;
         Assert.Equal(viewport.yMin, newest.yMin, 3);
         Assert.Equal(0, log.verticalNormalizedPosition, 3);
-        var texts = Commands(h).Where(d => d.kind == DrawKind.Text).ToList();
+        var texts = Commands(h).Where(d => d.Kind == DrawKind.Text).ToList();
         Assert.InRange(texts.Count, 1, 15);
-        Assert.Contains(texts, d => d.text!.Lines()[0].StartsWith("第40行"));
+        Assert.Contains(texts, d => d.Text!.Lines()[0].StartsWith("第40行"));
         log.verticalNormalizedPosition = 1;
         h.Step();
-        Assert.Equal(viewport.yMax, log.content!.worldRect.yMax, 3);
+        Assert.Equal(viewport.yMax, log.content!.WorldRect.yMax, 3);
     }
 
     [Fact]
@@ -108,17 +108,17 @@ public class ScrollViewTests
         });
         h.Step();
         var content = strip.content!;
-        Assert.Equal(16 * 60 + 15 * 10, content.size.X, 3);
-        float left = content.worldRect.xMin;
+        Assert.Equal(16 * 60 + 15 * 10, content.Size.X, 3);
+        float left = content.WorldRect.xMin;
         h.Drag(new Vector2(150, 240), new Vector2(50, 240), steps: 4);
-        Assert.Equal(left - 100, content.worldRect.xMin, 3);
+        Assert.Equal(left - 100, content.WorldRect.xMin, 3);
         h.Drag(new Vector2(150, 240), new Vector2(150, 300), steps: 4); // mostly vertical: not ours
-        Assert.Equal(left - 100, content.worldRect.xMin, 3);
+        Assert.Equal(left - 100, content.WorldRect.xMin, 3);
         strip.ScrollToEnd();
         h.Step();
-        Assert.Equal(h.Find("Ring/Viewport").transform.worldRect.xMax, content.worldRect.xMax, 3);
+        Assert.Equal(h.Find("Ring/Viewport").transform.WorldRect.xMax, content.WorldRect.xMax, 3);
         h.Wheel(new Vector2(100, 240), 1); // the wheel scrolls it back towards the start
-        Assert.Equal(h.Find("Ring/Viewport").transform.worldRect.xMax + 40, content.worldRect.xMax, 3);
+        Assert.Equal(h.Find("Ring/Viewport").transform.WorldRect.xMax + 40, content.WorldRect.xMax, 3);
     }
 
     [Fact]
@@ -132,27 +132,27 @@ public class ScrollViewTests
             content.transform.pivot = new Vector2(0.5f, 1);
             content.transform.localPosition = new Vector3(0, 50, 0);
             var v = content.AddComponent<VerticalLayoutGroup>();
-            v.fitHeight = true;
+            v.FitHeight = true;
             for (int i = 0; i < 12; i++) Scenes.Box("Row" + i, content, 0, 0, 200, 20).AddComponent<Label>().text = "行" + i;
             log.AddComponent<ScrollRect>();
         });
         var content = h.Find("Chat/Viewport/Content").transform;
-        var viewport = h.Find("Chat/Viewport").transform.worldRect;
-        Assert.Equal(240, content.size.Y);
-        Assert.Equal(viewport.yMax, content.worldRect.yMax, 3); // rests at the top
+        var viewport = h.Find("Chat/Viewport").transform.WorldRect;
+        Assert.Equal(240, content.Size.Y);
+        Assert.Equal(viewport.yMax, content.WorldRect.yMax, 3); // rests at the top
         content.localPosition = new Vector3(0, 38495, 0);
         h.Step();
-        Assert.Equal(viewport.yMin, content.worldRect.yMin, 3); // clamped: the last row is at the bottom
-        Assert.Equal(viewport.yMin, h.Find("Chat/Viewport/Content/Row11").transform.worldRect.yMin, 3);
+        Assert.Equal(viewport.yMin, content.WorldRect.yMin, 3); // clamped: the last row is at the bottom
+        Assert.Equal(viewport.yMin, h.Find("Chat/Viewport/Content/Row11").transform.WorldRect.yMin, 3);
         // The viewport clips what it holds.
-        var kinds = Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).ToList();
-        var push = kinds.FindIndex(d => d.kind == DrawKind.PushClip);
+        var kinds = Enumerable.Range(0, h.DrawList.Count).Select(i => h.DrawList[i]).ToList();
+        var push = kinds.FindIndex(d => d.Kind == DrawKind.PushClip);
         Assert.True(push >= 0);
-        Assert.Equal(viewport.ToString(), kinds[push].rect.ToString());
-        Assert.Equal(DrawKind.PopClip, kinds[^2].kind);
-        Assert.Equal(DrawKind.Rect, kinds[^1].kind); // the scroll bar, over the rows and outside the viewport's clip
+        Assert.Equal(viewport.ToString(), kinds[push].Rect.ToString());
+        Assert.Equal(DrawKind.PopClip, kinds[^2].Kind);
+        Assert.Equal(DrawKind.Rect, kinds[^1].Kind); // the scroll bar, over the rows and outside the viewport's clip
         // Dragging down from the bottom scrolls back up towards the top.
         h.Drag(new Vector2(200, 180), new Vector2(200, 120), steps: 4);
-        Assert.Equal(viewport.yMin - 60, content.worldRect.yMin, 3);
+        Assert.Equal(viewport.yMin - 60, content.WorldRect.yMin, 3);
     }
 }

@@ -12,17 +12,17 @@ public class ServicesTests
     {
         int requested = 0;
         Action<int, int, bool> onResize = (w, h, f) => requested = w * 1000 + h;
-        Screen.resolutionRequested += onResize;
+        Screen.ResolutionRequested += onResize;
         try
         {
             using var h = Scenes.Run(_ => { }, name: "services");
-            Clipboard.text = "复制";
-            Assert.Equal("复制", Clipboard.text);
+            Clipboard.Text = "复制";
+            Assert.Equal("复制", Clipboard.Text);
             Screen.SetResolution(450, 590, false);
             Assert.Equal(450, Screen.width);
             Assert.Equal(590, Screen.height);
             Assert.Equal(450590, requested);
-            Assert.Equal(new Vector2(450, 590), h.scene.canvasSize);
+            Assert.Equal(new Vector2(450, 590), h.Scene.CanvasSize);
 
             var move = new AudioClip("move", "Sounds/move.wav");
             var merge = new AudioClip("merge", "Sounds/merge.wav");
@@ -30,12 +30,12 @@ public class ServicesTests
             AudioPlayer.PlayOneShot(merge);
             AudioPlayer.PlayOneShot(move); // overlaps the first
             AudioPlayer.PlayOneShot(null);
-            Assert.Equal(new[] { "move", "merge", "move" }, h.sounds);
+            Assert.Equal(new[] { "move", "merge", "move" }, h.Sounds);
 
-            Assert.False(h.quit);
+            Assert.False(h.Quit);
             Application.Quit();
-            Assert.True(h.quit);
+            Assert.True(h.Quit);
         }
-        finally { Screen.resolutionRequested -= onResize; }
+        finally { Screen.ResolutionRequested -= onResize; }
     }
 }

@@ -9,11 +9,11 @@ public sealed class StoreTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("xiantu-store-").FullName;
     private string FilePath => Path.Combine(dir, "prefs.json");
 
-    public StoreTests() { Log.toConsole = false; }
+    public StoreTests() { Log.ToConsole = false; }
 
     public void Dispose()
     {
-        PlayerPrefs.store = new MemoryPrefsStore();
+        PlayerPrefs.Store = new MemoryPrefsStore();
         Directory.Delete(dir, true);
     }
 
@@ -22,7 +22,7 @@ public sealed class StoreTests : IDisposable
     {
         var store = new FilePrefsStore(FilePath);
         using var h = Scenes.Run(_ => { }, name: "store", width: 100, height: 100);
-        PlayerPrefs.store = store;
+        PlayerPrefs.Store = store;
         PlayerPrefs.SetInt("MaxRealm", 128);
         PlayerPrefs.SetString("Map", "道,2,4");
         PlayerPrefs.SetInt("MaxRealm", 256);
@@ -36,7 +36,7 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
 
         var again = new FilePrefsStore(FilePath);
-        PlayerPrefs.store = again;
+        PlayerPrefs.Store = again;
         Assert.Equal(256, PlayerPrefs.GetInt("MaxRealm"));
         Assert.Equal("道,2,4", PlayerPrefs.GetString("Map"));
         Assert.Equal(7, PlayerPrefs.GetInt("missing", 7));
@@ -44,7 +44,7 @@ public sealed class StoreTests : IDisposable
         PlayerPrefs.DeleteKey("Map");
         PlayerPrefs.Save();
         Assert.False(new FilePrefsStore(FilePath).HasKey("Map"));
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -55,12 +55,12 @@ public sealed class StoreTests : IDisposable
         var values = new[] { "2#4#0#0#", "道\"\\\n<color=red>", "", "131072#0#" };
 
         var a = new FilePrefsStore(asString);
-        PlayerPrefs.store = a;
+        PlayerPrefs.Store = a;
         PlayerPrefs.SetInt("Map", 3);
         foreach (var v in values) { PlayerPrefs.SetString("Map", v); PlayerPrefs.SetString("Other", v + "x"); h.Step(); }
 
         var b = new FilePrefsStore(asChars);
-        PlayerPrefs.store = b;
+        PlayerPrefs.Store = b;
         PlayerPrefs.SetInt("Map", 3);
         var buffer = new char[32];
         foreach (var v in values)
@@ -74,18 +74,18 @@ public sealed class StoreTests : IDisposable
             Assert.Equal(v, got.ToString());
         }
         Assert.Equal(File.ReadAllBytes(asString), File.ReadAllBytes(asChars));
-        Assert.Equal(a.writes, b.writes);
+        Assert.Equal(a.Writes, b.Writes);
 
         // The same characters again change nothing and write nothing; a string after characters replaces them.
         PlayerPrefs.SetString("Map", "131072#0#".AsSpan());
         h.Step();
-        Assert.Equal(a.writes, b.writes);
+        Assert.Equal(a.Writes, b.Writes);
         PlayerPrefs.SetString("Map", "8#");
         h.Step();
         Assert.Equal("8#", new FilePrefsStore(asChars).TryGetString("Map", out var back) ? back : null);
         Assert.False(PlayerPrefs.TryGetText("missing", out var none));
         Assert.Equal(0, none.Length);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     public static IEnumerable<object[]> Damaged => new[]
@@ -141,7 +141,7 @@ public sealed class StoreTests : IDisposable
         finally { FilePrefsStore.readBytes = read; }
 
         Assert.False(store.HasKey("MaxRealm"));
-        Assert.Equal(StoreProblem.NotReadable, store.problem);
+        Assert.Equal(StoreProblem.NotReadable, store.Problem);
         var notice = store.TakeNotice();
         Assert.Equal("无法读取存档 prefs.json（没有读取权限），未动它；本次进度不会被记住", notice);
         Assert.Null(store.TakeNotice());
@@ -172,7 +172,7 @@ public sealed class StoreTests : IDisposable
             store.SetString("Long", new string('7', (int)FilePrefsStore.SizeCap + i));
             store.Flush();
         }
-        Assert.Equal(StoreProblem.TooLarge, store.problem);
+        Assert.Equal(StoreProblem.TooLarge, store.Problem);
         Assert.Equal(good, File.ReadAllBytes(FilePath));
         Assert.Contains("超过上限 1048576 字节", store.TakeNotice());
         Assert.Null(store.TakeNotice());
@@ -181,7 +181,7 @@ public sealed class StoreTests : IDisposable
         // Back within the cap, it saves again.
         store.SetString("Long", "7");
         store.Flush();
-        Assert.Null(store.problem);
+        Assert.Null(store.Problem);
         var again = new FilePrefsStore(FilePath);
         Assert.Equal("7", again.TryGetString("Long", out var t) ? t : null);
         Assert.Equal("道友", again.TryGetString("Nick", out t) ? t : null);
@@ -208,7 +208,7 @@ public sealed class StoreTests : IDisposable
         Log.ClearMemory();
         var store = new FilePrefsStore(file);
         using var h = Scenes.Run(_ => Scenes.Panel("Board", null, 225, 295, 450, 590), name: "cannot-save");
-        PlayerPrefs.store = store;
+        PlayerPrefs.Store = store;
         for (int i = 0; i < 5; i++)
         {
             PlayerPrefs.SetInt("n", i);
@@ -216,16 +216,16 @@ public sealed class StoreTests : IDisposable
         }
         Assert.Equal(4, PlayerPrefs.GetInt("n"));
         Assert.Single(Log.Lines(LogLevel.Error));
-        Assert.Equal(StoreProblem.InTheWay, store.problem);
+        Assert.Equal(StoreProblem.InTheWay, store.Problem);
         // Not "not writable": the line says what is in the way.
-        Assert.Equal(store.problemText, h.Label("Notice/Text"));
-        Assert.Contains(Path.Combine(dir, "data"), store.problemText);
-        Assert.Contains("是一个文件", store.problemText);
-        var notice = h.scene.rootObjects[^1];
+        Assert.Equal(store.ProblemText, h.Label("Notice/Text"));
+        Assert.Contains(Path.Combine(dir, "data"), store.ProblemText);
+        Assert.Contains("是一个文件", store.ProblemText);
+        var notice = h.Scene.RootObjects[^1];
         Assert.Equal("Notice", notice.name);
-        Assert.Equal("Board", h.scene.events.Raycast(notice.transform.worldRect.center)!.name); // it takes no hits
+        Assert.Equal("Board", h.Scene.Events.Raycast(notice.transform.WorldRect.center)!.name); // it takes no hits
         Assert.Equal("a file where the data folder should be", File.ReadAllText(Path.Combine(dir, "data")));
-        Assert.Equal(new[] { store.problemText! }, Notices.said);
+        Assert.Equal(new[] { store.ProblemText! }, Notices.Said);
         h.Run(9);
         Assert.Null(h.TryFind("Notice")); // gone after its time, and not shown a second time
 
@@ -233,7 +233,7 @@ public sealed class StoreTests : IDisposable
         File.Delete(Path.Combine(dir, "data"));
         PlayerPrefs.SetInt("n", 5);
         h.Step();
-        Assert.Null(store.problem);
+        Assert.Null(store.Problem);
         Assert.Equal(5, new FilePrefsStore(file).TryGetInt("n", out var v) ? v : -1);
     }
 
@@ -307,14 +307,14 @@ public sealed class StoreTests : IDisposable
 
         store.SetInt("MaxRealm", 1024);
         store.Flush();
-        Assert.Null(store.problem);
+        Assert.Null(store.Problem);
         if (kept == "left")
         {
             // Untouched, never written through, and the store kept beside it.
             Assert.Equal(linkBefore, new FileInfo(FilePath).LinkTarget);
             Assert.Contains("未动", notice);
             Assert.Contains("prefs.local.json", notice);
-            Assert.Equal(Path.Combine(dir, "prefs.local.json"), store.filePath);
+            Assert.Equal(Path.Combine(dir, "prefs.local.json"), store.FilePath);
             if (what == "a FIFO") Assert.Equal(FileKind.Fifo, FileProbe.Look(FilePath).kind);
             if (what == "a link to a store elsewhere") Assert.Equal("{\"ints\":{\"MaxRealm\":512}}", File.ReadAllText(elsewhere));
             if (what == "a link to a folder") Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
@@ -325,7 +325,7 @@ public sealed class StoreTests : IDisposable
             Assert.Matches(@"prefs\.json\.damaged-\d{8}-\d{6}$", aside);
             Assert.Equal("mine", File.ReadAllText(Path.Combine(aside, "note.txt")));
             Assert.Contains(Path.GetFileName(aside), notice);
-            Assert.Equal(FilePath, store.filePath);
+            Assert.Equal(FilePath, store.FilePath);
         }
         // The next run finds what the last one saved.
         Log.ClearMemory();
@@ -346,7 +346,7 @@ public sealed class StoreTests : IDisposable
         back.Flush();
         Assert.Equal(64, new FilePrefsStore(FilePath).TryGetInt("MaxRealm", out v) ? v : -1);
         Assert.False(File.Exists(Path.Combine(dir, "prefs.local.json")));
-        Assert.Equal(FilePath, back.filePath);
+        Assert.Equal(FilePath, back.FilePath);
     }
 
     [Fact]
@@ -361,7 +361,7 @@ public sealed class StoreTests : IDisposable
             store.SetInt("n", i);
             store.Flush();
         }
-        Assert.Null(store.problem);
+        Assert.Null(store.Problem);
         Assert.Empty(Log.Lines(LogLevel.Error));
         Assert.Equal(2, new FilePrefsStore(FilePath).TryGetInt("n", out var v) ? v : -1);
         Assert.True(Directory.Exists(tmp));
@@ -422,7 +422,7 @@ public sealed class StoreTests : IDisposable
         Assert.DoesNotContain(Directory.GetFiles(dir), f => f != FilePath && f != copy); // one copy, not one a run
         Assert.Single(Log.Lines(LogLevel.Error));
         Assert.Equal(Encoding.UTF8.GetBytes(json), File.ReadAllBytes(copy)); // byte for byte, a byte-order mark too
-        Assert.Null(store.problem);
+        Assert.Null(store.Problem);
     }
 
     [Fact]
@@ -438,7 +438,7 @@ public sealed class StoreTests : IDisposable
         store.SetInt("n", 2);
         store.Flush();
         Assert.Equal(2, new FilePrefsStore(file).TryGetInt("n", out v) ? v : -1);
-        Assert.Null(store.problem);
+        Assert.Null(store.Problem);
         Assert.False(File.Exists(file + ".tmp"));
     }
 }

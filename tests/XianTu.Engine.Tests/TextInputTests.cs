@@ -6,7 +6,7 @@ namespace XianTu.Engine.Tests;
 /// <summary>The single-line text input: focus, typing and paste, the caret, selection, submit and cancel, long texts.</summary>
 public class TextInputTests
 {
-    private static List<DrawCommand> Commands(Harness h) => Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).ToList();
+    private static List<DrawCommand> Commands(Harness h) => Enumerable.Range(0, h.DrawList.Count).Select(i => h.DrawList[i]).ToList();
 
     private static Harness Form() => Scenes.Run(_ =>
     {
@@ -31,7 +31,7 @@ public class TextInputTests
         h.Type("道友");
         h.Key(KeyCode.Backspace);
         h.Type("长\n老");
-        Clipboard.text = "\r\n张三\n";
+        Clipboard.Text = "\r\n张三\n";
         h.Key(KeyCode.V, ctrl: true);
         Assert.Equal("道长老张三", field.text);
         Assert.Equal("道长老张三", h.Label("InputName/Text"));
@@ -60,7 +60,7 @@ public class TextInputTests
     }
 
     private static Rect Caret(Harness h) =>
-        Commands(h).Where(d => d.kind == DrawKind.Rect && d.rect.width <= 2.01f).Select(d => d.rect).Single();
+        Commands(h).Where(d => d.Kind == DrawKind.Rect && d.Rect.width <= 2.01f).Select(d => d.Rect).Single();
 
     [Fact]
     public void The_caret_is_drawn_at_its_index_and_moves_with_the_arrows()
@@ -68,11 +68,11 @@ public class TextInputTests
         using var h = Form(out var field);
         h.Click("InputName");
         h.Type("ab仙");
-        var text = h.Find("InputName/Text").transform.worldRect;
+        var text = h.Find("InputName/Text").transform.WorldRect;
         // Headless advances at 18 px: Latin 9.9, CJK 18.
         Assert.Equal(text.xMin + 9.9f * 2 + 18, Caret(h).x, 2);
         h.Key(KeyCode.LeftArrow);
-        Assert.Equal(2, field.caret);
+        Assert.Equal(2, field.Caret);
         Assert.Equal(text.xMin + 9.9f * 2, Caret(h).x, 2);
         h.Key(KeyCode.Home);
         Assert.Equal(text.xMin, Caret(h).x, 2);
@@ -91,19 +91,19 @@ public class TextInputTests
         h.Type(lone);
         h.Type("a");
         h.Step();
-        Assert.Empty(h.errors);
-        Assert.Equal(2, field.caret);
-        var text = h.Find("InputName/Text").transform.worldRect;
+        Assert.Empty(h.Errors);
+        Assert.Equal(2, field.Caret);
+        var text = h.Find("InputName/Text").transform.WorldRect;
         Assert.Equal(text.xMin + 9.9f * 2, Caret(h).x, 2); // measured as the label lays it out: two narrow characters
         h.Click("InputName"); // a press right of the text puts the caret at its end
-        Assert.Equal(2, field.caret);
+        Assert.Equal(2, field.Caret);
         h.Key(KeyCode.Home);
         h.Key(KeyCode.RightArrow);
-        Assert.Equal(1, field.caret); // over the lone half only, not the letter after it
+        Assert.Equal(1, field.Caret); // over the lone half only, not the letter after it
         h.Key(KeyCode.End);
         h.Key(KeyCode.Backspace);
         Assert.Equal(lone, field.text);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -112,15 +112,15 @@ public class TextInputTests
         using var h = Form(out var field);
         h.Click("InputName");
         h.Type("a\U00020000b"); // a wide character outside the basic plane
-        var text = h.Find("InputName/Text").transform.worldRect;
+        var text = h.Find("InputName/Text").transform.WorldRect;
         Assert.Equal(text.xMin + 9.9f * 2 + 18, Caret(h).x, 2);
         h.Key(KeyCode.Home);
         h.Key(KeyCode.RightArrow);
         h.Key(KeyCode.RightArrow);
-        Assert.Equal(3, field.caret);
+        Assert.Equal(3, field.Caret);
         h.Key(KeyCode.Backspace);
         Assert.Equal("ab", field.text);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public class TextInputTests
         using var h = Form(out var field);
         var seen = new List<string>();
         field.onSubmit += s => seen.Add("submit " + s);
-        field.onCancel += () => seen.Add("cancel " + field.text);
+        field.OnCancel += () => seen.Add("cancel " + field.text);
         field.onEndEdit += s => seen.Add("end " + s);
         h.Click("InputName");
         h.Type("韩立");
@@ -141,7 +141,7 @@ public class TextInputTests
         Assert.False(field.isFocused);
         Assert.Equal("韩立", field.text);
         Assert.Equal(new[] { "submit 韩立", "end 韩立", "cancel 韩立", "end 韩立" }, seen);
-        Assert.False(h.quit); // the field took the Escape: the scene is not left
+        Assert.False(h.Quit); // the field took the Escape: the scene is not left
     }
 
     [Fact]
@@ -153,9 +153,9 @@ public class TextInputTests
         h.Post(InputEvent.Press(KeyCode.LeftArrow, shift: true));
         h.Post(InputEvent.Press(KeyCode.LeftArrow, shift: true));
         h.Step();
-        Assert.Equal("弟子", field.selectedText);
+        Assert.Equal("弟子", field.SelectedText);
         h.Key(KeyCode.C, ctrl: true);
-        Assert.Equal("弟子", Clipboard.text);
+        Assert.Equal("弟子", Clipboard.Text);
         h.Key(KeyCode.X, ctrl: true);
         Assert.Equal("青云门", field.text);
         h.Key(KeyCode.Home);
@@ -173,16 +173,16 @@ public class TextInputTests
         h.Click("InputName");
         h.Type(new string('修', 20)); // 360 px of text in a 96 px text area
         h.Step();
-        var area = h.Find("InputName").transform.worldRect;
+        var area = h.Find("InputName").transform.WorldRect;
         var caret = Caret(h);
         Assert.InRange(caret.x, area.xMin, area.xMax);
         var cmds = Commands(h);
-        int push = cmds.FindIndex(d => d.kind == DrawKind.PushClip);
-        Assert.True(push >= 0 && cmds.FindIndex(d => d.kind == DrawKind.Text) > push); // the text is drawn clipped
-        Assert.Equal(area.ToString(), cmds[push].rect.ToString());
+        int push = cmds.FindIndex(d => d.Kind == DrawKind.PushClip);
+        Assert.True(push >= 0 && cmds.FindIndex(d => d.Kind == DrawKind.Text) > push); // the text is drawn clipped
+        Assert.Equal(area.ToString(), cmds[push].Rect.ToString());
         h.Key(KeyCode.Home);
         h.Step();
-        Assert.Equal(h.Find("InputName/Text").transform.worldRect.xMin, Caret(h).x, 2);
-        Assert.Equal(112, h.Find("InputName/Text").transform.worldRect.xMin, 2); // scrolled back to its place
+        Assert.Equal(h.Find("InputName/Text").transform.WorldRect.xMin, Caret(h).x, 2);
+        Assert.Equal(112, h.Find("InputName/Text").transform.WorldRect.xMin, 2); // scrolled back to its place
     }
 }

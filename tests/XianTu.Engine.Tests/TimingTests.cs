@@ -48,7 +48,7 @@ public class TimingTests
     public void A_delayed_call_by_name_runs_on_the_first_frame_at_or_after_its_delay(float dt, int frames)
     {
         using var h = Scenes.Run(_ => Scenes.Box("C", null, 0, 0).AddComponent<Caller>());
-        h.dt = dt;
+        h.Dt = dt;
         var c = h.Get<Caller>("C");
         h.Step(frames - 1);
         Assert.Empty(c.calledAt);
@@ -69,7 +69,7 @@ public class TimingTests
             c.method = "NoSuchMethod";
         });
         h.Step(30);
-        var e = Assert.Single(h.errors);
+        var e = Assert.Single(h.Errors);
         Assert.Contains("NoSuchMethod", e);
         Assert.Contains("C", e);
         Assert.Equal(4, c!.steps.Count); // the rest of the component goes on
@@ -97,10 +97,10 @@ public class TimingTests
         var c = h.Get<Caller>("C");
         Assert.Equal(new[] { 0f }, c.steps); // started in the harness's first frame, at time 0
         h.Run(1f);
-        var dt = h.dt;
+        var dt = h.Dt;
         // 0.1 s at 60 frames a second is 6 frames; 0.11 s is 7.
         Assert.Equal(new[] { 0, 6 * dt, 12 * dt, 19 * dt }, c.steps, new Near(1e-4f));
-        Assert.Equal(0, h.scene.runningRoutines);
+        Assert.Equal(0, h.Scene.RunningRoutines);
     }
 
     private sealed class Near(float tolerance) : IEqualityComparer<float>
@@ -142,6 +142,6 @@ public class TimingTests
         int atDestroy = s.steps;
         h.Run(0.2f);
         Assert.Equal(atDestroy, s.steps);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 }

@@ -7,11 +7,11 @@ namespace XianTu.Engine.Tests;
 public sealed class TreeDumpTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("xiantu-dump-").FullName;
-    private readonly string oldRoot = Resources.root;
+    private readonly string oldRoot = Resources.Root;
 
     public TreeDumpTests()
     {
-        Resources.root = root;
+        Resources.Root = root;
         Resources.ClearCache();
         Directory.CreateDirectory(Path.Combine(root, "HeroUI"));
         Directory.CreateDirectory(Path.Combine(root, "Sprite"));
@@ -22,7 +22,7 @@ public sealed class TreeDumpTests : IDisposable
 
     public void Dispose()
     {
-        Resources.root = oldRoot;
+        Resources.Root = oldRoot;
         Resources.ClearCache();
         Directory.Delete(root, true);
     }
@@ -62,7 +62,7 @@ public sealed class TreeDumpTests : IDisposable
     {
         using var h = Tree();
         h.Step(2);
-        var lines = TreeDump.Format(h.scene, ToWindow).Split('\n');
+        var lines = TreeDump.Format(h.Scene, ToWindow).Split('\n');
         Assert.Equal(new[]
         {
             "Canvas\t1\t10,6,400,200\t",
@@ -92,13 +92,13 @@ public sealed class TreeDumpTests : IDisposable
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "tree.txt");
         File.WriteAllText(file, new string('x', 100_000));
-        TreeDump.Write(h.scene, file, ToWindow);
-        Assert.Equal(TreeDump.Format(h.scene, ToWindow), File.ReadAllText(file));
+        TreeDump.Write(h.Scene, file, ToWindow);
+        Assert.Equal(TreeDump.Format(h.Scene, ToWindow), File.ReadAllText(file));
         Assert.Equal(new[] { "tree.txt" }, Directory.GetFiles(dir).Select(Path.GetFileName));
 
         // The hidden panel shown: the next dump says so.
         h.Find("Canvas/Hidden").SetActive(true);
-        TreeDump.Write(h.scene, file, ToWindow);
+        TreeDump.Write(h.Scene, file, ToWindow);
         Assert.Contains("Canvas/Hidden/Name\t1\t", File.ReadAllText(file));
     }
 }

@@ -20,8 +20,8 @@ public class TurnTests
             Scenes.Panel("Bar", arm, 0, 0, 100, 20);
         });
         h.Find("Arm").transform.localRotation = degrees;
-        Assert.Equal(hit ? "Arm/Bar" : null, h.scene.events.Raycast(new Vector2(x, y))?.path);
-        var b = h.Find("Arm/Bar").transform.screenBounds;
+        Assert.Equal(hit ? "Arm/Bar" : null, h.Scene.Events.Raycast(new Vector2(x, y))?.Path);
+        var b = h.Find("Arm/Bar").transform.ScreenBounds;
         float w = MathF.Abs(100 * MathF.Cos(degrees * MathF.PI / 180)) + MathF.Abs(20 * MathF.Sin(degrees * MathF.PI / 180));
         Assert.Equal(w, b.width, 2);
     }

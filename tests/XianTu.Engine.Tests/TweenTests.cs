@@ -37,7 +37,7 @@ public class TweenTests
     public void A_move_follows_its_ease_and_lands_exactly_on_target(Ease ease, Func<float, float> curve)
     {
         using var h = Tile(out var tile);
-        h.dt = 0.05f;
+        h.Dt = 0.05f;
         var to = new Vector3(300, -120, 0);
         Tween.MoveTo(tile, to, 0.5f, ease);
         for (int k = 1; k < 10; k++)
@@ -108,7 +108,7 @@ public class TweenTests
         var mid = tile.transform.position;
         Tween.MoveToAtSpeed(tile, to, 300, onComplete: "Arrived", onCompleteArgument: true);
         // Had it restarted, the remaining way would take another (300 - x) / 300 s.
-        h.Run(1f - 30 * h.dt + 0.001f);
+        h.Run(1f - 30 * h.Dt + 0.001f);
         Assert.Equal(to, tile.transform.position);
         Assert.Single(m.completions);
         Assert.True(mid.X > 0);
@@ -144,7 +144,7 @@ public class TweenTests
         GameObject.Destroy(tile);
         h.Run(0.5f);
         Assert.Empty(tile.GetComponent<Mover>()?.completions ?? new List<object?>());
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     // ---- handles -----------------------------------------------------------------------
@@ -170,7 +170,7 @@ public class TweenTests
         };
         int one = form == "none" ? 0 : 1;
         var handle = Go(to);
-        Assert.True(handle.isPlaying);
+        Assert.True(handle.IsPlaying);
         h.Step(10);
         var mid = tile.transform.position;
         Assert.InRange(mid.X, 1, 299);
@@ -179,7 +179,7 @@ public class TweenTests
         {
             case "kill":
                 handle.Kill();
-                Assert.False(handle.isPlaying);
+                Assert.False(handle.IsPlaying);
                 h.Run(1f);
                 Assert.Equal(mid, tile.transform.position);
                 Assert.Empty(m.completions);
@@ -188,7 +188,7 @@ public class TweenTests
                 handle.Complete();
                 Assert.Equal(to, tile.transform.position); // at once, not at the next frame
                 Assert.Equal(one, m.completions.Count);
-                Assert.False(handle.isPlaying);
+                Assert.False(handle.IsPlaying);
                 h.Run(1f);
                 Assert.Equal(to, tile.transform.position);
                 Assert.Equal(one, m.completions.Count);
@@ -207,7 +207,7 @@ public class TweenTests
                 break;
             case "complete after landing":
                 h.Run(1f);
-                Assert.False(handle.isPlaying);
+                Assert.False(handle.IsPlaying);
                 Assert.Equal(one, m.completions.Count);
                 tile.transform.position = Vector3.Zero;
                 handle.Complete();
@@ -221,8 +221,8 @@ public class TweenTests
                 var later = Tween.MoveTo(tile, Vector3.Zero, 0.5f);
                 handle.Kill();
                 handle.Complete();
-                Assert.False(handle.isPlaying);
-                Assert.True(later.isPlaying);
+                Assert.False(handle.IsPlaying);
+                Assert.True(later.IsPlaying);
                 Assert.Equal(one, m.completions.Count);
                 h.Run(0.6f);
                 Assert.Equal(Vector3.Zero, tile.transform.position);
@@ -230,13 +230,13 @@ public class TweenTests
             case "take over":
                 var back = Tween.MoveTo(tile, new Vector3(0, 100, 0), 0.3f);
                 Assert.NotEqual(handle, back);
-                Assert.False(handle.isPlaying);
+                Assert.False(handle.IsPlaying);
                 h.Step();
                 var now = tile.transform.position;
                 handle.Complete(); // the taken-over one: neither lands nor completes
                 handle.Kill();
                 Assert.Equal(now, tile.transform.position);
-                Assert.True(back.isPlaying);
+                Assert.True(back.IsPlaying);
                 h.Run(0.5f);
                 Assert.Equal(new Vector3(0, 100, 0), tile.transform.position);
                 Assert.Empty(m.completions);
@@ -244,11 +244,11 @@ public class TweenTests
             case "repeat":
                 var again = Go(to);
                 Assert.Equal(handle, again);
-                Assert.True(again.isPlaying);
-                h.Run(0.5f - 10 * h.dt + 0.001f); // the original time, not restarted
+                Assert.True(again.IsPlaying);
+                h.Run(0.5f - 10 * h.Dt + 0.001f); // the original time, not restarted
                 Assert.Equal(to, tile.transform.position);
                 Assert.Equal(one, m.completions.Count);
-                Assert.False(again.isPlaying);
+                Assert.False(again.IsPlaying);
                 break;
         }
     }
@@ -278,8 +278,8 @@ public class TweenTests
         h.Step(10);
         var (pos, scale, a, ga) = (tile.transform.position, tile.transform.localScale, image.color.a, group.alpha);
         Tween.Stop(tile);
-        Assert.All(handles, x => Assert.False(x.isPlaying));
-        Assert.True(childMove.isPlaying);
+        Assert.All(handles, x => Assert.False(x.IsPlaying));
+        Assert.True(childMove.IsPlaying);
         h.Run(1f);
         Assert.Equal((pos, scale, a, ga), (tile.transform.position, tile.transform.localScale, image.color.a, group.alpha));
         Assert.Empty(m.completions);
@@ -295,7 +295,7 @@ public class TweenTests
             parent = Scenes.Box("Row", null, 0, 0);
             child = Scenes.Box("Card", parent, 20, 0);
         });
-        h.dt = 0.05f;
+        h.Dt = 0.05f;
         Tween.MoveTo(parent, new Vector3(200, 0, 0), 0.5f);
         var to = new Vector3(20, 60, 0);
         Action landed = () => Assert.Equal(to, child.transform.localPosition);
@@ -313,7 +313,7 @@ public class TweenTests
         }
         Assert.Equal(to, child.transform.localPosition);
         Assert.Equal(1, calls);
-        Assert.False(handle.isPlaying);
+        Assert.False(handle.IsPlaying);
         h.Run(0.3f);
         Assert.Equal(new Vector3(220, 60, 0), child.transform.position);
 
@@ -321,11 +321,11 @@ public class TweenTests
         var local = Tween.LocalMoveTo(child, Vector3.Zero, 0.3f, () => calls++);
         h.Step();
         var world = Tween.MoveTo(child, new Vector3(0, 0, 0), 0.3f);
-        Assert.False(local.isPlaying);
+        Assert.False(local.IsPlaying);
         h.Run(0.5f);
         Assert.Equal(Vector3.Zero, child.transform.position);
         Assert.Equal(1, calls);
-        Assert.False(world.isPlaying);
+        Assert.False(world.IsPlaying);
     }
 
     [Fact]
@@ -339,7 +339,7 @@ public class TweenTests
             var label = new GameObject("Title", box).AddComponent<Label>();
             label.color = Color.white;
         });
-        h.dt = 0.05f;
+        h.Dt = 0.05f;
         var image = box.GetComponent<Image>()!;
         var group = box.GetComponent<CanvasGroup>()!;
         var label = h.Get<Label>("Panel/Title");
@@ -367,7 +367,7 @@ public class TweenTests
         float a = label.color.a;
         Assert.InRange(a, 0.01f, 0.99f);
         Tween.ColorTo(label, Color.red, 0.2f);
-        Assert.False(fade.isPlaying);
+        Assert.False(fade.IsPlaying);
         h.Step(4);
         Assert.Equal(Color.red, label.color);
         Assert.Equal(new[] { "group" }, calls);
@@ -386,12 +386,12 @@ public class TweenTests
         var m = tile.GetComponent<Mover>()!;
         Tween.MoveTo(tile, new Vector3(10, 0, 0), 0.1f, () => throw new InvalidOperationException("no cell"));
         Tween.ScaleFrom(tile, Vector3.Zero, 0.1f, onComplete: "Done"); // same frame, after the failing one
-        int guarded = Guard.reported;
+        int guarded = Guard.Reported;
         h.Run(0.1f);
-        var error = Assert.Single(h.errors);
+        var error = Assert.Single(h.Errors);
         Assert.Contains("Board/Tile", error);
         Assert.StartsWith("Board/Tile (tween Move completion): InvalidOperationException: no cell\n", error);
-        Assert.Equal(guarded + 1, Guard.reported); // counted like any other guarded call
+        Assert.Equal(guarded + 1, Guard.Reported); // counted like any other guarded call
         Assert.Equal(new object[] { "done" }, m.completions);
         Assert.Equal(Vector3.One, tile.transform.localScale);
 
@@ -399,7 +399,7 @@ public class TweenTests
         var again = Tween.MoveTo(tile, Vector3.Zero, 0.5f, () => throw new InvalidOperationException("still no cell"));
         again.Complete();
         Assert.Equal(Vector3.Zero, tile.transform.position);
-        Assert.Equal(2, h.errors.Count());
+        Assert.Equal(2, h.Errors.Count());
         bool updated = false;
         m.onUpdate = _ => updated = true;
         h.Step();

@@ -23,7 +23,7 @@ public class EnterKeyTests
         t.h.Key(KeyCode.Return);
         Assert.False(t.Visible("ShowTip"));
         Assert.False(t.Visible("StartPanel"));
-        Assert.Empty(t.h.errors);
+        Assert.Empty(t.h.Errors);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class EnterKeyTests
         Assert.True(s.h.Visible($"{Shop.Root}/SelectionHero"));
         Assert.Single(s.buyer.herolist);
         Assert.Equal(17, s.buyer.gold);
-        Assert.Empty(s.h.errors);
+        Assert.Empty(s.h.Errors);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class EnterKeyTests
         p.h.Key(KeyCode.DownArrow);
         p.h.Key(KeyCode.Return);
         p.h.Run(1.2f);
-        Assert.True(p.h.Get<RankingManager>("Canvas/PanelRanking").isShown);
+        Assert.True(p.h.Get<RankingManager>("Canvas/PanelRanking").IsShown);
         Assert.True(p.h.Visible("Canvas/GameOver"));
         Assert.Contains(p.Cells(), v => v != 0);
 
@@ -81,6 +81,6 @@ public class EnterKeyTests
         p.h.Key(KeyCode.Return);
         Assert.False(p.h.Visible("Canvas/GameOver"));
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 }

@@ -44,13 +44,13 @@ public class InputOwnershipTests
     private static SearchHelper PlayingItself(Puzzle p)
     {
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-        helper.movesPerSecond = 2;
-        helper.hintBudgetMs = 5;
+        helper.MovesPerSecond = 2;
+        helper.HintBudgetMs = 5;
         int[] start = p.Cells();
         p.h.Key(KeyCode.P);
         StepUntil(p, () => !p.Cells().SequenceEqual(start));
         p.h.Run(0.2f); // its first move shown; the next is a while off
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         return helper;
     }
 
@@ -65,16 +65,16 @@ public class InputOwnershipTests
         var helper = PlayingItself(p);
         int[] before = p.Cells();
         p.h.Key(key);
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
         p.h.Run(1f);
-        Assert.Equal("merge", p.h.scene.definition!.name); // Escape did not leave for the launcher
-        Assert.False(p.h.Get<Menu>("Canvas/Menu").isShown);
+        Assert.Equal("merge", p.h.Scene.Definition!.name); // Escape did not leave for the launcher
+        Assert.False(p.h.Get<Menu>("Canvas/Menu").IsShown);
         Assert.False(p.h.Visible(Puzzle.Ctrl + "/HintArrow"));
         Assert.Equal(before, p.Cells());
 
         // Stopped, the keys are the game's again.
         p.h.Key(KeyCode.M);
-        Assert.True(p.h.Get<Menu>("Canvas/Menu").isShown);
+        Assert.True(p.h.Get<Menu>("Canvas/Menu").IsShown);
     }
 
     [Fact]
@@ -82,22 +82,22 @@ public class InputOwnershipTests
     {
         using var p = new Puzzle(waitForTiles: false);
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-        helper.movesPerSecond = 20;
-        helper.hintBudgetMs = 5;
+        helper.MovesPerSecond = 20;
+        helper.HintBudgetMs = 5;
         p.h.Key(KeyCode.P);
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
         p.h.Run(0.45f); // the deal
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         StepUntil(p, () => p.Cells().Count(v => v != 0) > 2);
-        Assert.True(helper.autoPlaying);
-        Assert.Empty(p.h.errors);
+        Assert.True(helper.AutoPlaying);
+        Assert.Empty(p.h.Errors);
     }
 
     [Fact]
     public void A_hint_asked_for_before_the_first_deal_shows_once_the_tiles_are_there()
     {
         using var p = new Puzzle(waitForTiles: false);
-        p.h.Get<SearchHelper>(Puzzle.Ctrl).hintBudgetMs = 5;
+        p.h.Get<SearchHelper>(Puzzle.Ctrl).HintBudgetMs = 5;
         p.h.Key(KeyCode.H);
         p.h.Run(0.45f);
         StepUntil(p, () => p.h.Visible(Puzzle.Ctrl + "/HintArrow"));
@@ -127,7 +127,7 @@ public class InputOwnershipTests
 
         m.h.Key(KeyCode.End);
         Tap(m, KeyCode.M, "m");
-        Assert.False(m.menu.isShown); // the letter went into the name, not to the menu's key
+        Assert.False(m.menu.IsShown); // the letter went into the name, not to the menu's key
         Assert.Equal(name + "m", field.text);
         Assert.Equal("", m.Message); // the name changed: the red line is gone
         m.h.Key(KeyCode.Backspace);
@@ -137,8 +137,8 @@ public class InputOwnershipTests
         m.h.Key(KeyCode.Tab);
         Assert.False(field.isFocused);
         Tap(m, KeyCode.M, "m");
-        Assert.False(m.menu.isShown);
-        Assert.True(m.user.isOpen);
+        Assert.False(m.menu.IsShown);
+        Assert.True(m.user.IsOpen);
     }
 
     [Fact]

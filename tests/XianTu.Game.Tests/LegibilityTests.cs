@@ -33,7 +33,7 @@ public sealed class LegibilityTests
             {
                 state.drive(h);
                 h.Step();
-                offenders = Legibility.Offenders(h.scene, h.drawList).ToArray();
+                offenders = Legibility.Offenders(h.Scene, h.DrawList).ToArray();
             }
             finally { state.Close(); }
         }
@@ -70,7 +70,7 @@ public sealed class LegibilityTests
         }, name: "legibility");
         using var h = new Harness(def);
         h.Step();
-        var found = Legibility.Offenders(h.scene, h.drawList).ToArray();
+        var found = Legibility.Offenders(h.Scene, h.DrawList).ToArray();
         Assert.Equal(2, found.Length);
         Assert.Contains(found, f => f.StartsWith("Canvas/OnVeil \"看不清\"") && f.Contains("contrast 1.") && f.Contains("on #8"));
         Assert.Contains(found, f => f.StartsWith("Canvas/Small \"太小了\"") && f.Contains("11 px"));
@@ -95,38 +95,38 @@ internal static class Legibility
         var labels = new Dictionary<TextLayout, Label>(ReferenceEqualityComparer.Instance);
         void Walk(GameObject go)
         {
-            if (!go.activeSelf || go.destroyed) return;
-            if (go.GetComponent<Label>() is { enabled: true } l && l.text.Length > 0) labels[l.layout] = l;
+            if (!go.activeSelf || go.Destroyed) return;
+            if (go.GetComponent<Label>() is { enabled: true } l && l.text.Length > 0) labels[l.Layout] = l;
             for (int i = 0; i < go.childCount; i++) Walk(go.GetChild(i));
         }
-        foreach (var root in scene.rootObjects) Walk(root);
+        foreach (var root in scene.RootObjects) Walk(root);
 
-        var canvas = new Rect(0, 0, scene.canvasSize.X, scene.canvasSize.Y);
+        var canvas = new Rect(0, 0, scene.CanvasSize.X, scene.CanvasSize.Y);
         var clips = Clips(list);
-        for (int i = 0; i < list.count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
-            if (c.kind != DrawKind.Text || c.text == null || c.text.glyphs.Length == 0) continue;
-            var layout = c.text;
+            if (c.Kind != DrawKind.Text || c.Text == null || c.Text.Glyphs.Length == 0) continue;
+            var layout = c.Text;
             labels.TryGetValue(layout, out var label);
             // A button that cannot act is meant to look faint: its look says so, not its text.
             if (label?.gameObject.GetComponentInParent<Button>() is { interactable: false }) continue;
-            string who = label != null ? $"{label.gameObject.path} \"{Short(label.shownText)}\"" : $"text #{i}";
-            float px = layout.fontSize * c.scale;
+            string who = label != null ? $"{label.gameObject.Path} \"{Short(label.ShownText)}\"" : $"text #{i}";
+            float px = layout.FontSize * c.Scale;
             double worst = double.MaxValue;
             Color worstFg = default, worstBg = default;
             bool shown = false;
-            float step = layout.fontSize;
-            foreach (var g in layout.glyphs)
+            float step = layout.FontSize;
+            foreach (var g in layout.Glyphs)
             {
-                if (char.IsWhiteSpace((char)Math.Min(g.codepoint, 0xFFFF)) || g.codepoint < 32) continue;
-                float w = (g.codepoint < 0x1100 ? step / 2 : step) * c.scale;
-                var at = new Vector2(c.rect.xMin + g.x * c.scale + w / 2, c.rect.yMax - (g.y + layout.lineHeight / 2) * c.scale);
+                if (char.IsWhiteSpace((char)Math.Min(g.Codepoint, 0xFFFF)) || g.Codepoint < 32) continue;
+                float w = (g.Codepoint < 0x1100 ? step / 2 : step) * c.Scale;
+                var at = new Vector2(c.Rect.xMin + g.X * c.Scale + w / 2, c.Rect.yMax - (g.Y + layout.LineHeight / 2) * c.Scale);
                 if (!clips[i].Contains(at) || !canvas.Contains(at)) continue;
-                var ink = new Color(g.color.r * c.color.r, g.color.g * c.color.g, g.color.b * c.color.b, g.color.a * c.color.a);
+                var ink = new Color(g.Color.r * c.Color.r, g.Color.g * c.Color.g, g.Color.b * c.Color.b, g.Color.a * c.Color.a);
                 if (ink.a < 0.02f || Covered(list, clips, i, at)) continue;
                 shown = true;
-                var bg = Behind(list, clips, i, at, new Vector2(w, layout.fontSize * c.scale));
+                var bg = Behind(list, clips, i, at, new Vector2(w, layout.FontSize * c.Scale));
                 var fg = Over(ink, bg);
                 double ratio = Contrast(fg, bg);
                 if (ratio < worst) { worst = ratio; worstFg = fg; worstBg = bg; }
@@ -134,7 +134,7 @@ internal static class Legibility
             if (!shown) continue;
             var faults = new List<string>();
             if (px < MinPixels - 0.01f) faults.Add($"{px:0.#} px");
-            if (worst < MinContrast && (label == null || !FixedColours.Contains(label.gameObject.path))) faults.Add($"contrast {worst:0.00}:1, {Hex(worstFg)} on {Hex(worstBg)}");
+            if (worst < MinContrast && (label == null || !FixedColours.Contains(label.gameObject.Path))) faults.Add($"contrast {worst:0.00}:1, {Hex(worstFg)} on {Hex(worstBg)}");
             if (faults.Count > 0) yield return $"{who} ({px:0.#} px): " + string.Join("; ", faults);
         }
     }
@@ -144,13 +144,13 @@ internal static class Legibility
     {
         var all = new Rect(-1e6f, -1e6f, 2e6f, 2e6f);
         var stack = new Stack<Rect>();
-        var at = new Rect[list.count];
+        var at = new Rect[list.Count];
         var now = all;
-        for (int i = 0; i < list.count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
-            if (c.kind == DrawKind.PushClip) { stack.Push(now); now = now.Intersect(c.rect); }
-            else if (c.kind == DrawKind.PopClip) now = stack.Count > 0 ? stack.Pop() : all;
+            if (c.Kind == DrawKind.PushClip) { stack.Push(now); now = now.Intersect(c.Rect); }
+            else if (c.Kind == DrawKind.PopClip) now = stack.Count > 0 ? stack.Pop() : all;
             at[i] = now;
         }
         return at;
@@ -159,25 +159,25 @@ internal static class Legibility
     /// <summary>The colour a point shows before command <paramref name="upTo"/>: the clear colour with every panel and picture drawn over it.</summary>
     private static Color Behind(DrawList list, Rect[] clips, int upTo, Vector2 at, Vector2 glyph)
     {
-        var bg = list.background;
+        var bg = list.Background;
         bg.a = 1;
         for (int j = 0; j < upTo; j++)
         {
             ref var c = ref list[j];
-            if (c.kind != DrawKind.Rect && c.kind != DrawKind.Sprite) continue;
+            if (c.Kind != DrawKind.Rect && c.Kind != DrawKind.Sprite) continue;
             if (!clips[j].Contains(at)) continue;
-            var p = c.rotation == 0 ? at : Unturn(at, c.pivot, c.rotation);
-            var r = Plain(c.rect);
+            var p = c.Rotation == 0 ? at : Unturn(at, c.Pivot, c.Rotation);
+            var r = Plain(c.Rect);
             if (!r.Contains(p)) continue;
-            var colour = c.color;
-            if (c.kind == DrawKind.Sprite)
+            var colour = c.Color;
+            if (c.Kind == DrawKind.Sprite)
             {
-                if (c.sprite == null) continue;
-                var pic = Picture.Mean(c.sprite, c.rect, p, glyph);
+                if (c.Sprite == null) continue;
+                var pic = Picture.Mean(c.Sprite, c.Rect, p, glyph);
                 colour = new Color(pic.r * colour.r, pic.g * colour.g, pic.b * colour.b, pic.a * colour.a);
             }
-            else if (c.outlineWidth > 0 && c.outlineColor.a > 0 && !Inset(r, c.outlineWidth).Contains(p))
-                colour = c.outlineColor;
+            else if (c.OutlineWidth > 0 && c.OutlineColor.a > 0 && !Inset(r, c.OutlineWidth).Contains(p))
+                colour = c.OutlineColor;
             bg = Over(colour, bg);
         }
         return bg;
@@ -189,17 +189,17 @@ internal static class Legibility
     /// </summary>
     private static bool Covered(DrawList list, Rect[] clips, int after, Vector2 at)
     {
-        for (int j = after + 1; j < list.count; j++)
+        for (int j = after + 1; j < list.Count; j++)
         {
             ref var c = ref list[j];
-            if (c.kind != DrawKind.Rect && c.kind != DrawKind.Sprite) continue;
+            if (c.Kind != DrawKind.Rect && c.Kind != DrawKind.Sprite) continue;
             if (!clips[j].Contains(at)) continue;
-            var p = c.rotation == 0 ? at : Unturn(at, c.pivot, c.rotation);
-            var r = Plain(c.rect);
+            var p = c.Rotation == 0 ? at : Unturn(at, c.Pivot, c.Rotation);
+            var r = Plain(c.Rect);
             if (!r.Contains(p)) continue;
-            float a = c.color.a;
-            if (c.kind == DrawKind.Sprite) a *= c.sprite == null ? 0 : Picture.Mean(c.sprite, c.rect, p, Vector2.Zero).a;
-            else if (c.outlineWidth > 0 && c.outlineColor.a > 0 && !Inset(r, c.outlineWidth).Contains(p)) a = c.outlineColor.a;
+            float a = c.Color.a;
+            if (c.Kind == DrawKind.Sprite) a *= c.Sprite == null ? 0 : Picture.Mean(c.Sprite, c.Rect, p, Vector2.Zero).a;
+            else if (c.OutlineWidth > 0 && c.OutlineColor.a > 0 && !Inset(r, c.OutlineWidth).Contains(p)) a = c.OutlineColor.a;
             if (a >= 0.5f) return true;
         }
         return false;
@@ -272,7 +272,7 @@ internal static class Picture
                 float u = Math.Clamp((p.X - drawn.x) / drawn.width, 0, 0.9999f);
                 float v = Math.Clamp((drawn.yMax - p.Y) / drawn.height, 0, 0.9999f);
                 if (drawn.height < 0) v = Math.Clamp((drawn.y - p.Y) / -drawn.height, 0, 0.9999f);
-                int x = s.x + (int)(u * s.width), y = s.y + (int)(v * s.height);
+                int x = s.X + (int)(u * s.Width), y = s.Y + (int)(v * s.Height);
                 int at4 = (y * s.texture.width + x) * 4;
                 float alpha = px[at4 + 3] / 255f;
                 r += px[at4] / 255f * alpha; g += px[at4 + 1] / 255f * alpha; b += px[at4 + 2] / 255f * alpha; a += alpha;
@@ -283,9 +283,9 @@ internal static class Picture
     private static byte[] Of(Texture t)
     {
         if (Pixels.TryGetValue(t, out var done)) return done;
-        var f = t.data ?? File.ReadAllBytes(t.file);
+        var f = t.Data ?? File.ReadAllBytes(t.File);
         int w = (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(16)), h = (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(20));
-        if (f[24] != 8 || f[25] != 6 || f[28] != 0) throw new NotSupportedException($"{t.file}: not a plain 8-bit RGBA PNG");
+        if (f[24] != 8 || f[25] != 6 || f[28] != 0) throw new NotSupportedException($"{t.File}: not a plain 8-bit RGBA PNG");
         var idat = new MemoryStream();
         for (int at = 8; at < f.Length;)
         {
@@ -310,7 +310,7 @@ internal static class Picture
                 {
                     0 => 0, 1 => left, 2 => up, 3 => (left + up) / 2,
                     4 => Paeth(left, up, ul),
-                    _ => throw new NotSupportedException($"{t.file}: filter {filter}"),
+                    _ => throw new NotSupportedException($"{t.File}: filter {filter}"),
                 };
                 px[to + i] = (byte)(src[from + i] + pred);
             }

@@ -13,13 +13,13 @@ string assets = args.Length > 1 && !args[1].StartsWith('-') ? args[1] : FindAsse
 bool plain = args.Contains("--plain");
 foreach (var a in args)
 {
-    if (a == "--bossties") Sim.Tune += r => r.bidRules.bossTakesTies = true;
+    if (a == "--bossties") Sim.Tune += r => r.BidRules.BossTakesTies = true;
     if (a.StartsWith("--think=")) Thinking.threshold = double.Parse(a[8..], CultureInfo.InvariantCulture);
-    if (a == "--nokinds") Sim.Tune += r => r.bidRules.kinds = false;
+    if (a == "--nokinds") Sim.Tune += r => r.BidRules.Kinds = false;
 }
 var damage = new List<TableReadException>();
-var maps = TextTable.Records(new TextTable(LoadMap.DealMapTable, File.ReadAllText(Path.Combine(assets, LoadMap.DealMapTable + ".txt"))).rows, DealRows.Map, damage);
-var counts = TextTable.Records(new TextTable(LoadMap.DealCountTable, File.ReadAllText(Path.Combine(assets, LoadMap.DealCountTable + ".txt"))).rows, DealRows.Card, damage);
+var maps = TextTable.Records(new TextTable(LoadMap.DealMapTable, File.ReadAllText(Path.Combine(assets, LoadMap.DealMapTable + ".txt"))).Rows, DealRows.Map, damage);
+var counts = TextTable.Records(new TextTable(LoadMap.DealCountTable, File.ReadAllText(Path.Combine(assets, LoadMap.DealCountTable + ".txt"))).Rows, DealRows.Card, damage);
 
 var strategies = new List<(string name, Strategy play)>
 {
@@ -72,27 +72,27 @@ public static class Sim
         var rng = new Random(seed);
         var rules = new CardTableRules((a, b) => rng.Next(a, b));
         rules.StartUp();
-        if (plain) rules.bidRules = new BidRules { kinds = false, bossTakesTies = true };
+        if (plain) rules.BidRules = new BidRules { Kinds = false, BossTakesTies = true };
         Tune?.Invoke(rules);
         rules.Deal();
         rules.Roll(false);
         for (int turn = 0; turn < 10000; turn++)
         {
-            var kind = rules.turns.Begin();
+            var kind = rules.Turns.Begin();
             bool mayDraw = rules.MayDraw(out _), mayLead = rules.MayLead();
             if (kind == TurnKind.AskSeatOne)
             {
-                var deal = DealLookup.At(rules.ring.place, maps) ?? new DealMap { id = rules.ring.place + 1 };
-                var seats = rules.seats.playerlist.Take(rules.seats.dealtIn).ToList();
-                var view = new View(rules.current.cardlist, deal, Bidding.Principal(deal.round, counts),
+                var deal = DealLookup.At(rules.Ring.Place, maps) ?? new DealMap { id = rules.Ring.Place + 1 };
+                var seats = rules.Seats.Playerlist.Take(rules.Seats.DealtIn).ToList();
+                var view = new View(rules.Current.cardlist, deal, Bidding.Principal(deal.round, counts),
                     seats.Select(s => s.cardlist.Count).ToList(), seats.Select(s => s.coin).ToList(),
-                    rules.dealsPerGame - rules.vsRound, rules.current.main.Count > 0 ? rules.current.main[0].type % 10 : 0, rules.law, rules.bidRules);
+                    rules.DealsPerGame - rules.VsRound, rules.Current.main.Count > 0 ? rules.Current.main[0].type % 10 : 0, rules.Law, rules.BidRules);
                 bool doLead = mayLead && (!mayDraw || lead(view));
-                rules.turns.Decide(doLead);
+                rules.Turns.Decide(doLead);
                 if (doLead)
                 {
                     rules.Bid(deal, counts);
-                    if (rules.gameOver) return rules.Standings()[0];
+                    if (rules.GameOver) return rules.Standings()[0];
                 }
                 else rules.DrawForCurrent();
             }

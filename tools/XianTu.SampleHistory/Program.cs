@@ -17,7 +17,7 @@ public static class Program
             Console.Error.WriteLine("usage: XianTu.SampleHistory DATA_DIR GAMES(1..100000) SEED");
             return 2;
         }
-        Log.toConsole = false;
+        Log.ToConsole = false;
         var dir = Directory.CreateDirectory(args[0]).FullName;
         using var history = GameHistory.Open(dir);
         if (history.Problem is { } problem)

@@ -21,21 +21,21 @@ public static class DetailDump
     public static string Format(Scene scene)
     {
         var sb = new StringBuilder();
-        foreach (var root in scene.rootObjects) Visit(root, sb);
+        foreach (var root in scene.RootObjects) Visit(root, sb);
         return sb.ToString();
     }
 
     private static void Visit(GameObject go, StringBuilder sb)
     {
-        if (go.destroyed) return;
+        if (go.Destroyed) return;
         var t = go.transform;
-        sb.Append(go.path).Append(" tag=").Append(go.tag).Append(" self=").Append(go.activeSelf)
-          .Append(" local=").Append(Value(t.localPosition)).Append(" size=").Append(Value(t.size))
+        sb.Append(go.Path).Append(" tag=").Append(go.tag).Append(" self=").Append(go.activeSelf)
+          .Append(" local=").Append(Value(t.localPosition)).Append(" size=").Append(Value(t.Size))
           .Append(" pivot=").Append(Value(t.pivot)).Append(" scale=").Append(Value(t.localScale))
           .Append(" turn=").Append(Value(t.localRotation)).Append('\n');
         foreach (var c in (IEnumerable<Component>)ComponentsField.GetValue(go)!)
         {
-            if (c.destroyed) continue;
+            if (c.Destroyed) continue;
             var type = c.GetType();
             sb.Append("  ").Append(type.Name).Append(" enabled=").Append(c.enabled).Append('\n');
             foreach (var (member, value) in Members(c, type))
@@ -75,12 +75,12 @@ public static class DetailDump
         bool or int or long or Enum => Convert.ToString(v, CultureInfo.InvariantCulture)!,
         Vector2 p => $"({Num(p.X)},{Num(p.Y)})",
         Vector3 p => $"({Num(p.X)},{Num(p.Y)},{Num(p.Z)})",
-        GameObject go => "go:" + go.path,
-        RectTransform rt => "rt:" + rt.gameObject.path,
-        Component c => c.GetType().Name + "@" + c.gameObject.path,
-        Sprite s => "sprite:" + s.fullName,
-        Template t => "template:" + t.path,
-        ButtonClickedEvent e => "listeners:" + e.listenerCount,
+        GameObject go => "go:" + go.Path,
+        RectTransform rt => "rt:" + rt.gameObject.Path,
+        Component c => c.GetType().Name + "@" + c.gameObject.Path,
+        Sprite s => "sprite:" + s.FullName,
+        Template t => "template:" + t.Path,
+        ButtonClickedEvent e => "listeners:" + e.ListenerCount,
         Delegate => "delegate",
         IEnumerable e when depth < 2 => "[" + string.Join(",", e.Cast<object?>().Select(x => Value(x, depth + 1))) + "]",
         _ when v.GetType().IsValueType && depth < 2 => "{" + string.Join(",", v.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)

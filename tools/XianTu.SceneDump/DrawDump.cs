@@ -9,21 +9,21 @@ public static class DrawDump
     public static string Format(DrawList list)
     {
         var sb = new StringBuilder();
-        sb.Append("background ").Append(list.background).Append('\n');
-        for (int i = 0; i < list.count; i++)
+        sb.Append("background ").Append(list.Background).Append('\n');
+        for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
-            sb.Append(c.kind).Append(" rect=").Append(DetailDump.Value(c.rect)).Append(" color=").Append(c.color)
-              .Append(" radius=").Append(DetailDump.Value(c.radius)).Append(" outline=").Append(c.outlineColor)
-              .Append('/').Append(DetailDump.Value(c.outlineWidth)).Append(" scale=").Append(DetailDump.Value(c.scale))
-              .Append(" turn=").Append(DetailDump.Value(c.rotation)).Append(" pivot=").Append(DetailDump.Value(c.pivot));
-            if (c.sprite != null) sb.Append(" sprite=").Append(c.sprite.fullName);
-            if (c.text != null)
+            sb.Append(c.Kind).Append(" rect=").Append(DetailDump.Value(c.Rect)).Append(" color=").Append(c.Color)
+              .Append(" radius=").Append(DetailDump.Value(c.Radius)).Append(" outline=").Append(c.OutlineColor)
+              .Append('/').Append(DetailDump.Value(c.OutlineWidth)).Append(" scale=").Append(DetailDump.Value(c.Scale))
+              .Append(" turn=").Append(DetailDump.Value(c.Rotation)).Append(" pivot=").Append(DetailDump.Value(c.Pivot));
+            if (c.Sprite != null) sb.Append(" sprite=").Append(c.Sprite.FullName);
+            if (c.Text != null)
             {
-                sb.Append(" size=").Append(DetailDump.Value(c.text.fontSize)).Append(" lines=").Append(c.text.lineCount).Append(" text=");
-                foreach (var g in c.text.glyphs)
-                    sb.Append(char.ConvertFromUtf32(g.codepoint)).Append('@').Append(DetailDump.Value(g.x)).Append(',')
-                      .Append(DetailDump.Value(g.y)).Append(g.color == Color.white ? "" : g.color.ToString()).Append(' ');
+                sb.Append(" size=").Append(DetailDump.Value(c.Text.FontSize)).Append(" lines=").Append(c.Text.LineCount).Append(" text=");
+                foreach (var g in c.Text.Glyphs)
+                    sb.Append(char.ConvertFromUtf32(g.Codepoint)).Append('@').Append(DetailDump.Value(g.X)).Append(',')
+                      .Append(DetailDump.Value(g.Y)).Append(g.Color == Color.white ? "" : g.Color.ToString()).Append(' ');
             }
             sb.Append('\n');
         }

@@ -22,11 +22,11 @@ public sealed record DumpState(string name, string scene, Action<Harness> drive,
     {
         if (missingTable != null)
         {
-            shippedRoot = Resources.root;
+            shippedRoot = Resources.Root;
             copy = Directory.CreateTempSubdirectory("xiantu-dump-").FullName;
             CopyTree(shippedRoot, copy);
             File.Delete(Path.Combine(copy, "A_New_Config", missingTable + ".txt"));
-            Resources.root = copy;
+            Resources.Root = copy;
         }
         Resources.ClearCache();
         Rng.Seed(11);
@@ -47,7 +47,7 @@ public sealed record DumpState(string name, string scene, Action<Harness> drive,
         history?.Dispose();
         history = null;
         if (copy == null) return;
-        Resources.root = shippedRoot!;
+        Resources.Root = shippedRoot!;
         Resources.ClearCache();
         Directory.Delete(copy, true);
         copy = null;

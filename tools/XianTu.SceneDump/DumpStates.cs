@@ -63,7 +63,7 @@ public static class DumpStates
             Started(h); OpenMenu(h);
             h.Click("Canvas/Menu/Drawer/Frame/SilderPanel/Actions/Ranking");
             h.Run(2);
-            h.Wheel(h.Find("Canvas/PanelRanking/Scroll").transform.worldRect.center, -3);
+            h.Wheel(h.Find("Canvas/PanelRanking/Scroll").transform.WorldRect.center, -3);
             h.Run(1);
         });
         yield return new("merge-gameover", "merge", h =>
@@ -141,7 +141,7 @@ public static class DumpStates
         yield return new("stocktaking-scrolled", "stocktaking", h =>
         {
             h.Run(0.5f);
-            h.Wheel(h.Find("Canvas/Sheet/List").transform.worldRect.center, -5);
+            h.Wheel(h.Find("Canvas/Sheet/List").transform.WorldRect.center, -5);
             h.Run(1);
         });
         yield return new("statistics-newcomer", "statistics", h => h.Step());
@@ -155,7 +155,7 @@ public static class DumpStates
         yield return new("statistics-refused-code", "statistics", h =>
         {
             h.Step();
-            Clipboard.text = "XTR1.不是复盘码";
+            Clipboard.Text = "XTR1.不是复盘码";
             h.Click("Canvas/Paste");
         }, games: 3);
         yield return new("review", "statistics", h =>
@@ -174,7 +174,7 @@ public static class DumpStates
             h.Click("Canvas/Analysis/Offer/Start");
             var view = h.Get<AnalysisView>("Canvas/Analysis");
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (view.isRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
+            while (view.IsRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
             // At its costliest move: both arrows on the board, the verdict beside it.
             h.Click("Canvas/Analysis/Done/Worst/Worst1");
         }, games: 3);

@@ -19,8 +19,8 @@ public static class Program
             return 2;
         }
         var dir = Directory.CreateDirectory(args[0]).FullName;
-        Log.toConsole = false;
-        Resources.root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Log.ToConsole = false;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         GameCatalog.RegisterAll();
         int n = 0;
         foreach (var state in DumpStates.All())
@@ -28,12 +28,12 @@ public static class Program
             using var h = state.Open();
             state.drive(h);
             h.Step();
-            var size = h.scene.canvasSize;
+            var size = h.Scene.CanvasSize;
             Rect ToWindow(Rect r) => new(r.x, size.Y - r.yMax, r.width, r.height);
-            File.WriteAllText(Path.Combine(dir, state.name + ".tree"), TreeDump.Format(h.scene, ToWindow));
-            File.WriteAllText(Path.Combine(dir, state.name + ".detail"), DetailDump.Format(h.scene));
-            File.WriteAllText(Path.Combine(dir, state.name + ".draw"), DrawDump.Format(h.drawList));
-            var errors = h.errors.ToList();
+            File.WriteAllText(Path.Combine(dir, state.name + ".tree"), TreeDump.Format(h.Scene, ToWindow));
+            File.WriteAllText(Path.Combine(dir, state.name + ".detail"), DetailDump.Format(h.Scene));
+            File.WriteAllText(Path.Combine(dir, state.name + ".draw"), DrawDump.Format(h.DrawList));
+            var errors = h.Errors.ToList();
             if (errors.Count > 0) File.WriteAllLines(Path.Combine(dir, state.name + ".errors"), errors);
             state.Close();
             n++;

@@ -10,7 +10,7 @@ public sealed partial class Trainer
         long started, long finished, int[] reached, int[] lateReached, double scoreSum, long windowGames) => new()
     {
         settings = Settings,
-        weights = net.weights,
+        weights = net.Weights,
         errorSum = errorSum,
         errorSize = errorSize,
         started = started,
@@ -26,9 +26,9 @@ public sealed partial class Trainer
 
     private (long Started, long Finished) Restore(TrainingState state, TupleNetwork net, Game[] slots, float[]? errorSum, float[]? errorSize, int[] reached, int[] lateReached)
     {
-        if (state.weights.Length != net.weights.Length || state.slots.Length != slots.Length || (state.errorSum != null) != (errorSum != null))
+        if (state.weights.Length != net.Weights.Length || state.slots.Length != slots.Length || (state.errorSum != null) != (errorSum != null))
             throw new ArgumentException("the state does not fit this network and batch");
-        state.weights.CopyTo(net.weights, 0);
+        state.weights.CopyTo(net.Weights, 0);
         state.errorSum?.CopyTo(errorSum!, 0);
         state.errorSize?.CopyTo(errorSize!, 0);
         state.reached.CopyTo(reached, 0);

@@ -96,11 +96,11 @@ public sealed partial class Trainer
             throw new ArgumentException($"the state was saved by a run of other settings: {resume.settings}, not {Settings}");
         var net = start ?? new TupleNetwork();
         var slots = new Game[batch];
-        float[]? errorSum = coherence ? new float[net.weights.Length] : null;
-        float[]? errorSize = coherence ? new float[net.weights.Length] : null;
+        float[]? errorSum = coherence ? new float[net.Weights.Length] : null;
+        float[]? errorSize = coherence ? new float[net.Weights.Length] : null;
         long started = 0, finished = 0;
         if (games <= 0) return net;
-        HugePages.Advise(net.weights);
+        HugePages.Advise(net.Weights);
         if (errorSum != null)
         {
             HugePages.Advise(errorSum);
@@ -238,7 +238,7 @@ public sealed partial class Trainer
             // Each worker owns one share of one shape's weights and applies its updates in game order.
             Parallel.For(0, pieces, options, p =>
             {
-                float[] w = net.weights;
+                float[] w = net.Weights;
                 for (int c = 0; c < chunks; c++)
                 {
                     ReadOnlySpan<Update> list = updates.AsSpan((c * pieces + p) * capacity, counts[c * pieces + p]);

@@ -29,12 +29,12 @@ public class BiddingBench
         rules = new CardTableRules(random.Next);
         rules.StartUp();
         rules.Deal();
-        rules.dealsPerGame = int.MaxValue;
+        rules.DealsPerGame = int.MaxValue;
     }
 
     private void Refill()
     {
-        foreach (var seat in rules.seats.playerlist)
+        foreach (var seat in rules.Seats.Playerlist)
             if (seat.cardlist.Count == 0) seat.cardlist.AddRange(hand);
     }
 
@@ -42,9 +42,9 @@ public class BiddingBench
     public int RoundSold()
     {
         Refill();
-        return rules.Bid(reached, counts).winner;
+        return rules.Bid(reached, counts).Winner;
     }
 
     [Benchmark]
-    public int RoundFallenThrough() => rules.Bid(tooHigh, counts).winner;
+    public int RoundFallenThrough() => rules.Bid(tooHigh, counts).Winner;
 }

@@ -21,7 +21,7 @@ public class CardTableBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("cards");
         table = harness.Get<UIManager2>("Canvas");
@@ -37,14 +37,14 @@ public class CardTableBench
     public void PostToFullLog() => HelloBmob2.instance!.AddChat("当前点数为<color=red>4</color>，由玩家3作为老板", true);
 
     [Benchmark]
-    public void IdleFrame() => harness.gameHost.Step(Dt);
+    public void IdleFrame() => harness.GameHost.Step(Dt);
 
     [Benchmark]
     public int RoundOfSixSeats()
     {
         table.OnDrawCards();
         int frames = 0;
-        do { harness.gameHost.Step(Dt); frames++; } while (!panel.activeSelf || frames < 10);
+        do { harness.GameHost.Step(Dt); frames++; } while (!panel.activeSelf || frames < 10);
         return frames;
     }
 

@@ -23,7 +23,7 @@ public class TableMotionBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("cards");
         harness.Click("Canvas/StartPanel/StartGame");
@@ -31,21 +31,21 @@ public class TableMotionBench
         die = harness.Get<DieView>("Canvas/Header/Die");
         view = harness.Get<TableView>("Canvas");
         places = Enumerable.Range(0, 16).Select(k => harness.Find("Canvas/MapList/Image_" + k)).ToArray();
-        place = harness.Get<UIManager2>("Canvas").rules.ring.place;
+        place = harness.Get<UIManager2>("Canvas").Rules.Ring.Place;
     }
 
     [Benchmark]
     public bool FrameWhileRolling()
     {
-        if (!die.rolling)
+        if (!die.Rolling)
         {
             face = face % 6 + 1;
             die.Roll(face);
             place = (place + 3) % places.Length;
             places[place].SetAsFirstSibling();
         }
-        harness.gameHost.Step(Dt);
-        return view.markerWalking;
+        harness.GameHost.Step(Dt);
+        return view.MarkerWalking;
     }
 
     [GlobalCleanup]

@@ -37,7 +37,7 @@ public class GlyphFirstUseBench
     public int NewCjkGlyph()
     {
         int pages = 0;
-        for (int i = 0; i < PerInvoke; i++) pages += atlas!.Get(next++, pixelSize).page;
+        for (int i = 0; i < PerInvoke; i++) pages += atlas!.Get(next++, pixelSize).Page;
         return pages;
     }
 

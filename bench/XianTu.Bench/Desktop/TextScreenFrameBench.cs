@@ -25,7 +25,7 @@ public class TextScreenFrameBench
         display.Use();
         var font = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "WenQuanYiMicroHei.ttf"));
         var metrics = new RaylibFontMetrics(font);
-        FontMetrics.current = metrics;
+        FontMetrics.Current = metrics;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(900, 700, "text bench");
@@ -43,7 +43,7 @@ public class TextScreenFrameBench
     {
         host!.Step(1f / 60);
         Raylib.BeginDrawing();
-        renderer!.Draw(host.drawList, new Viewport(900, 700, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        renderer!.Draw(host.DrawList, new Viewport(900, 700, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Raylib.EndDrawing();
     }
 

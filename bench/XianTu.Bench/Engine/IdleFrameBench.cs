@@ -39,7 +39,7 @@ public class IdleFrameBench
         var canvas = Make("Canvas", null, 225, 295, 450, 590);
         canvas.AddComponent<Image>().color = Color.Hex("#0F1A2B");
         var grid = Make("Board", canvas, 0, 40, 420, 420);
-        grid.AddComponent<Image>().cornerRadius = 12;
+        grid.AddComponent<Image>().CornerRadius = 12;
         var g = grid.AddComponent<GridLayoutGroup>();
         g.cellSize = new Vector2(100, 100);
         g.spacing = new Vector2(4, 4);
@@ -47,7 +47,7 @@ public class IdleFrameBench
         for (int i = 0; i < 16; i++)
         {
             var cell = Make("Cell" + i, grid, 0, 0, 100, 100);
-            cell.AddComponent<Image>().cornerRadius = 8;
+            cell.AddComponent<Image>().CornerRadius = 8;
             var label = Make("Text", cell, 0, 0, 100, 100).AddComponent<Label>();
             label.text = (2 << (i % 11)).ToString();
             label.alignment = TextAnchor.MiddleCenter;

@@ -40,7 +40,7 @@ public class TweenFrameBench
         for (int i = 0; i < 60; i++)
         {
             var tile = Ui.Box("Tile" + i, canvas, -200 + i % 8 * 55, -250 + i / 8 * 60, 50, 50);
-            tile.AddComponent<Image>().cornerRadius = 8;
+            tile.AddComponent<Image>().CornerRadius = 8;
             tile.AddComponent<CanvasGroup>();
             var label = Ui.Box("Text", tile, 0, 0, 50, 50).AddComponent<Label>();
             label.text = (2 << (i % 11)).ToString();

@@ -20,7 +20,7 @@ public class HistoryQueryBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         dir = Directory.CreateTempSubdirectory("xiantu-bench-history-").FullName;
         history = GameHistory.Open(dir);
         Fill(history, Games);

@@ -30,7 +30,7 @@ public class RecordFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         dir = Directory.CreateTempSubdirectory("xiantu-bench-record-").FullName;
         history = GameHistory.Open(dir);
         GameHistory.Current = history;
@@ -75,7 +75,7 @@ public class RecordFrameBench
     [Benchmark]
     [InvocationCount(1)]
     [IterationCount(60)]
-    public void ShowMove() => harness.gameHost.Step(1f / 60f);
+    public void ShowMove() => harness.GameHost.Step(1f / 60f);
 
     // The writer keeps up with moves at a player's pace, not with millions a second: it catches up
     // between the iterations, so the queue never grows and what is measured is the call.

@@ -23,7 +23,7 @@ public class MenusBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("merge");
         harness.Run(3);
@@ -34,7 +34,7 @@ public class MenusBench
 
     // The rows of the last rebuild leave at the end of a frame, outside the measurement.
     [IterationSetup(Target = nameof(DisplayMessage100))]
-    public void ClearRows() => harness.gameHost.Step(1f / 60f);
+    public void ClearRows() => harness.GameHost.Step(1f / 60f);
 
     /// <summary>All 100 rows removed and made again, sorted by score.</summary>
     [Benchmark]
@@ -55,7 +55,7 @@ public class MenusBench
     public void GlideFrame()
     {
         if (!slider.homing) slider.SetIndex(slider.currentIndex == 0 ? 2 : 0);
-        harness.gameHost.Step(1f / 60f);
+        harness.GameHost.Step(1f / 60f);
     }
 
     [GlobalSetup(Target = nameof(DragFrame))]
@@ -65,7 +65,7 @@ public class MenusBench
         harness.Get<UserHandler>("Canvas/PanelLogin").DisplayLogin("100");
         harness.Run(1.2f);
         // The dragged dialog alone: the caret of a focused name field has its own costs.
-        harness.scene.events.SetFocus(null);
+        harness.Scene.Events.SetFocus(null);
         var p = harness.WorldPosition("Canvas/PanelLogin/Dialog/TitleBar");
         grip = new Vector2(p.X, p.Y);
         harness.Press(grip);
@@ -77,7 +77,7 @@ public class MenusBench
     {
         step = (step + 1) % 120;
         float dx = step < 60 ? step * 3 : (120 - step) * 3;
-        harness.gameHost.Post(InputEvent.Move(grip + new Vector2(dx - 90, dx / 2)));
-        harness.gameHost.Step(1f / 60f);
+        harness.GameHost.Post(InputEvent.Move(grip + new Vector2(dx - 90, dx / 2)));
+        harness.GameHost.Step(1f / 60f);
     }
 }

@@ -30,7 +30,7 @@ public class FeedbackFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("merge");
         harness.Run(6);
@@ -48,25 +48,25 @@ public class FeedbackFrameBench
     public void OpenQuestion()
     {
         Setup();
-        controller.question!.Ask(() => { });
+        controller.Question!.Ask(() => { });
         harness.Run(0.5f);
-        if (!controller.question.isOpen) throw new InvalidOperationException("the question did not open");
+        if (!controller.Question.IsOpen) throw new InvalidOperationException("the question did not open");
     }
 
     [Benchmark]
-    public void QuestionFrame() => harness.gameHost.Step(1f / 60f);
+    public void QuestionFrame() => harness.GameHost.Step(1f / 60f);
 
     [Benchmark]
     public void NewRecordFrame()
     {
-        if (!moment.playing) moment.Play();
-        harness.gameHost.Step(1f / 60f);
+        if (!moment.Playing) moment.Play();
+        harness.GameHost.Step(1f / 60f);
     }
 
     [Benchmark]
     public void NudgeFrame()
     {
         if (!controller.nudging) controller.PlayMove(MoveDirection.Left);
-        harness.gameHost.Step(1f / 60f);
+        harness.GameHost.Step(1f / 60f);
     }
 }

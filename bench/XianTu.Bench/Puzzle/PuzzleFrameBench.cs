@@ -29,7 +29,7 @@ public class PuzzleFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("merge");
         harness.Run(6); // past the fade-in and the first two tiles
@@ -68,8 +68,8 @@ public class PuzzleFrameBench
     [Benchmark]
     [InvocationCount(1)]
     [IterationCount(60)]
-    public void ReplayFrame() => harness.gameHost.Step(1f / 60f);
+    public void ReplayFrame() => harness.GameHost.Step(1f / 60f);
 
     [Benchmark]
-    public void IdleFrame() => harness.gameHost.Step(1f / 60f);
+    public void IdleFrame() => harness.GameHost.Step(1f / 60f);
 }

@@ -21,7 +21,7 @@ public class SceneOpenBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness(scene);
         harness.Step(10);
@@ -30,7 +30,7 @@ public class SceneOpenBench
     [Benchmark]
     public void Open()
     {
-        harness.gameHost.Open(scene);
+        harness.GameHost.Open(scene);
         harness.Step();
     }
 
@@ -38,7 +38,7 @@ public class SceneOpenBench
     public void OpenReadingEverythingAgain()
     {
         Resources.ClearCache();
-        harness.gameHost.Open(scene);
+        harness.GameHost.Open(scene);
         harness.Step();
     }
 

@@ -25,7 +25,7 @@ public class StatisticsOpenBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         folder = Directory.CreateTempSubdirectory("xiantu-statistics-bench-").FullName;
         history = GameHistory.Open(folder);
@@ -39,7 +39,7 @@ public class StatisticsOpenBench
     [Benchmark]
     public void Open()
     {
-        harness.gameHost.Open(StatisticsRoute.StatisticsScene);
+        harness.GameHost.Open(StatisticsRoute.StatisticsScene);
         harness.Step();
     }
 

@@ -21,21 +21,21 @@ public class ShopToastFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("shop");
         harness.Step();
         var shop = harness.Get<DeckShuffler>("Canvas/Shop");
         toast = harness.Get<ShopToast>("Canvas/Shop");
-        shop.buyer.gold = 9999;
+        shop.Buyer.gold = 9999;
         // A few held heroes and a level-up, bought as a player would.
-        shop.purchased += p => { if (p.outcome == PurchaseOutcome.LevelledUp) levelUp = p; };
+        shop.Purchased += p => { if (p.Outcome == PurchaseOutcome.LevelledUp) levelUp = p; };
         var first = shop.herolist[0];
         shop.BuyHero(0, first);
         for (int i = 0; i < 3; i++) shop.BuyHero(0, shop.herolist[0]);
         shop.herolist.Insert(0, new CardHero { id = first.id, nick = first.nick, price = 1, icon = first.icon });
         shop.BuyHero(0, shop.herolist[0]);
-        if (levelUp.raised == null) throw new InvalidOperationException("no level-up to replay");
+        if (levelUp.Raised == null) throw new InvalidOperationException("no level-up to replay");
         // Two whole toasts first: the tween records, text layouts and glyph runs they leave behind.
         for (int i = 0; i < 2 * 60 * 2; i++) Frame();
         Frame();
@@ -45,11 +45,11 @@ public class ShopToastFrameBench
     [Benchmark]
     public void Frame()
     {
-        if (!toast.playing)
+        if (!toast.Playing)
         {
             harness.ClearSounds(); // the harness's record of sounds would grow otherwise
             toast.Answer(levelUp);
         }
-        harness.gameHost.Step(1f / 60f);
+        harness.GameHost.Step(1f / 60f);
     }
 }

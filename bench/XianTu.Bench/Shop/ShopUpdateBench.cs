@@ -16,7 +16,7 @@ public class ShopUpdateBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         GameCatalog.RegisterAll();
         harness = new Harness("shop");
         harness.Step();

@@ -25,7 +25,7 @@ public class StocktakingBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.toConsole = false;
+        Log.ToConsole = false;
         dir = Path.Combine(Path.GetTempPath(), "xiantu-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, "A_New_Config"));
         var s = new StringBuilder();
@@ -38,8 +38,8 @@ public class StocktakingBench
         }
         File.WriteAllText(Path.Combine(dir, "A_New_Config", "盘点表11月30.txt"), s.ToString(), new UTF8Encoding(false));
         File.WriteAllText(Path.Combine(dir, "A_New_Config", "泽澜坊利润.txt"), p.ToString(), new UTF8Encoding(false));
-        previousRoot = Resources.root;
-        Resources.root = dir;
+        previousRoot = Resources.Root;
+        Resources.Root = dir;
         stock = PanDianZLF.ReadStock(TextTable.Load(PanDianZLF.StockTable));
         profit = PanDianZLF.ReadProfit(TextTable.Load(PanDianZLF.ProfitTable));
         harness = new Harness(new InlineScene(_ => new GameObject("Sheet").AddComponent<PanDianZLF>(), name: "stocktaking-bench"));
@@ -49,7 +49,7 @@ public class StocktakingBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Resources.root = previousRoot;
+        Resources.Root = previousRoot;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 

@@ -47,8 +47,8 @@ public class LeafScoringBenchmarks
         cache.Clear();
         search = new MoveSearch(cache)
         {
-            nodeBudget = NodeBudget,
-            budgetMs = 10,
+            NodeBudget = NodeBudget,
+            BudgetMs = 10,
             vectorLeaves = Leaves is Way.Vector or Way.VectorKept,
             cacheLeaves = Leaves is Way.Kept or Way.VectorKept,
         };

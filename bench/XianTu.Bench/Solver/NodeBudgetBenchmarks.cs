@@ -32,7 +32,7 @@ public class NodeBudgetBenchmarks
 
     // 0 stands for the time budget of 1 ms.
     [IterationSetup]
-    public void FreshCache() => search = NodeBudget > 0 ? new MoveSearch { nodeBudget = NodeBudget } : new MoveSearch { budgetMs = 1 };
+    public void FreshCache() => search = NodeBudget > 0 ? new MoveSearch { NodeBudget = NodeBudget } : new MoveSearch { BudgetMs = 1 };
 
     [Benchmark(OperationsPerInvoke = Count)]
     public int Suggest()

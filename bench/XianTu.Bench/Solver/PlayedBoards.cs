@@ -13,7 +13,7 @@ internal static class PlayedBoards
     public static ulong[] Make(int count, int seed)
     {
         var played = new List<ulong>();
-        var search = new MoveSearch { nodeBudget = 300, learned = false };
+        var search = new MoveSearch { NodeBudget = 300, Learned = false };
         for (int game = 0; played.Count < 8 * count; game++)
         {
             var core = new GameCore(new System.Random(seed + game));

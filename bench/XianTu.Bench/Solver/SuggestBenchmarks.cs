@@ -30,7 +30,7 @@ public class SuggestBenchmarks
     }
 
     [IterationSetup]
-    public void FreshCache() => search = new MoveSearch { budgetMs = 0, minDepth = Depth, maxDepth = Depth };
+    public void FreshCache() => search = new MoveSearch { BudgetMs = 0, MinDepth = Depth, MaxDepth = Depth };
 
     [Benchmark(OperationsPerInvoke = Count)]
     public int Suggest()

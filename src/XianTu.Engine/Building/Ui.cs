@@ -13,14 +13,14 @@ namespace XianTu.Engine;
 /// </summary>
 public static class Ui
 {
-    public static UiStyle style { get; set; } = new();
+    public static UiStyle Style { get; set; } = new();
 
     public static GameObject Node(string name, GameObject? parent, float left, float bottom, float width, float height, Vector2? pivot = null)
     {
         var go = new GameObject(name, parent);
         var t = go.transform;
         t.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        t.size = new Vector2(width, height);
+        t.Size = new Vector2(width, height);
         t.position = new Vector3(left + t.pivot.X * width, bottom + t.pivot.Y * height, 0);
         return go;
     }
@@ -29,7 +29,7 @@ public static class Ui
     public static GameObject Box(string name, GameObject? parent, float x, float y, float width = 100, float height = 100)
     {
         var go = new GameObject(name, parent);
-        go.transform.size = new Vector2(width, height);
+        go.transform.Size = new Vector2(width, height);
         go.transform.localPosition = new Vector3(x, y, 0);
         return go;
     }
@@ -37,7 +37,7 @@ public static class Ui
     /// <summary>An object covering its parent exactly, and kept so when the parent changes size.</summary>
     public static GameObject Fill(string name, GameObject parent)
     {
-        var r = parent.transform.worldRect;
+        var r = parent.transform.WorldRect;
         var go = Node(name, parent, r.x, r.y, r.width, r.height);
         go.AddComponent<FillParent>();
         return go;
@@ -48,8 +48,8 @@ public static class Ui
     {
         var img = Node(name, parent, left, bottom, width, height).AddComponent<Image>();
         img.color = color;
-        img.cornerRadius = radius;
-        if (edge is Color e) { img.outlineColor = e; img.outlineWidth = edgeWidth; }
+        img.CornerRadius = radius;
+        if (edge is Color e) { img.OutlineColor = e; img.OutlineWidth = edgeWidth; }
         return img;
     }
 
@@ -68,9 +68,9 @@ public static class Ui
     public static Button Button(string name, GameObject? parent, float left, float bottom, float width, float height,
         string caption, float size = 16, Color? fill = null, Color? textColor = null, Color? edge = null)
     {
-        var img = Panel(name, parent, left, bottom, width, height, fill ?? style.panel, Math.Min(12, height / 2), edge ?? style.panelEdge);
+        var img = Panel(name, parent, left, bottom, width, height, fill ?? Style.Panel, Math.Min(12, height / 2), edge ?? Style.PanelEdge);
         var b = img.gameObject.AddComponent<Button>();
-        Text("Text", img.gameObject, left, bottom, width, height, caption, size, textColor ?? style.text, TextAnchor.MiddleCenter).wrap = false;
+        Text("Text", img.gameObject, left, bottom, width, height, caption, size, textColor ?? Style.Text, TextAnchor.MiddleCenter).Wrap = false;
         return b;
     }
 
@@ -78,12 +78,12 @@ public static class Ui
     public static InputField Input(string name, GameObject? parent, float left, float bottom, float width, float height,
         string placeholder, float size = 18)
     {
-        var frame = Panel(name, parent, left, bottom, width, height, style.field, 10, style.panelEdge);
+        var frame = Panel(name, parent, left, bottom, width, height, Style.Field, 10, Style.PanelEdge);
         var field = frame.gameObject.AddComponent<InputField>();
-        var text = Text("Text", frame.gameObject, left + 12, bottom, width - 24, height, "", size, style.text);
-        text.wrap = false;
-        var hint = Text("Placeholder", frame.gameObject, left + 12, bottom, width - 24, height, placeholder, size, style.muted);
-        hint.wrap = false;
+        var text = Text("Text", frame.gameObject, left + 12, bottom, width - 24, height, "", size, Style.Text);
+        text.Wrap = false;
+        var hint = Text("Placeholder", frame.gameObject, left + 12, bottom, width - 24, height, placeholder, size, Style.Muted);
+        hint.Wrap = false;
         field.textComponent = text;
         field.placeholder = hint;
         return field;
@@ -111,7 +111,7 @@ public static class Ui
         if (vertical)
         {
             var v = content.AddComponent<VerticalLayoutGroup>();
-            v.fitHeight = true;
+            v.FitHeight = true;
             v.childControlWidth = true;
             v.spacing = spacing;
             v.padding = padding;
@@ -119,7 +119,7 @@ public static class Ui
         else
         {
             var hz = content.AddComponent<HorizontalLayoutGroup>();
-            hz.fitWidth = true;
+            hz.FitWidth = true;
             hz.spacing = spacing;
             hz.padding = padding;
         }
@@ -149,7 +149,7 @@ public static class Ui
         var t = go.transform;
         var pr = go.parent?.transform.rect ?? default;
         var r = place.Resolve(pr.width, pr.height);
-        t.size = new Vector2(r.width, r.height);
+        t.Size = new Vector2(r.width, r.height);
         t.localPosition = new Vector3(pr.x + r.x + t.pivot.X * r.width, pr.y + r.y + t.pivot.Y * r.height, t.localPosition.Z);
     }
 
@@ -158,8 +158,8 @@ public static class Ui
     {
         var img = Node(name, parent, place).AddComponent<Image>();
         img.color = color;
-        img.cornerRadius = radius;
-        if (edge is Color e) { img.outlineColor = e; img.outlineWidth = edgeWidth; }
+        img.CornerRadius = radius;
+        if (edge is Color e) { img.OutlineColor = e; img.OutlineWidth = edgeWidth; }
         return img;
     }
 
@@ -184,7 +184,7 @@ public static class Ui
     public static Label Label(string name, GameObject? parent, Place place, string text, float size, Color color, TextAnchor align = TextAnchor.MiddleLeft)
     {
         var label = Paragraph(name, parent, place, text, size, color, align);
-        label.wrap = false;
+        label.Wrap = false;
         return label;
     }
 
@@ -198,7 +198,7 @@ public static class Ui
         label.color = color;
         label.alignment = align;
         label.lineSpacing = lineSpacing;
-        label.minFontSize = minFontSize;
+        label.MinFontSize = minFontSize;
         return label;
     }
 
@@ -208,22 +208,22 @@ public static class Ui
     {
         var go = Node(name, parent, place);
         var img = go.AddComponent<Image>();
-        img.color = fill ?? style.panel;
-        img.cornerRadius = Math.Min(12, go.transform.size.Y / 2);
-        img.outlineColor = edge ?? style.panelEdge;
-        img.outlineWidth = 1.5f;
+        img.color = fill ?? Style.Panel;
+        img.CornerRadius = Math.Min(12, go.transform.Size.Y / 2);
+        img.OutlineColor = edge ?? Style.PanelEdge;
+        img.OutlineWidth = 1.5f;
         var b = go.AddComponent<Button>();
-        Label("Text", go, Place.Fill, caption, size, textColor ?? style.text, TextAnchor.MiddleCenter);
+        Label("Text", go, Place.Fill, caption, size, textColor ?? Style.Text, TextAnchor.MiddleCenter);
         return b;
     }
 
     /// <summary>A single-line text input with its "Text" and "Placeholder" labels, 12 in from either side.</summary>
     public static InputField Input(string name, GameObject? parent, Place place, string placeholder, float size = 18)
     {
-        var frame = Panel(name, parent, place, style.field, 10, style.panelEdge);
+        var frame = Panel(name, parent, place, Style.Field, 10, Style.PanelEdge);
         var field = frame.gameObject.AddComponent<InputField>();
-        field.textComponent = Label("Text", frame.gameObject, Place.Inset(12, 12, 0, 0), "", size, style.text);
-        field.placeholder = Label("Placeholder", frame.gameObject, Place.Inset(12, 12, 0, 0), placeholder, size, style.muted);
+        field.textComponent = Label("Text", frame.gameObject, Place.Inset(12, 12, 0, 0), "", size, Style.Text);
+        field.placeholder = Label("Placeholder", frame.gameObject, Place.Inset(12, 12, 0, 0), placeholder, size, Style.Muted);
         return field;
     }
 
@@ -236,7 +236,7 @@ public static class Ui
         viewport.AddComponent<RectMask>();
         var content = vertical
             ? Node("Content", viewport, Place.TopBand(0, 0), new Vector2(0.5f, 1))
-            : Node("Content", viewport, Place.At(0, 0, 0, viewport.transform.size.Y), new Vector2(0, 0.5f));
+            : Node("Content", viewport, Place.At(0, 0, 0, viewport.transform.Size.Y), new Vector2(0, 0.5f));
         return ScrollParts(frame, viewport, content, vertical, spacing, padding);
     }
 }

@@ -25,7 +25,7 @@ public abstract class Component
             if (value && _gameObject != null) _gameObject.scene.phases.MayStart();
         }
     }
-    public bool destroyed { get; internal set; }
+    public bool Destroyed { get; internal set; }
 
     internal bool awoken;
     internal bool started;

@@ -11,7 +11,7 @@ internal sealed class ComponentPhases
     /// <summary>Every component is woken when the scene is built, or at once when added later, shown or not.</summary>
     public void Awaken(Component c)
     {
-        if (c.awoken || c.destroyed) return;
+        if (c.awoken || c.Destroyed) return;
         c.awoken = true;
         if ((c.roles & ComponentRoles.Updates) != 0) updatables.Add(c);
         if ((c.roles & ComponentRoles.LateUpdates) != 0) lateUpdatables.Add((ILateUpdate)c);
@@ -23,7 +23,7 @@ internal sealed class ComponentPhases
 
     public void AwakenTree(GameObject go)
     {
-        if (go.destroyed) return;
+        if (go.Destroyed) return;
         for (int i = 0; i < go.components.Count; i++) Awaken(go.components[i]);
         for (int i = 0; i < go.children.Count; i++) AwakenTree(go.children[i]);
     }
@@ -45,7 +45,7 @@ internal sealed class ComponentPhases
             for (int i = 0; i < pendingStartNext.Count; i++)
             {
                 var c = pendingStartNext[i];
-                if (c.destroyed || c.started) continue;
+                if (c.Destroyed || c.started) continue;
                 if (!c.enabled || !c.gameObject.activeInHierarchy) { pendingStart.Add(c); continue; }
                 c.started = true;
                 try { c.Start(); }
@@ -61,7 +61,7 @@ internal sealed class ComponentPhases
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
-            if (!c.destroyed && !c.started && c.enabled && c.gameObject.activeInHierarchy) return false;
+            if (!c.Destroyed && !c.started && c.enabled && c.gameObject.activeInHierarchy) return false;
         }
         return true;
     }
@@ -72,7 +72,7 @@ internal sealed class ComponentPhases
         for (int i = 0; i < count; i++)
         {
             var c = updatables[i];
-            if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            if (!c.started || c.Destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             try { c.Update(); }
             catch (Exception e) { Guard.Report(c, "Update", e); }
         }
@@ -85,20 +85,20 @@ internal sealed class ComponentPhases
         {
             var late = lateUpdatables[i];
             var c = (Component)late;
-            if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
+            if (!c.started || c.Destroyed || !c.enabled || !c.gameObject.activeInHierarchy) continue;
             try { late.LateUpdate(); }
             catch (Exception e) { Guard.Report(c, "LateUpdate", e); }
         }
     }
 
     /// <summary>Starts still to run this frame (a hidden object's wait for a later one does not count).</summary>
-    public bool startsPending => mayStart && !AllWaiting();
+    public bool StartsPending => mayStart && !AllWaiting();
 
     /// <summary>
     /// The soonest frame the running per-frame components ask for; one without <see cref="IFrameDue"/>
     /// counts as moving.
     /// </summary>
-    public float nextFrameIn
+    public float NextFrameIn
     {
         get
         {
@@ -111,15 +111,15 @@ internal sealed class ComponentPhases
 
     private static float Due(Component c)
     {
-        if (!c.started || c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy) return float.PositiveInfinity;
+        if (!c.started || c.Destroyed || !c.enabled || !c.gameObject.activeInHierarchy) return float.PositiveInfinity;
         if (c is not IFrameDue d) return 0;
-        try { return MathF.Max(0, d.nextFrameIn); }
+        try { return MathF.Max(0, d.NextFrameIn); }
         catch (Exception e) { Guard.Report(c, "nextFrameIn", e); return 0; }
     }
 
     public void ForgetDestroyed()
     {
-        updatables.RemoveAll(static c => c.destroyed);
-        lateUpdatables.RemoveAll(static l => ((Component)l).destroyed);
+        updatables.RemoveAll(static c => c.Destroyed);
+        lateUpdatables.RemoveAll(static l => ((Component)l).Destroyed);
     }
 }

@@ -8,11 +8,11 @@ internal sealed class DelayedCalls
 {
     private sealed class Pending
     {
-        public Component owner = null!;
-        public string methodName = "";
-        public MethodInfo method = null!;
-        public double due;
-        public long order;
+        public Component Owner = null!;
+        public string MethodName = "";
+        public MethodInfo Method = null!;
+        public double Due;
+        public long Order;
     }
 
     private readonly List<Pending> pending = new();
@@ -24,25 +24,25 @@ internal sealed class DelayedCalls
         var m = FindMethod(c.GetType(), methodName, 0);
         if (m == null)
         {
-            Log.Error($"{c.gameObject.path}: {c.GetType().Name} has no method {methodName} to invoke");
+            Log.Error($"{c.gameObject.Path}: {c.GetType().Name} has no method {methodName} to invoke");
             return;
         }
-        pending.Add(new Pending { owner = c, methodName = methodName, method = m, due = Time.now + Math.Max(0, delay), order = order++ });
+        pending.Add(new Pending { Owner = c, MethodName = methodName, Method = m, Due = Time.now + Math.Max(0, delay), Order = order++ });
     }
 
     public void Cancel(Component c, string? methodName) =>
-        pending.RemoveAll(p => p.owner == c && (methodName == null || p.methodName == methodName));
+        pending.RemoveAll(p => p.Owner == c && (methodName == null || p.MethodName == methodName));
 
     public bool IsScheduled(Component c, string methodName) =>
-        pending.Exists(p => p.owner == c && p.methodName == methodName);
+        pending.Exists(p => p.Owner == c && p.MethodName == methodName);
 
     /// <summary>The game time of the earliest call, +∞ with none.</summary>
-    public double nextDue
+    public double NextDue
     {
         get
         {
             double d = double.PositiveInfinity;
-            foreach (var p in pending) if (p.due < d) d = p.due;
+            foreach (var p in pending) if (p.Due < d) d = p.Due;
             return d;
         }
     }
@@ -58,14 +58,14 @@ internal sealed class DelayedCalls
             for (int i = 0; i < pending.Count; i++)
             {
                 var p = pending[i];
-                if (p.due > Time.now + Epsilon || p.order >= scheduledBefore) continue;
-                if (best < 0 || p.due < pending[best].due || (p.due == pending[best].due && p.order < pending[best].order)) best = i;
+                if (p.Due > Time.now + Epsilon || p.Order >= scheduledBefore) continue;
+                if (best < 0 || p.Due < pending[best].Due || (p.Due == pending[best].Due && p.Order < pending[best].Order)) best = i;
             }
             if (best < 0) return;
             var due = pending[best];
             pending.RemoveAt(best);
-            if (due.owner.destroyed) continue;
-            Call(due.owner, due.method, null, due.methodName);
+            if (due.Owner.Destroyed) continue;
+            Call(due.Owner, due.Method, null, due.MethodName);
         }
     }
 

@@ -8,9 +8,9 @@ internal static class FrameDue
 {
     public static double Of(Scene scene)
     {
-        if (scene.tweens.anyRunning || scene.phases.startsPending || scene.destroyQueue.Count > 0) return 0;
-        double due = Math.Min(scene.delayed.nextDue, scene.routines.nextDue) - Time.now;
+        if (scene.tweens.AnyRunning || scene.phases.StartsPending || scene.destroyQueue.Count > 0) return 0;
+        double due = Math.Min(scene.delayed.NextDue, scene.routines.NextDue) - Time.now;
         if (due <= 0) return 0;
-        return Math.Min(due, scene.phases.nextFrameIn);
+        return Math.Min(due, scene.phases.NextFrameIn);
     }
 }

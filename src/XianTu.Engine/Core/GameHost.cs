@@ -11,21 +11,21 @@ public sealed class GameHost
 
     public GameHost(string hubScene = "hub")
     {
-        this.hubScene = hubScene;
-        context = HostContext.Begin();
-        context.host = this;
+        this.HubScene = hubScene;
+        Context = HostContext.Begin();
+        Context.host = this;
     }
 
     /// <summary>This host's clock, scene, store and random source; current while it steps.</summary>
-    public HostContext context { get; }
+    public HostContext Context { get; }
 
-    public string hubScene { get; }
-    public Scene? scene { get; private set; }
-    public DrawList drawList { get; } = new();
+    public string HubScene { get; }
+    public Scene? Scene { get; private set; }
+    public DrawList DrawList { get; } = new();
     private readonly DrawListBuilder drawing = new();
-    public bool quitRequested => Application.QuitRequestedIn(context);
+    public bool QuitRequested => Application.QuitRequestedIn(Context);
     /// <summary>The name of the scene left for the one running now (the launcher rings the game come back from).</summary>
-    public string? previousScene { get; private set; }
+    public string? PreviousScene { get; private set; }
 
     /// <summary>Opens a registered scene: at once between frames, else after the current frame.</summary>
     public void Open(string name)
@@ -35,7 +35,7 @@ public sealed class GameHost
     }
 
     /// <summary>The host whose code runs here (see <see cref="HostContext"/>).</summary>
-    public static GameHost? current => HostContext.current.host;
+    public static GameHost? Current => HostContext.Current.host;
 
     /// <summary>
     /// Builds the scene opened and its first draw list now, with no frame: its components are
@@ -43,7 +43,7 @@ public sealed class GameHost
     /// </summary>
     public void Prepare()
     {
-        context.Enter();
+        Context.Enter();
         if (pendingLoad != null) LoadPending();
     }
 
@@ -51,30 +51,30 @@ public sealed class GameHost
 
     public void Step(float dt)
     {
-        context.Enter();
-        bool busy = input.Count > 0 || pendingLoad != null || scene == null || FrameDue.Of(scene) <= dt + 1e-5;
+        Context.Enter();
+        bool busy = input.Count > 0 || pendingLoad != null || Scene == null || FrameDue.Of(Scene) <= dt + 1e-5;
         quietFrames = busy ? 0 : quietFrames + 1;
         if (pendingLoad != null) LoadPending();
-        if (scene == null) return;
+        if (Scene == null) return;
 
-        scene.Frame(dt, input);
+        Scene.Frame(dt, input);
         input.Clear();
-        PlayerPrefs.store.Flush();
+        PlayerPrefs.Store.Flush();
         // The store's own lines (a damaged file set aside, saving that fails and why), each said once
         // a run: the log has the details, the player needs to know what became of the progress.
-        while (PlayerPrefs.store.TakeNotice() is { } line) Notices.Say(line);
+        while (PlayerPrefs.Store.TakeNotice() is { } line) Notices.Say(line);
 
         // Escape that nothing in the scene took (no text input, no panel, no game key): a game goes
         // back to the launcher and the launcher quits.
-        if (scene.events.backRequested)
+        if (Scene.Events.BackRequested)
         {
-            if (scene.definition?.name == hubScene || SceneRegistry.Get(hubScene) == null) Application.Quit();
-            else pendingLoad = hubScene;
+            if (Scene.Definition?.name == HubScene || SceneRegistry.Get(HubScene) == null) Application.Quit();
+            else pendingLoad = HubScene;
         }
         if (pendingLoad != null) LoadPending();
-        foreach (var overlay in overlays) overlay.AfterFrame(scene, dt);
-        drawing.Build(scene, drawList);
-        drawList.background = scene.definition?.background ?? Color.black;
+        foreach (var overlay in overlays) overlay.AfterFrame(Scene, dt);
+        drawing.Build(Scene, DrawList);
+        DrawList.Background = Scene.Definition?.Background ?? Color.black;
     }
 
     public const string SaveProblemText = FilePrefsStore.NotWritableText;
@@ -88,19 +88,19 @@ public sealed class GameHost
         var def = SceneRegistry.Get(name)!;
         // The scene left behind ends as if all its objects were destroyed, so what it started
         // (work on other threads, subscriptions) can stop with it.
-        previousScene = scene?.definition?.name;
-        scene?.Unload();
+        PreviousScene = Scene?.Definition?.name;
+        Scene?.Unload();
         try
         {
-            scene = Scene.Load(def);
-            drawing.Build(scene, drawList);
-            drawList.background = def.background;
+            Scene = Scene.Load(def);
+            drawing.Build(Scene, DrawList);
+            DrawList.Background = def.Background;
         }
         catch (Exception e)
         {
             Log.Error($"the scene {name} could not be built: {e}");
-            if (name == hubScene) throw;
-            pendingLoad = hubScene;
+            if (name == HubScene) throw;
+            pendingLoad = HubScene;
             LoadPending();
         }
     }
@@ -115,29 +115,29 @@ public sealed class GameHost
     /// busy frame's effects settle; the time to the next delayed call, routine or notice change;
     /// +∞ while the scene only waits for input.
     /// </summary>
-    public double nextFrameIn
+    public double NextFrameIn
     {
         get
         {
-            if (input.Count > 0 || pendingLoad != null || quitRequested) return 0;
-            if (scene == null) return double.PositiveInfinity;
+            if (input.Count > 0 || pendingLoad != null || QuitRequested) return 0;
+            if (Scene == null) return double.PositiveInfinity;
             if (quietFrames < SettleFrames) return 0;
-            return Math.Min(FrameDue.Of(scene), Notices.nextChangeIn);
+            return Math.Min(FrameDue.Of(Scene), Notices.nextChangeIn);
         }
     }
 
     /// <summary>
-    /// Game time that passed while the window rested without frames (less than <see cref="nextFrameIn"/>),
+    /// Game time that passed while the window rested without frames (less than <see cref="NextFrameIn"/>),
     /// so delayed calls and routines stay on time and the next frame's own step stays one frame long.
     /// </summary>
     public void PassIdleTime(double seconds)
     {
-        if (!(seconds > 0) || scene == null) return;
-        context.Enter();
+        if (!(seconds > 0) || Scene == null) return;
+        Context.Enter();
         Time.now += seconds;
         Notices.Tick((float)seconds);
     }
 
     /// <summary>Writes the store before the program ends.</summary>
-    public void Shutdown() => context.store.Flush();
+    public void Shutdown() => Context.store.Flush();
 }

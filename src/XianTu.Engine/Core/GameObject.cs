@@ -20,10 +20,10 @@ public sealed class GameObject
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     public RectTransform transform { get; }
-    public RectTransform rectTransform => transform;
+    public RectTransform RectTransform => transform;
     public GameObject? parent { get; private set; }
     public Scene scene { get; }
-    public bool destroyed { get; internal set; }
+    public bool Destroyed { get; internal set; }
     internal bool destroyPending;
 
     public bool activeSelf => _activeSelf;
@@ -34,7 +34,7 @@ public sealed class GameObject
         {
             for (var o = this; o != null; o = o.parent)
                 if (!o._activeSelf) return false;
-            return !destroyed;
+            return !Destroyed;
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class GameObject
             var step = path.AsSpan(start, end - start);
             GameObject? next = null;
             foreach (var c in node.children)
-                if (!c.destroyed && step.SequenceEqual(c.name)) { next = c; break; }
+                if (!c.Destroyed && step.SequenceEqual(c.name)) { next = c; break; }
             if (next == null) return null;
             node = next;
             if (slash < 0) break;
@@ -72,13 +72,13 @@ public sealed class GameObject
     }
 
     /// <summary>Slash-separated path from the root, for messages.</summary>
-    public string path => parent == null ? name : parent.path + "/" + name;
+    public string Path => parent == null ? name : parent.Path + "/" + name;
 
     public void SetParent(GameObject? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)
-            if (p == this) throw new InvalidOperationException($"{path} cannot become a child of its own descendant");
+            if (p == this) throw new InvalidOperationException($"{Path} cannot become a child of its own descendant");
         var world = transform.WorldPositionNoLayout();
         var worldScale = transform.lossyScale;
         if (parent != null) { parent.children.Remove(this); parent.MarkLayoutDirty(); }
@@ -110,7 +110,7 @@ public sealed class GameObject
         parent?.MarkLayoutDirty();
     }
 
-    internal void MarkLayoutDirty() => scene.layout.dirty = true;
+    internal void MarkLayoutDirty() => scene.layout.Dirty = true;
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -124,7 +124,7 @@ public sealed class GameObject
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)
-            if (c is T t && !c.destroyed) return t;
+            if (c is T t && !c.Destroyed) return t;
         return null;
     }
 
@@ -154,13 +154,13 @@ public sealed class GameObject
     public void SendMessage(string methodName, object? argument = null)
     {
         foreach (var c in components.ToArray())
-            if (!c.destroyed) DelayedCalls.CallByName(c, methodName, argument, $"message {methodName}");
+            if (!c.Destroyed) DelayedCalls.CallByName(c, methodName, argument, $"message {methodName}");
     }
 
     /// <summary>Removes the object and its subtree at the end of the frame.</summary>
     public static void Destroy(GameObject? obj)
     {
-        if (obj == null || obj.destroyed || obj.destroyPending) return;
+        if (obj == null || obj.Destroyed || obj.destroyPending) return;
         obj.destroyPending = true;
         obj.scene.destroyQueue.Add(obj);
     }
@@ -169,5 +169,5 @@ public sealed class GameObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Scene.Current.FindGameObjectsWithTag(tag);
 
-    public override string ToString() => path;
+    public override string ToString() => Path;
 }

@@ -7,22 +7,22 @@ namespace XianTu.Engine;
 public static class Guard
 {
     /// <summary>How many exceptions reached the guard in the current host (checks read its growth).</summary>
-    public static int reported
+    public static int Reported
     {
-        get => HostContext.current.reported;
-        private set => HostContext.current.reported = value;
+        get => HostContext.Current.reported;
+        private set => HostContext.Current.reported = value;
     }
 
     public static void Report(Component c, string what, Exception e)
     {
-        string where = c.destroyed && c.gameObject.destroyed ? c.gameObject.name : c.gameObject.path;
+        string where = c.Destroyed && c.gameObject.Destroyed ? c.gameObject.name : c.gameObject.Path;
         Report(where, $"{c.GetType().Name}.{what}", e);
     }
 
     /// <summary>For a call made on an object's behalf but not through one of its components (a tween's completion).</summary>
     public static void Report(string where, string what, Exception e)
     {
-        reported++;
+        Reported++;
         Log.Error($"{where} ({what}): {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 

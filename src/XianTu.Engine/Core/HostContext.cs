@@ -3,7 +3,7 @@ namespace XianTu.Engine;
 /// <summary>
 /// The state a running game has once per host: its clock, the scene being built or run, the host
 /// itself, its store and its random source. The engine's static services (<see cref="Time"/>,
-/// <see cref="Scene.Active"/>, <see cref="GameHost.current"/>, <see cref="PlayerPrefs"/>,
+/// <see cref="Scene.Active"/>, <see cref="GameHost.Current"/>, <see cref="PlayerPrefs"/>,
 /// <see cref="Rng"/>) keep their API and read the current host's context behind it.
 /// </summary>
 /// <remarks>
@@ -19,7 +19,7 @@ public sealed class HostContext
     private static readonly AsyncLocal<HostContext?> flowing = new();
 
     /// <summary>The context of the host whose code runs here, or this code's own before any host.</summary>
-    public static HostContext current => flowing.Value ?? (flowing.Value = new HostContext());
+    public static HostContext Current => flowing.Value ?? (flowing.Value = new HostContext());
 
     /// <summary>
     /// Starts a context of its own for the code that runs here from now on, with the services of
@@ -28,7 +28,7 @@ public sealed class HostContext
     /// </summary>
     public static HostContext Begin()
     {
-        var before = current;
+        var before = Current;
         // A random source a test put in place goes along; the default one is not shared, as
         // System.Random must not be drawn from on two threads at once.
         var fresh = new HostContext { store = before.store };
@@ -134,9 +134,9 @@ public sealed class HostContext
 /// </summary>
 public sealed class HostSetting<T>(T initial)
 {
-    public T value
+    public T Value
     {
-        get => (T)HostContext.current.Carried(this, initial)!;
-        set => HostContext.current.Carry(this, value);
+        get => (T)HostContext.Current.Carried(this, initial)!;
+        set => HostContext.Current.Carry(this, value);
     }
 }

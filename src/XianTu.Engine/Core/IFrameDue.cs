@@ -8,5 +8,5 @@ namespace XianTu.Engine;
 public interface IFrameDue
 {
     /// <summary>Seconds until the next frame is needed: 0 while it moves, +∞ while it only waits for input.</summary>
-    float nextFrameIn { get; }
+    float NextFrameIn { get; }
 }

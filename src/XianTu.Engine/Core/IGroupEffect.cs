@@ -6,7 +6,7 @@ namespace XianTu.Engine;
 /// </summary>
 internal interface IGroupEffect
 {
-    float groupAlpha { get; }
+    float GroupAlpha { get; }
     bool blocksRaycasts { get; }
-    bool clipsChildren { get; }
+    bool ClipsChildren { get; }
 }

@@ -11,31 +11,31 @@ internal sealed class LayoutRunner
 
     public LayoutRunner(Scene scene) => this.scene = scene;
 
-    public bool dirty = true;
+    public bool Dirty = true;
 
     public void Flush()
     {
-        if (!dirty || inLayout) return;
+        if (!Dirty || inLayout) return;
         inLayout = true;
         try
         {
-            for (int pass = 0; pass < 4 && dirty; pass++)
+            for (int pass = 0; pass < 4 && Dirty; pass++)
             {
-                dirty = false;
+                Dirty = false;
                 var roots = scene.roots;
                 for (int i = 0; i < roots.Count; i++) Layout(roots[i]);
             }
-            dirty = false;
+            Dirty = false;
         }
         finally { inLayout = false; }
     }
 
     private static void Layout(GameObject go)
     {
-        if (!go.activeSelf || go.destroyed) return;
+        if (!go.activeSelf || go.Destroyed) return;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if ((comps[i].roles & ComponentRoles.LaysOut) != 0 && comps[i].enabled && !comps[i].destroyed)
+            if ((comps[i].roles & ComponentRoles.LaysOut) != 0 && comps[i].enabled && !comps[i].Destroyed)
             {
                 try { ((ILayoutController)comps[i]).ApplyLayout(); }
                 catch (Exception e) { Guard.Report(comps[i], "layout", e); }

@@ -25,7 +25,7 @@ public sealed class RectTransform
         set => _localPosition = value;
     }
 
-    public Vector2 size
+    public Vector2 Size
     {
         get => _size;
         set
@@ -149,7 +149,7 @@ public sealed class RectTransform
     /// The rectangle in world (canvas) coordinates, scale applied around the pivot, before any turn:
     /// for an unturned object exactly what it covers on the screen.
     /// </summary>
-    public Rect worldRect => WorldRectNoLayout(position, lossyScale);
+    public Rect WorldRect => WorldRectNoLayout(position, lossyScale);
 
     internal Rect WorldRectNoLayout(Vector3 worldPos, Vector3 worldScale)
     {
@@ -168,13 +168,13 @@ public sealed class RectTransform
     }
 
     /// <summary>The smallest upright rectangle around what the object covers on the screen.</summary>
-    public Rect screenBounds
+    public Rect ScreenBounds
     {
         get
         {
             gameObject.scene?.FlushLayout();
             float rot = rotation;
-            if (rot == 0) return worldRect;
+            if (rot == 0) return WorldRect;
             var pos = WorldPositionNoLayout();
             return TurnedBounds(WorldRectNoLayout(pos, lossyScale), new Vector2(pos.X, pos.Y), rot);
         }
@@ -197,7 +197,7 @@ public sealed class RectTransform
     /// <summary>Whether a screen point falls on the object's rectangle, turn included.</summary>
     public bool Contains(Vector2 screenPoint)
     {
-        if (rotation == 0) return worldRect.Contains(screenPoint);
+        if (rotation == 0) return WorldRect.Contains(screenPoint);
         var local = InverseTransformPoint(new Vector3(screenPoint, 0));
         return rect.Contains(new Vector2(local.X, local.Y));
     }
@@ -207,7 +207,7 @@ public sealed class RectTransform
     /// </summary>
     public void SetInParent(float left, float bottom, float width, float height)
     {
-        size = new Vector2(width, height);
+        Size = new Vector2(width, height);
         var prect = gameObject.parent?.transform.rect ?? new Rect(0, 0, 0, 0);
         _localPosition = new Vector3(prect.x + left + _pivot.X * width, prect.y + bottom + _pivot.Y * height, _localPosition.Z);
     }

@@ -15,5 +15,5 @@ public sealed class Routine
     internal readonly IEnumerator body;
     internal double resumeAt;
     internal bool stopped;
-    public bool finished { get; internal set; }
+    public bool Finished { get; internal set; }
 }

@@ -12,7 +12,7 @@ internal sealed class RoutineRunner
     {
         var r = new Routine(c, body);
         Advance(r);
-        if (!r.finished) routines.Add(r);
+        if (!r.Finished) routines.Add(r);
         return r;
     }
 
@@ -26,10 +26,10 @@ internal sealed class RoutineRunner
         bool more;
         try { more = r.body.MoveNext(); }
         catch (Exception e) { Guard.Report(r.owner, "routine", e); more = false; }
-        if (!more) { r.finished = true; return; }
+        if (!more) { r.Finished = true; return; }
         r.resumeAt = r.body.Current switch
         {
-            WaitForSeconds w => Time.now + Math.Max(0, w.seconds),
+            WaitForSeconds w => Time.now + Math.Max(0, w.Seconds),
             _ => Time.now + Epsilon * 2, // null and anything else: the next frame
         };
     }
@@ -41,33 +41,33 @@ internal sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (r.finished) { anyDone = true; continue; }
-            if (r.stopped || r.owner.destroyed) { r.finished = true; anyDone = true; continue; }
+            if (r.Finished) { anyDone = true; continue; }
+            if (r.stopped || r.owner.Destroyed) { r.Finished = true; anyDone = true; continue; }
             if (r.resumeAt > Time.now + Epsilon) continue;
             Advance(r);
-            anyDone |= r.finished;
+            anyDone |= r.Finished;
         }
-        if (anyDone) routines.RemoveAll(static r => r.finished);
+        if (anyDone) routines.RemoveAll(static r => r.Finished);
     }
 
     /// <summary>The game time the earliest routine resumes, +∞ with none.</summary>
-    public double nextDue
+    public double NextDue
     {
         get
         {
             double d = double.PositiveInfinity;
             foreach (var r in routines)
-                if (!r.finished && !r.stopped && r.resumeAt < d) d = r.resumeAt;
+                if (!r.Finished && !r.stopped && r.resumeAt < d) d = r.resumeAt;
             return d;
         }
     }
 
-    public int running
+    public int Running
     {
         get
         {
             int n = 0;
-            foreach (var r in routines) if (!r.finished && !r.stopped) n++;
+            foreach (var r in routines) if (!r.Finished && !r.stopped) n++;
             return n;
         }
     }

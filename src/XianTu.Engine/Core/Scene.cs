@@ -12,8 +12,8 @@ public sealed class Scene
     /// <summary>The scene being built or run by the host whose code runs here, where new objects go.</summary>
     public static Scene? Active
     {
-        get => HostContext.current.active;
-        internal set => HostContext.current.active = value;
+        get => HostContext.Current.active;
+        internal set => HostContext.Current.active = value;
     }
 
     public static Scene Current => Active ?? throw new InvalidOperationException("no scene is active");
@@ -28,24 +28,24 @@ public sealed class Scene
 
     public Scene(SceneDefinition? definition = null)
     {
-        this.definition = definition;
-        canvasSize = definition?.canvasSize ?? new Vector2(450, 590);
+        this.Definition = definition;
+        CanvasSize = definition?.CanvasSize ?? new Vector2(450, 590);
         layout = new LayoutRunner(this);
         tweens = new TweenRunner(this);
-        events = new EventSystem(this);
+        Events = new EventSystem(this);
     }
 
-    public SceneDefinition? definition { get; }
-    public Vector2 canvasSize { get; set; }
-    public IReadOnlyList<GameObject> rootObjects => roots;
+    public SceneDefinition? Definition { get; }
+    public Vector2 CanvasSize { get; set; }
+    public IReadOnlyList<GameObject> RootObjects => roots;
     internal TweenRunner tweens { get; }
 
     /// <summary>
     /// When above 0, the longest a move or a scale of this scene may take, in seconds (the player
     /// asked for less motion): it still eases to its target, only sooner. Fades keep their time.
     /// </summary>
-    public float motionTimeCap { get; set; }
-    public EventSystem events { get; }
+    public float MotionTimeCap { get; set; }
+    public EventSystem Events { get; }
 
     /// <summary>Builds the definition's tree, then wakes every component in tree order.</summary>
     public static Scene Load(SceneDefinition definition)
@@ -53,7 +53,7 @@ public sealed class Scene
         var scene = new Scene(definition);
         Active = scene;
         Time.Reset();
-        Screen.SetCanvas(scene.canvasSize);
+        Screen.SetCanvas(scene.CanvasSize);
         scene.Build(() => definition.Build(scene));
         return scene;
     }
@@ -76,7 +76,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component c)
     {
-        if (buildDepth == 0 && !c.gameObject.destroyed) phases.Awaken(c);
+        if (buildDepth == 0 && !c.gameObject.Destroyed) phases.Awaken(c);
     }
 
     /// <summary>One frame, in the engine's fixed phase order.</summary>
@@ -89,7 +89,7 @@ public sealed class Scene
         tweens.awaitingStep = true;
 
         phases.RunStarts();
-        events.Process(input);
+        Events.Process(input);
         phases.RunUpdates();
         delayed.RunDue();
         routines.RunDue();
@@ -117,7 +117,7 @@ public sealed class Scene
     internal bool IsInvoking(Component c, string methodName) => delayed.IsScheduled(c, methodName);
     internal Routine StartRoutine(Component c, IEnumerator body) => routines.Start(c, body);
     internal void StopRoutines(Component c) => routines.StopAll(c);
-    public int runningRoutines => routines.running;
+    public int RunningRoutines => routines.Running;
 
     // ---- destroys ------------------------------------------------------------------------
 
@@ -128,7 +128,7 @@ public sealed class Scene
         for (int i = 0; i < destroyQueue.Count; i++)
         {
             var go = destroyQueue[i];
-            if (go.destroyed) continue;
+            if (go.Destroyed) continue;
             any |= DestroyTree(go);
             if (go.parent != null) { go.parent.children.Remove(go); go.parent.MarkLayoutDirty(); }
             else roots.Remove(go);
@@ -145,7 +145,7 @@ public sealed class Scene
         try
         {
             foreach (var root in roots)
-                if (!root.destroyed) DestroyTree(root);
+                if (!root.Destroyed) DestroyTree(root);
             destroyQueue.Clear();
         }
         finally { Active = previous == this ? null : previous; }
@@ -157,17 +157,17 @@ public sealed class Scene
         for (int i = 0; i < go.children.Count; i++) any |= DestroyTree(go.children[i]);
         foreach (var c in go.components)
         {
-            if (c.destroyed) continue;
+            if (c.Destroyed) continue;
             if (c.awoken)
             {
                 try { c.OnDestroy(); }
                 catch (Exception e) { Guard.Report(c, "OnDestroy", e); }
             }
-            c.destroyed = true;
+            c.Destroyed = true;
             any = true;
         }
-        go.destroyed = true;
-        events.Forget(go);
+        go.Destroyed = true;
+        Events.Forget(go);
         return any;
     }
 
@@ -185,9 +185,9 @@ public sealed class Scene
 
     private static T? FindActive<T>(GameObject go) where T : class
     {
-        if (!go.activeSelf || go.destroyed) return null;
+        if (!go.activeSelf || go.Destroyed) return null;
         foreach (var c in go.components)
-            if (c is T t && !c.destroyed) return t;
+            if (c is T t && !c.Destroyed) return t;
         foreach (var child in go.children)
         {
             var found = FindActive<T>(child);
@@ -205,7 +205,7 @@ public sealed class Scene
 
     private static void CollectTagged(GameObject go, string tag, List<GameObject> found)
     {
-        if (!go.activeSelf || go.destroyed) return;
+        if (!go.activeSelf || go.Destroyed) return;
         if (go.tag == tag) found.Add(go);
         foreach (var c in go.children) CollectTagged(c, tag, found);
     }
@@ -217,7 +217,7 @@ public sealed class Scene
         var first = slash < 0 ? path : path[..slash];
         foreach (var r in roots)
         {
-            if (r.name != first || r.destroyed) continue;
+            if (r.name != first || r.Destroyed) continue;
             if (slash < 0) return r;
             var found = r.Find(path[(slash + 1)..]);
             if (found != null) return found;

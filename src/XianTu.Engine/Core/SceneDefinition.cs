@@ -9,22 +9,22 @@ public abstract class SceneDefinition
     public abstract string name { get; }
 
     /// <summary>Title shown in the launcher.</summary>
-    public abstract string title { get; }
+    public abstract string Title { get; }
 
     /// <summary>One line shown under the title in the launcher.</summary>
-    public virtual string subtitle => "";
+    public virtual string Subtitle => "";
 
     /// <summary>Logical canvas size of the scene, in pixels.</summary>
-    public abstract Vector2 canvasSize { get; }
+    public abstract Vector2 CanvasSize { get; }
 
     /// <summary>The picture that stands for the scene in the launcher: an atlas and a picture in it.</summary>
-    public virtual (string atlas, string picture)? icon => null;
+    public virtual (string atlas, string picture)? Icon => null;
 
     /// <summary>Colour of the canvas behind everything.</summary>
-    public virtual Color background => Color.Hex("#0F1A2B");
+    public virtual Color Background => Color.Hex("#0F1A2B");
 
     /// <summary>Whether the launcher lists the scene.</summary>
-    public virtual bool listed => true;
+    public virtual bool Listed => true;
 
     /// <summary>Creates the scene's objects; <see cref="Scene.Active"/> is the scene being built.</summary>
     public abstract void Build(Scene scene);

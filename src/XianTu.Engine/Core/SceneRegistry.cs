@@ -10,7 +10,7 @@ public static class SceneRegistry
     private static SceneDefinition[] scenes = [];
 
     /// <summary>The scenes registered so far, as they were when read.</summary>
-    public static IReadOnlyList<SceneDefinition> all => scenes;
+    public static IReadOnlyList<SceneDefinition> All => scenes;
 
     public static void Register(SceneDefinition def)
     {
@@ -21,8 +21,8 @@ public static class SceneRegistry
     /// Makes a scene known to the code that runs here and the hosts it makes, over the program's
     /// scenes, and to no other: two tests' scenes of one name on two threads stay apart.
     /// </summary>
-    public static void RegisterHere(SceneDefinition def) => HostContext.current.AddScene(def);
+    public static void RegisterHere(SceneDefinition def) => HostContext.Current.AddScene(def);
 
     /// <summary>The scene of that name known here, else the program's.</summary>
-    public static SceneDefinition? Get(string name) => HostContext.current.OwnScene(name) ?? Array.Find(scenes, s => s.name == name);
+    public static SceneDefinition? Get(string name) => HostContext.Current.OwnScene(name) ?? Array.Find(scenes, s => s.name == name);
 }

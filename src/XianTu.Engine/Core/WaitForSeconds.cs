@@ -3,6 +3,6 @@ namespace XianTu.Engine;
 /// <summary>Yielded by a routine to resume after a number of seconds of game time.</summary>
 public sealed class WaitForSeconds
 {
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
-    public float seconds { get; }
+    public WaitForSeconds(float seconds) => this.Seconds = seconds;
+    public float Seconds { get; }
 }

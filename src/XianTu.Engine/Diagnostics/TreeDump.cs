@@ -18,7 +18,7 @@ public static class TreeDump
     {
         var sb = new StringBuilder();
         var line = new DumpLine();
-        foreach (var root in scene.rootObjects) Visit(root, sb, line, toWindow);
+        foreach (var root in scene.RootObjects) Visit(root, sb, line, toWindow);
         return sb.ToString();
     }
 
@@ -63,14 +63,14 @@ public static class TreeDump
 
     private static void Visit(GameObject go, StringBuilder sb, DumpLine line, Func<Rect, Rect> toWindow)
     {
-        if (go.destroyed) return;
-        sb.Append(go.path).Append('\t').Append(go.activeInHierarchy ? '1' : '0').Append('\t');
-        AppendRect(sb, toWindow(go.transform.screenBounds));
+        if (go.Destroyed) return;
+        sb.Append(go.Path).Append('\t').Append(go.activeInHierarchy ? '1' : '0').Append('\t');
+        AppendRect(sb, toWindow(go.transform.ScreenBounds));
         sb.Append('\t');
         // The objects say what they show; the dump only writes it.
         line.Clear();
         foreach (var c in go.components)
-            if ((c.roles & ComponentRoles.Dumps) != 0 && !c.destroyed) ((IDumpFields)c).AddDumpFields(line);
+            if ((c.roles & ComponentRoles.Dumps) != 0 && !c.Destroyed) ((IDumpFields)c).AddDumpFields(line);
         if (line.textOffered) AppendEscaped(sb, line.text ?? "");
         else if (line.picture != null) sb.Append('@').Append(line.picture);
         foreach (var flag in line.flags) sb.Append('\t').Append(flag);

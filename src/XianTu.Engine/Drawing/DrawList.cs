@@ -5,28 +5,28 @@ public sealed class DrawList
 {
     private DrawCommand[] items = new DrawCommand[256];
 
-    public int count { get; private set; }
-    public Color background { get; internal set; } = Color.black;
+    public int Count { get; private set; }
+    public Color Background { get; internal set; } = Color.black;
 
     public ref DrawCommand this[int i] => ref items[i];
 
-    internal void Clear() => count = 0;
+    internal void Clear() => Count = 0;
 
     /// <summary>Drops the commands from <paramref name="n"/> on.</summary>
-    internal void Truncate(int n) => count = Math.Min(count, n);
+    internal void Truncate(int n) => Count = Math.Min(Count, n);
 
     internal void Append(in DrawCommand c)
     {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count++] = c;
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[Count++] = c;
     }
 
     internal ref DrawCommand Add(DrawKind kind)
     {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        ref var c = ref items[count++];
+        if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+        ref var c = ref items[Count++];
         c = default;
-        c.kind = kind;
+        c.Kind = kind;
         return ref c;
     }
 }

@@ -26,7 +26,7 @@ internal sealed class DrawListBuilder
 
     private void Visit(GameObject go, Vector3 parentPos, Vector3 parentScale, float parentRot, float alpha, bool isRoot, Rect clip, bool clipped, bool arranged)
     {
-        if (!go.activeSelf || go.destroyed) return;
+        if (!go.activeSelf || go.Destroyed) return;
         var t = go.transform;
         var lp = t.localPosition;
         Vector3 pos;
@@ -51,37 +51,37 @@ internal sealed class DrawListBuilder
             for (int i = 0; i < comps.Count; i++)
             {
                 var c = comps[i];
-                if (c.roles == ComponentRoles.None || c.destroyed || !c.enabled) continue;
+                if (c.roles == ComponentRoles.None || c.Destroyed || !c.enabled) continue;
                 if ((c.roles & ComponentRoles.Arranges) != 0) arranges = true;
                 if ((c.roles & ComponentRoles.Groups) == 0) continue;
                 var g = (IGroupEffect)c;
-                alpha *= g.groupAlpha;
-                clips |= g.clipsChildren;
+                alpha *= g.GroupAlpha;
+                clips |= g.ClipsChildren;
             }
         if (alpha <= 0.001f) return;
 
-        int overFrom = ctx.over.count;
+        int overFrom = ctx.over.Count;
         for (int i = 0; (all & ComponentRoles.Draws) != 0 && i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((c.roles & ComponentRoles.Draws) == 0 || c.destroyed || !c.enabled) continue;
+            if ((c.roles & ComponentRoles.Draws) == 0 || c.Destroyed || !c.enabled) continue;
             var d = (IDrawable)c;
-            ctx.rect = rect;
-            ctx.scale = scale;
-            ctx.alpha = alpha;
-            ctx.rotation = rot;
-            ctx.pivot = new Vector2(pos.X, pos.Y);
+            ctx.Rect = rect;
+            ctx.Scale = scale;
+            ctx.Alpha = alpha;
+            ctx.Rotation = rot;
+            ctx.Pivot = new Vector2(pos.X, pos.Y);
             try { d.Draw(ctx); }
             catch (Exception e) { Guard.Report(c, "Draw", e); }
         }
         if (clips)
         {
             ref var p = ref ctx.list.Add(DrawKind.PushClip);
-            p.rect = bounds;
+            p.Rect = bounds;
             clip = clipped ? clip.Intersect(bounds) : bounds;
             clipped = true;
         }
-        int overTo = ctx.over.count;
+        int overTo = ctx.over.Count;
         for (int i = 0; i < go.children.Count; i++) Visit(go.children[i], pos, scale, rot, alpha, false, clip, clipped, arranges);
         if (clips) ctx.list.Add(DrawKind.PopClip);
         // What the object asked to draw over its children; the children's own went out at their ends.

@@ -21,30 +21,30 @@ public sealed class EventSystem
     }
 
     /// <summary>How far the pointer must travel from the press before a drag begins.</summary>
-    public float dragThreshold { get; set; } = 8f;
+    public float DragThreshold { get; set; } = 8f;
 
     /// <summary>The component that takes keys and text, if any.</summary>
-    public IKeyboardTarget? focused { get; private set; }
+    public IKeyboardTarget? Focused { get; private set; }
 
     /// <summary>Set when an Escape of this frame went all the way through the scene untaken.</summary>
-    public bool backRequested { get; private set; }
+    public bool BackRequested { get; private set; }
 
     internal void Process(List<InputEvent> input)
     {
         Input.BeginFrame();
-        backRequested = false;
+        BackRequested = false;
         for (int i = 0; i < input.Count; i++)
         {
             var e = input[i];
-            switch (e.kind)
+            switch (e.Kind)
             {
-                case InputEventKind.PointerDown: pointer.Down(e.position); break;
-                case InputEventKind.PointerMove: pointer.Move(e.position); break;
-                case InputEventKind.PointerUp: pointer.Up(e.position); break;
+                case InputEventKind.PointerDown: pointer.Down(e.Position); break;
+                case InputEventKind.PointerMove: pointer.Move(e.Position); break;
+                case InputEventKind.PointerUp: pointer.Up(e.Position); break;
                 case InputEventKind.PointerLeave: pointer.Leave(); break;
-                case InputEventKind.Wheel: pointer.Wheel(e.position, e.wheel); break;
-                case InputEventKind.Key: Key(e.key, e.ctrl, e.shift); break;
-                case InputEventKind.Text: Text(e.text); break;
+                case InputEventKind.Wheel: pointer.Wheel(e.Position, e.Wheel); break;
+                case InputEventKind.Key: Key(e.Key, e.Ctrl, e.Shift); break;
+                case InputEventKind.Text: Text(e.Text); break;
             }
         }
     }
@@ -59,8 +59,8 @@ public sealed class EventSystem
 
     private IKeyboardTarget? FocusAlive()
     {
-        if (focused is Component c && (c.destroyed || !c.enabled || !c.gameObject.activeInHierarchy)) SetFocus(null);
-        return focused;
+        if (Focused is Component c && (c.Destroyed || !c.enabled || !c.gameObject.activeInHierarchy)) SetFocus(null);
+        return Focused;
     }
 
     // A key's one way: the focused keyboard target, then the shown components topmost first,
@@ -76,22 +76,22 @@ public sealed class EventSystem
             if (taken) return;
         }
         if (KeyRouter.Offer(scene, e)) return;
-        if (key == KeyCode.Escape) backRequested = true;
+        if (key == KeyCode.Escape) BackRequested = true;
     }
 
     /// <summary>Gives the keyboard to a target (or to nobody); the one that had it is told first.</summary>
     public void SetFocus(IKeyboardTarget? target)
     {
-        var old = focused;
+        var old = Focused;
         if (old == target) return;
-        focused = target;
-        if (old is Component oc && !oc.destroyed) Guard.Run(oc, "blur", old.OnBlur);
-        if (target is Component tc && focused == target) Guard.Run(tc, "focus", target.OnFocus);
+        Focused = target;
+        if (old is Component oc && !oc.Destroyed) Guard.Run(oc, "blur", old.OnBlur);
+        if (target is Component tc && Focused == target) Guard.Run(tc, "focus", target.OnFocus);
     }
 
     internal void Forget(GameObject go)
     {
-        if (focused is Component c && c.gameObject == go) focused = null;
+        if (Focused is Component c && c.gameObject == go) Focused = null;
         pointer.Forget(go);
     }
 

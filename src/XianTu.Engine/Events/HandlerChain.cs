@@ -7,7 +7,7 @@ internal static class HandlerChain
     {
         var comps = o.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T && comps[i].enabled && !comps[i].destroyed) return true;
+            if (comps[i] is T && comps[i].enabled && !comps[i].Destroyed) return true;
         return false;
     }
 
@@ -22,7 +22,7 @@ internal static class HandlerChain
     public static T? FirstOf<T>(GameObject o) where T : class
     {
         foreach (var c in o.components)
-            if (c is T t && c.enabled && !c.destroyed) return t;
+            if (c is T t && c.enabled && !c.Destroyed) return t;
         return null;
     }
 
@@ -31,7 +31,7 @@ internal static class HandlerChain
     {
         for (var o = from; o != null; o = o.parent)
         {
-            if (o.destroyed || !Has<T>(o)) continue;
+            if (o.Destroyed || !Has<T>(o)) continue;
             data.declined = false;
             Dispatch(o, data, call);
             if (!data.declined) return o;
@@ -45,7 +45,7 @@ internal static class HandlerChain
         var comps = target.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not T h || comps[i].destroyed || !comps[i].enabled) continue;
+            if (comps[i] is not T h || comps[i].Destroyed || !comps[i].enabled) continue;
             try { call(h, data); }
             catch (Exception e) { Guard.Report(comps[i], typeof(T).Name, e); }
         }

@@ -21,19 +21,19 @@ internal static class HitTest
     // turn adds up to nothing and the upright rectangle is the test, without adding it up again.
     private static GameObject? Hit(GameObject go, Vector2 p, bool turned)
     {
-        if (!go.activeSelf || go.destroyed) return null;
+        if (!go.activeSelf || go.Destroyed) return null;
         bool clips = false;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if ((comps[i].roles & ComponentRoles.Groups) == 0 || !comps[i].enabled || comps[i].destroyed) continue;
+            if ((comps[i].roles & ComponentRoles.Groups) == 0 || !comps[i].enabled || comps[i].Destroyed) continue;
             var g = (IGroupEffect)comps[i];
             if (!g.blocksRaycasts) return null;
-            clips |= g.clipsChildren;
+            clips |= g.ClipsChildren;
         }
         var t = go.transform;
         turned |= t.localRotation != 0;
-        bool inside = turned ? t.Contains(p) : t.worldRect.Contains(p);
+        bool inside = turned ? t.Contains(p) : t.WorldRect.Contains(p);
         if (clips && !inside) return null;
         for (int i = go.children.Count - 1; i >= 0; i--)
         {
@@ -42,7 +42,7 @@ internal static class HitTest
         }
         if (!inside) return null;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IRaycastTarget { raycastTarget: true } && comps[i].enabled && !comps[i].destroyed) return go;
+            if (comps[i] is IRaycastTarget { raycastTarget: true } && comps[i].enabled && !comps[i].Destroyed) return go;
         return null;
     }
 }

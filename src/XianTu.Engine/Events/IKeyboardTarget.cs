@@ -13,5 +13,5 @@ public interface IKeyboardTarget
     void OnText(string text);
 
     /// <summary>Whether a press on its object gives it the keyboard (a text input); false for one that only asks for it.</summary>
-    bool focusOnPress => true;
+    bool FocusOnPress => true;
 }

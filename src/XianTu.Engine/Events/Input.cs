@@ -9,26 +9,26 @@ namespace XianTu.Engine;
 public static class Input
 {
     // The current host's pointer (HostContext): two hosts are two pointers.
-    public static Vector2 pointerPosition
+    public static Vector2 PointerPosition
     {
-        get => HostContext.current.pointerPosition;
-        internal set => HostContext.current.pointerPosition = value;
+        get => HostContext.Current.pointerPosition;
+        internal set => HostContext.Current.pointerPosition = value;
     }
 
     /// <summary>Whether the pointer went down this frame, and on what (null: on nothing that takes hits).</summary>
-    public static bool pointerPressed => HostContext.current.pointerPressed;
-    public static GameObject? pressedObject => HostContext.current.pressedObject;
+    public static bool PointerPressed => HostContext.Current.pointerPressed;
+    public static GameObject? PressedObject => HostContext.Current.pressedObject;
 
     internal static void Pressed(GameObject? on)
     {
-        var c = HostContext.current;
+        var c = HostContext.Current;
         c.pointerPressed = true;
         c.pressedObject = on;
     }
 
     internal static void BeginFrame()
     {
-        var c = HostContext.current;
+        var c = HostContext.Current;
         c.pointerPressed = false;
         c.pressedObject = null;
     }

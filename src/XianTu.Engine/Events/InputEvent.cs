@@ -3,8 +3,8 @@ using System.Numerics;
 namespace XianTu.Engine;
 
 /// <summary>One input event as the window (or the harness) hands it to the engine.</summary>
-public readonly record struct InputEvent(InputEventKind kind, Vector2 position, float wheel = 0, KeyCode key = KeyCode.None,
-    bool ctrl = false, string? text = null, bool shift = false)
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, float Wheel = 0, KeyCode Key = KeyCode.None,
+    bool Ctrl = false, string? Text = null, bool Shift = false)
 {
     public static InputEvent Down(Vector2 p) => new(InputEventKind.PointerDown, p);
     public static InputEvent Move(Vector2 p) => new(InputEventKind.PointerMove, p);

@@ -1,4 +1,4 @@
 namespace XianTu.Engine;
 
 /// <summary>One key press as the router offers it: the key and the modifiers held with it.</summary>
-public readonly record struct KeyEvent(KeyCode key, bool ctrl = false, bool shift = false);
+public readonly record struct KeyEvent(KeyCode Key, bool Ctrl = false, bool Shift = false);

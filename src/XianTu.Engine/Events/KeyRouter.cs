@@ -19,7 +19,7 @@ internal static class KeyRouter
 
     private static bool Offer(GameObject go, KeyEvent e)
     {
-        if (!go.activeSelf || go.destroyed) return false;
+        if (!go.activeSelf || go.Destroyed) return false;
         var children = go.children;
         for (int i = children.Count - 1; i >= 0; i--)
             if (i < children.Count && Offer(children[i], e)) return true;
@@ -28,12 +28,12 @@ internal static class KeyRouter
         {
             if (i >= comps.Count) continue;
             var c = comps[i];
-            if (!c.enabled || c.destroyed || !c.started) continue;
+            if (!c.enabled || c.Destroyed || !c.started) continue;
             try
             {
                 if (c is IKeyHandler k && k.OnKey(e)) return true;
-                if (e.key == KeyCode.Escape && c is IBackHandler b && b.HandleBack()) return true;
-                if (e.key == KeyCode.Return && c is IEnterHandler n && n.HandleEnter()) return true;
+                if (e.Key == KeyCode.Escape && c is IBackHandler b && b.HandleBack()) return true;
+                if (e.Key == KeyCode.Return && c is IEnterHandler n && n.HandleEnter()) return true;
             }
             catch (Exception ex)
             {

@@ -10,7 +10,7 @@ public sealed class PointerEventData
     public Vector2 delta { get; internal set; }
     public Vector2 pressPosition { get; internal set; }
     /// <summary>The pointer's speed in pixels per second, over its last tenth of a second.</summary>
-    public Vector2 velocity { get; internal set; }
+    public Vector2 Velocity { get; internal set; }
     /// <summary>The camera the press was seen through; one canvas camera, so always none.</summary>
     public object? pressEventCamera => null;
     public Vector2 scrollDelta { get; internal set; }

@@ -29,7 +29,7 @@ internal sealed class PointerRouter
         if (pressed) Up(last);
         pressed = true;
         last = dragLast = p;
-        Input.pointerPosition = p;
+        Input.PointerPosition = p;
         sampleCount = 0;
         Sample(p);
         var hit = events.Raycast(p);
@@ -39,7 +39,7 @@ internal sealed class PointerRouter
         data.position = p;
         data.pressPosition = p;
         data.delta = Vector2.Zero;
-        data.velocity = Vector2.Zero;
+        data.Velocity = Vector2.Zero;
         data.dragging = false;
         clickTarget = Find<IPointerClickHandler>(hit);
         dragTarget = null;
@@ -47,8 +47,8 @@ internal sealed class PointerRouter
 
         var keyTarget = Find<IKeyboardTarget>(hit);
         var target = keyTarget == null ? null : FirstOf<IKeyboardTarget>(keyTarget);
-        if (target is { focusOnPress: false }) target = null;
-        if (target != events.focused) events.SetFocus(target);
+        if (target is { FocusOnPress: false }) target = null;
+        if (target != events.Focused) events.SetFocus(target);
 
         downTarget = Bubble<IPointerDownHandler>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.pointerPress = downTarget ?? clickTarget;
@@ -57,7 +57,7 @@ internal sealed class PointerRouter
 
     public void Move(Vector2 p)
     {
-        Input.pointerPosition = p;
+        Input.PointerPosition = p;
         if (!pressed)
         {
             last = p;
@@ -69,7 +69,7 @@ internal sealed class PointerRouter
         Sample(p);
         if (!data.dragging)
         {
-            if (Vector2.Distance(p, data.pressPosition) < events.dragThreshold) return;
+            if (Vector2.Distance(p, data.pressPosition) < events.DragThreshold) return;
             data.dragging = true;
             data.delta = p - data.pressPosition;
             dragTarget = BeginDrag(pressHit);
@@ -77,7 +77,7 @@ internal sealed class PointerRouter
             if (dragTarget != null && clickTarget != dragTarget) clickCancelled = true;
             if (dragTarget == null) return;
         }
-        if (dragTarget == null || dragTarget.destroyed) return;
+        if (dragTarget == null || dragTarget.Destroyed) return;
         data.delta = p - dragLast;
         dragLast = p;
         Dispatch<IDragHandler>(dragTarget, data, static (h, d) => h.OnDrag(d));
@@ -88,7 +88,7 @@ internal sealed class PointerRouter
     {
         for (var o = from; o != null; o = o.parent)
         {
-            if (o.destroyed) continue;
+            if (o.Destroyed) continue;
             bool begins = Has<IBeginDragHandler>(o), drags = Has<IDragHandler>(o);
             if (!begins && !drags) continue;
             data.declined = false;
@@ -101,18 +101,18 @@ internal sealed class PointerRouter
     public void Up(Vector2 p)
     {
         if (!pressed) return;
-        Input.pointerPosition = p;
+        Input.PointerPosition = p;
         data.delta = p - last;
         data.position = p;
         last = p;
         Sample(p);
-        data.velocity = Velocity();
+        data.Velocity = Velocity();
         pressed = false;
-        if (downTarget != null && !downTarget.destroyed) Dispatch<IPointerUpHandler>(downTarget, data, static (h, d) => h.OnPointerUp(d));
+        if (downTarget != null && !downTarget.Destroyed) Dispatch<IPointerUpHandler>(downTarget, data, static (h, d) => h.OnPointerUp(d));
         var hit = events.Raycast(p);
-        if (!clickCancelled && clickTarget != null && !clickTarget.destroyed && Find<IPointerClickHandler>(hit) == clickTarget)
+        if (!clickCancelled && clickTarget != null && !clickTarget.Destroyed && Find<IPointerClickHandler>(hit) == clickTarget)
             Bubble<IPointerClickHandler>(clickTarget, data, static (h, d) => h.OnPointerClick(d));
-        if (data.dragging && dragTarget != null && !dragTarget.destroyed)
+        if (data.dragging && dragTarget != null && !dragTarget.Destroyed)
             Dispatch<IEndDragHandler>(dragTarget, data, static (h, d) => h.OnEndDrag(d));
         data.dragging = false;
         pressHit = downTarget = clickTarget = dragTarget = null;
@@ -148,7 +148,7 @@ internal sealed class PointerRouter
         for (int i = 0; i < hoverChain.Count; i++)
         {
             var o = hoverChain[i];
-            if (!newChain.Contains(o) && !o.destroyed) Dispatch<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d));
+            if (!newChain.Contains(o) && !o.Destroyed) Dispatch<IPointerExitHandler>(o, data, static (h, d) => h.OnPointerExit(d));
         }
         for (int i = newChain.Count - 1; i >= 0; i--)
         {

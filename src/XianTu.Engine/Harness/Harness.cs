@@ -20,7 +20,7 @@ public sealed class Harness : IDisposable
         Prepare(store);
         logStart = Log.entries.Count;
         onPlayed = c => played.Add(c.name);
-        AudioPlayer.played += onPlayed;
+        AudioPlayer.Played += onPlayed;
         host = new GameHost();
         host.Open(sceneName);
         host.Step(0); // builds the scene and draws its first list without advancing the clock
@@ -39,52 +39,52 @@ public sealed class Harness : IDisposable
         // What is set up here (the store, and the host made next) is this harness's own, not
         // that of a harness on another thread.
         HostContext.Begin();
-        Log.toConsole = false;
-        PlayerPrefs.store = store ?? new MemoryPrefsStore();
-        Clipboard.backend = new MemoryClipboard();
-        AudioPlayer.device = new SilentAudioDevice();
+        Log.ToConsole = false;
+        PlayerPrefs.Store = store ?? new MemoryPrefsStore();
+        Clipboard.Backend = new MemoryClipboard();
+        AudioPlayer.Device = new SilentAudioDevice();
         Application.ResetQuit();
         Application.ResetPlatform();
-        Notices.Reset();
+        Engine.Notices.Reset();
     }
 
-    public float dt { get; set; } = 1f / 60f;
-    public GameHost gameHost => host;
-    public Scene scene => host.scene ?? throw new InvalidOperationException("no scene");
-    public DrawList drawList => host.drawList;
-    public IReadOnlyList<string> sounds => played;
+    public float Dt { get; set; } = 1f / 60f;
+    public GameHost GameHost => host;
+    public Scene Scene => host.Scene ?? throw new InvalidOperationException("no scene");
+    public DrawList DrawList => host.DrawList;
+    public IReadOnlyList<string> Sounds => played;
 
     /// <summary>Forgets the sounds played so far (a long run that measures its frames keeps the record from growing).</summary>
     public void ClearSounds() => played.Clear();
-    public bool quit => host.quitRequested;
+    public bool Quit => host.QuitRequested;
 
     /// <summary>The lines the player was told in this harness's run, whichever thread asks.</summary>
-    public IReadOnlyList<string> notices => host.context.Within(() => Notices.said);
+    public IReadOnlyList<string> Notices => host.Context.Within(() => Engine.Notices.Said);
 
-    internal IReadOnlyList<LogEntry> log => host.context.Within(() => Log.entries).Skip(logStart).ToArray();
-    public IEnumerable<string> errors => log.Where(e => e.level == LogLevel.Error).Select(e => e.message);
-    public IEnumerable<string> warnings => log.Where(e => e.level == LogLevel.Warning).Select(e => e.message);
-    public IEnumerable<string> infos => log.Where(e => e.level == LogLevel.Info).Select(e => e.message);
+    internal IReadOnlyList<LogEntry> log => host.Context.Within(() => Log.entries).Skip(logStart).ToArray();
+    public IEnumerable<string> Errors => log.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+    public IEnumerable<string> Warnings => log.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+    public IEnumerable<string> Infos => log.Where(e => e.Level == LogLevel.Info).Select(e => e.Message);
 
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
-            if (frameTimes == null) { host.Step(dt); continue; }
+            if (FrameTimes == null) { host.Step(Dt); continue; }
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            host.Step(dt);
-            frameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds);
+            host.Step(Dt);
+            FrameTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds);
         }
     }
 
     /// <summary>When set, the wall time of every frame stepped is added to it, in seconds.</summary>
-    public List<double>? frameTimes { get; set; }
+    public List<double>? FrameTimes { get; set; }
 
     /// <summary>Runs frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds)
     {
         double end = Time.now + seconds - 1e-6;
-        while (Time.now < end) host.Step(dt);
+        while (Time.now < end) host.Step(Dt);
     }
 
     public void Post(InputEvent e) => host.Post(e);
@@ -111,13 +111,13 @@ public sealed class Harness : IDisposable
     /// <summary>Presses and releases at the centre of the object, through the ordinary pointer routing.</summary>
     public void Click(string path)
     {
-        var c = Find(path).transform.worldRect.center;
+        var c = Find(path).transform.WorldRect.center;
         Press(c);
         Release(c);
     }
 
-    public GameObject Find(string path) => scene.FindPath(path) ?? throw new InvalidOperationException($"no object at {path}");
-    public GameObject? TryFind(string path) => scene.FindPath(path);
+    public GameObject Find(string path) => Scene.FindPath(path) ?? throw new InvalidOperationException($"no object at {path}");
+    public GameObject? TryFind(string path) => Scene.FindPath(path);
     public T Get<T>(string path) where T : class => Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"{path} has no {typeof(T).Name}");
     public string Label(string path) => Get<Label>(path).text;
     public bool Visible(string path) => Find(path).activeInHierarchy;
@@ -125,6 +125,6 @@ public sealed class Harness : IDisposable
 
     public void Dispose()
     {
-        AudioPlayer.played -= onPlayed;
+        AudioPlayer.Played -= onPlayed;
     }
 }

@@ -11,12 +11,12 @@ public sealed class InlineScene : SceneDefinition
     {
         this.build = build;
         this.name = name;
-        canvasSize = new Vector2(width, height);
+        CanvasSize = new Vector2(width, height);
     }
 
     public override string name { get; }
-    public override string title => name;
-    public override Vector2 canvasSize { get; }
-    public override bool listed => false;
+    public override string Title => name;
+    public override Vector2 CanvasSize { get; }
+    public override bool Listed => false;
     public override void Build(Scene scene) => build(scene);
 }

@@ -27,35 +27,35 @@ public sealed class Monkey
     public Monkey(Harness harness, int seed)
     {
         h = harness;
-        this.seed = seed;
+        this.Seed = seed;
         rng = new System.Random(seed);
-        window = h.scene.canvasSize;
-        sceneName = h.scene.definition?.name ?? throw new ArgumentException("the monkey needs a registered scene");
+        window = h.Scene.CanvasSize;
+        sceneName = h.Scene.Definition?.name ?? throw new ArgumentException("the monkey needs a registered scene");
     }
 
     /// <summary>Set when the last event left the scene (Escape, a back button) and it was opened again.</summary>
-    public bool reopened { get; private set; }
+    public bool Reopened { get; private set; }
 
-    public int seed { get; }
-    public int events { get; private set; }
+    public int Seed { get; }
+    public int Events { get; private set; }
     /// <summary>What the last event was, for a failure report.</summary>
-    public string last { get; private set; } = "";
+    public string Last { get; private set; } = "";
 
     /// <summary>The kind of the last event (key, click, drag …), for a breakdown of the run's cost.</summary>
-    public string kind => last.Length == 0 ? "" : last.Split(' ')[0];
+    public string Kind => Last.Length == 0 ? "" : Last.Split(' ')[0];
 
     /// <summary>One random event and the frames it takes.</summary>
     public void Next()
     {
-        events++;
-        reopened = false;
+        Events++;
+        Reopened = false;
         Random();
-        if (h.quit || h.scene.definition?.name != sceneName)
+        if (h.Quit || h.Scene.Definition?.name != sceneName)
         {
             Application.ResetQuit();
-            h.gameHost.Open(sceneName);
+            h.GameHost.Open(sceneName);
             h.Step();
-            reopened = true;
+            Reopened = true;
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class Monkey
     {
         var k = allKeys[rng.Next(allKeys.Length)];
         bool ctrl = rng.Next(5) == 0, shift = rng.Next(6) == 0;
-        last = $"key {k}{(ctrl ? " ctrl" : "")}{(shift ? " shift" : "")}";
+        Last = $"key {k}{(ctrl ? " ctrl" : "")}{(shift ? " shift" : "")}";
         h.Post(InputEvent.Press(k, ctrl, shift));
         h.Step();
     }
@@ -85,18 +85,18 @@ public sealed class Monkey
     private void ClickButton()
     {
         var buttons = new List<GameObject>();
-        foreach (var r in h.scene.rootObjects) CollectButtons(r, buttons);
+        foreach (var r in h.Scene.RootObjects) CollectButtons(r, buttons);
         if (buttons.Count == 0) { Click(false); return; }
         var b = buttons[rng.Next(buttons.Count)];
-        var at = b.transform.screenBounds.center;
-        last = $"click on {b.path}";
+        var at = b.transform.ScreenBounds.center;
+        Last = $"click on {b.Path}";
         h.Press(at);
         h.Release(at);
     }
 
     private static void CollectButtons(GameObject go, List<GameObject> found)
     {
-        if (!go.activeSelf || go.destroyed) return;
+        if (!go.activeSelf || go.Destroyed) return;
         if (go.GetComponent<Button>() != null) found.Add(go);
         for (int i = 0; i < go.childCount; i++) CollectButtons(go.GetChild(i), found);
     }
@@ -104,7 +104,7 @@ public sealed class Monkey
     private void Click(bool fast)
     {
         var p = RandomPoint();
-        last = $"{(fast ? "fast " : "")}click at {p.X:0.#},{p.Y:0.#}";
+        Last = $"{(fast ? "fast " : "")}click at {p.X:0.#},{p.Y:0.#}";
         if (fast)
         {
             h.Post(InputEvent.Down(p));
@@ -124,13 +124,13 @@ public sealed class Monkey
         var to = rng.Next(4) == 0 ? RandomPoint() : from + new Vector2(rng.Next(-300, 301), rng.Next(-300, 301));
         int steps = rng.Next(1, 13);
         float dt = rng.Next(3) switch { 0 => 0, 1 => 1f / 60, _ => (float)rng.NextDouble() * 0.3f };
-        last = $"drag {from.X:0},{from.Y:0} → {to.X:0},{to.Y:0} in {steps} steps of {dt:0.###} s";
-        float old = h.dt;
-        h.dt = dt;
+        Last = $"drag {from.X:0},{from.Y:0} → {to.X:0},{to.Y:0} in {steps} steps of {dt:0.###} s";
+        float old = h.Dt;
+        h.Dt = dt;
         h.Press(from);
         for (int i = 1; i <= steps; i++) h.MoveTo(Vector2.Lerp(from, to, i / (float)steps));
         if (rng.Next(8) != 0) h.Release(to);
-        h.dt = old;
+        h.Dt = old;
     }
 
     private string RandomText()
@@ -148,15 +148,15 @@ public sealed class Monkey
     private void TypeText()
     {
         var t = RandomText();
-        last = $"type {Describe(t)}";
+        Last = $"type {Describe(t)}";
         h.Type(t);
     }
 
     private void Paste()
     {
         var t = RandomText();
-        last = $"paste {Describe(t)}";
-        Clipboard.text = t;
+        Last = $"paste {Describe(t)}";
+        Clipboard.Text = t;
         h.Key(KeyCode.V, ctrl: true);
     }
 
@@ -164,7 +164,7 @@ public sealed class Monkey
     {
         var p = RandomPoint();
         float amount = rng.Next(-6, 7) * 0.5f;
-        last = $"wheel {amount} at {p.X:0},{p.Y:0}";
+        Last = $"wheel {amount} at {p.X:0},{p.Y:0}";
         h.Wheel(p, amount);
     }
 
@@ -176,24 +176,24 @@ public sealed class Monkey
             1 => new Vector2(3840, 2160),
             _ => new Vector2(rng.Next(1, 2000), rng.Next(1, 1500)),
         };
-        last = $"window {window.X}×{window.Y}";
+        Last = $"window {window.X}×{window.Y}";
         h.Step();
     }
 
     private void Frame()
     {
         float dt = rng.Next(3) switch { 0 => 0, 1 => 1f / 60, _ => 2 + (float)rng.NextDouble() * 4 };
-        last = $"frame of {dt:0.###} s";
-        float old = h.dt;
-        h.dt = dt;
+        Last = $"frame of {dt:0.###} s";
+        float old = h.Dt;
+        h.Dt = dt;
         h.Step();
-        h.dt = old;
+        h.Dt = old;
     }
 
     /// <summary>A window pixel mapped to the canvas through the letterbox, as the window maps the mouse.</summary>
     private Vector2 RandomPoint()
     {
-        var canvas = h.scene.canvasSize;
+        var canvas = h.Scene.CanvasSize;
         var px = new Vector2((float)rng.NextDouble() * window.X, (float)rng.NextDouble() * window.Y);
         float k = MathF.Min(window.X / canvas.X, window.Y / canvas.Y);
         float ox = (window.X - canvas.X * k) / 2, oy = (window.Y - canvas.Y * k) / 2;

@@ -5,12 +5,12 @@ public static class Application
     /// <summary>Where the program runs; tests may pretend another platform, for the current host.</summary>
     public static RuntimePlatform platform
     {
-        get => HostContext.current.platform ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        get => HostContext.Current.platform ?? (OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
             : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer);
-        internal set => HostContext.current.platform = value;
+        internal set => HostContext.Current.platform = value;
     }
 
-    internal static void ResetPlatform() => HostContext.current.platform = null;
+    internal static void ResetPlatform() => HostContext.Current.platform = null;
 
     public static bool isEditor => platform is RuntimePlatform.WindowsEditor or RuntimePlatform.LinuxEditor or RuntimePlatform.OSXEditor;
 
@@ -18,13 +18,13 @@ public static class Application
     // host runs (a signal handler's thread), the program does, every host with it.
     private static volatile bool programQuit;
 
-    public static bool quitRequested => QuitRequestedIn(HostContext.current);
+    public static bool QuitRequested => QuitRequestedIn(HostContext.Current);
 
     internal static bool QuitRequestedIn(HostContext c) => programQuit || c.quit;
 
     public static void Quit()
     {
-        var c = HostContext.current;
+        var c = HostContext.Current;
         if (c.host != null) c.quit = true;
         else programQuit = true;
     }
@@ -32,6 +32,6 @@ public static class Application
     internal static void ResetQuit()
     {
         programQuit = false;
-        HostContext.current.quit = false;
+        HostContext.Current.quit = false;
     }
 }

@@ -9,23 +9,23 @@ public sealed class AssetProblem
 {
     public AssetProblem(string name, string kind, string reason, string say, bool missing = false)
     {
-        this.name = name; this.kind = kind; this.reason = reason; this.say = say; this.missing = missing;
+        this.Name = name; this.Kind = kind; this.Reason = reason; this.Say = say; this.IsMissing = missing;
     }
 
     /// <summary>The file below the assets folder, as the player finds it ("Sprite/2048Atlas.png").</summary>
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>What the file is, in Chinese: 图片, 图集, 声音, 表格, 字体, 权重.</summary>
-    public string kind { get; }
+    public string Kind { get; }
 
     /// <summary>What was wrong, for the log.</summary>
-    public string reason { get; }
+    public string Reason { get; }
 
     /// <summary>What was wrong, in a few Chinese words: 缺失, 已损坏, 不是普通文件, 过大.</summary>
-    public string say { get; }
+    public string Say { get; }
 
     /// <summary>The file is not there at all (rather than there and unusable).</summary>
-    public bool missing { get; }
+    public bool IsMissing { get; }
 
     public const string Missing = "缺失";
     public const string Damaged = "已损坏";
@@ -34,15 +34,15 @@ public sealed class AssetProblem
     public const string Unreadable = "无法读取";
 
     /// <summary>The line on the screen: the file, what was wrong and what the game does without it.</summary>
-    public string Line(string outcome) => $"{kind} {name} {say}，{outcome}";
+    public string Line(string outcome) => $"{Kind} {Name} {Say}，{outcome}";
 
     /// <summary>The log's line.</summary>
-    public string logLine => $"resource {(missing ? "not found" : "damaged")}: {name} ({kind}): {reason}";
+    public string LogLine => $"resource {(IsMissing ? "not found" : "damaged")}: {Name} ({Kind}): {Reason}";
 
     /// <summary>Says the problem on the screen with what the game does instead, and in the log.</summary>
     public void Report(string outcome)
     {
-        Log.Warning(logLine);
+        Log.Warning(LogLine);
         Notices.Say(Line(outcome));
     }
 
@@ -52,8 +52,8 @@ public sealed class AssetProblem
     /// </summary>
     internal void SayUnlessSaid(string outcome)
     {
-        string about = $"{kind} {name} ";
-        foreach (var line in Notices.said)
+        string about = $"{Kind} {Name} ";
+        foreach (var line in Notices.Said)
             if (line.StartsWith(about, StringComparison.Ordinal)) return;
         Notices.Say(Line(outcome));
     }
@@ -65,8 +65,8 @@ public sealed class AssetProblem
     public static AssetProblem? Of(string name, string kind, Exception e) => e switch
     {
         FileNotFoundException or DirectoryNotFoundException => new AssetProblem(name, kind, "missing", Missing, missing: true),
-        UnsafeFileException u when u.found.StartsWith("a file of", StringComparison.Ordinal) => new AssetProblem(name, kind, u.found, TooLarge),
-        UnsafeFileException u => new AssetProblem(name, kind, u.found, NotAFile),
+        UnsafeFileException u when u.Found.StartsWith("a file of", StringComparison.Ordinal) => new AssetProblem(name, kind, u.Found, TooLarge),
+        UnsafeFileException u => new AssetProblem(name, kind, u.Found, NotAFile),
         InvalidDataException => new AssetProblem(name, kind, e.Message, Damaged),
         IOException or UnauthorizedAccessException => new AssetProblem(name, kind, e.Message, Unreadable),
         _ => null,

@@ -8,23 +8,23 @@ public static class AudioPlayer
     private static readonly HostSetting<IAudioDevice?> devices = new(null);
     private static readonly HostSetting<Action<AudioClip>?> listeners = new(null);
 
-    public static IAudioDevice device
+    public static IAudioDevice Device
     {
-        get => devices.value ??= new SilentAudioDevice();
-        set => devices.value = value ?? throw new ArgumentNullException(nameof(value));
+        get => devices.Value ??= new SilentAudioDevice();
+        set => devices.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Raised for every play in the current host, with the clip (the harness records them).</summary>
-    public static event Action<AudioClip>? played
+    public static event Action<AudioClip>? Played
     {
-        add => listeners.value += value;
-        remove => listeners.value -= value;
+        add => listeners.Value += value;
+        remove => listeners.Value -= value;
     }
 
     public static void PlayOneShot(AudioClip? clip, float volume = 1f)
     {
         if (clip == null) return;
-        listeners.value?.Invoke(clip);
-        device.PlayOneShot(clip, volume);
+        listeners.Value?.Invoke(clip);
+        Device.PlayOneShot(clip, volume);
     }
 }

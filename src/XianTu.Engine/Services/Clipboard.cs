@@ -6,15 +6,15 @@ public static class Clipboard
     // Put in place before the host is made (the window's, a harness's memory one); the host takes it along.
     private static readonly HostSetting<IClipboardBackend?> backends = new(null);
 
-    public static IClipboardBackend backend
+    public static IClipboardBackend Backend
     {
-        get => backends.value ??= new MemoryClipboard();
-        set => backends.value = value ?? throw new ArgumentNullException(nameof(value));
+        get => backends.Value ??= new MemoryClipboard();
+        set => backends.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static string text
+    public static string Text
     {
-        get => backend.GetText();
-        set => backend.SetText(value ?? throw new ArgumentNullException(nameof(value)));
+        get => Backend.GetText();
+        set => Backend.SetText(value ?? throw new ArgumentNullException(nameof(value)));
     }
 }

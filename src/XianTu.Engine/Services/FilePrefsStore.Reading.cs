@@ -22,7 +22,7 @@ public sealed partial class FilePrefsStore
         }
         catch (StoreTooLarge big)
         {
-            Damaged(file, ours, $"过大（{big.size} 字节）", $"it is {big.size} bytes, more than the {SizeCap} a store may have");
+            Damaged(file, ours, $"过大（{big.Size} 字节）", $"it is {big.Size} bytes, more than the {SizeCap} a store may have");
             return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -49,11 +49,11 @@ public sealed partial class FilePrefsStore
                     if (part.Name == "ints" && p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var n))
                     {
                         strings.Remove(p.Name);
-                        ints[p.Name] = n;
+                        Ints[p.Name] = n;
                     }
                     else if (part.Name == "strings" && p.Value.ValueKind == JsonValueKind.String)
                     {
-                        ints.Remove(p.Name);
+                        Ints.Remove(p.Name);
                         strings[p.Name] = new StoredText(p.Value.GetString()!);
                     }
                     else bad.Add($"{part.Name}.{p.Name}");
@@ -62,7 +62,7 @@ public sealed partial class FilePrefsStore
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            ints.Clear();
+            Ints.Clear();
             strings.Clear();
             Damaged(file, ours, "已损坏", e.Message);
             return false;
@@ -97,7 +97,7 @@ public sealed partial class FilePrefsStore
 
     private sealed class StoreTooLarge(long size) : IOException($"{size} bytes")
     {
-        public readonly long size = size;
+        public readonly long Size = size;
     }
 
     /// <summary>
@@ -122,7 +122,7 @@ public sealed partial class FilePrefsStore
         try
         {
             File.Copy(file, aside);
-            dirty = true;
+            Dirty = true;
             Log.Error($"the store {file} holds {string.Join(" and ", what)}; kept a copy as {aside}, the other values are in use");
             notices.Enqueue($"存档 {Name(file)} {string.Join("，", zh)}；原文件留副本 {Name(aside)}，其余照常使用");
         }

@@ -53,10 +53,10 @@ public sealed partial class FilePrefsStore
         var w = writer;
         w.WriteStartObject();
         w.WriteStartObject("ints");
-        foreach (var (k, v) in ints) w.WriteNumber(k, v);
+        foreach (var (k, v) in Ints) w.WriteNumber(k, v);
         w.WriteEndObject();
         w.WriteStartObject("strings");
-        foreach (var (k, v) in strings) w.WriteString(k, v.span);
+        foreach (var (k, v) in strings) w.WriteString(k, v.Span);
         w.WriteEndObject();
         w.WriteEndObject();
         w.Flush();
@@ -64,28 +64,28 @@ public sealed partial class FilePrefsStore
     }
 
     /// <summary>How many times the file was replaced.</summary>
-    public int writes { get; private set; }
+    public int Writes { get; private set; }
 
     /// <summary>Why values are not being saved right now; null while every write succeeds.</summary>
-    public StoreProblem? problem { get; private set; }
+    public StoreProblem? Problem { get; private set; }
 
-    /// <summary>The player's line for <see cref="problem"/>, naming its cause; null while every write succeeds.</summary>
-    public string? problemText { get; private set; }
+    /// <summary>The player's line for <see cref="Problem"/>, naming its cause; null while every write succeeds.</summary>
+    public string? ProblemText { get; private set; }
 
     /// <summary>Sets the problem; its line and log line are given once for each new cause, not once a frame.</summary>
     private void Fail(StoreProblem kind, string zh, string en)
     {
-        problem = kind;
-        if (zh == problemText) return;
-        problemText = zh;
+        Problem = kind;
+        if (zh == ProblemText) return;
+        ProblemText = zh;
         notices.Enqueue(zh);
         Log.Error(en);
     }
 
     public override void Flush()
     {
-        if (!dirty) return;
-        dirty = false;
+        if (!Dirty) return;
+        Dirty = false;
         if (!writable) return;
         var (kind, _, leadsTo) = FileProbe.Look(targetName, target);
         if (kind is not (FileKind.Missing or FileKind.Regular))
@@ -94,14 +94,14 @@ public sealed partial class FilePrefsStore
             var (zh, en) = Describe(kind, leadsTo);
             Fail(StoreProblem.InTheWay, $"无法保存：{Name(target)} {zh}，未动它，本次进度不会被记住",
                 $"the store {target} is now {en}; left as it is, changes will not be saved");
-            dirty = true;
+            Dirty = true;
             return;
         }
         if (!FindTemporary())
         {
             Fail(StoreProblem.InTheWay, $"无法保存：{Name(target)}.tmp 等临时文件名都被占用，本次进度不会被记住",
                 $"every temporary name beside {target} is taken; changes will not be saved");
-            dirty = true;
+            Dirty = true;
             return;
         }
         string tmp = tmpPath!;
@@ -121,9 +121,9 @@ public sealed partial class FilePrefsStore
                 if (durable) file.Flush(flushToDisk: true);
             }
             File.Move(tmp, target, overwrite: true);
-            writes++;
-            problem = null;
-            problemText = null;
+            Writes++;
+            Problem = null;
+            ProblemText = null;
             if (dropAfterWrite != null)
             {
                 if (FileProbe.Look(dropAfterWrite).kind == FileKind.Regular) File.Delete(dropAfterWrite);
@@ -134,15 +134,15 @@ public sealed partial class FilePrefsStore
         {
             // Something took the temporary name since it was looked at: left as it is, the next write looks for another.
             tmpPath = null;
-            dirty = true;
+            Dirty = true;
             Fail(StoreProblem.InTheWay, $"无法保存：临时文件 {Name(tmp)} 被别的东西占用，未动它，本次进度不会被记住",
-                $"the temporary store {tmp} is {e.found}; left as it is, changes will not be saved");
+                $"the temporary store {tmp} is {e.Found}; left as it is, changes will not be saved");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { } // the half-way file must not stay behind; if it cannot go, the error above already says why
             // Retried every frame that changes a value; said once for each cause, not once a frame.
-            dirty = true;
+            Dirty = true;
             var (why, zh) = Diagnose(e);
             Fail(why, zh, $"the store {target} could not be written: {e.Message}");
         }

@@ -54,7 +54,7 @@ public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
     private readonly bool durable;
 
     /// <summary>The file the store is written to.</summary>
-    public string filePath => target;
+    public string FilePath => target;
 
     /// <summary>The next line the player must read about the store, or null; the host passes them to the screen.</summary>
     public string? TakeNotice() => notices.Count > 0 ? notices.Dequeue() : null;
@@ -74,7 +74,7 @@ public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
                     if (ReadFile(insteadPath, instead.size, ours: true))
                     {
                         dropAfterWrite = insteadPath;
-                        dirty = true;
+                        Dirty = true;
                         Log.Info($"the store {path} is back in its place, with the values kept in {insteadPath}");
                     }
                 }
@@ -114,7 +114,7 @@ public sealed partial class FilePrefsStore : MemoryPrefsStore, IPrefsStore
         notices.Enqueue($"存档 {Name(path)} {zh}，未动它；进度改存在 {Name(insteadPath)}");
         if (instead.kind == FileKind.Regular) ReadFile(insteadPath, instead.size, ours: true);
         // A link to a store kept elsewhere gives the values to start from; it is read, never written.
-        else if (kind == FileKind.Link && leadsTo == FileKind.Regular && ReadFile(path, size, ours: false)) dirty = true;
+        else if (kind == FileKind.Link && leadsTo == FileKind.Regular && ReadFile(path, size, ours: false)) Dirty = true;
     }
 
     private static (string zh, string en) Describe(FileKind kind, FileKind leadsTo) => kind switch

@@ -9,17 +9,17 @@ public static class Log
 {
     private static readonly object gate = new();
     private static readonly HostSetting<List<LogEntry>?> memories = new(null);
-    private static List<LogEntry> memory => memories.value ??= new List<LogEntry>();
+    private static List<LogEntry> memory => memories.Value ??= new List<LogEntry>();
     private static TextWriter? file;
     private static string filePath = "";
     private const int MemoryCap = 20000;
     private static long fileBytes;
 
     /// <summary>A log file grown past this many bytes is kept as "name.1" (replacing an older one) and started afresh.</summary>
-    public static long fileCap { get; set; } = 1 << 20;
+    public static long FileCap { get; set; } = 1 << 20;
 
     /// <summary>Whether lines also go to standard error (the desktop and CI want them).</summary>
-    public static bool toConsole { get; set; } = true;
+    public static bool ToConsole { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -33,13 +33,13 @@ public static class Log
             memory.Add(new LogEntry(level, message));
             // One entry, one line: a value with a line break in it must not make a line of its own.
             string line = $"{DateTime.Now:HH:mm:ss.fff} {Tag(level)} {OneLine(message)}";
-            if (toConsole) Console.Error.WriteLine(line);
+            if (ToConsole) Console.Error.WriteLine(line);
             if (file == null) return;
             try
             {
                 file.WriteLine(line);
                 fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + 1;
-                if (fileBytes > fileCap && filePath.Length > 0) Rotate();
+                if (fileBytes > FileCap && filePath.Length > 0) Rotate();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -100,7 +100,7 @@ public static class Log
         get { lock (gate) return memory.ToArray(); }
     }
 
-    internal static IEnumerable<string> Lines(LogLevel level) => entries.Where(e => e.level == level).Select(e => e.message);
+    internal static IEnumerable<string> Lines(LogLevel level) => entries.Where(e => e.Level == level).Select(e => e.Message);
 
     public static void ClearMemory()
     {
@@ -137,7 +137,7 @@ public static class Log
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 var stream = SafeFile.OpenAppend(path);
                 long length = stream.Length;
-                if (length >= fileCap)
+                if (length >= FileCap)
                 {
                     stream.Dispose();
                     File.Move(path, path + ".1", overwrite: true);

@@ -1,3 +1,3 @@
 namespace XianTu.Engine;
 
-internal readonly record struct LogEntry(LogLevel level, string message);
+internal readonly record struct LogEntry(LogLevel Level, string Message);

@@ -3,9 +3,9 @@ namespace XianTu.Engine;
 /// <summary>A store that forgets everything when the program ends; for tests.</summary>
 public class MemoryPrefsStore : IPrefsStore
 {
-    protected readonly Dictionary<string, int> ints = new();
+    protected readonly Dictionary<string, int> Ints = new();
     private protected readonly Dictionary<string, StoredText> strings = new();
-    protected bool dirty;
+    protected bool Dirty;
 
     /// <summary>
     /// One text value: a string, or characters in a buffer of its own that a key rewritten every
@@ -19,7 +19,7 @@ public class MemoryPrefsStore : IPrefsStore
 
         public StoredText(string text) => this.text = text;
 
-        public ReadOnlySpan<char> span => text ?? new ReadOnlySpan<char>(chars, 0, length);
+        public ReadOnlySpan<char> Span => text ?? new ReadOnlySpan<char>(chars, 0, length);
 
         public string AsString() => text ??= new string(chars, 0, length);
 
@@ -34,7 +34,7 @@ public class MemoryPrefsStore : IPrefsStore
         }
     }
 
-    public bool TryGetInt(string key, out int value) => ints.TryGetValue(key, out value);
+    public bool TryGetInt(string key, out int value) => Ints.TryGetValue(key, out value);
 
     public bool TryGetString(string key, out string value)
     {
@@ -45,36 +45,36 @@ public class MemoryPrefsStore : IPrefsStore
 
     public bool TryGetText(string key, out ReadOnlySpan<char> value)
     {
-        if (strings.TryGetValue(key, out var s)) { value = s.span; return true; }
+        if (strings.TryGetValue(key, out var s)) { value = s.Span; return true; }
         value = default;
         return false;
     }
 
     public void SetInt(string key, int value)
     {
-        if (ints.TryGetValue(key, out var old) && old == value && !strings.ContainsKey(key)) return;
+        if (Ints.TryGetValue(key, out var old) && old == value && !strings.ContainsKey(key)) return;
         strings.Remove(key);
-        ints[key] = value;
-        dirty = true;
+        Ints[key] = value;
+        Dirty = true;
     }
 
     public void SetString(string key, string value)
     {
         if (strings.TryGetValue(key, out var old))
         {
-            if (old.span.SequenceEqual(value) && !ints.ContainsKey(key)) return;
+            if (old.Span.SequenceEqual(value) && !Ints.ContainsKey(key)) return;
             old.Set(value);
         }
         else strings[key] = new StoredText(value);
-        ints.Remove(key);
-        dirty = true;
+        Ints.Remove(key);
+        Dirty = true;
     }
 
     public void SetString(string key, ReadOnlySpan<char> value)
     {
         if (strings.TryGetValue(key, out var old))
         {
-            if (old.span.SequenceEqual(value) && !ints.ContainsKey(key)) return;
+            if (old.Span.SequenceEqual(value) && !Ints.ContainsKey(key)) return;
             old.Set(value);
         }
         else
@@ -83,16 +83,16 @@ public class MemoryPrefsStore : IPrefsStore
             t.Set(value);
             strings[key] = t;
         }
-        ints.Remove(key);
-        dirty = true;
+        Ints.Remove(key);
+        Dirty = true;
     }
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
+    public bool HasKey(string key) => Ints.ContainsKey(key) || strings.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        dirty |= ints.Remove(key) | strings.Remove(key);
+        Dirty |= Ints.Remove(key) | strings.Remove(key);
     }
 
-    public virtual void Flush() => dirty = false;
+    public virtual void Flush() => Dirty = false;
 }

@@ -15,24 +15,24 @@ public static class Notices
     // it (lines said while the program starts, before its host), so the window shows those too.
     private sealed class Board
     {
-        public readonly Lock gate = new();
-        public readonly List<string> all = new();
-        public readonly HashSet<string> known = new();
-        public readonly List<(string text, float left)> live = new();
-        public int version;
-        public string? joined;
-        public int joinedVersion = -1;
+        public readonly Lock Gate = new();
+        public readonly List<string> All = new();
+        public readonly HashSet<string> Known = new();
+        public readonly List<(string text, float left)> Live = new();
+        public int Version;
+        public string? Joined;
+        public int JoinedVersion = -1;
     }
 
     private static readonly HostSetting<Board?> boards = new(null);
-    private static Board board => boards.value ??= new Board();
-    private static Lock gate => board.gate;
-    private static List<string> all => board.all;
-    private static HashSet<string> known => board.known;
-    private static List<(string text, float left)> live => board.live;
-    private static int version { get => board.version; set => board.version = value; }
-    private static string? joined { get => board.joined; set => board.joined = value; }
-    private static int joinedVersion { get => board.joinedVersion; set => board.joinedVersion = value; }
+    private static Board board => boards.Value ??= new Board();
+    private static Lock gate => board.Gate;
+    private static List<string> all => board.All;
+    private static HashSet<string> known => board.Known;
+    private static List<(string text, float left)> live => board.Live;
+    private static int version { get => board.Version; set => board.Version = value; }
+    private static string? joined { get => board.Joined; set => board.Joined = value; }
+    private static int joinedVersion { get => board.JoinedVersion; set => board.JoinedVersion = value; }
 
     /// <summary>Puts a line on the screen; false when the same text was already said this run.</summary>
     public static bool Say(string text)
@@ -49,7 +49,7 @@ public static class Notices
     }
 
     /// <summary>Every line said this run, in order.</summary>
-    public static IReadOnlyList<string> said
+    public static IReadOnlyList<string> Said
     {
         get { lock (gate) return all.ToArray(); }
     }
@@ -111,7 +111,7 @@ public static class Notices
     internal static void Reset()
     {
         // Versions go on from the board before, so a band that saw it sees the new one as a change.
-        int before = board.version;
-        boards.value = new Board { version = before + 1 };
+        int before = board.Version;
+        boards.Value = new Board { Version = before + 1 };
     }
 }

@@ -22,7 +22,7 @@ public static partial class Resources
     {
         if (path.Contains("..") || Path.IsPathRooted(path))
             throw new ArgumentException($"resource paths stay inside the assets folder: {path}");
-        return Path.Combine(root, path + extension);
+        return Path.Combine(Root, path + extension);
     }
 
     /// <summary>
@@ -45,7 +45,7 @@ public static partial class Resources
         }
         catch (Exception e) when (AssetProblem.Of(name, kind, e) is { } p)
         {
-            if (p.missing) missing[file] = true;
+            if (p.IsMissing) missing[file] = true;
             problem = p;
             return null;
         }
@@ -106,8 +106,8 @@ public static partial class Resources
         if (texture == null)
         {
             // A frame list whose picture is missing is an atlas half there: damage, not absence.
-            if (problem is { missing: true } && (listNeeded || File.Exists(list)))
-                problem = new AssetProblem(problem.name, problem.kind, "missing beside its frame list", AssetProblem.Missing, missing: !File.Exists(list));
+            if (problem is { IsMissing: true } && (listNeeded || File.Exists(list)))
+                problem = new AssetProblem(problem.Name, problem.Kind, "missing beside its frame list", AssetProblem.Missing, missing: !File.Exists(list));
             return Array.Empty<Sprite>();
         }
         // A copy each time: the cached list stays as read whatever a caller does with its array.
@@ -115,7 +115,7 @@ public static partial class Resources
         var frames = Read(path, ".atlas", Kinds.FrameList, FrameListCap, bytes => Frames(path + ".atlas", Utf8(bytes), texture), out problem);
         if (frames == null)
         {
-            if (problem is { missing: true } && !listNeeded)
+            if (problem is { IsMissing: true } && !listNeeded)
             {
                 problem = null;
                 return new[] { new Sprite(Path.GetFileName(path), texture, 0, 0, texture.width, texture.height, path) };

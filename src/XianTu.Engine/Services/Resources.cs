@@ -28,27 +28,27 @@ public static partial class Resources
     // What the current host was warned of and asked for.
     private sealed class Asked
     {
-        public readonly HashSet<(string path, string type)> warned = new();
+        public readonly HashSet<(string path, string type)> Warned = new();
         // Warnings are counted per scene run (and per assets folder), so each run reports its own.
-        public Scene? warnedIn;
-        public string warnedRoot = "";
-        public int loads;
+        public Scene? WarnedIn;
+        public string WarnedRoot = "";
+        public int Loads;
     }
 
-    private static Asked asked => HostContext.current.Own<Asked>();
+    private static Asked asked => HostContext.Current.Own<Asked>();
     private static readonly HostSetting<string> roots = new(Path.Combine(AppContext.BaseDirectory, "assets"));
 
     /// <summary>The assets folder; beside the executable unless set (for the current host, and the hosts made after).</summary>
-    public static string root
+    public static string Root
     {
-        get => roots.value;
-        set => roots.value = value ?? throw new ArgumentNullException(nameof(value));
+        get => roots.Value;
+        set => roots.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     // How many loads the current host asked for (tests check that a scene built again reads nothing twice).
-    internal static int loads => asked.loads;
+    internal static int loads => asked.Loads;
 
-    public static void RegisterTemplate(Template template) => templates[template.path] = template;
+    public static void RegisterTemplate(Template template) => templates[template.Path] = template;
 
     public static T? Load<T>(string path) where T : class => Load<T>(path, null);
 
@@ -69,7 +69,7 @@ public static partial class Resources
     /// </summary>
     public static T? TryLoad<T>(string path, out AssetProblem? problem) where T : class
     {
-        asked.loads++;
+        asked.Loads++;
         problem = null;
         if (typeof(T) == typeof(Template))
         {
@@ -88,7 +88,7 @@ public static partial class Resources
     /// <summary>Every picture of an atlas, in atlas order (a picture with no frame list is one); empty (and one warning) when missing.</summary>
     public static Sprite[] LoadAll(string path)
     {
-        asked.loads++;
+        asked.Loads++;
         var frames = LoadFrames(path, listNeeded: false, out var problem);
         if (problem != null) Report(path, "atlas", problem, null);
         return frames;
@@ -100,7 +100,7 @@ public static partial class Resources
     /// </summary>
     public static Sprite[] LoadAtlas(string path, string withoutIt)
     {
-        asked.loads++;
+        asked.Loads++;
         var frames = LoadFrames(path, listNeeded: true, out var problem);
         if (problem != null) Report(path, "atlas", problem, withoutIt);
         return frames;
@@ -110,13 +110,13 @@ public static partial class Resources
     /// The pictures read so far (a copy): what a scene loaded while it was built, which the window
     /// can decode ahead of the first frame that shows them.
     /// </summary>
-    public static Texture[] loadedTextures => textures.Values.ToArray();
+    public static Texture[] LoadedTextures => textures.Values.ToArray();
 
     private static void Report(string path, string type, AssetProblem problem, string? withoutIt)
     {
-        WarnOnce(path, type, problem.missing ? $"resource not found: {problem.name} ({type})" : $"resource damaged: {problem.name} ({type}): {problem.reason}");
+        WarnOnce(path, type, problem.IsMissing ? $"resource not found: {problem.Name} ({type})" : $"resource damaged: {problem.Name} ({type}): {problem.Reason}");
         if (withoutIt != null) Notices.Say(problem.Line(withoutIt));
-        else if (!problem.missing) problem.SayUnlessSaid(DefaultOutcome(problem.kind));
+        else if (!problem.IsMissing) problem.SayUnlessSaid(DefaultOutcome(problem.Kind));
     }
 
     private static string DefaultOutcome(string kind) => kind switch
@@ -129,13 +129,13 @@ public static partial class Resources
     private static void WarnOnce(string path, string type, string message)
     {
         var a = asked;
-        if (a.warnedIn != Scene.Active || a.warnedRoot != root)
+        if (a.WarnedIn != Scene.Active || a.WarnedRoot != Root)
         {
-            a.warned.Clear();
-            a.warnedIn = Scene.Active;
-            a.warnedRoot = root;
+            a.Warned.Clear();
+            a.WarnedIn = Scene.Active;
+            a.WarnedRoot = Root;
         }
-        if (a.warned.Add((path, type))) Log.Warning(message);
+        if (a.Warned.Add((path, type))) Log.Warning(message);
     }
 
     /// <summary>Forgets what was read and the warnings given (tests that swap the assets folder or change its files).</summary>
@@ -146,6 +146,6 @@ public static partial class Resources
         clips.Clear();
         texts.Clear();
         missing.Clear();
-        asked.warned.Clear();
+        asked.Warned.Clear();
     }
 }

@@ -6,10 +6,10 @@ public static class Rng
     // Tests put a source of their own in place (to count or script the draws).
     internal static System.Random source
     {
-        get => HostContext.current.random;
+        get => HostContext.Current.random;
         set
         {
-            var c = HostContext.current;
+            var c = HostContext.Current;
             c.random = value;
             c.randomChosen = true;
         }

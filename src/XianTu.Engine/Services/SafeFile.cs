@@ -190,6 +190,6 @@ public static class SafeFile
 /// <summary>A name that holds something the game must not open as asked (a link, a FIFO, a hard link, a file too large).</summary>
 public sealed class UnsafeFileException(string path, string found) : IOException($"{path} is {found}; left as it is")
 {
-    public string path { get; } = path;
-    public string found { get; } = found;
+    public string Path { get; } = path;
+    public string Found { get; } = found;
 }

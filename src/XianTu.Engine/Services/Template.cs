@@ -7,10 +7,10 @@ public sealed class Template
 
     public Template(string path, Func<GameObject?, GameObject> build)
     {
-        this.path = path; this.build = build;
+        this.Path = path; this.build = build;
     }
 
-    public string path { get; }
+    public string Path { get; }
 
     /// <summary>
     /// Builds a new copy under <paramref name="parent"/> (keeping its local layout); its

@@ -5,12 +5,12 @@ public static class FontMetrics
     private static IFontMetrics metrics = new ApproxFontMetrics();
 
     /// <summary>The metrics in use; the window backend puts the real font's in place.</summary>
-    public static IFontMetrics current
+    public static IFontMetrics Current
     {
         get => metrics;
-        set { metrics = value; version++; }
+        set { metrics = value; Version++; }
     }
 
     /// <summary>Changes whenever the metrics are replaced, so cached layouts are redone.</summary>
-    public static int version { get; private set; }
+    public static int Version { get; private set; }
 }

@@ -10,15 +10,15 @@ public sealed class TextLayout
     private int glyphCount;
 
     /// <summary>The shown characters in reading order; valid until the layout is laid out again.</summary>
-    public ReadOnlySpan<PositionedGlyph> glyphs => new(glyphBuffer, 0, glyphCount);
-    public float fontSize { get; private set; }
-    public float lineHeight { get; private set; }
-    public int lineCount { get; private set; }
-    public float contentWidth { get; private set; }
-    public float contentHeight { get; private set; }
+    public ReadOnlySpan<PositionedGlyph> Glyphs => new(glyphBuffer, 0, glyphCount);
+    public float FontSize { get; private set; }
+    public float LineHeight { get; private set; }
+    public int LineCount { get; private set; }
+    public float ContentWidth { get; private set; }
+    public float ContentHeight { get; private set; }
     /// <summary>Where the text ends: x of the end of the last line and that line's top.</summary>
-    public float endX { get; private set; }
-    public float endY { get; private set; }
+    public float EndX { get; private set; }
+    public float EndY { get; private set; }
 
     internal static bool IsWide(int cp) =>
         cp >= 0x1100 && (cp <= 0x115F || (cp >= 0x2E80 && cp <= 0xA4CF) || (cp >= 0xAC00 && cp <= 0xD7A3)
@@ -29,7 +29,7 @@ public sealed class TextLayout
     private static bool NoLineStart(int cp) => "，。、！？：；）》」』】〕…,.!?:;)]}%".IndexOf((char)cp) >= 0 && cp < 0x10000;
     private static bool NoLineEnd(int cp) => "（《「『【〔([{".IndexOf((char)cp) >= 0 && cp < 0x10000;
 
-    private struct Ch { public int cp; public Color color; public float advance; }
+    private struct Ch { public int Cp; public Color Color; public float Advance; }
 
     // The characters and line ranges of the layout being made, kept between layouts so that a
     // label whose text changes every move lays it out without allocating.
@@ -38,15 +38,15 @@ public sealed class TextLayout
 
     private struct CharSink : RichText.ISink
     {
-        public Ch[] chars;
-        public int count;
-        public float fontSize;
-        public IFontMetrics metrics;
+        public Ch[] Chars;
+        public int Count;
+        public float FontSize;
+        public IFontMetrics Metrics;
 
         public void Add(int codepoint, Color color)
         {
-            if (count == chars.Length) Array.Resize(ref chars, chars.Length * 2);
-            chars[count++] = new Ch { cp = codepoint, color = color, advance = codepoint == '\n' ? 0 : metrics.Advance(codepoint, fontSize) };
+            if (Count == Chars.Length) Array.Resize(ref Chars, Chars.Length * 2);
+            Chars[Count++] = new Ch { Cp = codepoint, Color = color, Advance = codepoint == '\n' ? 0 : Metrics.Advance(codepoint, FontSize) };
         }
     }
 
@@ -62,12 +62,12 @@ public sealed class TextLayout
     internal void Fill(ReadOnlySpan<char> text, bool rich, float fontSize, Color baseColor,
         float width, float height, TextAnchor alignment, bool wrap, float lineSpacing, IFontMetrics metrics)
     {
-        var sink = new CharSink { chars = charScratch ?? new Ch[Math.Max(64, text.Length)], fontSize = fontSize, metrics = metrics };
+        var sink = new CharSink { Chars = charScratch ?? new Ch[Math.Max(64, text.Length)], FontSize = fontSize, Metrics = metrics };
         // Taken while in use: metrics that lay text out themselves get scratch of their own.
         charScratch = null;
         RichText.Parse(text, baseColor, rich, ref sink);
-        var chars = sink.chars;
-        int charCount = sink.count;
+        var chars = sink.Chars;
+        int charCount = sink.Count;
 
         // Break into lines: [start, end) ranges over chars.
         var lines = lineScratch ?? new (int, int, float)[8];
@@ -80,30 +80,30 @@ public sealed class TextLayout
         for (int i = 0; i < charCount; i++)
         {
             var ch = chars[i];
-            if (ch.cp == '\n')
+            if (ch.Cp == '\n')
             {
                 AddLine(ref lines, ref lineTotal, (lineStart, i, lineW));
                 lineStart = i + 1; lineW = 0; lastBreak = -1;
                 continue;
             }
-            if (wrap && width > 0 && lineW + ch.advance > width + 0.01f && i > lineStart && ch.cp != ' ')
+            if (wrap && width > 0 && lineW + ch.Advance > width + 0.01f && i > lineStart && ch.Cp != ' ')
             {
                 int breakAt = lastBreak > lineStart ? lastBreak : i;
-                if (breakAt == i && NoLineStart(ch.cp) && i - 1 > lineStart) breakAt = i - 1;
+                if (breakAt == i && NoLineStart(ch.Cp) && i - 1 > lineStart) breakAt = i - 1;
                 float w = breakAt == lastBreak ? widthAtBreak : Width(chars, lineStart, breakAt);
                 AddLine(ref lines, ref lineTotal, (lineStart, breakAt, TrimTrailingSpaces(chars, lineStart, breakAt, w)));
                 lineStart = breakAt;
-                while (lineStart < charCount && chars[lineStart].cp == ' ') lineStart++;
+                while (lineStart < charCount && chars[lineStart].Cp == ' ') lineStart++;
                 lineW = Width(chars, lineStart, i);
                 lastBreak = -1;
             }
-            lineW += ch.advance;
+            lineW += ch.Advance;
             // A break is allowed after a space, and around wide characters.
             if (i + 1 < charCount)
             {
-                int next = chars[i + 1].cp;
-                bool can = ch.cp == ' ' || IsWide(ch.cp) || IsWide(next);
-                if (can && !NoLineStart(next) && !NoLineEnd(ch.cp)) { lastBreak = i + 1; widthAtBreak = lineW; }
+                int next = chars[i + 1].Cp;
+                bool can = ch.Cp == ' ' || IsWide(ch.Cp) || IsWide(next);
+                if (can && !NoLineStart(next) && !NoLineEnd(ch.Cp)) { lastBreak = i + 1; widthAtBreak = lineW; }
             }
         }
         AddLine(ref lines, ref lineTotal, (lineStart, charCount, lineW));
@@ -125,19 +125,19 @@ public sealed class TextLayout
             for (int i = s; i < e; i++)
             {
                 var ch = chars[i];
-                if (ch.cp != ' ' && ch.cp != '\n') glyphBuffer[n++] = new PositionedGlyph(ch.cp, x, y, ch.color);
-                x += ch.advance;
+                if (ch.Cp != ' ' && ch.Cp != '\n') glyphBuffer[n++] = new PositionedGlyph(ch.Cp, x, y, ch.Color);
+                x += ch.Advance;
             }
             endX = x; endY = y;
         }
         glyphCount = n;
-        this.fontSize = fontSize;
-        lineHeight = lh;
-        lineCount = lineTotal;
-        contentWidth = maxW;
-        contentHeight = totalH;
-        this.endX = endX;
-        this.endY = endY;
+        this.FontSize = fontSize;
+        LineHeight = lh;
+        LineCount = lineTotal;
+        ContentWidth = maxW;
+        ContentHeight = totalH;
+        this.EndX = endX;
+        this.EndY = endY;
         charScratch = chars;
         lineScratch = lines;
     }
@@ -151,13 +151,13 @@ public sealed class TextLayout
     private static float Width(Ch[] chars, int s, int e)
     {
         float w = 0;
-        for (int i = s; i < e; i++) w += chars[i].advance;
+        for (int i = s; i < e; i++) w += chars[i].Advance;
         return w;
     }
 
     private static float TrimTrailingSpaces(Ch[] chars, int s, int e, float w)
     {
-        for (int i = e - 1; i >= s && chars[i].cp == ' '; i--) w -= chars[i].advance;
+        for (int i = e - 1; i >= s && chars[i].Cp == ' '; i--) w -= chars[i].Advance;
         return w;
     }
 
@@ -167,11 +167,11 @@ public sealed class TextLayout
         var result = new List<string>();
         var sb = new System.Text.StringBuilder();
         float lastY = float.NaN;
-        foreach (var g in glyphs)
+        foreach (var g in Glyphs)
         {
-            if (!float.IsNaN(lastY) && g.y != lastY) { result.Add(sb.ToString()); sb.Clear(); }
-            lastY = g.y;
-            sb.Append(char.ConvertFromUtf32(g.codepoint));
+            if (!float.IsNaN(lastY) && g.Y != lastY) { result.Add(sb.ToString()); sb.Clear(); }
+            lastY = g.Y;
+            sb.Append(char.ConvertFromUtf32(g.Codepoint));
         }
         if (sb.Length > 0) result.Add(sb.ToString());
         return result;

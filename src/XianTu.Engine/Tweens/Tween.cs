@@ -80,7 +80,7 @@ public static class Tween
         var from = target.transform.position;
         float duration = !atSpeed ? timeOrSpeed : timeOrSpeed > 0 ? Vector3.Distance(from, to) / timeOrSpeed : 0;
         var t = New(target, null, TweenKind.Move, V(from), V(to), duration, ease, onComplete, onCompleteArgument, onCompleteAction);
-        if (atSpeed) t.requestedSpeed = timeOrSpeed; else t.requestedTime = timeOrSpeed;
+        if (atSpeed) t.RequestedSpeed = timeOrSpeed; else t.RequestedTime = timeOrSpeed;
         return target.scene.tweens.Start(t);
     }
 
@@ -89,8 +89,8 @@ public static class Tween
     {
         var t = New(target.gameObject, target, TweenKind.Alpha, new Vector4(fades.alpha, 0, 0, 0), new Vector4(alpha, 0, 0, 0), time,
             ease, onComplete, onCompleteArgument, onCompleteAction);
-        t.fades = fades;
-        t.requestedTime = time;
+        t.Fades = fades;
+        t.RequestedTime = time;
         return target.gameObject.scene.tweens.Start(t);
     }
 
@@ -99,8 +99,8 @@ public static class Tween
     {
         var t = New(target.gameObject, target, TweenKind.Color, V(tints.color), V(color), time,
             ease, onComplete, onCompleteArgument, onCompleteAction);
-        t.tints = tints;
-        t.requestedTime = time;
+        t.Tints = tints;
+        t.RequestedTime = time;
         return target.gameObject.scene.tweens.Start(t);
     }
 
@@ -108,7 +108,7 @@ public static class Tween
         Ease ease, string? onComplete, object? onCompleteArgument, Action? onCompleteAction)
     {
         var t = New(target, null, kind, from, to, time, ease, onComplete, onCompleteArgument, onCompleteAction);
-        t.requestedTime = time;
+        t.RequestedTime = time;
         return target.scene.tweens.Start(t);
     }
 
@@ -116,22 +116,22 @@ public static class Tween
         Ease ease, string? onComplete, object? onCompleteArgument, Action? onCompleteAction)
     {
         var t = target.scene.tweens.Rent();
-        t.target = target;
-        t.component = component;
-        t.kind = kind;
-        t.from = from;
-        t.to = to;
-        t.duration = duration;
-        t.ease = ease;
-        t.onComplete = onComplete;
-        t.onCompleteArgument = onCompleteArgument;
-        t.onCompleteAction = onCompleteAction;
+        t.Target = target;
+        t.Component = component;
+        t.Kind = kind;
+        t.From = from;
+        t.To = to;
+        t.Duration = duration;
+        t.Ease = ease;
+        t.OnComplete = onComplete;
+        t.OnCompleteArgument = onCompleteArgument;
+        t.OnCompleteAction = onCompleteAction;
         return t;
     }
 
     // Taking over from a scale still under way: the object's own scale is where that one was going.
     private static Vector4 OwnScale(GameObject target) =>
-        target.scene.tweens.Find(target, TweenKind.Scale)?.to ?? V(target.transform.localScale);
+        target.scene.tweens.Find(target, TweenKind.Scale)?.To ?? V(target.transform.localScale);
 
     private static Vector4 V(Vector3 v) => new(v, 0);
     private static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);

@@ -14,17 +14,17 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     internal TweenHandle(ActiveTween tween)
     {
         this.tween = tween;
-        use = tween.use;
+        use = tween.Use;
     }
 
-    private ActiveTween? live => tween != null && tween.use == use ? tween : null;
+    private ActiveTween? live => tween != null && tween.Use == use ? tween : null;
 
-    public bool isPlaying => live is { finished: false, gone: false };
+    public bool IsPlaying => live is { Finished: false, Gone: false };
 
     /// <summary>Stops where it is, without the completion call.</summary>
     public void Kill()
     {
-        if (live is { } t) t.finished = true;
+        if (live is { } t) t.Finished = true;
     }
 
     /// <summary>Lands on the target at once and makes the completion call.</summary>

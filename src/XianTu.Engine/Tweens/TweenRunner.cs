@@ -15,26 +15,26 @@ internal sealed class TweenRunner
     public ActiveTween? Find(GameObject target, TweenKind kind)
     {
         foreach (var t in running)
-            if (!t.finished && t.target == target && t.kind == kind) return t;
+            if (!t.Finished && t.Target == target && t.Kind == kind) return t;
         return null;
     }
 
     /// <summary>The running tween that writes what <paramref name="t"/> would write.</summary>
     private ActiveTween? Rival(ActiveTween t)
     {
-        int channel = ActiveTween.Channel(t.kind);
+        int channel = ActiveTween.Channel(t.Kind);
         foreach (var r in running)
-            if (!r.finished && r.target == t.target && r.component == t.component && ActiveTween.Channel(r.kind) == channel)
+            if (!r.Finished && r.Target == t.Target && r.Component == t.Component && ActiveTween.Channel(r.Kind) == channel)
                 return r;
         return null;
     }
 
     private static bool IsRepeat(ActiveTween old, ActiveTween t) =>
-        old.kind == t.kind && old.to == t.to && old.requestedTime == t.requestedTime && old.requestedSpeed == t.requestedSpeed
-        && old.ease == t.ease && old.onComplete == t.onComplete && Equals(old.onCompleteArgument, t.onCompleteArgument)
-        && Equals(old.onCompleteAction, t.onCompleteAction)
+        old.Kind == t.Kind && old.To == t.To && old.RequestedTime == t.RequestedTime && old.RequestedSpeed == t.RequestedSpeed
+        && old.Ease == t.Ease && old.OnComplete == t.OnComplete && Equals(old.OnCompleteArgument, t.OnCompleteArgument)
+        && Equals(old.OnCompleteAction, t.OnCompleteAction)
         // A scale starts from what was asked for; everything else from where the object stands.
-        && (t.kind != TweenKind.Scale || old.from == t.from);
+        && (t.Kind != TweenKind.Scale || old.From == t.From);
 
     public TweenHandle Start(ActiveTween t)
     {
@@ -47,17 +47,17 @@ internal sealed class TweenRunner
                 Return(t);
                 return old.Handle;
             }
-            old.finished = true;
+            old.Finished = true;
         }
         // Asked for during a frame, before its tweens ran (an Update, an event, a delayed call): it
         // starts from that frame's beginning, so the frame that answers an input already shows
         // the motion. Asked for later or between frames: from the next frame on. Either way its
         // first step covers one frame.
-        t.startTime = awaitingStep ? Time.now - Time.deltaTime : Time.now;
-        if (scene.motionTimeCap > 0 && t.kind is TweenKind.Move or TweenKind.LocalMove or TweenKind.Scale && t.duration > scene.motionTimeCap)
-            t.duration = scene.motionTimeCap;
+        t.StartTime = awaitingStep ? Time.now - Time.deltaTime : Time.now;
+        if (scene.MotionTimeCap > 0 && t.Kind is TweenKind.Move or TweenKind.LocalMove or TweenKind.Scale && t.Duration > scene.MotionTimeCap)
+            t.Duration = scene.MotionTimeCap;
         running.Add(t);
-        if (t.kind == TweenKind.Scale) Apply(t, t.from);
+        if (t.Kind == TweenKind.Scale) Apply(t, t.From);
         return t.Handle;
     }
 
@@ -65,14 +65,14 @@ internal sealed class TweenRunner
     public void Stop(GameObject target)
     {
         foreach (var t in running)
-            if (t.target == target) t.finished = true;
+            if (t.Target == target) t.Finished = true;
     }
 
-    public bool anyRunning
+    public bool AnyRunning
     {
         get
         {
-            foreach (var t in running) if (!t.finished) return true;
+            foreach (var t in running) if (!t.Finished) return true;
             return false;
         }
     }
@@ -88,17 +88,17 @@ internal sealed class TweenRunner
         for (int i = 0; i < n; i++)
         {
             var t = running[i];
-            if (t.finished) { any = true; continue; }
-            if (t.gone) { t.finished = true; any = true; continue; }
+            if (t.Finished) { any = true; continue; }
+            if (t.Gone) { t.Finished = true; any = true; continue; }
             // Measured on the game clock, so a tween asked for during a frame does not get that
             // frame's time too, and float sums of deltas do not leave it a frame short.
-            double since = Time.now - t.startTime;
-            t.elapsed = (float)since;
+            double since = Time.now - t.StartTime;
+            t.Elapsed = (float)since;
             // A zero, negative or NaN time lands at once.
-            bool done = !(t.duration > 0) || since >= t.duration - 1e-5;
+            bool done = !(t.Duration > 0) || since >= t.Duration - 1e-5;
             if (done) { Finish(t); any = true; continue; }
-            float f = Math.Min(1, (float)(since / t.duration));
-            Apply(t, Vector4.Lerp(t.from, t.to, Easing.Evaluate(t.ease, f)));
+            float f = Math.Min(1, (float)(since / t.Duration));
+            Apply(t, Vector4.Lerp(t.From, t.To, Easing.Evaluate(t.Ease, f)));
         }
         if (any) RemoveFinished();
     }
@@ -119,7 +119,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < running.Count; i++)
         {
             var t = running[i];
-            if (t.finished) Return(t);
+            if (t.Finished) Return(t);
             else running[kept++] = t;
         }
         running.RemoveRange(kept, running.Count - kept);
@@ -128,27 +128,27 @@ internal sealed class TweenRunner
     /// <summary>Lands a tween still under way exactly on its target and makes its completion call.</summary>
     internal static void Finish(ActiveTween t)
     {
-        if (t.finished) return;
-        t.finished = true;
-        if (t.gone) return;
-        Apply(t, t.to);
-        if (t.onComplete != null) t.target.SendMessage(t.onComplete, t.onCompleteArgument);
-        if (t.onCompleteAction != null)
+        if (t.Finished) return;
+        t.Finished = true;
+        if (t.Gone) return;
+        Apply(t, t.To);
+        if (t.OnComplete != null) t.Target.SendMessage(t.OnComplete, t.OnCompleteArgument);
+        if (t.OnCompleteAction != null)
         {
-            try { t.onCompleteAction(); }
-            catch (Exception e) { Guard.Report(t.target.path, $"tween {t.kind} completion", e); }
+            try { t.OnCompleteAction(); }
+            catch (Exception e) { Guard.Report(t.Target.Path, $"tween {t.Kind} completion", e); }
         }
     }
 
     private static void Apply(ActiveTween t, Vector4 v)
     {
-        switch (t.kind)
+        switch (t.Kind)
         {
-            case TweenKind.Move: t.target.transform.position = Xyz(v); break;
-            case TweenKind.LocalMove: t.target.transform.localPosition = Xyz(v); break;
-            case TweenKind.Scale: t.target.transform.localScale = Xyz(v); break;
-            case TweenKind.Alpha: t.fades!.alpha = v.X; break;
-            case TweenKind.Color: t.tints!.color = new Color(v.X, v.Y, v.Z, v.W); break;
+            case TweenKind.Move: t.Target.transform.position = Xyz(v); break;
+            case TweenKind.LocalMove: t.Target.transform.localPosition = Xyz(v); break;
+            case TweenKind.Scale: t.Target.transform.localScale = Xyz(v); break;
+            case TweenKind.Alpha: t.Fades!.alpha = v.X; break;
+            case TweenKind.Color: t.Tints!.color = new Color(v.X, v.Y, v.Z, v.W); break;
         }
     }
 

@@ -13,8 +13,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     private bool pressed, hovered, _focused, hoverQuiet;
 
     /// <summary>How much white a hovered or focused button's colour takes on, and the edge of focus.</summary>
-    public static float hoverLift = 0.1f, focusLift = 0.08f;
-    public static float focusEdge = 3f;
+    public static float HoverLift = 0.1f, FocusLift = 0.08f;
+    public static float FocusEdge = 3f;
 
     public ButtonClickedEvent onClick { get; } = new();
 
@@ -28,10 +28,10 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public Graphic? targetGraphic { get; set; }
 
     /// <summary>Whether the pointer is over the button.</summary>
-    public bool isHovered => hovered;
+    public bool IsHovered => hovered;
 
     /// <summary>Whether the keyboard's focus is on the button (a key navigation sets it; Enter then clicks it).</summary>
-    public bool focused
+    public bool Focused
     {
         get => _focused;
         set { if (_focused != value) { _focused = value; Refresh(); } }
@@ -79,14 +79,14 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
         if (g == null) return;
         g.shade = !_interactable ? 1f : pressed ? 0.82f : 1f;
         bool lit = _interactable && hovered && !hoverQuiet;
-        g.lift = lit && !pressed ? hoverLift : 0;
+        g.lift = lit && !pressed ? HoverLift : 0;
         g.fade = _interactable ? 1f : 0.45f;
-        var accent = Ui.style.accent;
+        var accent = Ui.Style.Accent;
         // On a button of the accent's own colour an accent ring would vanish, a dark one read as the
         // button shrunk: rice paper there, with the face lit.
         var c = g.color;
-        if (MathF.Abs(c.r - accent.r) + MathF.Abs(c.g - accent.g) + MathF.Abs(c.b - accent.b) < 0.3f) accent = Ui.style.text;
-        if (_focused) { g.ring = accent; g.ringWidth = focusEdge; g.lift = MathF.Max(g.lift, focusLift); }
+        if (MathF.Abs(c.r - accent.r) + MathF.Abs(c.g - accent.g) + MathF.Abs(c.b - accent.b) < 0.3f) accent = Ui.Style.Text;
+        if (_focused) { g.ring = accent; g.ringWidth = FocusEdge; g.lift = MathF.Max(g.lift, FocusLift); }
         else g.ringWidth = 0;
     }
 }

@@ -8,7 +8,7 @@ public sealed class ButtonClickedEvent
     public void AddListener(Action listener) => listeners.Add(listener);
     public void RemoveListener(Action listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
-    public int listenerCount => listeners.Count;
+    public int ListenerCount => listeners.Count;
 
     internal void Invoke(Component owner)
     {

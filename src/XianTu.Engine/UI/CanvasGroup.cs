@@ -8,6 +8,6 @@ public sealed class CanvasGroup : Component, IGroupEffect, IFadable
 
     public float alpha { get; set; } = 1f;
 
-    float IGroupEffect.groupAlpha => alpha;
-    bool IGroupEffect.clipsChildren => false;
+    float IGroupEffect.GroupAlpha => alpha;
+    bool IGroupEffect.ClipsChildren => false;
 }

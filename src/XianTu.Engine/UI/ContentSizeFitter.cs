@@ -8,25 +8,25 @@ namespace XianTu.Engine;
 /// </summary>
 public sealed class ContentSizeFitter : Component, ILayoutController
 {
-    public bool fitWidth { get; set; }
-    public bool fitHeight { get; set; } = true;
+    public bool FitWidth { get; set; }
+    public bool FitHeight { get; set; } = true;
     /// <summary>Never smaller than this (a row keeps its height for a one-line text).</summary>
-    public Vector2 minSize { get; set; }
+    public Vector2 MinSize { get; set; }
 
     void ILayoutController.ApplyLayout()
     {
         IPreferredSize? source = null;
         foreach (var c in gameObject.components)
-            if (c is IPreferredSize p && c != this && c.enabled && !c.destroyed) { source = p; break; }
+            if (c is IPreferredSize p && c != this && c.enabled && !c.Destroyed) { source = p; break; }
         if (source == null) return;
         var t = transform;
-        var want = source.preferredSize;
-        var old = t.size;
-        var size = new Vector2(fitWidth ? MathF.Max(minSize.X, MathF.Ceiling(want.X)) : old.X,
-            fitHeight ? MathF.Max(minSize.Y, MathF.Ceiling(want.Y)) : old.Y);
+        var want = source.PreferredSize;
+        var old = t.Size;
+        var size = new Vector2(FitWidth ? MathF.Max(MinSize.X, MathF.Ceiling(want.X)) : old.X,
+            FitHeight ? MathF.Max(MinSize.Y, MathF.Ceiling(want.Y)) : old.Y);
         if (size == old) return;
         float top = t.localPosition.Y + (1 - t.pivot.Y) * old.Y;
-        t.size = size;
+        t.Size = size;
         t.localPosition = new Vector3(t.localPosition.X, top - (1 - t.pivot.Y) * size.Y, t.localPosition.Z);
     }
 }

@@ -5,7 +5,7 @@ namespace XianTu.Engine;
 /// <summary>Keeps its object covering its parent's rectangle (less the insets) whenever the parent changes size.</summary>
 internal sealed class FillParent : Component, ILayoutController
 {
-    public RectOffset insets { get; set; }
+    public RectOffset Insets { get; set; }
 
     void ILayoutController.ApplyLayout()
     {
@@ -13,9 +13,9 @@ internal sealed class FillParent : Component, ILayoutController
         if (parent == null) return;
         var pr = parent.transform.rect;
         var t = transform;
-        var size = new Vector2(MathF.Max(0, pr.width - insets.left - insets.right), MathF.Max(0, pr.height - insets.top - insets.bottom));
-        t.size = size;
+        var size = new Vector2(MathF.Max(0, pr.width - Insets.left - Insets.right), MathF.Max(0, pr.height - Insets.top - Insets.bottom));
+        t.Size = size;
         var pv = t.pivot;
-        t.localPosition = new Vector3(pr.x + insets.left + pv.X * size.X, pr.y + insets.bottom + pv.Y * size.Y, t.localPosition.Z);
+        t.localPosition = new Vector3(pr.x + Insets.left + pv.X * size.X, pr.y + Insets.bottom + pv.Y * size.Y, t.localPosition.Z);
     }
 }

@@ -27,9 +27,9 @@ public sealed class GridLayoutGroup : LayoutGroup
         for (int i = 0; i < go.childCount; i++)
         {
             var c = go.GetChild(i);
-            if (!c.activeSelf || c.destroyed) continue;
+            if (!c.activeSelf || c.Destroyed) continue;
             int row = k / cols, col = k % cols;
-            c.transform.size = cellSize;
+            c.transform.Size = cellSize;
             PlaceTopLeft(c.transform, left + col * (cellSize.X + spacing.X), top - row * (cellSize.Y + spacing.Y));
             k++;
         }

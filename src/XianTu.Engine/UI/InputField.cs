@@ -23,17 +23,17 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
 
     public string text
     {
-        get => edit.text;
+        get => edit.Text;
         set { if (edit.Set(value)) Refresh(); }
     }
 
     public int characterLimit
     {
-        get => edit.characterLimit;
-        set => edit.characterLimit = value;
+        get => edit.CharacterLimit;
+        set => edit.CharacterLimit = value;
     }
 
-    public int caret => edit.caret;
+    public int Caret => edit.Caret;
     public Label? textComponent { get; set; }
     public Label? placeholder { get; set; }
     /// <summary>Colour of the selection behind the text.</summary>
@@ -44,24 +44,24 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     /// <summary>Enter was pressed, with the text.</summary>
     public event Action<string>? onSubmit;
     /// <summary>Escape was pressed; the text is back to what it was when editing began.</summary>
-    public event Action? onCancel;
+    public event Action? OnCancel;
     public event Action<string>? onValueChanged;
 
-    public bool isFocused => !destroyed && gameObject.scene.events.focused == this;
+    public bool isFocused => !Destroyed && gameObject.scene.Events.Focused == this;
 
     /// <summary>The selected part [start, end); empty when nothing is selected.</summary>
-    public (int start, int end) selection => edit.selection;
-    public string selectedText => edit.selectedText;
+    public (int start, int end) Selection => edit.Selection;
+    public string SelectedText => edit.SelectedText;
 
-    float IGroupEffect.groupAlpha => 1f;
+    float IGroupEffect.GroupAlpha => 1f;
     bool IGroupEffect.blocksRaycasts => true;
-    bool IGroupEffect.clipsChildren => true;
+    bool IGroupEffect.ClipsChildren => true;
 
     protected internal override void Awake()
     {
         textComponent ??= gameObject.Find("Text")?.GetComponent<Label>();
         placeholder ??= gameObject.Find("Placeholder")?.GetComponent<Label>();
-        if (textComponent != null) { textComponent.richText = false; textComponent.wrap = false; }
+        if (textComponent != null) { textComponent.richText = false; textComponent.Wrap = false; }
         Refresh();
     }
 
@@ -69,7 +69,7 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     public void Focus()
     {
         focusAsked++;
-        gameObject.scene.events.SetFocus(this);
+        gameObject.scene.Events.SetFocus(this);
     }
 
     private int focusAsked;
@@ -84,20 +84,20 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
 
     void IKeyboardTarget.OnFocus()
     {
-        textAtFocus = edit.text;
-        edit.PlaceCaret(edit.text.Length);
+        textAtFocus = edit.Text;
+        edit.PlaceCaret(edit.Text.Length);
         blinkFrom = Time.now;
     }
 
     void IKeyboardTarget.OnBlur()
     {
         edit.Deselect();
-        onEndEdit?.Invoke(edit.text);
+        onEndEdit?.Invoke(edit.Text);
     }
 
     void IKeyboardTarget.OnText(string typed) => Insert(typed);
 
-    void IDumpFields.AddDumpFields(DumpLine line) => line.Text(edit.text);
+    void IDumpFields.AddDumpFields(DumpLine line) => line.Text(edit.Text);
 
     public void OnPointerDown(PointerEventData eventData)
     {
@@ -118,8 +118,8 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     // must not reach the game's keys behind it. Tab goes on to the key navigation around it.
     bool IKeyboardTarget.OnKey(KeyEvent e)
     {
-        if (e.key == KeyCode.Tab) return false;
-        Edit(e.key, e.ctrl, e.shift);
+        if (e.Key == KeyCode.Tab) return false;
+        Edit(e.Key, e.Ctrl, e.Shift);
         return true;
     }
 
@@ -131,14 +131,14 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
             case KeyCode.Return:
                 // A submit that is refused (a name not accepted) keeps the keyboard by asking for it again.
                 int asked = focusAsked;
-                onSubmit?.Invoke(edit.text);
-                if (focusAsked == asked && isFocused) gameObject.scene.events.SetFocus(null);
+                onSubmit?.Invoke(edit.Text);
+                if (focusAsked == asked && isFocused) gameObject.scene.Events.SetFocus(null);
                 return;
             case KeyCode.Escape:
                 edit.Restore(textAtFocus);
                 Changed();
-                onCancel?.Invoke();
-                gameObject.scene.events.SetFocus(null);
+                OnCancel?.Invoke();
+                gameObject.scene.Events.SetFocus(null);
                 return;
             case KeyCode.Backspace: edit.Backspace(); Changed(); return;
             case KeyCode.Delete: edit.Delete(); Changed(); return;
@@ -147,27 +147,27 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
             case KeyCode.Home: edit.Home(shift); return;
             case KeyCode.End: edit.End(shift); return;
             case KeyCode.A when ctrl: edit.SelectAll(); return;
-            case KeyCode.C when ctrl: Clipboard.text = edit.hasSelection ? edit.selectedText : edit.text; return;
+            case KeyCode.C when ctrl: Clipboard.Text = edit.HasSelection ? edit.SelectedText : edit.Text; return;
             case KeyCode.X when ctrl:
-                if (!edit.hasSelection) return;
-                Clipboard.text = edit.selectedText;
+                if (!edit.HasSelection) return;
+                Clipboard.Text = edit.SelectedText;
                 edit.DeleteSelection();
                 Changed();
                 return;
-            case KeyCode.V when ctrl: Insert(Clipboard.text); return;
+            case KeyCode.V when ctrl: Insert(Clipboard.Text); return;
         }
     }
 
     private void Changed()
     {
         Refresh();
-        onValueChanged?.Invoke(edit.text);
+        onValueChanged?.Invoke(edit.Text);
     }
 
     private void Refresh()
     {
-        if (textComponent != null) textComponent.text = edit.text;
-        placeholder?.gameObject.SetActive(edit.text.Length == 0);
+        if (textComponent != null) textComponent.text = edit.Text;
+        placeholder?.gameObject.SetActive(edit.Text.Length == 0);
     }
 
     // ---- measuring, sideways scroll and drawing --------------------------------------------
@@ -180,8 +180,8 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     {
         full = 0;
         if (textComponent == null) return 0;
-        var text = edit.text;
-        var m = FontMetrics.current;
+        var text = edit.Text;
+        var m = FontMetrics.Current;
         float size = textComponent.fontSize, x = 0, at = 0;
         bool reached = false;
         for (int i = 0; i < text.Length;)
@@ -203,12 +203,12 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     private void MeasureCaret()
     {
         var label = textComponent!;
-        if ((object?)measuredText == edit.text && measuredCaret == caret && measuredSize == label.fontSize && measuredFont == FontMetrics.version) return;
-        caretX = Measure(caret, out fullWidth);
-        measuredText = edit.text;
-        measuredCaret = caret;
+        if ((object?)measuredText == edit.Text && measuredCaret == Caret && measuredSize == label.fontSize && measuredFont == FontMetrics.Version) return;
+        caretX = Measure(Caret, out fullWidth);
+        measuredText = edit.Text;
+        measuredCaret = Caret;
         measuredSize = label.fontSize;
-        measuredFont = FontMetrics.version;
+        measuredFont = FontMetrics.Version;
     }
 
     /// <summary>The character boundary nearest to x, in one pass over the text.</summary>
@@ -216,8 +216,8 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     {
         x += scrollX;
         if (textComponent == null || x <= 0) return 0;
-        var text = edit.text;
-        var m = FontMetrics.current;
+        var text = edit.Text;
+        var m = FontMetrics.Current;
         float size = textComponent.fontSize, at = 0;
         for (int i = 0; i < text.Length;)
         {
@@ -230,7 +230,7 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
     }
 
     // The caret shows and hides every half second while focused.
-    float IFrameDue.nextFrameIn => isFocused ? (float)(0.5 - (Time.now - blinkFrom) % 0.5) : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => isFocused ? (float)(0.5 - (Time.now - blinkFrom) % 0.5) : float.PositiveInfinity;
 
     void ILateUpdate.LateUpdate()
     {
@@ -238,8 +238,8 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
         var t = textComponent.transform;
         if (!baseKnown)
         {
-            textBaseX = t.localPosition.X - t.pivot.X * t.size.X; // the text area's left edge
-            visibleWidth = t.size.X;
+            textBaseX = t.localPosition.X - t.pivot.X * t.Size.X; // the text area's left edge
+            visibleWidth = t.Size.X;
             baseKnown = true;
         }
         MeasureCaret();
@@ -250,7 +250,7 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
         scrollX = Math.Clamp(scrollX, 0, MathF.Max(0, full - visibleWidth + 2));
         // The label is as wide as its text, so all of it is laid out, and slides under the clip.
         float width = MathF.Max(visibleWidth, MathF.Ceiling(full) + 2);
-        if (t.size.X != width) t.size = new Vector2(width, t.size.Y);
+        if (t.Size.X != width) t.Size = new Vector2(width, t.Size.Y);
         var p = t.localPosition;
         float want = textBaseX - scrollX + t.pivot.X * width;
         if (p.X != want) t.localPosition = new Vector3(want, p.Y, p.Z);
@@ -258,25 +258,25 @@ public sealed class InputField : Graphic, IDrawable, IKeyboardTarget, IGroupEffe
 
     void IDrawable.Draw(DrawContext ctx)
     {
-        var c = DrawColor(ctx.alpha);
-        if (c.a > 0.001f) ctx.AddRect(ctx.rect, c);
+        var c = DrawColor(ctx.Alpha);
+        if (c.a > 0.001f) ctx.AddRect(ctx.Rect, c);
         if (!isFocused || textComponent == null) return;
         var label = textComponent;
         var lt = label.transform;
-        var lr = lt.worldRect;
-        var lay = label.layout;
+        var lr = lt.WorldRect;
+        var lay = label.Layout;
         float s = lt.lossyScale.Y;
-        float h = lay.lineHeight * s * 0.8f;
-        float lineTop = lr.yMax - lay.endY * s;
-        float top = lineTop - (lay.lineHeight * s - h) / 2;
-        var (selStart, selEnd) = selection;
+        float h = lay.LineHeight * s * 0.8f;
+        float lineTop = lr.yMax - lay.EndY * s;
+        float top = lineTop - (lay.LineHeight * s - h) / 2;
+        var (selStart, selEnd) = Selection;
         if (selStart != selEnd)
         {
             float x0 = lr.x + XOf(selStart) * s, x1 = lr.x + XOf(selEnd) * s;
-            ctx.AddRect(new Rect(x0, top - h, x1 - x0, h), selectionColor * ctx.alpha);
+            ctx.AddRect(new Rect(x0, top - h, x1 - x0, h), selectionColor * ctx.Alpha);
         }
         if ((((int)((Time.now - blinkFrom) * 2)) & 1) == 1) return;
         MeasureCaret();
-        ctx.AddRect(new Rect(lr.x + caretX * s, top - h, 2 * s, h), label.color.WithAlpha(label.color.a * ctx.alpha));
+        ctx.AddRect(new Rect(lr.x + caretX * s, top - h, 2 * s, h), label.color.WithAlpha(label.color.a * ctx.Alpha));
     }
 }

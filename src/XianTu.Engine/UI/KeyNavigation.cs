@@ -2,7 +2,7 @@ namespace XianTu.Engine;
 
 /// <summary>
 /// Moves the keyboard's focus among the shown, clickable buttons and text inputs below its object,
-/// in tree order: Tab (Shift+Tab back) and, where <see cref="arrows"/> is set, the arrow keys;
+/// in tree order: Tab (Shift+Tab back) and, where <see cref="Arrows"/> is set, the arrow keys;
 /// Enter clicks the focused button. A text input holds the focus as the keyboard's target (it
 /// types, Enter submits); a button holds it as a ring. A press of the pointer anywhere ends a
 /// button's focus, and so does the pointer moving onto another button; while the keys move the
@@ -13,9 +13,9 @@ namespace XianTu.Engine;
 public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
 {
     /// <summary>Whether the arrow keys move too (a list of cards); off where they mean something else.</summary>
-    public bool arrows = true;
+    public bool Arrows = true;
     /// <summary>Whether ← and → move as well as ↑ and ↓ (off where they turn pages).</summary>
-    public bool sideways = true;
+    public bool Sideways = true;
 
     private readonly List<Component> items = new();
     private Button? current;
@@ -23,21 +23,21 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
     private readonly List<Button> quieted = new();
 
     /// <summary>The button the focus rests on, if any.</summary>
-    public Button? focusedButton => current != null && !current.destroyed && current.gameObject.activeInHierarchy ? current : null;
+    public Button? FocusedButton => current != null && !current.Destroyed && current.gameObject.activeInHierarchy ? current : null;
 
     // Acts on keys and presses only; keys come to OnKey, the pointer is looked at in Update.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected internal override void Update()
     {
-        var events = gameObject.scene.events;
+        var events = gameObject.scene.Events;
         // The pointer, or a text input of ours taking the keyboard, ends a button's focus.
-        if (Input.pointerPressed || (events.focused is Component typed && Owns(typed))) Focus(null);
-        if (Input.pointerPosition != pointerAt)
+        if (Input.PointerPressed || (events.Focused is Component typed && Owns(typed))) Focus(null);
+        if (Input.PointerPosition != pointerAt)
         {
-            pointerAt = Input.pointerPosition;
+            pointerAt = Input.PointerPosition;
             // The pointer took over: its hover shows again, and a ring elsewhere goes.
-            foreach (var q in quieted) if (!q.destroyed) q.hoverHidden = false;
+            foreach (var q in quieted) if (!q.Destroyed) q.hoverHidden = false;
             quieted.Clear();
             if (current != null && HoverElsewhere()) Focus(null);
         }
@@ -46,13 +46,13 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
     // Offered the keys nothing above it took: a text input of its own has kept all but Tab.
     public bool OnKey(KeyEvent e)
     {
-        int step = e.key switch
+        int step = e.Key switch
         {
-            KeyCode.Tab => e.shift ? -1 : 1,
-            KeyCode.DownArrow when arrows => 1,
-            KeyCode.UpArrow when arrows => -1,
-            KeyCode.RightArrow when arrows && sideways => 1,
-            KeyCode.LeftArrow when arrows && sideways => -1,
+            KeyCode.Tab => e.Shift ? -1 : 1,
+            KeyCode.DownArrow when Arrows => 1,
+            KeyCode.UpArrow when Arrows => -1,
+            KeyCode.RightArrow when Arrows && Sideways => 1,
+            KeyCode.LeftArrow when Arrows && Sideways => -1,
             _ => 0,
         };
         if (step != 0)
@@ -60,7 +60,7 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
             Move(step);
             return true;
         }
-        if (e.key == KeyCode.Return && (focusedButton ?? HoveredButton()) is { interactable: true } b)
+        if (e.Key == KeyCode.Return && (FocusedButton ?? HoveredButton()) is { interactable: true } b)
         {
             b.onClick.Invoke(b);
             return true;
@@ -81,8 +81,8 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
         items.Clear();
         Collect(gameObject);
         if (items.Count == 0) return;
-        var events = gameObject.scene.events;
-        int at = focusedButton != null ? items.IndexOf(focusedButton) : events.focused is Component c ? items.IndexOf(c) : -1;
+        var events = gameObject.scene.Events;
+        int at = FocusedButton != null ? items.IndexOf(FocusedButton) : events.Focused is Component c ? items.IndexOf(c) : -1;
         int next = at < 0 ? (step > 0 ? 0 : items.Count - 1) : ((at + step) % items.Count + items.Count) % items.Count;
         var item = items[next];
         QuietHoverBut(item);
@@ -103,16 +103,16 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
         items.Clear();
         Collect(gameObject);
         QuietHoverBut(button);
-        gameObject.scene.events.SetFocus(null);
+        gameObject.scene.Events.SetFocus(null);
         Focus(button);
     }
 
     // The keys took over: the pointer's hover on any other item of the list goes quiet until it moves.
     private void QuietHoverBut(Component item)
     {
-        pointerAt = Input.pointerPosition;
+        pointerAt = Input.PointerPosition;
         foreach (var other in items)
-            if (other is Button { isHovered: true } hovered && other != item && !hovered.hoverHidden)
+            if (other is Button { IsHovered: true } hovered && other != item && !hovered.hoverHidden)
             {
                 hovered.hoverHidden = true;
                 quieted.Add(hovered);
@@ -125,7 +125,7 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
         items.Clear();
         Collect(gameObject);
         foreach (var c in items)
-            if (c is Button { isHovered: true, hoverHidden: false } b) return b;
+            if (c is Button { IsHovered: true, hoverHidden: false } b) return b;
         return null;
     }
 
@@ -135,9 +135,9 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
     private void Focus(Button? b)
     {
         if (current == b) return;
-        if (current != null && !current.destroyed) current.focused = false;
+        if (current != null && !current.Destroyed) current.Focused = false;
         current = b;
-        if (b != null) b.focused = true;
+        if (b != null) b.Focused = true;
     }
 
     private bool HoverElsewhere()
@@ -145,7 +145,7 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
         items.Clear();
         Collect(gameObject);
         foreach (var c in items)
-            if (c is Button { isHovered: true } b && b != current) return true;
+            if (c is Button { IsHovered: true } b && b != current) return true;
         return false;
     }
 
@@ -153,7 +153,7 @@ public sealed class KeyNavigation : MonoBehaviour, IKeyHandler, IFrameDue
     {
         if (!go.activeSelf) return;
         foreach (var c in go.components)
-            if (c.enabled && !c.destroyed && (c is Button { interactable: true } || c is InputField)) { items.Add(c); break; }
+            if (c.enabled && !c.Destroyed && (c is Button { interactable: true } || c is InputField)) { items.Add(c); break; }
         for (int i = 0; i < go.childCount; i++) Collect(go.GetChild(i));
     }
 }

@@ -61,34 +61,34 @@ public sealed class Label : Graphic, IDrawable, IPreferredSize, IDumpFields
 
     public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; shapeChanged = true; } } }
     public TextAnchor alignment { get => _alignment; set { if (_alignment != value) { _alignment = value; shapeChanged = true; } } }
-    public bool wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; shapeChanged = true; } } }
+    public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; shapeChanged = true; } } }
     public bool richText { get => _richText; set { if (_richText != value) { _richText = value; shapeChanged = true; } } }
     public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; shapeChanged = true; } } }
 
     /// <summary>When above 0: a text too tall for the rectangle is set smaller, down to this size.</summary>
-    public float minFontSize { get => _minFontSize; set { if (_minFontSize != value) { _minFontSize = value; shapeChanged = true; } } }
+    public float MinFontSize { get => _minFontSize; set { if (_minFontSize != value) { _minFontSize = value; shapeChanged = true; } } }
 
     /// <summary>The lines as they are drawn; redone only when something that shapes them changed.</summary>
-    public TextLayout layout
+    public TextLayout Layout
     {
         get
         {
-            var size = transform.size;
+            var size = transform.Size;
             var c = color;
-            if (cached == null || shapeChanged || size != laidSize || c != laidColor || laidFont != FontMetrics.version)
+            if (cached == null || shapeChanged || size != laidSize || c != laidColor || laidFont != FontMetrics.Version)
             {
                 shapeChanged = false;
                 laidSize = size;
                 laidColor = c;
-                laidFont = FontMetrics.version;
+                laidFont = FontMetrics.Version;
                 float s = _fontSize;
                 // Laid out again in place: the draw list of a frame is made and drawn before the next.
                 cached ??= new TextLayout();
-                cached.Fill(textSpan, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
-                while (_minFontSize > 0 && cached.contentHeight > size.Y && s > _minFontSize)
+                cached.Fill(textSpan, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.Current);
+                while (_minFontSize > 0 && cached.ContentHeight > size.Y && s > _minFontSize)
                 {
                     s = Math.Max(_minFontSize, s - 0.5f);
-                    cached.Fill(textSpan, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.current);
+                    cached.Fill(textSpan, _richText, s, c, size.X, size.Y, _alignment, _wrap, _lineSpacing, FontMetrics.Current);
                 }
             }
             return cached;
@@ -99,22 +99,22 @@ public sealed class Label : Graphic, IDrawable, IPreferredSize, IDumpFields
     /// The size the text wants: its widest line unwrapped, and its height when wrapped at the
     /// label's current width (so a row can grow to fit its wrapped text).
     /// </summary>
-    public Vector2 preferredSize => new(preferredWidth, preferredHeight);
+    public Vector2 PreferredSize => new(preferredWidth, preferredHeight);
 
-    public float preferredHeight => layout.contentHeight;
+    public float preferredHeight => Layout.ContentHeight;
 
     public float preferredWidth
     {
         get
         {
-            var k = (textVersion, fontSize, richText, lineSpacing, FontMetrics.version);
+            var k = (textVersion, fontSize, richText, lineSpacing, FontMetrics.Version);
             if (unwrapped == null || !k.Equals(unwrappedKey))
             {
                 unwrappedKey = k;
                 unwrapped ??= new TextLayout();
-                unwrapped.Fill(textSpan, richText, fontSize, color, 0, 0, TextAnchor.UpperLeft, false, lineSpacing, FontMetrics.current);
+                unwrapped.Fill(textSpan, richText, fontSize, color, 0, 0, TextAnchor.UpperLeft, false, lineSpacing, FontMetrics.Current);
             }
-            return unwrapped.contentWidth;
+            return unwrapped.ContentWidth;
         }
     }
 
@@ -125,14 +125,14 @@ public sealed class Label : Graphic, IDrawable, IPreferredSize, IDumpFields
     {
         if (textSpan.Length == 0) return;
         ref var d = ref ctx.Add(DrawKind.Text);
-        d.rect = ctx.rect;
-        d.text = layout;
-        d.scale = ctx.scale.Y;
-        d.color = new Color(shade, shade, shade, ctx.alpha * fade);
+        d.Rect = ctx.Rect;
+        d.Text = Layout;
+        d.Scale = ctx.Scale.Y;
+        d.Color = new Color(shade, shade, shade, ctx.Alpha * fade);
     }
 
     void IDumpFields.AddDumpFields(DumpLine line) => line.Text(text);
 
     /// <summary>The text as the player reads it, markup removed.</summary>
-    public string shownText => richText ? RichText.Strip(text) : text;
+    public string ShownText => richText ? RichText.Strip(text) : text;
 }

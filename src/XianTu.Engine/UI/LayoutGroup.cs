@@ -22,7 +22,7 @@ public abstract class LayoutGroup : Component, ILayoutController, IArrangesChild
     /// <summary>Puts a child so that its rectangle's top-left corner lands on (left, top).</summary>
     protected static void PlaceTopLeft(RectTransform child, float left, float top)
     {
-        var s = child.size;
+        var s = child.Size;
         var pv = child.pivot;
         var z = child.localPosition.Z;
         child.localPosition = new Vector3(left + pv.X * s.X, top - (1 - pv.Y) * s.Y, z);
@@ -35,7 +35,7 @@ public abstract class LayoutGroup : Component, ILayoutController, IArrangesChild
         for (int i = 0; i < go.childCount; i++)
         {
             var c = go.GetChild(i);
-            if (c.activeSelf && !c.destroyed) n++;
+            if (c.activeSelf && !c.Destroyed) n++;
         }
         return n;
     }

@@ -9,42 +9,42 @@ internal sealed class LineEdit
 {
     private int anchor;
 
-    public string text { get; private set; } = "";
-    public int caret { get; private set; }
-    public int characterLimit { get; set; }
+    public string Text { get; private set; } = "";
+    public int Caret { get; private set; }
+    public int CharacterLimit { get; set; }
 
     /// <summary>The selected part [start, end); empty when nothing is selected.</summary>
-    public (int start, int end) selection => (Math.Min(anchor, caret), Math.Max(anchor, caret));
-    public string selectedText { get { var (s, e) = selection; return text[s..e]; } }
-    public bool hasSelection => anchor != caret;
+    public (int start, int end) Selection => (Math.Min(anchor, Caret), Math.Max(anchor, Caret));
+    public string SelectedText { get { var (s, e) = Selection; return Text[s..e]; } }
+    public bool HasSelection => anchor != Caret;
 
     /// <summary>Puts a new text in place, keeping the caret and selection inside it; false when it is the same.</summary>
     public bool Set(string value)
     {
         var v = Clean(value ?? "");
-        if (characterLimit > 0) v = v[..Prefix(v, characterLimit)];
-        if (v == text) return false;
-        text = v;
-        caret = Math.Min(caret, text.Length);
-        anchor = Math.Min(anchor, text.Length);
+        if (CharacterLimit > 0) v = v[..Prefix(v, CharacterLimit)];
+        if (v == Text) return false;
+        Text = v;
+        Caret = Math.Min(Caret, Text.Length);
+        anchor = Math.Min(anchor, Text.Length);
         return true;
     }
 
     /// <summary>Goes back to a text had before, with the caret at its end.</summary>
     public void Restore(string earlier)
     {
-        text = earlier;
-        caret = anchor = text.Length;
+        Text = earlier;
+        Caret = anchor = Text.Length;
     }
 
-    public void PlaceCaret(int index) => caret = anchor = Math.Clamp(index, 0, text.Length);
+    public void PlaceCaret(int index) => Caret = anchor = Math.Clamp(index, 0, Text.Length);
 
-    public void Deselect() => anchor = caret;
+    public void Deselect() => anchor = Caret;
 
     public void SelectAll()
     {
         anchor = 0;
-        caret = text.Length;
+        Caret = Text.Length;
     }
 
     /// <summary>Types over the selection; false when nothing was added (the selection may still be gone).</summary>
@@ -52,49 +52,49 @@ internal sealed class LineEdit
     {
         var add = Clean(typed);
         DeleteSelection();
-        if (characterLimit > 0) add = add[..Prefix(add, Math.Max(0, characterLimit - Count(text)))];
+        if (CharacterLimit > 0) add = add[..Prefix(add, Math.Max(0, CharacterLimit - Count(Text)))];
         if (add.Length == 0) return false;
-        text = text.Insert(caret, add);
-        caret += add.Length;
-        anchor = caret;
+        Text = Text.Insert(Caret, add);
+        Caret += add.Length;
+        anchor = Caret;
         return true;
     }
 
     public bool DeleteSelection()
     {
-        var (s, e) = selection;
+        var (s, e) = Selection;
         if (s == e) return false;
-        text = text.Remove(s, e - s);
-        caret = anchor = s;
+        Text = Text.Remove(s, e - s);
+        Caret = anchor = s;
         return true;
     }
 
     /// <summary>The selection, else the character before the caret.</summary>
     public void Backspace()
     {
-        if (DeleteSelection() || caret == 0) return;
-        int from = PreviousBoundary(caret);
-        text = text.Remove(from, caret - from);
-        caret = anchor = from;
+        if (DeleteSelection() || Caret == 0) return;
+        int from = PreviousBoundary(Caret);
+        Text = Text.Remove(from, Caret - from);
+        Caret = anchor = from;
     }
 
     /// <summary>The selection, else the character after the caret.</summary>
     public void Delete()
     {
-        if (!DeleteSelection() && caret < text.Length) text = text.Remove(caret, NextBoundary(caret) - caret);
+        if (!DeleteSelection() && Caret < Text.Length) Text = Text.Remove(Caret, NextBoundary(Caret) - Caret);
     }
 
-    public void Left(bool extend) => MoveCaret(PreviousBoundary(caret), extend);
-    public void Right(bool extend) => MoveCaret(NextBoundary(caret), extend);
+    public void Left(bool extend) => MoveCaret(PreviousBoundary(Caret), extend);
+    public void Right(bool extend) => MoveCaret(NextBoundary(Caret), extend);
     public void Home(bool extend) => MoveCaret(0, extend);
-    public void End(bool extend) => MoveCaret(text.Length, extend);
+    public void End(bool extend) => MoveCaret(Text.Length, extend);
 
     private void MoveCaret(int to, bool extend)
     {
-        if (!extend && selection.start != selection.end)
-            to = to < caret ? selection.start : selection.end; // an arrow first collapses the selection to its side
-        caret = Math.Clamp(to, 0, text.Length);
-        if (!extend) anchor = caret;
+        if (!extend && Selection.start != Selection.end)
+            to = to < Caret ? Selection.start : Selection.end; // an arrow first collapses the selection to its side
+        Caret = Math.Clamp(to, 0, Text.Length);
+        if (!extend) anchor = Caret;
     }
 
     // One line only: line breaks and other control characters are dropped.
@@ -147,11 +147,11 @@ internal sealed class LineEdit
 
     private int NextBoundary(int i)
     {
-        if (i >= text.Length) return i;
-        CodepointAt(text, i, out int n);
+        if (i >= Text.Length) return i;
+        CodepointAt(Text, i, out int n);
         return i + n;
     }
 
     private int PreviousBoundary(int i) =>
-        i <= 0 ? 0 : i >= 2 && char.IsLowSurrogate(text[i - 1]) && char.IsHighSurrogate(text[i - 2]) ? i - 2 : i - 1;
+        i <= 0 ? 0 : i >= 2 && char.IsLowSurrogate(Text[i - 1]) && char.IsHighSurrogate(Text[i - 2]) ? i - 2 : i - 1;
 }

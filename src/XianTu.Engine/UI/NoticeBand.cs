@@ -20,16 +20,16 @@ internal sealed class NoticeBand : IHostOverlay
         var (message, left, version) = Notices.Current();
         if (message == null)
         {
-            if (shown != null && !shown.destroyed) GameObject.Destroy(shown);
+            if (shown != null && !shown.Destroyed) GameObject.Destroy(shown);
             shown = null;
             return;
         }
-        if (shown == null || shown.destroyed || shown.scene != scene)
+        if (shown == null || shown.Destroyed || shown.scene != scene)
         {
             shown = Build(scene);
             shownVersion = -1;
         }
-        else if (shown.GetSiblingIndex() != scene.rootObjects.Count - 1) shown.SetAsLastSibling();
+        else if (shown.GetSiblingIndex() != scene.RootObjects.Count - 1) shown.SetAsLastSibling();
         if (version != shownVersion)
         {
             Fit(scene, shown, message);
@@ -45,12 +45,12 @@ internal sealed class NoticeBand : IHostOverlay
         GameObject band = null!;
         scene.Build(() =>
         {
-            var panel = Ui.Panel("Notice", null, 12, 12, 40, 40, new Color(0.55f, 0.16f, 0.14f, 0.92f), 10, Ui.style.accent);
+            var panel = Ui.Panel("Notice", null, 12, 12, 40, 40, new Color(0.55f, 0.16f, 0.14f, 0.92f), 10, Ui.Style.Accent);
             panel.raycastTarget = false;
             band = panel.gameObject;
             var group = band.AddComponent<CanvasGroup>();
             group.blocksRaycasts = false;
-            Ui.Text("Text", band, 24, 12, 16, 40, "", 15, Ui.style.text, TextAnchor.MiddleCenter);
+            Ui.Text("Text", band, 24, 12, 16, 40, "", 15, Ui.Style.Text, TextAnchor.MiddleCenter);
         });
         return band;
     }
@@ -58,7 +58,7 @@ internal sealed class NoticeBand : IHostOverlay
     /// <summary>Sets the lines; they wrap, and the band grows to hold them.</summary>
     private static void Fit(Scene scene, GameObject band, string message)
     {
-        float width = MathF.Max(40, scene.canvasSize.X - 24);
+        float width = MathF.Max(40, scene.CanvasSize.X - 24);
         var label = band.Find("Text")!.GetComponent<Label>()!;
         label.text = message;
         label.transform.SetInParent(12, 0, width - 24, 40);

@@ -14,21 +14,21 @@ public sealed class Polyline : Graphic, IDrawable
     private Vector2[] shares = Array.Empty<Vector2>();
 
     /// <summary>The points, in order; a point with a coordinate that is not a number breaks the stroke there.</summary>
-    public Vector2[] points
+    public Vector2[] Points
     {
         get => shares;
         set => shares = value ?? Array.Empty<Vector2>();
     }
 
     /// <summary>The stroke's width in canvas pixels.</summary>
-    public float width { get; set; } = 2;
+    public float Width { get; set; } = 2;
 
     void IDrawable.Draw(DrawContext ctx)
     {
-        var col = DrawColor(ctx.alpha);
+        var col = DrawColor(ctx.Alpha);
         if (col.a <= 0.001f || shares.Length < 2) return;
-        var r = ctx.rect;
-        float w = width * MathF.Abs(ctx.scale.Y);
+        var r = ctx.Rect;
+        float w = Width * MathF.Abs(ctx.Scale.Y);
         for (int i = 1; i < shares.Length; i++)
         {
             Vector2 a = shares[i - 1], b = shares[i];

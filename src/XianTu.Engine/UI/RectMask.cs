@@ -6,7 +6,7 @@ namespace XianTu.Engine;
 /// </summary>
 public sealed class RectMask : Component, IGroupEffect
 {
-    float IGroupEffect.groupAlpha => 1f;
+    float IGroupEffect.GroupAlpha => 1f;
     bool IGroupEffect.blocksRaycasts => true;
-    bool IGroupEffect.clipsChildren => true;
+    bool IGroupEffect.ClipsChildren => true;
 }

@@ -20,20 +20,20 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public RectTransform? viewport { get; set; }
     public bool vertical { get; set; } = true;
     public bool horizontal { get; set; }
-    public float wheelStep { get; set; } = 40f;
+    public float WheelStep { get; set; } = 40f;
     /// <summary>Whether a flicked content glides on after the release, slowing down.</summary>
     public bool inertia { get; set; }
     /// <summary>The share of its speed a gliding content keeps after one second.</summary>
     public float decelerationRate { get; set; } = 0.135f;
 
     /// <summary>The bar's colour, thickness and gap from the view's edge; its shortest length.</summary>
-    public Color barColor { get; set; } = new(0.91f, 0.78f, 0.45f, 0.55f);
-    public float barWidth { get; set; } = 4f;
-    public float barInset { get; set; } = 3f;
-    public float barMinLength { get; set; } = 24f;
+    public Color BarColor { get; set; } = new(0.91f, 0.78f, 0.45f, 0.55f);
+    public float BarWidth { get; set; } = 4f;
+    public float BarInset { get; set; } = 3f;
+    public float BarMinLength { get; set; } = 24f;
 
     /// <summary>Whether the content is longer than the view along an axis it scrolls (the bar shows).</summary>
-    public bool hasMore
+    public bool HasMore
     {
         get
         {
@@ -45,24 +45,24 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     void IDrawable.Draw(DrawContext ctx)
     {
-        if (content == null || viewport == null || !hasMore) return;
-        var r = ctx.rect;
-        float k = ctx.scale.Y, w = barWidth * k, inset = barInset * k;
+        if (content == null || viewport == null || !HasMore) return;
+        var r = ctx.Rect;
+        float k = ctx.Scale.Y, w = BarWidth * k, inset = BarInset * k;
         var c = content.rect; var v = viewport.rect;
         if (vertical && c.height > v.height + 0.5f)
         {
             float track = r.height - 2 * inset;
-            float len = MathF.Min(track, MathF.Max(barMinLength * k, track * v.height / c.height));
+            float len = MathF.Min(track, MathF.Max(BarMinLength * k, track * v.height / c.height));
             // Top of the track while the top of the content shows.
             float y = r.y + inset + (track - len) * verticalNormalizedPosition;
-            ctx.AddRectOver(new Rect(r.xMax - inset - w, y, w, len), barColor, w / 2);
+            ctx.AddRectOver(new Rect(r.xMax - inset - w, y, w, len), BarColor, w / 2);
         }
         else if (horizontal)
         {
             float track = r.width - 2 * inset;
-            float len = MathF.Min(track, MathF.Max(barMinLength * k, track * v.width / c.width));
+            float len = MathF.Min(track, MathF.Max(BarMinLength * k, track * v.width / c.width));
             float x = r.x + inset + (track - len) * horizontalNormalizedPosition;
-            ctx.AddRectOver(new Rect(x, r.y + inset, len, w), barColor, w / 2);
+            ctx.AddRectOver(new Rect(x, r.y + inset, len, w), BarColor, w / 2);
         }
     }
 
@@ -88,14 +88,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnEndDrag(PointerEventData eventData)
     {
         dragging = false;
-        velocity = inertia ? Mask(eventData.velocity) : Vector2.Zero;
+        velocity = inertia ? Mask(eventData.Velocity) : Vector2.Zero;
     }
 
     public void OnScroll(PointerEventData eventData)
     {
         toEnd = false;
         velocity = Vector2.Zero;
-        float amount = eventData.scrollDelta.Y * wheelStep;
+        float amount = eventData.scrollDelta.Y * WheelStep;
         Scroll(vertical ? new Vector2(0, -amount) : new Vector2(amount, 0));
     }
 
@@ -122,14 +122,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         get
         {
             if (content == null || viewport == null) return 1;
-            var c = content.worldRect; var v = viewport.worldRect;
+            var c = content.WorldRect; var v = viewport.WorldRect;
             float range = c.height - v.height;
             return range <= 0 ? 1 : Math.Clamp(1 - (c.yMax - v.yMax) / range, 0, 1);
         }
         set
         {
             if (content == null || viewport == null) return;
-            var c = content.worldRect; var v = viewport.worldRect;
+            var c = content.WorldRect; var v = viewport.WorldRect;
             float range = MathF.Max(0, c.height - v.height);
             ShiftWorld(new Vector2(0, v.yMax + (1 - Math.Clamp(value, 0, 1)) * range - c.yMax));
         }
@@ -141,24 +141,24 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         get
         {
             if (content == null || viewport == null) return 0;
-            var c = content.worldRect; var v = viewport.worldRect;
+            var c = content.WorldRect; var v = viewport.WorldRect;
             float range = c.width - v.width;
             return range <= 0 ? 0 : Math.Clamp((v.xMin - c.xMin) / range, 0, 1);
         }
         set
         {
             if (content == null || viewport == null) return;
-            var c = content.worldRect; var v = viewport.worldRect;
+            var c = content.WorldRect; var v = viewport.WorldRect;
             float range = MathF.Max(0, c.width - v.width);
             ShiftWorld(new Vector2(v.xMin - Math.Clamp(value, 0, 1) * range - c.xMin, 0));
         }
     }
 
     /// <summary>How far the content is scrolled: 0 at the top, 1 at the bottom.</summary>
-    public float scrolled => 1 - verticalNormalizedPosition;
+    public float Scrolled => 1 - verticalNormalizedPosition;
 
     // Glides on after a flick; held still or at rest it waits for input.
-    float IFrameDue.nextFrameIn => toEnd || (!dragging && velocity != Vector2.Zero) ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => toEnd || (!dragging && velocity != Vector2.Zero) ? 0 : float.PositiveInfinity;
 
     void ILateUpdate.LateUpdate()
     {
@@ -182,8 +182,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     internal void Clamp()
     {
         if (content == null || viewport == null) return;
-        var c = content.worldRect;
-        var v = viewport.worldRect;
+        var c = content.WorldRect;
+        var v = viewport.WorldRect;
         float dy = 0, dx = 0;
         if (vertical)
         {

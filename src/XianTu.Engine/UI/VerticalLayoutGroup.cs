@@ -8,27 +8,27 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     public float spacing { get; set; }
     public bool childControlWidth { get; set; }
     /// <summary>Resizes the group to the height of its children, keeping its top edge where it is.</summary>
-    public bool fitHeight { get; set; }
+    public bool FitHeight { get; set; }
 
     internal override void Apply()
     {
         var go = gameObject;
-        if (fitHeight)
+        if (FitHeight)
         {
             float h = padding.top + padding.bottom;
             int n = 0;
             for (int i = 0; i < go.childCount; i++)
             {
                 var c = go.GetChild(i);
-                if (!c.activeSelf || c.destroyed) continue;
-                h += c.transform.size.Y + (n++ > 0 ? spacing : 0);
+                if (!c.activeSelf || c.Destroyed) continue;
+                h += c.transform.Size.Y + (n++ > 0 ? spacing : 0);
             }
             var t = transform;
-            var old = t.size;
+            var old = t.Size;
             if (old.Y != h)
             {
                 float top = t.localPosition.Y + (1 - t.pivot.Y) * old.Y;
-                t.size = new Vector2(old.X, h);
+                t.Size = new Vector2(old.X, h);
                 t.localPosition = new Vector3(t.localPosition.X, top - (1 - t.pivot.Y) * h, t.localPosition.Z);
             }
         }
@@ -37,12 +37,12 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         for (int i = 0; i < go.childCount; i++)
         {
             var c = go.GetChild(i);
-            if (!c.activeSelf || c.destroyed) continue;
+            if (!c.activeSelf || c.Destroyed) continue;
             var ct = c.transform;
-            if (childControlWidth) ct.size = new Vector2(inner.width, ct.size.Y);
-            float x = inner.x + AlignOffset(inner.width - ct.size.X, true);
+            if (childControlWidth) ct.Size = new Vector2(inner.width, ct.Size.Y);
+            float x = inner.x + AlignOffset(inner.width - ct.Size.X, true);
             PlaceTopLeft(ct, x, y);
-            y -= ct.size.Y + spacing;
+            y -= ct.Size.Y + spacing;
         }
     }
 }

@@ -83,7 +83,7 @@ public sealed class GameAnalysis
         int depth = search.Judge(board, values, first, cancel);
         if (cancel.IsCancellationRequested) return null;
         if (depth == 0) return MoveVerdict.Unjudged(played, earned);
-        TupleEvaluation? weights = search.learned ? TupleEvaluation.Shared : null;
+        TupleEvaluation? weights = search.Learned ? TupleEvaluation.Shared : null;
         bool inPoints = weights != null && TupleEvaluation.Covers(board);
         var verdict = MoveVerdict.From(played, values, first, depth, inPoints, earned);
         // From the first 16384 on the hand-tuned rules judge, in units of their own; the chart still
@@ -142,7 +142,7 @@ public sealed class GameAnalysis
             {
                 WorkerPriority.Lower();
                 var cache = new PositionCache(CacheBits(owner.PositionsPerMove));
-                var search = new MoveSearch(cache) { nodeBudget = owner.PositionsPerMove };
+                var search = new MoveSearch(cache) { NodeBudget = owner.PositionsPerMove };
                 while (!cancel.IsCancellationRequested && failure == null)
                 {
                     int k = Interlocked.Increment(ref next);

@@ -4,15 +4,15 @@ namespace XianTu.Game.CardTable;
 public sealed class BidOffer
 {
     /// <summary>The seat's position at the table, 0 for seat 1.</summary>
-    public int seat;
+    public int Seat;
     /// <summary>Cards in its hand.</summary>
-    public int cards;
+    public int Cards;
     /// <summary>What its hand is worth in points (<see cref="BidRules"/>).</summary>
-    public int value;
-    public int roll;
+    public int Value;
+    public int Roll;
 
-    public int points => value + roll;
+    public int Points => Value + Roll;
 
     /// <summary>Whether the offer reaches the deal's need and so takes part.</summary>
-    public bool reaches;
+    public bool Reaches;
 }

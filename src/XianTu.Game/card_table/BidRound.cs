@@ -4,36 +4,36 @@ namespace XianTu.Game.CardTable;
 public sealed class BidRound
 {
     /// <summary>The seat that led the deal (its position, 0 for seat 1).</summary>
-    public int boss;
+    public int Boss;
 
     /// <summary>What an offer must reach (the deal's 需N点).</summary>
-    public int need;
+    public int Need;
 
     /// <summary>The deal's multiple (its ×M), at least 1.</summary>
-    public int rate;
+    public int Rate;
 
     /// <summary>The deal's principal (本金): the winner pays it to the boss, the boss loses it when nobody reaches the need.</summary>
-    public long principal;
+    public long Principal;
 
     /// <summary>What the deal pays its winner: principal × rate.</summary>
-    public long worth;
+    public long Worth;
 
     /// <summary>The offers in the order they were made: the boss first, then round the table.</summary>
-    public readonly List<BidOffer> offers = new();
+    public readonly List<BidOffer> Offers = new();
 
     /// <summary>The winning seat's position, or -1 when no offer reached the need (流标).</summary>
-    public int winner = -1;
+    public int Winner = -1;
 
     /// <summary>Coins each seat gains (or loses), by position; the seats' coins hold them once settled.</summary>
-    public readonly long[] moved = new long[TableSeats.Slots];
+    public readonly long[] Moved = new long[TableSeats.Slots];
 
     /// <summary>Whether the coins and the winner's hand have moved.</summary>
-    public bool settled;
+    public bool Settled;
 
     /// <summary>Cards the winner played on the deal (its whole hand).</summary>
-    public int cardsPlayed;
+    public int CardsPlayed;
 
-    public bool sold => winner >= 0;
+    public bool Sold => Winner >= 0;
 
-    public BidOffer? winning => winner < 0 ? null : offers.Find(o => o.seat == winner);
+    public BidOffer? Winning => Winner < 0 ? null : Offers.Find(o => o.Seat == Winner);
 }

@@ -10,10 +10,10 @@ namespace XianTu.Game.CardTable;
 public sealed class BidRules
 {
     /// <summary>Whether the kinds of card count as above; without, every card is one point.</summary>
-    public bool kinds = true;
+    public bool Kinds = true;
 
     /// <summary>Whether the boss keeps its deal on equal points (else the first guest with them takes it).</summary>
-    public bool bossTakesTies;
+    public bool BossTakesTies;
 
     public const int AnyPlane = 2, OwnSide = 2, OwnPlane = 3;
 
@@ -23,7 +23,7 @@ public sealed class BidRules
     /// <summary>What one card adds to an offer of a seat playing <paramref name="boss"/>.</summary>
     public int Value(Card card, int boss)
     {
-        if (!kinds) return 1;
+        if (!Kinds) return 1;
         int kind = card.type / 10, of = card.type % 10;
         return card.type switch
         {

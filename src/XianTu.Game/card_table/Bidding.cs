@@ -46,38 +46,38 @@ public static class Bidding
     public static BidRound Offer(TableSeats seats, int boss, DealMap deal, IReadOnlyList<DealCard> counts, Dice dice, BidRules? rules = null)
     {
         rules ??= new BidRules();
-        int n = seats.dealtIn;
+        int n = seats.DealtIn;
         var round = new BidRound
         {
-            boss = boss,
-            need = deal.needNum,
-            rate = Math.Max(1, deal.rate),
-            principal = Principal(deal.round, counts),
+            Boss = boss,
+            Need = deal.needNum,
+            Rate = Math.Max(1, deal.rate),
+            Principal = Principal(deal.round, counts),
         };
-        round.worth = round.principal * round.rate;
+        round.Worth = round.Principal * round.Rate;
 
         BidOffer? best = null;
         for (int k = 0; k < n; k++)
         {
             int seat = (boss + k) % n;
-            var hand = seats.playerlist[seat];
-            var offer = new BidOffer { seat = seat, cards = hand.cardlist.Count, value = rules.Value(hand), roll = dice.Roll() };
-            offer.reaches = offer.points >= round.need;
-            round.offers.Add(offer);
+            var hand = seats.Playerlist[seat];
+            var offer = new BidOffer { Seat = seat, Cards = hand.cardlist.Count, Value = rules.Value(hand), Roll = dice.Roll() };
+            offer.Reaches = offer.Points >= round.Need;
+            round.Offers.Add(offer);
             // Strictly more keeps the earlier offer on equal points; a guest equal to the boss takes it from the boss.
-            bool tieTakes = best != null && best.seat == boss && !rules.bossTakesTies && offer.points == best.points;
-            if (offer.reaches && (best == null || offer.points > best.points || tieTakes)) best = offer;
+            bool tieTakes = best != null && best.Seat == boss && !rules.BossTakesTies && offer.Points == best.Points;
+            if (offer.Reaches && (best == null || offer.Points > best.Points || tieTakes)) best = offer;
         }
 
-        if (best == null) round.moved[boss] = -round.principal;
+        if (best == null) round.Moved[boss] = -round.Principal;
         else
         {
-            round.winner = best.seat;
-            if (best.seat == boss) round.moved[boss] = round.worth;
+            round.Winner = best.Seat;
+            if (best.Seat == boss) round.Moved[boss] = round.Worth;
             else
             {
-                round.moved[best.seat] = round.worth - round.principal;
-                round.moved[boss] = round.principal;
+                round.Moved[best.Seat] = round.Worth - round.Principal;
+                round.Moved[boss] = round.Principal;
             }
         }
         return round;
@@ -86,20 +86,20 @@ public static class Bidding
     /// <summary>Moves the coins the round decided and takes the winner's hand, played on the deal.</summary>
     public static void Settle(BidRound round, TableSeats seats)
     {
-        if (round.settled) return;
-        round.settled = true;
-        if (round.winner >= 0)
+        if (round.Settled) return;
+        round.Settled = true;
+        if (round.Winner >= 0)
         {
-            var hand = seats.playerlist[round.winner].cardlist;
-            round.cardsPlayed = hand.Count;
+            var hand = seats.Playerlist[round.Winner].cardlist;
+            round.CardsPlayed = hand.Count;
             hand.Clear();
         }
-        for (int s = 0; s < seats.dealtIn; s++)
+        for (int s = 0; s < seats.DealtIn; s++)
         {
-            var seat = seats.playerlist[s];
+            var seat = seats.Playerlist[s];
             // Coins saturate; what moved is what the seat really gained.
-            long coin = Math.Clamp(seat.coin + round.moved[s], int.MinValue, int.MaxValue);
-            round.moved[s] = coin - seat.coin;
+            long coin = Math.Clamp(seat.coin + round.Moved[s], int.MinValue, int.MaxValue);
+            round.Moved[s] = coin - seat.coin;
             seat.coin = (int)coin;
         }
     }
@@ -107,8 +107,8 @@ public static class Bidding
     /// <summary>The seats dealt in, richest first; equal coins keep the seat order.</summary>
     public static List<int> Standings(TableSeats seats)
     {
-        var order = Enumerable.Range(0, seats.dealtIn).ToList();
+        var order = Enumerable.Range(0, seats.DealtIn).ToList();
         // OrderBy is stable, so equal coins stay in seat order.
-        return order.OrderByDescending(i => seats.playerlist[i].coin).ToList();
+        return order.OrderByDescending(i => seats.Playerlist[i].coin).ToList();
     }
 }

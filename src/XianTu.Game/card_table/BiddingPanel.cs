@@ -12,87 +12,87 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public sealed class BiddingPanel : MonoBehaviour
 {
-    public UIManager2 table = null!;
-    public Label title = null!, stakes = null!, status = null!;
-    public Button next = null!;
-    public Label nextText = null!;
-    public GameObject[] offers = Array.Empty<GameObject>();
-    public Label[] offerTexts = Array.Empty<Label>();
-    public Image[] offerBacks = Array.Empty<Image>();
-    public Label[] moved = Array.Empty<Label>();
-    public GameObject[] movedPills = Array.Empty<GameObject>();
+    public UIManager2 Table = null!;
+    public Label Title = null!, Stakes = null!, Status = null!;
+    public Button Next = null!;
+    public Label NextText = null!;
+    public GameObject[] Offers = Array.Empty<GameObject>();
+    public Label[] OfferTexts = Array.Empty<Label>();
+    public Image[] OfferBacks = Array.Empty<Image>();
+    public Label[] Moved = Array.Empty<Label>();
+    public GameObject[] MovedPills = Array.Empty<GameObject>();
     /// <summary>The seats' main-card labels, put away while the offers sit where they are.</summary>
-    public GameObject[] mains = Array.Empty<GameObject>();
+    public GameObject[] Mains = Array.Empty<GameObject>();
 
     public static readonly Color Reached = Color.Hex("#A9DCC0"), Short = Color.Hex("#9AA8BF"), Loss = Color.Hex("#F08A84");
 
     private void Opened(BidRound round)
     {
         gameObject.SetActive(true);
-        string n = table.rules.vsRound.ToString(CultureInfo.InvariantCulture);
-        title.text = "竞标 · " + DealLookup.Name(table.currentDeal, table.rules.ring.place)
-            + "（第" + n + "笔，共" + table.rules.dealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";
-        stakes.text = "出价 = 手牌点数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.need) + "点</color>\n本金 "
-            + LargeNumbers.Money(round.principal) + " × " + NumberText.Of(round.rate) + " = 价值 <color=#E8C872>" + LargeNumbers.Money(round.worth) + "</color>";
-        status.text = "各位老板依次出价……";
-        next.gameObject.SetActive(false);
-        for (int i = 0; i < offers.Length; i++)
+        string n = Table.Rules.VsRound.ToString(CultureInfo.InvariantCulture);
+        Title.text = "竞标 · " + DealLookup.Name(Table.CurrentDeal, Table.Rules.Ring.Place)
+            + "（第" + n + "笔，共" + Table.Rules.DealsPerGame.ToString(CultureInfo.InvariantCulture) + "笔）";
+        Stakes.text = "出价 = 手牌点数 + 骰子，要达到<color=#E8C872>" + NumberText.Of(round.Need) + "点</color>\n本金 "
+            + LargeNumbers.Money(round.Principal) + " × " + NumberText.Of(round.Rate) + " = 价值 <color=#E8C872>" + LargeNumbers.Money(round.Worth) + "</color>";
+        Status.text = "各位老板依次出价……";
+        Next.gameObject.SetActive(false);
+        for (int i = 0; i < Offers.Length; i++)
         {
-            mains[i].SetActive(false);
-            offers[i].SetActive(false);
-            movedPills[i].SetActive(false);
+            Mains[i].SetActive(false);
+            Offers[i].SetActive(false);
+            MovedPills[i].SetActive(false);
         }
     }
 
     private void Offered(BidOffer offer)
     {
-        if (offer.seat >= offers.Length) return;
-        var go = offers[offer.seat];
+        if (offer.Seat >= Offers.Length) return;
+        var go = Offers[offer.Seat];
         go.SetActive(true);
-        offerTexts[offer.seat].text = NumberText.Of(offer.value) + "+" + NumberText.Of(offer.roll) + "=" + NumberText.Of(offer.points) + "点";
-        offerTexts[offer.seat].color = offer.reaches ? Reached : Short;
-        offerBacks[offer.seat].outlineColor = offer.reaches ? Reached : Palette.PanelEdge;
+        OfferTexts[offer.Seat].text = NumberText.Of(offer.Value) + "+" + NumberText.Of(offer.Roll) + "=" + NumberText.Of(offer.Points) + "点";
+        OfferTexts[offer.Seat].color = offer.Reaches ? Reached : Short;
+        OfferBacks[offer.Seat].OutlineColor = offer.Reaches ? Reached : Palette.PanelEdge;
         Tween.ScaleFrom(go, new Vector3(1.3f, 1.3f, 1), 0.25f);
     }
 
     private void Settled(BidRound round)
     {
-        var seats = table.playerlist;
-        if (round.sold)
+        var seats = Table.playerlist;
+        if (round.Sold)
         {
-            var w = round.winning!;
-            string who = round.winner == 0 ? "你（" + seats[0].nick + "）" : seats[round.winner].nick;
-            status.text = "<color=#E8C872>" + who + "以" + NumberText.Of(w.points) + "点中标</color>，"
-                + (round.winner == round.boss ? "价值全归自己" : "付给老板本金 " + LargeNumbers.Money(round.principal));
+            var w = round.Winning!;
+            string who = round.Winner == 0 ? "你（" + seats[0].nick + "）" : seats[round.Winner].nick;
+            Status.text = "<color=#E8C872>" + who + "以" + NumberText.Of(w.Points) + "点中标</color>，"
+                + (round.Winner == round.Boss ? "价值全归自己" : "付给老板本金 " + LargeNumbers.Money(round.Principal));
         }
-        else status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.need) + "点，流标：老板赔本金 " + LargeNumbers.Money(round.principal) + "</color>";
-        for (int i = 0; i < moved.Length && i < seats.Count; i++)
+        else Status.text = "<color=#F08A84>没人达到" + NumberText.Of(round.Need) + "点，流标：老板赔本金 " + LargeNumbers.Money(round.Principal) + "</color>";
+        for (int i = 0; i < Moved.Length && i < seats.Count; i++)
         {
-            long m = round.moved[i];
-            if (i == round.winner)
+            long m = round.Moved[i];
+            if (i == round.Winner)
             {
-                offerBacks[i].outlineColor = Palette.Gold;
-                offerTexts[i].color = Palette.Gold;
+                OfferBacks[i].OutlineColor = Palette.Gold;
+                OfferTexts[i].color = Palette.Gold;
             }
             if (m == 0) continue;
-            movedPills[i].SetActive(true);
-            moved[i].text = (m > 0 ? "+" : "") + LargeNumbers.Money(m);
-            moved[i].color = m > 0 ? Palette.Gold : Loss;
-            Tween.ScaleFrom(movedPills[i], new Vector3(1.4f, 1.4f, 1), 0.3f);
+            MovedPills[i].SetActive(true);
+            Moved[i].text = (m > 0 ? "+" : "") + LargeNumbers.Money(m);
+            Moved[i].color = m > 0 ? Palette.Gold : Loss;
+            Tween.ScaleFrom(MovedPills[i], new Vector3(1.4f, 1.4f, 1), 0.3f);
         }
-        nextText.text = table.rules.gameOver ? "结算" : "继续";
-        next.gameObject.SetActive(true);
+        NextText.text = Table.Rules.GameOver ? "结算" : "继续";
+        Next.gameObject.SetActive(true);
         PanelKeys.RingOn(gameObject);
     }
 
     private void Closed()
     {
         gameObject.SetActive(false);
-        for (int i = 0; i < offers.Length; i++)
+        for (int i = 0; i < Offers.Length; i++)
         {
-            mains[i].SetActive(true);
-            offers[i].SetActive(false);
-            movedPills[i].SetActive(false);
+            Mains[i].SetActive(true);
+            Offers[i].SetActive(false);
+            MovedPills[i].SetActive(false);
         }
     }
 
@@ -105,22 +105,22 @@ public sealed class BiddingPanel : MonoBehaviour
         var go = Ui.Panel("BiddingPanel", canvas, place, Palette.Panel, 14, Palette.Gold, 2).gameObject;
         go.AddComponent<PointerBlocker>();
         var view = go.AddComponent<BiddingPanel>();
-        view.table = table;
-        view.title = Ui.Label("Title", go, Place.TopBand(8, 24, 14, 14), "", 15, Palette.Gold);
-        view.stakes = Ui.Paragraph("Stakes", go, Place.TopBand(34, 42, 14, 14), "", 13, Palette.Paper, lineSpacing: 1.15f);
-        view.status = Ui.Paragraph("Status", go, Place.Inset(14, 116, 8, go.transform.size.Y - 70), "", 14, Palette.Paper, lineSpacing: 1.15f, minFontSize: 12);
-        view.next = Ui.Button("Continue", go, Place.BottomRight(14, 14, 96, 38), "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
-        view.nextText = view.next.gameObject.Find("Text")!.GetComponent<Label>()!;
-        view.next.onClick.AddListener(table.OnBidContinue);
+        view.Table = table;
+        view.Title = Ui.Label("Title", go, Place.TopBand(8, 24, 14, 14), "", 15, Palette.Gold);
+        view.Stakes = Ui.Paragraph("Stakes", go, Place.TopBand(34, 42, 14, 14), "", 13, Palette.Paper, lineSpacing: 1.15f);
+        view.Status = Ui.Paragraph("Status", go, Place.Inset(14, 116, 8, go.transform.Size.Y - 70), "", 14, Palette.Paper, lineSpacing: 1.15f, minFontSize: 12);
+        view.Next = Ui.Button("Continue", go, Place.BottomRight(14, 14, 96, 38), "继续", 16, Palette.Gold, Palette.Ink, Palette.Gold);
+        view.NextText = view.Next.gameObject.Find("Text")!.GetComponent<Label>()!;
+        view.Next.onClick.AddListener(table.OnBidContinue);
         PanelKeys.Attach(go);
 
         int slots = TableSeats.Slots;
-        view.offers = new GameObject[slots];
-        view.offerTexts = new Label[slots];
-        view.offerBacks = new Image[slots];
-        view.moved = new Label[slots];
-        view.movedPills = new GameObject[slots];
-        view.mains = new GameObject[slots];
+        view.Offers = new GameObject[slots];
+        view.OfferTexts = new Label[slots];
+        view.OfferBacks = new Image[slots];
+        view.Moved = new Label[slots];
+        view.MovedPills = new GameObject[slots];
+        view.Mains = new GameObject[slots];
         for (int i = 0; i < slots; i++)
         {
             var seat = canvas.Find("PlayerGroup/Player1_" + i.ToString(CultureInfo.InvariantCulture))!;
@@ -131,17 +131,17 @@ public sealed class BiddingPanel : MonoBehaviour
             var movedPill = Ui.Decor("Moved", seat, Place.Band(38, 24, 8, 8), Palette.Ink, 12);
             var delta = Ui.Label("Text", movedPill.gameObject, Place.Fill, "", 15, Palette.Gold, TextAnchor.MiddleCenter);
             movedPill.gameObject.SetActive(false);
-            view.movedPills[i] = movedPill.gameObject;
-            view.mains[i] = seat.Find("Text (Legacy)")!;
-            view.offers[i] = pill.gameObject;
-            view.offerTexts[i] = text;
-            view.offerBacks[i] = pill;
-            view.moved[i] = delta;
+            view.MovedPills[i] = movedPill.gameObject;
+            view.Mains[i] = seat.Find("Text (Legacy)")!;
+            view.Offers[i] = pill.gameObject;
+            view.OfferTexts[i] = text;
+            view.OfferBacks[i] = pill;
+            view.Moved[i] = delta;
         }
-        table.onBidOpened += view.Opened;
-        table.onOffer += view.Offered;
-        table.onBidSettled += view.Settled;
-        table.onBidClosed += view.Closed;
+        table.OnBidOpened += view.Opened;
+        table.OnOffer += view.Offered;
+        table.OnBidSettled += view.Settled;
+        table.OnBidClosed += view.Closed;
         go.SetActive(false);
         return view;
     }

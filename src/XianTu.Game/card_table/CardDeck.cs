@@ -16,10 +16,10 @@ public sealed class CardDeck
     public CardDeck(RandomRange random) => this.random = random;
 
     /// <summary>The pile; index 0 is the top.</summary>
-    public List<Card> cards = new();
+    public List<Card> Cards = new();
 
     /// <summary>Raised with the pile's count when a draw finds it empty, before it is built anew.</summary>
-    public event Action<int>? rebuilding;
+    public event Action<int>? Rebuilding;
 
     /// <summary>A new full deck in place of the pile (the old list is dropped, not emptied), shuffled.</summary>
     public void Build()
@@ -27,11 +27,11 @@ public sealed class CardDeck
         var pile = new List<Card>(FullSize);
         foreach (var (code, copies) in Composition)
             for (int i = 0; i < copies; i++) pile.Add(new Card(code));
-        cards = pile;
+        Cards = pile;
         Shuffle();
     }
 
-    public void Shuffle() => Shuffle(cards, random);
+    public void Shuffle() => Shuffle(Cards, random);
 
     /// <summary>A forward Fisher–Yates shuffle in place: one draw in [i, count) for every place i.</summary>
     public static void Shuffle(List<Card> list, RandomRange random)
@@ -48,13 +48,13 @@ public sealed class CardDeck
     /// <summary>Takes the top card off the pile.</summary>
     public Card Draw()
     {
-        if (cards.Count <= 0)
+        if (Cards.Count <= 0)
         {
-            rebuilding?.Invoke(cards.Count);
+            Rebuilding?.Invoke(Cards.Count);
             Build();
         }
-        var card = cards[0];
-        cards.RemoveAt(0);
+        var card = Cards[0];
+        Cards.RemoveAt(0);
         return card;
     }
 

@@ -25,11 +25,11 @@ public static class CardTableExtras
         RingStakes.Build(mapList);
         // The view knows each picture's place on the ring from this list, in place order.
         view.ring = TableView.RingOf(mapList);
-        view.featuredStakes = canvas.Find("CurrentStakes")?.GetComponent<Label>();
+        view.FeaturedStakes = canvas.Find("CurrentStakes")?.GetComponent<Label>();
         var seats = new CanvasGroup[TableSeats.Slots];
         for (int i = 0; i < seats.Length; i++)
             seats[i] = canvas.Find("PlayerGroup/Player1_" + i)!.AddComponent<CanvasGroup>();
-        view.seatGroups = seats;
+        view.SeatGroups = seats;
 
         DecisionView.Attach(canvas.Find("DealSurePanel")!, table);
         BiddingPanel.Build(canvas, table, Place.At(TableLayout.InnerLeft, TableLayout.InnerBottom, TableLayout.InnerWidth, TableLayout.InnerHeight));

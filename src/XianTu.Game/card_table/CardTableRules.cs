@@ -11,84 +11,84 @@ public sealed class CardTableRules
 {
     public CardTableRules(RandomRange random, Func<bool>? loadedDie = null)
     {
-        deck = new CardDeck(random);
-        seats = new TableSeats(random);
-        dice = new Dice(random, loadedDie);
+        Deck = new CardDeck(random);
+        Seats = new TableSeats(random);
+        Dice = new Dice(random, loadedDie);
     }
 
-    public readonly CardDeck deck;
-    public readonly TableSeats seats;
-    public readonly Dice dice;
-    public readonly DealRing ring = new();
-    public readonly TurnOrder turns = new();
+    public readonly CardDeck Deck;
+    public readonly TableSeats Seats;
+    public readonly Dice Dice;
+    public readonly DealRing Ring = new();
+    public readonly TurnOrder Turns = new();
 
-    public Law law = new();
+    public Law Law = new();
 
     /// <summary>How offers are valued and ties taken.</summary>
-    public BidRules bidRules = new();
+    public BidRules BidRules = new();
 
     /// <summary>The deal counter the hand limits look at; the turns never advance it.</summary>
-    public int dealRound = 1;
+    public int DealRound = 1;
 
     // Counters of the deals and their bidding.
     /// <summary>Bidding rounds held this game.</summary>
-    public int vsRound;
+    public int VsRound;
     /// <summary>The worth of the last deal bid for.</summary>
-    public long vsDealMoney;
+    public long VsDealMoney;
     /// <summary>Deals that fell through (nobody reached the need).</summary>
-    public int dealCrash;
+    public int DealCrash;
     /// <summary>Deals won by a seat.</summary>
-    public int dealFinish;
+    public int DealFinish;
     /// <summary>Offers that reached their deal's need.</summary>
-    public int dealJoin;
+    public int DealJoin;
     /// <summary>Deals their own boss won.</summary>
-    public int dealBossFinish;
+    public int DealBossFinish;
     /// <summary>Deals led by a boss.</summary>
-    public int dealBoss;
+    public int DealBoss;
 
     /// <summary>Deals a game holds; after the last one's bidding the game ends with the standings.</summary>
-    public int dealsPerGame = 3;
+    public int DealsPerGame = 3;
 
     /// <summary>The last bidding round, once one was held.</summary>
-    public BidRound? lastBid;
+    public BidRound? LastBid;
 
-    public bool gameOver => vsRound >= dealsPerGame;
+    public bool GameOver => VsRound >= DealsPerGame;
 
     /// <summary>The seat whose turn it is.</summary>
-    public PlayerBOSS current => seats.playerlist[turns.playerIndex - 1];
+    public PlayerBOSS Current => Seats.Playerlist[Turns.PlayerIndex - 1];
 
     /// <summary>A fresh rule set and six fresh seats, as a table starts.</summary>
     public void StartUp()
     {
-        law = new Law();
-        seats.Seat();
+        Law = new Law();
+        Seats.Seat();
     }
 
     /// <summary>The deck built and shuffled, then the opening deal.</summary>
     public void Deal()
     {
-        deck.Build();
-        seats.Deal(deck);
+        Deck.Build();
+        Seats.Deal(Deck);
     }
 
     /// <summary>Rolls for a turn, first handing it on when <paramref name="roundEnd"/>; the roll moves the ring.</summary>
     public int Roll(bool roundEnd)
     {
-        if (roundEnd) turns.Pass(seats.dealtIn);
-        int d = dice.Roll();
-        ring.Move(d);
+        if (roundEnd) Turns.Pass(Seats.DealtIn);
+        int d = Dice.Roll();
+        Ring.Move(d);
         return d;
     }
 
     /// <summary>Whether the seat whose turn it is may draw, and the limit its hand was held to.</summary>
     public bool MayDraw(out int limit)
     {
-        limit = HandLimits.CheckLimit(law, dealRound);
-        return HandLimits.MayDraw(current.cardlist.Count, limit);
+        limit = HandLimits.CheckLimit(Law, DealRound);
+        return HandLimits.MayDraw(Current.cardlist.Count, limit);
     }
 
     /// <summary>Whether the seat whose turn it is may lead the deal.</summary>
-    public bool MayLead() => HandLimits.MayLead(current.cardlist.Count, law);
+    public bool MayLead() => HandLimits.MayLead(Current.cardlist.Count, Law);
 
     /// <summary>
     /// The bidding round for <paramref name="deal"/>, led by the seat whose turn it is: the offers
@@ -96,28 +96,28 @@ public sealed class CardTableRules
     /// </summary>
     public BidRound OpenBid(DealMap deal, IReadOnlyList<DealCard> counts)
     {
-        turns.phase = TablePhase.Bidding;
-        var round = Bidding.Offer(seats, turns.playerIndex - 1, deal, counts, dice, bidRules);
-        vsRound++;
-        dealBoss++;
-        vsDealMoney = round.worth;
-        dealJoin += round.offers.Count(o => o.reaches);
-        lastBid = round;
+        Turns.Phase = TablePhase.Bidding;
+        var round = Bidding.Offer(Seats, Turns.PlayerIndex - 1, deal, counts, Dice, BidRules);
+        VsRound++;
+        DealBoss++;
+        VsDealMoney = round.Worth;
+        DealJoin += round.Offers.Count(o => o.Reaches);
+        LastBid = round;
         return round;
     }
 
     /// <summary>Coins and the winner's hand move as the open round decided; the game ends after its last deal.</summary>
     public void SettleBid()
     {
-        if (lastBid == null || lastBid.settled) return;
-        Bidding.Settle(lastBid, seats);
-        if (!lastBid.sold) dealCrash++;
+        if (LastBid == null || LastBid.Settled) return;
+        Bidding.Settle(LastBid, Seats);
+        if (!LastBid.Sold) DealCrash++;
         else
         {
-            dealFinish++;
-            if (lastBid.winner == lastBid.boss) dealBossFinish++;
+            DealFinish++;
+            if (LastBid.Winner == LastBid.Boss) DealBossFinish++;
         }
-        turns.phase = gameOver ? TablePhase.GameOver : TablePhase.BidSettled;
+        Turns.Phase = GameOver ? TablePhase.GameOver : TablePhase.BidSettled;
     }
 
     /// <summary>A whole bidding round at once: offers, winner, coins and cards.</summary>
@@ -129,15 +129,15 @@ public sealed class CardTableRules
     }
 
     /// <summary>The seats dealt in, richest first.</summary>
-    public List<int> Standings() => Bidding.Standings(seats);
+    public List<int> Standings() => Bidding.Standings(Seats);
 
     /// <summary>The seat whose turn it is draws towards its limit, each card appended; returns how many.</summary>
     public int DrawForCurrent()
     {
-        turns.phase = TablePhase.Drawing;
-        var hand = current.cardlist;
-        int n = HandLimits.ToDraw(hand.Count, HandLimits.DrawLimit(law, dealRound));
-        for (int i = 0; i < n; i++) hand.Add(deck.Draw());
+        Turns.Phase = TablePhase.Drawing;
+        var hand = Current.cardlist;
+        int n = HandLimits.ToDraw(hand.Count, HandLimits.DrawLimit(Law, DealRound));
+        for (int i = 0; i < n; i++) hand.Add(Deck.Draw());
         return n;
     }
 }

@@ -10,31 +10,31 @@ namespace XianTu.Game.CardTable;
 public class Chat : MonoBehaviour, IFrameDue
 {
     /// <summary>Shown while new lines came below where the reader scrolled to; a click goes down to them. Optional.</summary>
-    public Button? newLines;
+    public Button? NewLines;
 
     // Only follows the reader's scrolling, which comes in frames that input wakes.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     /// <summary>Whether the newest line is in view (or the log does not fill the view).</summary>
-    public bool atEnd
+    public bool AtEnd
     {
         get
         {
             var scroll = GetComponent<ScrollRect>();
-            return scroll == null || !scroll.hasMore || scroll.verticalNormalizedPosition <= 0.002f;
+            return scroll == null || !scroll.HasMore || scroll.verticalNormalizedPosition <= 0.002f;
         }
     }
 
     protected override void Update()
     {
-        if (newLines != null && newLines.gameObject.activeSelf && atEnd) newLines.gameObject.SetActive(false);
+        if (NewLines != null && NewLines.gameObject.activeSelf && AtEnd) NewLines.gameObject.SetActive(false);
     }
 
     /// <summary>Down to the newest line; the marker goes.</summary>
     public void ToEnd()
     {
         GetComponent<ScrollRect>()?.ScrollToEnd();
-        newLines?.gameObject.SetActive(false);
+        NewLines?.gameObject.SetActive(false);
     }
 
     public const string ItemTemplate = "Prefab/ChatItem";
@@ -49,11 +49,11 @@ public class Chat : MonoBehaviour, IFrameDue
     public void AddChat(string info)
     {
         // Read before the row is added: the layout has not yet made room for it.
-        bool follow = atEnd;
+        bool follow = AtEnd;
         Label row;
         if (list.Count < MaxRows)
         {
-            ljt ??= (gameObject.Find("Viewport/Content") ?? throw new InvalidOperationException($"{gameObject.path} has no Viewport/Content")).transform;
+            ljt ??= (gameObject.Find("Viewport/Content") ?? throw new InvalidOperationException($"{gameObject.Path} has no Viewport/Content")).transform;
             var template = Resources.Load<Template>(ItemTemplate) ?? throw new InvalidOperationException($"no template {ItemTemplate}");
             var go = template.Instantiate(ljt.gameObject);
             row = go.GetComponent<Label>() ?? throw new InvalidOperationException($"{ItemTemplate} has no label at its root");
@@ -68,7 +68,7 @@ public class Chat : MonoBehaviour, IFrameDue
         if (!follow)
         {
             // The reader is on older lines: they stay where they are, and the marker says more came.
-            newLines?.gameObject.SetActive(true);
+            NewLines?.gameObject.SetActive(true);
             return;
         }
         // Far beyond the end: what that means here is the newest row, at the bottom of the view.

@@ -6,21 +6,21 @@ public sealed class DealRing
     public const int Size = 16;
 
     /// <summary>1 plus every roll so far.</summary>
-    public int allRandNum = 1;
+    public int AllRandNum = 1;
 
     /// <summary>Every roll, in order.</summary>
-    public List<int> randmList = new();
+    public List<int> RandmList = new();
 
     public void Move(int roll)
     {
-        randmList.Add(roll);
-        allRandNum += roll;
+        RandmList.Add(roll);
+        AllRandNum += roll;
     }
 
     /// <summary>The place the total points at, 0 to 15.</summary>
-    public int place => Place(allRandNum);
+    public int Place => PlaceOf(AllRandNum);
 
-    public static int Place(int total)
+    public static int PlaceOf(int total)
     {
         int k = (total - 1) % Size;
         return k < 0 ? k + Size : k;

@@ -10,23 +10,23 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public sealed class DieView : MonoBehaviour, IFrameDue
 {
-    public Label glyph = null!;
+    public Label Glyph = null!;
     /// <summary>Pips by place: top left, top right, middle left, centre, middle right, bottom left, bottom right.</summary>
-    public GameObject[] pips = Array.Empty<GameObject>();
-    public Image[] pipImages = Array.Empty<Image>();
+    public GameObject[] Pips = Array.Empty<GameObject>();
+    public Image[] PipImages = Array.Empty<Image>();
 
     private static readonly Color Red = Color.Hex("#C2473D");
 
     /// <summary>How long a roll tumbles, shorter than an automatic seat's turn.</summary>
-    public float rollTime = 0.24f;
+    public float RollTime = 0.24f;
     /// <summary>How often the tumbling die shows another face.</summary>
-    public float faceTime = 0.04f;
+    public float FaceTime = 0.04f;
 
     /// <summary>The face shown, 0 before the first roll.</summary>
-    public int face { get; private set; }
+    public int Face { get; private set; }
     /// <summary>The face the die lands on.</summary>
-    public int target { get; private set; }
-    public bool rolling => left > 0;
+    public int Target { get; private set; }
+    public bool Rolling => left > 0;
 
     private float left, untilNext;
     private int tumble;
@@ -46,13 +46,13 @@ public sealed class DieView : MonoBehaviour, IFrameDue
     /// <summary>Starts the tumble that ends on <paramref name="d"/>.</summary>
     public void Roll(int d)
     {
-        target = Math.Clamp(d, 1, 6);
-        left = rollTime;
+        Target = Math.Clamp(d, 1, 6);
+        left = RollTime;
         untilNext = 0;
     }
 
     // Tumbling moves every frame; a landed die waits for the next roll.
-    float IFrameDue.nextFrameIn => rolling ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => Rolling ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {
@@ -63,32 +63,32 @@ public sealed class DieView : MonoBehaviour, IFrameDue
         if (left <= 0)
         {
             transform.localRotation = 0;
-            Show(target);
+            Show(Target);
             return;
         }
         if (untilNext <= 0)
         {
-            untilNext = faceTime;
+            untilNext = FaceTime;
             // A fixed walk over the other faces: the die's look must not draw on the table's chance.
             tumble = tumble % 6 + 1 + (tumble % 2);
-            int f = (tumble + target) % 6 + 1;
-            Show(f == face ? f % 6 + 1 : f);
+            int f = (tumble + Target) % 6 + 1;
+            Show(f == Face ? f % 6 + 1 : f);
         }
-        float t = left / rollTime;
+        float t = left / RollTime;
         transform.localRotation = 18f * MathF.Sin(t * MathF.PI * 3) * t;
     }
 
     private void Show(int f)
     {
-        face = f;
-        glyph.gameObject.SetActive(f == 0);
+        Face = f;
+        Glyph.gameObject.SetActive(f == 0);
         var lit = Layout[f];
         // As on a Chinese die, the one and the four are red.
         var colour = f is 1 or 4 ? Red : Palette.Ink;
-        for (int p = 0; p < pips.Length; p++)
+        for (int p = 0; p < Pips.Length; p++)
         {
-            pips[p].SetActive(Array.IndexOf(lit, p) >= 0);
-            pipImages[p].color = colour;
+            Pips[p].SetActive(Array.IndexOf(lit, p) >= 0);
+            PipImages[p].color = colour;
         }
     }
 
@@ -96,22 +96,22 @@ public sealed class DieView : MonoBehaviour, IFrameDue
     public static DieView Attach(GameObject die, UIManager2 table)
     {
         var view = die.AddComponent<DieView>();
-        view.glyph = die.Find("Pips")!.GetComponent<Label>()!;
-        float side = die.transform.size.X, cell = side / 3.6f, pip = side * 0.2f;
+        view.Glyph = die.Find("Pips")!.GetComponent<Label>()!;
+        float side = die.transform.Size.X, cell = side / 3.6f, pip = side * 0.2f;
         Vector2[] at =
         {
             new(-1, 1), new(1, 1), new(-1, 0), new(0, 0), new(1, 0), new(-1, -1), new(1, -1),
         };
-        view.pips = new GameObject[at.Length];
-        view.pipImages = new Image[at.Length];
+        view.Pips = new GameObject[at.Length];
+        view.PipImages = new Image[at.Length];
         for (int p = 0; p < at.Length; p++)
         {
             var img = Ui.Decor("Pip_" + p, die, Place.Center(at[p].X * cell, at[p].Y * cell, pip, pip), Palette.Ink, pip / 2);
             img.gameObject.SetActive(false);
-            view.pips[p] = img.gameObject;
-            view.pipImages[p] = img;
+            view.Pips[p] = img.gameObject;
+            view.PipImages[p] = img;
         }
-        table.onRolled += view.Roll;
+        table.OnRolled += view.Roll;
         return view;
     }
 }

@@ -11,17 +11,17 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public sealed class HandView : MonoBehaviour, IFrameDue
 {
-    public const int Faces = 12;
+    public const int FaceCount = 12;
     public const float CardW = 44, CardH = 72, Step = 48;
 
-    public UIManager2 table = null!;
-    public Label count = null!;
-    public GameObject[] faces = Array.Empty<GameObject>();
-    public Image[] backs = Array.Empty<Image>();
-    public Label[] kinds = Array.Empty<Label>();
-    public Label[] names = Array.Empty<Label>();
+    public UIManager2 Table = null!;
+    public Label Count = null!;
+    public GameObject[] Faces = Array.Empty<GameObject>();
+    public Image[] Backs = Array.Empty<Image>();
+    public Label[] Kinds = Array.Empty<Label>();
+    public Label[] Names = Array.Empty<Label>();
 
-    private readonly Card?[] shown = new Card?[Faces];
+    private readonly Card?[] shown = new Card?[FaceCount];
     private int shownCount = -1;
 
     // The bosses' colours, in the order 金 银 铜 铁 锡 铅 (as on the seats' avatars).
@@ -58,38 +58,38 @@ public sealed class HandView : MonoBehaviour, IFrameDue
     }
 
     // It only follows the hand, which changes in frames that input or the table's own timing wake.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {
-        if (table.playerlist.Count == 0) return;
-        var hand = table.playerlist[0].cardlist;
+        if (Table.playerlist.Count == 0) return;
+        var hand = Table.playerlist[0].cardlist;
         int n = hand.Count, before = shownCount;
         if (n != shownCount)
         {
             shownCount = n;
-            count.text = n.ToString(CultureInfo.InvariantCulture) + "张";
+            Count.text = n.ToString(CultureInfo.InvariantCulture) + "张";
         }
-        for (int k = 0; k < faces.Length; k++)
+        for (int k = 0; k < Faces.Length; k++)
         {
             // Past the last place the rest of a long hand is counted, not shown.
             Card? card = k < n ? hand[k] : null;
-            if (ReferenceEquals(card, shown[k]) && faces[k].activeSelf == (card != null)) continue;
+            if (ReferenceEquals(card, shown[k]) && Faces[k].activeSelf == (card != null)) continue;
             shown[k] = card;
-            faces[k].SetActive(card != null);
+            Faces[k].SetActive(card != null);
             if (card == null) continue;
             var (kind, name) = Face(card);
-            kinds[k].text = kind;
-            names[k].text = name;
+            Kinds[k].text = kind;
+            Names[k].text = name;
             var c = Colour(card);
-            backs[k].color = c;
+            Backs[k].color = c;
             // Dark ink on the pale bands, rice paper on the dark ones.
             var ink = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b > 0.55f ? Palette.Ink : Palette.Paper;
-            kinds[k].color = ink;
-            names[k].color = ink;
-            names[k].fontSize = name.Length > 3 ? 12 : 13;
+            Kinds[k].color = ink;
+            Names[k].color = ink;
+            Names[k].fontSize = name.Length > 3 ? 12 : 13;
             // A card just drawn pops in; a hand dealt or sorted anew is simply shown.
-            if (before > 0 && k >= before) Tween.ScaleFrom(faces[k], new System.Numerics.Vector3(0.85f, 0.85f, 1), 0.2f);
+            if (before > 0 && k >= before) Tween.ScaleFrom(Faces[k], new System.Numerics.Vector3(0.85f, 0.85f, 1), 0.2f);
         }
     }
 
@@ -98,17 +98,17 @@ public sealed class HandView : MonoBehaviour, IFrameDue
     {
         var go = Ui.Decor("HandPanel", canvas, place, Palette.Panel, 14, Palette.PanelEdge, 1.5f).gameObject;
         var view = go.AddComponent<HandView>();
-        view.table = table;
+        view.Table = table;
         Ui.Label("Caption", go, Place.TopLeft(12, 18, 52, 22), "你的手牌", 12, Palette.Gold);
-        view.count = Ui.Label("Count", go, Place.At(12, 14, 52, 26), "", 18, Palette.Paper);
+        view.Count = Ui.Label("Count", go, Place.At(12, 14, 52, 26), "", 18, Palette.Paper);
 
-        view.faces = new GameObject[Faces];
-        view.backs = new Image[Faces];
-        view.kinds = new Label[Faces];
-        view.names = new Label[Faces];
+        view.Faces = new GameObject[FaceCount];
+        view.Backs = new Image[FaceCount];
+        view.Kinds = new Label[FaceCount];
+        view.Names = new Label[FaceCount];
         var row = Ui.Node("Cards", go, Place.Inset(66, 6, 0, 0));
-        var cells = new Cells(4, (go.transform.size.Y - CardH) / 2, CardW, CardH, Step - CardW);
-        for (int k = 0; k < Faces; k++)
+        var cells = new Cells(4, (go.transform.Size.Y - CardH) / 2, CardW, CardH, Step - CardW);
+        for (int k = 0; k < FaceCount; k++)
         {
             var face = Ui.Decor("Card_" + k.ToString(CultureInfo.InvariantCulture), row, cells[k], Palette.Paper, 7, Palette.Ink, 1.5f).gameObject;
             // A pale paper card with a coloured band: the band says the kind at a glance.
@@ -116,10 +116,10 @@ public sealed class HandView : MonoBehaviour, IFrameDue
             var kind = Ui.Label("Kind", face, Place.TopBand(6, 20, 2, 2), "", 12, Palette.Ink, TextAnchor.MiddleCenter);
             var name = Ui.Paragraph("Name", face, Place.Band(10, 34, 1, 1), "", 13, Palette.Ink, TextAnchor.MiddleCenter, lineSpacing: 1.05f);
             face.SetActive(false);
-            view.faces[k] = face;
-            view.backs[k] = band;
-            view.kinds[k] = kind;
-            view.names[k] = name;
+            view.Faces[k] = face;
+            view.Backs[k] = band;
+            view.Kinds[k] = kind;
+            view.Names[k] = name;
         }
         return view;
     }

@@ -13,8 +13,8 @@ public class HelloBmob2 : MonoBehaviour
     /// <summary>The facade created last in the current host.</summary>
     public static HelloBmob2? instance
     {
-        get => HostContext.current.One<HelloBmob2>();
-        set => HostContext.current.SetOne(value);
+        get => HostContext.Current.One<HelloBmob2>();
+        set => HostContext.Current.SetOne(value);
     }
 
     /// <summary>The log the lines go to; set by the scene.</summary>
@@ -23,8 +23,8 @@ public class HelloBmob2 : MonoBehaviour
     /// <summary>Where the time stamps come from; tests put a fixed clock here, for the host made next.</summary>
     internal static Func<DateTime> clock
     {
-        get => clocks.value;
-        set => clocks.value = value;
+        get => clocks.Value;
+        set => clocks.Value = value;
     }
 
     private static readonly HostSetting<Func<DateTime>> clocks = new(() => DateTime.Now);
@@ -47,7 +47,7 @@ public class HelloBmob2 : MonoBehaviour
     {
         gameObject.FindRequired("ShowTip").SetActive(true);
         (gameObject.FindRequired("ShowTip/Image/Introduce").GetComponent<Label>()
-            ?? throw new InvalidOperationException($"{gameObject.path}/ShowTip/Image/Introduce has no label")).text = tip;
+            ?? throw new InvalidOperationException($"{gameObject.Path}/ShowTip/Image/Introduce has no label")).text = tip;
         // Where the box has a ring (the card table's), its button is ringed as it opens.
         gameObject.Find("ShowTip")?.GetComponentInChildren<PanelKeys>()?.Ring();
     }

@@ -13,34 +13,34 @@ public sealed class LeaveQuestion : MonoBehaviour, IBackHandler
 {
     public const string Title = "离开牌局？", Body = "这一局还没打完，离开后就作废了；\n回来时重新开局。";
 
-    public UIManager2 table = null!;
-    public GameObject dialog = null!;
+    public UIManager2 Table = null!;
+    public GameObject Dialog = null!;
 
-    public bool isOpen => dialog.activeSelf;
+    public bool IsOpen => Dialog.activeSelf;
 
     /// <summary>Whether leaving now would throw a game away.</summary>
-    public bool inProgress => table.rules.turns.phase is not (TablePhase.Ready or TablePhase.GameOver or TablePhase.Stopped);
+    public bool InProgress => Table.Rules.Turns.Phase is not (TablePhase.Ready or TablePhase.GameOver or TablePhase.Stopped);
 
     /// <summary>返回: leaves at once, or asks first while a game is on.</summary>
     public void Leave()
     {
-        if (!inProgress) GoBack();
-        else if (!isOpen)
+        if (!InProgress) GoBack();
+        else if (!IsOpen)
         {
-            dialog.SetActive(true);
-            dialog.SetAsLastSibling();
-            PanelKeys.RingOn(dialog);
+            Dialog.SetActive(true);
+            Dialog.SetAsLastSibling();
+            PanelKeys.RingOn(Dialog);
         }
     }
 
-    public void Stay() => dialog.SetActive(false);
+    public void Stay() => Dialog.SetActive(false);
 
-    private static void GoBack() => GameHost.current?.Open("hub");
+    private static void GoBack() => GameHost.Current?.Open("hub");
 
     public bool HandleBack()
     {
-        if (isOpen) { Stay(); return true; }
-        if (!inProgress) return false; // the host goes back by itself
+        if (IsOpen) { Stay(); return true; }
+        if (!InProgress) return false; // the host goes back by itself
         Leave();
         return true;
     }
@@ -49,8 +49,8 @@ public sealed class LeaveQuestion : MonoBehaviour, IBackHandler
     {
         var (go, card) = Question.Build(canvas, "LeaveAsk", Place.Center(0, 0, 340, 200), Title, Body, "Enter 离开 · Esc 取消");
         var question = canvas.AddComponent<LeaveQuestion>();
-        question.table = table;
-        question.dialog = go;
+        question.Table = table;
+        question.Dialog = go;
         // 离开 first, so that the ring opens on it.
         var leave = Ui.Button("Confirm", card, Place.BottomRight(20, 14, 130, 44), "离开", 17, Palette.Gold, Palette.Ink, Palette.Gold);
         leave.onClick.AddListener(GoBack);

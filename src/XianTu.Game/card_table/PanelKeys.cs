@@ -9,28 +9,28 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public sealed class PanelKeys : MonoBehaviour, IKeyHandler
 {
-    public KeyNavigation nav = null!;
+    public KeyNavigation Nav = null!;
 
     /// <summary>Space presses the ringed button as Enter does; the rest is the ring's.</summary>
     public bool OnKey(KeyEvent e)
     {
-        if (e.key != KeyCode.Space || !gameObject.activeInHierarchy) return false;
-        if (nav.focusedButton is { interactable: true } b) b.Press();
-        return nav.focusedButton != null;
+        if (e.Key != KeyCode.Space || !gameObject.activeInHierarchy) return false;
+        if (Nav.FocusedButton is { interactable: true } b) b.Press();
+        return Nav.FocusedButton != null;
     }
 
     /// <summary>Rings the first button of the panel that can act now.</summary>
     public void Ring()
     {
-        nav.Clear();
-        nav.Move(1);
+        Nav.Clear();
+        Nav.Move(1);
     }
 
     /// <summary>Gives <paramref name="panel"/> a ring and these keys; returns them.</summary>
     public static PanelKeys Attach(GameObject panel)
     {
         var keys = panel.AddComponent<PanelKeys>();
-        keys.nav = panel.AddComponent<KeyNavigation>();
+        keys.Nav = panel.AddComponent<KeyNavigation>();
         return keys;
     }
 

@@ -11,8 +11,8 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public sealed class RingStakes : MonoBehaviour
 {
-    public GameObject[] pills = Array.Empty<GameObject>();
-    public Label[] texts = Array.Empty<Label>();
+    public GameObject[] Pills = Array.Empty<GameObject>();
+    public Label[] Texts = Array.Empty<Label>();
 
     public static string Text(DealMap deal) =>
         "需" + deal.needNum.ToString(CultureInfo.InvariantCulture) + "点 ×" + deal.rate.ToString(CultureInfo.InvariantCulture);
@@ -20,11 +20,11 @@ public sealed class RingStakes : MonoBehaviour
     protected override void Start()
     {
         var maps = LoadMap.instace?.mapList;
-        for (int k = 0; k < pills.Length; k++)
+        for (int k = 0; k < Pills.Length; k++)
         {
             var deal = DealLookup.At(k, maps);
-            pills[k].SetActive(deal != null);
-            if (deal != null) texts[k].text = Text(deal);
+            Pills[k].SetActive(deal != null);
+            if (deal != null) Texts[k].text = Text(deal);
         }
     }
 
@@ -32,16 +32,16 @@ public sealed class RingStakes : MonoBehaviour
     {
         var view = mapList.AddComponent<RingStakes>();
         int n = mapList.childCount;
-        view.pills = new GameObject[n];
-        view.texts = new Label[n];
+        view.Pills = new GameObject[n];
+        view.Texts = new Label[n];
         for (int k = 0; k < n; k++)
         {
             var tile = mapList.Find("Image_" + k.ToString(CultureInfo.InvariantCulture))!;
             // Over the picture's own small print, in its lower right corner.
             var pill = Ui.Decor("Stakes", tile, Place.BottomRight(3, 5, 61, 19), Palette.Ink.WithAlpha(0.9f), 9);
             var text = Ui.Label("Text", pill.gameObject, Place.Fill, "", 13, Palette.Gold, TextAnchor.MiddleCenter);
-            view.pills[k] = pill.gameObject;
-            view.texts[k] = text;
+            view.Pills[k] = pill.gameObject;
+            view.Texts[k] = text;
         }
         return view;
     }

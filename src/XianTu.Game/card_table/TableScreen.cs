@@ -18,17 +18,17 @@ internal sealed class TableScreen
     public TableScreen(GameObject root) => this.root = root;
 
     private T Get<T>(string path) where T : class =>
-        root.FindRequired(path).GetComponent<T>() ?? throw new InvalidOperationException($"{root.path}/{path} has no {typeof(T).Name}");
+        root.FindRequired(path).GetComponent<T>() ?? throw new InvalidOperationException($"{root.Path}/{path} has no {typeof(T).Name}");
 
     private static string Seat(int i) => "PlayerGroup/Player1_" + NumberText.Of(i);
 
-    public Button startButton => Get<Button>("StartPanel/StartGame");
+    public Button StartButton => Get<Button>("StartPanel/StartGame");
 
     /// <summary>Seat 1 leads the deal.</summary>
-    public Button leadButton => Get<Button>("DealSurePanel/Yes");
+    public Button LeadButton => Get<Button>("DealSurePanel/Yes");
 
     /// <summary>Seat 1 draws.</summary>
-    public Button drawButton => Get<Button>("DealSurePanel/No");
+    public Button DrawButton => Get<Button>("DealSurePanel/No");
 
     public void ShowStartPanel(bool shown)
     {
@@ -40,7 +40,7 @@ internal sealed class TableScreen
     /// <summary>The start panel says why no game can start, with 开始游戏 disabled and 返回 offered.</summary>
     public void ShowCannotStart(string line)
     {
-        startButton.interactable = false;
+        StartButton.interactable = false;
         root.FindRequired("StartPanel/Rules").SetActive(false);
         root.FindRequired("StartPanel/Problem").SetActive(true);
         Get<Label>("StartPanel/Problem").text = line;

@@ -14,45 +14,45 @@ public sealed class TableSeats
     public TableSeats(RandomRange random) => this.random = random;
 
     /// <summary>Seats dealt in and taking turns, as set in the scene.</summary>
-    public int playerCount = 6;
+    public int PlayerCount = 6;
 
-    public PlayerBOSS player1 = null!;
-    public PlayerBOSS player2 = null!;
-    public PlayerBOSS player3 = null!;
-    public PlayerBOSS player4 = null!;
-    public PlayerBOSS player5 = null!;
-    public PlayerBOSS player6 = null!;
+    public PlayerBOSS Player1 = null!;
+    public PlayerBOSS Player2 = null!;
+    public PlayerBOSS Player3 = null!;
+    public PlayerBOSS Player4 = null!;
+    public PlayerBOSS Player5 = null!;
+    public PlayerBOSS Player6 = null!;
 
     /// <summary>The six seats in order once dealt, whatever the number dealt in.</summary>
-    public List<PlayerBOSS> playerlist = new();
+    public List<PlayerBOSS> Playerlist = new();
 
     /// <summary>The list has six places, so a larger count plays as six.</summary>
-    public int dealtIn => Math.Min(playerCount, Slots);
+    public int DealtIn => Math.Min(PlayerCount, Slots);
 
     /// <summary>Six fresh, empty seats.</summary>
     public void Seat()
     {
-        player1 = new PlayerBOSS();
-        player2 = new PlayerBOSS();
-        player3 = new PlayerBOSS();
-        player4 = new PlayerBOSS();
-        player5 = new PlayerBOSS();
-        player6 = new PlayerBOSS();
+        Player1 = new PlayerBOSS();
+        Player2 = new PlayerBOSS();
+        Player3 = new PlayerBOSS();
+        Player4 = new PlayerBOSS();
+        Player5 = new PlayerBOSS();
+        Player6 = new PlayerBOSS();
     }
 
     /// <summary>Deals the opening hands from the deck seat by seat, names the seats and gives out the main cards.</summary>
     public void Deal(CardDeck deck)
     {
-        playerlist = new List<PlayerBOSS> { player1, player2, player3, player4, player5, player6 };
-        for (int i = 0; i < dealtIn; i++)
+        Playerlist = new List<PlayerBOSS> { Player1, Player2, Player3, Player4, Player5, Player6 };
+        for (int i = 0; i < DealtIn; i++)
         {
-            var seat = playerlist[i];
+            var seat = Playerlist[i];
             for (int k = 0; k < OpeningHand; k++) seat.cardlist.Add(deck.Draw());
             // OrderBy is a stable sort: equal codes keep the order they were drawn in.
             seat.cardlist = seat.cardlist.OrderBy(c => c.type).ToList();
             seat.nick = "玩家" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        SignMainCards(playerlist);
+        SignMainCards(Playerlist);
     }
 
     // Shuffled main-card positions per seat, by the number of seats dealt in.
@@ -74,7 +74,7 @@ public sealed class TableSeats
         var mains = new List<Card>();
         for (int code = 11; code <= 16; code++) mains.Add(new Card(code));
         CardDeck.Shuffle(mains, random);
-        if (!MainCardShares.TryGetValue(dealtIn, out var shares)) return;
+        if (!MainCardShares.TryGetValue(DealtIn, out var shares)) return;
         for (int s = 0; s < shares.Length && s < lp.Count; s++)
             foreach (int position in shares[s])
                 lp[s].main.Add(mains[position]);

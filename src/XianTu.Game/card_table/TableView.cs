@@ -13,31 +13,31 @@ namespace XianTu.Game.CardTable;
 /// </summary>
 public sealed class TableView : MonoBehaviour, IFrameDue
 {
-    public UIManager2 table = null!;
-    public GameObject mapList = null!;
+    public UIManager2 Table = null!;
+    public GameObject MapList = null!;
 
     /// <summary>
     /// The ring's pictures in the order of their places: place k is <c>ring[k]</c>. Set when the
     /// ring is made; the view knows a picture's place by where it stands here.
     /// </summary>
     internal GameObject[] ring = Array.Empty<GameObject>();
-    public GameObject marker = null!;
-    public Image featured = null!;
-    public Label featuredPeople = null!;
+    public GameObject Marker = null!;
+    public Image Featured = null!;
+    public Label FeaturedPeople = null!;
     /// <summary>The current deal's stakes under its people; optional.</summary>
-    public Label? featuredStakes;
-    public Label status = null!;
-    public Image[] avatars = Array.Empty<Image>();
-    public GameObject[] hands = Array.Empty<GameObject>();
+    public Label? FeaturedStakes;
+    public Label Status = null!;
+    public Image[] Avatars = Array.Empty<Image>();
+    public GameObject[] Hands = Array.Empty<GameObject>();
     /// <summary>The seats' 手牌 counts, kept with their backs; optional.</summary>
-    public Label[] handCounts = Array.Empty<Label>();
+    public Label[] HandCounts = Array.Empty<Label>();
 
     /// <summary>Time the marker takes for one place of the ring as it walks to the next deal.</summary>
-    public float hopTime = 0.045f;
+    public float HopTime = 0.045f;
 
     /// <summary>The seats as a whole, faded a little while it is another seat's turn; optional.</summary>
-    public CanvasGroup[] seatGroups = Array.Empty<CanvasGroup>();
-    public float restingSeatAlpha = 0.62f;
+    public CanvasGroup[] SeatGroups = Array.Empty<CanvasGroup>();
+    public float RestingSeatAlpha = 0.62f;
 
     private GameObject? shownMap;
     private Sprite? shownSprite;
@@ -61,38 +61,38 @@ public sealed class TableView : MonoBehaviour, IFrameDue
 
     // The marker's walk moves every frame; otherwise the view only follows the table, whose
     // changes come in frames that input or the table's own timing wake.
-    float IFrameDue.nextFrameIn => markerWalking ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => MarkerWalking ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {
-        if (table.playerlist.Count == 0) return;
+        if (Table.playerlist.Count == 0) return;
         ShowCurrentDeal();
-        if (table.cardlist.Count != shownDeck || table.gameRound != shownRound)
+        if (Table.cardlist.Count != shownDeck || Table.gameRound != shownRound)
         {
-            shownDeck = table.cardlist.Count;
-            shownRound = table.gameRound;
-            status.text = "牌堆 " + shownDeck.ToString(CultureInfo.InvariantCulture) + " 张 · 第 "
+            shownDeck = Table.cardlist.Count;
+            shownRound = Table.gameRound;
+            Status.text = "牌堆 " + shownDeck.ToString(CultureInfo.InvariantCulture) + " 张 · 第 "
                 + (shownRound - 1).ToString(CultureInfo.InvariantCulture) + " 手";
         }
         if (!coloured) ColourSeats();
         Walk();
         FocusSeat();
-        for (int i = 0; i < hands.Length && i < table.playerlist.Count; i++)
+        for (int i = 0; i < Hands.Length && i < Table.playerlist.Count; i++)
         {
-            int n = table.playerlist[i].cardlist.Count;
+            int n = Table.playerlist[i].cardlist.Count;
             if (n == shownHand[i]) continue;
             shownHand[i] = n;
-            var fan = hands[i];
+            var fan = Hands[i];
             for (int k = 0; k < fan.childCount; k++) fan.GetChild(k).SetActive(k < n);
             // The count beside the backs says the same in the same frame.
-            if (i < handCounts.Length) handCounts[i].text = NumberText.Of(n);
+            if (i < HandCounts.Length) HandCounts[i].text = NumberText.Of(n);
         }
     }
 
     private void ShowCurrentDeal()
     {
-        if (mapList.childCount == 0) return;
-        var first = mapList.GetChild(0);
+        if (MapList.childCount == 0) return;
+        var first = MapList.GetChild(0);
         var sprite = first.GetComponent<Image>()?.sprite;
         if (first == shownMap && sprite == shownSprite) return;
         bool moved = shownMap != null && first != shownMap;
@@ -107,14 +107,14 @@ public sealed class TableView : MonoBehaviour, IFrameDue
             walkFrom = from;
             walkSteps = ((to - from) % DealRing.Size + DealRing.Size) % DealRing.Size;
             walkTime = 0;
-            startWorld = marker.transform.position;
+            startWorld = Marker.transform.position;
             landing = (sprite, to);
             if (walkSteps == 0) Feature(sprite, to, pop: true);
         }
         else
         {
             walkSteps = 0;
-            marker.transform.position = first.transform.position;
+            Marker.transform.position = first.transform.position;
             Feature(sprite, to, pop: false);
         }
     }
@@ -124,9 +124,9 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     /// <summary>The deal at ring place <paramref name="to"/> in the middle of the table: its picture, people and stakes.</summary>
     private void Feature(Sprite? sprite, int to, bool pop)
     {
-        featured.sprite = sprite;
-        featured.color = sprite == null ? Palette.Cell : Color.white;
-        if (pop) Tween.ScaleFrom(featured.gameObject, new System.Numerics.Vector3(0.9f, 0.9f, 1), 0.3f);
+        Featured.sprite = sprite;
+        Featured.color = sprite == null ? Palette.Cell : Color.white;
+        if (pop) Tween.ScaleFrom(Featured.gameObject, new System.Numerics.Vector3(0.9f, 0.9f, 1), 0.3f);
         // The texts of a place are made once: the ring comes round to the same deals all game.
         if (to >= 0 && to < DealRing.Size)
         {
@@ -136,13 +136,13 @@ public sealed class TableView : MonoBehaviour, IFrameDue
                 peopleTexts[to] = People(to);
                 stakesTexts[to] = deal == null ? "" : RingStakes.Text(deal) + " · 价值" + LargeNumbers.Money(Worth(deal));
             }
-            featuredPeople.text = peopleTexts[to]!;
-            if (featuredStakes != null) featuredStakes.text = stakesTexts[to]!;
+            FeaturedPeople.text = peopleTexts[to]!;
+            if (FeaturedStakes != null) FeaturedStakes.text = stakesTexts[to]!;
         }
         else
         {
-            featuredPeople.text = People(to);
-            if (featuredStakes != null) featuredStakes.text = "";
+            FeaturedPeople.text = People(to);
+            if (FeaturedStakes != null) FeaturedStakes.text = "";
         }
     }
 
@@ -155,10 +155,10 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     {
         if (walkSteps <= 0) return;
         walkTime += Time.deltaTime;
-        float hops = walkTime / hopTime;
+        float hops = walkTime / HopTime;
         if (hops >= walkSteps)
         {
-            marker.transform.position = Place(walkFrom + walkSteps).transform.position;
+            Marker.transform.position = Place(walkFrom + walkSteps).transform.position;
             walkSteps = 0;
             Feature(landing.sprite, landing.place, pop: true);
             return;
@@ -168,16 +168,16 @@ public sealed class TableView : MonoBehaviour, IFrameDue
         t = 1 - (1 - t) * (1 - t);
         var a = k == 0 ? startWorld : Place(walkFrom + k).transform.position;
         var b = Place(walkFrom + k + 1).transform.position;
-        marker.transform.position = System.Numerics.Vector3.Lerp(a, b, t);
+        Marker.transform.position = System.Numerics.Vector3.Lerp(a, b, t);
     }
 
     /// <summary>Whether the marker is still on its way.</summary>
-    public bool markerWalking => walkSteps > 0;
+    public bool MarkerWalking => walkSteps > 0;
 
     private GameObject Place(int k)
     {
         int place = ((k % DealRing.Size) + DealRing.Size) % DealRing.Size;
-        return place < ring.Length ? ring[place] : mapList.GetChild(0);
+        return place < ring.Length ? ring[place] : MapList.GetChild(0);
     }
 
     /// <summary>The ring place of a picture, or -1 for one that is not on the ring.</summary>
@@ -195,14 +195,14 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     // The seat whose turn it is stays bright and pulses once; the others rest a little faded.
     private void FocusSeat()
     {
-        if (seatGroups.Length == 0) return;
-        int seat = table.playerIndex - 1;
+        if (SeatGroups.Length == 0) return;
+        int seat = Table.playerIndex - 1;
         if (seat == shownSeat) return;
         shownSeat = seat;
-        for (int i = 0; i < seatGroups.Length; i++)
-            seatGroups[i].alpha = i == seat ? 1f : restingSeatAlpha;
-        if (seat >= 0 && seat < seatGroups.Length)
-            Tween.ScaleFrom(seatGroups[seat].gameObject, new System.Numerics.Vector3(1.05f, 1.05f, 1), 0.25f);
+        for (int i = 0; i < SeatGroups.Length; i++)
+            SeatGroups[i].alpha = i == seat ? 1f : RestingSeatAlpha;
+        if (seat >= 0 && seat < SeatGroups.Length)
+            Tween.ScaleFrom(SeatGroups[seat].gameObject, new System.Numerics.Vector3(1.05f, 1.05f, 1), 0.25f);
     }
 
     private static string People(int place)
@@ -216,11 +216,11 @@ public sealed class TableView : MonoBehaviour, IFrameDue
     private void ColourSeats()
     {
         coloured = true;
-        for (int i = 0; i < avatars.Length && i < table.playerlist.Count; i++)
+        for (int i = 0; i < Avatars.Length && i < Table.playerlist.Count; i++)
         {
-            var main = table.playerlist[i].main;
+            var main = Table.playerlist[i].main;
             int boss = main.Count > 0 ? main[0].type % 10 : 0;
-            avatars[i].color = boss is >= 1 and <= 6 ? Metals[boss - 1] : Palette.Cell;
+            Avatars[i].color = boss is >= 1 and <= 6 ? Metals[boss - 1] : Palette.Cell;
         }
     }
 }

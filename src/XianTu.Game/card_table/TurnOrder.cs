@@ -7,12 +7,12 @@ namespace XianTu.Game.CardTable;
 public sealed class TurnOrder
 {
     /// <summary>The seat (1-based) whose turn it is.</summary>
-    public int playerIndex = 1;
+    public int PlayerIndex = 1;
 
     /// <summary>Turns begun, plus one.</summary>
-    public int gameRound = 1;
+    public int GameRound = 1;
 
-    public TablePhase phase = TablePhase.Ready;
+    public TablePhase Phase = TablePhase.Ready;
 
     // Seat 1's choice is one decision: a second click while the draw is under way, or Yes after No
     // (and No after Yes), would start a second turn cycle beside the first.
@@ -21,26 +21,26 @@ public sealed class TurnOrder
     /// <summary>Hands the turn to the next seat, back to 1 after the last seat dealt in.</summary>
     public void Pass(int seats)
     {
-        playerIndex++;
-        if (playerIndex > seats) playerIndex = 1;
+        PlayerIndex++;
+        if (PlayerIndex > seats) PlayerIndex = 1;
     }
 
     /// <summary>Counts a turn begun and says what it asks for.</summary>
     public TurnKind Begin()
     {
-        gameRound++;
-        if (playerIndex <= 1)
+        GameRound++;
+        if (PlayerIndex <= 1)
         {
             seatOneDecided = false;
-            phase = TablePhase.SeatOneDeciding;
+            Phase = TablePhase.SeatOneDeciding;
             return TurnKind.AskSeatOne;
         }
-        if (playerIndex <= TableSeats.Slots)
+        if (PlayerIndex <= TableSeats.Slots)
         {
-            phase = TablePhase.AutomaticPause;
+            Phase = TablePhase.AutomaticPause;
             return TurnKind.Automatic;
         }
-        phase = TablePhase.Stopped;
+        Phase = TablePhase.Stopped;
         return TurnKind.OutOfRange;
     }
 
@@ -49,7 +49,7 @@ public sealed class TurnOrder
     {
         if (seatOneDecided) return false;
         seatOneDecided = true;
-        phase = lead ? TablePhase.BossChosen : TablePhase.Drawing;
+        Phase = lead ? TablePhase.BossChosen : TablePhase.Drawing;
         return true;
     }
 }

@@ -15,7 +15,7 @@ public static class DealRows
     /// <summary>A deal map; its id is the row's place in the table, counted from 1, whatever the rows hold.</summary>
     public static DealMap Map(TableRow row) => new()
     {
-        id = row.number,
+        id = row.Number,
         round = row.Strict(1, 1, MaxRound),
         needNum = row.Strict(2, 1, MaxNeedNum),
         rate = row.Strict(3, 1, MaxRate),

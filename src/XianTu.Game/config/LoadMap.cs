@@ -21,14 +21,14 @@ public class LoadMap : MonoBehaviour
     public const int MaxMoney = DealRows.MaxMoney;
 
     /// <summary>The component created last; null until one is created.</summary>
-    public static LoadMap? instace { get => HostContext.current.One<LoadMap>(); set => HostContext.current.SetOne(value); }
+    public static LoadMap? instace { get => HostContext.Current.One<LoadMap>(); set => HostContext.Current.SetOne(value); }
 
     public List<DealMap> mapList = new();
     public List<DealCard> dealCardList = new();
     public List<DealRole> DealRoleList = new();
 
     /// <summary>What the loads left out: each damaged row, or a table that could not be read at all.</summary>
-    public List<TableReadException> damage = new();
+    public List<TableReadException> Damage = new();
 
     protected override void Awake()
     {
@@ -50,10 +50,10 @@ public class LoadMap : MonoBehaviour
     // A new list of the table's records; what an earlier load of it left out is forgotten.
     private List<T> Read<T>(string table, Func<TableRow, T> read)
     {
-        damage.RemoveAll(e => e.table == table);
-        return TextTable.Read(table, read, damage);
+        Damage.RemoveAll(e => e.Table == table);
+        return TextTable.Read(table, read, Damage);
     }
 
     private void Report(string table, int kept, string withoutIt) =>
-        TableNotice.Tell($"{gameObject.path} (LoadMap)", table, damage, kept, withoutIt);
+        TableNotice.Tell($"{gameObject.Path} (LoadMap)", table, Damage, kept, withoutIt);
 }

@@ -27,7 +27,7 @@ public static class TableNotice
     {
         var line = Line(table, damage, kept, withoutIt);
         if (line == null) return null;
-        var faults = damage.Where(e => e.table == table).ToList();
+        var faults = damage.Where(e => e.Table == table).ToList();
         // A data fault, not a code fault: the table, row and field say all; no stack trace.
         foreach (var e in faults.Take(LoggedPerTable)) Log.Error($"{who}: {e.Message}");
         if (faults.Count > LoggedPerTable)
@@ -44,20 +44,20 @@ public static class TableNotice
     /// </summary>
     public static string? Line(string table, IEnumerable<TableReadException> damage, int kept, string withoutIt)
     {
-        var faults = damage.Where(e => e.table == table).ToList();
+        var faults = damage.Where(e => e.Table == table).ToList();
         var file = TextTable.FileName(table);
         if (faults.Count == 0) return kept == 0 ? $"{file} 是空表，{withoutIt}" : null;
-        var whole = faults.FirstOrDefault(e => e.row == 0);
-        if (whole != null) return $"{file} {whole.say}，{withoutIt}";
+        var whole = faults.FirstOrDefault(e => e.Row == 0);
+        if (whole != null) return $"{file} {whole.Say}，{withoutIt}";
 
         var first = faults[0];
         var sb = new StringBuilder(file).Append(' ');
-        if (faults.Count == 1) sb.Append('第').Append(NumberText.Of(first.row)).Append('行').Append(first.say);
+        if (faults.Count == 1) sb.Append('第').Append(NumberText.Of(first.Row)).Append('行').Append(first.Say);
         else
         {
-            sb.Append('第').Append(string.Join("、", faults.Take(RowsNamed).Select(e => NumberText.Of(e.row))));
+            sb.Append('第').Append(string.Join("、", faults.Take(RowsNamed).Select(e => NumberText.Of(e.Row))));
             if (faults.Count > RowsNamed) sb.Append('等').Append(NumberText.Of(faults.Count));
-            sb.Append("行有误（第").Append(NumberText.Of(first.row)).Append('行').Append(first.say).Append('）');
+            sb.Append("行有误（第").Append(NumberText.Of(first.Row)).Append('行').Append(first.Say).Append('）');
         }
         if (kept == 0) sb.Append("，没有一行能用，").Append(withoutIt);
         else sb.Append(faults.Count == 1 ? "，这一行已略去" : $"，这{NumberText.Of(faults.Count)}行已略去");

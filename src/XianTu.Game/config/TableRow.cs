@@ -9,26 +9,26 @@ public sealed class TableRow
 
     public TableRow(string table, int number, string[] fields)
     {
-        this.table = table;
-        this.number = number;
+        this.Table = table;
+        this.Number = number;
         this.fields = fields;
     }
 
-    public string table { get; }
+    public string Table { get; }
 
     /// <summary>The row's position in its table, counted from 1.</summary>
-    public int number { get; }
+    public int Number { get; }
 
-    public int count => fields.Length;
+    public int Count => fields.Length;
 
     /// <summary>A row of one field holding nothing but white space.</summary>
-    public bool blank => fields.Length == 1 && string.IsNullOrWhiteSpace(fields[0]);
+    public bool Blank => fields.Length == 1 && string.IsNullOrWhiteSpace(fields[0]);
 
     /// <summary>The exact text of field <paramref name="n"/>; a row too short for it is an error.</summary>
     public string Field(int n)
     {
         if (n < 1 || n > fields.Length)
-            throw new TableReadException(table, number, n, $"missing, the row has {fields.Length} field{(fields.Length == 1 ? "" : "s")}",
+            throw new TableReadException(Table, Number, n, $"missing, the row has {fields.Length} field{(fields.Length == 1 ? "" : "s")}",
                 $"缺第{n}列");
         return fields[n - 1];
     }
@@ -37,7 +37,7 @@ public sealed class TableRow
     {
         var text = Field(n);
         return TextTable.TryStrict(text, out var value) ? value
-            : throw new TableReadException(table, number, n, $"{TextTable.Quote(text)} is not a signed 32-bit integer",
+            : throw new TableReadException(Table, Number, n, $"{TextTable.Quote(text)} is not a signed 32-bit integer",
                 $"第{n}列 {TextTable.QuoteBrief(text)} 不是整数");
     }
 
@@ -48,8 +48,8 @@ public sealed class TableRow
         if (value >= min && value <= max) return value;
         // With no upper bound of its own, only the lower one is worth saying.
         if (max == int.MaxValue)
-            throw new TableReadException(table, number, n, $"{NumberText.Of(value)} is below {NumberText.Of(min)}", $"第{n}列 {NumberText.Of(value)} 小于 {NumberText.Of(min)}");
-        throw new TableReadException(table, number, n, $"{NumberText.Of(value)} is outside {NumberText.Of(min)} to {NumberText.Of(max)}",
+            throw new TableReadException(Table, Number, n, $"{NumberText.Of(value)} is below {NumberText.Of(min)}", $"第{n}列 {NumberText.Of(value)} 小于 {NumberText.Of(min)}");
+        throw new TableReadException(Table, Number, n, $"{NumberText.Of(value)} is outside {NumberText.Of(min)} to {NumberText.Of(max)}",
             $"第{n}列 {NumberText.Of(value)} 不在 {NumberText.Of(min)} 到 {NumberText.Of(max)} 之间");
     }
 
@@ -62,7 +62,7 @@ public sealed class TableRow
     {
         var text = Field(n);
         return IsPictureName(text) ? text
-            : throw new TableReadException(table, number, n, $"the picture {TextTable.Quote(text)} leaves its folder",
+            : throw new TableReadException(Table, Number, n, $"the picture {TextTable.Quote(text)} leaves its folder",
                 $"第{n}列 图片名 {TextTable.QuoteBrief(text)} 越出图片文件夹");
     }
 

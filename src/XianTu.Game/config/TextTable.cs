@@ -14,17 +14,17 @@ public sealed class TextTable
 
     public TextTable(string name, string text)
     {
-        this.name = name;
-        var pieces = Rows(text);
+        this.Name = name;
+        var pieces = SplitRows(text);
         var list = new TableRow[pieces.Length];
         for (int i = 0; i < pieces.Length; i++) list[i] = new TableRow(name, i + 1, Fields(pieces[i]));
-        rows = list;
+        Rows = list;
     }
 
     /// <summary>The resource path the table came from; error messages name it.</summary>
-    public string name { get; }
+    public string Name { get; }
 
-    public IReadOnlyList<TableRow> rows { get; }
+    public IReadOnlyList<TableRow> Rows { get; }
 
     // A table is split once per text read: scenes built again read the same resource and get the
     // same rows. Keyed by the resource itself, so a text read anew (the cache cleared) is split anew.
@@ -38,7 +38,7 @@ public sealed class TextTable
     {
         var asset = Resources.TryLoad<TextAsset>(path, out var problem);
         if (asset == null)
-            throw new TableReadException(path, 0, 0, $"the table could not be loaded ({problem?.reason ?? "missing"})", Say(problem));
+            throw new TableReadException(path, 0, 0, $"the table could not be loaded ({problem?.Reason ?? "missing"})", Say(problem));
         return parsed.GetValue(asset, a => new TextTable(path, a.text));
     }
 
@@ -51,7 +51,7 @@ public sealed class TextTable
     /// </summary>
     public static List<T> Records<T>(IReadOnlyList<TableRow> rows, Func<TableRow, T> read, List<TableReadException> damage)
     {
-        int end = rows.Count > 0 && rows[^1].blank ? rows.Count - 1 : rows.Count;
+        int end = rows.Count > 0 && rows[^1].Blank ? rows.Count - 1 : rows.Count;
         var list = new List<T>(end);
         for (int i = 0; i < end; i++)
         {
@@ -62,7 +62,7 @@ public sealed class TextTable
     }
 
     /// <inheritdoc cref="Records{T}(IReadOnlyList{TableRow}, Func{TableRow, T}, List{TableReadException})"/>
-    public List<T> Records<T>(Func<TableRow, T> read, List<TableReadException> damage) => Records(rows, read, damage);
+    public List<T> Records<T>(Func<TableRow, T> read, List<TableReadException> damage) => Records(Rows, read, damage);
 
     /// <summary>
     /// Loads the table at <paramref name="path"/> and reads its records as <see cref="Records{T}(Func{TableRow, T}, List{TableReadException})"/>;
@@ -71,14 +71,14 @@ public sealed class TextTable
     public static List<T> Read<T>(string path, Func<TableRow, T> read, List<TableReadException> damage)
     {
         try { return Load(path).Records(read, damage); }
-        catch (TableReadException e) when (e.row == 0 && e.table == path)
+        catch (TableReadException e) when (e.Row == 0 && e.Table == path)
         {
             damage.Add(e);
             return new List<T>();
         }
     }
 
-    private static string Say(AssetProblem? problem) => problem?.say switch
+    private static string Say(AssetProblem? problem) => problem?.Say switch
     {
         null or AssetProblem.Missing or AssetProblem.Unreadable => "缺失或读不出来",
         AssetProblem.TooLarge => $"过大（超过 {Resources.TableCap >> 20} MB），未读取",
@@ -90,7 +90,7 @@ public sealed class TextTable
     public static string FileName(string path) => path + ".txt";
 
     /// <summary>An empty text is one empty row; a trailing separator gives an empty last row.</summary>
-    public static string[] Rows(string text) => text.Split(RowSeparator);
+    public static string[] SplitRows(string text) => text.Split(RowSeparator);
 
     public static string[] Fields(string row) => row.Split(FieldSeparator);
 

@@ -22,8 +22,8 @@ public class DeckShuffler : MonoBehaviour
     // The decks and players live in the rules; the fields the scene and tests know forward there.
     private readonly ShopRules rules = new(Rng.Range);
 
-    public List<CardMonster> monsterlist { get => rules.monsterlist; set => rules.monsterlist = value; }
-    public List<CardHero> herolist { get => rules.herolist; set => rules.herolist = value; }
+    public List<CardMonster> monsterlist { get => rules.Monsterlist; set => rules.Monsterlist = value; }
+    public List<CardHero> herolist { get => rules.Herolist; set => rules.Herolist = value; }
 
     public int stone1 = 36;
     public int stone2 = 24;
@@ -36,7 +36,7 @@ public class DeckShuffler : MonoBehaviour
     private Player pc4 = null!;
 
     /// <summary>The four players; position 0 is the buyer.</summary>
-    public List<Player> playerlist { get => rules.playerlist; set => rules.playerlist = value; }
+    public List<Player> playerlist { get => rules.Playerlist; set => rules.Playerlist = value; }
 
     private readonly Image[] heroImages = new Image[HeroSlots];
     private readonly Button[] heroButtons = new Button[HeroSlots];
@@ -52,14 +52,14 @@ public class DeckShuffler : MonoBehaviour
     protected override void Start()
     {
         rules.SeatPlayers();
-        player = rules.playerlist[0];
-        pc2 = rules.playerlist[1];
-        pc3 = rules.playerlist[2];
-        pc4 = rules.playerlist[3];
+        player = rules.Playerlist[0];
+        pc2 = rules.Playerlist[1];
+        pc3 = rules.Playerlist[2];
+        pc4 = rules.Playerlist[3];
 
-        if (!Deck(MonsterTable, rules.monsterlist, rules.AddMonsters, "妖兽栏留空")) return;
+        if (!Deck(MonsterTable, rules.Monsterlist, rules.AddMonsters, "妖兽栏留空")) return;
         ShuffleMonster(monsterlist);
-        if (!Deck(HeroTable, rules.herolist, rules.AddHeroes, "商店没有英雄可买")) return;
+        if (!Deck(HeroTable, rules.Herolist, rules.AddHeroes, "商店没有英雄可买")) return;
         ShuffleHero(herolist);
 
         FindSlots();
@@ -78,7 +78,7 @@ public class DeckShuffler : MonoBehaviour
     /// </summary>
     private bool Deck<T>(string table, List<T> deck, Func<IReadOnlyList<TableRow>, List<TableReadException>> add, string withoutIt)
     {
-        string who = $"{gameObject.path} (DeckShuffler)";
+        string who = $"{gameObject.Path} (DeckShuffler)";
         TextTable text;
         try { text = TextTable.Load(table); }
         catch (TableReadException e)
@@ -87,7 +87,7 @@ public class DeckShuffler : MonoBehaviour
             return false;
         }
         int before = deck.Count;
-        var damaged = add(text.rows);
+        var damaged = add(text.Rows);
         TableNotice.Tell(who, table, damaged, deck.Count - before, withoutIt);
         return true;
     }
@@ -100,36 +100,36 @@ public class DeckShuffler : MonoBehaviour
     public static void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, Rng.Range);
 
     /// <summary>Whether a game is under way: something bought or fought. Leaving then asks first.</summary>
-    public bool inProgress { get; private set; }
+    public bool InProgress { get; private set; }
 
     /// <summary>Raised after every purchase, refused ones included, once the screen shows its result.</summary>
-    public event Action<Purchase>? purchased;
+    public event Action<Purchase>? Purchased;
 
     /// <summary>Buys <paramref name="hero"/> for player <paramref name="playerindex"/>, for its price in gold.</summary>
     public void BuyHero(int playerindex, CardHero hero)
     {
         var done = rules.Buy(playerindex, hero);
-        switch (done.outcome)
+        switch (done.Outcome)
         {
             case PurchaseOutcome.NotEnoughGold:
-                ShowTip(done.tip);
-                purchased?.Invoke(done);
+                ShowTip(done.Tip);
+                Purchased?.Invoke(done);
                 return;
             case PurchaseOutcome.LevelledUp:
                 Log.Info("升级成功");
                 break;
         }
-        inProgress = true;
+        InProgress = true;
         UpdateUI();
-        purchased?.Invoke(done);
+        Purchased?.Invoke(done);
         CheckEnding();
     }
 
     /// <summary>Redraws the slots from the decks and gives every hero slot exactly one open action.</summary>
     public void UpdateUI()
     {
-        var heroes = rules.herolist;
-        var monsters = rules.monsterlist;
+        var heroes = rules.Herolist;
+        var monsters = rules.Monsterlist;
         for (int k = 0; k < HeroSlots; k++)
             ShowFace(heroImages[k], k < heroes.Count ? HeroPictures + heroes[k].icon : null);
         for (int k = 0; k < HeroSlots; k++)
@@ -148,7 +148,7 @@ public class DeckShuffler : MonoBehaviour
         }
         // Training needs a hero to send and a monster to meet, and ends with the shop.
         if (testing != null)
-            testing.interactable = playerlist.Count > 0 && buyer.herolist.Count > 0 && monsters.Count > 0 && rules.Ending(0) == ShopEnd.None;
+            testing.interactable = playerlist.Count > 0 && Buyer.herolist.Count > 0 && monsters.Count > 0 && rules.Ending(0) == ShopEnd.None;
         status?.Show(this);
     }
 
@@ -156,14 +156,14 @@ public class DeckShuffler : MonoBehaviour
     {
         face.sprite = picture == null ? null : Resources.Load<Sprite>(picture);
         // A picture shows untinted; an empty slot shows as the status panel's dark cell.
-        face.color = picture == null ? status?.emptyColor ?? Palette.Cell : Color.white;
+        face.color = picture == null ? status?.EmptyColor ?? Palette.Cell : Color.white;
     }
 
     /// <summary>The card in hero slot k (1 to 4), or null when the deck has none there.</summary>
     public CardHero? Offered(int k) => rules.Offered(k);
 
     /// <summary>The first player, the one who buys.</summary>
-    public Player buyer => playerlist[0];
+    public Player Buyer => playerlist[0];
 
     private void Open(int k)
     {
@@ -184,22 +184,22 @@ public class DeckShuffler : MonoBehaviour
     }
 
     /// <summary>The last round of training, or null before the first.</summary>
-    public Battle? lastBattle { get; private set; }
+    public Battle? LastBattle { get; private set; }
 
     /// <summary>The monsters beaten so far.</summary>
-    public IReadOnlyList<CardMonster> defeated => rules.defeated;
+    public IReadOnlyList<CardMonster> Defeated => rules.Defeated;
 
     /// <summary>Raised after every round of training, once the screen shows its outcome.</summary>
-    public event Action<Battle>? fought;
+    public event Action<Battle>? Fought;
 
     /// <summary>The "Testing" button (历练): the held heroes fight the first monster (<see cref="ShopBattle"/>).</summary>
     public void Train()
     {
         if (playerlist.Count == 0 || rules.Fight(0) is not { } battle) return;
-        lastBattle = battle;
-        inProgress = true;
+        LastBattle = battle;
+        InProgress = true;
         UpdateUI();
-        fought?.Invoke(battle);
+        Fought?.Invoke(battle);
         CheckEnding();
     }
 
@@ -209,7 +209,7 @@ public class DeckShuffler : MonoBehaviour
         if (playerlist.Count == 0) return;
         var end = rules.Ending(0);
         if (end == ShopEnd.None) return;
-        inProgress = false;
+        InProgress = false;
         UpdateUI();
         GetComponent<ShopEnding>()?.Show(this, end);
     }
@@ -218,9 +218,9 @@ public class DeckShuffler : MonoBehaviour
     {
         // The facade is class-wide and outlives its scene: one left by another scene is not ours.
         var facade = HelloBmob2.instance;
-        if (facade == null || facade.destroyed || facade.gameObject.destroyed || facade.gameObject.scene != gameObject.scene)
+        if (facade == null || facade.Destroyed || facade.gameObject.Destroyed || facade.gameObject.scene != gameObject.scene)
         {
-            Log.Warning($"{gameObject.path} (DeckShuffler): no chat and tip facade in this scene, tip not shown: {TextTable.Quote(tip)}");
+            Log.Warning($"{gameObject.Path} (DeckShuffler): no chat and tip facade in this scene, tip not shown: {TextTable.Quote(tip)}");
             return;
         }
         facade.ShowTip(tip);
@@ -250,5 +250,5 @@ public class DeckShuffler : MonoBehaviour
     }
 
     private InvalidOperationException Missing(string path, string what) =>
-        new($"{gameObject.path}/{path} has no {what}");
+        new($"{gameObject.Path}/{path} has no {what}");
 }

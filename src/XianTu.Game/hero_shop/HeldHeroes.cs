@@ -18,8 +18,8 @@ public sealed class HeldHeroes : MonoBehaviour
     public static readonly Vector2 Gap = new(4, 6);
     private const float PictureW = 34, PictureH = 47, Top = 3;
 
-    public Color chipColor = Palette.Cell;
-    public Color chipEdge = Palette.PanelEdge;
+    public Color ChipColor = Palette.Cell;
+    public Color ChipEdge = Palette.PanelEdge;
 
     private readonly List<Chip> chips = new();
     // "Lv.N" by level, made once: a refresh after every purchase makes no new strings.
@@ -27,15 +27,15 @@ public sealed class HeldHeroes : MonoBehaviour
 
     private sealed class Chip
     {
-        public GameObject root = null!;
-        public Image picture = null!;
-        public Label name = null!;
-        public Label level = null!;
-        public string? icon;
+        public GameObject Root = null!;
+        public Image Picture = null!;
+        public Label Name = null!;
+        public Label Level = null!;
+        public string? Icon;
     }
 
     /// <summary>The card of held hero <paramref name="index"/> (from 0), or null when there is none.</summary>
-    public GameObject? ChipOf(int index) => index >= 0 && index < chips.Count && chips[index].root.activeSelf ? chips[index].root : null;
+    public GameObject? ChipOf(int index) => index >= 0 && index < chips.Count && chips[index].Root.activeSelf ? chips[index].Root : null;
 
     public void Show(IReadOnlyList<CardHero> held)
     {
@@ -44,16 +44,16 @@ public sealed class HeldHeroes : MonoBehaviour
         {
             var chip = chips[i];
             bool shown = i < held.Count;
-            chip.root.SetActive(shown);
+            chip.Root.SetActive(shown);
             if (!shown) continue;
             var hero = held[i];
-            if (!ReferenceEquals(chip.icon, hero.icon))
+            if (!ReferenceEquals(chip.Icon, hero.icon))
             {
-                chip.icon = hero.icon;
-                chip.picture.sprite = Resources.Load<Sprite>(DeckShuffler.HeroPictures + hero.icon);
+                chip.Icon = hero.icon;
+                chip.Picture.sprite = Resources.Load<Sprite>(DeckShuffler.HeroPictures + hero.icon);
             }
-            chip.name.text = hero.nick;
-            chip.level.text = LevelText(hero.lv + 1);
+            chip.Name.text = hero.nick;
+            chip.Level.text = LevelText(hero.lv + 1);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed class HeldHeroes : MonoBehaviour
     private Chip NewChip(int index)
     {
         // The grid's layout puts the card in its cell.
-        var go = Ui.Decor("Hero" + index.ToString(CultureInfo.InvariantCulture), gameObject, Place.At(0, 0, Cell.X, Cell.Y), chipColor, 8, chipEdge).gameObject;
+        var go = Ui.Decor("Hero" + index.ToString(CultureInfo.InvariantCulture), gameObject, Place.At(0, 0, Cell.X, Cell.Y), ChipColor, 8, ChipEdge).gameObject;
         var picture = Ui.Picture("Picture", go, Place.Top(Top, PictureW, PictureH), preserveAspect: true);
         // The level on a dark badge over the foot of the picture, where the card face is plainest.
         var badge = Ui.Decor("Level", go, Place.Bottom(Cell.Y - PictureH - Top, PictureW + 8, 14), Palette.Ink.WithAlpha(0.85f), 6, Palette.Gold, 1).gameObject;
@@ -82,6 +82,6 @@ public sealed class HeldHeroes : MonoBehaviour
         level.richText = false;
         var name = Ui.Label("Name", go, Place.Band(1, 14), "", 12, Palette.Paper, TextAnchor.MiddleCenter);
         name.richText = false;
-        return new Chip { root = go, picture = picture, name = name, level = level };
+        return new Chip { Root = go, Picture = picture, Name = name, Level = level };
     }
 }

@@ -26,7 +26,7 @@ public sealed class MonsterPanel : MonoBehaviour
     private CardMonster? current;
 
     /// <summary>The monster shown, or null while the panel is closed (by 关闭 or by Escape).</summary>
-    public CardMonster? shown => panel.activeSelf ? current : null;
+    public CardMonster? Shown => panel.activeSelf ? current : null;
 
     public static void Build(GameObject shop)
     {

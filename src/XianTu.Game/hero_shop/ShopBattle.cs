@@ -3,16 +3,16 @@ using XianTu.Game.Kit;
 namespace XianTu.Game.HeroShop;
 
 /// <summary>How a round of training (历练) went: who fought which monster, the two strengths, the gold won.</summary>
-public sealed record Battle(CardMonster monster, IReadOnlyList<CardHero> fighters, int power, int need, bool won, int gold)
+public sealed record Battle(CardMonster Monster, IReadOnlyList<CardHero> Fighters, int Power, int Need, bool Won, int Gold)
 {
     /// <summary>The line the shop shows: who fought, won or lost, and the gold.</summary>
     public string Line
     {
         get
         {
-            string who = fighters.Count == 1 ? fighters[0].nick : fighters[0].nick + "等" + NumberText.Of(fighters.Count) + "人";
-            string head = who + "迎战" + monster.nick + "：战力 " + NumberText.Of(power) + " 对 " + NumberText.Of(need);
-            return won ? head + "，胜！+" + NumberText.Of(gold) + " 金币" : head + "，败，它退到队尾";
+            string who = Fighters.Count == 1 ? Fighters[0].nick : Fighters[0].nick + "等" + NumberText.Of(Fighters.Count) + "人";
+            string head = who + "迎战" + Monster.nick + "：战力 " + NumberText.Of(Power) + " 对 " + NumberText.Of(Need);
+            return Won ? head + "，胜！+" + NumberText.Of(Gold) + " 金币" : head + "，败，它退到队尾";
         }
     }
 }

@@ -28,7 +28,7 @@ public sealed class ShopEnding : MonoBehaviour
         Ui.Button("Back", go, Place.At(80, 211, 130, 44), "返回", 17, Palette.Cell, Palette.Paper)
             .onClick.AddListener(() => shop.GetComponent<ShopLeave>()?.LeaveNow());
         Modal.MainButton(go, Ui.Button("Again", go, Place.At(240, 211, 130, 44), "再来一局", 17, Palette.Gold, Palette.Ink, Palette.Gold))
-            .onClick.AddListener(() => GameHost.current?.Open("shop"));
+            .onClick.AddListener(() => GameHost.Current?.Open("shop"));
         go.SetActive(false);
         shop.AddComponent<ShopEnding>();
     }
@@ -42,8 +42,8 @@ public sealed class ShopEnding : MonoBehaviour
 
     public void Show(DeckShuffler shop, ShopEnd end)
     {
-        var buyer = shop.buyer;
-        string tally = "麾下 " + NumberText.Of(buyer.herolist.Count) + " 位英雄，斩妖 " + NumberText.Of(shop.defeated.Count)
+        var buyer = shop.Buyer;
+        string tally = "麾下 " + NumberText.Of(buyer.herolist.Count) + " 位英雄，斩妖 " + NumberText.Of(shop.Defeated.Count)
             + " 只，余 " + NumberText.Of(buyer.gold) + " 金币。";
         title.text = end == ShopEnd.SoldOut ? SoldOutTitle : StuckTitle;
         body.text = end == ShopEnd.SoldOut

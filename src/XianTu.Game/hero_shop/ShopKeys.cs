@@ -27,7 +27,7 @@ public sealed class ShopKeys : MonoBehaviour, IFrameDue
     private Button? before;
     private bool started;
 
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Awake()
     {
@@ -48,11 +48,11 @@ public sealed class ShopKeys : MonoBehaviour, IFrameDue
         foreach (var (panel, _) in Panels)
             if (gameObject.Find(panel) is { activeSelf: true }) { open = panel; break; }
         if (open == topmost) return;
-        if (topmost == null) before = nav.focusedButton;
+        if (topmost == null) before = nav.FocusedButton;
         topmost = open;
         if (open == null)
         {
-            if (before is { destroyed: false, interactable: true } b && b.gameObject.activeInHierarchy) Ring(nav, b);
+            if (before is { Destroyed: false, interactable: true } b && b.gameObject.activeInHierarchy) Ring(nav, b);
             else nav.Clear();
             before = null;
             return;
@@ -70,11 +70,11 @@ public sealed class ShopKeys : MonoBehaviour, IFrameDue
     public static void Ring(KeyNavigation keys, Button button)
     {
         keys.Clear();
-        for (int i = 0; i < 64 && keys.focusedButton != button; i++)
+        for (int i = 0; i < 64 && keys.FocusedButton != button; i++)
         {
             keys.Move(1);
-            if (keys.focusedButton == null) break;
+            if (keys.FocusedButton == null) break;
         }
-        if (keys.focusedButton != button) keys.Clear();
+        if (keys.FocusedButton != button) keys.Clear();
     }
 }

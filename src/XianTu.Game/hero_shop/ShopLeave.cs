@@ -50,7 +50,7 @@ public sealed class ShopLeave : MonoBehaviour, IBackHandler
     /// <summary>返回: asks while a game is under way, else leaves at once.</summary>
     public void Leave()
     {
-        if (shop is { inProgress: true })
+        if (shop is { InProgress: true })
         {
             // The question goes over whatever panel was open; staying comes back to the shop itself.
             foreach (var (panel, _) in ShopKeys.Panels)
@@ -64,13 +64,13 @@ public sealed class ShopLeave : MonoBehaviour, IBackHandler
     public void LeaveNow()
     {
         ask.SetActive(false);
-        GameHost.current?.Open(GameHost.current.hubScene);
+        GameHost.Current?.Open(GameHost.Current.HubScene);
     }
 
     // Escape that no panel took: the shop itself is being left.
     public bool HandleBack()
     {
-        if (shop is not { inProgress: true }) return false;
+        if (shop is not { InProgress: true }) return false;
         Leave();
         return true;
     }

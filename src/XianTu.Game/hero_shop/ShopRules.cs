@@ -17,20 +17,20 @@ public sealed class ShopRules
 
     public ShopRules(RandomRange random) => this.random = random;
 
-    public List<CardMonster> monsterlist { get; set; } = new();
+    public List<CardMonster> Monsterlist { get; set; } = new();
 
     /// <summary>Positions 0 to 3 are on offer.</summary>
-    public List<CardHero> herolist { get; set; } = new();
+    public List<CardHero> Herolist { get; set; } = new();
 
     /// <summary>Position 0 is the buyer.</summary>
-    public List<Player> playerlist { get; set; } = new();
+    public List<Player> Playerlist { get; set; } = new();
 
     /// <summary>Four new players in a new list, each shuffling its stones in turn (4 × 56 draws).</summary>
     public void SeatPlayers()
     {
         var list = new List<Player>(Players);
         for (int i = 0; i < Players; i++) list.Add(new Player(random));
-        playerlist = list;
+        Playerlist = list;
     }
 
     public void Shuffle<T>(List<T> list) => DeckShuffle.Shuffle(list, random);
@@ -39,7 +39,7 @@ public sealed class ShopRules
     public List<TableReadException> AddMonsters(IReadOnlyList<TableRow> rows)
     {
         var damaged = new List<TableReadException>();
-        monsterlist.AddRange(TextTable.Records(rows, CardRows.Monster, damaged));
+        Monsterlist.AddRange(TextTable.Records(rows, CardRows.Monster, damaged));
         return damaged;
     }
 
@@ -47,12 +47,12 @@ public sealed class ShopRules
     public List<TableReadException> AddHeroes(IReadOnlyList<TableRow> rows)
     {
         var damaged = new List<TableReadException>();
-        herolist.AddRange(TextTable.Records(rows, CardRows.Hero, damaged));
+        Herolist.AddRange(TextTable.Records(rows, CardRows.Hero, damaged));
         return damaged;
     }
 
     /// <summary>The card in hero slot k (1 to 4), or null when the deck has none there.</summary>
-    public CardHero? Offered(int k) => k >= 1 && k <= herolist.Count && k <= HeroSlots ? herolist[k - 1] : null;
+    public CardHero? Offered(int k) => k >= 1 && k <= Herolist.Count && k <= HeroSlots ? Herolist[k - 1] : null;
 
     /// <summary>
     /// Buys <paramref name="hero"/> for player <paramref name="playerindex"/> when the gold covers
@@ -61,10 +61,10 @@ public sealed class ShopRules
     /// </summary>
     public Purchase Buy(int playerindex, CardHero hero)
     {
-        var p = playerlist[playerindex];
+        var p = Playerlist[playerindex];
         if (p.gold < hero.price) return new Purchase(PurchaseOutcome.NotEnoughGold, p, hero, null);
 
-        herolist.Remove(hero);
+        Herolist.Remove(hero);
         p.gold = Saturate((long)p.gold - hero.price);
         foreach (var held in p.herolist)
         {
@@ -79,12 +79,12 @@ public sealed class ShopRules
     /// <summary>Adds gold to a player (a round of training); the sum stops at the ends of the range.</summary>
     public void Earn(int playerindex, int gold)
     {
-        var p = playerlist[playerindex];
+        var p = Playerlist[playerindex];
         p.gold = Saturate((long)p.gold + gold);
     }
 
     /// <summary>The monsters beaten so far, in the order they fell.</summary>
-    public List<CardMonster> defeated { get; } = new();
+    public List<CardMonster> Defeated { get; } = new();
 
     /// <summary>
     /// A round of training for player <paramref name="playerindex"/> (see <see cref="ShopBattle"/>):
@@ -92,18 +92,18 @@ public sealed class ShopRules
     /// </summary>
     public Battle? Fight(int playerindex)
     {
-        var p = playerlist[playerindex];
-        if (p.herolist.Count == 0 || monsterlist.Count == 0) return null;
-        var m = monsterlist[0];
+        var p = Playerlist[playerindex];
+        if (p.herolist.Count == 0 || Monsterlist.Count == 0) return null;
+        var m = Monsterlist[0];
         int power = ShopBattle.Power(p.herolist, m), need = ShopBattle.Need(m);
         bool won = power >= need;
-        monsterlist.RemoveAt(0);
+        Monsterlist.RemoveAt(0);
         if (won)
         {
-            defeated.Add(m);
+            Defeated.Add(m);
             p.gold = Saturate((long)p.gold + Math.Max(0, m.exp));
         }
-        else monsterlist.Add(m);
+        else Monsterlist.Add(m);
         return new Battle(m, p.herolist.ToArray(), power, need, won, won ? Math.Max(0, m.exp) : 0);
     }
 
@@ -113,12 +113,12 @@ public sealed class ShopRules
     /// </summary>
     public ShopEnd Ending(int playerindex)
     {
-        if (herolist.Count == 0) return ShopEnd.SoldOut;
-        var p = playerlist[playerindex];
+        if (Herolist.Count == 0) return ShopEnd.SoldOut;
+        var p = Playerlist[playerindex];
         for (int k = 1; k <= HeroSlots; k++)
             if (Offered(k) is { } h && p.gold >= h.price) return ShopEnd.None;
         if (p.herolist.Count > 0)
-            foreach (var m in monsterlist)
+            foreach (var m in Monsterlist)
                 if (ShopBattle.Power(p.herolist, m) >= ShopBattle.Need(m)) return ShopEnd.None;
         return ShopEnd.Stuck;
     }

@@ -30,7 +30,7 @@ public sealed class ShopStatus : MonoBehaviour
     public static readonly Color ShortColor = Color.Hex("#E8765F");
 
     /// <summary>How a slot without a card looks; the shop tints its empty pictures with it.</summary>
-    public Color emptyColor = Palette.Cell;
+    public Color EmptyColor = Palette.Cell;
 
     private void FindParts()
     {
@@ -52,7 +52,7 @@ public sealed class ShopStatus : MonoBehaviour
     public void Show(DeckShuffler shop)
     {
         if (!found) FindParts();
-        var buyer = shop.buyer;
+        var buyer = shop.Buyer;
         if (gold != null) gold.text = NumberText.Of(buyer.gold);
         if (deck != null) deck.text = NumberText.Of(shop.herolist.Count);
         for (int k = 1; k <= DeckShuffler.HeroSlots; k++)
@@ -71,9 +71,9 @@ public sealed class ShopStatus : MonoBehaviour
         heldEmpty?.SetActive(held.Count == 0);
         if (battle != null)
         {
-            var last = shop.lastBattle;
+            var last = shop.LastBattle;
             battle.text = last?.Line ?? (held.Count == 0 ? IdleText : ReadyText);
-            battle.color = last == null ? Palette.Muted : last.won ? Palette.Jade : ShortColor;
+            battle.color = last == null ? Palette.Muted : last.Won ? Palette.Jade : ShortColor;
         }
     }
 
@@ -84,12 +84,12 @@ public sealed class ShopStatus : MonoBehaviour
         if (name != null) name.text = hero.nick;
         var info = gameObject.Find("SelectionHero/Info")?.GetComponent<Label>();
         if (info == null) return;
-        var ownedCopy = shop.buyer.herolist.Find(h => h.id == hero.id);
+        var ownedCopy = shop.Buyer.herolist.Find(h => h.id == hero.id);
         string effect = ownedCopy == null ? "招入麾下" : "已拥有，购买后升至 Lv." + NumberText.Of(ownedCopy.lv + 2);
         info.text = hero.chink + " · " + hero.weap + "\n价格 <color=#E8C872>" + NumberText.Of(hero.price) + " 金币</color>　" + effect;
         if (gameObject.Find("SelectionHero/Short")?.GetComponent<Label>() is { } shortLine)
         {
-            int gold = shop.buyer.gold;
+            int gold = shop.Buyer.gold;
             bool lacking = gold < hero.price;
             shortLine.gameObject.SetActive(lacking);
             if (lacking) shortLine.text = ShortText + "：持有 " + NumberText.Of(gold) + "，还差 " + NumberText.Of((int)Math.Min((long)hero.price - gold, int.MaxValue));

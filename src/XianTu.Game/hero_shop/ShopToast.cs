@@ -32,7 +32,7 @@ public sealed class ShopToast : MonoBehaviour, IFrameDue
     private readonly List<string> levelTexts = new();
 
     /// <summary>Whether the toast is on the screen.</summary>
-    public bool playing => fade.showing;
+    public bool Playing => fade.Showing;
 
     /// <summary>The toast, under the selection panel so a card opened at once covers it.</summary>
     public static void Build(GameObject shop)
@@ -59,35 +59,35 @@ public sealed class ShopToast : MonoBehaviour, IFrameDue
         shop = GetComponent<DeckShuffler>();
         sounds = GetComponent<SoundEffects>();
         held = gameObject.Find("Held/Grid")?.GetComponent<HeldHeroes>();
-        if (shop != null) shop.purchased += Answer;
+        if (shop != null) shop.Purchased += Answer;
     }
 
     protected override void OnDestroy()
     {
-        if (shop != null) shop.purchased -= Answer;
+        if (shop != null) shop.Purchased -= Answer;
     }
 
     /// <summary>Toast, pulse and sound for one purchase.</summary>
     public void Answer(Purchase done)
     {
         int index;
-        switch (done.outcome)
+        switch (done.Outcome)
         {
             case PurchaseOutcome.Bought:
-                Show(BoughtText, done.hero.nick);
+                Show(BoughtText, done.Hero.nick);
                 sounds?.Play(SoundEffects.Buy);
-                index = done.buyer.herolist.Count - 1;
+                index = done.Buyer.herolist.Count - 1;
                 break;
             case PurchaseOutcome.LevelledUp:
-                Show(LevelText(done.raised!.lv + 1), done.raised.nick);
+                Show(LevelText(done.Raised!.lv + 1), done.Raised.nick);
                 sounds?.Play(SoundEffects.LevelUp);
-                index = done.buyer.herolist.IndexOf(done.raised);
+                index = done.Buyer.herolist.IndexOf(done.Raised);
                 break;
             default:
                 return;
         }
         // Only the buyer's own cards are on the screen.
-        if (shop != null && done.buyer == shop.buyer && held?.ChipOf(index) is { } chip)
+        if (shop != null && done.Buyer == shop.Buyer && held?.ChipOf(index) is { } chip)
             Tween.ScaleFrom(chip, new Vector3(1.3f, 1.3f, 1), 0.45f);
     }
 
@@ -101,12 +101,12 @@ public sealed class ShopToast : MonoBehaviour, IFrameDue
     }
 
     // The toast rises and fades every frame while it shows.
-    float IFrameDue.nextFrameIn => fade.nextFrameIn;
+    float IFrameDue.NextFrameIn => fade.NextFrameIn;
 
     protected override void Update()
     {
         if (!fade.Step(Time.deltaTime)) return;
-        float shown = 1 - fade.remaining / Duration;
+        float shown = 1 - fade.Remaining / Duration;
         toast.transform.localPosition = restPosition + new Vector3(0, Rise * shown, 0);
     }
 

@@ -27,12 +27,12 @@ public sealed partial class GameHistory : IDisposable
     {
         get
         {
-            if (opened.value is { } h) return h;
+            if (opened.Value is { } h) return h;
             var made = InMemory();
-            opened.value = made;
+            opened.Value = made;
             return made;
         }
-        set => opened.value = value;
+        set => opened.Value = value;
     }
 
     // Every use of the connection holds this; the writer holds it for one batch at a time.

@@ -10,9 +10,9 @@ namespace XianTu.Game.Hub;
 public sealed class HubScene : SceneDefinition
 {
     public override string name => "hub";
-    public override string title => "仙途";
-    public override Vector2 canvasSize => new(450, 590);
-    public override bool listed => false;
+    public override string Title => "仙途";
+    public override Vector2 CanvasSize => new(450, 590);
+    public override bool Listed => false;
 
     public override void Build(Scene scene)
     {
@@ -29,33 +29,33 @@ public sealed class HubScene : SceneDefinition
         layout.childControlWidth = true;
         // Arrows or Tab move a ring from card to card and on to 战绩, Enter opens the ringed one.
         var keys = canvas.AddComponent<HubKeys>();
-        keys.cards = canvas.AddComponent<KeyNavigation>();
+        keys.Cards = canvas.AddComponent<KeyNavigation>();
 
-        foreach (var def in SceneRegistry.all)
+        foreach (var def in SceneRegistry.All)
         {
-            if (!def.listed) continue;
+            if (!def.Listed) continue;
             // The list's layout stacks the cards; each is built at its top.
             var card = Ui.Button(def.name, list, Place.TopLeft(0, 0, 370, 84), "", 16);
             var icon = Ui.Picture("Icon", card.gameObject, Place.At(12, 12, 60, 60));
-            if (def.icon is var (atlas, picture)) icon.sprite = Array.Find(Resources.LoadAll(atlas), s => s.name == picture);
+            if (def.Icon is var (atlas, picture)) icon.sprite = Array.Find(Resources.LoadAll(atlas), s => s.name == picture);
             if (icon.sprite == null)
             {
                 // No picture: the game's first character as a seal, so no card looks unfinished.
                 icon.color = Palette.Cell;
-                icon.cornerRadius = 10;
-                icon.outlineColor = Palette.Gold.WithAlpha(0.7f);
-                icon.outlineWidth = 1.5f;
-                Ui.Label("Seal", icon.gameObject, Place.Fill, def.title.Length > 0 ? def.title[..1] : "", 30, Palette.Gold, TextAnchor.MiddleCenter);
+                icon.CornerRadius = 10;
+                icon.OutlineColor = Palette.Gold.WithAlpha(0.7f);
+                icon.OutlineWidth = 1.5f;
+                Ui.Label("Seal", icon.gameObject, Place.Fill, def.Title.Length > 0 ? def.Title[..1] : "", 30, Palette.Gold, TextAnchor.MiddleCenter);
             }
             var label = card.gameObject.Find("Text")!.GetComponent<Label>()!;
-            label.text = def.title;
+            label.text = def.Title;
             label.fontSize = 22;
             label.color = Palette.Paper;
             label.alignment = TextAnchor.UpperLeft;
             Ui.SetPlace(label.gameObject, Place.At(86, 12, 270, 60));
-            Ui.Label("Subtitle", card.gameObject, Place.At(86, 14, 270, 22), def.subtitle, 13, Palette.Muted);
+            Ui.Label("Subtitle", card.gameObject, Place.At(86, 14, 270, 22), def.Subtitle, 13, Palette.Muted);
             string target = def.name;
-            card.onClick.AddListener(() => GameHost.current?.Open(target));
+            card.onClick.AddListener(() => GameHost.Current?.Open(target));
         }
 
         // The puzzle's records, beside the title: a page of its own, not a game.
@@ -63,6 +63,6 @@ public sealed class HubScene : SceneDefinition
             .onClick.AddListener(StatisticsRoute.OpenStatistics);
 
         Ui.Paragraph("Hint", canvas, Place.Band(14, 24), "点击或 ↑↓ / Tab 选择 · Enter 进入 · Esc 退出", 12, Palette.Muted, TextAnchor.MiddleCenter);
-        keys.question = HubKeys.BuildQuestion(canvas);
+        keys.Question = HubKeys.BuildQuestion(canvas);
     }
 }

@@ -14,8 +14,8 @@ internal static class BoardSeeds
 
     internal static Func<System.Random>? replay
     {
-        get => sources.value;
-        set => sources.value = value;
+        get => sources.Value;
+        set => sources.Value = value;
     }
 
     /// <summary>A new board drawing its tiles from the host's source.</summary>

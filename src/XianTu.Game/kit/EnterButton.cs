@@ -8,12 +8,12 @@ namespace XianTu.Game.Kit;
 /// </summary>
 public sealed class EnterButton : MonoBehaviour, IEnterHandler
 {
-    public Button? button;
+    public Button? Button;
 
     // Asked only while the panel is shown.
     public bool HandleEnter()
     {
-        if (button is { destroyed: false } b && b.gameObject.activeInHierarchy) b.Press();
+        if (Button is { Destroyed: false } b && b.gameObject.activeInHierarchy) b.Press();
         return true;
     }
 }

@@ -39,14 +39,14 @@ public static class Modal
     /// </summary>
     public static void Ring(GameObject shade)
     {
-        if (shade.GetComponent<KeyNavigation>() is { } keys && shade.GetComponent<EnterButton>()?.button is { destroyed: false } main)
+        if (shade.GetComponent<KeyNavigation>() is { } keys && shade.GetComponent<EnterButton>()?.Button is { Destroyed: false } main)
             keys.Ring(main);
     }
 
     /// <summary>Makes the button the one Enter presses while the shade is shown; returns it.</summary>
     public static Button MainButton(GameObject shade, Button button)
     {
-        shade.GetComponent<EnterButton>()!.button = button;
+        shade.GetComponent<EnterButton>()!.Button = button;
         return button;
     }
 }

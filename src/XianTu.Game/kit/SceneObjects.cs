@@ -10,5 +10,5 @@ public static class SceneObjects
     /// scene, not a state to go on from: the error names the whole path that was looked for.
     /// </summary>
     public static GameObject FindRequired(this GameObject root, string path) =>
-        root.Find(path) ?? throw new InvalidOperationException($"missing scene object {root.path}/{path}");
+        root.Find(path) ?? throw new InvalidOperationException($"missing scene object {root.Path}/{path}");
 }

@@ -24,7 +24,7 @@ public sealed class SoundEffects : MonoBehaviour
     public void Play(string clip)
     {
         if (source == null) Awake();
-        source!.volume = MenuControls.soundOn ? 1 : 0;
+        source!.volume = MenuControls.SoundOn ? 1 : 0;
         if (!clips.TryGetValue(clip, out var found)) clips[clip] = found = Resources.Load<AudioClip>("Sounds/" + clip);
         source.PlayOneShot(found);
     }

@@ -11,9 +11,9 @@ namespace XianTu.Game.Kit;
 public sealed class TimedFade
 {
     /// <summary>How long it shows, its fade included.</summary>
-    public readonly float seconds;
-    /// <summary>The last part of <see cref="seconds"/>, over which the alpha falls from 1 to 0.</summary>
-    public readonly float fadeSeconds;
+    public readonly float Seconds;
+    /// <summary>The last part of <see cref="Seconds"/>, over which the alpha falls from 1 to 0.</summary>
+    public readonly float FadeSeconds;
 
     private GameObject? target;
     private CanvasGroup? group;
@@ -22,28 +22,28 @@ public sealed class TimedFade
     public TimedFade(float seconds, float fadeSeconds)
     {
         if (!(seconds > 0) || !(fadeSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(seconds), "a fade needs a time above 0");
-        this.seconds = seconds;
-        this.fadeSeconds = fadeSeconds;
+        this.Seconds = seconds;
+        this.FadeSeconds = fadeSeconds;
     }
 
     /// <summary>Whether it is on show.</summary>
-    public bool showing => left > 0;
+    public bool Showing => left > 0;
 
     /// <summary>Seconds since it was last shown, while it shows.</summary>
-    public float elapsed => seconds - left;
+    public float Elapsed => Seconds - left;
 
     /// <summary>Seconds it still shows.</summary>
-    public float remaining => left;
+    public float Remaining => left;
 
     /// <summary>Every frame while it shows (it changes on each), none after.</summary>
-    public float nextFrameIn => left > 0 ? 0 : float.PositiveInfinity;
+    public float NextFrameIn => left > 0 ? 0 : float.PositiveInfinity;
 
     /// <summary>Shows the object at full strength (its group's alpha 1) and starts the time again.</summary>
     public void Show(GameObject shown, CanvasGroup? fades)
     {
         target = shown;
         group = fades;
-        left = seconds;
+        left = Seconds;
         if (group != null) group.alpha = 1;
         shown.SetActive(true);
     }
@@ -62,7 +62,7 @@ public sealed class TimedFade
             target?.SetActive(false);
             return false;
         }
-        if (group != null) group.alpha = Math.Clamp(left / fadeSeconds, 0, 1);
+        if (group != null) group.alpha = Math.Clamp(left / FadeSeconds, 0, 1);
         return true;
     }
 }

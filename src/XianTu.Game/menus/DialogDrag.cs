@@ -19,9 +19,9 @@ public sealed class DialogDrag : MonoBehaviour, IPointerDownHandler, IDragHandle
 
     protected override void Start()
     {
-        var dialog = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.path} has no dialog to move");
+        var dialog = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.Path} has no dialog to move");
         parentRTF = dialog.transform;
-        panelRTF = (dialog.parent ?? throw new InvalidOperationException($"{dialog.path} has no area around it")).transform;
+        panelRTF = (dialog.parent ?? throw new InvalidOperationException($"{dialog.Path} has no area around it")).transform;
     }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -24,15 +24,15 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler, IFrameDue
     public const float LooksOpen = 2;
 
     /// <summary>From <see cref="DisplayMenu"/> until the next <see cref="HideMenu"/>: opening or open.</summary>
-    public bool isShown { get; private set; }
+    public bool IsShown { get; private set; }
 
     /// <summary>Whether the pages take pointer input (the menu has arrived).</summary>
-    public bool pagesLive => canvasGroup.blocksRaycasts;
+    public bool PagesLive => canvasGroup.blocksRaycasts;
 
-    public SilderPanel slider => silderPanel;
+    public SilderPanel Slider => silderPanel;
 
     /// <summary>How far the menu is out: 0 at its resting place, 1 on the canvas.</summary>
-    public float openness
+    public float Openness
     {
         get
         {
@@ -45,9 +45,9 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler, IFrameDue
     {
         menuOldPosition = transform.position;
         menuPanel = gameObject;
-        canvasTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.path} has no canvas above it");
+        canvasTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.Path} has no canvas above it");
         silderPanel = GameObject.FindObjectOfType<SilderPanel>() ?? throw new InvalidOperationException("the scene has no SilderPanel");
-        canvasGroup = silderPanel.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"{silderPanel.gameObject.path} has no CanvasGroup");
+        canvasGroup = silderPanel.GetComponent<CanvasGroup>() ?? throw new InvalidOperationException($"{silderPanel.gameObject.Path} has no CanvasGroup");
         canvasGroup.blocksRaycasts = false;
         gameController = GameObject.FindObjectOfType<GameController>();
     }
@@ -55,7 +55,7 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler, IFrameDue
     private float lastX;
 
     // Frames only while it slides in and its pages are not yet live (the slide asks for them anyway).
-    float IFrameDue.nextFrameIn => isShown && canvasGroup is { blocksRaycasts: false } ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => IsShown && canvasGroup is { blocksRaycasts: false } ? 0 : float.PositiveInfinity;
 
     // The ease crawls over its last pixels: the pages take presses once the menu looks open, not
     // only when the slide has quite ended. This runs before the frame's slide step, and the steps
@@ -65,18 +65,18 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler, IFrameDue
         float x = menuPanel.transform.position.X, left = MathF.Abs(x - canvasTF.transform.position.X);
         float step = MathF.Abs(x - lastX);
         lastX = x;
-        if (isShown && !canvasGroup.blocksRaycasts && left - step <= LooksOpen) canvasGroup.blocksRaycasts = true;
+        if (IsShown && !canvasGroup.blocksRaycasts && left - step <= LooksOpen) canvasGroup.blocksRaycasts = true;
     }
 
     public void DisplayMenu()
     {
-        isShown = true;
+        IsShown = true;
         Tween.MoveToAtSpeed(menuPanel, canvasTF.transform.position, moveSpeed, Ease.OutExpo, nameof(SetPageRaycasState), true);
     }
 
     public void HideMenu()
     {
-        isShown = false;
+        IsShown = false;
         Tween.MoveToAtSpeed(menuPanel, menuOldPosition, moveSpeed, Ease.OutExpo);
         silderPanel.SetIndex(0);
         canvasGroup.blocksRaycasts = false;
@@ -91,11 +91,11 @@ public sealed class Menu : MonoBehaviour, IBackHandler, IEnterHandler, IFrameDue
     private void SetPageRaycasState(bool state) => canvasGroup.blocksRaycasts = state;
 
     // Shown, it keeps Enter from the panels it covers (its own buttons take Enter when ringed).
-    public bool HandleEnter() => isShown;
+    public bool HandleEnter() => IsShown;
 
     public bool HandleBack()
     {
-        if (!isShown) return false;
+        if (!IsShown) return false;
         HideMenu();
         return true;
     }

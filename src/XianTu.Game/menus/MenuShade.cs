@@ -8,25 +8,25 @@ namespace XianTu.Game.Menus;
 /// </summary>
 public sealed class MenuShade : MonoBehaviour, IPointerClickHandler, IPointerDownHandler, IDragHandler, IFrameDue
 {
-    public Menu? menu;
-    public float maxAlpha = 0.72f;
+    public Menu? Menu;
+    public float MaxAlpha = 0.72f;
     private Image image = null!;
 
-    protected override void Start() => image = GetComponent<Image>() ?? throw new InvalidOperationException($"{gameObject.path} has no image");
+    protected override void Start() => image = GetComponent<Image>() ?? throw new InvalidOperationException($"{gameObject.Path} has no image");
 
     // Follows the menu, which moves by tweens: those keep the frames coming.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {
-        if (menu == null) return;
-        image.color = image.color.WithAlpha(maxAlpha * menu.openness);
-        image.raycastTarget = menu.isShown;
+        if (Menu == null) return;
+        image.color = image.color.WithAlpha(MaxAlpha * Menu.Openness);
+        image.raycastTarget = Menu.IsShown;
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
-        if (menu != null && menu.isShown) menu.HideMenu();
+        if (Menu != null && Menu.IsShown) Menu.HideMenu();
     }
 
     public void OnPointerDown(PointerEventData eventData) { }

@@ -9,7 +9,7 @@ public sealed class PageNumberManager : MonoBehaviour
 {
     public Color normalColor = new(0, 0, 1, 1);
     public Color highlightedColor = new(1, 0, 0, 1);
-    public Vector2 markerSize = new(12, 12);
+    public Vector2 MarkerSize = new(12, 12);
 
     private SilderPanel silderPanel = null!;
     private Image[] imageArray = Array.Empty<Image>();
@@ -36,10 +36,10 @@ public sealed class PageNumberManager : MonoBehaviour
     public Image CreatePageNumber(int number)
     {
         var go = new GameObject(number.ToString(CultureInfo.InvariantCulture), gameObject);
-        go.transform.size = markerSize;
+        go.transform.Size = MarkerSize;
         var image = go.AddComponent<Image>();
         image.color = normalColor;
-        image.cornerRadius = Math.Min(markerSize.X, markerSize.Y) / 2;
+        image.CornerRadius = Math.Min(MarkerSize.X, MarkerSize.Y) / 2;
         image.raycastTarget = false;
         return image;
     }

@@ -12,10 +12,10 @@ public sealed class RankingElement : MonoBehaviour
     private Image? background;
 
     /// <summary>Colours of the first three places; the rest use the row's own colour.</summary>
-    public Color[] medalColors = { Color.Hex("#E8C872"), Color.Hex("#C9D3E0"), Color.Hex("#D9935B") };
-    public Color rowColor = Color.Hex("#1E2E48");
-    public Color altRowColor = Color.Hex("#1A2940");
-    public Color markedColor = Color.Hex("#4A3F22");
+    public Color[] MedalColors = { Color.Hex("#E8C872"), Color.Hex("#C9D3E0"), Color.Hex("#D9935B") };
+    public Color RowColor = Color.Hex("#1E2E48");
+    public Color AltRowColor = Color.Hex("#1A2940");
+    public Color MarkedColor = Color.Hex("#4A3F22");
 
     protected override void Awake()
     {
@@ -28,7 +28,7 @@ public sealed class RankingElement : MonoBehaviour
     }
 
     private Label Child(string childName) =>
-        gameObject.Find(childName)?.GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.path} has no label {childName}");
+        gameObject.Find(childName)?.GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.Path} has no label {childName}");
 
     public void Init(string number, string loginId, string score)
     {
@@ -37,8 +37,8 @@ public sealed class RankingElement : MonoBehaviour
         txtScore.text = score;
         if (int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var place) && place >= 1)
         {
-            if (place <= medalColors.Length) txtNumber.color = medalColors[place - 1];
-            if (background != null) background.color = place % 2 == 1 ? rowColor : altRowColor;
+            if (place <= MedalColors.Length) txtNumber.color = MedalColors[place - 1];
+            if (background != null) background.color = place % 2 == 1 ? RowColor : AltRowColor;
         }
     }
 
@@ -47,9 +47,9 @@ public sealed class RankingElement : MonoBehaviour
     {
         if (marked && background != null)
         {
-            background.color = markedColor;
-            background.outlineColor = Color.Hex("#E8C872");
-            background.outlineWidth = 1.5f;
+            background.color = MarkedColor;
+            background.OutlineColor = Color.Hex("#E8C872");
+            background.OutlineWidth = 1.5f;
         }
     }
 }

@@ -20,22 +20,22 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     // and entered again shows the same rows, and a new host starts with a table of its own.
     private sealed class Table
     {
-        public RankMessage?[]? messages;
-        public int index;
+        public RankMessage?[]? Messages;
+        public int Index;
     }
 
-    private static Table table => HostContext.current.Own<Table>();
+    private static Table table => HostContext.Current.Own<Table>();
 
     internal static RankMessage?[]? messageArray
     {
-        get => table.messages;
-        set => table.messages = value;
+        get => table.Messages;
+        set => table.Messages = value;
     }
 
     internal static int index
     {
-        get => table.index;
-        set => table.index = value;
+        get => table.Index;
+        set => table.Index = value;
     }
 
     private GameObject rankingContentTF = null!;
@@ -48,25 +48,25 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     private readonly List<GameObject> rowBuffer = new();
 
     /// <summary>The dimmed layer under the shown board (a click on it closes the board); none in a scene without one.</summary>
-    public GameObject? veil;
-    public float showSpeed = 500;
-    public float hideTime = 1;
+    public GameObject? Veil;
+    public float ShowSpeed = 500;
+    public float HideTime = 1;
 
     /// <summary>True from a <see cref="DisplayRanking"/> until the next <see cref="HideRanking"/>.</summary>
-    public bool isShown { get; private set; }
+    public bool IsShown { get; private set; }
 
-    public static bool isFull => messageArray != null && index >= messageArray.Length;
-    public static int count => index;
+    public static bool IsFull => messageArray != null && index >= messageArray.Length;
+    public static int Count => index;
 
     protected override void Start()
     {
         var registry = UIManager.Instance ?? throw new InvalidOperationException("the scene has no panel registry");
-        rankingContentTF = registry.GetUIByName(gameObject, "PanelContent") ?? throw new InvalidOperationException($"{gameObject.path} has no PanelContent");
+        rankingContentTF = registry.GetUIByName(gameObject, "PanelContent") ?? throw new InvalidOperationException($"{gameObject.Path} has no PanelContent");
         rankingOldPosition = transform.position;
-        canvasTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.path} has no canvas above it");
+        canvasTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.Path} has no canvas above it");
         contentTF = rankingContentTF;
         scroll = contentTF.GetComponentInParent<ScrollRect>();
-        contentTop = contentTF.transform.localPosition.Y + (1 - contentTF.transform.pivot.Y) * contentTF.transform.size.Y;
+        contentTop = contentTF.transform.localPosition.Y + (1 - contentTF.transform.pivot.Y) * contentTF.transform.Size.Y;
         if (messageArray == null)
         {
             messageArray = new RankMessage?[Capacity];
@@ -117,7 +117,7 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     {
         DeleteAllMessage();
         Sort();
-        var template = messageTemplate ?? throw new InvalidOperationException($"{gameObject.path} has no row template");
+        var template = messageTemplate ?? throw new InvalidOperationException($"{gameObject.Path} has no row template");
         var a = messageArray!;
         int filled = 0;
         while (filled < a.Length && a[filled] != null) filled++;
@@ -154,14 +154,14 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
         float offset = 0;
         if (row >= 0 && scroll?.viewport is { } viewport && contentTF.childCount > 0)
         {
-            var sample = contentTF.GetChild(contentTF.childCount - 1).transform.size.Y;
+            var sample = contentTF.GetChild(contentTF.childCount - 1).transform.Size.Y;
             float spacing = contentTF.GetComponent<VerticalLayoutGroup>()?.spacing ?? 0;
             float pitch = sample + spacing;
-            float over = row * pitch + sample - viewport.size.Y;
+            float over = row * pitch + sample - viewport.Size.Y;
             offset = over <= 0 ? 0 : MathF.Ceiling(over / pitch) * pitch;
         }
         var p = t.localPosition;
-        t.localPosition = new Vector3(p.X, contentTop - (1 - t.pivot.Y) * t.size.Y + offset, p.Z);
+        t.localPosition = new Vector3(p.X, contentTop - (1 - t.pivot.Y) * t.Size.Y + offset, p.Z);
     }
 
     /// <summary>Every child of the container goes at the end of this frame.</summary>
@@ -177,29 +177,29 @@ public sealed class RankingManager : MonoBehaviour, IBackHandler, IKeyHandler
     {
         DisplayMessage(markNew);
         // Over whatever panel called it (the game-over panel), on its veil.
-        if (veil != null)
+        if (Veil != null)
         {
-            veil.SetActive(true);
-            veil.SetAsLastSibling();
+            Veil.SetActive(true);
+            Veil.SetAsLastSibling();
         }
         gameObject.SetAsLastSibling();
-        isShown = true;
-        Tween.MoveToAtSpeed(gameObject, canvasTF.transform.position, showSpeed, Ease.OutExpo);
+        IsShown = true;
+        Tween.MoveToAtSpeed(gameObject, canvasTF.transform.position, ShowSpeed, Ease.OutExpo);
     }
 
     public void HideRanking()
     {
-        isShown = false;
-        veil?.SetActive(false);
-        Tween.MoveTo(gameObject, rankingOldPosition, hideTime, Ease.OutExpo);
+        IsShown = false;
+        Veil?.SetActive(false);
+        Tween.MoveTo(gameObject, rankingOldPosition, HideTime, Ease.OutExpo);
     }
 
     // Shown, it keeps every key but Escape (which closes it) from the panels it covers.
-    public bool OnKey(KeyEvent e) => isShown && e.key != KeyCode.Escape;
+    public bool OnKey(KeyEvent e) => IsShown && e.Key != KeyCode.Escape;
 
     public bool HandleBack()
     {
-        if (!isShown) return false;
+        if (!IsShown) return false;
         HideRanking();
         return true;
     }

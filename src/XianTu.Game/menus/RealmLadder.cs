@@ -11,10 +11,10 @@ namespace XianTu.Game.Menus;
 public sealed class RealmLadder : MonoBehaviour
 {
     public static readonly int[] Values = { 2, 4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048, 4096, 8192, 16384, 32768 };
-    public float dimAlpha = 0.28f;
+    public float DimAlpha = 0.28f;
 
     /// <summary>The tile value marked as the best realm; 0 while none was reached.</summary>
-    public int marked { get; private set; }
+    public int Marked { get; private set; }
 
     protected override void Start() => Refresh();
 
@@ -23,7 +23,7 @@ public sealed class RealmLadder : MonoBehaviour
     {
         int best = PlayerPrefs.GetInt(GameController.MaxKey, 0);
         if (!RealmTexts.IsTileValue(best)) best = 0;
-        marked = 0;
+        Marked = 0;
         foreach (var v in Values)
         {
             var cell = gameObject.Find(v.ToString(CultureInfo.InvariantCulture));
@@ -31,14 +31,14 @@ public sealed class RealmLadder : MonoBehaviour
             if (cell.Find("Tile")?.GetComponent<Image>() is { } tile)
             {
                 tile.sprite ??= ResourceManager.GetImage(v);
-                tile.color = v <= best ? Color.white : Color.white.WithAlpha(dimAlpha);
+                tile.color = v <= best ? Color.white : Color.white.WithAlpha(DimAlpha);
             }
             bool isBest = v == best;
-            if (isBest) marked = v;
+            if (isBest) Marked = v;
             cell.Find("Mark")?.SetActive(isBest);
         }
         if (gameObject.Find("Best")?.GetComponent<Label>() is { } label)
-            label.text = marked == 0 ? "尚未踏入任何境界" : "最高境界：" + Title(marked) + "（" + marked.ToString(CultureInfo.InvariantCulture) + "）";
+            label.text = Marked == 0 ? "尚未踏入任何境界" : "最高境界：" + Title(Marked) + "（" + Marked.ToString(CultureInfo.InvariantCulture) + "）";
     }
 
     private static string Title(int value) => RealmTexts.GetNick(value);

@@ -30,7 +30,7 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
     protected override void Awake()
     {
         pageManager = GameObject.FindObjectOfType<PageNumberManager>();
-        parentTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.path} has no frame above it");
+        parentTF = gameObject.parent ?? throw new InvalidOperationException($"{gameObject.Path} has no frame above it");
         panelCount = gameObject.childCount;
         childTfList = new List<GameObject>(panelCount);
         for (int i = 0; i < panelCount; i++) childTfList.Add(gameObject.GetChild(i));
@@ -52,7 +52,7 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
         // A flick by the finger's speed over its last tenth of a second, not by the release's own
         // step (which is nothing when the release comes where the last motion left the finger):
         // more than offsetSpeed pixels a drag event, at the 60 events a second of a steady drag.
-        bool flick = MathF.Abs(eventData.velocity.X) / EventsPerSecond > offsetSpeed;
+        bool flick = MathF.Abs(eventData.Velocity.X) / EventsPerSecond > offsetSpeed;
         if (flick || touchOffset.Length() > Screen.width / 2)
         {
             int next = touchOffset.X < 0 ? currentIndex + 1 : currentIndex - 1;
@@ -74,7 +74,7 @@ public sealed class SilderPanel : MonoBehaviour, IBeginDragHandler, IDragHandler
     private void ChangeMarkers() =>
         (pageManager ?? throw new InvalidOperationException("the scene has no PageNumberManager")).ChangePageNumber();
 
-    float IFrameDue.nextFrameIn => isHoming ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => isHoming ? 0 : float.PositiveInfinity;
 
     protected override void Update() => Homing();
 

@@ -27,20 +27,20 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
     public string userName = "";
     private int score;
 
-    public float growTime = 1;
+    public float GrowTime = 1;
 
     internal int pendingScore => score;
 
     /// <summary>Raised once an entry is on the board.</summary>
-    public event Action? registered;
+    public event Action? Registered;
 
     protected override void Start()
     {
         var registry = UIManager.Instance ?? throw new InvalidOperationException("the scene has no panel registry");
         inputLoginId = registry.GetUIByName(gameObject, "InputName")?.GetComponent<InputField>()
-            ?? throw new InvalidOperationException($"{gameObject.path} has no text input InputName");
+            ?? throw new InvalidOperationException($"{gameObject.Path} has no text input InputName");
         txtMessage = registry.GetUIByName(gameObject, "TextMessage")?.GetComponent<Label>()
-            ?? throw new InvalidOperationException($"{gameObject.path} has no label TextMessage");
+            ?? throw new InvalidOperationException($"{gameObject.Path} has no label TextMessage");
         panelLoginDialog = registry.GetPanel("PanelLogin") ?? throw new InvalidOperationException("no panel PanelLogin");
         rmScript = registry.GetPanel("PanelRanking")?.GetComponent<RankingManager>()
             ?? throw new InvalidOperationException("no panel PanelRanking with a RankingManager");
@@ -51,7 +51,7 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
         inputLoginId.characterLimit = MaxNameLength;
         inputLoginId.onValueChanged += _ => { if (txtMessage.color == Color.red) txtMessage.text = ""; };
         inputLoginId.onSubmit += _ => Login();
-        inputLoginId.onCancel += CloseLogin;
+        inputLoginId.OnCancel += CloseLogin;
         panelLoginDialog.SetActive(false);
     }
 
@@ -63,7 +63,7 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
         panelLoginDialog.SetAsLastSibling();
         txtMessage.text = "";
         if (scoreLabel != null) scoreLabel.text = "本局得分 " + score.ToString(CultureInfo.InvariantCulture);
-        Tween.ScaleFrom(dialog, Vector3.Zero, growTime, Ease.OutExpo);
+        Tween.ScaleFrom(dialog, Vector3.Zero, GrowTime, Ease.OutExpo);
         // The last name stands selected: Enter registers it again, typing replaces it.
         inputLoginId.text = userName;
         inputLoginId.Focus();
@@ -76,7 +76,7 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
         // Refused, the name field keeps (or gets back) the keyboard, so the player can put it right.
         if (name.Length == 0) { RefuseName(EmptyName); return; }
         if (new StringInfo(name).LengthInTextElements > MaxNameLength) { RefuseName(NameTooLong); return; }
-        if (RankingManager.isFull)
+        if (RankingManager.IsFull)
         {
             // Nothing is added: the board is shown beneath, nothing on it marked as new, the refusal on top.
             Refuse();
@@ -99,7 +99,7 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
         }
         panelLoginDialog.SetActive(false);
         rmScript.DisplayRanking();
-        registered?.Invoke();
+        Registered?.Invoke();
     }
 
     private void Refuse()
@@ -112,15 +112,15 @@ public sealed class UserHandler : MonoBehaviour, IBackHandler, IKeyHandler
     /// <summary>Closes the dialog without a login (its cancel control, Escape).</summary>
     public void CloseLogin() => panelLoginDialog.SetActive(false);
 
-    public bool isOpen => panelLoginDialog.activeSelf;
+    public bool IsOpen => panelLoginDialog.activeSelf;
 
     // Open, the dialog keeps every key but Escape from the game under it, whether or not its name
     // field has the keyboard (Tab may have taken the ring to 取消 or 登录).
-    public bool OnKey(KeyEvent e) => isOpen && e.key != KeyCode.Escape;
+    public bool OnKey(KeyEvent e) => IsOpen && e.Key != KeyCode.Escape;
 
     public bool HandleBack()
     {
-        if (!isOpen) return false;
+        if (!IsOpen) return false;
         CloseLogin();
         return true;
     }

@@ -46,7 +46,7 @@ internal sealed class BestScore
     }
 
     /// <summary>What the game has to beat and whether it has; a game brought back by an undo takes its own back.</summary>
-    public (int toBeat, bool beaten) game
+    public (int toBeat, bool beaten) Game
     {
         get => (toBeat, beaten);
         set => (toBeat, beaten) = value;

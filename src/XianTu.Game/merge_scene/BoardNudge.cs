@@ -29,9 +29,9 @@ internal sealed class BoardNudge
     }
 
     /// <summary>Where the nudge has the board now; zero at rest.</summary>
-    public Vector2 offset { get; private set; }
+    public Vector2 Offset { get; private set; }
 
-    public bool playing => t >= 0;
+    public bool Playing => t >= 0;
 
     public void Play(MoveDirection way)
     {
@@ -75,8 +75,8 @@ internal sealed class BoardNudge
     {
         if (t < 0) return;
         for (int i = 0; i < movedCount; i++)
-            if (!moved[i]!.destroyed) moved[i]!.transform.localPosition = origin[i];
-        offset = Vector2.Zero;
+            if (!moved[i]!.Destroyed) moved[i]!.transform.localPosition = origin[i];
+        Offset = Vector2.Zero;
         t = -1;
         for (int i = 0; i < movedCount; i++) moved[i] = null;
         movedCount = 0;
@@ -84,9 +84,9 @@ internal sealed class BoardNudge
 
     private void Shift(Vector2 to)
     {
-        offset = to;
+        Offset = to;
         var by = new Vector3(to, 0);
         for (int i = 0; i < movedCount; i++)
-            if (!moved[i]!.destroyed) moved[i]!.transform.localPosition = origin[i] + by;
+            if (!moved[i]!.Destroyed) moved[i]!.transform.localPosition = origin[i] + by;
     }
 }

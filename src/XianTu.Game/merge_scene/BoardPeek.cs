@@ -9,14 +9,14 @@ namespace XianTu.Game.MergeScene;
 /// </summary>
 public sealed class BoardPeek : MonoBehaviour, IBackHandler, IEnterHandler
 {
-    public GameObject? panel;
+    public GameObject? Panel;
 
-    public bool isOpen => gameObject.activeSelf;
+    public bool IsOpen => gameObject.activeSelf;
 
     public void Open()
     {
-        if (panel == null) return;
-        panel.SetActive(false);
+        if (Panel == null) return;
+        Panel.SetActive(false);
         gameObject.SetActive(true);
         gameObject.SetAsLastSibling();
     }
@@ -25,15 +25,15 @@ public sealed class BoardPeek : MonoBehaviour, IBackHandler, IEnterHandler
     public void Back()
     {
         gameObject.SetActive(false);
-        if (panel == null) return;
-        panel.SetActive(true);
-        panel.SetAsLastSibling();
-        Modal.Ring(panel);
+        if (Panel == null) return;
+        Panel.SetActive(true);
+        Panel.SetAsLastSibling();
+        Modal.Ring(Panel);
     }
 
     public bool HandleBack()
     {
-        if (!isOpen) return false;
+        if (!IsOpen) return false;
         Back();
         return true;
     }

@@ -28,7 +28,7 @@ internal sealed class BoardSnapshot
         saveMapLength = text.Length;
         saveScore = PlayerPrefs.GetInt(GameController.SaveScoreKey, 0);
         saveWhole = PlayerPrefs.GetInt(GameController.SaveWholeKey, 0);
-        storyLine = realms.storyLine;
+        storyLine = realms.StoryLine;
     }
 
     public void Apply(GameCore core, RealmTexts realms)
@@ -39,6 +39,6 @@ internal sealed class BoardSnapshot
         PlayerPrefs.SetString(GameController.SaveMapKey, saveMap.AsSpan(0, saveMapLength));
         PlayerPrefs.SetInt(GameController.SaveScoreKey, saveScore);
         PlayerPrefs.SetInt(GameController.SaveWholeKey, saveWhole);
-        realms.storyLine = storyLine;
+        realms.StoryLine = storyLine;
     }
 }

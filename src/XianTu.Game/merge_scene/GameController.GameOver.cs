@@ -16,7 +16,7 @@ public sealed partial class GameController
     /// </summary>
     public void RequestRestart(Action restart)
     {
-        if (gameInProgress && question != null) question.Ask(restart);
+        if (GameInProgress && Question != null) Question.Ask(restart);
         else restart();
     }
 
@@ -24,15 +24,15 @@ public sealed partial class GameController
     {
         // The game thrown away can be brought back once by an undo; an unplayed deal replaced keeps
         // the game thrown away before it.
-        if (gameInProgress)
+        if (GameInProgress)
         {
             undo.KeepBeforeRestart();
-            abandonedBest = best.game;
+            abandonedBest = best.Game;
             recorder.Abandoned();
         }
         else
         {
-            if (!undo.keepsRestart) undo.Withdraw();
+            if (!undo.KeepsRestart) undo.Withdraw();
             recorder.Closed();
         }
         played = over = false;
@@ -67,7 +67,7 @@ public sealed partial class GameController
     }
 
     /// <summary>Registers the final score with the login dialog; open at every new game over, once.</summary>
-    public Button? registerButton;
+    public Button? RegisterButton;
 
     public const string Registered = "已登记";
     public const string Register = "登记成绩";
@@ -91,9 +91,9 @@ public sealed partial class GameController
 
     private void ShowRegister(bool open)
     {
-        if (registerButton == null) return;
-        registerButton.interactable = open;
-        if (registerButton.gameObject.Find("Text")?.GetComponent<Label>() is { } text)
+        if (RegisterButton == null) return;
+        RegisterButton.interactable = open;
+        if (RegisterButton.gameObject.Find("Text")?.GetComponent<Label>() is { } text)
         {
             text.text = open ? Register : Registered;
             text.color = text.color.WithAlpha(open ? 1 : 0.5f);
@@ -114,7 +114,7 @@ public sealed partial class GameController
         button.onClick.AddListener(OnGameOverRestart);
         Modal.Ring(panel);
 
-        summary = realms.BuildSummary();
+        Summary = realms.BuildSummary();
         ShowSummary(panel);
         if (panel.Find("FinalScore")?.GetComponent<Label>() is { } f)
             f.text = "最终得分 " + core.Score.ToString(CultureInfo.InvariantCulture);
@@ -131,8 +131,8 @@ public sealed partial class GameController
         int used = Math.Min(entries.Count, holder.childCount);
         if (used == 0) return;
         // Rows of four, each row centred, the block in the middle of the holder.
-        var size = holder.GetChild(0).transform.size;
-        var room = holder.transform.size;
+        var size = holder.GetChild(0).transform.Size;
+        var room = holder.transform.Size;
         const float gap = 3;
         int rows = (used + 3) / 4;
         float top = (room.Y - (rows * size.Y + (rows - 1) * gap)) / 2;

@@ -30,7 +30,7 @@ public sealed partial class GameController
     }
 
     /// <summary>Whether the board is in view with nothing over it: the time played runs only then.</summary>
-    internal bool atBoard => !OverlayOpen() && !(menu?.isShown ?? false) && !(ranking?.isShown ?? false) && !(login?.isOpen ?? false);
+    internal bool atBoard => !OverlayOpen() && !(menu?.IsShown ?? false) && !(ranking?.IsShown ?? false) && !(login?.IsOpen ?? false);
 
     private void RecordShown(bool over) =>
         recorder.Moved(movePlayed, views.lastSpawnCell, views.lastSpawnValue, core, over);

@@ -48,13 +48,13 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
     private BoardNudge nudge = null!;
 
     /// <summary>The question before a restart that would throw a game away; set by the scene.</summary>
-    public RestartQuestion? question;
+    public RestartQuestion? Question;
 
     /// <summary>Short answers to actions that had nothing to do (an undo refused, no hint to give).</summary>
-    public QuietLine? quiet;
+    public QuietLine? Quiet;
 
     /// <summary>The board has been played on (or brought back) and the game is not over: a restart would lose it.</summary>
-    public bool gameInProgress => played && !over;
+    public bool GameInProgress => played && !over;
     private bool played, over;
     private (int, bool) abandonedBest;
 
@@ -64,13 +64,13 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
     public const string NothingToUndo = "没有可以收回的一步";
 
     /// <summary>The final board's realms, built at game over ("3个练气期1个筑基期").</summary>
-    public string summary { get; private set; } = "";
+    public string Summary { get; private set; } = "";
 
     /// <summary>Whether <see cref="Undo"/> would take back a move now.</summary>
-    public bool canUndo => undo?.available ?? false;
+    public bool CanUndo => undo?.Available ?? false;
 
-    /// <summary>Raised whenever <see cref="canUndo"/> changes, for a button that shows it.</summary>
-    public event Action? canUndoChanged;
+    /// <summary>Raised whenever <see cref="CanUndo"/> changes, for a button that shows it.</summary>
+    public event Action? CanUndoChanged;
 
     internal NumberSprite? ViewAt(int r, int c) => views.ViewAt(r, c);
 
@@ -89,7 +89,7 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
         realms = new RealmTexts(core, tran, gameObject);
         save = new BoardSave(this, core, views);
         undo = new UndoStep(core, realms, views);
-        undo.availableChanged += () => canUndoChanged?.Invoke();
+        undo.AvailableChanged += () => CanUndoChanged?.Invoke();
         replay = new MoveReplay(core, views, realms, save, audioSource);
         input = new MoveInput(core);
         best = new BestScore(tran);
@@ -149,19 +149,19 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
     }
 
     /// <summary>Whether the board's nudge is playing.</summary>
-    internal bool nudging => nudge.playing;
+    internal bool nudging => nudge.Playing;
 
     /// <summary>The offset the board's nudge has it at now (zero at rest).</summary>
-    internal System.Numerics.Vector2 nudgeOffset => nudge.offset;
+    internal System.Numerics.Vector2 nudgeOffset => nudge.Offset;
 
     // The realm panel, the game-over panel and the restart question cover the board; keys must not play under them.
     internal bool OverlayOpen() =>
-        realms.realmPanelOpen || (tran.Find("GameOver")?.activeSelf ?? false) || (question?.isOpen ?? false);
+        realms.RealmPanelOpen || (tran.Find("GameOver")?.activeSelf ?? false) || (Question?.IsOpen ?? false);
 
     // ---- the frame -------------------------------------------------------------------
 
     // A move is replayed in the frame after it was made; otherwise only input moves the board.
-    float IFrameDue.nextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) || (nudge?.playing ?? false) ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => fade.sceneStarting || (core?.IsChange ?? false) || (nudge?.Playing ?? false) ? 0 : float.PositiveInfinity;
 
     protected override void Update()
     {
@@ -200,19 +200,19 @@ public sealed partial class GameController : MonoBehaviour, IPointerDownHandler,
     public void Undo()
     {
         if (undo == null) return;
-        if (!undo.available)
+        if (!undo.Available)
         {
-            quiet?.Say(NothingToUndo);
+            Quiet?.Say(NothingToUndo);
             return;
         }
         nudge.Stop();
         // The deal of the new game, if still due, would land on the game brought back.
         CancelInvoke(nameof(InitNewNumber));
         // A game brought back from a restart has already beaten (or not) what it had to beat.
-        if (undo.keepsRestart) best.game = abandonedBest;
+        if (undo.KeepsRestart) best.Game = abandonedBest;
         // The record: a restart's undo takes the game it threw away up again; a move not shown
         // yet was never recorded, so taking it back records nothing.
-        bool restart = undo.keepsRestart, shown = !core.IsChange;
+        bool restart = undo.KeepsRestart, shown = !core.IsChange;
         undo.Undo();
         if (restart) recorder.Reopened();
         else if (shown) recorder.Undone(core);

@@ -67,13 +67,13 @@ internal sealed class MoveInput
     /// <summary>The board's keys; they play in the frame's update, after the replay of the last move.</summary>
     public bool OnKey(KeyEvent e)
     {
-        if (e.key == KeyCode.Backspace || (e.key == KeyCode.Z && e.ctrl))
+        if (e.Key == KeyCode.Backspace || (e.Key == KeyCode.Z && e.Ctrl))
         {
             Wait(null);
             return true;
         }
         foreach (var (key, dir) in keys)
-            if (e.key == key)
+            if (e.Key == key)
             {
                 Wait(dir);
                 return true;

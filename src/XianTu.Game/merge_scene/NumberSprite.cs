@@ -16,7 +16,7 @@ public sealed class NumberSprite : MonoBehaviour
         SetImage(number);
         // A view back from the spares may have left mid-pulse; it starts from its own size.
         transform.localScale = Vector3.One;
-        transform.size = new Vector2(size, size);
+        transform.Size = new Vector2(size, size);
         transform.position = position;
     }
 
@@ -41,7 +41,7 @@ public sealed class NumberSprite : MonoBehaviour
     private void ShowNumber(int number)
     {
         image!.color = number >= 2048 ? Palette.Gold : Palette.PanelEdge;
-        image.cornerRadius = 10;
+        image.CornerRadius = 10;
         value ??= Ui.Label(ValueName, gameObject, Place.Fill, "", 34, Palette.Paper, TextAnchor.MiddleCenter);
         value.gameObject.SetActive(true);
         value.text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -17,9 +17,9 @@ public sealed class QuietLine : MonoBehaviour, IFrameDue
     private readonly TimedFade fade = new(Seconds, 0.4f);
 
     /// <summary>The line on show, or null.</summary>
-    public string? shown => fade.showing ? label?.text : null;
+    public string? Shown => fade.Showing ? label?.text : null;
 
-    float IFrameDue.nextFrameIn => fade.nextFrameIn;
+    float IFrameDue.NextFrameIn => fade.NextFrameIn;
 
     protected override void Awake()
     {

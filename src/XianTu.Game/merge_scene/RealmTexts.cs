@@ -89,7 +89,7 @@ internal sealed class RealmTexts
     }
 
     /// <summary>The story-line label's text, kept and put back by an undo.</summary>
-    public string storyLine
+    public string StoryLine
     {
         get => LabelAt("PanelMain/MainLineText").text;
         set => LabelAt("PanelMain/MainLineText").text = value;
@@ -104,7 +104,7 @@ internal sealed class RealmTexts
         int elapsed = (int)(Time.time - timer);
         LabelAt("PanelMain/RightUp/Timer/Text").SetText(Joined(buf, "时间:", init ? 0 : elapsed));
         // Told once, when the realm is newly reached.
-        if (index != cMax && StoryLine(index, elapsed) is { } line) storyLine = line;
+        if (index != cMax && StoryLineAt(index, elapsed) is { } line) StoryLine = line;
         cMax = index;
     }
 
@@ -122,7 +122,7 @@ internal sealed class RealmTexts
         return buf[..(head.Length + n)];
     }
 
-    private static string? StoryLine(int index, int elapsed) =>
+    private static string? StoryLineAt(int index, int elapsed) =>
         index switch
         {
             32 => "这世界好奇怪，才过了" + elapsed.ToString(CultureInfo.InvariantCulture) + "秒我就达到化神境界",
@@ -181,7 +181,7 @@ internal sealed class RealmTexts
 
     public void HideCurJingJie() => owner.Find("CurJingJie")?.SetActive(false);
 
-    public bool realmPanelOpen => owner.Find("CurJingJie")?.activeSelf ?? false;
+    public bool RealmPanelOpen => owner.Find("CurJingJie")?.activeSelf ?? false;
 
     /// <summary>The realms of the final board, row by row in order of first appearance ("3个练气期1个筑基期").</summary>
     public string BuildSummary() => string.Concat(SummaryEntries());

@@ -13,9 +13,9 @@ public sealed class RecordMoment : MonoBehaviour, IFrameDue
     private CanvasGroup? group;
     private readonly TimedFade fade = new(Seconds, 0.5f);
 
-    public bool playing => fade.showing;
+    public bool Playing => fade.Showing;
 
-    float IFrameDue.nextFrameIn => fade.nextFrameIn;
+    float IFrameDue.NextFrameIn => fade.NextFrameIn;
 
     protected override void Awake()
     {
@@ -39,7 +39,7 @@ public sealed class RecordMoment : MonoBehaviour, IFrameDue
     // A quick swell as it comes.
     private void Swell()
     {
-        float t = fade.elapsed;
+        float t = fade.Elapsed;
         float pop = t < 0.3f ? 1 + 0.3f * MathF.Sin(MathF.PI * t / 0.3f) : 1f;
         transform.localScale = new Vector3(pop, pop, 1);
     }

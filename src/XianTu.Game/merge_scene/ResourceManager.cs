@@ -13,8 +13,8 @@ public static class ResourceManager
     public const string AtlasPath = "Sprite/2048Atlas";
     public const string WithoutAtlas = "棋盘以文字显示";
 
-    private static Dictionary<int, Sprite>? dic_Sprite { get => HostContext.current.One<Dictionary<int, Sprite>>(); set => HostContext.current.SetOne(value); }
-    private static Dictionary<string, AudioClip?>? dic_Sound { get => HostContext.current.One<Dictionary<string, AudioClip?>>(); set => HostContext.current.SetOne(value); }
+    private static Dictionary<int, Sprite>? dic_Sprite { get => HostContext.Current.One<Dictionary<int, Sprite>>(); set => HostContext.Current.SetOne(value); }
+    private static Dictionary<string, AudioClip?>? dic_Sound { get => HostContext.Current.One<Dictionary<string, AudioClip?>>(); set => HostContext.Current.SetOne(value); }
 
     private static Dictionary<int, Sprite> Sprites
     {

@@ -13,7 +13,7 @@ public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IEnterHandler
 
     private Action? restart;
 
-    public bool isOpen => gameObject.activeSelf;
+    public bool IsOpen => gameObject.activeSelf;
 
     public void Ask(Action onConfirm)
     {
@@ -40,14 +40,14 @@ public sealed class RestartQuestion : MonoBehaviour, IBackHandler, IEnterHandler
 
     public bool HandleEnter()
     {
-        if (!isOpen) return false;
+        if (!IsOpen) return false;
         Confirm();
         return true;
     }
 
     public bool HandleBack()
     {
-        if (!isOpen) return false;
+        if (!IsOpen) return false;
         Cancel();
         return true;
     }

@@ -17,7 +17,7 @@ public sealed class ScoreLabel : MonoBehaviour, IFrameDue
     }
 
     // The score changes only in a frame that moved the board, and the frames after it come anyway.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {

@@ -17,9 +17,9 @@ namespace XianTu.Game.MergeScene;
 public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboardTarget, IFrameDue
 {
     /// <summary>Self-play pace, clamped to 2..20 moves a second.</summary>
-    public float movesPerSecond = 5;
+    public float MovesPerSecond = 5;
 
-    public double hintBudgetMs = 60;
+    public double HintBudgetMs = 60;
 
     /// <summary>
     /// Self-play's search a move, in positions: it stops once it has searched these and plays what
@@ -27,13 +27,13 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     /// searches won as many games as sixteen times as much (bench/solver-strength.md), so a longer
     /// search would buy the show nothing but a core's share for as long as it plays.
     /// </summary>
-    public long selfPlayBudgetPositions = 1000;
+    public long SelfPlayBudgetPositions = 1000;
 
     /// <summary>Spawn positions the last search searched before it stopped.</summary>
     internal long lastSearchPositions => Interlocked.Read(ref searchedPositions);
     private long searchedPositions;
 
-    public Label? arrow;
+    public Label? Arrow;
 
     /// <summary>The learned weights the last search asked for scores by; nothing for the hand-tuned rules.</summary>
     internal TupleEvaluation? lastWeights { get; private set; }
@@ -59,26 +59,26 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     public const string NoMove = "无路可走，没有可提示的一步";
 
     /// <summary>Whether the game plays itself; its button reads 停止 meanwhile, so it is plain how to stop.</summary>
-    public bool autoPlaying
+    public bool AutoPlaying
     {
         get => auto;
         private set
         {
             if (auto == value) return;
             auto = value;
-            if (value) motion.Pace(movesPerSecond); else motion.Release();
-            var caption = autoButton?.gameObject.GetComponentInChildren<Label>();
+            if (value) motion.Pace(MovesPerSecond); else motion.Release();
+            var caption = AutoButton?.gameObject.GetComponentInChildren<Label>();
             if (caption != null) caption.text = value ? "停止" : "自动";
-            var events = gameObject.scene.events;
-            if (value && events.focused == null) events.SetFocus(this);
-            else if (!value && events.focused == this) events.SetFocus(null);
+            var events = gameObject.scene.Events;
+            if (value && events.Focused == null) events.SetFocus(this);
+            else if (!value && events.Focused == this) events.SetFocus(null);
         }
     }
 
     protected override void Start()
     {
         controller = GetComponent<GameController>();
-        if (arrow != null) arrow.gameObject.SetActive(false);
+        if (Arrow != null) Arrow.gameObject.SetActive(false);
     }
 
     /// <summary>
@@ -101,19 +101,19 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     /// <summary>Whether a search is under way.</summary>
     internal bool searching => pending != null;
 
-    private bool arrowShown => arrow != null && arrow.gameObject.activeSelf;
+    private bool arrowShown => Arrow != null && Arrow.gameObject.activeSelf;
 
     private void HideArrow()
     {
-        if (arrowShown) arrow!.gameObject.SetActive(false);
+        if (arrowShown) Arrow!.gameObject.SetActive(false);
     }
 
     public void ToggleAuto()
     {
-        if (autoPlaying) StopAuto();
+        if (AutoPlaying) StopAuto();
         else
         {
-            autoPlaying = true;
+            AutoPlaying = true;
             controller?.recorder?.SelfPlayStarted();
             hintWanted = false;
             HideArrow();
@@ -121,13 +121,13 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
         }
     }
 
-    public void StopAuto() => autoPlaying = false;
+    public void StopAuto() => AutoPlaying = false;
 
     // A hint's search is looked at each frame. Self-play asks in the frame after a move is shown
     // and needs its answer only at the next move's moment; from then on it looks each frame.
-    float IFrameDue.nextFrameIn =>
-        pending == null ? (autoPlaying ? 0 : float.PositiveInfinity)
-        : autoPlaying ? MathF.Max(0, nextMoveTime - Time.time)
+    float IFrameDue.NextFrameIn =>
+        pending == null ? (AutoPlaying ? 0 : float.PositiveInfinity)
+        : AutoPlaying ? MathF.Max(0, nextMoveTime - Time.time)
         : 0;
 
     /// <summary>Whether the search under way (if any) has its answer, taken or not.</summary>
@@ -137,25 +137,25 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     {
         if (controller == null) return;
         // A press of the player's ends self-play before its next answer can move.
-        if (autoPlaying && PressedElsewhere()) StopAuto();
+        if (AutoPlaying && PressedElsewhere()) StopAuto();
         TakeAnswer();
 
         bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
         // The arrow belongs to the board it was worked out for.
         if (arrowShown && (!known || board != arrowBoard)) HideArrow();
-        if (autoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
+        if (AutoPlaying && (controller.OverlayOpen() || !known)) StopAuto();
         // Before the first deal the board is empty: a hint or self-play asked for waits for the tiles.
         if (hintWanted && pending == null && known && board != 0) Ask();
         // The board with the last move's new tile on it: its answer is worked out meanwhile.
-        if (autoPlaying && pending == null && !controller.core.IsChange) Ask();
+        if (AutoPlaying && pending == null && !controller.core.IsChange) Ask();
         // A press that ended on the 自动 button took the keyboard away; self-play holds it again.
-        if (autoPlaying && gameObject.scene.events.focused == null) gameObject.scene.events.SetFocus(this);
+        if (AutoPlaying && gameObject.scene.Events.Focused == null) gameObject.scene.Events.SetFocus(this);
     }
 
     // An answer is taken before a hint key, so that H acts on what is shown; self-play's waits for its moment.
     private void TakeAnswer()
     {
-        if (controller == null || pending is not { IsCompleted: true } done || (autoPlaying && Time.time < nextMoveTime)) return;
+        if (controller == null || pending is not { IsCompleted: true } done || (AutoPlaying && Time.time < nextMoveTime)) return;
         bool known = BitBoard.TryFromMap(controller.core.Map, out ulong board);
         pending = null;
         MoveDirection? dir = done.Result;
@@ -163,13 +163,13 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
         hintWanted = false;
         if (known && board == pendingBoard && !controller.core.IsChange)
         {
-            if (autoPlaying)
+            if (AutoPlaying)
             {
                 if (dir is { } d)
                 {
-                    motion.Pace(movesPerSecond);
+                    motion.Pace(MovesPerSecond);
                     controller.PlayMove(d);
-                    nextMoveTime = Time.time + 1f / Math.Clamp(movesPerSecond, 2, 20);
+                    nextMoveTime = Time.time + 1f / Math.Clamp(MovesPerSecond, 2, 20);
                 }
                 else StopAuto();
             }
@@ -186,14 +186,14 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     /// <summary>H asks for a hint, P starts self-play (while it plays, it holds the keyboard and P stops it).</summary>
     public bool OnKey(KeyEvent e)
     {
-        if (controller == null || e.ctrl) return false;
-        if (e.key == KeyCode.H)
+        if (controller == null || e.Ctrl) return false;
+        if (e.Key == KeyCode.H)
         {
             TakeAnswer();
             Hint();
             return true;
         }
-        if (e.key == KeyCode.P)
+        if (e.Key == KeyCode.P)
         {
             ToggleAuto();
             return true;
@@ -211,21 +211,21 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     void IKeyboardTarget.OnText(string text) { }
     void IKeyboardTarget.OnFocus() { }
     void IKeyboardTarget.OnBlur() { }
-    bool IKeyboardTarget.focusOnPress => false;
+    bool IKeyboardTarget.FocusOnPress => false;
 
     private void ShowHint(MoveDirection? dir, ulong board)
     {
         if (dir is not { } d)
         {
-            controller?.quiet?.Say(NoMove);
+            controller?.Quiet?.Say(NoMove);
             return;
         }
         controller?.recorder?.Hinted();
-        if (arrow == null) return;
-        arrow.text = Arrows[(int)d];
-        arrow.gameObject.SetActive(true);
+        if (Arrow == null) return;
+        Arrow.text = Arrows[(int)d];
+        Arrow.gameObject.SetActive(true);
         // Over the tiles, which are added to the board as they appear.
-        arrow.gameObject.SetAsLastSibling();
+        Arrow.gameObject.SetAsLastSibling();
         arrowBoard = board;
     }
 
@@ -237,13 +237,13 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
         // The learned weights are read the first time the search is asked for, not at the start:
         // a player who never asks never holds them. Until they are in, which takes a moment, the
         // search scores boards by the hand-tuned rules, so a hint answers as soon as ever.
-        var learned = WeightsOnDemand.current.ready;
+        var learned = WeightsOnDemand.current.Ready;
         s.weights = learned;
-        s.learned = learned != null;
+        s.Learned = learned != null;
         lastWeights = learned;
         // Self-play spends its positions, a hint its time.
-        s.nodeBudget = autoPlaying ? selfPlayBudgetPositions : 0;
-        s.budgetMs = hintBudgetMs;
+        s.NodeBudget = AutoPlaying ? SelfPlayBudgetPositions : 0;
+        s.BudgetMs = HintBudgetMs;
         var cancel = gone.Token;
         pending = Task.Run(() =>
         {
@@ -260,14 +260,14 @@ public sealed partial class SearchHelper : MonoBehaviour, IKeyHandler, IKeyboard
     protected override void OnDestroy() => gone.Cancel();
 
     /// <summary>The button that starts and stops self-play; a press on it is not the player taking over.</summary>
-    public Button? autoButton;
+    public Button? AutoButton;
 
     // Any press of the player's ends self-play, on the board or on another control (the menu, …).
     private bool PressedElsewhere()
     {
-        if (!Input.pointerPressed) return false;
-        for (var o = Input.pressedObject; o != null; o = o.parent)
-            if (autoButton != null && o == autoButton.gameObject) return false;
+        if (!Input.PointerPressed) return false;
+        for (var o = Input.PressedObject; o != null; o = o.parent)
+            if (AutoButton != null && o == AutoButton.gameObject) return false;
         return true;
     }
 }

@@ -26,17 +26,17 @@ internal sealed class SelfPlayMotion
     {
         if (!paced)
         {
-            playersCap = scene.motionTimeCap;
+            playersCap = scene.MotionTimeCap;
             paced = true;
         }
         float share = ShareOfMove / Math.Clamp(movesPerSecond, 2, 20);
-        scene.motionTimeCap = playersCap > 0 ? MathF.Min(playersCap, share) : share;
+        scene.MotionTimeCap = playersCap > 0 ? MathF.Min(playersCap, share) : share;
     }
 
     /// <summary>Gives the scene back the player's own cap.</summary>
     public void Release()
     {
-        if (paced) scene.motionTimeCap = playersCap;
+        if (paced) scene.MotionTimeCap = playersCap;
         paced = false;
     }
 }

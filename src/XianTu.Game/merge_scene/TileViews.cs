@@ -54,7 +54,7 @@ internal sealed class TileViews
         var image = go.AddComponent<Image>();
         image.sprite = ResourceManager.GetImage(0);
         // Without the atlas the cells are plain panels of the board's colour, not white squares.
-        if (image.sprite == null) { image.color = Palette.Cell; image.cornerRadius = 10; }
+        if (image.sprite == null) { image.color = Palette.Cell; image.CornerRadius = 10; }
         image.raycastTarget = true;
         go.SetParent(bgTf, false);
         return go.transform;
@@ -127,7 +127,7 @@ internal sealed class TileViews
         for (int i = owner.childCount - 1; i >= 0; i--)
         {
             var child = owner.GetChild(i);
-            if (child.name != ViewName || child.destroyed) continue;
+            if (child.name != ViewName || child.Destroyed) continue;
             if (child.GetComponent<NumberSprite>() is { } view) Remove(view);
             else GameObject.Destroy(child);
         }

@@ -8,7 +8,7 @@ namespace XianTu.Game.MergeScene;
 /// </summary>
 public sealed class UIManager : MonoBehaviour
 {
-    private static UIManager? instance { get => HostContext.current.One<UIManager>(); set => HostContext.current.SetOne(value); }
+    private static UIManager? instance { get => HostContext.Current.One<UIManager>(); set => HostContext.Current.SetOne(value); }
     private Dictionary<string, GameObject> panelDic = new();
 
     public static UIManager? Instance => instance;

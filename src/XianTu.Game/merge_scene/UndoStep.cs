@@ -23,12 +23,12 @@ internal sealed class UndoStep
         this.views = views;
     }
 
-    public bool available { get; private set; }
+    public bool Available { get; private set; }
 
-    public event Action? availableChanged;
+    public event Action? AvailableChanged;
 
     /// <summary>Whether what an undo would bring back is the game a restart threw away.</summary>
-    public bool keepsRestart { get; private set; }
+    public bool KeepsRestart { get; private set; }
 
     public void Move(MoveDirection direction)
     {
@@ -37,7 +37,7 @@ internal sealed class UndoStep
         if (core.IsChange)
         {
             (kept, taken) = (taken, kept);
-            keepsRestart = false;
+            KeepsRestart = false;
         }
     }
 
@@ -45,7 +45,7 @@ internal sealed class UndoStep
 
     public void Withdraw()
     {
-        keepsRestart = false;
+        KeepsRestart = false;
         SetAvailable(false);
     }
 
@@ -53,7 +53,7 @@ internal sealed class UndoStep
     public void KeepBeforeRestart()
     {
         kept.Capture(core, realms);
-        keepsRestart = true;
+        KeepsRestart = true;
         SetAvailable(true);
     }
 
@@ -63,7 +63,7 @@ internal sealed class UndoStep
     /// </summary>
     public void Undo()
     {
-        if (!available) return;
+        if (!Available) return;
         kept.Apply(core, realms);
         core.IsChange = false;
         core.CalculateEmpty();
@@ -73,14 +73,14 @@ internal sealed class UndoStep
         // The clock is not turned back: the time label shows the time so far.
         realms.cMax = realms.MaxTile();
         realms.UpdateUI(false);
-        keepsRestart = false;
+        KeepsRestart = false;
         SetAvailable(false);
     }
 
     private void SetAvailable(bool value)
     {
-        if (available == value) return;
-        available = value;
-        availableChanged?.Invoke();
+        if (Available == value) return;
+        Available = value;
+        AvailableChanged?.Invoke();
     }
 }

@@ -10,15 +10,15 @@ namespace XianTu.Game.Monkey;
 /// </summary>
 public static class MonkeyRun
 {
-    public sealed record Result(string scene, int seed, int events, string? failure, double seconds, double p99Frame = 0, string costs = "",
-        long rssAt1000 = 0, long rssAtEnd = 0, long heapAt1000 = 0, long heapAtEnd = 0, long rssAt10000 = 0,
-        long committedAt1000 = 0, long committedAtEnd = 0, long rssAt100000 = 0)
+    public sealed record Result(string Scene, int Seed, int Events, string? Failure, double Seconds, double P99Frame = 0, string Costs = "",
+        long RssAt1000 = 0, long RssAtEnd = 0, long HeapAt1000 = 0, long HeapAtEnd = 0, long RssAt10000 = 0,
+        long CommittedAt1000 = 0, long CommittedAtEnd = 0, long RssAt100000 = 0)
     {
-        public bool ok => failure == null;
+        public bool Ok => Failure == null;
 
-        public override string ToString() => ok
-            ? $"monkey {scene}: {events} events, seed {seed}, all checks held ({seconds * 1e6 / Math.Max(1, events):0.0} µs an event, p99 frame {p99Frame * 1e6:0} µs, RSS {rssAt1000 >> 20} MiB after 1,000 events, {rssAt10000 >> 20} MiB after 10,000{(rssAt100000 > 0 && events > 100_000 ? $", {rssAt100000 >> 20} MiB after 100,000" : "")} and {rssAtEnd >> 20} MiB at the end, managed heap {heapAt1000 >> 10} KiB and {heapAtEnd >> 10} KiB (the collector holding {committedAt1000 >> 20} MiB and {committedAtEnd >> 20} MiB of it); {costs})"
-            : $"monkey {scene}: seed {seed} failed at event {events}: {failure}";
+        public override string ToString() => Ok
+            ? $"monkey {Scene}: {Events} events, seed {Seed}, all checks held ({Seconds * 1e6 / Math.Max(1, Events):0.0} µs an event, p99 frame {P99Frame * 1e6:0} µs, RSS {RssAt1000 >> 20} MiB after 1,000 events, {RssAt10000 >> 20} MiB after 10,000{(RssAt100000 > 0 && Events > 100_000 ? $", {RssAt100000 >> 20} MiB after 100,000" : "")} and {RssAtEnd >> 20} MiB at the end, managed heap {HeapAt1000 >> 10} KiB and {HeapAtEnd >> 10} KiB (the collector holding {CommittedAt1000 >> 20} MiB and {CommittedAtEnd >> 20} MiB of it); {Costs})"
+            : $"monkey {Scene}: seed {Seed} failed at event {Events}: {Failure}";
     }
 
     public static Result Run(string scene, int events, int seed)
@@ -42,7 +42,7 @@ public static class MonkeyRun
             var checks = new SceneChecks(h, store);
             // Frame times go into a histogram of whole microseconds as the run goes: a list of every
             // frame would grow with the run and show up as growth of the very memory measured here.
-            h.frameTimes = new List<double>(64);
+            h.FrameTimes = new List<double>(64);
             var histogram = new long[FrameBuckets];
             Array.Fill(histogram, 0); // its pages resident from the start, not as the run reaches them
             long frameCount = 0;
@@ -54,19 +54,19 @@ public static class MonkeyRun
             {
                 long t0 = Stopwatch.GetTimestamp();
                 monkey.Next();
-                var k = monkey.kind;
+                var k = monkey.Kind;
                 cost[k] = (cost.GetValueOrDefault(k).n + 1, cost.GetValueOrDefault(k).s + Stopwatch.GetElapsedTime(t0).TotalSeconds);
-                foreach (double f in h.frameTimes) histogram[Math.Clamp((int)(f * 1e6), 0, FrameBuckets - 1)]++;
-                frameCount += h.frameTimes.Count;
-                h.frameTimes.Clear();
+                foreach (double f in h.FrameTimes) histogram[Math.Clamp((int)(f * 1e6), 0, FrameBuckets - 1)]++;
+                frameCount += h.FrameTimes.Count;
+                h.FrameTimes.Clear();
                 if (i == 999) { rss1000 = Rss(); heap1000 = GC.GetTotalMemory(true); committed1000 = Committed(); }
                 if (i == 9999) rss10000 = Rss();
                 if (i == 99_999) rss100000 = Rss();
-                recent.Enqueue(monkey.last);
+                recent.Enqueue(monkey.Last);
                 if (recent.Count > 8) recent.Dequeue();
-                var broke = checks.Check(monkey.reopened);
+                var broke = checks.Check(monkey.Reopened);
                 if (broke != null)
-                    return new Result(scene, seed, monkey.events, $"{monkey.last}: {broke} (the events before it: {string.Join("; ", recent.SkipLast(1))})", clock.Elapsed.TotalSeconds);
+                    return new Result(scene, seed, monkey.Events, $"{monkey.Last}: {broke} (the events before it: {string.Join("; ", recent.SkipLast(1))})", clock.Elapsed.TotalSeconds);
             }
             double p99 = Percentile(histogram, frameCount, 0.99);
             var costs = string.Join(", ", cost.OrderByDescending(c => c.Value.s).Select(c => $"{c.Key} {c.Value.s * 1e6 / c.Value.n:0} µs×{c.Value.n}"));
@@ -76,7 +76,7 @@ public static class MonkeyRun
         {
             Kit.BoardSeeds.replay = null;
             Rng.Seed(Environment.TickCount);
-            PlayerPrefs.store = new MemoryPrefsStore();
+            PlayerPrefs.Store = new MemoryPrefsStore();
             Directory.Delete(dir, true);
         }
     }

@@ -33,13 +33,13 @@ internal sealed class SceneChecks
     {
         this.h = h;
         this.store = store;
-        guardAtStart = Guard.reported;
+        guardAtStart = Guard.Reported;
     }
 
     private void Find()
     {
-        if (seen == h.scene) return;
-        seen = h.scene;
+        if (seen == h.Scene) return;
+        seen = h.Scene;
         controller = Any<GameController>();
         chat = Any<Chat>();
         board = Any<RankingManager>();
@@ -48,7 +48,7 @@ internal sealed class SceneChecks
 
     private T? Any<T>() where T : class
     {
-        foreach (var r in h.scene.rootObjects)
+        foreach (var r in h.Scene.RootObjects)
             if (r.GetComponentInChildren<T>() is { } found) return found;
         return null;
     }
@@ -56,19 +56,19 @@ internal sealed class SceneChecks
     /// <summary>Null when everything holds, else what broke.</summary>
     public string? Check(bool sceneReopened)
     {
-        if (Guard.reported != guardAtStart)
-            return "an exception reached the error guard: " + h.errors.LastOrDefault();
+        if (Guard.Reported != guardAtStart)
+            return "an exception reached the error guard: " + h.Errors.LastOrDefault();
         Find();
         return Store() ?? Puzzle(sceneReopened) ?? ChatLog() ?? Ranking() ?? Shop();
     }
 
     private string? Store()
     {
-        if (store == null || store.writes == storeWrites) return null;
-        storeWrites = store.writes;
+        if (store == null || store.Writes == storeWrites) return null;
+        storeWrites = store.Writes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(store.filePath));
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(store.FilePath));
             return doc.RootElement.ValueKind == JsonValueKind.Object ? null : "the store is not an object";
         }
         catch (JsonException e) { return "the store does not parse: " + e.Message; }
@@ -80,12 +80,12 @@ internal sealed class SceneChecks
     private string? Puzzle(bool reopened)
     {
         var controller = this.controller;
-        if (controller?.core == null || controller.destroyed) return null;
+        if (controller?.core == null || controller.Destroyed) return null;
         if (controller != watched)
         {
             // An undo (or a restart) withdraws the offer of an undo: the score may fall in that event.
             watched = controller;
-            controller.canUndoChanged += () => undoTaken |= !controller.canUndo;
+            controller.CanUndoChanged += () => undoTaken |= !controller.CanUndo;
             reopened = true;
         }
         bool undone = undoTaken;
@@ -109,7 +109,7 @@ internal sealed class SceneChecks
 
     private string? ChatLog()
     {
-        if (chat == null || chat.destroyed) return null;
+        if (chat == null || chat.Destroyed) return null;
         if (chat.list.Count > Chat.MaxRows) return $"the chat log holds {chat.list.Count} rows";
         var content = chat.ljt;
         if (content != null && content.gameObject.childCount > Chat.MaxRows) return $"the chat log has {content.gameObject.childCount} row objects";
@@ -118,12 +118,12 @@ internal sealed class SceneChecks
 
     private string? Ranking()
     {
-        if (board == null || board.destroyed) return null;
-        if (RankingManager.count > RankingManager.Capacity) return $"the ranking table holds {RankingManager.count} entries";
-        if (!board.isShown) return null;
+        if (board == null || board.Destroyed) return null;
+        if (RankingManager.Count > RankingManager.Capacity) return $"the ranking table holds {RankingManager.Count} entries";
+        if (!board.IsShown) return null;
         var table = RankingManager.messageArray;
         if (table == null) return null;
-        for (int i = 1; i < RankingManager.count; i++)
+        for (int i = 1; i < RankingManager.Count; i++)
             if (table[i] != null && table[i - 1] != null && table[i - 1]!.Score < table[i]!.Score)
                 return $"the shown ranking is out of order at {i}: {table[i - 1]!.Score} before {table[i]!.Score}";
         return null;
@@ -131,7 +131,7 @@ internal sealed class SceneChecks
 
     private string? Shop()
     {
-        if (shop == null || shop.destroyed) return null;
+        if (shop == null || shop.Destroyed) return null;
         foreach (var p in shop.playerlist)
         {
             if (p.gold < 0) return $"{p.nick} has {p.gold} gold";

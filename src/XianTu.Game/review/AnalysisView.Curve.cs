@@ -17,8 +17,8 @@ public sealed partial class AnalysisView
 
     private void BindCurve()
     {
-        if (outcome?.Find("Curve")?.GetComponent<CurvePress>() is { } press)
-            press.seek = share =>
+        if (Outcome?.Find("Curve")?.GetComponent<CurvePress>() is { } press)
+            press.Seek = share =>
             {
                 if (moves.Count == 0 || player == null) return;
                 int move = (int)MathF.Round(share * (moves.Count - 1));
@@ -29,17 +29,17 @@ public sealed partial class AnalysisView
 
     private void FillResult()
     {
-        if (result == null || outcome == null) return;
+        if (result == null || Outcome == null) return;
         curve = result.ValueCurve();
         low = float.MaxValue; high = float.MinValue;
         foreach (var v in curve)
             if (float.IsFinite(v)) { low = MathF.Min(low, v); high = MathF.Max(high, v); }
         if (low > high) { low = 0; high = 1; }
         if (high - low < 1e-3f) { high += 0.5f; low -= 0.5f; }
-        var plot = outcome.Find("Curve/Plot")!;
-        plot.Find("Line")!.GetComponent<Polyline>()!.points = CurvePoints(curve, low, high);
+        var plot = Outcome.Find("Curve/Plot")!;
+        plot.Find("Line")!.GetComponent<Polyline>()!.Points = CurvePoints(curve, low, high);
         // Quarter lines under the curve, so its rises and falls read against something still.
-        plot.Find("Zero")!.GetComponent<Polyline>()!.points = new Vector2[]
+        plot.Find("Zero")!.GetComponent<Polyline>()!.Points = new Vector2[]
         {
             new(0, 0), new(1, 0), new(float.NaN, 0), new(0, 0.5f), new(1, 0.5f), new(float.NaN, 0), new(0, 1), new(1, 1),
         };
@@ -49,7 +49,7 @@ public sealed partial class AnalysisView
         foreach (var v in result.Verdicts)
             if (v?.Mark == VerdictMark.Mistake) mistakes++;
             else if (v?.Mark == VerdictMark.Brilliant) brilliant++;
-        if (outcome.Find("Legend")?.GetComponent<Label>() is { } legend)
+        if (Outcome.Find("Legend")?.GetComponent<Label>() is { } legend)
             legend.text = "局势走势（红点失误 " + Figures.Whole(mistakes) + " · 绿点妙手 " + Figures.Whole(brilliant) + "）· 最亏的五步：";
     }
 
@@ -67,15 +67,15 @@ public sealed partial class AnalysisView
     private void PlaceMarks(GameObject marks)
     {
         for (int i = marks.childCount - 1; i >= 0; i--) GameObject.Destroy(marks.GetChild(i));
-        var size = marks.transform.size;
+        var size = marks.transform.Size;
         var points = CurvePoints(curve, low, high);
         for (int m = 0; m < result!.Verdicts.Length && m < points.Length; m++)
         {
             if (result.Verdicts[m] is not { Mark: not VerdictMark.None } v || !float.IsFinite(points[m].Y)) continue;
             var color = v.Mark == VerdictMark.Mistake ? Palette.Alarm : Palette.Jade;
             var dot = Ui.Decor("Mark" + Figures.Whole(m), marks, Place.At(points[m].X * size.X - MarkSize / 2, points[m].Y * size.Y - MarkSize / 2, MarkSize, MarkSize), color, MarkSize / 2);
-            dot.outlineColor = Palette.Well;
-            dot.outlineWidth = 1;
+            dot.OutlineColor = Palette.Well;
+            dot.OutlineWidth = 1;
         }
     }
 
@@ -84,7 +84,7 @@ public sealed partial class AnalysisView
         var worst = result!.Worst(WorstShown);
         for (int k = 0; k < WorstShown; k++)
         {
-            var b = outcome!.Find("Worst/Worst" + (k + 1))!.GetComponent<Button>()!;
+            var b = Outcome!.Find("Worst/Worst" + (k + 1))!.GetComponent<Button>()!;
             b.onClick.RemoveAllListeners();
             if (k >= worst.Count || result.Verdicts[worst[k]] is not { } v)
             {
@@ -106,9 +106,9 @@ public sealed partial class AnalysisView
     /// <summary>The cursor on the curve at the move that led to the board shown (at the start: none).</summary>
     public void Cursor(int move, int board)
     {
-        if (outcome?.Find("Curve/Plot/Cursor")?.GetComponent<Polyline>() is not { } cursor) return;
-        if (move < 0 || curve.Length == 0) { cursor.points = Array.Empty<Vector2>(); return; }
+        if (Outcome?.Find("Curve/Plot/Cursor")?.GetComponent<Polyline>() is not { } cursor) return;
+        if (move < 0 || curve.Length == 0) { cursor.Points = Array.Empty<Vector2>(); return; }
         float x = curve.Length == 1 ? 0.5f : (float)Math.Min(move, curve.Length - 1) / (curve.Length - 1);
-        cursor.points = new[] { new Vector2(x, 0), new Vector2(x, 1) };
+        cursor.Points = new[] { new Vector2(x, 0), new Vector2(x, 1) };
     }
 }

@@ -14,9 +14,9 @@ namespace XianTu.Game.Review;
 /// </summary>
 public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
 {
-    public GameObject? offer, running, outcome;
-    public Label? offerText, progressText;
-    public Button? startButton, cancelButton;
+    public GameObject? Offer, Running, Outcome;
+    public Label? OfferText, ProgressText;
+    public Button? StartButton, CancelButton;
 
     private ReviewPlayer? player;
     private long gameId;
@@ -27,19 +27,19 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
     private readonly LatestProgress progress = new();
 
     /// <summary>Whether a run is under way, and the result shown (complete or in part).</summary>
-    public bool isRunning => task != null;
+    public bool IsRunning => task != null;
     /// <summary>The run's progress as last told (moves judged, of how many, time left).</summary>
-    public AnalysisProgress latest => progress.latest;
-    public AnalysisResult? shown => result;
-    public bool complete => result != null && result.IsComplete && result.Verdicts.Length == moves.Count;
+    public AnalysisProgress Latest => progress.Latest;
+    public AnalysisResult? Shown => result;
+    public bool Complete => result != null && result.IsComplete && result.Verdicts.Length == moves.Count;
 
     // Every frame while the master works (the bar and the time left move), none otherwise.
-    float IFrameDue.nextFrameIn => task != null ? 0 : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => task != null ? 0 : float.PositiveInfinity;
 
     protected override void Awake()
     {
-        startButton?.onClick.AddListener(Run);
-        cancelButton?.onClick.AddListener(Cancel);
+        StartButton?.onClick.AddListener(Run);
+        CancelButton?.onClick.AddListener(Cancel);
     }
 
     /// <summary>The game to analyse: its cached analysis shown at once, complete or to resume.</summary>
@@ -70,7 +70,7 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
         // The run itself keeps off this thread; the frame only reads its progress.
         task = Task.Run(() => new GameAnalysis().RunAsync(moves, progress, token, from), token);
         Refresh();
-        player?.keys?.Ring(cancelButton!);
+        player?.Keys?.Ring(CancelButton!);
     }
 
     /// <summary>Stops the run; what it finished stays, and the next run goes on from there.</summary>
@@ -101,7 +101,7 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
         }
         if (!task.IsCompleted)
         {
-            ShowProgress(progress.latest);
+            ShowProgress(progress.Latest);
             return;
         }
         var finished = task;
@@ -113,11 +113,11 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
             Log.Error("the analysis failed: " + e.InnerException?.Message);
         if (result != null) Save(result);
         Refresh();
-        player?.Go(player.index);
-        if (player?.keys is { } keys)
+        player?.Go(player.Index);
+        if (player?.Keys is { } keys)
         {
-            if (complete && outcome!.Find("Worst/Worst1")?.GetComponent<Button>() is { interactable: true } w) keys.Ring(w);
-            else if (startButton != null) keys.Ring(startButton);
+            if (Complete && Outcome!.Find("Worst/Worst1")?.GetComponent<Button>() is { interactable: true } w) keys.Ring(w);
+            else if (StartButton != null) keys.Ring(StartButton);
         }
     }
 
@@ -132,34 +132,34 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
     // The offer, the run or the result, whichever holds now.
     private void Refresh()
     {
-        bool isDone = complete;
-        offer?.SetActive(task == null && !isDone);
-        running?.SetActive(task != null);
-        outcome?.SetActive(task == null && isDone);
-        if (task == null && !isDone && offerText != null)
+        bool isDone = Complete;
+        Offer?.SetActive(task == null && !isDone);
+        Running?.SetActive(task != null);
+        Outcome?.SetActive(task == null && isDone);
+        if (task == null && !isDone && OfferText != null)
         {
             int had = Done(result);
-            offerText.text = moves.Count == 0 ? "这一局还没有走过一步，没有可分析的。"
+            OfferText.text = moves.Count == 0 ? "这一局还没有走过一步，没有可分析的。"
                 : had > 0 ? "上次分析到第 " + Figures.Whole(had) + " / " + Figures.Whole(moves.Count) + " 步，可接着往下。"
                 : "大师逐步审视这一局的 " + Figures.Whole(moves.Count) + " 步：它会怎么走，你的一步差多少。";
-            if (startButton?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = had > 0 ? "继续分析" : "请大师分析";
-            if (startButton != null) startButton.interactable = moves.Count > 0;
+            if (StartButton?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = had > 0 ? "继续分析" : "请大师分析";
+            if (StartButton != null) StartButton.interactable = moves.Count > 0;
         }
-        if (task != null) ShowProgress(progress.latest);
+        if (task != null) ShowProgress(progress.Latest);
         if (task == null && isDone) FillResult();
     }
 
     private void ShowProgress(AnalysisProgress p)
     {
         int total = Math.Max(1, p.Total);
-        if (progressText != null)
-            progressText.text = "已分析 " + Figures.Whole(p.Done) + " / " + Figures.Whole(p.Total) + " 步 · 约剩 " + Figures.Duration(p.Left);
-        if (running?.Find("Bar")?.transform is { } bar && running.Find("Rail")?.transform is { } rail)
+        if (ProgressText != null)
+            ProgressText.text = "已分析 " + Figures.Whole(p.Done) + " / " + Figures.Whole(p.Total) + " 步 · 约剩 " + Figures.Duration(p.Left);
+        if (Running?.Find("Bar")?.transform is { } bar && Running.Find("Rail")?.transform is { } rail)
         {
-            float w = rail.size.X * Math.Clamp((float)p.Done / total, 0, 1);
+            float w = rail.Size.X * Math.Clamp((float)p.Done / total, 0, 1);
             var at = rail.localPosition;
-            bar.size = new System.Numerics.Vector2(w, bar.size.Y);
-            bar.localPosition = new System.Numerics.Vector3(at.X - rail.size.X / 2 + w / 2, at.Y, 0);
+            bar.Size = new System.Numerics.Vector2(w, bar.Size.Y);
+            bar.localPosition = new System.Numerics.Vector3(at.X - rail.Size.X / 2 + w / 2, at.Y, 0);
         }
     }
 
@@ -168,7 +168,7 @@ public sealed partial class AnalysisView : MonoBehaviour, IFrameDue
     {
         private AnalysisProgress value;
         private readonly Lock gate = new();
-        public AnalysisProgress latest { get { lock (gate) return value; } }
+        public AnalysisProgress Latest { get { lock (gate) return value; } }
         public void Reset(int done, int total) { lock (gate) value = new AnalysisProgress(done, total, TimeSpan.Zero); }
         public void Report(AnalysisProgress p) { lock (gate) value = p; }
     }

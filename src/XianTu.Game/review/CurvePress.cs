@@ -6,14 +6,14 @@ namespace XianTu.Game.Review;
 public sealed class CurvePress : MonoBehaviour, IPointerDownHandler, IFrameDue
 {
     /// <summary>Asked with the share across the plot (0 the first move, 1 the last).</summary>
-    public Action<float>? seek;
+    public Action<float>? Seek;
 
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     public void OnPointerDown(PointerEventData e)
     {
-        var plot = gameObject.Find("Plot")?.transform.worldRect ?? transform.worldRect;
+        var plot = gameObject.Find("Plot")?.transform.WorldRect ?? transform.WorldRect;
         if (plot.width <= 0) return;
-        seek?.Invoke(Math.Clamp((e.position.X - plot.xMin) / plot.width, 0, 1));
+        Seek?.Invoke(Math.Clamp((e.position.X - plot.xMin) / plot.width, 0, 1));
     }
 }

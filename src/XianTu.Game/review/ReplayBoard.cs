@@ -19,7 +19,7 @@ public sealed class ReplayBoard : MonoBehaviour
     private GameObject? played, master;
 
     /// <summary>The values on show, row-major as the record keeps them.</summary>
-    public IReadOnlyList<int> values => shown;
+    public IReadOnlyList<int> Values => shown;
 
     protected override void Awake()
     {
@@ -27,7 +27,7 @@ public sealed class ReplayBoard : MonoBehaviour
         {
             var cell = gameObject.Find("Cell" + k)!.GetComponent<Image>()!;
             cell.sprite = ResourceManager.GetImage(0);
-            if (cell.sprite == null) { cell.color = Kit.Palette.Cell; cell.cornerRadius = 8; }
+            if (cell.sprite == null) { cell.color = Kit.Palette.Cell; cell.CornerRadius = 8; }
             cells[k] = cell.transform;
             views[k] = gameObject.Find("Tiles/Tile" + k)!.GetComponent<NumberSprite>()!;
             views[k].gameObject.SetActive(false);
@@ -50,7 +50,7 @@ public sealed class ReplayBoard : MonoBehaviour
             shown[k] = v;
             if (v == 0) { view.gameObject.SetActive(false); continue; }
             view.gameObject.SetActive(true);
-            view.Init(v, cells[k].position, cells[k].size.X);
+            view.Init(v, cells[k].position, cells[k].Size.X);
         }
     }
 
@@ -60,10 +60,10 @@ public sealed class ReplayBoard : MonoBehaviour
         if (arrows == null) return;
         arrows.SetActive(playedMove != null);
         if (playedMove is not { } p) return;
-        playedArrow!.points = ArrowPoints(p);
+        playedArrow!.Points = ArrowPoints(p);
         bool differs = best is { } b && b != p;
         master!.SetActive(differs);
-        if (differs) masterArrow!.points = ArrowPoints(best!.Value);
+        if (differs) masterArrow!.Points = ArrowPoints(best!.Value);
         // Alone, the played arrow stands in the middle; with the master's, on the left of it.
         played!.transform.localPosition = new System.Numerics.Vector3(differs ? -58 : 0, 0, 0);
     }

@@ -15,12 +15,12 @@ namespace XianTu.Game.Review;
 /// </summary>
 public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFrameDue
 {
-    public ReplayBoard? board;
-    public Scrubber? scrubber;
-    public AnalysisView? analysis;
-    public KeyNavigation? keys;
-    public Label? title, status, stepLabel, moveLabel, scoreLabel, realmLabel, verdictLabel;
-    public Button? copyButton, play, pace, first, prev, next, last;
+    public ReplayBoard? Board;
+    public Scrubber? Scrubber;
+    public AnalysisView? Analysis;
+    public KeyNavigation? Keys;
+    public Label? Title, Status, StepLabel, MoveLabel, ScoreLabel, RealmLabel, VerdictLabel;
+    public Button? CopyButton, Play, Pace, First, Prev, Next, Last;
 
     private GameRecord? game;
     private GameReplay? replay;
@@ -29,36 +29,36 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
     private int paceNow;
 
     /// <summary>The board shown (0 the start), how many there are, and whether it plays on by itself.</summary>
-    public int index { get; private set; }
-    public int count => replay?.Count ?? 0;
-    public bool playing { get; private set; }
-    public GameRecord? record => game;
+    public int Index { get; private set; }
+    public int Count => replay?.Count ?? 0;
+    public bool Playing { get; private set; }
+    public GameRecord? Record => game;
 
-    float IFrameDue.nextFrameIn => playing ? Math.Max(0, untilNext) : float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => Playing ? Math.Max(0, untilNext) : float.PositiveInfinity;
 
     protected override void Start()
     {
-        paceNow = MenuControls.pace;
-        copyButton?.onClick.AddListener(Copy);
-        play?.onClick.AddListener(TogglePlay);
-        pace?.onClick.AddListener(NextPace);
-        first?.onClick.AddListener(() => Go(0));
-        prev?.onClick.AddListener(() => Go(index - 1));
-        next?.onClick.AddListener(() => Go(index + 1));
-        last?.onClick.AddListener(() => Go(count - 1));
-        if (scrubber != null) scrubber.seek = Go;
+        paceNow = MenuControls.Pace;
+        CopyButton?.onClick.AddListener(Copy);
+        Play?.onClick.AddListener(TogglePlay);
+        Pace?.onClick.AddListener(NextPace);
+        First?.onClick.AddListener(() => Go(0));
+        Prev?.onClick.AddListener(() => Go(Index - 1));
+        Next?.onClick.AddListener(() => Go(Index + 1));
+        Last?.onClick.AddListener(() => Go(Count - 1));
+        if (Scrubber != null) Scrubber.Seek = Go;
         ShowPace();
         Open();
         // 播放 takes the ring; with no game to play, 返回 does.
-        var ringed = play is { interactable: true } ? play : gameObject.Find("Back")?.GetComponent<Button>();
-        if (ringed != null) keys?.Ring(ringed);
+        var ringed = Play is { interactable: true } ? Play : gameObject.Find("Back")?.GetComponent<Button>();
+        if (ringed != null) Keys?.Ring(ringed);
     }
 
     private void Open()
     {
-        var route = StatisticsRoute.current;
+        var route = StatisticsRoute.Current;
         var history = GameHistory.Current;
-        game = route.reviewGame ?? history.Load(route.reviewId);
+        game = route.ReviewGame ?? history.Load(route.ReviewId);
         if (game == null)
         {
             Broken("找不到这一局的记录");
@@ -70,18 +70,18 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
             Broken("这一局的记录有误，无法复盘：" + e.Message);
             return;
         }
-        if (title != null) title.text = "复盘 · " + Figures.Whole(game.Score) + " 分 · " + GameRow.RealmName(game.HighestTile, game.Realm);
+        if (Title != null) Title.text = "复盘 · " + Figures.Whole(game.Score) + " 分 · " + GameRow.RealmName(game.HighestTile, game.Realm);
         MapMoves();
-        analysis?.Bind(this, game.Id, replay.Moves());
+        Analysis?.Bind(this, game.Id, replay.Moves());
         Go(0);
     }
 
     private void Broken(string why)
     {
-        if (status != null) { status.text = why; status.color = Palette.Alarm; }
-        board?.Show(new int[16]);
-        analysis?.gameObject.SetActive(false);
-        foreach (var b in new[] { copyButton, play, first, prev, next, last }) if (b != null) b.interactable = false;
+        if (Status != null) { Status.text = why; Status.color = Palette.Alarm; }
+        Board?.Show(new int[16]);
+        Analysis?.gameObject.SetActive(false);
+        foreach (var b in new[] { CopyButton, Play, First, Prev, Next, Last }) if (b != null) b.interactable = false;
     }
 
     // Which of the analysed moves led to each board: the moves in the order they were played, undone ones too.
@@ -118,20 +118,20 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
     public void Go(int i)
     {
         if (replay == null) return;
-        index = Math.Clamp(i, 0, count - 1);
-        if (index == count - 1) Pause();
-        board?.Show(replay.BoardAt(index));
-        int moves = count - 1;
-        if (stepLabel != null) stepLabel.text = "第 " + Figures.Whole(index) + " / " + Figures.Whole(moves) + " 步";
-        if (moveLabel != null) moveLabel.text = Describe(index);
-        if (scoreLabel != null) scoreLabel.text = "得分 " + Figures.Whole(replay.ScoreAt(index));
-        if (realmLabel != null) realmLabel.text = "境界 " + RealmOf(replay.BoardAt(index));
-        scrubber?.Show(index, count);
-        int move = MoveInto(index);
-        var verdict = analysis?.VerdictOf(move);
-        board?.ShowArrows(verdict != null ? verdict.Played : null, verdict is { Judged: true } ? verdict.Best : null);
-        if (verdictLabel != null) verdictLabel.text = verdict == null ? "" : Verdicts.Line(verdict);
-        analysis?.Cursor(move, index);
+        Index = Math.Clamp(i, 0, Count - 1);
+        if (Index == Count - 1) Pause();
+        Board?.Show(replay.BoardAt(Index));
+        int moves = Count - 1;
+        if (StepLabel != null) StepLabel.text = "第 " + Figures.Whole(Index) + " / " + Figures.Whole(moves) + " 步";
+        if (MoveLabel != null) MoveLabel.text = Describe(Index);
+        if (ScoreLabel != null) ScoreLabel.text = "得分 " + Figures.Whole(replay.ScoreAt(Index));
+        if (RealmLabel != null) RealmLabel.text = "境界 " + RealmOf(replay.BoardAt(Index));
+        Scrubber?.Show(Index, Count);
+        int move = MoveInto(Index);
+        var verdict = Analysis?.VerdictOf(move);
+        Board?.ShowArrows(verdict != null ? verdict.Played : null, verdict is { Judged: true } ? verdict.Best : null);
+        if (VerdictLabel != null) VerdictLabel.text = verdict == null ? "" : Verdicts.Line(verdict);
+        Analysis?.Cursor(move, Index);
     }
 
     /// <summary>
@@ -163,23 +163,23 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
 
     public void TogglePlay()
     {
-        if (playing) { Pause(); return; }
+        if (Playing) { Pause(); return; }
         if (replay == null) return;
-        if (index >= count - 1) Go(0);
-        playing = true;
+        if (Index >= Count - 1) Go(0);
+        Playing = true;
         untilNext = 1f / paceNow;
         SetPlayCaption();
     }
 
     private void Pause()
     {
-        playing = false;
+        Playing = false;
         SetPlayCaption();
     }
 
     private void SetPlayCaption()
     {
-        if (play?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = playing ? "暂停" : "播放";
+        if (Play?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = Playing ? "暂停" : "播放";
     }
 
     private void NextPace()
@@ -191,17 +191,17 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
 
     private void ShowPace()
     {
-        if (pace?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = "每秒 " + Figures.Whole(paceNow) + " 步";
+        if (Pace?.gameObject.Find("Text")?.GetComponent<Label>() is { } l) l.text = "每秒 " + Figures.Whole(paceNow) + " 步";
     }
 
     protected override void Update()
     {
-        if (!playing) return;
+        if (!Playing) return;
         untilNext -= Time.deltaTime;
-        while (playing && untilNext <= 0)
+        while (Playing && untilNext <= 0)
         {
             untilNext += 1f / paceNow;
-            Go(index + 1);
+            Go(Index + 1);
         }
     }
 
@@ -209,23 +209,23 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
     {
         if (game == null) return;
         string code = ShareCode.Encode(game);
-        Clipboard.text = code;
-        if (status != null) { status.color = Palette.Jade; status.text = "棋谱码已复制（" + Figures.Whole(code.Length) + " 字），可粘贴给道友"; }
+        Clipboard.Text = code;
+        if (Status != null) { Status.color = Palette.Jade; Status.text = "棋谱码已复制（" + Figures.Whole(code.Length) + " 字），可粘贴给道友"; }
     }
 
-    public void Leave() => GameHost.current?.Open(StatisticsRoute.StatisticsScene);
+    public void Leave() => GameHost.Current?.Open(StatisticsRoute.StatisticsScene);
 
     public bool OnKey(KeyEvent e)
     {
-        switch (e.key)
+        switch (e.Key)
         {
-            case KeyCode.LeftArrow: Pause(); Go(index - 1); return true;
-            case KeyCode.RightArrow: Pause(); Go(index + 1); return true;
+            case KeyCode.LeftArrow: Pause(); Go(Index - 1); return true;
+            case KeyCode.RightArrow: Pause(); Go(Index + 1); return true;
             case KeyCode.Home: Pause(); Go(0); return true;
-            case KeyCode.End: Go(count - 1); return true;
+            case KeyCode.End: Go(Count - 1); return true;
             case KeyCode.Space:
                 // Space presses the ringed button, as Enter does; with none ringed it plays or pauses.
-                if (keys?.focusedButton is { interactable: true } b) b.Press();
+                if (Keys?.FocusedButton is { interactable: true } b) b.Press();
                 else TogglePlay();
                 return true;
         }
@@ -235,7 +235,7 @@ public sealed class ReviewPlayer : MonoBehaviour, IKeyHandler, IBackHandler, IFr
     // Escape stops the analysis first, then leaves for 战绩.
     public bool HandleBack()
     {
-        if (analysis != null && analysis.isRunning) { analysis.Cancel(); return true; }
+        if (Analysis != null && Analysis.IsRunning) { Analysis.Cancel(); return true; }
         Leave();
         return true;
     }

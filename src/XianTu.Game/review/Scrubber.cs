@@ -12,12 +12,12 @@ public sealed class Scrubber : MonoBehaviour, IPointerDownHandler, IBeginDragHan
     private const float Edge = 6;
 
     /// <summary>Asked with the board (0 .. count − 1) the pointer points at.</summary>
-    public Action<int>? seek;
+    public Action<int>? Seek;
 
     private int count = 1, at;
     private RectTransform? knob, done;
 
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Awake()
     {
@@ -30,13 +30,13 @@ public sealed class Scrubber : MonoBehaviour, IPointerDownHandler, IBeginDragHan
     {
         count = Math.Max(1, boards);
         at = Math.Clamp(index, 0, count - 1);
-        float w = transform.size.X - 2 * Edge;
+        float w = transform.Size.X - 2 * Edge;
         float share = count > 1 ? (float)at / (count - 1) : 0;
-        float left = -transform.size.X / 2 + Edge;
+        float left = -transform.Size.X / 2 + Edge;
         if (knob != null) knob.localPosition = new Vector3(left + share * w, knob.localPosition.Y, 0);
         if (done != null)
         {
-            done.size = new Vector2(share * w, done.size.Y);
+            done.Size = new Vector2(share * w, done.Size.Y);
             done.localPosition = new Vector3(left + share * w / 2, done.localPosition.Y, 0);
         }
     }
@@ -44,13 +44,13 @@ public sealed class Scrubber : MonoBehaviour, IPointerDownHandler, IBeginDragHan
     /// <summary>The board under a canvas point on the track, nearest first.</summary>
     public int IndexAt(Vector2 canvasPoint)
     {
-        var r = transform.worldRect;
+        var r = transform.WorldRect;
         float w = r.width - 2 * Edge;
         float share = w > 0 ? Math.Clamp((canvasPoint.X - r.xMin - Edge) / w, 0, 1) : 0;
         return (int)MathF.Round(share * (count - 1));
     }
 
-    public void OnPointerDown(PointerEventData e) => seek?.Invoke(IndexAt(e.position));
-    public void OnBeginDrag(PointerEventData e) => seek?.Invoke(IndexAt(e.position));
-    public void OnDrag(PointerEventData e) => seek?.Invoke(IndexAt(e.position));
+    public void OnPointerDown(PointerEventData e) => Seek?.Invoke(IndexAt(e.position));
+    public void OnBeginDrag(PointerEventData e) => Seek?.Invoke(IndexAt(e.position));
+    public void OnDrag(PointerEventData e) => Seek?.Invoke(IndexAt(e.position));
 }

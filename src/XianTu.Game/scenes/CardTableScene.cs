@@ -16,12 +16,12 @@ public sealed class CardTableScene : SceneDefinition
 {
     public const string SceneName = TableLayout.SceneName;
     public override string name => SceneName;
-    public override string title => "老板牌局";
-    public override string subtitle => "掷骰走商路，六位老板争做这笔生意";
-    public override Vector2 canvasSize => new(Width, Height);
+    public override string Title => "老板牌局";
+    public override string Subtitle => "掷骰走商路，六位老板争做这笔生意";
+    public override Vector2 CanvasSize => new(Width, Height);
     // The bars beside a letterboxed table are the table's own colour.
-    public override Color background => Palette.Well;
-    public override (string atlas, string picture)? icon => ("Map/Icon", "Icon");
+    public override Color Background => Palette.Well;
+    public override (string atlas, string picture)? Icon => ("Map/Icon", "Icon");
 
     public const float Width = TableLayout.Width, Height = TableLayout.Height;
 
@@ -33,13 +33,13 @@ public sealed class CardTableScene : SceneDefinition
         {
             var row = new GameObject("ChatItem", parent);
             row.transform.pivot = new Vector2(0.5f, 1f);
-            row.transform.size = new Vector2(ChatWidth - 28, RowHeight);
+            row.transform.Size = new Vector2(ChatWidth - 28, RowHeight);
             var label = row.AddComponent<Label>();
             label.fontSize = 13;
             label.color = Palette.Paper;
             label.alignment = TextAnchor.MiddleLeft;
             label.lineSpacing = 1.05f;
-            row.AddComponent<ContentSizeFitter>().minSize = new Vector2(0, 20);
+            row.AddComponent<ContentSizeFitter>().MinSize = new Vector2(0, 20);
             return row;
         }));
 
@@ -69,7 +69,7 @@ public sealed class CardTableScene : SceneDefinition
 
         BuildHeader(canvas);
         var view = canvas.AddComponent<TableView>();
-        view.table = table;
+        view.Table = table;
         BuildFelt(canvas, view);
         BuildSeats(canvas, view);
         facade.chat = BuildChat(canvas);
@@ -125,11 +125,11 @@ public sealed class CardTableScene : SceneDefinition
         var people = Ui.Paragraph("People", canvas, OnInner(DealInfoLeft, DealPanelHeight + 6, infoW, 32), "", 13, Palette.Paper, lineSpacing: 1.1f);
         Ui.Paragraph("Hint", canvas, OnInner(DealInfoLeft, 10, infoW, 60), "骰子点数累加，金框沿商路顺时针前进。轮到你时，在这里选择当老板或摸牌。", 12, Palette.Muted, lineSpacing: 1.15f);
 
-        view.mapList = mapList;
-        view.marker = marker.gameObject;
-        view.featured = featured;
-        view.featuredPeople = people;
-        view.status = canvas.Find("Header/Status")!.GetComponent<Label>()!;
+        view.MapList = mapList;
+        view.Marker = marker.gameObject;
+        view.Featured = featured;
+        view.FeaturedPeople = people;
+        view.Status = canvas.Find("Header/Status")!.GetComponent<Label>()!;
     }
 
     private static void BuildSeats(GameObject canvas, TableView view)
@@ -139,17 +139,17 @@ public sealed class CardTableScene : SceneDefinition
         // The hand's card backs overlap by a pixel.
         var backs = new Cells(1, 0, 8, 12, -1);
         // The seats not at play rest dimmed, still light enough for their numbers to be read.
-        view.restingSeatAlpha = 0.85f;
-        view.avatars = new Image[6];
-        view.hands = new GameObject[6];
-        view.handCounts = new Label[6];
+        view.RestingSeatAlpha = 0.85f;
+        view.Avatars = new Image[6];
+        view.Hands = new GameObject[6];
+        view.HandCounts = new Label[6];
         for (int i = 0; i < 6; i++)
         {
             var go = Ui.Decor("Player1_" + i.ToString(CultureInfo.InvariantCulture), group, seats[i], Palette.Panel, 14, Palette.PanelEdge, 1.5f).gameObject;
 
             var avatar = Ui.Decor("Avatar", go, Place.Top(14, 48, 48), Palette.Cell, 24, Palette.Ink, 2);
             Ui.Label("Seat", avatar.gameObject, Place.Fill, i == 0 ? "你" : i.ToString(CultureInfo.InvariantCulture), 20, Palette.Ink, TextAnchor.MiddleCenter);
-            view.avatars[i] = avatar;
+            view.Avatars[i] = avatar;
 
             var nick = Ui.Node("Nick", go, Place.Band(140, 22, 4, 4));
             Ui.Label("Text", nick, Place.Fill, "", 15, Palette.Paper, TextAnchor.MiddleCenter);
@@ -161,13 +161,13 @@ public sealed class CardTableScene : SceneDefinition
 
             var card = Ui.Decor("Card", go, Place.Band(66, 24, 8, 8), Palette.Cell, 8).gameObject;
             Ui.Label("Caption", card, Place.At(6, 0, 40, 24), "手牌", 12, Palette.Muted);
-            view.handCounts[i] = Ui.Label("Text_1", card, Place.Inset(36, 6, 0, 0), "", 14, Palette.Paper, TextAnchor.MiddleRight);
+            view.HandCounts[i] = Ui.Label("Text_1", card, Place.Inset(36, 6, 0, 0), "", 14, Palette.Paper, TextAnchor.MiddleRight);
 
             // A fan of card backs as long as the hand, under the name.
             var fan = Ui.Node("Hand", go, Place.Band(124, 12, 8, 8));
             for (int k = 0; k < 12; k++)
                 Ui.Decor("Back", fan, backs[k], Palette.Gold, 2, Palette.Ink, 1).gameObject.SetActive(false);
-            view.hands[i] = fan;
+            view.Hands[i] = fan;
 
             Ui.Paragraph("Text (Legacy)", go, Place.Band(6, 56, 6, 6), "", 12, Palette.Gold, TextAnchor.MiddleCenter, lineSpacing: 1.1f, minFontSize: 12);
 
@@ -187,9 +187,9 @@ public sealed class CardTableScene : SceneDefinition
         log.inertia = true;
         var chat = log.gameObject.AddComponent<Chat>();
         // Over the foot of the log, shown while newer lines wait below where the reader is.
-        chat.newLines = Ui.Button("NewLines", panel, Place.Bottom(12, 150, 28), "有新消息 · 回到底部", 12, Palette.Gold, Palette.Ink, Palette.Gold);
-        chat.newLines.onClick.AddListener(chat.ToEnd);
-        chat.newLines.gameObject.SetActive(false);
+        chat.NewLines = Ui.Button("NewLines", panel, Place.Bottom(12, 150, 28), "有新消息 · 回到底部", 12, Palette.Gold, Palette.Ink, Palette.Gold);
+        chat.NewLines.onClick.AddListener(chat.ToEnd);
+        chat.NewLines.gameObject.SetActive(false);
         return chat;
     }
 
@@ -219,7 +219,7 @@ public sealed class CardTableScene : SceneDefinition
         // Shown in place of the rules when the deal tables leave nothing to play.
         Ui.Paragraph("Problem", go, Place.Center(0, -6, 520, 276), "", 15, Red, TextAnchor.MiddleCenter, lineSpacing: 1.25f).gameObject.SetActive(false);
         var back = Ui.Button("Back", go, Place.Center(-175, -182, 110, 48), "返回", 18);
-        back.onClick.AddListener(() => GameHost.current?.Open("hub"));
+        back.onClick.AddListener(() => GameHost.Current?.Open("hub"));
         back.gameObject.SetActive(false);
         PanelKeys.Attach(go);
         go.SetActive(false);

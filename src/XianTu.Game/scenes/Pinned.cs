@@ -8,13 +8,13 @@ namespace XianTu.Game.Scenes;
 /// </summary>
 public sealed class Pinned : MonoBehaviour, IFrameDue
 {
-    public GameObject? target;
+    public GameObject? Target;
 
     // Its target and its parent move only on input or by motions that ask for their own frames.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Update()
     {
-        if (target != null) transform.position = target.transform.position;
+        if (Target != null) transform.position = Target.transform.position;
     }
 }

@@ -14,10 +14,10 @@ namespace XianTu.Game.Scenes;
 public sealed class PuzzleScene : SceneDefinition
 {
     public override string name => "merge";
-    public override string title => "修仙2048";
-    public override string subtitle => "合并灵石，从练气一路修到主神";
-    public override Vector2 canvasSize => new(450, 590);
-    public override (string atlas, string picture)? icon => ("Sprite/2048Atlas", "2048");
+    public override string Title => "修仙2048";
+    public override string Subtitle => "合并灵石，从练气一路修到主神";
+    public override Vector2 CanvasSize => new(450, 590);
+    public override (string atlas, string picture)? Icon => ("Sprite/2048Atlas", "2048");
 
     public const float BoardLeft = 23, BoardBottom = 10, BoardSize = 404;
 
@@ -64,9 +64,9 @@ public sealed class PuzzleScene : SceneDefinition
         RankingBoard.Build(canvas);
         var register = canvas.Find("GameOver/Register")!.GetComponent<Button>()!;
         register.onClick.AddListener(() => login.DisplayLogin(controller.core.Score.ToString(CultureInfo.InvariantCulture)));
-        controller.registerButton = register;
-        login.registered += controller.MarkRegistered;
-        controller.question = RestartDialog.Build(canvas);
+        controller.RegisterButton = register;
+        login.Registered += controller.MarkRegistered;
+        controller.Question = RestartDialog.Build(canvas);
 
         var fader = Ui.Fill(NameManager.SCREEN_FADER, canvas).AddComponent<Image>();
         // The fader starts at the alpha at which the fade-in's rule ends it, so the first frame

@@ -14,10 +14,10 @@ namespace XianTu.Game.Scenes;
 public sealed class ShopScene : SceneDefinition
 {
     public override string name => "shop";
-    public override string title => "英雄商店";
-    public override string subtitle => "招募修士，历练斩妖赚金币，买空牌库";
-    public override Vector2 canvasSize => new(450, 590);
-    public override (string atlas, string picture)? icon => ("HeroUI/h01", "h01");
+    public override string Title => "英雄商店";
+    public override string Subtitle => "招募修士，历练斩妖赚金币，买空牌库";
+    public override Vector2 CanvasSize => new(450, 590);
+    public override (string atlas, string picture)? Icon => ("HeroUI/h01", "h01");
 
     public const float CardW = 96, CardH = 132, CardGap = 10, CardsBottom = 374;
     public const float MonsterW = 80, MonsterH = 110, MonsterGap = 14, MonstersBottom = 204;

@@ -13,11 +13,11 @@ namespace XianTu.Game.Scenes;
 public sealed class StatisticsScene : SceneDefinition
 {
     public override string name => StatisticsRoute.StatisticsScene;
-    public override string title => "战绩";
-    public override string subtitle => "修仙2048 的每一局：总览、图表与复盘";
-    public override Vector2 canvasSize => new(450, 590);
+    public override string Title => "战绩";
+    public override string Subtitle => "修仙2048 的每一局：总览、图表与复盘";
+    public override Vector2 CanvasSize => new(450, 590);
     // Reached from the launcher's 战绩 and the puzzle's menu, not a card of its own.
-    public override bool listed => false;
+    public override bool Listed => false;
 
     public static readonly string[] TotalNames = { "Games", "Best", "Average", "Median", "Time", "Moves" };
     private static readonly string[] TotalCaptions = { "局数", "最高分", "平均分", "中位分", "总时长", "总步数" };
@@ -30,14 +30,14 @@ public sealed class StatisticsScene : SceneDefinition
 
         Ui.Button("Back", canvas, Place.TopLeft(14, 10, 72, 32), "返回", 14, Palette.Cell, Palette.Paper).onClick.AddListener(StatisticsRoute.LeaveStatistics);
         Ui.Label("Title", canvas, Place.Top(8, 160, 36), "战绩", 24, Palette.Gold, TextAnchor.MiddleCenter);
-        page.pasteButton = Ui.Button("Paste", canvas, Place.TopRight(14, 10, 112, 32), "粘贴棋谱码", 14, Palette.Cell, Palette.Paper);
-        page.status = Ui.Label("Status", canvas, Place.TopBand(46, 20, 16, 16), "", 12, Palette.Alarm, TextAnchor.MiddleCenter);
+        page.PasteButton = Ui.Button("Paste", canvas, Place.TopRight(14, 10, 112, 32), "粘贴棋谱码", 14, Palette.Cell, Palette.Paper);
+        page.Status = Ui.Label("Status", canvas, Place.TopBand(46, 20, 16, 16), "", 12, Palette.Alarm, TextAnchor.MiddleCenter);
 
         var body = Ui.Node("Body", canvas, Place.Inset(0, 0, 0, 66));
-        page.body = body;
+        page.Body = body;
         // The player's own games summed up; the list below holds pasted ones too.
         var summary = Ui.Node("Summary", body, Place.Fill);
-        page.summary = summary;
+        page.Summary = summary;
         var totals = new Cells(20, 0, 134, 30, 4, 4, 3);
         for (int k = 0; k < TotalNames.Length; k++)
         {
@@ -57,14 +57,14 @@ public sealed class StatisticsScene : SceneDefinition
             Ui.SetPlace(text, Place.At(0, 18, 120, 24));
             Ui.Label("Sub", b.gameObject, Place.At(0, 3, 120, 18), "", 12, Palette.Muted, TextAnchor.MiddleCenter);
         }
-        page.recentTitle = Ui.Label("RecentTitle", body, Place.TopLeft(20, 268, 300, 22), "最近对局", 14, Palette.Gold);
+        page.RecentTitle = Ui.Label("RecentTitle", body, Place.TopLeft(20, 268, 300, 22), "最近对局", 14, Palette.Gold);
         Ui.Label("RecentHint", body, Place.TopRight(20, 268, 130, 22), "Enter 打开复盘", 12, Palette.Muted, TextAnchor.MiddleRight);
         // Room on the right for the scroll bar, clear of the rows.
-        page.recent = Ui.Scroll("Recent", body, Place.Inset(20, 20, 8, 294), Palette.Well, spacing: 4, padding: new RectOffset(4, 12, 4, 4));
+        page.Recent = Ui.Scroll("Recent", body, Place.Inset(20, 20, 8, 294), Palette.Well, spacing: 4, padding: new RectOffset(4, 12, 4, 4));
 
         BuildWelcome(canvas, page);
         var keys = canvas.AddComponent<KeyNavigation>();
-        page.keys = keys;
+        page.Keys = keys;
     }
 
     // The share of games that reached each realm, as bars with the realm's name and the share.
@@ -89,11 +89,11 @@ public sealed class StatisticsScene : SceneDefinition
         Ui.Label("Title", chart, Place.TopLeft(10, 4, 183, 18), "", 12, Palette.Gold);
         var plot = Ui.Node("Plot", chart, Place.Inset(12, 12, 24, 44));
         var grid = Ui.Node("Grid", plot, Place.Fill).AddComponent<Polyline>();
-        grid.width = 1;
+        grid.Width = 1;
         grid.color = Palette.PanelEdge;
-        grid.points = new Vector2[] { new(0, 1), new(1, 1), new(float.NaN, 0), new(0, 0.5f), new(1, 0.5f), new(float.NaN, 0), new(0, 0), new(1, 0) };
+        grid.Points = new Vector2[] { new(0, 1), new(1, 1), new(float.NaN, 0), new(0, 0.5f), new(1, 0.5f), new(float.NaN, 0), new(0, 0), new(1, 0) };
         var line = Ui.Node("Line", plot, Place.Fill).AddComponent<Polyline>();
-        line.width = 2;
+        line.Width = 2;
         line.color = Palette.Gold;
         Ui.Decor("Last", plot, Place.At(0, 0, 6, 6), Palette.Jade, 3).gameObject.SetActive(false);
         Ui.Label("Top", chart, Place.TopLeft(10, 22, 183, 16), "", 12, Palette.Muted);
@@ -105,13 +105,13 @@ public sealed class StatisticsScene : SceneDefinition
     private static void BuildWelcome(GameObject canvas, StatisticsPage page)
     {
         var welcome = Ui.Decor("Welcome", canvas, Place.At(35, 170, 380, 250), Palette.Panel, 18, Palette.Gold, 1.5f).gameObject;
-        page.welcomeAboveList = new System.Numerics.Vector3(welcome.transform.localPosition.X, welcome.transform.localPosition.Y + 96, 0);
+        page.WelcomeAboveList = new System.Numerics.Vector3(welcome.transform.localPosition.X, welcome.transform.localPosition.Y + 96, 0);
         Ui.Label("Title", welcome, Place.TopBand(24, 34), "尚无对局", 22, Palette.Gold, TextAnchor.MiddleCenter);
         Ui.Paragraph("Body", welcome, Place.TopBand(66, 84, 28, 28),
             "从下一局起，每一局都会记在这里：分数、境界、用时，还有每一步，随时可以复盘，请大师点评。", 14, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.3f);
-        page.startButton = Ui.Button("Start", welcome, Place.Bottom(36, 200, 48), "去下第一局", 17, Palette.Cell, Palette.Gold);
-        page.startButton.onClick.AddListener(() => GameHost.current?.Open(StatisticsRoute.PuzzleScene));
+        page.StartButton = Ui.Button("Start", welcome, Place.Bottom(36, 200, 48), "去下第一局", 17, Palette.Cell, Palette.Gold);
+        page.StartButton.onClick.AddListener(() => GameHost.Current?.Open(StatisticsRoute.PuzzleScene));
         Ui.Label("Paste", welcome, Place.Band(10, 20), "有朋友的棋谱码？按右上角「粘贴棋谱码」", 12, Palette.Muted, TextAnchor.MiddleCenter);
-        page.welcome = welcome;
+        page.Welcome = welcome;
     }
 }

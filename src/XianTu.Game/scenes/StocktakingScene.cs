@@ -12,9 +12,9 @@ namespace XianTu.Game.Scenes;
 public sealed class StocktakingScene : SceneDefinition
 {
     public override string name => "stocktaking";
-    public override string title => "盘点表";
-    public override string subtitle => "泽澜坊十一月盘点，对照利润表复制到剪贴板";
-    public override Vector2 canvasSize => new(450, 590);
+    public override string Title => "盘点表";
+    public override string Subtitle => "泽澜坊十一月盘点，对照利润表复制到剪贴板";
+    public override Vector2 CanvasSize => new(450, 590);
 
     public const float ListLeft = 16, ListBottom = 70, ListWidth = 418, ListHeight = 398;
 
@@ -24,7 +24,7 @@ public sealed class StocktakingScene : SceneDefinition
         canvas.AddComponent<Image>().color = Palette.Ink;
         var sheet = Ui.Fill("Sheet", canvas);
 
-        Ui.Button("Back", sheet, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Button("Back", sheet, Place.TopLeft(12, 12, 50, 32), "返回", 14).onClick.AddListener(() => GameHost.Current?.Open("hub"));
         Ui.Paragraph("Title", sheet, Place.TopLeft(72, 6, 140, 44), "盘点表", 24, Palette.Gold);
         Ui.Label("Date", sheet, Place.TopRight(12, 6, 238, 44), "泽澜坊 · 十一月三十日", 13, Palette.Muted, TextAnchor.MiddleRight);
 
@@ -41,9 +41,9 @@ public sealed class StocktakingScene : SceneDefinition
         var listPlace = Place.At(ListLeft, ListBottom, ListWidth, ListHeight);
         var list = Ui.Scroll("List", sheet, listPlace, Palette.Panel, spacing: 2, padding: RectOffset.All(4));
         var frame = list.gameObject.GetComponent<Image>()!;
-        frame.cornerRadius = 12;
-        frame.outlineColor = Palette.PanelEdge;
-        frame.outlineWidth = 1.5f;
+        frame.CornerRadius = 12;
+        frame.OutlineColor = Palette.PanelEdge;
+        frame.OutlineWidth = 1.5f;
 
         var failure = Ui.Panel("Failure", sheet, listPlace, Palette.Panel, 12, SheetView.Ember, 1.5f);
         Ui.Paragraph("Text", failure.gameObject, Place.Inset(20, 20, 0, 0), "", 17, Palette.Paper, TextAnchor.MiddleCenter, lineSpacing: 1.4f);

@@ -32,7 +32,7 @@ public static class AutoPlay
     public const long MaxBudgetNodes = 1_000_000_000;
 
     /// <summary>What one command line asks for.</summary>
-    public readonly record struct Settings(int games, int seed, double budgetMs, long budgetNodes, int stopAt, int threads);
+    public readonly record struct Settings(int Games, int Seed, double BudgetMs, long BudgetNodes, int StopAt, int Threads);
 
     private static readonly (string Title, int Tile)[] Realms =
     [
@@ -114,7 +114,7 @@ public static class AutoPlay
                 // Each game starts from an empty cache: what a game finds depends on its seed and
                 // budget only, not on which games ran before it on the same thread.
                 cache.Clear();
-                results[g] = PlayGame(seed + g, new MoveSearch(cache) { budgetMs = budget, nodeBudget = nodes }, stopAt);
+                results[g] = PlayGame(seed + g, new MoveSearch(cache) { BudgetMs = budget, NodeBudget = nodes }, stopAt);
                 return cache;
             },
             _ => { });

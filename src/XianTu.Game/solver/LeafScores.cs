@@ -13,8 +13,8 @@ internal sealed class LeafScores
 {
     private struct Entry
     {
-        public ulong board;
-        public double score;
+        public ulong Board;
+        public double Score;
     }
 
     // 256 KiB: stays in the core's own cache beside the search's other tables.
@@ -34,8 +34,8 @@ internal sealed class LeafScores
         }
         // Board 0 is never a leaf (a board after a move holds a tile), so 0 marks a free slot.
         ref Entry e = ref entries[(int)((board * 0x9E3779B97F4A7C15UL) >> (64 - Bits))];
-        if (e.board == board) return e.score;
-        e.board = board;
-        return e.score = vector ? weights.Score(board) : weights.ScalarScore(board);
+        if (e.Board == board) return e.Score;
+        e.Board = board;
+        return e.Score = vector ? weights.Score(board) : weights.ScalarScore(board);
     }
 }

@@ -10,30 +10,30 @@ namespace XianTu.Game.Solver;
 public sealed partial class MoveSearch
 {
     /// <summary>Boards with at most this many free cells count as tight.</summary>
-    public int tightCells = 3;
+    public int TightCells = 3;
 
     /// <summary>The budget's multiple on a tight board.</summary>
-    public double tightShare = 1;
+    public double TightShare = 1;
 
     /// <summary>The budget's multiple on any other board.</summary>
-    public double openShare = 1;
+    public double OpenShare = 1;
 
     /// <summary>
     /// The probability cut's multiple on a tight board's spawns: below 1, the likely spawns of a
     /// tight board are searched further before they are scored where they stand.
     /// </summary>
-    public float tightCut = 1;
+    public float TightCut = 1;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float CutOf(ulong board) =>
-        tightCut == 1 || BitBoard.EmptyCount(board) > tightCells ? currentCut : currentCut * tightCut;
+        TightCut == 1 || BitBoard.EmptyCount(board) > TightCells ? currentCut : currentCut * TightCut;
 
     // The budget of one suggestion in the unit Spent counts: positions or clock ticks.
     private long BudgetFor(ulong board)
     {
-        double share = BitBoard.EmptyCount(board) <= tightCells ? tightShare : openShare;
-        return nodeBudget > 0
-            ? Math.Max(1, (long)(nodeBudget * share))
-            : (long)(budgetMs * share * Stopwatch.Frequency / 1000.0);
+        double share = BitBoard.EmptyCount(board) <= TightCells ? TightShare : OpenShare;
+        return NodeBudget > 0
+            ? Math.Max(1, (long)(NodeBudget * share))
+            : (long)(BudgetMs * share * Stopwatch.Frequency / 1000.0);
     }
 }

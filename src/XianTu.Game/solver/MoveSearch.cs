@@ -10,36 +10,36 @@ namespace XianTu.Game.Solver;
 /// spawn takes every empty cell alike with a 2 nine times in ten and a 4 otherwise. It deepens one
 /// move at a time until the time budget runs out, the depth cap is reached, or every branch ends
 /// earlier anyway (improbable branches are scored where they stand). One instance per thread.
-/// The budget is wall-clock time, or, when <see cref="nodeBudget"/> is set, a count of positions
+/// The budget is wall-clock time, or, when <see cref="NodeBudget"/> is set, a count of positions
 /// searched: the same on every machine, however busy, for tests and replays.
 /// </summary>
 public sealed partial class MoveSearch
 {
     /// <summary>Time for one suggestion, in milliseconds; depths up to minDepth always finish.</summary>
-    public double budgetMs = 10;
+    public double BudgetMs = 10;
 
     /// <summary>
     /// When above 0, the budget of one suggestion in spawn positions searched instead of time
-    /// (<see cref="budgetMs"/> is then not used); depths up to minDepth still always finish.
+    /// (<see cref="BudgetMs"/> is then not used); depths up to minDepth still always finish.
     /// </summary>
-    public long nodeBudget;
+    public long NodeBudget;
 
-    public int minDepth = 2;
+    public int MinDepth = 2;
 
-    public int maxDepth = 24;
+    public int MaxDepth = 24;
 
     /// <summary>
     /// A branch less likely than this is scored as it stands instead of searched further. Coarse,
     /// so that short budgets look deeper along the likely spawns: from boards holding 8192 that
     /// won more games than a finer cut (bench/solver-strength.md).
     /// </summary>
-    public float cutProbability = 1e-3f;
+    public float CutProbability = 1e-3f;
 
     /// <summary>While time is left, the cut is lowered tenfold a step, down to this.</summary>
-    public float finestCut = 1e-10f;
+    public float FinestCut = 1e-10f;
 
     /// <summary>Whether the learned evaluation scores boards when its weights can be read (the first suggestion waits for them).</summary>
-    public bool learned = true;
+    public bool Learned = true;
 
     // How the learned evaluation's leaves are scored: with vector reads (TupleEvaluation.Score),
     // and each board met lately once (LeafScores). Either way every value is the same; off only to
@@ -116,7 +116,7 @@ public sealed partial class MoveSearch
     private MoveDirection? Search(ulong board, CancellationToken cancel, bool judging)
     {
         this.cancel = cancel;
-        TupleEvaluation? chosen = learned && TupleEvaluation.Covers(board) ? weights ?? TupleEvaluation.Shared : null;
+        TupleEvaluation? chosen = Learned && TupleEvaluation.Covers(board) ? weights ?? TupleEvaluation.Shared : null;
         if (chosen != tuples)
         {
             // The cache holds scores of the other evaluation, which do not compare with these.
@@ -146,11 +146,11 @@ public sealed partial class MoveSearch
         if (movable == 0 || (movable == 1 && !judging)) return best;
 
         long previousTime = 0;
-        float cut = cutProbability;
-        for (int depth = 1; depth <= maxDepth; depth++)
+        float cut = CutProbability;
+        for (int depth = 1; depth <= MaxDepth; depth++)
         {
             long iterationStart = Spent();
-            timed = depth > minDepth;
+            timed = depth > MinDepth;
             aborted = false;
             reachedDepthLimit = false;
             currentCut = cut;
@@ -171,7 +171,7 @@ public sealed partial class MoveSearch
             if (!reachedDepthLimit)
             {
                 // Every branch ended on the cut rather than the depth: only a finer cut can see further.
-                if (cut <= finestCut) break;
+                if (cut <= FinestCut) break;
                 cut /= 10;
             }
 
@@ -182,14 +182,14 @@ public sealed partial class MoveSearch
             // of it): an unfinished step still leaves its finished positions in the cache.
             double growth = previousTime > 0 ? Math.Max(2.0, (double)took / previousTime) : 8.0;
             previousTime = Math.Max(took, 1);
-            if (depth >= minDepth && now + took * growth / 3 > deadline) break;
+            if (depth >= MinDepth && now + took * growth / 3 > deadline) break;
         }
         return best;
     }
 
     // What the budget counts: the clock, or the positions searched so far. The steps are planned
     // alike in either unit.
-    private long Spent() => nodeBudget > 0 ? nodes : Stopwatch.GetTimestamp();
+    private long Spent() => NodeBudget > 0 ? nodes : Stopwatch.GetTimestamp();
 
     // The leading move of the last step goes first. When time runs out during the step, a move
     // finished at the new depth replaces the leader only if the leader was finished too and scored
@@ -229,7 +229,7 @@ public sealed partial class MoveSearch
         {
             reachedDepthLimit |= depth == 0;
             PositionsScored++;
-            return tuples != null ? Learned(board, tuples) : Evaluation.Score(board);
+            return tuples != null ? LearnedScore(board, tuples) : Evaluation.Score(board);
         }
         // How far above the cut this branch is, in quarter powers of two: a position searched from
         // a likelier branch is searched further before the cut, so its score answers only for a
@@ -260,7 +260,7 @@ public sealed partial class MoveSearch
         return value;
     }
 
-    private double Learned(ulong board, TupleEvaluation tuples) =>
+    private double LearnedScore(ulong board, TupleEvaluation tuples) =>
         cacheLeaves ? leafScores.Score(board, tuples, vectorLeaves) : vectorLeaves ? tuples.Score(board) : tuples.ScalarScore(board);
 
     // The player's turn: the best move; a board with no move left is lost and scores 0. The four

@@ -11,10 +11,10 @@ public sealed class PositionCache
     private struct Entry
     {
         // 16 bytes: four entries to a cache line.
-        public ulong board;
-        public float value;
-        public byte depth;
-        public byte reach;
+        public ulong Board;
+        public float Value;
+        public byte Depth;
+        public byte Reach;
     }
 
     private readonly Entry[] entries;
@@ -37,9 +37,9 @@ public sealed class PositionCache
     {
         ref Entry e = ref entries[Slot(board)];
         // Board 0 never reaches the cache (a board after a move holds a tile), so 0 marks a free slot.
-        if (e.board == board && e.depth >= depth && e.reach >= reach)
+        if (e.Board == board && e.Depth >= depth && e.Reach >= reach)
         {
-            value = e.value;
+            value = e.Value;
             return true;
         }
         value = 0;
@@ -50,10 +50,10 @@ public sealed class PositionCache
     public void Store(ulong board, int depth, int reach, double value)
     {
         ref Entry e = ref entries[Slot(board)];
-        e.board = board;
-        e.value = (float)value;
-        e.depth = (byte)depth;
-        e.reach = (byte)reach;
+        e.Board = board;
+        e.Value = (float)value;
+        e.Depth = (byte)depth;
+        e.Reach = (byte)reach;
     }
 
     public void Clear() => Array.Clear(entries);

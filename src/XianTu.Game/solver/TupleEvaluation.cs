@@ -185,12 +185,12 @@ public sealed class TupleEvaluation
     // The file as the player finds it below the assets folder, or as given when it lies elsewhere.
     private static string ShownName(string path)
     {
-        var below = Path.GetRelativePath(Resources.root, path);
+        var below = Path.GetRelativePath(Resources.Root, path);
         return below.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(below) ? path : below.Replace('\\', '/');
     }
 
     /// <summary>The shipped weights, read the first time they are asked for.</summary>
-    public static readonly WeightsOnDemand Shipped = new(() => LoadOrFallBack(Path.Combine(Resources.root, ResourcePath)));
+    public static readonly WeightsOnDemand Shipped = new(() => LoadOrFallBack(Path.Combine(Resources.Root, ResourcePath)));
 
     /// <summary>Starts reading the shipped weights on a worker, once; cheap after the first call.</summary>
     public static void Preload() => Shipped.Ask();

@@ -90,13 +90,13 @@ public static class TupleFeatures
 /// </summary>
 public sealed class TupleNetwork
 {
-    public readonly float[] weights = new float[TupleFeatures.Tuples * TupleFeatures.EntriesPerTuple];
+    public readonly float[] Weights = new float[TupleFeatures.Tuples * TupleFeatures.EntriesPerTuple];
 
     public float Value(ulong board)
     {
         Span<ulong> o = stackalloc ulong[8];
         TupleFeatures.Orientations(board, o);
-        ref float w = ref MemoryMarshal.GetArrayDataReference(weights);
+        ref float w = ref MemoryMarshal.GetArrayDataReference(Weights);
         float v = 0;
         for (int k = 0; k < 8; k++)
         {
@@ -114,7 +114,7 @@ public sealed class TupleNetwork
     {
         Span<ulong> o = stackalloc ulong[8];
         TupleFeatures.Orientations(board, o);
-        ref float w = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(weights), t * TupleFeatures.EntriesPerTuple);
+        ref float w = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Weights), t * TupleFeatures.EntriesPerTuple);
         for (int k = 0; k < 8; k++) Unsafe.Add(ref w, TupleFeatures.Index(t, o[k])) += step;
     }
 
@@ -140,10 +140,10 @@ public sealed class TupleNetwork
     public void Save(string path, float quantum = Quantum)
     {
         float max = 0;
-        foreach (float x in weights) max = Math.Max(max, Math.Abs(x));
+        foreach (float x in Weights) max = Math.Max(max, Math.Abs(x));
         float scale = Math.Max(quantum, max / short.MaxValue);
-        var q = new short[weights.Length];
-        for (int i = 0; i < q.Length; i++) q[i] = (short)Math.Round(weights[i] / scale);
+        var q = new short[Weights.Length];
+        for (int i = 0; i < q.Length; i++) q[i] = (short)Math.Round(Weights[i] / scale);
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var file = File.Create(path);
         using var gz = new GZipStream(file, CompressionLevel.SmallestSize);
@@ -184,7 +184,7 @@ public sealed class TupleNetwork
     {
         var (q, scale) = TupleEvaluation.ReadFile(path);
         var net = new TupleNetwork();
-        for (int i = 0; i < q.Length; i++) net.weights[i] = q[i] * scale;
+        for (int i = 0; i < q.Length; i++) net.Weights[i] = q[i] * scale;
         return net;
     }
 

@@ -24,15 +24,15 @@ public sealed class WeightsOnDemand
     /// </summary>
     internal static WeightsOnDemand current
     {
-        get => hosts.value ?? TupleEvaluation.Shipped;
-        set => hosts.value = value;
+        get => hosts.Value ?? TupleEvaluation.Shipped;
+        set => hosts.Value = value;
     }
 
     /// <summary>Whether anything has asked for the weights yet.</summary>
-    public bool asked => loading != null;
+    public bool Asked => loading != null;
 
     /// <summary>Whether the reading has ended, the weights in or found unusable.</summary>
-    public bool settled => loading is { IsCompleted: true };
+    public bool Settled => loading is { IsCompleted: true };
 
     /// <summary>Starts reading the weights, once; cheap after the first call.</summary>
     public void Ask()
@@ -59,7 +59,7 @@ public sealed class WeightsOnDemand
     /// The weights if they are in, without waiting; nothing while they are read (which this asks
     /// for) or when they cannot be used.
     /// </summary>
-    public TupleEvaluation? ready
+    public TupleEvaluation? Ready
     {
         get
         {

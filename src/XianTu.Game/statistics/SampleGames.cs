@@ -33,7 +33,7 @@ public static class SampleGames
             double care = 0.55 + 0.44 * rng.NextDouble();
             int stopAt = g % 5 == 4 ? 40 + rng.Next(200) : maxMoves;
             bool thinks = studied > 0 && studies.NextDouble() < studied;
-            if (thinks) search ??= new Solver.MoveSearch(new Solver.PositionCache(bits: 14)) { nodeBudget = 300, learned = false, minDepth = 1 };
+            if (thinks) search ??= new Solver.MoveSearch(new Solver.PositionCache(bits: 14)) { NodeBudget = 300, Learned = false, MinDepth = 1 };
             bool over = false;
             for (int m = 0; m < stopAt && !over; m++)
             {

@@ -24,8 +24,8 @@ public static class StatisticsCharts
             var bar = row.Find("Bar")!.transform;
             float w = MathF.Max(2, (float)Math.Clamp(s.Share, 0, 1) * TrackWidth);
             var p = bar.localPosition;
-            bar.localPosition = new Vector3(p.X - bar.size.X / 2 + w / 2, p.Y, p.Z);
-            bar.size = new Vector2(w, bar.size.Y);
+            bar.localPosition = new Vector3(p.X - bar.Size.X / 2 + w / 2, p.Y, p.Z);
+            bar.Size = new Vector2(w, bar.Size.Y);
         }
     }
 
@@ -40,12 +40,12 @@ public static class StatisticsCharts
         chart.Find("Top")!.GetComponent<Label>()!.text = "最高 " + Figures.Whole(top);
         chart.Find("Span")!.GetComponent<Label>()!.text = scores.Count > 0 ? "最后一局 " + Figures.Whole(scores[^1]) : "";
         var points = PointsOf(scores, top);
-        line.points = points;
+        line.Points = points;
         last.SetActive(points.Length > 0);
         if (points.Length == 0) return;
         var plot = chart.Find("Plot")!.transform;
         var at = points[^1];
-        last.transform.localPosition = new Vector3((at.X - 0.5f) * plot.size.X, (at.Y - 0.5f) * plot.size.Y, 0);
+        last.transform.localPosition = new Vector3((at.X - 0.5f) * plot.Size.X, (at.Y - 0.5f) * plot.Size.Y, 0);
     }
 
     /// <summary>Each score as a point across the plot (a single game in the middle), its height its share of the top.</summary>

@@ -19,13 +19,13 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     /// <summary>Realm bars the chart has room for.</summary>
     public const int RealmRows = 8;
 
-    public GameObject? body, summary, welcome;
+    public GameObject? Body, Summary, Welcome;
     /// <summary>Where the invitation stands when pasted games are listed under it.</summary>
-    public Vector3 welcomeAboveList;
-    public Button? pasteButton, startButton;
-    public Label? status, recentTitle;
-    public ScrollRect? recent;
-    public KeyNavigation? keys;
+    public Vector3 WelcomeAboveList;
+    public Button? PasteButton, StartButton;
+    public Label? Status, RecentTitle;
+    public ScrollRect? Recent;
+    public KeyNavigation? Keys;
 
     private GameHistory history = null!;
     private int listed, games;
@@ -34,12 +34,12 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     private Button? newest;
 
     // It acts on the keys' ring only, which moves on input.
-    float IFrameDue.nextFrameIn => float.PositiveInfinity;
+    float IFrameDue.NextFrameIn => float.PositiveInfinity;
 
     protected override void Start()
     {
         history = GameHistory.Current;
-        pasteButton?.onClick.AddListener(Paste);
+        PasteButton?.onClick.AddListener(Paste);
         if (history.Problem is { } problem) Notices.Say(problem);
         Fill();
     }
@@ -50,14 +50,14 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         games = t.Games;
         // Pasted games are listed but not counted: with only those, the invitation stands over the list.
         bool own = games > 0, anyListed = history.Recent(0, 1).Count > 0;
-        body!.SetActive(anyListed);
-        summary!.SetActive(own);
-        welcome!.SetActive(!own);
-        if (anyListed && !own) welcome.transform.localPosition = welcomeAboveList;
+        Body!.SetActive(anyListed);
+        Summary!.SetActive(own);
+        Welcome!.SetActive(!own);
+        if (anyListed && !own) Welcome.transform.localPosition = WelcomeAboveList;
         if (anyListed) FillList();
         if (!own)
         {
-            keys?.Ring(startButton!);
+            Keys?.Ring(StartButton!);
             return;
         }
         SetTotal("Games", Figures.Whole(t.Games));
@@ -66,27 +66,27 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         SetTotal("Median", Figures.Mean(t.Median));
         SetTotal("Time", Figures.Duration(t.Played));
         SetTotal("Moves", Figures.Whole(t.Moves));
-        StatisticsCharts.FillRealms(summary.Find("Realms")!, RealmShares.Of(t, RealmRows));
-        StatisticsCharts.FillScores(summary.Find("Scores")!, history.LastScores(ScoreGames));
+        StatisticsCharts.FillRealms(Summary.Find("Realms")!, RealmShares.Of(t, RealmRows));
+        StatisticsCharts.FillScores(Summary.Find("Scores")!, history.LastScores(ScoreGames));
         FillBest(history.Best(3));
-        var back = StatisticsRoute.current.reviewId;
+        var back = StatisticsRoute.Current.ReviewId;
         var ring = rows.TryGetValue(back, out var r) ? r : newest;
-        if (ring != null) keys?.Ring(ring);
+        if (ring != null) Keys?.Ring(ring);
     }
 
     private void FillList()
     {
-        recentTitle!.text = games > 0 ? "最近对局 · 你下过 " + Figures.Whole(games) + " 局" : "导入的对局";
+        RecentTitle!.text = games > 0 ? "最近对局 · 你下过 " + Figures.Whole(games) + " 局" : "导入的对局";
         AddRows();
     }
 
-    private void SetTotal(string name, string value) => summary!.Find(name + "/Value")!.GetComponent<Label>()!.text = value;
+    private void SetTotal(string name, string value) => Summary!.Find(name + "/Value")!.GetComponent<Label>()!.text = value;
 
     private void FillBest(IReadOnlyList<GameSummary> best)
     {
         for (int k = 0; k < 3; k++)
         {
-            var b = summary!.Find("Best" + (k + 1))!.GetComponent<Button>()!;
+            var b = Summary!.Find("Best" + (k + 1))!.GetComponent<Button>()!;
             if (k >= best.Count) { b.gameObject.SetActive(false); continue; }
             var g = best[k];
             b.gameObject.Find("Text")!.GetComponent<Label>()!.text = Figures.Whole(g.Score) + " 分";
@@ -100,7 +100,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     // 再看 at the end while there are. Returns the first row added.
     private Button? AddRows()
     {
-        var list = recent!.content!.gameObject;
+        var list = Recent!.content!.gameObject;
         if (more != null) { GameObject.Destroy(more.gameObject); more = null; }
         var page = history.Recent(listed, Page + 1);
         int shown = Math.Min(Page, page.Count);
@@ -126,16 +126,16 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     // The ring goes on to the first game just added, where the 再看 was.
     private void MoreRows()
     {
-        if (AddRows() is { } added) keys?.Ring(added);
+        if (AddRows() is { } added) Keys?.Ring(added);
     }
 
     /// <summary>Reads a code from the clipboard: a good one is kept as imported and opened, a bad one says why.</summary>
     public void Paste()
     {
-        string text = Clipboard.text;
+        string text = Clipboard.Text;
         if (!ShareCode.TryDecode(text, out var game, out var why) || game == null)
         {
-            status!.text = InPageWords(why);
+            Status!.text = InPageWords(why);
             return;
         }
         long id;
@@ -143,7 +143,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
         catch (Exception e) when (e is ReplayException or InvalidOperationException or Microsoft.Data.Sqlite.SqliteException)
         {
             Log.Warning("a pasted game could not be kept: " + e.Message);
-            status!.text = "这一局未能存入战绩，请再试一次";
+            Status!.text = "这一局未能存入战绩，请再试一次";
             return;
         }
         StatisticsRoute.OpenReview(id);
@@ -158,7 +158,7 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     // Space presses the ringed button, as Enter does.
     public bool OnKey(KeyEvent e)
     {
-        if (e.key != KeyCode.Space || keys?.focusedButton is not { interactable: true } b) return false;
+        if (e.Key != KeyCode.Space || Keys?.FocusedButton is not { interactable: true } b) return false;
         b.Press();
         return true;
     }
@@ -175,21 +175,21 @@ public sealed class StatisticsPage : MonoBehaviour, IBackHandler, IKeyHandler, I
     // A row the ring moves to is brought into the list's view (once: the wheel may scroll it away again).
     protected override void Update()
     {
-        var b = keys?.focusedButton;
+        var b = Keys?.FocusedButton;
         if (b == lastRinged) return;
         lastRinged = b;
-        if (recent != null && b != null) ScrollIntoView(recent, b.transform);
+        if (Recent != null && b != null) ScrollIntoView(Recent, b.transform);
     }
 
     /// <summary>Scrolls a vertical list so that <paramref name="row"/>, one of its rows, is wholly in view.</summary>
     public static void ScrollIntoView(ScrollRect scroll, RectTransform row)
     {
         if (scroll.content is not { } content || scroll.viewport is not { } view || !IsIn(row, content)) return;
-        var v = view.worldRect;
-        var r = row.worldRect;
+        var v = view.WorldRect;
+        var r = row.WorldRect;
         float dy = r.yMax > v.yMax ? r.yMax - v.yMax : r.yMin < v.yMin ? r.yMin - v.yMin : 0;
         if (dy == 0) return;
-        var c = content.worldRect;
+        var c = content.WorldRect;
         float range = c.height - v.height;
         if (range <= 0) return;
         scroll.verticalNormalizedPosition = 1 - (c.yMax - v.yMax - dy) / range;

@@ -33,7 +33,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     private PanDianZLF? tool;
 
     /// <summary>Whether the clipboard's text is shown in place of the table.</summary>
-    public bool open => view.activeSelf;
+    public bool Open => view.activeSelf;
 
     /// <summary>
     /// The view over the table's place (its head and rows), hidden, and its toggle beside the copy
@@ -45,7 +45,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
         Ui.Label("Caption", go, Place.TopBand(4, 26, 12, 12), "", 15, Palette.Gold);
         Ui.Label("Note", go, Place.TopBand(32, 20, 12, 12), Note, 13, Palette.Paper);
         var lines = Ui.Scroll("Lines", go, Place.Inset(4, 4, 4, 56), Palette.Ink, padding: RectOffset.All(4));
-        lines.gameObject.GetComponent<Image>()!.cornerRadius = 8;
+        lines.gameObject.GetComponent<Image>()!.CornerRadius = 8;
         go.SetActive(false);
 
         Ui.Button("ViewToggle", sheet, Place.BottomRight(16, 16, 109, 42), ShowText, 15, Palette.Panel, Palette.Gold, Palette.Gold);
@@ -64,31 +64,31 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
         gameObject.FindRequired("Copy").GetComponent<Button>()!.onClick.AddListener(Copied);
         sounds = GetComponent<SoundEffects>();
         tool = GetComponent<PanDianZLF>();
-        if (tool != null) tool.ran += Ran;
+        if (tool != null) tool.Ran += Ran;
     }
 
     protected override void OnDestroy()
     {
-        if (tool != null) tool.ran -= Ran;
+        if (tool != null) tool.Ran -= Ran;
     }
 
     private void Ran(StocktakingReport report)
     {
-        if (!report.ok) return;
+        if (!report.Ok) return;
         sounds?.Play(SoundEffects.Copy);
-        if (open) Refresh();
+        if (Open) Refresh();
     }
 
     private void Copied()
     {
-        if (tool?.report is not { ok: true }) return;
+        if (tool?.Report is not { Ok: true }) return;
         sounds?.Play(SoundEffects.Copy);
-        if (open) Refresh();
+        if (Open) Refresh();
     }
 
     public void Toggle()
     {
-        bool show = !open;
+        bool show = !Open;
         view.SetActive(show);
         toggleText.text = show ? HideText : ShowText;
         if (show) Refresh();
@@ -96,7 +96,7 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
 
     public bool HandleBack()
     {
-        if (!open) return false;
+        if (!Open) return false;
         Toggle();
         return true;
     }
@@ -104,12 +104,12 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     /// <summary>Rebuilds the lines from the clipboard as it is now.</summary>
     public void Refresh()
     {
-        string text = Clipboard.text;
+        string text = Clipboard.Text;
         SayWhose(text);
         int total = text.AsSpan().Count('\n') + 1;
         caption.text = "剪贴板中的文字 · " + NumberText.Of(total) + " 行 · " + NumberText.Of(text.Length) + " 字符";
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
-        float width = content.transform.size.X;
+        float width = content.transform.Size.X;
         // As one build: the list lays out once when all lines are there, not once a line.
         gameObject.scene.Build(() =>
         {
@@ -139,11 +139,11 @@ public sealed class ClipboardView : MonoBehaviour, IBackHandler
     /// </summary>
     private void SayWhose(string text)
     {
-        var report = tool?.report;
-        bool ours = report is { ok: true } && report.text == text;
-        note.text = ours ? Note : report is { ok: true } ? Changed : NeverOurs;
+        var report = tool?.Report;
+        bool ours = report is { Ok: true } && report.Text == text;
+        note.text = ours ? Note : report is { Ok: true } ? Changed : NeverOurs;
         note.color = ours ? Palette.Paper : Palette.Gold;
-        if (report is { ok: true } && !ours && gameObject.Find("Status")?.GetComponent<Label>() is { } status) status.text = ChangedStatus;
+        if (report is { Ok: true } && !ours && gameObject.Find("Status")?.GetComponent<Label>() is { } status) status.text = ChangedStatus;
     }
 
     /// <summary>The line under the last one shown: what is left out.</summary>

@@ -21,29 +21,29 @@ public class PanDianZLF : MonoBehaviour
     public const int ProfitFields = ZLFRows.ProfitFields;
 
     /// <summary>The last run; null before it.</summary>
-    public StocktakingReport? report { get; private set; }
+    public StocktakingReport? Report { get; private set; }
 
     /// <summary>Raised after every run, good or failed.</summary>
-    public event Action<StocktakingReport>? ran;
+    public event Action<StocktakingReport>? Ran;
 
     protected override void Start() => Run();
 
     public void Run()
     {
-        string who = $"{gameObject.path} (PanDianZLF)";
+        string who = $"{gameObject.Path} (PanDianZLF)";
         var damage = new List<TableReadException>();
         var problems = new List<string>();
         // A table that cannot be read at all ends the run before anything reaches the clipboard.
         var stock = TextTable.Read(StockTable, ZLFRows.Stock, damage);
-        var failed = damage.Find(e => e.row == 0);
+        var failed = damage.Find(e => e.Row == 0);
         var profit = failed == null ? TextTable.Read(ProfitTable, ZLFRows.Profit, damage) : new List<ZLFItem>();
-        failed = damage.Find(e => e.row == 0);
+        failed = damage.Find(e => e.Row == 0);
 
         StocktakingReport result;
         if (failed != null)
         {
-            TableNotice.Tell(who, failed.table, new[] { failed }, 0, "剪贴板未改动");
-            result = StocktakingReport.Failed(failed.table);
+            TableNotice.Tell(who, failed.Table, new[] { failed }, 0, "剪贴板未改动");
+            result = StocktakingReport.Failed(failed.Table);
         }
         else
         {
@@ -52,11 +52,11 @@ public class PanDianZLF : MonoBehaviour
             var countedBy = new ZLFItem?[profit.Count];
             var inStock = new bool[profit.Count];
             string text = Reconcile(stock, profit, countedBy, inStock, s => Log.Info(s.now.ToString(CultureInfo.InvariantCulture)), out int unlisted);
-            Clipboard.text = text;
+            Clipboard.Text = text;
             result = StocktakingReport.Done(text, profit, countedBy, inStock, unlisted, problems, damage.Count);
         }
-        report = result;
-        ran?.Invoke(result);
+        Report = result;
+        Ran?.Invoke(result);
     }
 
     private static void Tell(string who, string table, List<TableReadException> damage, int kept, string withoutIt, List<string> problems)

@@ -21,7 +21,7 @@ public sealed class SheetView : MonoBehaviour
     protected override void Awake()
     {
         tool = GetComponent<PanDianZLF>();
-        if (tool != null) tool.ran += Show;
+        if (tool != null) tool.Ran += Show;
         gameObject.FindRequired("Copy").GetComponent<Button>()!.onClick.AddListener(CopyAgain);
     }
 
@@ -34,8 +34,8 @@ public sealed class SheetView : MonoBehaviour
         for (int i = content.childCount - 1; i >= 0; i--) GameObject.Destroy(content.GetChild(i));
 
         // Nothing to show: a table could not be read, or the profit list had no row to use.
-        string? failure = !report.ok ? "无法读取 " + report.error + "，剪贴板未改动"
-            : report.profit.Count == 0 && report.problems.Count > 0 ? report.problems[^1] : null;
+        string? failure = !report.Ok ? "无法读取 " + report.Error + "，剪贴板未改动"
+            : report.Profit.Count == 0 && report.Problems.Count > 0 ? report.Problems[^1] : null;
         if (failure != null)
         {
             status.text = failure;
@@ -44,37 +44,37 @@ public sealed class SheetView : MonoBehaviour
             Text("Summary").text = "";
             gameObject.FindRequired("List").SetActive(false);
             gameObject.FindRequired("Failure").SetActive(true);
-            Text("Failure/Text").text = !report.ok ? "盘点未完成\n表格 " + report.error + " 无法读取"
+            Text("Failure/Text").text = !report.Ok ? "盘点未完成\n表格 " + report.Error + " 无法读取"
                 : "盘点未完成\n利润表 " + PanDianZLF.ProfitTable + " 没有可用的行";
             return;
         }
 
-        status.text = report.leftOut > 0 ? CopiedLine + " · 略过残缺行 " + NumberText.Of(report.leftOut) + " 行" : CopiedLine;
-        status.color = report.problems.Count > 0 ? Palette.Gold : Palette.Jade;
+        status.text = report.LeftOut > 0 ? CopiedLine + " · 略过残缺行 " + NumberText.Of(report.LeftOut) + " 行" : CopiedLine;
+        status.color = report.Problems.Count > 0 ? Palette.Gold : Palette.Jade;
         copy.interactable = true;
         gameObject.FindRequired("List").SetActive(true);
         gameObject.FindRequired("Failure").SetActive(false);
 
-        int matched = report.matched;
-        int extra = report.unlisted;
-        string summary = $"利润表 {NumberText.Of(report.profit.Count)} 行 · 已盘点 <color=#A9DCC0>{NumberText.Of(matched)}</color> · 未盘点 <color=#DB634B>{NumberText.Of(report.profit.Count - matched)}</color>";
+        int matched = report.Matched;
+        int extra = report.Unlisted;
+        string summary = $"利润表 {NumberText.Of(report.Profit.Count)} 行 · 已盘点 <color=#A9DCC0>{NumberText.Of(matched)}</color> · 未盘点 <color=#DB634B>{NumberText.Of(report.Profit.Count - matched)}</color>";
         if (extra > 0) summary += $" · 盘点表另有 {NumberText.Of(extra)} 项";
         Text("Summary").text = summary;
 
-        float width = content.transform.size.X;
+        float width = content.transform.Size.X;
         // As one build: the list lays out once when all rows are there, not once a row.
         gameObject.scene.Build(() =>
         {
-            for (int i = 0; i < report.profit.Count; i++)
-                Row(content, width, i, report.profit[i], report.countedBy[i], report.inStock[i]);
+            for (int i = 0; i < report.Profit.Count; i++)
+                Row(content, width, i, report.Profit[i], report.CountedBy[i], report.InStock[i]);
         });
     }
 
     /// <summary>Puts the last good run's text on the clipboard again.</summary>
     public void CopyAgain()
     {
-        if (shown is not { ok: true }) return;
-        Clipboard.text = shown.text;
+        if (shown is not { Ok: true }) return;
+        Clipboard.Text = shown.Text;
         Text("Status").text = CopiedAgainLine;
     }
 
@@ -97,5 +97,5 @@ public sealed class SheetView : MonoBehaviour
         Ui.Label(name, row, Place.At(x, 0, w, 30), text, 14, color, align);
 
     private Label Text(string path) =>
-        gameObject.FindRequired(path).GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.path}/{path} has no label");
+        gameObject.FindRequired(path).GetComponent<Label>() ?? throw new InvalidOperationException($"{gameObject.Path}/{path} has no label");
 }

@@ -9,14 +9,14 @@ public sealed class StocktakingReport
     private StocktakingReport(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted, string? error,
         IReadOnlyList<string>? problems = null, int leftOut = 0)
     {
-        this.problems = problems ?? Array.Empty<string>();
-        this.leftOut = leftOut;
-        this.text = text;
-        this.profit = profit;
-        this.countedBy = countedBy;
-        this.inStock = inStock;
-        this.unlisted = unlisted;
-        this.error = error;
+        this.Problems = problems ?? Array.Empty<string>();
+        this.LeftOut = leftOut;
+        this.Text = text;
+        this.Profit = profit;
+        this.CountedBy = countedBy;
+        this.InStock = inStock;
+        this.Unlisted = unlisted;
+        this.Error = error;
     }
 
     public static StocktakingReport Done(string text, IReadOnlyList<ZLFItem> profit, IReadOnlyList<ZLFItem?> countedBy, IReadOnlyList<bool> inStock, int unlisted,
@@ -27,38 +27,38 @@ public sealed class StocktakingReport
         new("", Array.Empty<ZLFItem>(), Array.Empty<ZLFItem?>(), Array.Empty<bool>(), 0, error);
 
     /// <summary>The clipboard text; empty when the run failed.</summary>
-    public string text { get; }
+    public string Text { get; }
 
     /// <summary>The profit rows in list order, their counts carried over.</summary>
-    public IReadOnlyList<ZLFItem> profit { get; }
+    public IReadOnlyList<ZLFItem> Profit { get; }
 
     /// <summary>For each profit row, the stock row of the same name whose count it shows, else null.</summary>
-    public IReadOnlyList<ZLFItem?> countedBy { get; }
+    public IReadOnlyList<ZLFItem?> CountedBy { get; }
 
     /// <summary>For each profit row, whether the stock sheet names its goods (a later row of a name shows 0).</summary>
-    public IReadOnlyList<bool> inStock { get; }
+    public IReadOnlyList<bool> InStock { get; }
 
     /// <summary>Stock rows whose goods the profit list does not name.</summary>
-    public int unlisted { get; }
+    public int Unlisted { get; }
 
     /// <summary>The table that could not be read, so nothing was put on the clipboard; null after a good run.</summary>
-    public string? error { get; }
+    public string? Error { get; }
 
-    public bool ok => error == null;
+    public bool Ok => Error == null;
 
     /// <summary>The lines told to the player about the tables: rows left out, a table with nothing to use.</summary>
-    public IReadOnlyList<string> problems { get; }
+    public IReadOnlyList<string> Problems { get; }
 
     /// <summary>Damaged rows of both tables left out of the run.</summary>
-    public int leftOut { get; }
+    public int LeftOut { get; }
 
     /// <summary>Profit rows whose goods the stock sheet names.</summary>
-    public int matched
+    public int Matched
     {
         get
         {
             int n = 0;
-            foreach (var listed in inStock) if (listed) n++;
+            foreach (var listed in InStock) if (listed) n++;
             return n;
         }
     }

@@ -9,8 +9,8 @@ public abstract class ToolS
     public static void Copy(string info)
     {
         if (Application.platform == RuntimePlatform.IPhonePlayer) return;
-        Clipboard.text = info;
+        Clipboard.Text = info;
     }
 
-    public static string Paste() => Clipboard.text;
+    public static string Paste() => Clipboard.Text;
 }

@@ -29,7 +29,7 @@ public class GameAnalysisTests
         var core = new GameCore(new Random(seed));
         core.GenerateNumber(out _, out _);
         core.GenerateNumber(out _, out _);
-        var search = new MoveSearch { nodeBudget = 200 };
+        var search = new MoveSearch { NodeBudget = 200 };
         var random = new Random(seed);
         var moves = new List<(int[], MoveDirection)>();
         while (moves.Count < count && search.Suggest(core.Map) is { } dir)

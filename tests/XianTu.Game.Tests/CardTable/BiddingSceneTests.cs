@@ -56,7 +56,7 @@ public class BiddingSceneTests
         Assert.Equal("玩家2以13点拿下船行东家的生意，价值200万，付给老板玩家0本金50万，净赚150万", t.Lines()[^1]);
         Assert.Contains("玩家2以13点中标", t.Label(Bid + "/Status"));
         Assert.Equal("继续", t.Label(Bid + "/Continue/Text"));
-        Assert.Contains("coins", t.h.sounds);
+        Assert.Contains("coins", t.h.Sounds);
 
         // Nothing goes on by itself; 继续 hands the turn to the next seat.
         t.h.Run(2);
@@ -68,7 +68,7 @@ public class BiddingSceneTests
         Assert.EndsWith("由玩家1作为老板", t.Lines()[^1]);
         t.h.Run(2);
         Assert.True(t.Visible(Panel)); // round the table and back to seat 1
-        Assert.Empty(t.h.errors);
+        Assert.Empty(t.h.Errors);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class BiddingSceneTests
         Assert.False(t.Visible("ResultPanel"));
         t.Click(Bid + "/Continue");
         Assert.True(t.Visible("ResultPanel"));
-        Assert.Equal(0, t.h.scene.runningRoutines);
+        Assert.Equal(0, t.h.Scene.RunningRoutines);
 
         var order = t.table.playerlist.Select((p, i) => (p.coin, i)).OrderByDescending(x => x.coin).ThenBy(x => x.i).ToList();
         for (int r = 0; r < 6; r++)
@@ -132,7 +132,7 @@ public class BiddingSceneTests
     public void Back_in_the_header_leaves_the_table_from_the_standings_too()
     {
         using var t = new Table();
-        t.table.rules.dealsPerGame = 1;
+        t.table.Rules.DealsPerGame = 1;
         t.Click("StartPanel/StartGame");
         t.Click(Panel + "/Yes");
         t.h.Run(2.6f);
@@ -140,7 +140,7 @@ public class BiddingSceneTests
         Assert.True(t.Visible("ResultPanel"));
         t.Click("Header/Back");
         t.h.Step();
-        Assert.Equal("hub", t.h.scene.definition!.name);
+        Assert.Equal("hub", t.h.Scene.Definition!.name);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class BiddingSceneTests
     {
         using var t = AtTheShipCompany(2, 1, 4, 6, 3, 1);
         t.SetHand(2, 9);
-        UIManager2.pace = 2;
+        UIManager2.Pace = 2;
         t.Click(Panel + "/Yes");
         t.h.Run(2.6f);
         Assert.False(t.Visible(Bid + "/Continue"));

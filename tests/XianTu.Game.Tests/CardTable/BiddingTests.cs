@@ -14,18 +14,18 @@ public class BiddingTests
 
     private static TableSeats Seats(int[] hands, int playerCount = 6)
     {
-        var seats = new TableSeats(new RulesSource().Range) { playerCount = playerCount };
+        var seats = new TableSeats(new RulesSource().Range) { PlayerCount = playerCount };
         seats.Seat();
         seats.Deal(DeckOf(100));
         for (int i = 0; i < hands.Length; i++)
-            seats.playerlist[i].cardlist = Enumerable.Range(0, hands[i]).Select(_ => new Card(4)).ToList();
+            seats.Playerlist[i].cardlist = Enumerable.Range(0, hands[i]).Select(_ => new Card(4)).ToList();
         return seats;
     }
 
     private static CardDeck DeckOf(int n)
     {
         var deck = new CardDeck(new RulesSource().Range);
-        deck.cards = Enumerable.Range(0, n).Select(_ => new Card(4)).ToList();
+        deck.Cards = Enumerable.Range(0, n).Select(_ => new Card(4)).ToList();
         return deck;
     }
 
@@ -68,35 +68,35 @@ public class BiddingTests
 
         var round = Bidding.Run(seats, boss, deal, Counts, new Dice(source.Range));
 
-        Assert.True(winner == round.winner, why);
-        Assert.Equal(order, round.offers.Select(o => o.seat));
-        Assert.Equal(order.Select(s => hands[s] + rolls[s]), round.offers.Select(o => o.points));
-        Assert.Equal(order.Select(s => hands[s] + rolls[s] >= need), round.offers.Select(o => o.reaches));
+        Assert.True(winner == round.Winner, why);
+        Assert.Equal(order, round.Offers.Select(o => o.Seat));
+        Assert.Equal(order.Select(s => hands[s] + rolls[s]), round.Offers.Select(o => o.Points));
+        Assert.Equal(order.Select(s => hands[s] + rolls[s] >= need), round.Offers.Select(o => o.Reaches));
         Assert.Equal(6, source.draws.Count(d => d == (1, 7)));
-        Assert.Equal(100000, round.principal);
-        Assert.Equal(100000L * Math.Max(1, rate), round.worth);
-        Assert.Equal(moved.Select(m => m * 100000), round.moved);
-        Assert.Equal(moved.Select(m => (int)(m * 100000)), seats.playerlist.Select(p => p.coin));
+        Assert.Equal(100000, round.Principal);
+        Assert.Equal(100000L * Math.Max(1, rate), round.Worth);
+        Assert.Equal(moved.Select(m => m * 100000), round.Moved);
+        Assert.Equal(moved.Select(m => (int)(m * 100000)), seats.Playerlist.Select(p => p.coin));
         // The winner plays its whole hand on the deal; every other hand stays as it was.
         for (int s = 0; s < 6; s++)
-            Assert.Equal(s == winner ? 0 : hands[s], seats.playerlist[s].cardlist.Count);
-        Assert.Equal(winner < 0 ? 0 : hands[winner], round.cardsPlayed);
-        Assert.Equal(winner >= 0, round.sold);
-        Assert.Same(winner < 0 ? null : round.offers.Single(o => o.seat == winner), round.winning);
+            Assert.Equal(s == winner ? 0 : hands[s], seats.Playerlist[s].cardlist.Count);
+        Assert.Equal(winner < 0 ? 0 : hands[winner], round.CardsPlayed);
+        Assert.Equal(winner >= 0, round.Sold);
+        Assert.Same(winner < 0 ? null : round.Offers.Single(o => o.Seat == winner), round.Winning);
     }
 
     [Fact]
     public void Only_the_seats_dealt_in_offer_and_coins_saturate()
     {
         var seats = Seats(new[] { 9, 5, 5 }, playerCount: 3);
-        seats.playerlist[0].coin = int.MaxValue - 5;
+        seats.Playerlist[0].coin = int.MaxValue - 5;
         var source = new RulesSource(6, 1, 1);
         var round = Bidding.Run(seats, 0, new DealMap { round = 2, needNum = 9, rate = 5 }, Counts, new Dice(source.Range));
-        Assert.Equal(new[] { 0, 1, 2 }, round.offers.Select(o => o.seat));
-        Assert.Equal(0, round.winner);
-        Assert.Equal(int.MaxValue, seats.playerlist[0].coin);
-        Assert.Equal(5, round.moved[0]); // what the seat really gained
-        Assert.All(seats.playerlist.Skip(3), p => Assert.Equal(0, p.coin));
+        Assert.Equal(new[] { 0, 1, 2 }, round.Offers.Select(o => o.Seat));
+        Assert.Equal(0, round.Winner);
+        Assert.Equal(int.MaxValue, seats.Playerlist[0].coin);
+        Assert.Equal(5, round.Moved[0]); // what the seat really gained
+        Assert.All(seats.Playerlist.Skip(3), p => Assert.Equal(0, p.coin));
     }
 
     [Fact]
@@ -104,14 +104,14 @@ public class BiddingTests
     {
         var seats = Seats(new[] { 5, 9, 5, 5, 5, 5 });
         var round = Bidding.Offer(seats, 0, new DealMap { round = 1, needNum = 10, rate = 3 }, Counts, new Dice(new RulesSource(1, 3, 1, 1, 1, 1).Range));
-        Assert.Equal(1, round.winner);
-        Assert.All(seats.playerlist, p => Assert.Equal(0, p.coin));
-        Assert.Equal(9, seats.playerlist[1].cardlist.Count);
+        Assert.Equal(1, round.Winner);
+        Assert.All(seats.Playerlist, p => Assert.Equal(0, p.coin));
+        Assert.Equal(9, seats.Playerlist[1].cardlist.Count);
         Bidding.Settle(round, seats);
         Bidding.Settle(round, seats);
-        Assert.Equal(new[] { 100000, 200000, 0, 0, 0, 0 }, seats.playerlist.Select(p => p.coin));
-        Assert.Empty(seats.playerlist[1].cardlist);
-        Assert.Equal(9, round.cardsPlayed);
+        Assert.Equal(new[] { 100000, 200000, 0, 0, 0, 0 }, seats.Playerlist.Select(p => p.coin));
+        Assert.Empty(seats.Playerlist[1].cardlist);
+        Assert.Equal(9, round.CardsPlayed);
     }
 
     [Theory]
@@ -143,7 +143,7 @@ public class BiddingTests
     public void Standings_put_the_richest_first_and_keep_seat_order_on_equal_coins(int[] coins, int dealtIn, int[] standings)
     {
         var seats = Seats(new int[6], dealtIn);
-        for (int i = 0; i < 6; i++) seats.playerlist[i].coin = coins[i];
+        for (int i = 0; i < 6; i++) seats.Playerlist[i].coin = coins[i];
         Assert.Equal(standings, Bidding.Standings(seats));
     }
 
@@ -153,29 +153,29 @@ public class BiddingTests
         var source = new RulesSource();
         var rules = RulesSource.Table(source);
         var deal = new DealMap { round = 1, needNum = 40, rate = 2 };
-        rules.turns.Begin();
-        rules.turns.Decide(lead: true);
-        Assert.Equal(TablePhase.BossChosen, rules.turns.phase);
+        rules.Turns.Begin();
+        rules.Turns.Decide(lead: true);
+        Assert.Equal(TablePhase.BossChosen, rules.Turns.Phase);
 
         var first = rules.Bid(deal, Counts); // nobody reaches 40
-        Assert.Same(first, rules.lastBid);
-        Assert.Equal(TablePhase.BidSettled, rules.turns.phase);
-        Assert.False(rules.gameOver);
-        Assert.Equal((1, 1, 1, 0, 0, 0), (rules.vsRound, rules.dealBoss, rules.dealCrash, rules.dealFinish, rules.dealJoin, rules.dealBossFinish));
-        Assert.Equal(200000, rules.vsDealMoney);
-        Assert.Equal(-100000, rules.current.coin);
+        Assert.Same(first, rules.LastBid);
+        Assert.Equal(TablePhase.BidSettled, rules.Turns.Phase);
+        Assert.False(rules.GameOver);
+        Assert.Equal((1, 1, 1, 0, 0, 0), (rules.VsRound, rules.DealBoss, rules.DealCrash, rules.DealFinish, rules.DealJoin, rules.DealBossFinish));
+        Assert.Equal(200000, rules.VsDealMoney);
+        Assert.Equal(-100000, rules.Current.coin);
 
         // Unshuffled, seats 1 and 2 hold 老板卡, 3 and 4 Stop卡 (worth nothing), 5 and 6 雇佣卡; every
         // die shows 1. Four offers reach 6 points and the first guest equal to the boss takes the deal.
         deal.needNum = 6;
         rules.Bid(deal, Counts);
-        Assert.Equal(1, rules.lastBid!.winner);
-        Assert.Equal((2, 2, 1, 1, 4, 0), (rules.vsRound, rules.dealBoss, rules.dealCrash, rules.dealFinish, rules.dealJoin, rules.dealBossFinish));
-        Assert.Equal(TablePhase.BidSettled, rules.turns.phase);
+        Assert.Equal(1, rules.LastBid!.Winner);
+        Assert.Equal((2, 2, 1, 1, 4, 0), (rules.VsRound, rules.DealBoss, rules.DealCrash, rules.DealFinish, rules.DealJoin, rules.DealBossFinish));
+        Assert.Equal(TablePhase.BidSettled, rules.Turns.Phase);
         rules.Bid(deal, Counts);
-        Assert.True(rules.gameOver);
-        Assert.Equal(TablePhase.GameOver, rules.turns.phase);
-        Assert.Equal(1, rules.dealRound); // the deal counter of the hand limits is left alone
+        Assert.True(rules.GameOver);
+        Assert.Equal(TablePhase.GameOver, rules.Turns.Phase);
+        Assert.Equal(1, rules.DealRound); // the deal counter of the hand limits is left alone
     }
 
     [Theory]
@@ -194,6 +194,6 @@ public class BiddingTests
         seat.cardlist.Add(new Card(code));
         seat.cardlist.Add(new Card(4));
         Assert.Equal(points + 1, new BidRules().Value(seat));
-        Assert.Equal(2, new BidRules { kinds = false }.Value(seat));
+        Assert.Equal(2, new BidRules { Kinds = false }.Value(seat));
     }
 }

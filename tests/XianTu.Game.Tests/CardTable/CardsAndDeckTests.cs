@@ -91,11 +91,11 @@ public class CardsAndDeckTests
         var held = table.playerlist.SelectMany(p => p.cardlist).ToList();
         for (int i = 0; i < 68; i++) table.GetCard();
         Assert.Empty(table.cardlist);
-        Assert.Empty(t.h.errors);
+        Assert.Empty(t.h.Errors);
         var card = table.GetCard();
         Assert.Equal(97, table.cardlist.Count);
         Assert.DoesNotContain(card, table.cardlist);
-        Assert.Equal(new[] { "0" }, t.h.errors);
+        Assert.Equal(new[] { "0" }, t.h.Errors);
         Assert.Equal(held, table.playerlist.SelectMany(p => p.cardlist)); // the hands stay as they were
     }
 

@@ -68,18 +68,18 @@ public class ChatTests
         using var t = new Table();
         for (int n = 0; n < 40; n++) HelloBmob2.instance!.AddChat("<color=red>第" + n + "行</color>", true);
         t.h.Step();
-        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.worldRect;
+        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.WorldRect;
         var content = t.h.Find(Table.P(Content));
-        var newest = content.GetChild(content.childCount - 1).transform.worldRect;
+        var newest = content.GetChild(content.childCount - 1).transform.WorldRect;
         Assert.True(newest.yMin >= view.yMin - 0.5f && newest.yMax <= view.yMax + 0.5f, $"{newest} outside {view}");
-        Assert.True(content.GetChild(0).transform.worldRect.yMin > view.yMax); // the oldest has scrolled away
+        Assert.True(content.GetChild(0).transform.WorldRect.yMin > view.yMax); // the oldest has scrolled away
         var label = content.GetChild(content.childCount - 1).GetComponent<Label>()!;
-        Assert.Equal("[09:05:07]第39行", label.shownText);
+        Assert.Equal("[09:05:07]第39行", label.ShownText);
         // A long line wraps and its row grows to hold it.
         HelloBmob2.instance!.AddChat("<color=red>玩家玩家0手里的牌数量已经超过12张，本轮不能摸牌</color>", true);
         t.h.Step();
-        var row = content.GetChild(content.childCount - 1).transform.worldRect;
-        var shortRow = content.GetChild(content.childCount - 2).transform.worldRect;
+        var row = content.GetChild(content.childCount - 1).transform.WorldRect;
+        var shortRow = content.GetChild(content.childCount - 2).transform.WorldRect;
         Assert.True(row.height > shortRow.height + 5, $"row height {row.height} beside {shortRow.height}");
         Assert.True(row.yMin >= view.yMin - 0.5f, $"{row} below {view}");
     }
@@ -104,7 +104,7 @@ public class ChatTests
             Assert.Contains(words, rules);
         t.h.Key(KeyCode.Escape); // closes the tip, the table stays
         Assert.False(t.Visible("ShowTip"));
-        Assert.Equal(CardTableScene.SceneName, t.h.scene.definition!.name);
+        Assert.Equal(CardTableScene.SceneName, t.h.Scene.Definition!.name);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class ChatTests
         t.h.Step();
         var content = t.h.Find(Table.P(Content));
         var before = content.transform.position;
-        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.worldRect;
+        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.WorldRect;
         HelloBmob2.instance!.ShowTip("金币不足");
         var from = new Vector2(view.center.X, view.yMax - 10);
         t.h.Drag(from, from + new Vector2(0, -120), release: false);

@@ -7,7 +7,7 @@ namespace XianTu.Game.Tests.CardTable;
 public class DamagedDealTableTests
 {
     private static string Shipped(string table) =>
-        File.ReadAllText(Path.Combine(Resources.root, "A_New_Config", table + ".txt"));
+        File.ReadAllText(Path.Combine(Resources.Root, "A_New_Config", table + ".txt"));
 
     [Fact]
     public void A_damaged_deal_row_leaves_its_place_on_the_ring_empty_and_the_rest_plays()
@@ -19,7 +19,7 @@ public class DamagedDealTableTests
         t.h.Step();
 
         Assert.Equal("A_New_Config/DealMap.txt 第3行第2列 \"1.5\" 不是整数，这一行已略去", t.h.Label("Notice/Text"));
-        Assert.Single(t.h.errors);
+        Assert.Single(t.h.Errors);
         for (int k = 0; k < 16; k++)
             Assert.Equal(k == 2 ? null : "Lv" + (k + 1), t.h.Get<Image>(Table.P("MapList/Image_" + k)).sprite?.name);
         Assert.True(t.Clickable("StartPanel/StartGame"));
@@ -34,7 +34,7 @@ public class DamagedDealTableTests
         t.Click("DealSurePanel/No");
         t.h.Run(2.5f);
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 1 }, t.Turns());
-        Assert.Single(t.h.errors);
+        Assert.Single(t.h.Errors);
     }
 
     public static TheoryData<string?, string> Unplayable => new()
@@ -58,7 +58,7 @@ public class DamagedDealTableTests
         Assert.False(t.Visible("StartPanel/Rules"));
         Assert.False(t.Clickable("StartPanel/StartGame"));
         Assert.Contains("牌局无法开始", t.h.Label("Notice/Text"));
-        Assert.All(t.h.errors, e => Assert.Contains("A_New_Config/DealMap", e));
+        Assert.All(t.h.Errors, e => Assert.Contains("A_New_Config/DealMap", e));
 
         t.Click("StartPanel/StartGame");
         t.h.Run(1);
@@ -69,7 +69,7 @@ public class DamagedDealTableTests
         Assert.True(t.Clickable("StartPanel/Back"));
         t.Click("StartPanel/Back");
         t.h.Step();
-        Assert.Equal("hub", t.h.scene.definition?.name);
+        Assert.Equal("hub", t.h.Scene.Definition?.name);
     }
 
     [Fact]

@@ -30,18 +30,18 @@ public class DeckAndSeatRulesTests
     {
         var deck = new CardDeck(new RulesSource().Range);
         var heard = new List<int>();
-        deck.rebuilding += heard.Add;
+        deck.Rebuilding += heard.Add;
         var first = deck.Draw();
         Assert.Equal(new[] { 0 }, heard);
         Assert.Equal(1, first.type); // the built order: boss cards first
-        Assert.Equal(97, deck.cards.Count);
-        var pile = deck.cards;
+        Assert.Equal(97, deck.Cards.Count);
+        var pile = deck.Cards;
         for (int i = 0; i < 97; i++) deck.Draw();
         Assert.Single(heard);
-        Assert.Same(pile, deck.cards);
+        Assert.Same(pile, deck.Cards);
         deck.Draw();
         Assert.Equal(new[] { 0, 0 }, heard);
-        Assert.NotSame(pile, deck.cards); // a new list, the old one dropped
+        Assert.NotSame(pile, deck.Cards); // a new list, the old one dropped
     }
 
     [Theory]
@@ -57,9 +57,9 @@ public class DeckAndSeatRulesTests
     public void The_deal_gives_five_sorted_cards_a_name_and_the_main_cards_by_the_seats(int count, int[] mains, int dealt)
     {
         var rules = RulesSource.Table(new RulesSource(), count);
-        var seats = rules.seats.playerlist;
+        var seats = rules.Seats.Playerlist;
         Assert.Equal(6, seats.Count);
-        Assert.Equal(new[] { rules.seats.player1, rules.seats.player2, rules.seats.player3, rules.seats.player4, rules.seats.player5, rules.seats.player6 }, seats);
+        Assert.Equal(new[] { rules.Seats.Player1, rules.Seats.Player2, rules.Seats.Player3, rules.Seats.Player4, rules.Seats.Player5, rules.Seats.Player6 }, seats);
         Assert.Equal(mains, seats.Select(s => s.main.Count));
         Assert.Equal(Enumerable.Range(11, mains.Sum()), seats.SelectMany(s => s.main).Select(c => c.type)); // unshuffled: positions are codes
         for (int i = 0; i < 6; i++)
@@ -67,25 +67,25 @@ public class DeckAndSeatRulesTests
             Assert.Equal(i < dealt ? 5 : 0, seats[i].cardlist.Count);
             Assert.Equal(i < dealt ? "玩家" + i : "", seats[i].nick);
         }
-        Assert.Equal(98 - 5 * dealt, rules.deck.cards.Count);
+        Assert.Equal(98 - 5 * dealt, rules.Deck.Cards.Count);
     }
 
     [Fact]
     public void Equal_codes_keep_their_draw_order_in_a_sorted_hand_and_main_cards_add_up()
     {
-        var seats = new TableSeats((a, b) => a) { playerCount = 1 };
+        var seats = new TableSeats((a, b) => a) { PlayerCount = 1 };
         seats.Seat();
         var fours = new[] { new Card(4), new Card(4) };
-        var deck = new CardDeck((a, b) => a) { cards = new List<Card> { new(31), fours[0], new(1), new(21), fours[1] } };
+        var deck = new CardDeck((a, b) => a) { Cards = new List<Card> { new(31), fours[0], new(1), new(21), fours[1] } };
         seats.Deal(deck);
-        Assert.Equal(new[] { 1, 4, 4, 21, 31 }, seats.player1.cardlist.Select(c => c.type));
-        Assert.Same(fours[0], seats.player1.cardlist[1]);
-        Assert.Same(fours[1], seats.player1.cardlist[2]);
-        Assert.Empty(deck.cards);
+        Assert.Equal(new[] { 1, 4, 4, 21, 31 }, seats.Player1.cardlist.Select(c => c.type));
+        Assert.Same(fours[0], seats.Player1.cardlist[1]);
+        Assert.Same(fours[1], seats.Player1.cardlist[2]);
+        Assert.Empty(deck.Cards);
 
-        seats.playerCount = 2;
-        seats.SignMainCards(seats.playerlist);
-        seats.SignMainCards(seats.playerlist);
-        Assert.Equal(new[] { 11, 12, 13, 11, 12, 13 }, seats.player1.main.Select(c => c.type));
+        seats.PlayerCount = 2;
+        seats.SignMainCards(seats.Playerlist);
+        seats.SignMainCards(seats.Playerlist);
+        Assert.Equal(new[] { 11, 12, 13, 11, 12, 13 }, seats.Player1.main.Select(c => c.type));
     }
 }

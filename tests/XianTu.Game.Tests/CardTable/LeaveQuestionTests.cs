@@ -6,7 +6,7 @@ namespace XianTu.Game.Tests.CardTable;
 /// <summary>Leaving the table throws a game away only after a question; with no game on it goes at once.</summary>
 public class LeaveQuestionTests
 {
-    private static string Where(Table t) => t.h.scene.definition!.name;
+    private static string Where(Table t) => t.h.Scene.Definition!.name;
 
     [Theory]
     [InlineData("decision")]
@@ -26,7 +26,7 @@ public class LeaveQuestionTests
         Assert.Equal("cards", Where(t));
         Assert.True(t.Visible("LeaveAsk"));
         Assert.Equal("离开牌局？", t.Label("LeaveAsk/Card/Title"));
-        Assert.True(t.h.Get<Button>(Table.P("LeaveAsk/Card/Confirm")).focused);
+        Assert.True(t.h.Get<Button>(Table.P("LeaveAsk/Card/Confirm")).Focused);
         t.h.Key(KeyCode.Escape);
         Assert.False(t.Visible("LeaveAsk"));
         Assert.Equal("cards", Where(t));

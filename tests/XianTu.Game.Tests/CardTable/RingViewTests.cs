@@ -33,13 +33,13 @@ public class RingViewTests
             marker = Ui.Decor("Marker", canvas, Place.At(0, 0, 48, 48), Color.white).gameObject;
             people = Ui.Label("People", canvas, Place.At(0, 0, 200, 40), "", 12, Color.white);
             var view = canvas.AddComponent<TableView>();
-            view.table = table;
-            view.mapList = mapList;
+            view.Table = table;
+            view.MapList = mapList;
             view.ring = ring;
-            view.marker = marker;
-            view.featured = Ui.Picture("Featured", canvas, Place.At(0, 0, 40, 40));
-            view.featuredPeople = people;
-            view.status = Ui.Label("Status", canvas, Place.At(0, 0, 200, 40), "", 12, Color.white);
+            view.Marker = marker;
+            view.Featured = Ui.Picture("Featured", canvas, Place.At(0, 0, 40, 40));
+            view.FeaturedPeople = people;
+            view.Status = Ui.Label("Status", canvas, Place.At(0, 0, 200, 40), "", 12, Color.white);
             ring[14].SetAsFirstSibling();
         }, 800, 800, "ring-view");
         using var h = new Harness(scene);
@@ -59,10 +59,10 @@ public class RingViewTests
         {
             h.Step();
             if (passed[^1] != Nearest()) passed.Add(Nearest());
-            if (!view.markerWalking) break;
+            if (!view.MarkerWalking) break;
         }
         Assert.Equal(new[] { 14, 15, 0, 1, 2 }, passed);
-        Assert.False(view.markerWalking);
+        Assert.False(view.MarkerWalking);
         Assert.Equal(ring[2].transform.position, marker.transform.position);
         Assert.Equal("酒楼老板 · 掌勺大厨\n采买管事 · 迎客小二", people.text);
     }

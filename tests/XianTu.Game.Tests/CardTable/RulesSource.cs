@@ -23,7 +23,7 @@ internal sealed class RulesSource
     public static CardTableRules Table(RulesSource source, int playerCount = 6)
     {
         var rules = new CardTableRules(source.Range);
-        rules.seats.playerCount = playerCount;
+        rules.Seats.PlayerCount = playerCount;
         rules.StartUp();
         rules.Deal();
         return rules;

@@ -52,7 +52,7 @@ public sealed class Table : IDisposable
     }
 
     /// <summary>The seat numbers the turns were logged with.</summary>
-    public List<int> Turns() => h.infos.Where(s => s.Length == 1 && char.IsDigit(s[0])).Select(s => s[0] - '0').ToList();
+    public List<int> Turns() => h.Infos.Where(s => s.Length == 1 && char.IsDigit(s[0])).Select(s => s[0] - '0').ToList();
 
     /// <summary>Gives a seat a hand of n cards of code 4.</summary>
     public void SetHand(int seat, int n)

@@ -17,30 +17,30 @@ public class TableDetailsTests
         for (int n = 0; n < 40; n++) HelloBmob2.instance!.AddChat("第" + n + "行", true);
         t.h.Step();
         var scroll = t.h.Get<ScrollRect>(Table.P(Log));
-        Assert.Equal(1, scroll.scrolled, 2);
+        Assert.Equal(1, scroll.Scrolled, 2);
         Assert.False(t.Visible(Marker));
 
-        var at = t.h.Find(Table.P(Log)).transform.worldRect.center;
+        var at = t.h.Find(Table.P(Log)).transform.WorldRect.center;
         t.h.Wheel(at, 4);
         t.h.Step();
-        float reading = scroll.scrolled;
+        float reading = scroll.Scrolled;
         Assert.True(reading < 0.9f, $"the wheel left the log at {reading}");
         var content = t.h.Find(Table.P(Log + "/Viewport/Content"));
-        var top = content.transform.worldRect.yMax;
+        var top = content.transform.WorldRect.yMax;
 
         HelloBmob2.instance!.AddChat("新的一行", true);
         t.h.Step(3);
-        Assert.Equal(top, content.transform.worldRect.yMax, 1); // the lines read stay in place
+        Assert.Equal(top, content.transform.WorldRect.yMax, 1); // the lines read stay in place
         Assert.True(t.Visible(Marker));
 
         t.Click(Marker);
         t.h.Step(2);
-        Assert.Equal(1, scroll.scrolled, 2);
+        Assert.Equal(1, scroll.Scrolled, 2);
         Assert.False(t.Visible(Marker));
         // At the bottom again, the log follows the newest line.
         HelloBmob2.instance!.AddChat("再一行", true);
         t.h.Step(2);
-        Assert.Equal(1, scroll.scrolled, 2);
+        Assert.Equal(1, scroll.Scrolled, 2);
         Assert.False(t.Visible(Marker));
     }
 
@@ -48,7 +48,7 @@ public class TableDetailsTests
     public void A_seats_card_backs_and_its_count_change_in_the_same_frame_at_the_slowest_pace()
     {
         using var t = new Table();
-        UIManager2.pace = 2;
+        UIManager2.Pace = 2;
         t.h.Step();
         t.Click("StartPanel/StartGame");
         t.Click("DealSurePanel/No");
@@ -74,11 +74,11 @@ public class TableDetailsTests
         string stakes = t.Label("CurrentStakes");
         t.Click("StartPanel/StartGame");
         t.h.Step();
-        Assert.True(view.markerWalking);
+        Assert.True(view.MarkerWalking);
         Assert.Same(before, t.h.Get<Image>(Table.P("CurrentDeal")).sprite);
         Assert.Equal(stakes, t.Label("CurrentStakes"));
         t.h.Run(1);
-        Assert.False(view.markerWalking);
+        Assert.False(view.MarkerWalking);
         Assert.Same(t.h.Get<Image>(Table.P("MapList/Image_6")).sprite, t.h.Get<Image>(Table.P("CurrentDeal")).sprite);
         Assert.StartsWith("需10点 ×3", t.Label("CurrentStakes"));
     }
@@ -87,7 +87,7 @@ public class TableDetailsTests
     public void Again_deals_a_new_game_at_once()
     {
         using var t = new Table();
-        t.table.rules.dealsPerGame = 1;
+        t.table.Rules.DealsPerGame = 1;
         t.h.Step();
         t.Click("StartPanel/StartGame");
         t.Click("DealSurePanel/Yes");
@@ -99,11 +99,11 @@ public class TableDetailsTests
         Assert.NotSame(old, t.table);
         Assert.False(t.Visible("StartPanel"));
         Assert.Single(t.table.randmList);
-        Assert.Equal(TablePhase.SeatOneDeciding, t.table.rules.turns.phase);
+        Assert.Equal(TablePhase.SeatOneDeciding, t.table.Rules.Turns.Phase);
         Assert.All(t.table.playerlist, p => Assert.Equal(0, p.coin));
 
         // Asked once: the next table opened shows its start panel again.
-        GameHost.current!.Open(TableLayout.SceneName);
+        GameHost.Current!.Open(TableLayout.SceneName);
         t.h.Step(2);
         Assert.True(t.Visible("StartPanel"));
     }

@@ -8,13 +8,13 @@ public class TableKeysTests
 {
     private const string Panel = "DealSurePanel", Bid = "BiddingPanel";
 
-    private static bool Ringed(Table t, string path) => t.h.Get<Button>(Table.P(path)).focused;
+    private static bool Ringed(Table t, string path) => t.h.Get<Button>(Table.P(path)).Focused;
 
     [Fact]
     public void A_whole_game_goes_by_Enter_Space_Tab_and_the_arrows()
     {
         using var t = new Table();
-        t.table.rules.dealsPerGame = 2;
+        t.table.Rules.DealsPerGame = 2;
         t.h.Step();
         Assert.True(Ringed(t, "StartPanel/StartGame"));
         t.h.Key(KeyCode.Return);
@@ -59,7 +59,7 @@ public class TableKeysTests
         t.h.Key(KeyCode.Return);
         Assert.True(t.Visible("ResultPanel"));
         Assert.True(Ringed(t, "ResultPanel/Again"));
-        Assert.Empty(t.h.errors);
+        Assert.Empty(t.h.Errors);
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class TableKeysTests
         Assert.True(Ringed(t, "ShowTip/Image/OK"));
         t.h.Key(KeyCode.Escape);
         Assert.False(t.Visible("ShowTip"));
-        Assert.Equal("cards", t.h.scene.definition!.name);
+        Assert.Equal("cards", t.h.Scene.Definition!.name);
         Assert.True(t.Visible(Panel));
 
         t.Click("Header/Rules");

@@ -17,7 +17,7 @@ public class TableScreenTests
         t.Seat(0).cardlist = new[] { 1, 2, 3, 4, 21, 36 }.Select(c => new Card(c)).ToList();
         t.h.Step();
         var faces = new[] { ("", "老板卡"), ("", "Stop卡"), ("任意", "飞机卡"), ("", "雇佣卡"), ("副卡", "金老板"), ("飞卡", "铅老板") };
-        for (int k = 0; k < HandView.Faces; k++)
+        for (int k = 0; k < HandView.FaceCount; k++)
         {
             Assert.Equal(k < faces.Length, t.Visible($"HandPanel/Cards/Card_{k}"));
             if (k < faces.Length)
@@ -53,10 +53,10 @@ public class TableScreenTests
         using var t = new Table();
         PlayerPrefs.SetInt(XianTu.Game.Menus.MenuControls.SoundKey, soundOn);
         t.Click("StartPanel/StartGame");
-        Assert.Equal(new[] { "deal", "dice" }, t.h.sounds);
+        Assert.Equal(new[] { "deal", "dice" }, t.h.Sounds);
         t.Click(Panel + "/No");
         t.h.Run(0.15f);
-        Assert.Equal(new[] { "deal", "dice", "deal" }, t.h.sounds);
+        Assert.Equal(new[] { "deal", "dice", "deal" }, t.h.Sounds);
         Assert.Equal(volume, t.h.Get<AudioSource>(Table.Root).volume);
     }
 
@@ -103,7 +103,7 @@ public class TableScreenTests
         GameCatalog.RegisterAll();
         using var h = new Harness(CardTableScene.SceneName, store);
         Assert.Equal(caption, h.Label("Canvas/Header/Pace/Text"));
-        Assert.Equal(stored == 2 ? 8 : 1, UIManager2.paceFactor);
+        Assert.Equal(stored == 2 ? 8 : 1, UIManager2.PaceFactor);
     }
 
     // Seat 1's own draw (0.1 s and 0.11 s) and five automatic seats (0.31 s each) at the standard pace.
@@ -115,9 +115,9 @@ public class TableScreenTests
         if (t.Visible("StartPanel")) t.Click("StartPanel/StartGame");
         t.SetHand(0, 5);
         t.Click(Panel + "/No");
-        float waited = 2 * t.h.dt;
-        while (t.Visible(Panel)) { t.h.Step(); waited += t.h.dt; }
-        while (!t.Visible(Panel) && waited < 30) { t.h.Step(); waited += t.h.dt; }
+        float waited = 2 * t.h.Dt;
+        while (t.Visible(Panel)) { t.h.Step(); waited += t.h.Dt; }
+        while (!t.Visible(Panel) && waited < 30) { t.h.Step(); waited += t.h.Dt; }
         return waited;
     }
 
@@ -129,17 +129,17 @@ public class TableScreenTests
         t.h.Step();
         var content = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport/Content"));
         var oneLine = content.GetChild(0).GetComponent<Label>()!;
-        float single = oneLine.transform.size.Y;
+        float single = oneLine.transform.Size.Y;
         for (int i = 0; i < 40; i++) HelloBmob2.instance!.AddChat("第" + i + "行", true);
         HelloBmob2.instance!.AddChat("<color=red>玩家玩家0手里的牌数量已经超过12张，本轮不能摸牌，请选择当老板，把这笔生意拿出来竞标</color>", true);
         t.h.Step(2);
         var row = content.GetChild(content.childCount - 1).GetComponent<Label>()!;
         Assert.Equal(13, row.fontSize);
-        Assert.True(row.layout.lineCount >= 2, "the long line does not wrap");
-        Assert.Equal(13, row.layout.fontSize); // not shrunk to fit one row
-        Assert.True(row.transform.size.Y >= 2 * 13 && row.transform.size.Y > single + 10, $"a wrapped row is {row.transform.size.Y} high");
-        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.worldRect;
-        var r = row.transform.worldRect;
+        Assert.True(row.Layout.LineCount >= 2, "the long line does not wrap");
+        Assert.Equal(13, row.Layout.FontSize); // not shrunk to fit one row
+        Assert.True(row.transform.Size.Y >= 2 * 13 && row.transform.Size.Y > single + 10, $"a wrapped row is {row.transform.Size.Y} high");
+        var view = t.h.Find(Table.P("ChatPanel/ChatLog/Viewport")).transform.WorldRect;
+        var r = row.transform.WorldRect;
         Assert.True(r.y >= view.y - 0.5f && r.yMax <= view.yMax + 0.5f, $"the newest row {r} is not wholly inside {view}");
     }
 
@@ -199,10 +199,10 @@ public class TableScreenTests
         t.h.Step();
         // What the deal is worth and what seat 1 would offer, before it chooses.
         Assert.Equal("你出价4点+骰子 · 本金20万×2", t.Label(Panel + "/Question"));
-        var panel = t.h.Find(Table.P(Panel)).transform.worldRect;
+        var panel = t.h.Find(Table.P(Panel)).transform.WorldRect;
         foreach (var part in new[] { "CurrentDeal", "Caption", "CurrentStakes", "People" })
         {
-            var r = t.h.Find(Table.P(part)).transform.worldRect;
+            var r = t.h.Find(Table.P(part)).transform.WorldRect;
             Assert.False(r.Overlaps(panel), $"{part} {r} lies under the deal panel {panel}");
         }
         t.h.Run(1); // once the marker has walked there
@@ -242,7 +242,7 @@ public class TableScreenTests
         Assert.True(t.Visible(panel));
         t.Click("Header/Back");
         t.h.Step();
-        Assert.Equal("hub", t.h.scene.definition!.name);
+        Assert.Equal("hub", t.h.Scene.Definition!.name);
     }
 
     [Fact]
@@ -252,10 +252,10 @@ public class TableScreenTests
         var die = t.h.Get<DieView>(Table.P("Header/Die"));
         Assert.True(t.Visible("Header/Die/Pips")); // the 骰 glyph before the first roll
         t.Click("StartPanel/StartGame");
-        Assert.True(die.rolling);
-        t.h.Run(die.rollTime + 0.05f);
-        Assert.False(die.rolling);
-        Assert.Equal(5, die.face);
+        Assert.True(die.Rolling);
+        t.h.Run(die.RollTime + 0.05f);
+        Assert.False(die.Rolling);
+        Assert.Equal(5, die.Face);
         Assert.False(t.Visible("Header/Die/Pips"));
         Assert.Equal(5, Enumerable.Range(0, 7).Count(p => t.Visible($"Header/Die/Pip_{p}")));
 
@@ -263,10 +263,10 @@ public class TableScreenTests
         var view = t.h.Get<TableView>(Table.Root);
         t.Click(Panel + "/No");
         var passed = new List<System.Numerics.Vector3>();
-        for (int i = 0; i < 60 && (passed.Count == 0 || view.markerWalking); i++)
+        for (int i = 0; i < 60 && (passed.Count == 0 || view.MarkerWalking); i++)
         {
             t.h.Step();
-            if (view.markerWalking) passed.Add(t.h.WorldPosition(Table.P("MapMarker")));
+            if (view.MarkerWalking) passed.Add(t.h.WorldPosition(Table.P("MapMarker")));
         }
         Assert.Equal(t.h.WorldPosition(Table.P("MapList/Image_8")), t.h.WorldPosition(Table.P("MapMarker")));
         foreach (var k in new[] { 6, 7 })
@@ -274,6 +274,6 @@ public class TableScreenTests
             var at = t.h.WorldPosition(Table.P("MapList/Image_" + k));
             Assert.Contains(passed, p => System.Numerics.Vector3.Distance(p, at) < 40);
         }
-        Assert.Equal(3, die.target);
+        Assert.Equal(3, die.Target);
     }
 }

@@ -15,8 +15,8 @@ public class TurnRulesTests
     [InlineData(int.MinValue, 15)]
     public void The_total_picks_its_place_round_the_ring(int total, int place)
     {
-        Assert.Equal(place, DealRing.Place(total));
-        Assert.Equal(place, new DealRing { allRandNum = total }.place);
+        Assert.Equal(place, DealRing.PlaceOf(total));
+        Assert.Equal(place, new DealRing { AllRandNum = total }.Place);
     }
 
     [Theory]
@@ -29,9 +29,9 @@ public class TurnRulesTests
     [InlineData(6, 9, 1)]
     public void Passing_the_turn_wraps_after_the_last_seat(int seats, int from, int to)
     {
-        var turns = new TurnOrder { playerIndex = from };
+        var turns = new TurnOrder { PlayerIndex = from };
         turns.Pass(seats);
-        Assert.Equal(to, turns.playerIndex);
+        Assert.Equal(to, turns.PlayerIndex);
     }
 
     [Theory]
@@ -42,10 +42,10 @@ public class TurnRulesTests
     [InlineData(7, TurnKind.OutOfRange, TablePhase.Stopped)]
     public void A_turn_begun_is_counted_and_asks_seat_1_or_plays_itself(int seat, TurnKind kind, TablePhase phase)
     {
-        var turns = new TurnOrder { playerIndex = seat };
+        var turns = new TurnOrder { PlayerIndex = seat };
         Assert.Equal(kind, turns.Begin());
-        Assert.Equal(phase, turns.phase);
-        Assert.Equal(2, turns.gameRound);
+        Assert.Equal(phase, turns.Phase);
+        Assert.Equal(2, turns.GameRound);
     }
 
     [Fact]
@@ -54,17 +54,17 @@ public class TurnRulesTests
         var turns = new TurnOrder();
         turns.Begin();
         Assert.True(turns.Decide(lead: false));
-        Assert.Equal(TablePhase.Drawing, turns.phase);
+        Assert.Equal(TablePhase.Drawing, turns.Phase);
         Assert.False(turns.Decide(lead: true));
         Assert.False(turns.Decide(lead: false));
-        Assert.Equal(TablePhase.Drawing, turns.phase);
-        turns.playerIndex = 2;
+        Assert.Equal(TablePhase.Drawing, turns.Phase);
+        turns.PlayerIndex = 2;
         turns.Begin();
         Assert.False(turns.Decide(lead: true)); // an automatic turn does not give seat 1 a new choice
-        turns.playerIndex = 1;
+        turns.PlayerIndex = 1;
         turns.Begin();
         Assert.True(turns.Decide(lead: true));
-        Assert.Equal(TablePhase.BossChosen, turns.phase);
+        Assert.Equal(TablePhase.BossChosen, turns.Phase);
     }
 
     [Fact]
@@ -86,36 +86,36 @@ public class TurnRulesTests
         var rules = RulesSource.Table(source);
         int dealtDraws = source.draws.Count;
         Assert.Equal(4, rules.Roll(false));
-        Assert.Equal((5, 1, 4), (rules.ring.allRandNum, rules.turns.playerIndex, rules.ring.place));
-        Assert.Same(rules.seats.player1, rules.current);
+        Assert.Equal((5, 1, 4), (rules.Ring.AllRandNum, rules.Turns.PlayerIndex, rules.Ring.Place));
+        Assert.Same(rules.Seats.Player1, rules.Current);
 
-        var top = rules.deck.cards.Take(3).ToList();
+        var top = rules.Deck.Cards.Take(3).ToList();
         Assert.Equal(3, rules.DrawForCurrent());
-        Assert.Equal(TablePhase.Drawing, rules.turns.phase);
-        Assert.Equal(top, rules.current.cardlist.Skip(5)); // appended, not sorted in
+        Assert.Equal(TablePhase.Drawing, rules.Turns.Phase);
+        Assert.Equal(top, rules.Current.cardlist.Skip(5)); // appended, not sorted in
         for (int seat = 2; seat <= 6; seat++)
         {
             rules.Roll(true);
-            Assert.Equal(seat, rules.turns.playerIndex);
+            Assert.Equal(seat, rules.Turns.PlayerIndex);
         }
         rules.Roll(true);
-        Assert.Equal(1, rules.turns.playerIndex);
-        Assert.Equal(new[] { 4, 6, 1, 2, 3, 5, 6 }, rules.ring.randmList);
-        Assert.Equal(1 + 27, rules.ring.allRandNum);
-        Assert.Equal(11, rules.ring.place);
+        Assert.Equal(1, rules.Turns.PlayerIndex);
+        Assert.Equal(new[] { 4, 6, 1, 2, 3, 5, 6 }, rules.Ring.RandmList);
+        Assert.Equal(1 + 27, rules.Ring.AllRandNum);
+        Assert.Equal(11, rules.Ring.Place);
         Assert.Equal(dealtDraws + 7, source.draws.Count); // a roll is one draw and a draw from the pile none
 
         // The checks look at the seat whose turn it is: seat 1, holding eight.
-        rules.law.roundmustDeal = true;
+        rules.Law.roundmustDeal = true;
         Assert.True(rules.MayDraw(out int limit));
         Assert.Equal(10, limit);
-        rules.current.cardlist.AddRange(new[] { new Card(4), new Card(4) });
+        rules.Current.cardlist.AddRange(new[] { new Card(4), new Card(4) });
         Assert.False(rules.MayDraw(out _));
-        rules.dealRound = 10;
+        rules.DealRound = 10;
         Assert.Equal(0, rules.DrawForCurrent());
-        rules.law.noBoss = true;
+        rules.Law.noBoss = true;
         Assert.True(rules.MayLead());
-        rules.current.cardlist.RemoveRange(4, 6);
+        rules.Current.cardlist.RemoveRange(4, 6);
         Assert.False(rules.MayLead());
     }
 }

@@ -16,7 +16,7 @@ public class TurnTests
         Assert.Equal(new[] { "游戏开始，初始化牌堆，洗牌", "根据玩家人数分配主角和发牌" }, t.Lines());
         for (int k = 0; k < 16; k++)
             Assert.Equal("Lv" + (k + 1), t.h.Get<Image>(Table.P("MapList/Image_" + k)).sprite!.name);
-        Assert.Empty(t.h.warnings);
+        Assert.Empty(t.h.Warnings);
         Assert.Same(t.table, UIManager2.instance);
     }
 
@@ -163,12 +163,12 @@ public class TurnTests
         t.Click("StartPanel/StartGame");
         t.Click(Panel + "/No");
         var marks = new List<int> { 0 };
-        float waited = 2 * t.h.dt;
-        while (t.Visible(Panel)) { t.h.Step(); waited += t.h.dt; }
+        float waited = 2 * t.h.Dt;
+        while (t.Visible(Panel)) { t.h.Step(); waited += t.h.Dt; }
         while (!t.Visible(Panel) && waited < 5)
         {
             t.h.Step();
-            waited += t.h.dt;
+            waited += t.h.Dt;
             int shown = Enumerable.Range(0, 6).Single(i => t.Visible($"PlayerGroup/Player1_{i}/Selection"));
             if (marks.Count == 0 || marks[^1] != shown) marks.Add(shown);
         }
@@ -181,7 +181,7 @@ public class TurnTests
         Assert.Equal(1 + t.table.randmList.Sum(), t.table.allRandNum);
         Assert.Equal(8, t.table.gameRound);
         for (int i = 0; i < 6; i++) Assert.Equal("8", t.Label($"PlayerGroup/Player1_{i}/Card/Text_1"));
-        Assert.Equal(0, t.h.scene.runningRoutines);
+        Assert.Equal(0, t.h.Scene.RunningRoutines);
         var lines = t.Lines();
         Assert.Equal(7, lines.Count(l => l.StartsWith("当前点数为")));
         Assert.Contains("玩家5选择了摸牌", lines);
@@ -220,7 +220,7 @@ public class TurnTests
         t.h.Run(1.5f);
         Assert.True(t.Visible(Panel));
         Assert.Equal(new[] { 1, 2, 3, 1 }, t.Turns());
-        Assert.Empty(t.h.errors);
+        Assert.Empty(t.h.Errors);
     }
 
     [Fact]
@@ -230,8 +230,8 @@ public class TurnTests
         t.table.playerlist.Add(new PlayerBOSS { nick = "客" });
         t.table.playerIndex = 7;
         t.table.GetNextMap();
-        Assert.Contains("异常的数字", t.h.infos);
-        Assert.Equal(0, t.h.scene.runningRoutines);
+        Assert.Contains("异常的数字", t.h.Infos);
+        Assert.Equal(0, t.h.Scene.RunningRoutines);
         Assert.False(t.Visible(Panel));
     }
 }

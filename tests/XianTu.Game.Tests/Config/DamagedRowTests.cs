@@ -12,7 +12,7 @@ namespace XianTu.Game.Tests.Config;
 public class DamagedRowTests
 {
     private static string Shipped(string table) =>
-        File.ReadAllText(Path.Combine(Resources.root, "A_New_Config", table + ".txt"));
+        File.ReadAllText(Path.Combine(Resources.Root, "A_New_Config", table + ".txt"));
 
     /// <summary>
     /// Runs the scene that reads <paramref name="table"/> with its text as given (the other tables
@@ -39,8 +39,8 @@ public class DamagedRowTests
             "CardHero" => h.Get<DeckShuffler>("Canvas/Shop").herolist.Count,
             "CardMonster" => h.Get<DeckShuffler>("Canvas/Shop").monsterlist.Count,
             // A stock row in use counts its goods; one left out leaves them uncounted.
-            "盘点表11月30" => h.Get<PanDianZLF>("Canvas/Sheet").report!.countedBy.Count(c => c != null),
-            _ => h.Get<PanDianZLF>("Canvas/Sheet").report!.profit.Count,
+            "盘点表11月30" => h.Get<PanDianZLF>("Canvas/Sheet").Report!.CountedBy.Count(c => c != null),
+            _ => h.Get<PanDianZLF>("Canvas/Sheet").Report!.Profit.Count,
         };
         return (h, inUse);
     }
@@ -72,12 +72,12 @@ public class DamagedRowTests
         using var _ = h;
 
         Assert.Equal(all - 1, inUse);
-        Assert.Equal(new[] { line }, Notices.said);
-        var error = Assert.Single(h.errors);
+        Assert.Equal(new[] { line }, Notices.Said);
+        var error = Assert.Single(h.Errors);
         Assert.Contains($"A_New_Config/{table} row 2 field ", error);
         Assert.DoesNotContain("\n", error);
         h.Step(3); // the scene goes on, no further fault
-        Assert.Single(h.errors);
+        Assert.Single(h.Errors);
     }
 
     [Theory]
@@ -94,8 +94,8 @@ public class DamagedRowTests
         var (h, inUse) = Open(table, Shipped(table) + end);
         using var _ = h;
         Assert.Equal(all, inUse);
-        Assert.Empty(Notices.said);
-        Assert.Empty(h.errors);
+        Assert.Empty(Notices.Said);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -104,6 +104,6 @@ public class DamagedRowTests
         var (h, inUse) = Open("DealRole", "王^W1^王掌柜^茶馆老板&&李^L2^李三娘^布庄东家");
         using var _ = h;
         Assert.Equal(2, inUse);
-        Assert.Equal(new[] { "A_New_Config/DealRole.txt 第2行缺第2列，这一行已略去" }, Notices.said);
+        Assert.Equal(new[] { "A_New_Config/DealRole.txt 第2行缺第2列，这一行已略去" }, Notices.Said);
     }
 }

@@ -28,8 +28,8 @@ public class LoadMapTests
     {
         var (h, map) = Load();
         using var _ = h;
-        Assert.Empty(h.errors);
-        Assert.Empty(h.warnings);
+        Assert.Empty(h.Errors);
+        Assert.Empty(h.Warnings);
         Assert.Same(map, LoadMap.instace);
 
         Assert.Equal(16, map.mapList.Count);
@@ -66,7 +66,7 @@ public class LoadMapTests
     {
         var (h, map) = Load(Map1 + "&" + Map2 + "^extra^more&" + Map1, Count1 + "&4^+7^ 9 ", Role1 + "&李^L2^李三娘^布庄东家^多余");
         using var _ = h;
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
 
         var m = map.mapList[0];
         Assert.Equal((1, 3, 9, 1, "a", "b", "c", "d", false),
@@ -126,13 +126,13 @@ public class LoadMapTests
         using var _ = h;
 
         Assert.True((maps, counts, roles) == (map.mapList.Count, map.dealCardList.Count, map.DealRoleList.Count), label);
-        var line = Assert.Single(h.errors);
+        var line = Assert.Single(h.Errors);
         Assert.StartsWith("Config (LoadMap): " + error, line);
         Assert.DoesNotContain('\n', line);
-        Assert.Equal(new[] { notice }, Notices.said);
+        Assert.Equal(new[] { notice }, Notices.Said);
         Assert.Same(map, LoadMap.instace); // registered before loading
         h.Step(3); // the scene goes on
-        Assert.Single(h.errors);
+        Assert.Single(h.Errors);
     }
 
     [Fact]
@@ -141,9 +141,9 @@ public class LoadMapTests
         var (h, map) = Load(Map1 + "&" + Map2 + "&", Count1 + "&\n", Role1 + "&" + Role1 + "&\r\n");
         using var _ = h;
         Assert.Equal((2, 1, 2), (map.mapList.Count, map.dealCardList.Count, map.DealRoleList.Count));
-        Assert.Empty(map.damage);
-        Assert.Empty(h.errors);
-        Assert.Empty(Notices.said);
+        Assert.Empty(map.Damage);
+        Assert.Empty(h.Errors);
+        Assert.Empty(Notices.Said);
     }
 
     [Fact]
@@ -153,10 +153,10 @@ public class LoadMapTests
         var (h, map) = Load(bad + "&" + Map2 + "&" + Map1, Count1, Role1);
         using var _ = h;
         Assert.Equal(new[] { (15, 5), (16, 3) }, map.mapList.Select(m => (m.id, m.round)));
-        Assert.Equal(14, map.damage.Count);
-        Assert.Equal(11, h.errors.Count());
-        Assert.EndsWith("A_New_Config/DealMap: 4 more damaged rows left out", h.errors.Last());
-        Assert.Equal(MapFile + " 第1、2、3等14行有误（第1行第1列 \"x\" 不是整数），这14行已略去", Assert.Single(Notices.said));
+        Assert.Equal(14, map.Damage.Count);
+        Assert.Equal(11, h.Errors.Count());
+        Assert.EndsWith("A_New_Config/DealMap: 4 more damaged rows left out", h.Errors.Last());
+        Assert.Equal(MapFile + " 第1、2、3等14行有误（第1行第1列 \"x\" 不是整数），这14行已略去", Assert.Single(Notices.Said));
     }
 
     [Fact]
@@ -165,8 +165,8 @@ public class LoadMapTests
         var field = new string('长', 40);
         var (h, _) = Load(field + "^9^1^a^b^c^d&" + Map1, Count1, Role1);
         using var __ = h;
-        Assert.Contains(field, Assert.Single(h.errors));
-        Assert.Equal(MapFile + " 第1行第1列 \"" + new string('长', 16) + "\"… 不是整数，这一行已略去", Assert.Single(Notices.said));
+        Assert.Contains(field, Assert.Single(h.Errors));
+        Assert.Equal(MapFile + " 第1行第1列 \"" + new string('长', 16) + "\"… 不是整数，这一行已略去", Assert.Single(Notices.Said));
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public class LoadMapTests
     {
         var (h, map) = Load(Map1 + "&\n" + Map2 + "&\r\n" + Map1, Count1 + "&\n2^2000^4", Role1 + "&\n" + Role1 + "\n");
         using var _ = h;
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
         Assert.Equal(new[] { 3, 5, 3 }, map.mapList.Select(m => m.round));
         Assert.Equal(new[] { 1, 2 }, map.dealCardList.Select(c => c.round));
         Assert.Equal(new[] { "王", "\n王" }, map.DealRoleList.Select(r => r.xing));
@@ -216,8 +216,8 @@ public class LoadMapTests
             map.LoadDealCard();
             map.LoadDealCard();
         }
-        var e = Assert.Single(map.damage);
-        Assert.Equal(("A_New_Config/DealCount", 2, 2), (e.table, e.row, e.field));
+        var e = Assert.Single(map.Damage);
+        Assert.Equal(("A_New_Config/DealCount", 2, 2), (e.Table, e.Row, e.Field));
         Assert.Equal(2, map.dealCardList.Count);
     }
 }

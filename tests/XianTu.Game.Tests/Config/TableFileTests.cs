@@ -28,7 +28,7 @@ public class TableFileTests
     public async Task A_deal_table_that_is_no_table_is_refused_at_once_with_one_error_and_one_line(string how, string notice)
     {
         using var folder = new TableFolder(("DealCount", "1^1000^3"), ("DealRole", "王^W1^王掌柜^茶馆老板"), ("DealMap", "3^9^1^a^b^c^d"));
-        var file = Path.Combine(Resources.root, "A_New_Config/DealMap.txt");
+        var file = Path.Combine(Resources.Root, "A_New_Config/DealMap.txt");
         Put(file, how);
         var build = Task.Run(() => new Harness(new InlineScene(_ => new GameObject("Config").AddComponent<LoadMap>(), name: "table-file")));
         if (await Task.WhenAny(build, Task.Delay(TimeSpan.FromSeconds(2))) != build)
@@ -40,19 +40,19 @@ public class TableFileTests
         var map = h.Get<LoadMap>("Config");
         Assert.Empty(map.mapList);
         Assert.Single(map.dealCardList);
-        var line = Assert.Single(h.errors);
+        var line = Assert.Single(h.Errors);
         Assert.StartsWith("Config (LoadMap): A_New_Config/DealMap: the table could not be loaded", line);
-        Assert.Equal(new[] { notice }, h.notices);
+        Assert.Equal(new[] { notice }, h.Notices);
     }
 
     [Fact]
     public void The_profit_table_at_60_MB_is_refused_unread()
     {
         using var folder = new TableFolder(("泽澜坊利润", "x"));
-        Put(Path.Combine(Resources.root, "A_New_Config/泽澜坊利润.txt"), "60 MB");
+        Put(Path.Combine(Resources.Root, "A_New_Config/泽澜坊利润.txt"), "60 MB");
         var clock = Stopwatch.StartNew();
         var e = Assert.Throws<TableReadException>(() => TextTable.Load("A_New_Config/泽澜坊利润"));
         Assert.True(clock.ElapsedMilliseconds < 1000, $"{clock.ElapsedMilliseconds} ms");
-        Assert.Equal("过大（超过 2 MB），未读取", e.say);
+        Assert.Equal("过大（超过 2 MB），未读取", e.Say);
     }
 }

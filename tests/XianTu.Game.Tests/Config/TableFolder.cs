@@ -15,7 +15,7 @@ internal sealed class TableFolder : IDisposable
     /// <param name="tables">Table name (below A_New_Config) to its text; a null text leaves the file out.</param>
     public TableFolder(bool shipped, params (string name, string? text)[] tables)
     {
-        previous = Resources.root;
+        previous = Resources.Root;
         dir = Path.Combine(Path.GetTempPath(), "xiantu-tables-" + Guid.NewGuid().ToString("N"));
         var config = Path.Combine(dir, "A_New_Config");
         Directory.CreateDirectory(config);
@@ -31,12 +31,12 @@ internal sealed class TableFolder : IDisposable
             if (text != null) File.WriteAllText(file, text, new System.Text.UTF8Encoding(false));
             else File.Delete(file);
         }
-        Resources.root = dir;
+        Resources.Root = dir;
     }
 
     public void Dispose()
     {
-        Resources.root = previous;
+        Resources.Root = previous;
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 }

@@ -9,7 +9,7 @@ namespace XianTu.Game.Tests.Config;
 /// </summary>
 public sealed class TableFuzzTests : IDisposable
 {
-    private readonly string previous = Resources.root;
+    private readonly string previous = Resources.Root;
     private readonly string root = Path.Combine(Path.GetTempPath(), "xiantu-fuzz-" + Guid.NewGuid().ToString("N"));
 
     public TableFuzzTests()
@@ -21,13 +21,13 @@ public sealed class TableFuzzTests : IDisposable
         foreach (var d in Directory.GetDirectories(previous))
             if (Path.GetFileName(d) != "A_New_Config") Directory.CreateSymbolicLink(Path.Combine(root, Path.GetFileName(d)), d);
         foreach (var f in Directory.GetFiles(Path.Combine(previous, "A_New_Config"))) File.Copy(f, Path.Combine(root, "A_New_Config", Path.GetFileName(f)));
-        Resources.root = root;
+        Resources.Root = root;
         Resources.ClearCache();
     }
 
     public void Dispose()
     {
-        Resources.root = previous;
+        Resources.Root = previous;
         Resources.ClearCache();
         Directory.Delete(root, true);
     }
@@ -76,11 +76,11 @@ public sealed class TableFuzzTests : IDisposable
         {
             var text = i == 0 ? "" : Mutate(original, rng);
             File.WriteAllText(file, text, new UTF8Encoding(false));
-            int guard = Guard.reported;
+            int guard = Guard.Reported;
             using var h = new Harness(scene);
             h.Step(3);
-            Assert.True(Guard.reported == guard, $"{table} variant {i} made an exception reach the guard:\n{string.Join("\n", h.errors)}\n--- the table:\n{text}");
-            foreach (var e in h.errors)
+            Assert.True(Guard.Reported == guard, $"{table} variant {i} made an exception reach the guard:\n{string.Join("\n", h.Errors)}\n--- the table:\n{text}");
+            foreach (var e in h.Errors)
                 Assert.True(e.Contains("A_New_Config/" + table), $"{table} variant {i} gave an error that does not name it: {e}");
         }
         File.WriteAllText(file, original, new UTF8Encoding(false));

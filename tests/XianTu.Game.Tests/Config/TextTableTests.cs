@@ -6,7 +6,7 @@ public class TextTableTests
 {
     // Rows joined by " | ", fields by ",", control characters kept as they are.
     private static string Shape(TextTable t) =>
-        string.Join(" | ", t.rows.Select(r => string.Join(",", Enumerable.Range(1, r.count).Select(r.Field))));
+        string.Join(" | ", t.Rows.Select(r => string.Join(",", Enumerable.Range(1, r.Count).Select(r.Field))));
 
     [Theory]
     [InlineData("a^b&c", "a,b | c")]
@@ -30,7 +30,7 @@ public class TextTableTests
         using var folder = new TableFolder(("T", "a^b&c"));
         var first = TextTable.Load("A_New_Config/T");
         Assert.Same(first, TextTable.Load("A_New_Config/T"));
-        File.WriteAllText(Path.Combine(XianTu.Engine.Resources.root, "A_New_Config", "T.txt"), "x");
+        File.WriteAllText(Path.Combine(XianTu.Engine.Resources.Root, "A_New_Config", "T.txt"), "x");
         XianTu.Engine.Resources.ClearCache();
         var again = TextTable.Load("A_New_Config/T");
         Assert.NotSame(first, again);
@@ -41,8 +41,8 @@ public class TextTableTests
     [Fact]
     public void An_empty_text_is_one_row_with_one_empty_field()
     {
-        var row = Assert.Single(new TextTable("t", "").rows);
-        Assert.Equal(1, row.count);
+        var row = Assert.Single(new TextTable("t", "").Rows);
+        Assert.Equal(1, row.Count);
         Assert.Equal("", row.Field(1));
     }
 
@@ -50,14 +50,14 @@ public class TextTableTests
     public void Rows_are_numbered_and_fields_addressed_from_one()
     {
         var t = new TextTable("A_New_Config/X", "a^b^c&d^e");
-        Assert.Equal(new[] { 1, 2 }, t.rows.Select(r => r.number));
-        Assert.Equal("a", t.rows[0].Field(1));
-        Assert.Equal("c", t.rows[0].Field(3));
+        Assert.Equal(new[] { 1, 2 }, t.Rows.Select(r => r.Number));
+        Assert.Equal("a", t.Rows[0].Field(1));
+        Assert.Equal("c", t.Rows[0].Field(3));
 
-        var e = Assert.Throws<TableReadException>(() => t.rows[1].Field(3));
-        Assert.Equal(("A_New_Config/X", 2, 3), (e.table, e.row, e.field));
+        var e = Assert.Throws<TableReadException>(() => t.Rows[1].Field(3));
+        Assert.Equal(("A_New_Config/X", 2, 3), (e.Table, e.Row, e.Field));
         Assert.Equal("A_New_Config/X row 2 field 3: missing, the row has 2 fields", e.Message);
-        Assert.Throws<TableReadException>(() => t.rows[0].Field(0));
+        Assert.Throws<TableReadException>(() => t.Rows[0].Field(0));
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public class TextTableTests
     {
         Assert.Equal(value, TextTable.Strict(field));
         Assert.Equal(value, TextTable.Lenient(field));
-        Assert.Equal(value, new TextTable("t", "x^" + field).rows[0].Strict(2));
+        Assert.Equal(value, new TextTable("t", "x^" + field).Rows[0].Strict(2));
     }
 
     [Theory]
@@ -95,17 +95,17 @@ public class TextTableTests
         Assert.Throws<FormatException>(() => TextTable.Strict(field));
         Assert.Equal(0, TextTable.Lenient(field));
 
-        var row = new TextTable("A_New_Config/X", "1^" + field).rows[0];
+        var row = new TextTable("A_New_Config/X", "1^" + field).Rows[0];
         Assert.Equal(0, row.Lenient(2));
         var e = Assert.Throws<TableReadException>(() => row.Strict(2));
-        Assert.Equal((1, 2), (e.row, e.field));
+        Assert.Equal((1, 2), (e.Row, e.Field));
         Assert.DoesNotContain('\n', e.Message);
     }
 
     [Fact]
     public void A_bad_number_with_a_line_break_still_gives_a_one_line_message()
     {
-        var e = Assert.Throws<TableReadException>(() => new TextTable("A_New_Config/X", "1^2&\nx").rows[1].Strict(1));
+        var e = Assert.Throws<TableReadException>(() => new TextTable("A_New_Config/X", "1^2&\nx").Rows[1].Strict(1));
         Assert.Equal("A_New_Config/X row 2 field 1: \"\\nx\" is not a signed 32-bit integer", e.Message);
     }
 }

@@ -5,7 +5,7 @@ namespace XianTu.Game.Tests.HeroShop;
 
 public class CardRowsTests
 {
-    private static TableRow Row(string text) => new TextTable("A_New_Config/CardHero", text).rows[0];
+    private static TableRow Row(string text) => new TextTable("A_New_Config/CardHero", text).Rows[0];
 
     [Fact]
     public void A_hero_row_fills_its_card_and_ignores_fields_past_the_sixth()
@@ -30,7 +30,7 @@ public class CardRowsTests
     public void A_damaged_hero_row_is_refused_saying_where_and_why(string text, int field, string reason)
     {
         var damage = Assert.Throws<TableReadException>(() => CardRows.Hero(Row(text)));
-        Assert.Equal((1, field), (damage.row, damage.field));
+        Assert.Equal((1, field), (damage.Row, damage.Field));
         Assert.Contains($"A_New_Config/CardHero row 1 field {field}: ", damage.Message);
         Assert.Contains(reason, damage.Message);
         Assert.DoesNotContain("\n", damage.Message);
@@ -52,17 +52,17 @@ public class CardRowsTests
     [InlineData("1^12^2^n^a^b^c^d^e", 10)]
     public void A_damaged_monster_row_is_refused_at_its_field(string text, int field)
     {
-        Assert.Equal(field, Assert.Throws<TableReadException>(() => CardRows.Monster(Row(text))).field);
+        Assert.Equal(field, Assert.Throws<TableReadException>(() => CardRows.Monster(Row(text))).Field);
     }
 
     [Fact]
     public void Adding_rows_keeps_the_good_ones_in_table_order_after_the_deck_and_returns_the_damaged()
     {
         var rules = new ShopRules((a, _) => a);
-        rules.herolist.Add(new CardHero { id = 9 });
+        rules.Herolist.Add(new CardHero { id = 9 });
         var table = new TextTable("A_New_Config/CardHero", "1^a^b^5^c^h01&2^a^b^-5^c^h02&3^a^b^5^c^../h03&4^a^b&5^a^b^5^c^h05&");
-        var damaged = rules.AddHeroes(table.rows);
-        Assert.Equal(new[] { 9, 1, 5 }, rules.herolist.Select(h => h.id));
-        Assert.Equal(new[] { (2, 4), (3, 6), (4, 4) }, damaged.Select(d => (d.row, d.field)));
+        var damaged = rules.AddHeroes(table.Rows);
+        Assert.Equal(new[] { 9, 1, 5 }, rules.Herolist.Select(h => h.id));
+        Assert.Equal(new[] { (2, 4), (3, 6), (4, 4) }, damaged.Select(d => (d.Row, d.Field)));
     }
 }

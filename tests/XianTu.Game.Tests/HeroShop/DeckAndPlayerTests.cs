@@ -71,8 +71,8 @@ public class DeckAndPlayerTests : IDisposable
         using var h = new Harness("shop");
         h.Step();
         var shop = h.Get<DeckShuffler>(Shop.Root);
-        Assert.Empty(h.errors);
-        Assert.Empty(h.warnings);
+        Assert.Empty(h.Errors);
+        Assert.Empty(h.Warnings);
         Assert.True(shop.herolist.Count >= 12);
         Assert.True(shop.herolist.Select(c => c.id).Distinct().Count() >= 12);
         Assert.Contains(shop.herolist.GroupBy(c => c.id), g => g.Count() >= 2);
@@ -83,7 +83,7 @@ public class DeckAndPlayerTests : IDisposable
             Assert.Single(g.Select(c => (c.nick, c.weap, c.price, c.chink, c.icon)).Distinct());
         foreach (var c in shop.herolist) Assert.NotNull(Resources.Load<Sprite>("HeroUI/" + c.icon));
         foreach (var m in shop.monsterlist) Assert.NotNull(Resources.Load<Sprite>("MonsterUI/" + m.icon));
-        Assert.Empty(h.warnings);
+        Assert.Empty(h.Warnings);
         // The draws come as four players' stones, then 7 per monster, then 7 per hero.
         Assert.Equal(4 * 56 + 7 * shop.monsterlist.Count + 7 * shop.herolist.Count, counter.draws);
         Assert.Equal(4, shop.playerlist.Count);
@@ -100,7 +100,7 @@ public class DeckAndPlayerTests : IDisposable
         GameCatalog.RegisterAll();
         using var h = new Harness("shop");
         h.Step();
-        var error = Assert.Single(h.errors);
+        var error = Assert.Single(h.Errors);
         Assert.Contains(where, error);
         Assert.DoesNotContain("\n", error);
         // The screen set-up did not run: monster slots 5 and 6 are still shown.
@@ -124,13 +124,13 @@ public class DeckAndPlayerTests : IDisposable
         using var folder = new TableFolder(("CardHero", string.Format(Heroes, bad)), ("CardMonster", Monsters));
         GameCatalog.RegisterAll();
         Rng.Seed(3);
-        int guard = Guard.reported;
+        int guard = Guard.Reported;
         using var h = new Harness("shop");
         h.Step();
         var shop = h.Get<DeckShuffler>(Shop.Root);
-        var error = Assert.Single(h.errors);
+        var error = Assert.Single(h.Errors);
         Assert.Contains(where, error);
-        Assert.Equal(new[] { line }, Notices.said);
+        Assert.Equal(new[] { line }, Notices.Said);
         Assert.Equal(new[] { 1, 2, 3, 4 }, shop.herolist.Select(c => c.id).OrderBy(i => i));
 
         // Whole and usable: gold shown, four cards to choose, training and buying work without errors.
@@ -139,12 +139,12 @@ public class DeckAndPlayerTests : IDisposable
         Assert.False(h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));
         h.Click($"{Shop.Root}/HeroGroup/Hero1");
         h.Click($"{Shop.Root}/SelectionHero/Sure");
-        Assert.Single(shop.buyer.herolist);
+        Assert.Single(shop.Buyer.herolist);
         Assert.Equal("17", h.Label($"{Shop.Root}/Gold/Value"));
         h.Click($"{Shop.Root}/Testing");
-        Assert.NotNull(shop.lastBattle);
-        Assert.Single(h.errors);
-        Assert.Equal(guard, Guard.reported);
+        Assert.NotNull(shop.LastBattle);
+        Assert.Single(h.Errors);
+        Assert.Equal(guard, Guard.Reported);
     }
 
     [Theory]
@@ -156,7 +156,7 @@ public class DeckAndPlayerTests : IDisposable
         GameCatalog.RegisterAll();
         using var h = new Harness("shop");
         h.Step();
-        Assert.Equal(new[] { line }, Notices.said);
+        Assert.Equal(new[] { line }, Notices.Said);
         Assert.Empty(h.Get<DeckShuffler>(Shop.Root).herolist);
         // A table that cannot be read keeps the shop shut; one whose rows are all damaged opens it empty.
         Assert.Equal(!opens, h.Visible($"{Shop.Root}/MonsterGroup/Monster5"));

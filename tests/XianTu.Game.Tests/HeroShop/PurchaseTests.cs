@@ -63,7 +63,7 @@ public class PurchaseTests
         Assert.Equal(0, second.lv);
         Assert.DoesNotContain(second, s.shop.herolist);
         Assert.Contains(third, s.shop.herolist); // same id, still in the deck
-        Assert.Single(s.h.infos, "升级成功");
+        Assert.Single(s.h.Infos, "升级成功");
         Assert.Equal(80, s.buyer.gold); // an upgrade costs the price too
         Assert.Equal("Lv.2", s.h.Label($"{Shop.Root}/Held/Grid/Hero0/Level/Text"));
     }
@@ -96,13 +96,13 @@ public class PurchaseTests
         GameObject.Destroy(s.h.Find("Canvas/Bmob"));
         s.h.Step();
         s.Buy(2);
-        Assert.Single(s.h.warnings, w => w.Contains("tip"));
-        Assert.Empty(s.h.errors);
+        Assert.Single(s.h.Warnings, w => w.Contains("tip"));
+        Assert.Empty(s.h.Errors);
         Assert.Equal(4, s.shop.herolist.Count);
         // The shop still works.
         s.buyer.gold = 50;
         s.Buy(2);
         Assert.Single(s.buyer.herolist);
-        Assert.Empty(s.h.errors);
+        Assert.Empty(s.h.Errors);
     }
 }

@@ -103,7 +103,7 @@ public class ShopEconomyTests
         Assert.True(s.h.Visible(Ending));
         Assert.Equal("英雄尽归麾下", s.h.Label($"{Ending}/Card/Title"));
         Assert.Equal("牌库已买空！\n麾下 2 位英雄，斩妖 0 只，余 11 金币。", s.h.Label($"{Ending}/Card/Body"));
-        Assert.True(s.h.Get<Button>($"{Ending}/Again").focused);
+        Assert.True(s.h.Get<Button>($"{Ending}/Again").Focused);
         Assert.False(s.h.Get<Button>(Testing).interactable);
         Assert.All(Enumerable.Range(1, 4), k => Assert.True(s.h.Visible($"{Shop.Root}/HeroGroup/Hero{k}/Empty")));
 
@@ -112,7 +112,7 @@ public class ShopEconomyTests
         Assert.False(s.h.Visible(Ending));
         s.h.Key(KeyCode.Escape);
         s.h.Step();
-        Assert.Equal("hub", s.h.scene.definition?.name);
+        Assert.Equal("hub", s.h.Scene.Definition?.name);
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public class ShopEconomyTests
 
         s.h.Key(KeyCode.Return);
         s.h.Step();
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
         Assert.Equal(22, s.buyer.gold);
         Assert.Empty(s.buyer.herolist);
         Assert.False(s.h.Visible(Ending));
@@ -148,9 +148,9 @@ public class ShopEconomyTests
         s.h.Click($"{Shop.Root}/Rules");
         Assert.True(s.h.Visible($"{Shop.Root}/{ShopHelp.Path}"));
         Assert.Contains("战力不低于妖兽等级×2 即胜", s.h.Label($"{Shop.Root}/{ShopHelp.Path}/Card/Body"));
-        Assert.True(s.h.Get<Button>($"{Shop.Root}/{ShopHelp.Path}/Close").focused);
+        Assert.True(s.h.Get<Button>($"{Shop.Root}/{ShopHelp.Path}/Close").Focused);
         s.h.Key(KeyCode.Escape);
         Assert.False(s.h.Visible($"{Shop.Root}/{ShopHelp.Path}"));
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
     }
 }

@@ -41,7 +41,7 @@ public class ShopFeedbackTests
         s.Confirm();
         Assert.Equal("购买此英雄需要消耗\n22/23金币", s.Tip);
         Assert.False(s.h.Visible(Toast));
-        Assert.Empty(s.h.sounds);
+        Assert.Empty(s.h.Sounds);
 
         // Gold won in a fight turns the prices back as soon as they are covered.
         s.h.Click("Canvas/Bmob/ShowTip");
@@ -65,14 +65,14 @@ public class ShopFeedbackTests
         Assert.True(s.h.Visible(Toast));
         Assert.Equal(ShopToast.BoughtText, s.h.Label($"{Toast}/Title"));
         Assert.Equal("英雄1", s.h.Label($"{Toast}/Hero"));
-        Assert.Equal(new[] { SoundEffects.Buy }, s.h.sounds);
+        Assert.Equal(new[] { SoundEffects.Buy }, s.h.Sounds);
         var chip = s.h.Find($"{Shop.Root}/Held/Grid/Hero0");
         Assert.True(Tween.IsScaling(chip));
 
         // The toast does not stand in the way: the next card opens and buys through it.
         s.Buy(1);
         Assert.Equal("升级至 Lv.2", s.h.Label($"{Toast}/Title"));
-        Assert.Equal(new[] { SoundEffects.Buy, SoundEffects.LevelUp }, s.h.sounds);
+        Assert.Equal(new[] { SoundEffects.Buy, SoundEffects.LevelUp }, s.h.Sounds);
         s.Buy(3);
         Assert.Equal("升级至 Lv.3", s.h.Label($"{Toast}/Title"));
 
@@ -99,13 +99,13 @@ public class ShopFeedbackTests
         Assert.Null(s.h.TryFind(Chip(3, "Name")));
         Assert.False(s.h.Visible($"{Shop.Root}/Held/Empty"));
         // Each card sits inside the held panel.
-        var panel = s.h.Find($"{Shop.Root}/Held").transform.worldRect;
+        var panel = s.h.Find($"{Shop.Root}/Held").transform.WorldRect;
         for (int i = 0; i < 3; i++)
         {
-            var r = s.h.Find($"{Shop.Root}/Held/Grid/Hero{i}").transform.worldRect;
+            var r = s.h.Find($"{Shop.Root}/Held/Grid/Hero{i}").transform.WorldRect;
             Assert.True(r.x >= panel.x && r.x + r.width <= panel.x + panel.width && r.y >= panel.y && r.y + r.height <= panel.y + panel.height, $"card {i} at {r}");
         }
-        Assert.Empty(s.h.warnings);
+        Assert.Empty(s.h.Warnings);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public class ShopFeedbackTests
         Assert.False(s.h.Visible(Monster));
         s.h.Click($"{Shop.Root}/MonsterGroup/Monster2");
         Assert.True(s.h.Visible(Monster));
-        Assert.Same(m, s.h.Get<MonsterPanel>(Shop.Root).shown);
+        Assert.Same(m, s.h.Get<MonsterPanel>(Shop.Root).Shown);
         Assert.Equal(m.icon, s.Picture($"{MonsterPanel.Path}/Image"));
         Assert.Equal(m.nick, s.h.Label($"{Monster}/Name"));
         Assert.Equal($"Lv.{m.lv} · 经验 {m.exp}", s.h.Label($"{Monster}/Figures"));
@@ -130,15 +130,15 @@ public class ShopFeedbackTests
 
         s.h.Key(KeyCode.Escape);
         Assert.False(s.h.Visible(Monster));
-        Assert.Null(s.h.Get<MonsterPanel>(Shop.Root).shown);
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Null(s.h.Get<MonsterPanel>(Shop.Root).Shown);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
 
         s.h.Click($"{Shop.Root}/MonsterGroup/Monster4");
         Assert.Equal(s.shop.monsterlist[3].nick, s.h.Label($"{Monster}/Name"));
         s.h.Click($"{Monster}/Close");
         Assert.False(s.h.Visible(Monster));
         s.h.Key(KeyCode.Escape);
-        Assert.Equal("hub", s.h.scene.definition?.name);
+        Assert.Equal("hub", s.h.Scene.Definition?.name);
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class ShopFeedbackTests
         s.h.Click($"{Shop.Root}/MonsterGroup/Monster4");
         Assert.False(s.h.Visible(Monster));
         s.h.Click($"{Shop.Root}/MonsterGroup/Monster3");
-        Assert.Same(s.shop.monsterlist[2], s.h.Get<MonsterPanel>(Shop.Root).shown);
+        Assert.Same(s.shop.monsterlist[2], s.h.Get<MonsterPanel>(Shop.Root).Shown);
     }
 
     [Theory]

@@ -12,10 +12,10 @@ public class ShopKeysTests
         void Walk(GameObject go)
         {
             if (!go.activeInHierarchy) return;
-            if (go.GetComponent<Button>() is { focused: true }) found.Add(go.path.Replace(Shop.Root + "/", ""));
+            if (go.GetComponent<Button>() is { Focused: true }) found.Add(go.Path.Replace(Shop.Root + "/", ""));
             for (int i = 0; i < go.childCount; i++) Walk(go.GetChild(i));
         }
-        foreach (var r in s.h.scene.rootObjects) Walk(r);
+        foreach (var r in s.h.Scene.RootObjects) Walk(r);
         return found.ToArray();
     }
 
@@ -37,7 +37,7 @@ public class ShopKeysTests
         Assert.Single(Ringed(s));
         s.h.Key(KeyCode.Escape);
         Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
         Assert.Equal(new[] { "HeroGroup/Hero2" }, Ringed(s));
 
         // Enter, Enter buys the ringed hero.
@@ -50,10 +50,10 @@ public class ShopKeysTests
         for (int i = 0; i < 10 && Ringed(s).FirstOrDefault() != "MonsterGroup/Monster1"; i++) s.h.Key(KeyCode.Tab);
         Assert.Equal(new[] { "MonsterGroup/Monster1" }, Ringed(s));
         s.h.Key(KeyCode.Return);
-        Assert.Same(s.shop.monsterlist[0], s.h.Get<MonsterPanel>(Shop.Root).shown);
+        Assert.Same(s.shop.monsterlist[0], s.h.Get<MonsterPanel>(Shop.Root).Shown);
         Assert.Equal(new[] { MonsterPanel.Path + "/Close" }, Ringed(s));
         s.h.Key(KeyCode.Return);
-        Assert.Null(s.h.Get<MonsterPanel>(Shop.Root).shown);
+        Assert.Null(s.h.Get<MonsterPanel>(Shop.Root).Shown);
         Assert.Equal(new[] { "MonsterGroup/Monster1" }, Ringed(s));
     }
 

@@ -8,7 +8,7 @@ public class ShopLeaveTests
 {
     private const string Ask = Shop.Root + "/" + ShopLeave.Path;
 
-    private static string Scene(Shop s) => s.h.scene.definition?.name ?? "";
+    private static string Scene(Shop s) => s.h.Scene.Definition?.name ?? "";
 
     [Fact]
     public void A_fresh_shop_is_left_at_once_by_Escape_and_by_its_back_button()
@@ -39,7 +39,7 @@ public class ShopLeaveTests
         Assert.Equal("shop", Scene(s));
         Assert.True(s.h.Visible(Ask));
         Assert.Equal("离开商店？", s.h.Label($"{Ask}/Card/Title"));
-        Assert.True(s.h.Get<Button>($"{Ask}/Leave").focused);
+        Assert.True(s.h.Get<Button>($"{Ask}/Leave").Focused);
 
         // Escape over the question stays, with everything as it was.
         s.h.Key(KeyCode.Escape);
@@ -87,7 +87,7 @@ public class ShopBackOverPanelsTests
         using var s = new Shop();
         s.Deck(Shop.Hero(1, 5), Shop.Hero(2, 5), Shop.Hero(3, 5), Shop.Hero(4, 5));
         if (bought) s.Buy(4);
-        var back = s.h.Find($"{Shop.Root}/Back").transform.worldRect;
+        var back = s.h.Find($"{Shop.Root}/Back").transform.WorldRect;
         var at = new System.Numerics.Vector2(back.x + back.width / 2, back.y + back.height / 2);
 
         s.Open(1);
@@ -97,10 +97,10 @@ public class ShopBackOverPanelsTests
         s.h.Step();
         if (!bought)
         {
-            Assert.Equal("hub", s.h.scene.definition?.name);
+            Assert.Equal("hub", s.h.Scene.Definition?.name);
             return;
         }
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
         Assert.True(s.h.Visible($"{Shop.Root}/{ShopLeave.Path}"));
         Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
         Assert.Single(s.buyer.herolist);
@@ -111,11 +111,11 @@ public class ShopBackOverPanelsTests
     {
         using var s = new Shop();
         s.h.Click($"{Shop.Root}/MonsterGroup/Monster1");
-        var back = s.h.Find($"{Shop.Root}/Back").transform.worldRect;
+        var back = s.h.Find($"{Shop.Root}/Back").transform.WorldRect;
         var at = new System.Numerics.Vector2(back.x + back.width / 2, back.y + back.height / 2);
         s.h.Press(at);
         s.h.Release(at);
         s.h.Step();
-        Assert.Equal("hub", s.h.scene.definition?.name);
+        Assert.Equal("hub", s.h.Scene.Definition?.name);
     }
 }

@@ -14,8 +14,8 @@ public class ShopRulesTests
     {
         var rules = new ShopRules(Zero);
         rules.SeatPlayers();
-        rules.playerlist[0].gold = gold;
-        rules.herolist.AddRange(deck);
+        rules.Playerlist[0].gold = gold;
+        rules.Herolist.AddRange(deck);
         return rules;
     }
 
@@ -41,8 +41,8 @@ public class ShopRulesTests
         draws = 0;
         rules.SeatPlayers();
         Assert.Equal(4 * 56, draws);
-        Assert.Equal(4, rules.playerlist.Distinct().Count());
-        Assert.All(rules.playerlist, p => Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 2, 2 }, p.stonelist)); // zeros exchange nothing
+        Assert.Equal(4, rules.Playerlist.Distinct().Count());
+        Assert.All(rules.Playerlist, p => Assert.Equal(new[] { 1, 1, 1, 1, 1, 1, 2, 2 }, p.stonelist)); // zeros exchange nothing
     }
 
     public static TheoryData<int, int, PurchaseOutcome, int, string?> Prices => new()
@@ -64,20 +64,20 @@ public class ShopRulesTests
         var rest = Enumerable.Range(2, 4).Select(i => Hero(i, 1)).ToArray();
         var rules = Rules(gold, new[] { hero }.Concat(rest).ToArray());
         var done = rules.Buy(0, hero);
-        Assert.Equal(outcome, done.outcome);
-        Assert.Equal(after, rules.playerlist[0].gold);
+        Assert.Equal(outcome, done.Outcome);
+        Assert.Equal(after, rules.Playerlist[0].gold);
         if (tip != null)
         {
-            Assert.Equal(tip, done.tip);
-            Assert.False(done.changed);
-            Assert.Same(hero, rules.herolist[0]);
-            Assert.Empty(rules.playerlist[0].herolist);
+            Assert.Equal(tip, done.Tip);
+            Assert.False(done.Changed);
+            Assert.Same(hero, rules.Herolist[0]);
+            Assert.Empty(rules.Playerlist[0].herolist);
         }
         else
         {
-            Assert.True(done.changed);
-            Assert.Equal(rest, rules.herolist);
-            Assert.Same(hero, Assert.Single(rules.playerlist[0].herolist));
+            Assert.True(done.Changed);
+            Assert.Equal(rest, rules.Herolist);
+            Assert.Same(hero, Assert.Single(rules.Playerlist[0].herolist));
         }
     }
 
@@ -89,14 +89,14 @@ public class ShopRulesTests
         var b2 = Hero(2, 1);
         var a2 = Hero(1, 1);
         var rules = Rules(100, a, b, b2, a2);
-        Assert.Equal(PurchaseOutcome.Bought, rules.Buy(0, a).outcome);
-        Assert.Equal(PurchaseOutcome.Bought, rules.Buy(0, b).outcome);
+        Assert.Equal(PurchaseOutcome.Bought, rules.Buy(0, a).Outcome);
+        Assert.Equal(PurchaseOutcome.Bought, rules.Buy(0, b).Outcome);
         var up = rules.Buy(0, b2);
-        Assert.Equal((PurchaseOutcome.LevelledUp, b), (up.outcome, up.raised));
-        Assert.Equal(new[] { a, b }, rules.playerlist[0].herolist);
+        Assert.Equal((PurchaseOutcome.LevelledUp, b), (up.Outcome, up.Raised));
+        Assert.Equal(new[] { a, b }, rules.Playerlist[0].herolist);
         Assert.Equal((0, 1, 0), (a.lv, b.lv, b2.lv));
-        Assert.Same(a2, Assert.Single(rules.herolist)); // removed by identity, not by id
-        Assert.Equal(97, rules.playerlist[0].gold);
+        Assert.Same(a2, Assert.Single(rules.Herolist)); // removed by identity, not by id
+        Assert.Equal(97, rules.Playerlist[0].gold);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class ShopRulesTests
         Assert.Null(rules.Offered(5));
         rules.Buy(0, rules.Offered(1)!);
         Assert.Equal(deck.Skip(1).Take(4), Enumerable.Range(1, 4).Select(k => rules.Offered(k)));
-        rules.herolist.RemoveRange(1, 4);
+        rules.Herolist.RemoveRange(1, 4);
         Assert.Equal(new CardHero?[] { deck[1], null, null, null }, Enumerable.Range(1, 4).Select(k => rules.Offered(k)));
     }
 
@@ -119,6 +119,6 @@ public class ShopRulesTests
     {
         var rules = Rules(gold);
         rules.Earn(0, earned);
-        Assert.Equal(after, rules.playerlist[0].gold);
+        Assert.Equal(after, rules.Playerlist[0].gold);
     }
 }

@@ -36,7 +36,7 @@ public class ShopScreenTests
         s.Open(3);
         Assert.Equal("h03", s.Picture("SelectionHero/Image"));
         Assert.Equal("英雄3", s.h.Label($"{Shop.Root}/SelectionHero/Name"));
-        Assert.Equal(1, s.h.Get<Button>($"{Shop.Root}/SelectionHero/Sure").onClick.listenerCount);
+        Assert.Equal(1, s.h.Get<Button>($"{Shop.Root}/SelectionHero/Sure").onClick.ListenerCount);
         s.Confirm();
         Assert.Same(deck[2], Assert.Single(s.buyer.herolist));
     }
@@ -59,7 +59,7 @@ public class ShopScreenTests
         using var s = new Shop();
         for (int i = 0; i < 20; i++) s.shop.UpdateUI();
         for (int k = 1; k <= 4; k++)
-            Assert.Equal(1, s.h.Get<Button>($"{Shop.Root}/HeroGroup/Hero{k}").onClick.listenerCount);
+            Assert.Equal(1, s.h.Get<Button>($"{Shop.Root}/HeroGroup/Hero{k}").onClick.ListenerCount);
         s.buyer.gold = 999;
         s.Buy(1);
         Assert.Single(s.buyer.herolist); // one click, one purchase
@@ -89,7 +89,7 @@ public class ShopScreenTests
         Assert.Equal(new string?[] { null, null, null, null }, s.HeroPictures());
         Assert.Equal(new[] { cell, cell, cell, cell }, Tints(s, "HeroGroup/Hero", 4));
         Assert.Equal(2, s.buyer.herolist.Count);
-        Assert.Empty(s.h.errors);
+        Assert.Empty(s.h.Errors);
     }
 
     private static Color[] Tints(Shop s, string slot, int count) =>
@@ -105,14 +105,14 @@ public class ShopScreenTests
         s.h.Key(KeyCode.Escape);
         s.h.Step();
         Assert.False(s.TipShown);
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
         s.Open(2);
         s.h.Key(KeyCode.Escape);
         s.h.Step();
         Assert.False(s.h.Visible($"{Shop.Root}/SelectionHero"));
-        Assert.Equal("shop", s.h.scene.definition?.name);
+        Assert.Equal("shop", s.h.Scene.Definition?.name);
         s.h.Key(KeyCode.Escape);
         s.h.Step();
-        Assert.Equal("hub", s.h.scene.definition?.name);
+        Assert.Equal("hub", s.h.Scene.Definition?.name);
     }
 }

@@ -15,7 +15,7 @@ internal static class Games
     {
         var random = new Random(seed);
         // Played well, a game lasts thousands of moves; at random, a hundred or two.
-        var search = well ? new XianTu.Game.Solver.MoveSearch(new XianTu.Game.Solver.PositionCache(bits: 14)) { nodeBudget = 200, learned = false, minDepth = 1 } : null;
+        var search = well ? new XianTu.Game.Solver.MoveSearch(new XianTu.Game.Solver.PositionCache(bits: 14)) { NodeBudget = 200, Learned = false, MinDepth = 1 } : null;
         var core = new GameCore(new Random(seed + 1));
         core.GenerateNumber(out _, out _);
         core.GenerateNumber(out _, out _);

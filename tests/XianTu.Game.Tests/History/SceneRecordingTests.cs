@@ -94,7 +94,7 @@ public sealed class SceneRecordingTests : IDisposable
         Assert.Equal(new[] { GameEnd.Open, GameEnd.Abandoned }, games.Select(g => g.End));
         Assert.Equal(second, Latest(h).StartBoard);
         AssertShows(p, Latest(h));
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     [Fact]
@@ -137,9 +137,9 @@ public sealed class SceneRecordingTests : IDisposable
         Play(p, 2, random);
         const string said = "战绩库 history.db 被其他程序占用，本次的对局只记在内存中";
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (!p.h.notices.Contains(said) && waited.Elapsed.TotalSeconds < 20) p.h.Step();
+        while (!p.h.Notices.Contains(said) && waited.Elapsed.TotalSeconds < 20) p.h.Step();
         Play(p, 3, random);
-        Assert.Single(p.h.notices, said);
+        Assert.Single(p.h.Notices, said);
         Assert.False(history.OnDisk);
         var game = Latest(history);
         Assert.Equal(7, game.Moves);
@@ -189,7 +189,7 @@ public sealed class SceneRecordingTests : IDisposable
             Assert.Equal("云中客", over.RegisteredName);
             Assert.True(over.Played > left.Played);
             AssertShows(p, over);
-            Assert.Empty(p.h.errors);
+            Assert.Empty(p.h.Errors);
         }
         // The registered result is kept for good, in the file.
         history.Dispose();

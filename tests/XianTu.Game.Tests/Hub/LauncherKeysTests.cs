@@ -18,7 +18,7 @@ public class LauncherKeysTests
     {
         var list = h.Find("Canvas/Games");
         for (int i = 0; i < list.childCount; i++)
-            if (list.GetChild(i).GetComponent<Button>() is { focused: true } b) return b.gameObject.name;
+            if (list.GetChild(i).GetComponent<Button>() is { Focused: true } b) return b.gameObject.name;
         return null;
     }
 
@@ -31,20 +31,20 @@ public class LauncherKeysTests
         {
             var card = list.GetChild(i);
             var face = card.GetComponent<Image>()!;
-            var drawn = Enumerable.Range(0, h.drawList.count).Select(k => h.drawList[k])
-                .First(c => c.kind == DrawKind.Rect && c.rect.Equals(card.transform.worldRect));
-            if (drawn.color != face.color) lit.Add(card.name);
+            var drawn = Enumerable.Range(0, h.DrawList.Count).Select(k => h.DrawList[k])
+                .First(c => c.Kind == DrawKind.Rect && c.Rect.Equals(card.transform.WorldRect));
+            if (drawn.Color != face.color) lit.Add(card.name);
         }
         return lit;
     }
 
     private static Vector2 Centre(Harness h, string path)
     {
-        var r = h.Find(path).transform.worldRect;
+        var r = h.Find(path).transform.WorldRect;
         return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
     }
 
-    private static string SceneName(Harness h) => h.scene.definition!.name;
+    private static string SceneName(Harness h) => h.Scene.Definition!.name;
 
     [Theory]
     [InlineData("shop")]
@@ -71,7 +71,7 @@ public class LauncherKeysTests
         using var h = Launcher(new MemoryPrefsStore());
         h.MoveTo(Centre(h, "Canvas/Games/shop"));
         var shop = h.Get<Button>("Canvas/Games/shop");
-        Assert.True(shop.isHovered);
+        Assert.True(shop.IsHovered);
         // The keys ring the first card: the hovered one stops looking lit.
         h.Key(KeyCode.DownArrow);
         Assert.Equal("merge", Ringed(h));
@@ -90,17 +90,17 @@ public class LauncherKeysTests
     {
         using var h = Launcher(new MemoryPrefsStore());
         h.Key(KeyCode.Escape);
-        Assert.False(h.quit);
+        Assert.False(h.Quit);
         Assert.True(h.Visible("Canvas/QuitAsk"));
         Assert.Equal(HubKeys.Title, h.Label("Canvas/QuitAsk/Card/Title"));
-        Assert.True(h.Get<Button>("Canvas/QuitAsk/Card/Quit").focused);
-        Assert.False(h.Get<Button>("Canvas/QuitAsk/Card/Cancel").focused);
+        Assert.True(h.Get<Button>("Canvas/QuitAsk/Card/Quit").Focused);
+        Assert.False(h.Get<Button>("Canvas/QuitAsk/Card/Cancel").Focused);
         h.Key(KeyCode.Escape);
         Assert.False(h.Visible("Canvas/QuitAsk"));
-        Assert.False(h.quit);
+        Assert.False(h.Quit);
 
         h.Key(KeyCode.Escape);
         h.Key(KeyCode.Return);
-        Assert.True(h.quit);
+        Assert.True(h.Quit);
     }
 }

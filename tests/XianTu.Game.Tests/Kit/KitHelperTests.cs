@@ -72,28 +72,28 @@ public class KitHelperTests
         var (h, go, group) = Hidden();
         using var _ = h;
         var fade = new TimedFade(1.5f, 0.5f);
-        Assert.False(fade.showing);
-        Assert.Equal(float.PositiveInfinity, fade.nextFrameIn);
+        Assert.False(fade.Showing);
+        Assert.Equal(float.PositiveInfinity, fade.NextFrameIn);
 
         fade.Show(go, group);
         Assert.True(go.activeSelf);
         Assert.Equal(1f, group.alpha);
-        Assert.True(fade.showing);
-        Assert.Equal(0f, fade.nextFrameIn);
+        Assert.True(fade.Showing);
+        Assert.Equal(0f, fade.NextFrameIn);
 
         Assert.True(fade.Step(0.75f));
         Assert.Equal(1f, group.alpha);
-        Assert.Equal(0.75f, fade.elapsed, 5);
+        Assert.Equal(0.75f, fade.Elapsed, 5);
         Assert.True(fade.Step(0.5f));
         Assert.Equal(0.5f, group.alpha, 5);     // 0.25 s of the 0.5 s fade left
-        Assert.Equal(0.25f, fade.remaining, 5);
+        Assert.Equal(0.25f, fade.Remaining, 5);
         Assert.True(go.activeSelf);
 
         Assert.False(fade.Step(0.25f));           // exactly at its end
         Assert.False(go.activeSelf);
-        Assert.False(fade.showing);
-        Assert.Equal(0f, fade.remaining);
-        Assert.Equal(float.PositiveInfinity, fade.nextFrameIn);
+        Assert.False(fade.Showing);
+        Assert.Equal(0f, fade.Remaining);
+        Assert.Equal(float.PositiveInfinity, fade.NextFrameIn);
 
         // Once over it leaves the object alone: shown again by someone else, it stays.
         go.SetActive(true);
@@ -113,14 +113,14 @@ public class KitHelperTests
 
         fade.Show(go, group);
         Assert.Equal(1f, group.alpha);
-        Assert.Equal(0f, fade.elapsed);
+        Assert.Equal(0f, fade.Elapsed);
         Assert.True(fade.Step(0.5f));
         Assert.Equal(1f, group.alpha);
 
         // A frame far longer than what is left hides it in one step.
         Assert.False(fade.Step(30f));
         Assert.False(go.activeSelf);
-        Assert.Equal(0f, fade.remaining);
+        Assert.Equal(0f, fade.Remaining);
     }
 
     [Fact]

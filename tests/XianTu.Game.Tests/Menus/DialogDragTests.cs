@@ -36,7 +36,7 @@ public class DialogDragTests
         var press = new Vector2(grip.X, grip.Y);
         m.h.Press(press);
         m.h.MoveTo(press + new Vector2(300, 0));
-        Assert.Equal(450f, t.worldRect.xMax, 3); // flush with the canvas's right edge
+        Assert.Equal(450f, t.WorldRect.xMax, 3); // flush with the canvas's right edge
         var drag = m.h.Get<DialogDrag>(Menus.Dialog + "/TitleBar");
         Assert.Equal(225f - 174f, drag.rightSpace.X, 3); // half the canvas less half the dialog (348 wide)
         m.h.MoveTo(press + new Vector2(20, -10));
@@ -54,12 +54,12 @@ public class DialogDragTests
         var press = new Vector2(grip.X, grip.Y);
         m.h.Press(press);
         m.h.MoveTo(press + new Vector2(-400, 30));
-        Assert.Equal(0f, t.worldRect.xMin, 3);
+        Assert.Equal(0f, t.WorldRect.xMin, 3);
         Assert.Equal(7f, t.localPosition.Z);
         float y = t.localPosition.Y;
         m.h.MoveTo(press + new Vector2(-400, 400));
-        Assert.Equal(0f, t.worldRect.xMin, 3);
-        Assert.Equal(590f, t.worldRect.yMax, 3);
+        Assert.Equal(0f, t.WorldRect.xMin, 3);
+        Assert.Equal(590f, t.WorldRect.yMax, 3);
         Assert.True(t.localPosition.Y > y);
         Assert.Equal(7f, t.localPosition.Z);
         m.h.Release();
@@ -73,7 +73,7 @@ public class DialogDragTests
         m.h.Run(1.5f);
         var bar = m.h.WorldPosition(Menus.Ranking + "/TitleBar");
         m.h.Drag(new Vector2(bar.X, bar.Y), new Vector2(bar.X - 60, bar.Y + 200));
-        var r = m.h.Find(Menus.Ranking).transform.worldRect;
+        var r = m.h.Find(Menus.Ranking).transform.WorldRect;
         Assert.Equal(590f, r.yMax, 3);
         Assert.Equal(0f, r.xMin, 3); // 29 from the left edge, moved 60 left: stopped at the edge
     }
@@ -85,8 +85,8 @@ public class DialogDragTests
         m.h.Click(Puzzle.Ctrl + "/JingJie");
         var bar = m.h.WorldPosition(Puzzle.Ctrl + "/CurJingJie/TitleBar");
         m.h.Drag(new Vector2(bar.X, bar.Y), new Vector2(bar.X + 300, bar.Y - 300));
-        var panel = m.h.Find(Puzzle.Ctrl + "/CurJingJie").transform.worldRect;
-        var area = m.h.Find(Puzzle.Ctrl).transform.worldRect;
+        var panel = m.h.Find(Puzzle.Ctrl + "/CurJingJie").transform.WorldRect;
+        var area = m.h.Find(Puzzle.Ctrl).transform.WorldRect;
         Assert.Equal(area.xMax, panel.xMax, 3);
         Assert.Equal(area.yMin, panel.yMin, 3);
     }

@@ -17,13 +17,13 @@ public class MenuTests
         Assert.False(m.pages.blocksRaycasts);
 
         m.h.Click("Canvas/PanelMain/Menu");
-        Assert.True(m.menu.isShown);
+        Assert.True(m.menu.IsShown);
         Assert.False(m.pages.blocksRaycasts);
         // Half way out: a tap on 排行榜 and a swipe on the pages do nothing.
         m.h.Step(3);
         Assert.NotEqual(Menus.CanvasCentre, m.h.WorldPosition(Menus.Menu));
         m.h.Click(Menus.Actions + "/Ranking");
-        Assert.False(m.board.isShown);
+        Assert.False(m.board.IsShown);
         var c = m.h.WorldPosition(Menus.Actions + "/Sound");
         m.h.Drag(new Vector2(c.X + 100, c.Y), new Vector2(c.X - 100, c.Y));
         Assert.Equal(0, m.slider.currentIndex);
@@ -32,8 +32,8 @@ public class MenuTests
         Assert.Equal(Menus.CanvasCentre, m.h.WorldPosition(Menus.Menu));
         Assert.True(m.pages.blocksRaycasts);
         m.h.Click(Menus.Actions + "/Ranking");
-        Assert.True(m.board.isShown);
-        Assert.Empty(m.h.errors);
+        Assert.True(m.board.IsShown);
+        Assert.Empty(m.h.Errors);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class MenuTests
         var partWay = m.h.WorldPosition(Menus.Menu);
         Assert.True(partWay.X > PuzzleScene.MenuRest.X && partWay.X < 225);
         m.h.Key(KeyCode.M);
-        Assert.False(m.menu.isShown);
+        Assert.False(m.menu.IsShown);
         Assert.Equal(0, m.slider.currentIndex);
         Assert.True(m.h.WorldPosition(Menus.Menu).X <= partWay.X + 60); // turned back, no jump to the end
         m.h.Run(2);
@@ -64,7 +64,7 @@ public class MenuTests
         m.h.Run(0.5f);
         Assert.Equal(PuzzleScene.MenuRest, m.h.WorldPosition(Menus.Menu));
         Assert.Equal(0, m.slider.currentIndex);
-        Assert.Empty(m.h.errors);
+        Assert.Empty(m.h.Errors);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class MenuTests
         m.p.SetBoard(2, 4, 8, 16, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         m.OpenMenu();
         m.h.Click(Menus.Actions + "/Restart");
-        Assert.False(m.menu.isShown);
+        Assert.False(m.menu.IsShown);
         Assert.Empty(m.p.Views());
         Assert.All(m.p.Cells(), v => Assert.Equal(0, v));
         Assert.Equal("当前境界:", m.h.Label("Canvas/PanelMain/RightUp/Score/Text"));
@@ -118,20 +118,20 @@ public class MenuTests
         m.h.Click(Menus.Actions + "/Ranking");
         m.h.Run(1);
         // The board took the menu's place: Escape closes it and the game is there again.
-        Assert.False(m.menu.isShown);
+        Assert.False(m.menu.IsShown);
         m.h.Key(KeyCode.Escape);
-        Assert.False(m.board.isShown);
-        Assert.False(m.menu.isShown);
-        Assert.Equal("merge", m.h.scene.definition!.name);
+        Assert.False(m.board.IsShown);
+        Assert.False(m.menu.IsShown);
+        Assert.Equal("merge", m.h.Scene.Definition!.name);
 
         m.h.Run(1.5f);
         m.h.Click(Puzzle.Ctrl + "/JingJie");
         Assert.True(m.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
         m.h.Key(KeyCode.Escape);
         Assert.False(m.h.Visible(Puzzle.Ctrl + "/CurJingJie"));
-        Assert.Equal("merge", m.h.scene.definition!.name);
+        Assert.Equal("merge", m.h.Scene.Definition!.name);
         m.h.Key(KeyCode.Escape);
-        Assert.Equal("hub", m.h.scene.definition!.name);
+        Assert.Equal("hub", m.h.Scene.Definition!.name);
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public class MenuTests
         {
             var tile = m.h.Get<Image>($"{page}/{v}/Tile");
             Assert.Equal(v.ToString(), tile.sprite!.name);
-            Assert.Equal(v <= 256 ? 1f : m.h.Get<RealmLadder>(page).dimAlpha, tile.color.a);
+            Assert.Equal(v <= 256 ? 1f : m.h.Get<RealmLadder>(page).DimAlpha, tile.color.a);
             Assert.Equal(v == 256, m.h.Visible($"{page}/{v}/Mark"));
         }
         Assert.Equal("最高境界：渡劫（256）", m.h.Label(page + "/Best"));
@@ -210,7 +210,7 @@ public class MenuTests
         // Like the header, which shows no best realm either: every realm dimmed, none marked.
         foreach (var v in RealmLadder.Values)
         {
-            Assert.Equal(m.h.Get<RealmLadder>(page).dimAlpha, m.h.Get<Image>($"{page}/{v}/Tile").color.a);
+            Assert.Equal(m.h.Get<RealmLadder>(page).DimAlpha, m.h.Get<Image>($"{page}/{v}/Tile").color.a);
             Assert.False(m.h.Visible($"{page}/{v}/Mark"));
         }
         Assert.Equal("尚未踏入任何境界", m.h.Label(page + "/Best"));

@@ -45,7 +45,7 @@ public sealed class Menus : IDisposable
         for (int i = 0; i < content.childCount; i++)
         {
             var r = content.GetChild(i);
-            if (r.destroyed) continue;
+            if (r.Destroyed) continue;
             var e = r.GetComponent<RankingElement>()!;
             rows.Add($"{e.txtNumber.text} {e.txtLoginId.text} {e.txtScore.text}");
         }
@@ -55,7 +55,7 @@ public sealed class Menus : IDisposable
     /// <summary>Opens the login dialog for a score, types the name and presses 登录.</summary>
     public void LogIn(string name, int score, bool wait = true)
     {
-        if (!user.isOpen) { user.DisplayLogin(score.ToString()); h.Run(1.05f); } // past the grow-in
+        if (!user.IsOpen) { user.DisplayLogin(score.ToString()); h.Run(1.05f); } // past the grow-in
         h.Get<InputField>(Dialog + "/InputName").text = name;
         h.Click(Dialog + "/Login");
         if (wait) h.Run(0.6f);

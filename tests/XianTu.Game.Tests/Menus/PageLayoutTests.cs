@@ -11,7 +11,7 @@ public class PageLayoutTests
 {
     private const string HowTo = Menus.Row + "/HowTo", Realms = Menus.Row + "/Realms";
 
-    private static Rect RectOf(Harness h, string path) => h.Find(path).transform.worldRect;
+    private static Rect RectOf(Harness h, string path) => h.Find(path).transform.WorldRect;
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.xMin >= outer.xMin - 0.01f && inner.xMax <= outer.xMax + 0.01f && inner.yMin >= outer.yMin - 0.01f && inner.yMax <= outer.yMax + 0.01f;
@@ -26,14 +26,14 @@ public class PageLayoutTests
         var box = m.h.Get<Image>(HowTo + "/Keys");
         var text = m.h.Get<Label>(HowTo + "/Keys/Text");
         var inner = RectOf(m.h, HowTo + "/Keys");
-        inner = new Rect(inner.x + box.outlineWidth, inner.y + box.outlineWidth, inner.width - 2 * box.outlineWidth, inner.height - 2 * box.outlineWidth);
+        inner = new Rect(inner.x + box.OutlineWidth, inner.y + box.OutlineWidth, inner.width - 2 * box.OutlineWidth, inner.height - 2 * box.OutlineWidth);
         var label = RectOf(m.h, HowTo + "/Keys/Text");
         Assert.True(Inside(label, inner), $"the text's rectangle {label} reaches past the border {inner}");
-        var layout = text.layout;
-        Assert.Equal(PuzzleScene.KeysHelp.Split('\n').Length, layout.lineCount);
+        var layout = text.Layout;
+        Assert.Equal(PuzzleScene.KeysHelp.Split('\n').Length, layout.LineCount);
         // The lines from the top of the first to the bottom of the last, within the text's rectangle.
         float top = float.MaxValue, bottom = float.MinValue;
-        foreach (var g in layout.glyphs) { top = MathF.Min(top, g.y); bottom = MathF.Max(bottom, g.y + layout.lineHeight); }
+        foreach (var g in layout.Glyphs) { top = MathF.Min(top, g.Y); bottom = MathF.Max(bottom, g.Y + layout.LineHeight); }
         Assert.InRange(top, 0, label.height);
         Assert.InRange(bottom, 0, label.height + 0.01f);
         // The page's own text above stops short of the box.
@@ -54,7 +54,7 @@ public class PageLayoutTests
         Assert.True(badge.width >= 40 && badge.height >= 20, $"the badge is {badge.width}×{badge.height}");
         Assert.True(label.fontSize >= 12, $"the badge's text is {label.fontSize} px");
         // Its line, glyph tops included, fits the badge's height.
-        Assert.True(label.layout.contentHeight <= badge.height, $"{label.layout.contentHeight} px of text in a {badge.height} px badge");
+        Assert.True(label.Layout.ContentHeight <= badge.height, $"{label.Layout.ContentHeight} px of text in a {badge.height} px badge");
         // The mark (frame and badge) comes after the tile, so the tile cannot cover any of it.
         Assert.True(m.h.Find(cell + "/Mark").GetSiblingIndex() > m.h.Find(cell + "/Tile").GetSiblingIndex());
         // And the page does not clip it: the badge stays within the page.

@@ -21,17 +21,17 @@ public class RankingTests
         m.board.DisplayRanking();
         m.h.Run(1.2f);
         var scroll = m.h.Get<ScrollRect>(Menus.Ranking + "/Scroll");
-        var view = m.h.Find(Menus.Ranking + "/Scroll").transform.worldRect;
-        var list = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i]).ToList();
-        int Bar() => list.FindIndex(d => d.kind == DrawKind.Rect && d.color == scroll.barColor && d.rect.xMax <= view.xMax && d.rect.xMin >= view.xMax - 10);
+        var view = m.h.Find(Menus.Ranking + "/Scroll").transform.WorldRect;
+        var list = Enumerable.Range(0, m.h.DrawList.Count).Select(i => m.h.DrawList[i]).ToList();
+        int Bar() => list.FindIndex(d => d.Kind == DrawKind.Rect && d.Color == scroll.BarColor && d.Rect.xMax <= view.xMax && d.Rect.xMin >= view.xMax - 10);
         // Eleven rows of 36 with their gaps are taller than the view: a bar, drawn after the last row's text.
-        Assert.True(scroll.hasMore);
-        Assert.True(Bar() > list.FindLastIndex(d => d.kind == DrawKind.Text && d.rect.Overlaps(view)), "no bar over the rows");
+        Assert.True(scroll.HasMore);
+        Assert.True(Bar() > list.FindLastIndex(d => d.Kind == DrawKind.Text && d.Rect.Overlaps(view)), "no bar over the rows");
 
         // Scrolled to the end the bar sits at the bottom of its track.
         m.h.Wheel(view.center, -20);
-        list = Enumerable.Range(0, m.h.drawList.count).Select(i => m.h.drawList[i]).ToList();
-        Assert.Equal(view.yMin + scroll.barInset, list[Bar()].rect.yMin, 2);
+        list = Enumerable.Range(0, m.h.DrawList.Count).Select(i => m.h.DrawList[i]).ToList();
+        Assert.Equal(view.yMin + scroll.BarInset, list[Bar()].Rect.yMin, 2);
     }
 
     [Fact]
@@ -40,14 +40,14 @@ public class RankingTests
         using var m = new Menus();
         m.user.DisplayLogin(" 1500 ");
         m.h.Run(1.05f);
-        Assert.True(m.user.isOpen);
+        Assert.True(m.user.IsOpen);
         Assert.Equal("本局得分 1500", m.h.Label(Menus.Dialog + "/TextScore"));
         m.LogIn("  云中客 ", 1500, wait: false);
         Assert.Equal(UserHandler.LoggedIn, m.Message);
         Assert.Equal(new Color(0, 0, 1, 1), m.MessageColor);
-        Assert.True(m.user.isOpen);
+        Assert.True(m.user.IsOpen);
         m.h.Run(0.5f);
-        Assert.False(m.user.isOpen);
+        Assert.False(m.user.IsOpen);
         Assert.Equal("云中客", m.user.userName);
         Assert.Equal(new[]
         {
@@ -72,9 +72,9 @@ public class RankingTests
         m.LogIn(name, 900);
         Assert.Equal(message, m.Message);
         Assert.Equal(new Color(1, 0, 0, 1), m.MessageColor);
-        Assert.True(m.user.isOpen);
-        Assert.Equal(10, RankingManager.count);
-        Assert.False(m.board.isShown);
+        Assert.True(m.user.IsOpen);
+        Assert.Equal(10, RankingManager.Count);
+        Assert.False(m.board.IsShown);
         Assert.Equal("", m.user.userName);
     }
 
@@ -112,7 +112,7 @@ public class RankingTests
         m.h.Run(0.2f);
         m.LogIn("乙", 3000, wait: false);
         m.h.Run(0.8f);
-        Assert.Equal(12, RankingManager.count);
+        Assert.Equal(12, RankingManager.Count);
         var rows = m.Rows();
         Assert.Equal(new[] { "2 唐僧 3200", "3 乙 3000", "4 乙 3000" }, rows[1..4]);
     }
@@ -133,19 +133,19 @@ public class RankingTests
     {
         using var m = new Menus();
         m.LogIn("回头客", 2000);
-        Assert.Equal(11, RankingManager.count);
-        m.h.gameHost.Open("hub");
+        Assert.Equal(11, RankingManager.Count);
+        m.h.GameHost.Open("hub");
         m.h.Step(2);
-        Assert.Equal("hub", m.h.scene.definition!.name);
-        m.h.gameHost.Open("merge");
+        Assert.Equal("hub", m.h.Scene.Definition!.name);
+        m.h.GameHost.Open("merge");
         m.h.Run(0.5f);
-        Assert.Equal(11, RankingManager.count);
+        Assert.Equal(11, RankingManager.Count);
         m.board.DisplayRanking();
         m.h.Step();
         var rows = m.Rows();
         Assert.Equal(11, rows.Count);
         Assert.Contains("5 回头客 2000", rows);
-        Assert.Empty(m.h.errors);
+        Assert.Empty(m.h.Errors);
     }
 
     [Fact]
@@ -154,10 +154,10 @@ public class RankingTests
         using (var first = new Menus())
         {
             first.LogIn("上一局", 3000);
-            Assert.Equal(11, RankingManager.count);
+            Assert.Equal(11, RankingManager.Count);
         }
         using var next = new Menus();
-        Assert.Equal(10, RankingManager.count);
+        Assert.Equal(10, RankingManager.Count);
         next.board.DisplayRanking();
         next.h.Step();
         Assert.DoesNotContain(next.Rows(), r => r.Contains("上一局"));
@@ -168,22 +168,22 @@ public class RankingTests
     {
         using var m = new Menus();
         for (int i = 0; i < 89; i++) m.board.AddMessage(new RankMessage("道友" + i, i));
-        Assert.Equal(99, RankingManager.count);
+        Assert.Equal(99, RankingManager.Count);
         m.LogIn("第九十", 50);                 // the 90th login fills the table
-        Assert.Equal(100, RankingManager.count);
-        Assert.True(RankingManager.isFull);
+        Assert.Equal(100, RankingManager.Count);
+        Assert.True(RankingManager.IsFull);
         m.board.HideRanking();
         m.h.Run(1.1f);
 
         m.LogIn("第九十一", 60, wait: false);  // the 91st finds it full
         Assert.Equal(UserHandler.TableFull, m.Message);
         Assert.Equal(new Color(1, 0, 0, 1), m.MessageColor);
-        Assert.True(m.board.isShown);
+        Assert.True(m.board.IsShown);
         m.h.Run(1);
-        Assert.Equal(100, RankingManager.count);
+        Assert.Equal(100, RankingManager.Count);
         Assert.Equal(100, m.Rows().Count);
         Assert.DoesNotContain(m.Rows(), r => r.Contains("第九十一"));
-        Assert.Empty(m.h.errors);
+        Assert.Empty(m.h.Errors);
     }
 
     [Fact]
@@ -195,10 +195,10 @@ public class RankingTests
         m.h.Step();
         m.LogIn("后", 60, wait: false);
         m.h.Run(0.8f);
-        Assert.Equal(100, RankingManager.count);
-        Assert.True(m.user.isOpen);
+        Assert.Equal(100, RankingManager.Count);
+        Assert.True(m.user.IsOpen);
         Assert.Equal(UserHandler.TableFull, m.Message);
-        Assert.True(m.board.isShown);
+        Assert.True(m.board.IsShown);
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class RankingTests
         using var m = new Menus();
         Assert.Throws<FormatException>(() => m.user.DisplayLogin("12a"));
         Assert.Throws<OverflowException>(() => m.user.DisplayLogin("2147483648"));
-        Assert.False(m.user.isOpen);
+        Assert.False(m.user.IsOpen);
         Assert.Equal(0, m.user.pendingScore);
     }
 
@@ -218,17 +218,17 @@ public class RankingTests
         for (int i = 0; i < 60; i++) m.board.AddMessage(new RankMessage("道友" + i, 5000 - i));
         m.LogIn("居中者", 4970);
         m.h.Step();
-        var viewport = m.h.Find(Menus.Ranking + "/Scroll/Viewport").transform.worldRect;
+        var viewport = m.h.Find(Menus.Ranking + "/Scroll/Viewport").transform.WorldRect;
         var content = m.h.Find(Menus.Content);
         GameObject? mine = null;
         for (int i = 0; i < content.childCount; i++)
             if (content.GetChild(i).GetComponent<RankingElement>()!.txtLoginId.text == "居中者") mine = content.GetChild(i);
-        var row = mine!.transform.worldRect;
+        var row = mine!.transform.WorldRect;
         Assert.True(row.yMin >= viewport.yMin && row.yMax <= viewport.yMax, $"row {row.yMin}..{row.yMax} outside {viewport.yMin}..{viewport.yMax}");
 
-        var top = content.transform.worldRect.yMax;
+        var top = content.transform.WorldRect.yMax;
         m.h.Wheel(new Vector2(225, 200), -3);
-        Assert.NotEqual(top, content.transform.worldRect.yMax);
+        Assert.NotEqual(top, content.transform.WorldRect.yMax);
     }
 
     [Fact]
@@ -246,8 +246,8 @@ public class RankingTests
         m.user.DisplayLogin("10");
         m.h.Step();
         m.h.Key(KeyCode.Escape);
-        Assert.False(m.user.isOpen);
-        Assert.Equal("merge", m.h.scene.definition!.name);
+        Assert.False(m.user.IsOpen);
+        Assert.Equal("merge", m.h.Scene.Definition!.name);
     }
 
     [Fact]
@@ -260,7 +260,7 @@ public class RankingTests
         m.p.WaitForGameOver();
         Assert.True(m.h.Visible("Canvas/GameOver"));
         m.h.Click("Canvas/GameOver/Register");
-        Assert.True(m.user.isOpen);
+        Assert.True(m.user.IsOpen);
         Assert.Equal(1234, m.user.pendingScore);
         var canvas = m.h.Find("Canvas");
         Assert.Equal("PanelLogin", canvas.GetChild(canvas.childCount - 1).name);

@@ -6,9 +6,9 @@ namespace XianTu.Game.Tests.Menus;
 /// <summary>The ranking board as it opens: No. 1 in view, and from the menu one frame over a veil.</summary>
 public class RankingViewTests
 {
-    private static Rect Viewport(Menus m) => m.h.Find(Menus.Ranking + "/Scroll/Viewport").transform.worldRect;
+    private static Rect Viewport(Menus m) => m.h.Find(Menus.Ranking + "/Scroll/Viewport").transform.WorldRect;
 
-    private static Rect RowRect(Menus m, int i) => m.h.Find(Menus.Content).GetChild(i).transform.worldRect;
+    private static Rect RowRect(Menus m, int i) => m.h.Find(Menus.Content).GetChild(i).transform.WorldRect;
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.x >= outer.x - 0.5f && inner.y >= outer.y - 0.5f && inner.x + inner.width <= outer.x + outer.width + 0.5f && inner.y + inner.height <= outer.y + outer.height + 0.5f;
@@ -20,7 +20,7 @@ public class RankingViewTests
         m.OpenMenu();
         m.h.Click(Menus.Actions + "/Ranking");
         m.h.Run(1.5f);
-        Assert.True(m.board.isShown);
+        Assert.True(m.board.IsShown);
         Assert.True(Inside(RowRect(m, 0), Viewport(m)), $"row 1 {RowRect(m, 0)} outside {Viewport(m)}");
         Assert.True(Inside(RowRect(m, 1), Viewport(m)), $"row 2 {RowRect(m, 1)} outside {Viewport(m)}");
         Assert.Equal("1", m.h.Label(Menus.Content + "/RankRow/TextNumber"));
@@ -33,7 +33,7 @@ public class RankingViewTests
         m.OpenMenu();
         m.h.Click(Menus.Actions + "/Ranking");
         m.h.Run(1.5f);
-        Assert.False(m.menu.isShown);
+        Assert.False(m.menu.IsShown);
         Assert.True(m.h.Visible("Canvas/RankingVeil"));
         var canvas = m.h.Find("Canvas");
         Assert.Equal("PanelRanking", canvas.GetChild(canvas.childCount - 1).name);
@@ -42,7 +42,7 @@ public class RankingViewTests
         m.h.Press(6, 6);
         m.h.Release();
         m.h.Run(1.2f);
-        Assert.False(m.board.isShown);
+        Assert.False(m.board.IsShown);
         Assert.False(m.h.Visible("Canvas/RankingVeil"));
     }
 

@@ -13,7 +13,7 @@ public sealed class RecordingAudio : IAudioDevice
     public static RecordingAudio Install()
     {
         var device = new RecordingAudio();
-        AudioPlayer.device = device;
+        AudioPlayer.Device = device;
         return device;
     }
 }

@@ -39,10 +39,10 @@ public class ReducedMotionTests
         using (var again = new Menus(store))
         {
             Assert.Equal("减少动画：开", again.h.Label(Menus.Actions + "/Motion/Text"));
-            Assert.True(again.h.scene.motionTimeCap > 0);
+            Assert.True(again.h.Scene.MotionTimeCap > 0);
             again.OpenMenu();
             again.h.Click(Menus.Actions + "/Motion"); // and off again
-            Assert.Equal(0, again.h.scene.motionTimeCap);
+            Assert.Equal(0, again.h.Scene.MotionTimeCap);
             Assert.True(store.TryGetInt(MenuControls.MotionKey, out var v) && v == 0);
         }
     }
@@ -63,7 +63,7 @@ public class ReducedMotionTests
         // The menu slides in within a few frames, and a page change glides home as fast.
         m.h.Click("Canvas/PanelMain/Menu");
         m.h.Step(5);
-        Assert.True(m.menu.pagesLive, "the menu has not arrived after five frames");
+        Assert.True(m.menu.PagesLive, "the menu has not arrived after five frames");
         m.slider.SetIndex(1);
         m.h.Step(5);
         Assert.False(m.slider.homing);

@@ -32,15 +32,15 @@ public class RegistrationTests
         m.h.Type("云中客");
         m.h.Key(KeyCode.Return);
         m.h.Run(0.6f);
-        Assert.Equal(11, RankingManager.count);
+        Assert.Equal(11, RankingManager.Count);
         Assert.Equal((false, GameController.Registered), RegisterButton(m));
 
         m.board.HideRanking();
         m.h.Run(1.1f);
         m.h.Click(Register);
         m.h.Run(1.05f);
-        Assert.False(m.user.isOpen);
-        Assert.Equal(11, RankingManager.count);
+        Assert.False(m.user.IsOpen);
+        Assert.Equal(11, RankingManager.Count);
 
         // The next game over registers again, the name field holding the last name, selected.
         m.h.Click("Canvas/GameOver/Restart");
@@ -51,13 +51,13 @@ public class RegistrationTests
         m.h.Run(1.05f);
         var field = m.h.Get<InputField>(Menus.Dialog + "/InputName");
         Assert.Equal("云中客", field.text);
-        Assert.Equal("云中客", field.selectedText);
+        Assert.Equal("云中客", field.SelectedText);
         m.h.Type("青衫客");
         Assert.Equal("青衫客", field.text);
         m.h.Key(KeyCode.Return);
         m.h.Run(0.6f);
         Assert.Contains(m.Rows(), r => r.EndsWith("青衫客 2000"));
-        Assert.Equal(12, RankingManager.count);
+        Assert.Equal(12, RankingManager.Count);
     }
 
     [Fact]
@@ -80,7 +80,7 @@ public class RegistrationTests
         using var m = new Menus();
         for (int i = 0; i < 89; i++) m.board.AddMessage(new RankMessage("道友" + i, i));
         m.LogIn("第九十", 50);
-        Assert.True(RankingManager.isFull);
+        Assert.True(RankingManager.IsFull);
         m.board.HideRanking();
         m.h.Run(1.1f);
 
@@ -90,19 +90,19 @@ public class RegistrationTests
         // The refusal is what the player sees: the dialog over the board, the board beneath it.
         var canvas = m.h.Find("Canvas");
         Assert.Equal("PanelLogin", canvas.GetChild(canvas.childCount - 1).name);
-        Assert.True(m.user.isOpen);
+        Assert.True(m.user.IsOpen);
         var content = m.h.Find(Menus.Content);
         int marked = 0;
         for (int i = 0; i < content.childCount; i++)
         {
             var row = content.GetChild(i);
-            if (!row.destroyed && row.GetComponent<Image>()!.color == row.GetComponent<RankingElement>()!.markedColor) marked++;
+            if (!row.Destroyed && row.GetComponent<Image>()!.color == row.GetComponent<RankingElement>()!.MarkedColor) marked++;
         }
         Assert.Equal(0, marked);
         // Escape closes the refusal first, then the board.
         m.h.Key(KeyCode.Escape);
-        Assert.False(m.user.isOpen);
-        Assert.True(m.board.isShown);
+        Assert.False(m.user.IsOpen);
+        Assert.True(m.board.IsShown);
     }
 }
 
@@ -124,12 +124,12 @@ public class RegisteredOnceTests
         m.h.Type("测试者");
         m.h.Key(KeyCode.Return);
         m.h.Run(0.6f);
-        Assert.Equal(11, RankingManager.count);
+        Assert.Equal(11, RankingManager.Count);
 
         // To the launcher and back: the same final board, its score already on the board.
-        m.h.gameHost.Open("hub");
+        m.h.GameHost.Open("hub");
         m.h.Step(2);
-        m.h.gameHost.Open("merge");
+        m.h.GameHost.Open("merge");
         m.h.Step(2);
         m.h.Run(0.5f);
         Assert.True(m.h.Visible("Canvas/GameOver"));
@@ -137,8 +137,8 @@ public class RegisteredOnceTests
         Assert.Equal(GameController.Registered, m.h.Label(Register + "/Text"));
         m.h.Click(Register);
         m.h.Run(1.05f);
-        Assert.False(m.h.Get<UserHandler>(Menus.Login).isOpen);
-        Assert.Equal(11, RankingManager.count);
+        Assert.False(m.h.Get<UserHandler>(Menus.Login).IsOpen);
+        Assert.Equal(11, RankingManager.Count);
 
         // A new game's game over is offered again, after leaving and coming back as well.
         m.h.Click("Canvas/GameOver/Restart");
@@ -146,9 +146,9 @@ public class RegisteredOnceTests
         m.p.SetBoard(GameOverAndRestartTests.LocksOnRight);
         m.p.Swipe(80, 0);
         m.p.WaitForGameOver();
-        m.h.gameHost.Open("hub");
+        m.h.GameHost.Open("hub");
         m.h.Step(2);
-        m.h.gameHost.Open("merge");
+        m.h.GameHost.Open("merge");
         m.h.Step(2);
         m.h.Run(0.5f);
         Assert.True(m.h.Visible("Canvas/GameOver"));

@@ -66,7 +66,7 @@ public class SliderTests
         m.OpenMenu();
         m.slider.SetIndex(1);
         m.h.Run(1.5f);
-        m.h.dt = dt;
+        m.h.Dt = dt;
         var from = OnPage(m);
         m.h.Drag(from, from + new Vector2(dx, 0), steps, release: false);
         m.h.Release(from + new Vector2(dx, 0));
@@ -85,11 +85,11 @@ public class SliderTests
         m.OpenMenu();
         m.slider.SetIndex(1);
         m.h.Run(1.5f);
-        m.h.dt = 1f / 60;
+        m.h.Dt = 1f / 60;
         var from = OnPage(m);
         m.h.Drag(from, from + new Vector2(-160, 0), 4, release: false);
         for (int i = 0; i < stillFrames; i++) m.h.Step();
-        m.h.dt = releaseFrame;
+        m.h.Dt = releaseFrame;
         m.h.Release(from + new Vector2(-160, 0));
         Assert.Equal(expected, m.slider.currentIndex);
     }

@@ -115,14 +115,14 @@ public sealed class BestScoreTests : IDisposable
         using var p = new Puzzle(store);
         Assert.Equal("0", p.h.Label(Best));
         Assert.True(store.TryGetInt(BestScore.DamagedKey, out var kept) && kept == bad);
-        var line = Assert.Single(Notices.said, l => l.Contains(BestScore.DamagedKey));
+        var line = Assert.Single(Notices.Said, l => l.Contains(BestScore.DamagedKey));
         Assert.Contains(bad.ToString(), line);
-        Assert.Single(p.h.errors, e => e.Contains(BestScore.DamagedKey));
+        Assert.Single(p.h.Errors, e => e.Contains(BestScore.DamagedKey));
         Merge(p, 10);
         Merge(p, 20);
         Assert.Equal(24, Stored(store));
         Assert.Equal("24", p.h.Label(Best));
-        Assert.Single(p.h.errors, e => e.Contains(BestScore.DamagedKey));
+        Assert.Single(p.h.Errors, e => e.Contains(BestScore.DamagedKey));
         Assert.False(p.h.Visible(Moment)); // a damaged best is nothing to beat
     }
 }

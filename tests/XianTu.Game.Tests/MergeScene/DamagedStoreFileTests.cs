@@ -71,7 +71,7 @@ public sealed class DamagedStoreFileTests : IDisposable
             restored = p.Cells();
             score = p.controller.core.Score;
             shown = p.h.TryFind("Notice/Text") != null ? p.h.Label("Notice/Text") : null;
-            said = Notices.said;
+            said = Notices.Said;
             PlaysAMove(p, what);
         }
         var errors = Log.Lines(LogLevel.Error).ToList();
@@ -126,7 +126,7 @@ public sealed class DamagedStoreFileTests : IDisposable
             Assert.Contains(named, errors[0]);
         }
         // Whatever was wrong, the file the game left behind is sound and holds the board it showed.
-        Assert.Null(after.problem);
+        Assert.Null(after.Problem);
         Assert.True(after.TryGetString(GameController.SaveMapKey, out var saved) && saved.Split('#').Length == 17);
     }
 
@@ -151,10 +151,10 @@ public sealed class DamagedStoreFileTests : IDisposable
         using var p = new Puzzle(store);
         PlaysAMove(p, "a file for a folder");
         PlaysAMove(p, "a file for a folder");
-        Assert.Equal(StoreProblem.InTheWay, store.problem);
+        Assert.Equal(StoreProblem.InTheWay, store.Problem);
         Assert.Single(Log.Lines(LogLevel.Error));
-        Assert.Equal(store.problemText, p.h.Label("Notice/Text"));
-        Assert.Contains(data, store.problemText);
+        Assert.Equal(store.ProblemText, p.h.Label("Notice/Text"));
+        Assert.Contains(data, store.ProblemText);
         Assert.Equal("not a folder", File.ReadAllText(data));
     }
 

@@ -30,8 +30,8 @@ public class GameOverAndRestartTests
         Assert.Equal("GameOver", canvas.GetChild(canvas.childCount - 1).name);
         int twos = p.Cells().Count(v => v == 2), fours = p.Cells().Count(v => v == 4);
         // Titles in order of first appearance, row by row: 练气 (2) comes first, then 筑基 (4), 金丹, 元婴.
-        Assert.Equal($"{twos}个练气期{fours}个筑基期2个金丹期1个元婴期", p.controller.summary);
-        Assert.Equal(p.controller.summary, string.Concat(SummaryChips(p)));
+        Assert.Equal($"{twos}个练气期{fours}个筑基期2个金丹期1个元婴期", p.controller.Summary);
+        Assert.Equal(p.controller.Summary, string.Concat(SummaryChips(p)));
         Assert.Equal("最终得分 120", p.h.Label("Canvas/GameOver/FinalScore"));
 
         // Swipes on the locked board change nothing.
@@ -62,7 +62,7 @@ public class GameOverAndRestartTests
             p.Swipe(80, 0);
             p.WaitForGameOver();
             Assert.True(p.h.Visible("Canvas/GameOver"));
-            Assert.Equal(1, p.h.Get<Button>("Canvas/GameOver/Restart").onClick.listenerCount);
+            Assert.Equal(1, p.h.Get<Button>("Canvas/GameOver/Restart").onClick.ListenerCount);
             Assert.NotEqual("", p.store.TryGetString(GameController.SaveMapKey, out var saved) ? saved : "");
 
             p.h.Click("Canvas/GameOver/Restart");

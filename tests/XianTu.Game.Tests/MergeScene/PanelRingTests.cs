@@ -24,14 +24,14 @@ public class PanelRingTests
         GameOver(m.p);
         var restart = m.h.Get<Button>(Over + "/Restart");
         var register = m.h.Get<Button>(Over + "/Register");
-        Assert.True(restart.focused);
-        Assert.False(register.focused);
+        Assert.True(restart.Focused);
+        Assert.False(register.Focused);
         m.h.Key(KeyCode.RightArrow);
-        Assert.True(register.focused);
-        Assert.False(restart.focused);
+        Assert.True(register.Focused);
+        Assert.False(restart.Focused);
         m.h.Key(KeyCode.Return); // the ringed 登记成绩, not the panel's main button
         m.h.Run(1.05f);
-        Assert.True(m.user.isOpen);
+        Assert.True(m.user.IsOpen);
         Assert.Contains(m.p.Cells(), v => v != 0);
     }
 
@@ -44,9 +44,9 @@ public class PanelRingTests
         p.h.Run(0.5f);
         var board = p.Cells();
         p.h.Click("Canvas/PanelMain/Restart");
-        Assert.True(p.h.Get<Button>(Puzzle.Question + "/Card/Confirm").focused);
+        Assert.True(p.h.Get<Button>(Puzzle.Question + "/Card/Confirm").Focused);
         p.h.Key(KeyCode.LeftArrow);
-        Assert.True(p.h.Get<Button>(Puzzle.Question + "/Card/Cancel").focused);
+        Assert.True(p.h.Get<Button>(Puzzle.Question + "/Card/Cancel").Focused);
         p.h.Key(KeyCode.Return);
         p.h.Run(0.6f);
         Assert.False(p.h.Visible(Puzzle.Question));
@@ -65,7 +65,7 @@ public class PanelRingTests
         Image Face(string path) => p.h.Get<Image>(path);
         Label Caption(string path) => p.h.Get<Label>(path + "/Text");
         Assert.Equal(Face(other).color, Face(main).color);
-        Assert.Equal(Face(other).outlineColor, Face(main).outlineColor);
+        Assert.Equal(Face(other).OutlineColor, Face(main).OutlineColor);
         Assert.Equal(Caption(other).color, Caption(main).color);
     }
 }
@@ -79,16 +79,16 @@ public class ClickedButtonLookTests
     {
         using var p = new Puzzle();
         var button = p.h.Find(path);
-        var r = button.transform.worldRect;
+        var r = button.transform.WorldRect;
         var at = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
         p.h.MoveTo(at);
         p.h.Press(at);
         p.h.Release(at);
         p.h.Step();
         var face = button.GetComponent<Image>()!;
-        var drawn = Enumerable.Range(0, p.h.drawList.count).Select(i => p.h.drawList[i])
-            .First(c => c.kind == DrawKind.Rect && c.rect.Equals(r));
-        Assert.Equal(face.outlineColor, drawn.outlineColor);
-        Assert.Equal(1.5f, drawn.outlineWidth);
+        var drawn = Enumerable.Range(0, p.h.DrawList.Count).Select(i => p.h.DrawList[i])
+            .First(c => c.Kind == DrawKind.Rect && c.Rect.Equals(r));
+        Assert.Equal(face.OutlineColor, drawn.OutlineColor);
+        Assert.Equal(1.5f, drawn.OutlineWidth);
     }
 }

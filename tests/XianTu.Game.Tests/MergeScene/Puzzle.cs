@@ -71,7 +71,7 @@ public sealed class Puzzle : IDisposable
         for (int i = 0; i < ctrl.childCount; i++)
         {
             var c = ctrl.GetChild(i);
-            if (c.name == "NumSprite" && !c.destroyed) list.Add(c);
+            if (c.name == "NumSprite" && !c.Destroyed) list.Add(c);
         }
         return list;
     }

@@ -14,8 +14,8 @@ public class PuzzleEdgesTests
 
     private static int DrawIndex(Harness h, Rect rect)
     {
-        for (int i = 0; i < h.drawList.count; i++)
-            if (h.drawList[i].kind == DrawKind.Rect && h.drawList[i].rect.Equals(rect)) return i;
+        for (int i = 0; i < h.DrawList.Count; i++)
+            if (h.DrawList[i].Kind == DrawKind.Rect && h.DrawList[i].Rect.Equals(rect)) return i;
         return -1;
     }
 
@@ -30,17 +30,17 @@ public class PuzzleEdgesTests
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
         p.h.Key(KeyCode.H);
         var clock = Stopwatch.StartNew();
-        while (p.h.Get<QuietLine>(Quiet).shown == null && clock.Elapsed < TimeSpan.FromSeconds(30)) p.h.Step();
+        while (p.h.Get<QuietLine>(Quiet).Shown == null && clock.Elapsed < TimeSpan.FromSeconds(30)) p.h.Step();
         p.h.Step();
-        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>(Quiet).shown);
+        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>(Quiet).Shown);
 
         var line = p.h.Find(Quiet);
-        Assert.False(Overlap(line.transform.worldRect, p.h.Find(Puzzle.Ctrl + "/Background").transform.worldRect));
+        Assert.False(Overlap(line.transform.WorldRect, p.h.Find(Puzzle.Ctrl + "/Background").transform.WorldRect));
         Assert.Equal(1f, line.GetComponent<Image>()!.color.a);
-        int veil = DrawIndex(p.h, p.h.Find("Canvas/GameOver").transform.worldRect);
-        int said = DrawIndex(p.h, line.transform.worldRect);
+        int veil = DrawIndex(p.h, p.h.Find("Canvas/GameOver").transform.WorldRect);
+        int said = DrawIndex(p.h, line.transform.WorldRect);
         Assert.True(veil >= 0 && said > veil, $"the line is drawn at {said}, the veil at {veil}");
-        Assert.False(Overlap(line.transform.worldRect, p.h.Find("Canvas/GameOver/Card").transform.worldRect));
+        Assert.False(Overlap(line.transform.WorldRect, p.h.Find("Canvas/GameOver/Card").transform.WorldRect));
     }
 
     [Fact]
@@ -49,15 +49,15 @@ public class PuzzleEdgesTests
         using var p = new Puzzle();
         var badge = p.h.Find("Canvas/PanelMain/NewRecord");
         p.h.Get<RecordMoment>("Canvas/PanelMain/NewRecord").Play();
-        for (float t = 0; t < RecordMoment.Seconds; t += p.h.dt)
+        for (float t = 0; t < RecordMoment.Seconds; t += p.h.Dt)
         {
             foreach (var chip in new[] { "Score", "Record", "Timer" })
             {
                 var text = p.h.Get<Label>("Canvas/PanelMain/RightUp/" + chip + "/Text");
-                var r = text.transform.worldRect;
+                var r = text.transform.WorldRect;
                 // The words' line: the label's height around its middle, one font size tall.
                 var words = new Rect(r.x, r.y + (r.height - text.fontSize) / 2, r.width, text.fontSize);
-                Assert.False(Overlap(badge.transform.worldRect, words), $"at {t:0.00} s the badge covers {chip}");
+                Assert.False(Overlap(badge.transform.WorldRect, words), $"at {t:0.00} s the badge covers {chip}");
             }
             p.h.Step();
         }
@@ -84,7 +84,7 @@ public class PuzzleEdgesTests
         Assert.Equal(new[] { "4个练气期", "4个筑基期", "4个金丹期", "4个元婴期" }, chips);
         Assert.False(p.h.Visible("Canvas/GameOver/Summary/4"));
         // The summary text itself keeps the order of first appearance.
-        Assert.Equal("4个元婴期4个金丹期4个练气期4个筑基期", p.controller.summary);
+        Assert.Equal("4个元婴期4个金丹期4个练气期4个筑基期", p.controller.Summary);
         Assert.Equal(XianTu.Game.Scenes.Puzzle.GameOverPanel.NoUndo, p.h.Label("Canvas/GameOver/NoUndo"));
     }
 
@@ -98,13 +98,13 @@ public class PuzzleEdgesTests
             Assert.False(p.h.Visible("Canvas/GameOver"));
             Assert.True(p.h.Visible("Canvas/OverPeek"));
             Assert.Equal(16, p.Views().Count); // the whole board in view, nothing over it but the bar
-            Assert.False(Overlap(p.h.Find("Canvas/OverPeek").transform.worldRect, p.h.Find(Puzzle.Ctrl + "/Background").transform.worldRect));
+            Assert.False(Overlap(p.h.Find("Canvas/OverPeek").transform.WorldRect, p.h.Find(Puzzle.Ctrl + "/Background").transform.WorldRect));
             if (back == "button") p.h.Click("Canvas/OverPeek/Back");
             else p.h.Key(back == "Enter" ? KeyCode.Return : KeyCode.Escape);
             Assert.True(p.h.Visible("Canvas/GameOver"), back);
             Assert.False(p.h.Visible("Canvas/OverPeek"));
-            Assert.True(p.h.Get<Button>("Canvas/GameOver/Restart").focused);
-            Assert.Equal("merge", p.h.scene.definition!.name);
+            Assert.True(p.h.Get<Button>("Canvas/GameOver/Restart").Focused);
+            Assert.Equal("merge", p.h.Scene.Definition!.name);
         }
         // A restart from the bar's time on leaves no bar behind.
         p.h.Click("Canvas/GameOver/Peek");
@@ -121,8 +121,8 @@ public class PuzzleEdgesTests
         m.p.controller.GameOver();
         m.h.Click("Canvas/GameOver/Register");
         m.h.Run(1.05f);
-        var dialog = m.h.Find("Canvas/PanelLogin/Dialog").transform.worldRect;
-        var card = m.h.Find("Canvas/GameOver/Card").transform.worldRect;
+        var dialog = m.h.Find("Canvas/PanelLogin/Dialog").transform.WorldRect;
+        var card = m.h.Find("Canvas/GameOver/Card").transform.WorldRect;
         // The card's edge is drawn round its rectangle: the dialog covers it with room to spare.
         Assert.True(dialog.x <= card.x - 2 && dialog.y <= card.y - 2, $"{dialog} {card}");
         Assert.True(dialog.x + dialog.width >= card.x + card.width + 2 && dialog.y + dialog.height >= card.y + card.height + 2, $"{dialog} {card}");
@@ -159,13 +159,13 @@ public class PuzzleEdgesTests
             Assert.True(ratio >= 4.5, $"{ratio:0.00}:1 over {under}");
         }
         // Drawn after every tile: disc, then the arrow on it.
-        int discAt = DrawIndex(p.h, arrow.transform.worldRect);
+        int discAt = DrawIndex(p.h, arrow.transform.WorldRect);
         int arrowAt = -1, lastTile = -1;
-        for (int i = 0; i < p.h.drawList.count; i++)
+        for (int i = 0; i < p.h.DrawList.Count; i++)
         {
-            var c = p.h.drawList[i];
-            if (c.kind == DrawKind.Text && c.text != null && ReferenceEquals(c.text, arrow.layout)) arrowAt = i;
-            if (c.kind == DrawKind.Sprite) foreach (var v in p.Views()) if (c.rect.Equals(v.transform.worldRect)) lastTile = Math.Max(lastTile, i);
+            var c = p.h.DrawList[i];
+            if (c.Kind == DrawKind.Text && c.Text != null && ReferenceEquals(c.Text, arrow.Layout)) arrowAt = i;
+            if (c.Kind == DrawKind.Sprite) foreach (var v in p.Views()) if (c.Rect.Equals(v.transform.WorldRect)) lastTile = Math.Max(lastTile, i);
         }
         Assert.True(lastTile >= 0 && discAt > lastTile && arrowAt > discAt, $"tiles up to {lastTile}, disc {discAt}, arrow {arrowAt}");
     }

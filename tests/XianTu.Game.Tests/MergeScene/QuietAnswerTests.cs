@@ -10,7 +10,7 @@ public class QuietAnswerTests
     private const string Quiet = "Canvas/QuietLine";
     private const string Cell00 = Puzzle.Ctrl + "/Background/00";
 
-    private static string? Said(Puzzle p) => p.h.Get<QuietLine>(Quiet).shown;
+    private static string? Said(Puzzle p) => p.h.Get<QuietLine>(Quiet).Shown;
 
     [Fact]
     public void A_refused_undo_says_so_quietly_and_the_line_goes_by_itself()
@@ -37,10 +37,10 @@ public class QuietAnswerTests
         p.h.Click("Canvas/PanelMain/Menu");
         p.h.Run(1.2f);
         var menu = p.h.Get<Menu>("Canvas/Menu");
-        Assert.True(menu.isShown);
+        Assert.True(menu.IsShown);
         p.h.Click("Canvas/Menu/Drawer/Frame/SilderPanel/Actions/Undo");
         Assert.Equal(new[] { 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, p.Cells());
-        Assert.False(menu.isShown);
+        Assert.False(menu.IsShown);
     }
 
     [Theory]
@@ -89,17 +89,17 @@ public class QuietAnswerTests
         using var p = new Puzzle();
         p.SetBoard(2, 4, 0, 0, 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         p.h.Run(5); // past the fade-in
-        Assert.True(p.h.gameHost.nextFrameIn > 1, $"the idle puzzle wants a frame in {p.h.gameHost.nextFrameIn} s");
+        Assert.True(p.h.GameHost.NextFrameIn > 1, $"the idle puzzle wants a frame in {p.h.GameHost.NextFrameIn} s");
         p.h.Key(KeyCode.LeftArrow);   // the nudge
-        Assert.Equal(0, p.h.gameHost.nextFrameIn);
+        Assert.Equal(0, p.h.GameHost.NextFrameIn);
         p.h.Run(0.5f);
         p.h.Key(KeyCode.Backspace);   // the quiet line
-        Assert.Equal(0, p.h.gameHost.nextFrameIn);
+        Assert.Equal(0, p.h.GameHost.NextFrameIn);
         p.h.Run(QuietLine.Seconds + 0.2f);
-        Assert.True(p.h.gameHost.nextFrameIn > 1);
+        Assert.True(p.h.GameHost.NextFrameIn > 1);
         p.h.Get<RecordMoment>("Canvas/PanelMain/NewRecord").Play();
-        Assert.Equal(0, p.h.gameHost.nextFrameIn);
+        Assert.Equal(0, p.h.GameHost.NextFrameIn);
         p.h.Run(RecordMoment.Seconds + 0.2f);
-        Assert.True(p.h.gameHost.nextFrameIn > 1);
+        Assert.True(p.h.GameHost.NextFrameIn > 1);
     }
 }

@@ -99,7 +99,7 @@ public class RealmTests
         p.Swipe(-80, 0);
         Assert.True(store.TryGetInt(GameController.MaxKey, out var best) && best == 128);
         Assert.Equal("最高境界:合体", p.h.Label(Best));
-        Assert.Single(p.h.errors, e => e.Contains(stored.ToString()));
+        Assert.Single(p.h.Errors, e => e.Contains(stored.ToString()));
     }
 
     [Theory]

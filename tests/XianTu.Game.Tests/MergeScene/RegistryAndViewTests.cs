@@ -51,8 +51,8 @@ public class RegistryAndViewTests
             new GameObject("Twin", canvas) { tag = "Panel" };
             new GameObject("Twin", canvas) { tag = "Panel" };
         }, name: "twins"));
-        Assert.Single(h.errors);
-        Assert.Contains("Canvas", h.errors.Single());
+        Assert.Single(h.Errors);
+        Assert.Contains("Canvas", h.Errors.Single());
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class RegistryAndViewTests
         Assert.Null(ResourceManager.GetSound("thunder"));
         Assert.Null(ResourceManager.GetSound("thunder"));
         Assert.Equal(loads + 2, Resources.loads);
-        Assert.Single(p.h.warnings, w => w.Contains("Sounds/thunder"));
+        Assert.Single(p.h.Warnings, w => w.Contains("Sounds/thunder"));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class RegistryAndViewTests
         p.h.Run(0.3f);
         Assert.Equal(Vector3.One, go.transform.localScale);
         Assert.Equal(cell, go.transform.position);
-        Assert.Equal(new Vector2(90, 90), go.transform.size);
+        Assert.Equal(new Vector2(90, 90), go.transform.Size);
         Assert.Equal("8", go.GetComponent<Image>()!.sprite!.name);
 
         foreach (var (distance, seconds) in new[] { (100f, 0.1f), (300f, 0.3f) })

@@ -38,7 +38,7 @@ public class ReplayAllocationTests
         Assert.Equal(tilesAfter, viewsAfter);
         Assert.Equal(0, taking);
         Assert.Equal(0, showing);
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     // Lays out the board, presses the key, then steps the replay frame. Returns the bytes each of
@@ -50,16 +50,16 @@ public class ReplayAllocationTests
         PlayerPrefs.SetInt(GameController.MaxKey, board.Max());
         p.h.ClearSounds(); // the harness's record of sounds would grow otherwise
         var core = p.controller.core;
-        var host = p.h.gameHost;
+        var host = p.h.GameHost;
 
         p.h.Post(InputEvent.Press(key));
         long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(p.h.dt);
+        host.Step(p.h.Dt);
         long taking = GC.GetAllocatedBytesForCurrentThread() - before;
         if (!core.IsChange) return (taking, -1, 0, 0);
 
         before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(p.h.dt);
+        host.Step(p.h.Dt);
         long showing = GC.GetAllocatedBytesForCurrentThread() - before;
         if (core.IsChange) showing = -1;
         return (taking, showing, p.Views().Count, p.Cells().Count(v => v != 0));

@@ -31,7 +31,7 @@ public class RestartQuestionTests
             p.h.Run(1.2f);
             p.h.Click(MenuRestart);
             // The menu goes first: the question is what the player sees.
-            Assert.False(p.h.Get<Menu>("Canvas/Menu").isShown);
+            Assert.False(p.h.Get<Menu>("Canvas/Menu").IsShown);
         }
         else p.h.Click(HeaderRestart);
     }
@@ -66,7 +66,7 @@ public class RestartQuestionTests
             case "Escape": p.h.Key(KeyCode.Escape); break;
         }
         Assert.False(p.h.Visible(Puzzle.Question));
-        Assert.Equal("merge", p.h.scene.definition!.name); // Escape closed the question only
+        Assert.Equal("merge", p.h.Scene.Definition!.name); // Escape closed the question only
         if (answer is "confirm" or "Enter")
         {
             Assert.All(p.Cells(), v => Assert.Equal(0, v));
@@ -82,9 +82,9 @@ public class RestartQuestionTests
             p.h.Run(1);
             Assert.Equal(board, p.Cells());
             // The game goes on as before, its undo still there.
-            Assert.True(p.controller.canUndo);
+            Assert.True(p.controller.CanUndo);
         }
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class RestartQuestionTests
         p.h.Click(HeaderRestart);
         p.ConfirmRestart();
         Assert.Equal("", SavedMap(p));
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
         p.h.Run(wait);
 
         p.h.Key(KeyCode.Backspace);
@@ -143,14 +143,14 @@ public class RestartQuestionTests
         // The deal of the new game does not land on it later, and a second undo has nothing to bring.
         p.h.Run(1);
         Assert.Equal(board, p.Cells());
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
         p.h.Key(KeyCode.Backspace);
         Assert.Equal(board, p.Cells());
 
         // The game brought back is a game in progress again: a restart asks.
         p.h.Click(HeaderRestart);
         Assert.True(p.h.Visible(Puzzle.Question));
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     [Fact]

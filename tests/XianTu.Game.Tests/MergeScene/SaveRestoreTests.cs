@@ -53,7 +53,7 @@ public class SaveRestoreTests
             if (after[i] != 0) Assert.Equal(after[i], cells[i]);
         Assert.Equal(12, q.controller.core.Score);
         Assert.Equal(cells.Count(v => v != 0), q.Views().Count);
-        Assert.Contains("Afinish", q.h.infos);
+        Assert.Contains("Afinish", q.h.Infos);
     }
 
     [Fact]
@@ -92,14 +92,14 @@ public class SaveRestoreTests
     {
         var store = Saved(text);
         using var p = new Puzzle(store, waitForTiles: false);
-        Assert.Single(p.h.errors);
-        Assert.Contains("saved board", p.h.errors.Single());
+        Assert.Single(p.h.Errors);
+        Assert.Contains("saved board", p.h.Errors.Single());
         Assert.All(p.Cells(), v => Assert.Equal(0, v));
         p.h.Run(0.45f);
         Assert.Equal(2, p.Cells().Count(v => v != 0));
         // The new game saves over "SaveMap"; the damaged text stays where it was put.
         Assert.True(store.TryGetString(GameController.SaveMapDamagedKey, out var kept) && kept == text);
-        Assert.Contains(GameController.SaveMapDamagedKey, p.h.errors.Single());
+        Assert.Contains(GameController.SaveMapDamagedKey, p.h.Errors.Single());
     }
 
     [Fact]
@@ -123,10 +123,10 @@ public class SaveRestoreTests
         }
         using var q = new Puzzle(store, waitForTiles: false);
         Assert.All(q.Cells(), v => Assert.Equal(0, v));
-        Assert.DoesNotContain("Afinish", q.h.infos);
+        Assert.DoesNotContain("Afinish", q.h.Infos);
         q.controller.load = true;
         Assert.False(q.controller.LoadGame());
-        Assert.Contains("没有保存的地图数据可加载。", q.h.warnings);
+        Assert.Contains("没有保存的地图数据可加载。", q.h.Warnings);
     }
 
     [Fact]

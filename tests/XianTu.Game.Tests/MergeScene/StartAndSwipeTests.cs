@@ -74,7 +74,7 @@ public class StartAndSwipeTests
         p.h.Release();
         p.h.Step();
         Assert.Equal(2, p.map[1, 3]);
-        Assert.Equal(1, p.h.sounds.Count(s => s == "move"));
+        Assert.Equal(1, p.h.Sounds.Count(s => s == "move"));
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public class StartAndSwipeTests
         p.h.Step(3);
         Assert.True(p.map[3, 3] >= 2, string.Join(",", p.Cells())); // to the right, then down: neither lost
         Assert.Equal(0, p.map[1, 3]);
-        Assert.Equal(2, p.h.sounds.Count(s => s == "move"));
+        Assert.Equal(2, p.h.Sounds.Count(s => s == "move"));
         p.h.Run(0.5f);
         Assert.Equal(p.Cells().Count(v => v != 0), p.Views().Count);
     }
@@ -111,7 +111,7 @@ public class StartAndSwipeTests
         p.h.Step();
         Assert.Equal(2, p.Cells()[cell]);
         Assert.Equal(2, p.Views().Count);
-        Assert.Single(p.h.sounds, "move");
+        Assert.Single(p.h.Sounds, "move");
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class StartAndSwipeTests
         p.h.Run(2);
         p.Swipe(-80, 0);
         p.h.Step();
-        Assert.Empty(p.h.sounds);
+        Assert.Empty(p.h.Sounds);
         Assert.Single(p.Views());
         Assert.Equal("时间:0", p.h.Label("Canvas/PanelMain/RightUp/Timer/Text"));
     }
@@ -141,7 +141,7 @@ public class StartAndSwipeTests
         Assert.False(partner.activeInHierarchy);
         Assert.DoesNotContain(partner, p.Views());
         Assert.True(left.transform.localScale.X > 1.1f, "the merged tile pulses");
-        Assert.Equal(new[] { "move", "merge" }, p.h.sounds);
+        Assert.Equal(new[] { "move", "merge" }, p.h.Sounds);
         Assert.Equal(2, p.Views().Count);
         var spawned = p.Views().Single(v => v != left);
         Assert.True(spawned.transform.localScale.X < 1f, "the new tile appears from nothing");
@@ -185,10 +185,10 @@ public class StartAndSwipeTests
                     var v = p.ViewAt(r, c)!;
                     Assert.Equal(p.map[r, c].ToString(), v.GetComponent<Image>()!.sprite!.name);
                     Assert.True(Vector3.Distance(Puzzle.CellPosition(p.h, r, c), v.transform.position) < 0.01f);
-                    Assert.Equal(90, v.transform.size.X);
+                    Assert.Equal(90, v.transform.Size.X);
                 }
         }
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     [Fact]
@@ -214,7 +214,7 @@ public class StartAndSwipeTests
                 Assert.Equal(Vector3.One, v.transform.localScale);
                 Assert.True(Vector3.Distance(Puzzle.CellPosition(p.h, r, c), v.transform.position) < 0.01f);
             }
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     /// <summary>
@@ -260,8 +260,8 @@ public class StartAndSwipeTests
     {
         using var p = new Puzzle(waitForTiles: false);
         var fader = p.h.Get<Image>("Canvas/PanelScreenFaderImage");
-        p.h.dt = 1f / framesPerSecond;
-        for (float t = 0; t < 0.5f; t += p.h.dt)
+        p.h.Dt = 1f / framesPerSecond;
+        for (float t = 0; t < 0.5f; t += p.h.Dt)
         {
             Assert.True(fader.color.a * 255 <= 8, $"the fader darkens by {fader.color.a * 255:0.#} levels at {t:0.00} s");
             p.h.Step();
@@ -274,13 +274,13 @@ public class StartAndSwipeTests
     {
         using var p = new Puzzle();
         p.SetBoard(0, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
-        var start = p.ViewAt(1, 0)!.transform.worldRect.center;
+        var start = p.ViewAt(1, 0)!.transform.WorldRect.center;
         float SpriteX()
         {
-            var list = p.h.drawList;
-            for (int i = 0; i < list.count; i++)
-                if (list[i].kind == DrawKind.Sprite && list[i].sprite!.name == "2" && Math.Abs(list[i].rect.center.Y - start.Y) < 1)
-                    return list[i].rect.center.X;
+            var list = p.h.DrawList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Kind == DrawKind.Sprite && list[i].Sprite!.name == "2" && Math.Abs(list[i].Rect.center.Y - start.Y) < 1)
+                    return list[i].Rect.center.X;
             return float.NaN;
         }
         Assert.Equal(start.X, SpriteX(), 2);

@@ -16,7 +16,7 @@ public sealed class StoreLimitTests : IDisposable
     private readonly string dir = Directory.CreateTempSubdirectory("xiantu-limits-").FullName;
     private string FilePath => Path.Combine(dir, "prefs.json");
 
-    public StoreLimitTests() => Log.toConsole = false;
+    public StoreLimitTests() => Log.ToConsole = false;
 
     public void Dispose() => Directory.Delete(dir, true);
 
@@ -40,14 +40,14 @@ public sealed class StoreLimitTests : IDisposable
             p.h.Run(0.3f);
             shown = p.Cells();
             Assert.Equal([131072, 131072, 0, 0, 2], shown[..5]);
-            Assert.Empty(Notices.said);
+            Assert.Empty(Notices.Said);
         }
         Log.ClearMemory();
         var again = new FilePrefsStore(FilePath, durable: false);
         Assert.Equal(131072, again.TryGetInt(GameController.MaxKey, out var best) ? best : -1);
         using var q = new Puzzle(again, waitForTiles: false);
         Assert.Equal(shown, q.Cells());
-        Assert.Empty(Notices.said);
+        Assert.Empty(Notices.Said);
         Assert.Empty(Log.Lines(LogLevel.Error));
         Assert.False(again.HasKey(GameController.MaxDamagedKey));
         Assert.False(again.HasKey(GameController.SaveMapDamagedKey));
@@ -64,11 +64,11 @@ public sealed class StoreLimitTests : IDisposable
         using (var p = new Puzzle(store))
         {
             // Written with what was kept aside, and still within the cap.
-            Assert.True(store.writes > 0);
+            Assert.True(store.Writes > 0);
             Assert.InRange(new FileInfo(FilePath).Length, 1, FilePrefsStore.SizeCap);
-            Assert.Null(store.problem);
+            Assert.Null(store.Problem);
             Assert.Equal([2, 4], p.Cells()[..2]);
-            Assert.Contains("原文前 1024 字另存为 SaveMapDamaged", Notices.said.Single());
+            Assert.Contains("原文前 1024 字另存为 SaveMapDamaged", Notices.Said.Single());
         }
         Log.ClearMemory();
         var again = new FilePrefsStore(FilePath, durable: false);
@@ -107,7 +107,7 @@ public sealed class StoreLimitTests : IDisposable
         {
             Assert.Equal([2, 4, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 8], p.Cells()); // exactly as saved, no tile added
             Assert.Equal(12, p.controller.core.Score);
-            var said = Assert.Single(Notices.said);
+            var said = Assert.Single(Notices.Said);
             Assert.Contains(key + "Damaged", said);
             Assert.Contains(stored, said);
             Assert.Contains(key, Assert.Single(Log.Lines(LogLevel.Error)));
@@ -119,7 +119,7 @@ public sealed class StoreLimitTests : IDisposable
         Assert.Equal(512, again.TryGetInt(BestScore.Key, out var b) ? b : -1);
         // Said once: the next start finds the setting sound.
         Log.ClearMemory();
-        using (var q = new Puzzle(again, waitForTiles: false)) Assert.Empty(Notices.said);
+        using (var q = new Puzzle(again, waitForTiles: false)) Assert.Empty(Notices.Said);
         Assert.Empty(Log.Lines(LogLevel.Error));
     }
 
@@ -133,6 +133,6 @@ public sealed class StoreLimitTests : IDisposable
         Assert.Equal("节奏：标准", h.Label("Canvas/Header/Pace/Text"));
         Assert.Equal(9, store.TryGetInt(UIManager2.PaceKey + "Damaged", out var d) ? d : -1);
         Assert.Equal(0, store.TryGetInt(UIManager2.PaceKey, out var p) ? p : -1);
-        Assert.Equal("存档中的牌桌速度 9 无效，已另存为 CardTablePaceDamaged，已恢复默认", Assert.Single(Notices.said));
+        Assert.Equal("存档中的牌桌速度 9 无效，已另存为 CardTablePaceDamaged，已恢复默认", Assert.Single(Notices.Said));
     }
 }

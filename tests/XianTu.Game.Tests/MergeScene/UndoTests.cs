@@ -41,7 +41,7 @@ public class UndoTests
         var before = p.Cells();
         string savedBefore = SavedMap(p);
         Assert.NotEqual("", savedBefore);
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
 
         p.Swipe(-80, 0); // 2+2 merge
         p.h.Run(0.5f);
@@ -58,14 +58,14 @@ public class UndoTests
         p.h.Step();
         AssertViewsAtRest(p);
         Assert.Equal("10", p.h.Label("Canvas/PanelMain/ScoreBox/Value"));
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
 
         // A second undo, by either key or by call, takes nothing back.
         p.h.Key(KeyCode.Z, ctrl: true);
         p.controller.Undo();
         Assert.Equal(before, p.Cells());
         Assert.Equal(10, p.controller.core.Score);
-        Assert.Empty(p.h.errors);
+        Assert.Empty(p.h.Errors);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class UndoTests
         p.h.Key(KeyCode.Backspace);
         p.h.Key(KeyCode.Z, ctrl: true);
         Assert.Equal(after, p.Cells());
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
         p.h.Click(Puzzle.Ctrl + "/CurJingJie/Close");
         p.h.Key(KeyCode.Backspace);
         Assert.NotEqual(after, p.Cells());
@@ -111,11 +111,11 @@ public class UndoTests
         // A move that changes nothing offers nothing.
         p.Swipe(80, 0);
         Assert.Equal(start, p.Cells());
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
 
         p.Swipe(0, -80);
         Assert.Equal(2, p.map[3, 3]);
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
         p.h.Key(KeyCode.Backspace);
         Assert.Equal(start, p.Cells());
         AssertViewsAtRest(p);
@@ -140,7 +140,7 @@ public class UndoTests
         Assert.Equal(new[] { 16, 2, 16 }, moved[13..]);
         p.Swipe(80, 0);
         Assert.Equal(moved, p.Cells());
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
         p.controller.Undo();
         Assert.Equal(board, p.Cells());
         p.h.Step(); // the old views go at the end of the frame
@@ -155,13 +155,13 @@ public class UndoTests
         p.Swipe(-80, 0);
         p.h.Run(0.5f);
         var before = p.Cells();
-        int sounds = p.h.sounds.Count;
+        int sounds = p.h.Sounds.Count;
         p.h.Key(KeyCode.DownArrow); // moved in this frame's update, replayed in the next
         Assert.NotEqual(before, p.Cells());
         p.controller.Undo(); // as a button would, ahead of the next frame's update
         p.h.Step(2);
         Assert.Equal(before, p.Cells());
-        Assert.Equal(sounds, p.h.sounds.Count);
+        Assert.Equal(sounds, p.h.Sounds.Count);
         AssertViewsAtRest(p);
     }
 
@@ -175,7 +175,7 @@ public class UndoTests
         p.h.Run(0.5f);
         var restored = p.Cells();
         Assert.Equal(3, restored.Count(v => v != 0));
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
         p.h.Key(KeyCode.Backspace);
         Assert.Equal(restored, p.Cells());
 
@@ -217,7 +217,7 @@ public class UndoTests
     {
         using var p = new Puzzle();
         var seen = new List<bool>();
-        p.controller.canUndoChanged += () => seen.Add(p.controller.canUndo);
+        p.controller.CanUndoChanged += () => seen.Add(p.controller.CanUndo);
 
         p.SetBoard(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         p.Swipe(80, 0);
@@ -225,7 +225,7 @@ public class UndoTests
         p.h.Click("Canvas/PanelMain/Restart");
         p.ConfirmRestart();
         // The game thrown away is what the undo now brings back; the event did not flicker.
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
         Assert.Equal(new[] { true }, seen);
         p.h.Run(0.5f);
         p.controller.Undo();
@@ -236,15 +236,15 @@ public class UndoTests
         seen.Clear();
         p.SetBoard(2, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
         p.Swipe(80, 0);
-        Assert.True(p.controller.canUndo);
+        Assert.True(p.controller.CanUndo);
         p.SetBoard(GameOverAndRestartTests.LocksOnRight);
         p.Swipe(80, 0);
         // No undo from the moment the board locks, while it is still in view.
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
         p.WaitForGameOver();
         Assert.True(p.h.Visible("Canvas/GameOver"));
         var over = p.Cells();
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
         p.controller.Undo();
         p.h.Key(KeyCode.Backspace);
         Assert.Equal(over, p.Cells());
@@ -252,7 +252,7 @@ public class UndoTests
 
         p.h.Click("Canvas/GameOver/Restart");
         p.h.Run(0.5f);
-        Assert.False(p.controller.canUndo);
+        Assert.False(p.controller.CanUndo);
         p.controller.Undo();
         Assert.Equal(2, p.Cells().Count(v => v != 0));
         Assert.Equal(new[] { true, false }, seen);

@@ -31,6 +31,6 @@ public class MonkeyTests
         dynamic result = game.Call(typeof(MonkeyRun).FullName!, nameof(MonkeyRun.Run), scene, events, seed)!;
         string said = result.ToString();
         Console.WriteLine(said);
-        Assert.True((bool)result.ok, said);
+        Assert.True((bool)result.Ok, said);
     }
 }

@@ -59,6 +59,6 @@ public class AutoPlayOptionsTests
         Assert.Equal(new AutoPlay.Settings(1, 0, 10, 1_000_000_000, 4, 1),
             AutoPlay.Parse(["--autoplay", "1", "--seed", "0", "--budget-nodes", "1000000000", "--stop-at", "4", "--threads", "1"]));
         var s = AutoPlay.Parse(["--autoplay", "3", "--budget-ms", "0.5"]);
-        Assert.Equal((3, 1, 0.5, 0L, int.MaxValue, Environment.ProcessorCount), (s.games, s.seed, s.budgetMs, s.budgetNodes, s.stopAt, s.threads));
+        Assert.Equal((3, 1, 0.5, 0L, int.MaxValue, Environment.ProcessorCount), (s.Games, s.Seed, s.BudgetMs, s.BudgetNodes, s.StopAt, s.Threads));
     }
 }

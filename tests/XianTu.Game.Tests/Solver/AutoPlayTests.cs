@@ -27,8 +27,8 @@ public class AutoPlayTests
     [Fact]
     public void The_same_seeds_deal_the_same_games()
     {
-        var a = AutoPlay.PlayGame(11, new MoveSearch { budgetMs = 0 }, stopAtTile: 256);
-        var b = AutoPlay.PlayGame(11, new MoveSearch { budgetMs = 0 }, stopAtTile: 256);
+        var a = AutoPlay.PlayGame(11, new MoveSearch { BudgetMs = 0 }, stopAtTile: 256);
+        var b = AutoPlay.PlayGame(11, new MoveSearch { BudgetMs = 0 }, stopAtTile: 256);
         Assert.Equal(a, b with { PositionsScored = a.PositionsScored });
         Assert.Equal(256, a.MaxTile);
     }

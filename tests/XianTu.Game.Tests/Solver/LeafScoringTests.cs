@@ -44,12 +44,12 @@ public class LeafScoringTests
         Assert.True(BitBoard.TryFromMap(Parse(grid), out ulong board), what);
         MoveSearch Search(bool vector, bool cached) => new()
         {
-            nodeBudget = budget, budgetMs = 60_000, cutProbability = cut,
+            NodeBudget = budget, BudgetMs = 60_000, CutProbability = cut,
             weights = Weights.Value, vectorLeaves = vector, cacheLeaves = cached,
         };
         var plain = Search(false, false);
         MoveDirection? expected = plain.Suggest(board);
-        Assert.True(plain.LastDepth > plain.minDepth, $"{what}: only depth {plain.LastDepth}");
+        Assert.True(plain.LastDepth > plain.MinDepth, $"{what}: only depth {plain.LastDepth}");
         foreach (var (vector, cached) in new[] { (true, false), (false, true), (true, true) })
         {
             var other = Search(vector, cached);
@@ -72,8 +72,8 @@ public class LeafScoringTests
     {
         // The two searches keep their caches from move to move, as in play, and the game passes
         // its first 16384, where the hand-tuned rules take over and the kept scores must not be used.
-        var plain = new MoveSearch { nodeBudget = 2_000, weights = Weights.Value, vectorLeaves = false, cacheLeaves = false };
-        var fast = new MoveSearch { nodeBudget = 2_000, weights = Weights.Value };
+        var plain = new MoveSearch { NodeBudget = 2_000, weights = Weights.Value, vectorLeaves = false, cacheLeaves = false };
+        var fast = new MoveSearch { NodeBudget = 2_000, weights = Weights.Value };
         GameCore core = CoreWith("8192 4096 2048 1024 / 64 128 256 512 / 32 16 8 4 / 0 0 2 2", seed: 12);
         bool passed = false;
         for (int move = 0; move < 400; move++)

@@ -10,7 +10,7 @@ public class MoveSearchTests
     public void Every_suggestion_changes_the_board_and_a_locked_board_gets_none()
     {
         // No time budget: depths up to minDepth only, so the test does not depend on the machine.
-        var search = new MoveSearch { budgetMs = 0, minDepth = 2 };
+        var search = new MoveSearch { BudgetMs = 0, MinDepth = 2 };
         int locked = 0;
         foreach (ulong board in RandomBoards.Make(3_000, seed: 21))
         {
@@ -38,7 +38,7 @@ public class MoveSearchTests
     [InlineData("32768 32768 2 4 / 4 2 4 2 / 2 4 2 4 / 4 2 0 2", "Left,Right")]
     public void Boards_with_few_moves(string grid, string? allowed)
     {
-        MoveDirection? dir = new MoveSearch { budgetMs = 5 }.Suggest(Parse(grid));
+        MoveDirection? dir = new MoveSearch { BudgetMs = 5 }.Suggest(Parse(grid));
         if (allowed == null) Assert.Null(dir);
         else Assert.Contains(dir?.ToString() ?? "none", allowed.Split(','));
     }
@@ -50,7 +50,7 @@ public class MoveSearchTests
         using var cancel = new CancellationTokenSource();
         cancel.Cancel();
         // Uncancelled, two seconds take it far deeper than depth 2.
-        var search = new MoveSearch { budgetMs = 2_000, minDepth = 2 };
+        var search = new MoveSearch { BudgetMs = 2_000, MinDepth = 2 };
         MoveDirection? dir = search.Suggest(board, cancel.Token);
         Assert.NotNull(dir);
         Assert.True(RandomBoards.Changes(board, dir.Value));
@@ -68,7 +68,7 @@ public class MoveSearchTests
     {
         // A budget in positions, not time: the same game on any machine, however busy. A thousand
         // positions cost of the order of a millisecond a move (bench/ NodeBudgetBenchmarks).
-        var search = new MoveSearch { nodeBudget = 1000 };
+        var search = new MoveSearch { NodeBudget = 1000 };
         AutoPlay.GameResult game = AutoPlay.PlayGame(seed: 7, search, stopAtTile: 2048);
         Assert.True(game.MaxTile >= 2048, $"the game ended at {game.MaxTile} after {game.Moves} moves");
         Assert.True(search.PositionsScored > game.Moves);
@@ -79,15 +79,15 @@ public class MoveSearchTests
     {
         Assert.True(BitBoard.TryFromMap(Parse("2 4 8 16 / 0 2 0 4 / 0 0 2 0 / 0 0 0 2"), out ulong board));
         // The time budget is far too large to matter: only the count can stop these searches.
-        var a = new MoveSearch { nodeBudget = 2_000, budgetMs = 60_000 };
-        var b = new MoveSearch { nodeBudget = 2_000, budgetMs = 60_000 };
+        var a = new MoveSearch { NodeBudget = 2_000, BudgetMs = 60_000 };
+        var b = new MoveSearch { NodeBudget = 2_000, BudgetMs = 60_000 };
         Assert.Equal(a.Suggest(board), b.Suggest(board));
         Assert.Equal(a.PositionsScored, b.PositionsScored);
         Assert.Equal(a.LastDepth, b.LastDepth);
-        var deep = new MoveSearch { nodeBudget = 200_000, budgetMs = 60_000 };
+        var deep = new MoveSearch { NodeBudget = 200_000, BudgetMs = 60_000 };
         deep.Suggest(board);
         Assert.True(deep.LastDepth > a.LastDepth, $"depth {deep.LastDepth} at 200000 positions, {a.LastDepth} at 2000");
-        Assert.True(a.LastDepth > a.minDepth, $"a budget of 2000 stopped at depth {a.LastDepth}");
+        Assert.True(a.LastDepth > a.MinDepth, $"a budget of 2000 stopped at depth {a.LastDepth}");
     }
 
     [Fact]

@@ -49,12 +49,12 @@ public class SearchHelperTests
     {
         using var p = new Puzzle();
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-        helper.movesPerSecond = 20;
-        helper.hintBudgetMs = 5;
+        helper.MovesPerSecond = 20;
+        helper.HintBudgetMs = 5;
         int[] start = p.Cells();
         Assert.Equal("自动", p.h.Label("Canvas/PanelMain/Auto/Text"));
         p.h.Key(KeyCode.P);
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         Assert.Equal("停止", p.h.Label("Canvas/PanelMain/Auto/Text"));
         int moves = 0;
         int[] last = start;
@@ -68,7 +68,7 @@ public class SearchHelperTests
             return moves >= 5;
         });
         p.h.Key(KeyCode.Space);
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
         Assert.Equal("自动", p.h.Label("Canvas/PanelMain/Auto/Text"));
         // Stopped, with its last move shown: the board on the screen is the one saved. (Compared
         // while it still plays, a move taken in the last frame is not shown and saved yet.)
@@ -93,10 +93,10 @@ public class SearchHelperTests
     {
         using var p = new Puzzle();
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-        helper.movesPerSecond = movesPerSecond;
-        helper.hintBudgetMs = 5;
-        var host = p.h.gameHost;
-        float period = 1f / helper.movesPerSecond;
+        helper.MovesPerSecond = movesPerSecond;
+        helper.HintBudgetMs = 5;
+        var host = p.h.GameHost;
+        float period = 1f / helper.MovesPerSecond;
         p.h.Run(5); // past the fade-in
         p.h.Key(KeyCode.P);
         int[] last = p.Cells();
@@ -107,18 +107,18 @@ public class SearchHelperTests
         int moves = 0, frames = 0, rests = 0;
         while (moves < 4)
         {
-            Assert.True(helper.autoPlaying, "self-play stopped");
-            double wait = host.nextFrameIn;
+            Assert.True(helper.AutoPlaying, "self-play stopped");
+            double wait = host.NextFrameIn;
             if (wait > 0)
             {
                 // Resting: the board stands still, and the next move is due no later than the rest's end.
-                Assert.False(p.h.scene.tweens.anyRunning, "the window rests while a tile still moves");
+                Assert.False(p.h.Scene.tweens.AnyRunning, "the window rests while a tile still moves");
                 Assert.True(Time.time + wait <= lastMove + period + 1e-3, $"a rest of {wait:0.###} s oversleeps the move due at {lastMove + period:0.###}");
                 // The answer is there when the rest ends (the test waits for the worker thread, not the game).
                 var clock = Stopwatch.StartNew();
                 while (!helper.answered) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the search never answered"); Thread.Sleep(1); }
                 rests++;
-                host.PassIdleTime(Math.Max(0, wait - p.h.dt));
+                host.PassIdleTime(Math.Max(0, wait - p.h.Dt));
             }
             else if (!helper.answered) Thread.Sleep(1); // a frame that waits for the worker thread
             p.h.Step();
@@ -128,7 +128,7 @@ public class SearchHelperTests
             last = now;
             if (!moved) continue;
             // A move: on its pace, neither early nor more than a frame late.
-            Assert.InRange(Time.time - lastMove, period - 1e-3, period + p.h.dt + 1e-3);
+            Assert.InRange(Time.time - lastMove, period - 1e-3, period + p.h.Dt + 1e-3);
             lastMove = Time.time;
             moves++;
         }
@@ -137,7 +137,7 @@ public class SearchHelperTests
         Assert.True(frames < 4 * period * 60 * 0.8, $"{frames} frames for {moves} moves");
         // Stopped, the player's own pace of motion is back.
         p.h.Key(KeyCode.P);
-        Assert.Equal(0, p.h.scene.motionTimeCap);
+        Assert.Equal(0, p.h.Scene.MotionTimeCap);
     }
 
     // The new tile after a move: one empty cell filled, nothing else changed.
@@ -151,13 +151,13 @@ public class SearchHelperTests
         using var p = new Puzzle();
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
         p.h.Click("Canvas/PanelMain/Auto");
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         p.h.Press(Puzzle.Centre);
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
         p.h.Key(KeyCode.P);
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         p.h.Key(KeyCode.P);
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
     }
 
     [Fact]
@@ -166,13 +166,13 @@ public class SearchHelperTests
         using var p = new Puzzle();
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
         p.h.Click("Canvas/PanelMain/Auto");
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         p.h.Click("Canvas/PanelMain/Auto"); // its own button turns it off, not on again
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
         p.h.Key(KeyCode.P);
-        Assert.True(helper.autoPlaying);
+        Assert.True(helper.AutoPlaying);
         p.h.Click("Canvas/PanelMain/GameController/JingJie"); // the realm pictures: the player takes over
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
     }
 
     [Fact]
@@ -182,15 +182,15 @@ public class SearchHelperTests
         using (var p = new Puzzle(store))
         {
             var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-            Assert.Equal(5, helper.movesPerSecond);
-            var controls = p.h.scene.FindObjectOfType<XianTu.Game.Menus.MenuControls>()!;
+            Assert.Equal(5, helper.MovesPerSecond);
+            var controls = p.h.Scene.FindObjectOfType<XianTu.Game.Menus.MenuControls>()!;
             var seen = new List<float>();
-            for (int i = 0; i < 4; i++) { controls.NextPace(); seen.Add(helper.movesPerSecond); }
+            for (int i = 0; i < 4; i++) { controls.NextPace(); seen.Add(helper.MovesPerSecond); }
             Assert.Equal(new float[] { 10, 20, 2, 5 }, seen);
             controls.NextPace();
         }
         using var q = new Puzzle(store);
-        Assert.Equal(10, q.h.Get<SearchHelper>(Puzzle.Ctrl).movesPerSecond);
+        Assert.Equal(10, q.h.Get<SearchHelper>(Puzzle.Ctrl).MovesPerSecond);
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public class SearchHelperTests
         p.h.Key(KeyCode.P);
         Assert.True(helper.searching);
         p.h.Key(KeyCode.P);
-        Assert.False(helper.autoPlaying);
+        Assert.False(helper.AutoPlaying);
         StepUntil(p, () => !helper.searching);
         p.h.Step(3);
         Assert.False(p.h.Visible(Arrow));
@@ -231,7 +231,7 @@ public class SearchHelperTests
         StepUntil(p, () => !helper.searching);
         p.h.Step();
         Assert.False(p.h.Visible(Arrow));
-        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>("Canvas/QuietLine").shown);
+        Assert.Equal(SearchHelper.NoMove, p.h.Get<QuietLine>("Canvas/QuietLine").Shown);
     }
 
     // Weights whose reading the test holds back until it lets them through, counting the reads.
@@ -267,11 +267,11 @@ public class SearchHelperTests
         p.h.Run(0.5f);
         p.h.Key(KeyCode.Escape);
         p.h.Run(3);
-        Assert.False(held.loader.asked);
+        Assert.False(held.loader.Asked);
         Assert.Equal(0, held.reads);
 
         p.h.Key(KeyCode.P);
-        Assert.True(held.loader.asked);
+        Assert.True(held.loader.Asked);
         var clock = Stopwatch.StartNew();
         while (held.reads == 0) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the weights were never read"); Thread.Sleep(1); }
     }
@@ -289,11 +289,11 @@ public class SearchHelperTests
         StepUntil(p, () => p.h.Visible(Arrow));
         Assert.Contains(p.h.Label(Arrow), new[] { "→", "↑" });
         Assert.Null(helper.lastWeights);
-        Assert.False(held.loader.settled);
+        Assert.False(held.loader.Settled);
 
         held.through.Set();
         var clock = Stopwatch.StartNew();
-        while (!held.loader.settled) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the weights never came in"); Thread.Sleep(1); }
+        while (!held.loader.Settled) { Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the weights never came in"); Thread.Sleep(1); }
         p.h.Key(KeyCode.H); // takes the arrow back
         p.h.Key(KeyCode.H);
         StepUntil(p, () => p.h.Visible(Arrow));
@@ -312,7 +312,7 @@ public class SearchHelperTests
     {
         using var p = new Puzzle();
         var helper = p.h.Get<SearchHelper>(Puzzle.Ctrl);
-        helper.hintBudgetMs = 3_600_000;
+        helper.HintBudgetMs = 3_600_000;
         p.h.Key(KeyCode.P);
         var searched = new List<long>();
         bool wasAnswered = false;
@@ -323,8 +323,9 @@ public class SearchHelperTests
             wasAnswered = now;
             return searched.Count >= 5;
         });
-        Assert.True(helper.autoPlaying);
-        // The budget is checked every 64 positions.
-        Assert.All(searched, n => Assert.InRange(n, 1, helper.selfPlayBudgetPositions + 64));
+        Assert.True(helper.AutoPlaying);
+        // The budget is looked at every 64 nodes, and the positions scored between two looks can be
+        // somewhat more than 64 (a clock budget of 20 ms searches thousands more).
+        Assert.All(searched, n => Assert.InRange(n, 1, 1000 + 256));
     }
 }

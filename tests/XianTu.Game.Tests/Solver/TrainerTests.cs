@@ -105,7 +105,7 @@ public class TrainerTests
     private static ulong Checksum(TupleNetwork net)
     {
         ulong h = 14695981039346656037UL;
-        foreach (ulong x in MemoryMarshal.Cast<float, ulong>(net.weights)) h = (h ^ x) * 1099511628211UL;
+        foreach (ulong x in MemoryMarshal.Cast<float, ulong>(net.Weights)) h = (h ^ x) * 1099511628211UL;
         return h;
     }
 }

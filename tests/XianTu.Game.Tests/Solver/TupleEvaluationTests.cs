@@ -51,7 +51,7 @@ public class TupleEvaluationTests
         {
             net.Save(path);
             var loaded = TupleEvaluation.Load(path);
-            float max = net.weights.Max(Math.Abs);
+            float max = net.Weights.Max(Math.Abs);
             foreach (ulong b in boards)
             {
                 double expected = Math.Max(net.Value(b), 0) + TupleFeatures.Earned(b) + 1;
@@ -60,9 +60,9 @@ public class TupleEvaluationTests
             }
             // Training can go on from the file: the same weights, rounded.
             var again = TupleNetwork.Load(path);
-            for (int i = 0; i < net.weights.Length; i++)
-                if (Math.Abs(again.weights[i] - net.weights[i]) > Math.Max(TupleNetwork.Quantum, max / 32767) / 2 + 1e-3)
-                    Assert.Fail($"weight {i}: {again.weights[i]} for {net.weights[i]}");
+            for (int i = 0; i < net.Weights.Length; i++)
+                if (Math.Abs(again.Weights[i] - net.Weights[i]) > Math.Max(TupleNetwork.Quantum, max / 32767) / 2 + 1e-3)
+                    Assert.Fail($"weight {i}: {again.Weights[i]} for {net.Weights[i]}");
         }
         finally
         {
@@ -137,10 +137,10 @@ public class TupleEvaluationTests
         TupleNetwork Train(int threads) => new Trainer { seed = 3, games = 24, batch = 8, threads = threads }.Train();
         var a = Train(1);
         var b = Train(3);
-        Assert.True(a.weights.AsSpan().SequenceEqual(b.weights), "the weights differ");
-        Assert.Contains(a.weights, w => w != 0);
+        Assert.True(a.Weights.AsSpan().SequenceEqual(b.Weights), "the weights differ");
+        Assert.Contains(a.Weights, w => w != 0);
         var c = new Trainer { seed = 4, games = 24, batch = 8, threads = 1 }.Train();
-        Assert.False(a.weights.AsSpan().SequenceEqual(c.weights), "another seed learnt the same");
+        Assert.False(a.Weights.AsSpan().SequenceEqual(c.Weights), "another seed learnt the same");
     }
 
     [Fact]
@@ -152,12 +152,12 @@ public class TupleEvaluationTests
         var three = Make(3);
         var a = one.Train();
         var b = three.Train();
-        Assert.True(a.weights.AsSpan().SequenceEqual(b.weights), "the weights differ");
+        Assert.True(a.Weights.AsSpan().SequenceEqual(b.Weights), "the weights differ");
         Assert.Equal(one.pool, three.pool);
         // The pool filled and then wrapped around, and holds late boards only.
         Assert.Equal(50, one.pool.Count);
         Assert.All(one.pool, board => Assert.Contains(Enumerable.Range(0, 16), k => BitBoard.Cell(board, k / 4, k % 4) >= 7));
-        Assert.False(a.weights.AsSpan().SequenceEqual(new Trainer { seed = 7, games = 60, batch = 8, threads = 1 }.Train().weights),
+        Assert.False(a.Weights.AsSpan().SequenceEqual(new Trainer { seed = 7, games = 60, batch = 8, threads = 1 }.Train().Weights),
             "late starts changed nothing");
 
         // A run that goes on reads the pool back as it was saved.

@@ -26,7 +26,7 @@ public class WeightsFileTests
                 case "link to /dev/zero": File.CreateSymbolicLink(file, "/dev/zero"); break;
                 case "100 MB": using (var fs = File.Create(file)) fs.SetLength(100L << 20); break;
                 case "cut short":
-                    var shipped = File.ReadAllBytes(Path.Combine(Resources.root, TupleEvaluation.ResourcePath));
+                    var shipped = File.ReadAllBytes(Path.Combine(Resources.Root, TupleEvaluation.ResourcePath));
                     File.WriteAllBytes(file, shipped[..(shipped.Length / 2)]);
                     break;
             }
@@ -40,9 +40,9 @@ public class WeightsFileTests
             }
             Assert.Null(await load);
             var w = Assert.Single(Log.entries);
-            Assert.Equal(LogLevel.Warning, w.level);
-            Assert.Contains("hand-tuned rules", w.message);
-            Assert.Equal(new[] { notice.Replace("/tmp/…", file) }, Notices.said);
+            Assert.Equal(LogLevel.Warning, w.Level);
+            Assert.Contains("hand-tuned rules", w.Message);
+            Assert.Equal(new[] { notice.Replace("/tmp/…", file) }, Notices.Said);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -13,12 +13,12 @@ public class NewcomerTests
         Assert.True(h.Visible("Canvas/Welcome"));
         Assert.False(h.Visible("Canvas/Body"));
         Assert.Equal("尚无对局", h.Label("Canvas/Welcome/Title"));
-        Assert.True(h.Get<Button>("Canvas/Welcome/Start").focused);
-        Assert.DoesNotContain(Enumerable.Range(0, h.drawList.count), i => h.drawList[i].kind == DrawKind.Line);
+        Assert.True(h.Get<Button>("Canvas/Welcome/Start").Focused);
+        Assert.DoesNotContain(Enumerable.Range(0, h.DrawList.Count), i => h.DrawList[i].Kind == DrawKind.Line);
         h.Key(KeyCode.Return);
         h.Step(2);
         Assert.Equal("merge", s.scene);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -31,9 +31,9 @@ public class NewcomerTests
         Assert.Equal("导入的对局", h.Label("Canvas/Body/RecentTitle"));
         Assert.Equal("2 步 · 4秒 · 未完 · 用过自动 · 导入", h.Label("Canvas/Body/Recent/Viewport/Content/Game1/Detail"));
         // The invitation and the list do not overlap.
-        var welcome = h.Find("Canvas/Welcome").transform.worldRect;
-        var title = h.Find("Canvas/Body/RecentTitle").transform.worldRect;
+        var welcome = h.Find("Canvas/Welcome").transform.WorldRect;
+        var title = h.Find("Canvas/Body/RecentTitle").transform.WorldRect;
         Assert.True(welcome.yMin > title.yMax, $"{welcome} over {title}");
-        Assert.True(h.Get<Button>("Canvas/Welcome/Start").focused);
+        Assert.True(h.Get<Button>("Canvas/Welcome/Start").Focused);
     }
 }

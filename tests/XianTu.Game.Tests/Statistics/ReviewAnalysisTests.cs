@@ -25,7 +25,7 @@ public class ReviewAnalysisTests
     private static void UntilStill(Harness h, AnalysisView view)
     {
         var clock = Stopwatch.StartNew();
-        while (view.isRunning)
+        while (view.IsRunning)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromMinutes(2), "the analysis did not end");
             h.Step();
@@ -40,19 +40,19 @@ public class ReviewAnalysisTests
         var view = h.Get<AnalysisView>("Canvas/Analysis");
         Assert.Equal("大师逐步审视这一局的 44 步：它会怎么走，你的一步差多少。", h.Label("Canvas/Analysis/Offer/Text"));
         h.Click("Canvas/Analysis/Offer/Start");
-        Assert.True(view.isRunning);
+        Assert.True(view.IsRunning);
         Assert.True(h.Visible("Canvas/Analysis/Running"));
-        Assert.True(h.Get<Button>("Canvas/Analysis/Running/Cancel").focused);
+        Assert.True(h.Get<Button>("Canvas/Analysis/Running/Cancel").Focused);
         h.Step();
         Assert.Matches(@"^已分析 \d+ / 44 步 · 约剩 .+$", h.Label("Canvas/Analysis/Running/Text"));
         UntilStill(h, view);
 
         Assert.True(h.Visible(Done));
-        var result = view.shown!;
+        var result = view.Shown!;
         Assert.True(result.IsComplete);
-        Assert.Equal(44, h.Get<Polyline>(Done + "/Curve/Plot/Line").points.Length);
+        Assert.Equal(44, h.Get<Polyline>(Done + "/Curve/Plot/Line").Points.Length);
         var marks = h.Find(Done + "/Curve/Plot/Marks");
-        Assert.Equal(result.Verdicts.Count(v => v!.Mark != VerdictMark.None), Enumerable.Range(0, marks.childCount).Count(i => !marks.GetChild(i).destroyed));
+        Assert.Equal(result.Verdicts.Count(v => v!.Mark != VerdictMark.None), Enumerable.Range(0, marks.childCount).Count(i => !marks.GetChild(i).Destroyed));
         var worst = result.Worst(5);
         Assert.NotEmpty(worst);
         Assert.Equal($"第 {worst[0] + 1} 步", h.Label(Done + "/Worst/Worst1/Text"));
@@ -60,12 +60,12 @@ public class ReviewAnalysisTests
         // The costliest move: the board after it, the played arrow and, where it chose otherwise, the master's.
         h.Click(Done + "/Worst/Worst1");
         var player = h.Get<ReviewPlayer>("Canvas");
-        Assert.Equal(worst[0], player.MoveInto(player.index));
+        Assert.Equal(worst[0], player.MoveInto(player.Index));
         var v = result.Verdicts[worst[0]]!;
         Assert.True(h.Visible("Canvas/Board/Arrows/Played"));
         Assert.Equal(v.Best != v.Played, h.Visible("Canvas/Board/Arrows/Master"));
         Assert.Contains("失去后势 " + Verdicts.Loss(v.Loss), h.Label("Canvas/Side/Verdict"));
-        var cursor = h.Get<Polyline>(Done + "/Curve/Plot/Cursor").points;
+        var cursor = h.Get<Polyline>(Done + "/Curve/Plot/Cursor").Points;
         Assert.Equal(worst[0] / 43f, cursor[0].X, 3);
 
         // Kept with the game: the review opened again shows it without a run.
@@ -75,9 +75,9 @@ public class ReviewAnalysisTests
         StatisticsRoute.OpenReview(15);
         h.Step(2);
         Assert.True(h.Visible(Done));
-        Assert.False(h.Get<AnalysisView>("Canvas/Analysis").isRunning);
+        Assert.False(h.Get<AnalysisView>("Canvas/Analysis").IsRunning);
         Assert.Equal($"第 {worst[0] + 1} 步", h.Label(Done + "/Worst/Worst1/Text"));
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -89,11 +89,11 @@ public class ReviewAnalysisTests
         var view = h.Get<AnalysisView>("Canvas/Analysis");
         h.Click("Canvas/Analysis/Offer/Start");
         var clock = Stopwatch.StartNew();
-        while (view.latest.Done < 3 && view.isRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
+        while (view.Latest.Done < 3 && view.IsRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
         h.Key(KeyCode.Escape);
         UntilStill(h, view);
         Assert.Equal(StatisticsRoute.ReviewScene, s.scene); // Escape stopped the run, and left nothing
-        int judged = view.shown!.Done;
+        int judged = view.Shown!.Done;
         Assert.InRange(judged, 3, 321);
         Assert.True(h.Visible("Canvas/Analysis/Offer"));
         Assert.Equal("继续分析", h.Label("Canvas/Analysis/Offer/Start/Text"));
@@ -107,10 +107,10 @@ public class ReviewAnalysisTests
         view = h.Get<AnalysisView>("Canvas/Analysis");
         Assert.Equal("继续分析", h.Label("Canvas/Analysis/Offer/Start/Text"));
         h.Click("Canvas/Analysis/Offer/Start");
-        Assert.True(view.latest.Done >= judged, $"the run started from {view.latest.Done}, not from {judged}");
+        Assert.True(view.Latest.Done >= judged, $"the run started from {view.Latest.Done}, not from {judged}");
         h.Click("Canvas/Analysis/Running/Cancel");
         UntilStill(h, view);
-        Assert.True(view.shown!.Done >= judged);
+        Assert.True(view.Shown!.Done >= judged);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class ReviewAnalysisTests
         var view = h.Get<AnalysisView>("Canvas/Analysis");
         h.Click("Canvas/Analysis/Offer/Start");
         var clock = Stopwatch.StartNew();
-        while (view.latest.Done < 3 && view.isRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
+        while (view.Latest.Done < 3 && view.IsRunning && clock.Elapsed < TimeSpan.FromMinutes(2)) h.Step();
         h.Click("Canvas/Back");
         h.Step(2);
         Assert.Equal(StatisticsRoute.StatisticsScene, s.scene);

@@ -26,7 +26,7 @@ public class ReviewTests
             var view = h.Find("Canvas/Board/Tiles/Tile" + k);
             if (!view.activeInHierarchy) continue;
             cells[k] = int.Parse(view.GetComponent<Image>()!.sprite!.name);
-            Assert.Equal(h.Find("Canvas/Board/Cell" + k).transform.worldRect.center, view.transform.worldRect.center);
+            Assert.Equal(h.Find("Canvas/Board/Cell" + k).transform.WorldRect.center, view.transform.WorldRect.center);
         }
         return cells;
     }
@@ -55,7 +55,7 @@ public class ReviewTests
             Assert.Equal(Boards[i], Shown(h));
         }
         At(0);
-        Assert.True(h.Get<Button>("Canvas/Side/Play").focused);
+        Assert.True(h.Get<Button>("Canvas/Side/Play").Focused);
         Assert.Equal("得分 0", h.Label("Canvas/Side/Score"));
         for (int i = 1; i <= 4; i++) { h.Key(KeyCode.RightArrow); At(i); }
         Assert.Equal(("得分 4", "境界 筑基"), (h.Label("Canvas/Side/Score"), h.Label("Canvas/Side/Realm")));
@@ -68,7 +68,7 @@ public class ReviewTests
         // ↑ ↓ move the ring and leave the board alone.
         h.Key(KeyCode.DownArrow);
         At(3);
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -76,14 +76,14 @@ public class ReviewTests
     {
         using var s = Review();
         var h = s.h;
-        var track = h.Find("Canvas/Scrub/Track").transform.worldRect;
+        var track = h.Find("Canvas/Scrub/Track").transform.WorldRect;
         string Step() => h.Label("Canvas/Side/Step");
         foreach (var (share, expected) in new[] { (0.5f, 2), (1f, 4), (0f, 0), (0.3f, 1) })
         {
             h.Press(track.xMin + 6 + share * (track.width - 12), track.center.Y);
             h.Release();
             Assert.Equal($"第 {expected} / 4 步", Step());
-            var knob = h.Find("Canvas/Scrub/Track/Knob").transform.worldRect.center.X;
+            var knob = h.Find("Canvas/Scrub/Track/Knob").transform.WorldRect.center.X;
             Assert.Equal(track.xMin + 6 + expected / 4f * (track.width - 12), knob, 1);
         }
         h.Click("Canvas/Scrub/Last"); Assert.Equal("第 4 / 4 步", Step());
@@ -95,16 +95,16 @@ public class ReviewTests
         Assert.Equal("每秒 5 步", h.Label("Canvas/Side/Pace/Text"));
         // The presses took the ring away: Space plays by itself.
         h.Key(KeyCode.Home);
-        Assert.Null(h.Get<KeyNavigation>("Canvas").focusedButton);
+        Assert.Null(h.Get<KeyNavigation>("Canvas").FocusedButton);
         h.Key(KeyCode.Space);
         var player = h.Get<ReviewPlayer>("Canvas");
-        Assert.True(player.playing);
+        Assert.True(player.Playing);
         Assert.Equal("暂停", h.Label("Canvas/Side/Play/Text"));
         h.Run(0.45f);
         Assert.Equal("第 2 / 4 步", Step());
         h.Run(1);
         Assert.Equal("第 4 / 4 步", Step());
-        Assert.False(player.playing);
+        Assert.False(player.Playing);
         Assert.Equal("播放", h.Label("Canvas/Side/Play/Text"));
         h.Click("Canvas/Side/Pace");
         Assert.Equal("每秒 10 步", h.Label("Canvas/Side/Pace/Text"));
@@ -116,7 +116,7 @@ public class ReviewTests
         using var s = Review();
         var h = s.h;
         h.Click("Canvas/Copy");
-        var code = h.gameHost.context.Within(() => Clipboard.text);
+        var code = h.GameHost.Context.Within(() => Clipboard.Text);
         Assert.StartsWith(ShareCode.Prefix, code);
         Assert.StartsWith("棋谱码已复制", h.Label("Canvas/Status"));
         Assert.True(ShareCode.TryDecode(code, out var game, out var why), why);
@@ -133,7 +133,7 @@ public class ReviewTests
         h.Step(2);
         Assert.Equal("找不到这一局的记录", h.Label("Canvas/Status"));
         Assert.False(h.Get<Button>("Canvas/Copy").interactable);
-        Assert.True(h.Get<Button>("Canvas/Back").focused);
+        Assert.True(h.Get<Button>("Canvas/Back").Focused);
         Assert.Equal(new int[16], Shown(h));
         h.Key(KeyCode.Escape);
         h.Step(2);

@@ -21,7 +21,7 @@ public sealed class Seeded : IDisposable
         h.Step();
     }
 
-    public string scene => h.scene.definition!.name;
+    public string scene => h.Scene.Definition!.name;
 
     public void Dispose()
     {

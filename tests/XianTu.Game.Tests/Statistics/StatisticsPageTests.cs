@@ -16,10 +16,10 @@ public class StatisticsPageTests
         string? found = null;
         void Walk(GameObject go)
         {
-            if (go.GetComponent<Button>() is { focused: true }) found = go.path;
+            if (go.GetComponent<Button>() is { Focused: true }) found = go.Path;
             for (int i = 0; i < go.childCount; i++) Walk(go.GetChild(i));
         }
-        foreach (var r in h.scene.rootObjects) Walk(r);
+        foreach (var r in h.Scene.RootObjects) Walk(r);
         return found;
     }
 
@@ -36,27 +36,27 @@ public class StatisticsPageTests
         // Nine realms reached; the eight highest have bars, lowest first (every game reached 练气).
         var rows = Enumerable.Range(1, 8).Select(k => (h.Label($"{Body}/Summary/Realms/Row{k}/Name"), h.Label($"{Body}/Summary/Realms/Row{k}/Share"))).ToArray();
         Assert.Equal(new[] { ("筑基", "100%"), ("金丹", "100%"), ("元婴", "100%"), ("化神", "100%"), ("返虚", "96%"), ("合体", "75%"), ("渡劫", "17%"), ("大乘", "4%") }, rows);
-        float Bar(int k) => h.Find($"{Body}/Summary/Realms/Row{k}/Bar").transform.worldRect.width;
+        float Bar(int k) => h.Find($"{Body}/Summary/Realms/Row{k}/Bar").transform.WorldRect.width;
         Assert.Equal(115, Bar(1), 2);
         Assert.Equal(115 * 0.75f, Bar(6), 2);
-        Assert.Equal(h.Find($"{Body}/Summary/Realms/Row6/Track").transform.worldRect.xMin, h.Find($"{Body}/Summary/Realms/Row6/Bar").transform.worldRect.xMin, 2);
+        Assert.Equal(h.Find($"{Body}/Summary/Realms/Row6/Track").transform.WorldRect.xMin, h.Find($"{Body}/Summary/Realms/Row6/Bar").transform.WorldRect.xMin, 2);
 
         Assert.Equal("最近 24 局的得分", h.Label($"{Body}/Summary/Scores/Title"));
         Assert.Equal("最高 4692", h.Label($"{Body}/Summary/Scores/Top"));
         Assert.Equal("最后一局 1288", h.Label($"{Body}/Summary/Scores/Span"));
         var line = h.Get<Polyline>($"{Body}/Summary/Scores/Plot/Line");
-        Assert.Equal(24, line.points.Length);
-        Assert.Equal(new Vector2(0, 840f / 4692), line.points[0]);
-        Assert.Equal(new Vector2(1, 1288f / 4692), line.points[^1]);
+        Assert.Equal(24, line.Points.Length);
+        Assert.Equal(new Vector2(0, 840f / 4692), line.Points[0]);
+        Assert.Equal(new Vector2(1, 1288f / 4692), line.Points[^1]);
         // Drawn as 23 strokes inside the plot, the best game at its top edge.
-        var plot = h.Find($"{Body}/Summary/Scores/Plot").transform.worldRect;
-        var strokes = Enumerable.Range(0, h.drawList.count).Select(i => h.drawList[i]).Where(d => d.kind == DrawKind.Line && d.color == line.color).ToList();
+        var plot = h.Find($"{Body}/Summary/Scores/Plot").transform.WorldRect;
+        var strokes = Enumerable.Range(0, h.DrawList.Count).Select(i => h.DrawList[i]).Where(d => d.Kind == DrawKind.Line && d.Color == line.color).ToList();
         Assert.Equal(23, strokes.Count);
-        Assert.Contains(strokes, d => Math.Abs(d.rect.y + d.rect.height - plot.yMax) < 0.01f || Math.Abs(d.rect.y - plot.yMax) < 0.01f);
+        Assert.Contains(strokes, d => Math.Abs(d.Rect.y + d.Rect.height - plot.yMax) < 0.01f || Math.Abs(d.Rect.y - plot.yMax) < 0.01f);
 
         Assert.Equal(new[] { ("4692 分", "大乘 · 322 步"), ("2688 分", "渡劫 · 232 步"), ("2432 分", "渡劫 · 205 步") },
             Enumerable.Range(1, 3).Select(k => (h.Label($"{Body}/Summary/Best{k}/Text"), h.Label($"{Body}/Summary/Best{k}/Sub"))).ToArray());
-        Assert.Empty(h.errors);
+        Assert.Empty(h.Errors);
     }
 
     [Fact]
@@ -73,10 +73,10 @@ public class StatisticsPageTests
         Assert.Equal("107 步 · 1分26秒 · 重开而止", h.Label(Rows + "/Game20/Detail"));
         Assert.Equal(Rows + "/Game24", Ringed(h));
 
-        var view = h.Find(Body + "/Recent/Viewport").transform.worldRect;
+        var view = h.Find(Body + "/Recent/Viewport").transform.WorldRect;
         for (int i = 0; i < 9; i++) h.Key(KeyCode.DownArrow);
         Assert.Equal(Rows + "/Game15", Ringed(h));
-        var row = h.Find(Rows + "/Game15").transform.worldRect;
+        var row = h.Find(Rows + "/Game15").transform.WorldRect;
         Assert.True(row.yMin >= view.yMin - 0.5f && row.yMax <= view.yMax + 0.5f, $"the ringed row {row} is outside the list's view {view}");
 
         // Space presses the ringed row as Enter would.
@@ -100,12 +100,12 @@ public class StatisticsPageTests
         Assert.Equal(31, h.Find(Rows).childCount);
         Assert.Equal("再看更早的对局", h.Label(Rows + "/More/Text"));
         // Scrolled to the end of the list, where 再看 is.
-        h.Wheel(h.Find(Body + "/Recent").transform.worldRect.center, -40);
+        h.Wheel(h.Find(Body + "/Recent").transform.WorldRect.center, -40);
         h.Run(0.5f);
         h.Click(Rows + "/More");
         h.Step();
         Assert.Equal(35, h.Find(Rows).childCount);
-        Assert.Null(h.TryFind(Rows + "/More") is { destroyed: false } m && m.activeInHierarchy ? m : null);
+        Assert.Null(h.TryFind(Rows + "/More") is { Destroyed: false } m && m.activeInHierarchy ? m : null);
         Assert.Equal(Rows + "/Game5", Ringed(h));
     }
 
@@ -146,7 +146,7 @@ public class StatisticsPageTests
         var digestChanged = good[..5] + (good[5] == 'a' ? 'b' : 'a') + good[6..];
         foreach (var bad in new[] { "", "随便一段话", good[..(good.Length / 2)], digestChanged })
         {
-            Clipboard.text = bad;
+            Clipboard.Text = bad;
             h.Click("Canvas/Paste");
             Assert.False(string.IsNullOrEmpty(h.Label("Canvas/Status")), $"no line for \"{bad}\"");
             Assert.Equal(StatisticsRoute.StatisticsScene, s.scene);
@@ -154,7 +154,7 @@ public class StatisticsPageTests
         }
         Assert.Equal("剪贴板里没有棋谱码", Said(h, ""));
         Assert.Equal("这不是仙途的棋谱码", Said(h, "随便一段话"));
-        Clipboard.text = good;
+        Clipboard.Text = good;
         h.Click("Canvas/Paste");
         h.Step(2);
         Assert.Equal(StatisticsRoute.ReviewScene, s.scene);
@@ -169,7 +169,7 @@ public class StatisticsPageTests
 
     private static string Said(Harness h, string code)
     {
-        Clipboard.text = code;
+        Clipboard.Text = code;
         h.Click("Canvas/Paste");
         return h.Label("Canvas/Status");
     }

@@ -16,11 +16,11 @@ public class ClipboardViewCapTests
         var content = h.Find(Lines);
         var rows = new List<GameObject>();
         for (int i = 0; i < content.childCount; i++)
-            if (!content.GetChild(i).destroyed) rows.Add(content.GetChild(i));
+            if (!content.GetChild(i).Destroyed) rows.Add(content.GetChild(i));
         return rows;
     }
 
-    private static string Text(GameObject row) => row.Find("Text")!.GetComponent<Label>()!.shownText;
+    private static string Text(GameObject row) => row.Find("Text")!.GetComponent<Label>()!.ShownText;
 
     [Fact]
     public void A_clipboard_of_200000_lines_shows_its_first_500_and_says_how_many_more()
@@ -28,7 +28,7 @@ public class ClipboardViewCapTests
         using var h = StocktakingTests.Open("10^7^a^b^苹果", "苹果^1^2^3");
         var text = new StringBuilder();
         for (int i = 1; i <= 200_000; i++) text.Append("第").Append(i).Append("行").Append(i < 200_000 ? "\n" : "");
-        Clipboard.text = text.ToString();
+        Clipboard.Text = text.ToString();
         h.Click($"{Root}/ViewToggle");
 
         Assert.Equal($"剪贴板中的文字 · 200000 行 · {text.Length} 字符", h.Label($"{View}/Caption"));
@@ -51,7 +51,7 @@ public class ClipboardViewCapTests
     {
         using var h = StocktakingTests.Open("10^7^a^b^苹果", "苹果^1^2^3");
         var line = new string('字', 399) + (surrogateAt399 == 1 ? "𠀀" : "字") + new string('尾', 100_000);
-        Clipboard.text = string.Join("\n", Enumerable.Repeat(line, longLines).Append("短"));
+        Clipboard.Text = string.Join("\n", Enumerable.Repeat(line, longLines).Append("短"));
         h.Click($"{Root}/ViewToggle");
 
         var rows = Rows(h);
@@ -69,7 +69,7 @@ public class ClipboardViewCapTests
     public void Exactly_500_lines_of_400_characters_show_whole_with_no_line_about_more()
     {
         using var h = StocktakingTests.Open("10^7^a^b^苹果", "苹果^1^2^3");
-        Clipboard.text = string.Join("\n", Enumerable.Range(0, 500).Select(i => new string((char)('a' + i % 26), 400)));
+        Clipboard.Text = string.Join("\n", Enumerable.Range(0, 500).Select(i => new string((char)('a' + i % 26), 400)));
         h.Click($"{Root}/ViewToggle");
         var rows = Rows(h);
         Assert.Equal(500, rows.Count);

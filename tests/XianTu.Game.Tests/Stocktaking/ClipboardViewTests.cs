@@ -20,9 +20,9 @@ public class ClipboardViewTests
         for (int i = 0; i < content.childCount; i++)
         {
             var line = content.GetChild(i);
-            if (line.destroyed) continue;
+            if (line.Destroyed) continue;
             Assert.Equal("Line" + (lines.Count + 1), line.name);
-            lines.Add(line.Find("Text")!.GetComponent<Label>()!.shownText);
+            lines.Add(line.Find("Text")!.GetComponent<Label>()!.ShownText);
         }
         return string.Join("\n", lines);
     }
@@ -39,8 +39,8 @@ public class ClipboardViewTests
         Assert.Equal(ClipboardView.HideText, h.Label($"{Root}/ViewToggle/Text"));
         // The table says 24 before the count; the copied text says 0, and the view shows that.
         Assert.Equal("24", h.Label($"{Root}/List/Viewport/Content/Row3/Before"));
-        Assert.Equal("\n0^7^^^苹果\n-^0\n0^3^^^梨", Clipboard.text);
-        Assert.Equal(Clipboard.text, Shown(h));
+        Assert.Equal("\n0^7^^^苹果\n-^0\n0^3^^^梨", Clipboard.Text);
+        Assert.Equal(Clipboard.Text, Shown(h));
         Assert.True(h.Visible($"{Lines}/Line1/Empty"));
         Assert.Null(h.TryFind($"{Lines}/Line2/Empty"));
         Assert.Equal("剪贴板中的文字 · 4 行 · 21 字符", h.Label($"{View}/Caption"));
@@ -57,7 +57,7 @@ public class ClipboardViewTests
     public void The_view_reads_the_clipboard_as_it_is_now_markup_and_all(string text)
     {
         using var h = StocktakingTests.Open("10^7^a^b^苹果", "苹果^1^2^3");
-        Clipboard.text = text;
+        Clipboard.Text = text;
         h.Click($"{Root}/ViewToggle");
         Assert.Equal(text, Shown(h));
 
@@ -75,9 +75,9 @@ public class ClipboardViewTests
         h.Key(KeyCode.Escape);
         Assert.False(h.Visible(View));
         Assert.Equal(ClipboardView.ShowText, h.Label($"{Root}/ViewToggle/Text"));
-        Assert.Equal("stocktaking", h.scene.definition?.name);
+        Assert.Equal("stocktaking", h.Scene.Definition?.name);
         h.Key(KeyCode.Escape);
-        Assert.Equal("hub", h.scene.definition?.name);
+        Assert.Equal("hub", h.Scene.Definition?.name);
     }
 
     [Fact]
@@ -85,14 +85,14 @@ public class ClipboardViewTests
     {
         using (var h = StocktakingTests.Open("10^7^a^b^苹果", "苹果^1^2^3"))
         {
-            Assert.Equal(new[] { SoundEffects.Copy }, h.sounds);
+            Assert.Equal(new[] { SoundEffects.Copy }, h.Sounds);
             h.Click($"{Root}/Copy");
-            Assert.Equal(new[] { SoundEffects.Copy, SoundEffects.Copy }, h.sounds);
+            Assert.Equal(new[] { SoundEffects.Copy, SoundEffects.Copy }, h.Sounds);
         }
         using (var h = StocktakingTests.Open(null, "苹果^1^2^3"))
         {
             h.Click($"{Root}/Copy");
-            Assert.Empty(h.sounds);
+            Assert.Empty(h.Sounds);
         }
     }
 
@@ -117,7 +117,7 @@ public class ClipboardViewTests
         var summary = h.Get<Label>($"{Root}/Summary");
         Assert.Equal(Palette.Paper, summary.color);
         Assert.True(summary.fontSize >= 14);
-        Assert.True(summary.preferredWidth <= summary.transform.size.X, $"{summary.preferredWidth} > {summary.transform.size.X}");
+        Assert.True(summary.preferredWidth <= summary.transform.Size.X, $"{summary.preferredWidth} > {summary.transform.Size.X}");
     }
 }
 
@@ -135,7 +135,7 @@ public class ClipboardChangedTests
         Assert.Equal(ClipboardView.Note, h.Label($"{Root}/Clipboard/Note"));
         h.Click($"{Root}/ViewToggle");
 
-        Clipboard.text = "别的程序复制的一段话";
+        Clipboard.Text = "别的程序复制的一段话";
         h.Click($"{Root}/ViewToggle");
         Assert.Equal("剪贴板已被其他程序改写，不再是这张表；点「再次复制」可放回", h.Label($"{Root}/Clipboard/Note"));
         Assert.Equal("剪贴板已不是这张表（被其他程序改写）", h.Label($"{Root}/Status"));

@@ -25,9 +25,9 @@ public class StocktakingTests
     public void The_counted_goods_carry_their_quantity_and_the_others_show_a_dash()
     {
         using var h = Open("10^7^a^b^苹果", "苹果^1^2^3&香蕉^4^5^6");
-        Assert.Equal("\n0^7^^^苹果\n-^0", Clipboard.text);
-        Assert.Equal(new[] { "7" }, h.infos);
-        Assert.Empty(h.errors);
+        Assert.Equal("\n0^7^^^苹果\n-^0", Clipboard.Text);
+        Assert.Equal(new[] { "7" }, h.Infos);
+        Assert.Empty(h.Errors);
 
         // The screen shows the same result to a person.
         Assert.Equal(SheetView.CopiedLine, h.Label($"{Root}/Status"));
@@ -69,10 +69,10 @@ public class StocktakingTests
     public void Rows_match_by_exact_name_and_short_rows_are_skipped(string stock, string profit, string clipboard, string[] logged)
     {
         using var h = Open(stock, profit);
-        Assert.Equal(clipboard, Clipboard.text);
-        Assert.Equal(logged, h.infos);
-        Assert.Empty(h.errors);
-        Assert.Empty(h.warnings);
+        Assert.Equal(clipboard, Clipboard.Text);
+        Assert.Equal(logged, h.Infos);
+        Assert.Empty(h.Errors);
+        Assert.Empty(h.Warnings);
     }
 
     private const string Stock = "A_New_Config/盘点表11月30", Profit = "A_New_Config/泽澜坊利润";
@@ -97,16 +97,16 @@ public class StocktakingTests
     public void Damaged_rows_are_left_out_and_the_table_and_what_the_sheet_did_are_said(string stock, string profit, string clipboard, string[] logged, string table, string line)
     {
         using var h = Open(stock, profit);
-        Assert.Equal(clipboard, Clipboard.text);
-        Assert.Equal(logged, h.infos);
+        Assert.Equal(clipboard, Clipboard.Text);
+        Assert.Equal(logged, h.Infos);
         // One error line a damaged row (an empty table: one for the table), each naming it.
-        Assert.Equal(Math.Max(1, line.Count(c => c == '、') + 1), h.errors.Count());
-        Assert.All(h.errors, e => Assert.Contains(table, e));
-        Assert.All(h.errors, e => Assert.DoesNotContain("\n", e));
-        Assert.Equal(new[] { line }, Notices.said);
+        Assert.Equal(Math.Max(1, line.Count(c => c == '、') + 1), h.Errors.Count());
+        Assert.All(h.Errors, e => Assert.Contains(table, e));
+        Assert.All(h.Errors, e => Assert.DoesNotContain("\n", e));
+        Assert.Equal(new[] { line }, Notices.Said);
 
         // A sheet left without a profit row says so where the rows would be; otherwise the rows show.
-        bool none = h.Get<PanDianZLF>(Root).report!.profit.Count == 0;
+        bool none = h.Get<PanDianZLF>(Root).Report!.Profit.Count == 0;
         Assert.Equal(none, h.Visible($"{Root}/Failure"));
         Assert.Equal(!none, h.Visible($"{Root}/List"));
         Assert.Equal(!none, h.Get<Button>($"{Root}/Copy").interactable);
@@ -127,32 +127,32 @@ public class StocktakingTests
     public void A_table_that_cannot_be_loaded_is_named_once_and_nothing_reaches_the_clipboard(string? stock, string? profit, string table)
     {
         using var h = Open(stock, profit);
-        var error = Assert.Single(h.errors);
+        var error = Assert.Single(h.Errors);
         Assert.Contains(table, error);
         Assert.DoesNotContain("\n", error);
-        Assert.Empty(h.infos);
+        Assert.Empty(h.Infos);
         Assert.Contains(table, h.Label($"{Root}/Status"));
         Assert.True(h.Visible($"{Root}/Failure"));
         Assert.False(h.Visible($"{Root}/List"));
         Assert.False(h.Get<Button>($"{Root}/Copy").interactable);
-        Assert.Equal(new[] { table + ".txt 缺失或读不出来，剪贴板未改动" }, Notices.said);
+        Assert.Equal(new[] { table + ".txt 缺失或读不出来，剪贴板未改动" }, Notices.Said);
 
         // Another failing run leaves whatever the clipboard holds.
-        Clipboard.text = "kept";
+        Clipboard.Text = "kept";
         using (new TableFolder(("盘点表11月30", stock), ("泽澜坊利润", profit)))
             h.Get<PanDianZLF>(Root).Run();
-        Assert.Equal("kept", Clipboard.text);
+        Assert.Equal("kept", Clipboard.Text);
     }
 
     [Fact]
     public void Copy_again_puts_the_same_text_back_on_the_clipboard()
     {
         using var h = Open("10^7^a^b^苹果", "苹果^1^2^3&香蕉^4^5^6");
-        Clipboard.text = "something else";
+        Clipboard.Text = "something else";
         h.Click($"{Root}/Copy");
-        Assert.Equal("\n0^7^^^苹果\n-^0", Clipboard.text);
+        Assert.Equal("\n0^7^^^苹果\n-^0", Clipboard.Text);
         Assert.Equal(SheetView.CopiedAgainLine, h.Label($"{Root}/Status"));
-        Assert.Single(h.infos); // copying does not run the sheet again
+        Assert.Single(h.Infos); // copying does not run the sheet again
     }
 
     [Fact]
@@ -161,14 +161,14 @@ public class StocktakingTests
         GameCatalog.RegisterAll();
         using var h = new Harness("stocktaking");
         h.Step();
-        Assert.Empty(h.errors);
-        var report = h.Get<PanDianZLF>(Root).report!;
-        Assert.True(report.ok);
-        var lines = Clipboard.text.Split('\n');
+        Assert.Empty(h.Errors);
+        var report = h.Get<PanDianZLF>(Root).Report!;
+        Assert.True(report.Ok);
+        var lines = Clipboard.Text.Split('\n');
         Assert.Equal("", lines[0]);
-        Assert.Equal(report.profit.Count, lines.Length - 1);
+        Assert.Equal(report.Profit.Count, lines.Length - 1);
         int counted = lines.Skip(1).Count(l => !l.StartsWith("-^"));
-        Assert.InRange(counted, 10, report.profit.Count - 2);
-        Assert.Equal(counted, h.infos.Count());
+        Assert.InRange(counted, 10, report.Profit.Count - 2);
+        Assert.Equal(counted, h.Infos.Count());
     }
 }

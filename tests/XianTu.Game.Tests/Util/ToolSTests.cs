@@ -5,13 +5,13 @@ namespace XianTu.Game.Tests.Util;
 
 public class ToolSTests : IDisposable
 {
-    private readonly IClipboardBackend previous = Clipboard.backend;
+    private readonly IClipboardBackend previous = Clipboard.Backend;
 
-    public ToolSTests() => Clipboard.backend = new MemoryClipboard();
+    public ToolSTests() => Clipboard.Backend = new MemoryClipboard();
 
     public void Dispose()
     {
-        Clipboard.backend = previous;
+        Clipboard.Backend = previous;
         Application.ResetPlatform();
     }
 
@@ -23,14 +23,14 @@ public class ToolSTests : IDisposable
     {
         Application.platform = platform;
         ToolS.Copy("盘点^结果\n第二行");
-        Assert.Equal("盘点^结果\n第二行", Clipboard.text);
+        Assert.Equal("盘点^结果\n第二行", Clipboard.Text);
         Assert.Equal("盘点^结果\n第二行", ToolS.Paste());
     }
 
     [Fact]
     public void On_ios_copy_leaves_the_clipboard_alone_and_paste_still_reads()
     {
-        Clipboard.text = "before";
+        Clipboard.Text = "before";
         Application.platform = RuntimePlatform.IPhonePlayer;
         ToolS.Copy("after");
         Assert.Equal("before", ToolS.Paste());

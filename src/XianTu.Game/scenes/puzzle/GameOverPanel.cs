@@ -42,7 +42,7 @@ public static class GameOverPanel
         Ui.Paragraph("Text", bar, Place.At(12, 0, 150, 48), "终局棋盘", 15, Palette.Gold);
         var back = Ui.Button("Back", bar, Place.BottomRight(8, 7, 120, 34), "回到结算", 14, Palette.Cell, Palette.Paper);
         var peek = bar.AddComponent<BoardPeek>();
-        peek.panel = go;
+        peek.Panel = go;
         back.onClick.AddListener(peek.Back);
         bar.SetActive(false);
     }

@@ -25,7 +25,7 @@ public static class LoginDialog
         Ui.Button("Close", dialog, Place.At(30, 16, 130, 44), "取消", 17, Palette.Cell, Palette.Paper).onClick.AddListener(handler.CloseLogin);
         Ui.Button("Login", dialog, Place.BottomRight(30, 16, 130, 44), "登录", 17, Palette.Cell, Palette.Paper).onClick.AddListener(handler.Login);
         // Tab goes round the name field, 取消 and 登录; the arrows stay the field's caret keys.
-        dialog.AddComponent<KeyNavigation>().arrows = false;
+        dialog.AddComponent<KeyNavigation>().Arrows = false;
         return handler;
     }
 }

@@ -29,25 +29,25 @@ public static class MenuPages
             menu.HideMenu();
             controller.RequestRestart(restart);
         });
-        controls.undoButton = ActionButton(page, "Undo", rows[1], "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
-        controls.undoButton.onClick.AddListener(controls.Undo);
+        controls.UndoButton = ActionButton(page, "Undo", rows[1], "悔一步", "收回上一步（Ctrl+Z / 退格），每步一次");
+        controls.UndoButton.onClick.AddListener(controls.Undo);
         ActionButton(page, "Ranking", boards[0], "排行榜", "仙榜上的前辈与道友").onClick.AddListener(controls.ShowRanking);
         ActionButton(page, "Statistics", boards[1], "战绩", "每一局的记录与复盘").onClick.AddListener(StatisticsRoute.OpenStatistics);
         var sound = ActionButton(page, "Sound", halves[0], "音效：开", "移动与合并之声");
         sound.onClick.AddListener(controls.ToggleSound);
-        controls.soundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
+        controls.SoundLabel = sound.gameObject.Find("Text")!.GetComponent<Label>();
         var motion = ActionButton(page, "Motion", halves[1], "减少动画：关", "滑动与缩放只用几帧");
         motion.onClick.AddListener(controls.ToggleMotion);
-        controls.motionLabel = motion.gameObject.Find("Text")!.GetComponent<Label>();
+        controls.MotionLabel = motion.gameObject.Find("Text")!.GetComponent<Label>();
         var pace = ActionButton(page, "Pace", rows[4], "自动：每秒5步", "P 自动修行的快慢");
         pace.onClick.AddListener(controls.NextPace);
-        controls.paceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
+        controls.PaceLabel = pace.gameObject.Find("Text")!.GetComponent<Label>();
         Ui.Paragraph("Keys", page, Place.At(16, 20, Wide, 40), "M 打开或关闭菜单 · ↑↓ 选择 · Enter 执行 · Esc 关闭最上层的面板", 12, Palette.Muted, TextAnchor.MiddleCenter);
         // ↑ ↓ and Tab ring the actions, Enter runs the ringed one; ← → still turn the pages.
         var nav = page.AddComponent<KeyNavigation>();
-        nav.sideways = false;
+        nav.Sideways = false;
         nav.enabled = false; // while the page is shown in the open menu only
-        controls.actionKeys = nav;
+        controls.ActionKeys = nav;
     }
 
     public static RealmLadder BuildRealms(GameObject page)
@@ -100,7 +100,7 @@ public static class MenuPages
     {
         // All alike: only the keys' ring (on the first as the menu opens) marks one as chosen.
         var b = Ui.Button(name, page, place, caption, 18, Palette.Cell, Palette.Paper, Palette.PanelEdge);
-        float w = b.transform.size.X;
+        float w = b.transform.Size.X;
         var text = b.gameObject.Find("Text")!.GetComponent<Label>()!;
         text.alignment = TextAnchor.MiddleLeft;
         Ui.SetPlace(text.gameObject, Place.At(18, 23, w - 36, 28));

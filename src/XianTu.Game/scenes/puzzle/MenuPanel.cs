@@ -25,10 +25,10 @@ public static class MenuPanel
         var menuGo = Ui.Node("Menu", canvas, Place.Fill);
         var menu = menuGo.AddComponent<Menu>();
         menu.moveSpeed = 900;
-        shade.menu = menu;
+        shade.Menu = menu;
         var controls = menuGo.AddComponent<MenuControls>();
-        controls.menu = menu;
-        controls.shade = shade;
+        controls.Menu = menu;
+        controls.Shade = shade;
         menuButton.onClick.AddListener(controls.Open);
 
         var drawer = Ui.Panel("Drawer", menuGo, Place.At(8, 8, 374, 574), Palette.Panel, 20, Palette.Gold, 1.5f).gameObject;
@@ -49,7 +49,7 @@ public static class MenuPanel
         row.AddComponent<SilderPanel>();
 
         MenuPages.BuildActions(actions, menu, controls, controller);
-        controls.ladder = MenuPages.BuildRealms(realms);
+        controls.Ladder = MenuPages.BuildRealms(realms);
         MenuPages.BuildHowTo(howTo);
 
         var strip = Ui.Node("PageNumber", drawer, Place.At(12, 30, PageWidth, 14));
@@ -59,7 +59,7 @@ public static class MenuPanel
         var markers = strip.AddComponent<PageNumberManager>();
         markers.normalColor = PuzzleScene.MarkerBlue;
         markers.highlightedColor = PuzzleScene.MarkerRed;
-        markers.markerSize = new Vector2(12, 12);
+        markers.MarkerSize = new Vector2(12, 12);
         Ui.Paragraph("Hint", drawer, Place.At(12, 6, PageWidth, 18), "左右滑动，或按 ← → 翻页", 12, Palette.Muted, TextAnchor.MiddleCenter);
 
         menuGo.transform.position = PuzzleScene.MenuRest;

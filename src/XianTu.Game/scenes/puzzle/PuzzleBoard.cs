@@ -32,21 +32,21 @@ public static class PuzzleBoard
 
         var helper = ctrlGo.AddComponent<SearchHelper>();
         Ui.Button("Hint", main, PuzzleHeader.Tools[0], "提示", 13, textColor: Palette.Gold).onClick.AddListener(helper.Hint);
-        helper.autoButton = Ui.Button("Auto", main, PuzzleHeader.Tools[1], "自动", 13);
-        helper.autoButton.onClick.AddListener(helper.ToggleAuto);
+        helper.AutoButton = Ui.Button("Auto", main, PuzzleHeader.Tools[1], "自动", 13);
+        helper.AutoButton.onClick.AddListener(helper.ToggleAuto);
         // The hint's arrow in gold on a dark disc of its own, so it reads over a gold tile as over any other.
         const float disc = 170, inset = (PuzzleScene.BoardSize - disc) / 2;
         var hint = Ui.Node("HintArrow", ctrlGo, Place.At(inset, inset, disc, disc));
         var back = hint.AddComponent<Image>();
         back.color = Palette.Ink.WithAlpha(0.92f);
-        back.cornerRadius = disc / 2;
-        back.outlineColor = Palette.Gold;
-        back.outlineWidth = 2;
+        back.CornerRadius = disc / 2;
+        back.OutlineColor = Palette.Gold;
+        back.OutlineWidth = 2;
         back.raycastTarget = false;
-        helper.arrow = hint.AddComponent<Label>();
-        helper.arrow.fontSize = 120;
-        helper.arrow.color = Palette.Gold;
-        helper.arrow.alignment = TextAnchor.MiddleCenter;
+        helper.Arrow = hint.AddComponent<Label>();
+        helper.Arrow.fontSize = 120;
+        helper.Arrow.color = Palette.Gold;
+        helper.Arrow.alignment = TextAnchor.MiddleCenter;
 
         RealmPanel.Build(ctrlGo, controller);
 
@@ -55,7 +55,7 @@ public static class PuzzleBoard
         var quiet = Ui.Decor("QuietLine", main.parent!, Place.At(PuzzleScene.BoardLeft + 52, QuietBottom, PuzzleScene.BoardSize - 104, 32), Palette.Ink, 16, Palette.Gold, 1.5f).gameObject;
         Ui.Label("Text", quiet, Place.Fill, "", 14, Palette.Paper, TextAnchor.MiddleCenter);
         quiet.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        controller.quiet = quiet.AddComponent<QuietLine>();
+        controller.Quiet = quiet.AddComponent<QuietLine>();
         return controller;
     }
 }

@@ -13,7 +13,7 @@ public static class PuzzleHeader
 
     public static Button Build(GameObject main)
     {
-        Ui.Button("Back", main, Place.TopLeft(12, 12, 42, 32), "返回", 13).onClick.AddListener(() => GameHost.current?.Open("hub"));
+        Ui.Button("Back", main, Place.TopLeft(12, 12, 42, 32), "返回", 13).onClick.AddListener(() => GameHost.Current?.Open("hub"));
         var menuButton = Ui.Button("Menu", main, Place.TopLeft(58, 12, 34, 32), "", 14);
         for (int i = 0; i < 3; i++)
             Ui.Decor("Bar" + i.ToString(CultureInfo.InvariantCulture), menuButton.gameObject, Place.At(8, 8 + i * 7, 18, 2.5f), Palette.Gold, 1.2f);

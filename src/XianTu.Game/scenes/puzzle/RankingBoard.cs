@@ -19,7 +19,7 @@ public static class RankingBoard
         panel.AddComponent<PointerBlocker>();
         var board = panel.AddComponent<RankingManager>();
         board.messageTemplate = new Template("Prefab/RankingRow", Row);
-        board.veil = veil;
+        board.Veil = veil;
         veil.AddComponent<Button>().onClick.AddListener(board.HideRanking);
 
         var bar = Ui.Panel("TitleBar", panel, Place.TopBand(8, 52, 8, 8), Palette.Cell, 14).gameObject;
@@ -48,7 +48,7 @@ public static class RankingBoard
         var row = Ui.Box("RankRow", parent, 0, 0, w, h);
         var bg = row.AddComponent<Image>();
         bg.color = Palette.Cell;
-        bg.cornerRadius = 9;
+        bg.CornerRadius = 9;
         Ui.Label("TextNumber", row, Place.Center(-w / 2 + 4 + 28, 0, 56, h), "", 16, Palette.Paper, TextAnchor.MiddleCenter);
         Ui.Label("TextLoginId", row, Place.Center(-w / 2 + 68 + 100, 0, 200, h), "", 15, Palette.Paper, TextAnchor.MiddleLeft);
         Ui.Label("TextScore", row, Place.Center(w / 2 - 12 - 50, 0, 100, h), "", 15, Palette.Gold, TextAnchor.MiddleRight);

@@ -23,7 +23,7 @@ public static class RealmPanel
         var panel = Ui.Node("CurJingJie", ctrlGo, Place.Center(0, 0, 360, 392));
         panel.AddComponent<PointerBlocker>();
         var veil = Ui.Panel("Veil", panel, Place.Center(0, 0, PuzzleScene.BoardSize, PuzzleScene.BoardSize), Palette.Shade.WithAlpha(0.9f), 18).gameObject;
-        veil.AddComponent<Pinned>().target = ctrlGo;
+        veil.AddComponent<Pinned>().Target = ctrlGo;
         Ui.Panel("Card", panel, Place.Fill, Palette.Panel, 18, Palette.Gold, 1.5f);
         Ui.Panel("TitleBar", panel, Place.TopBand(8, 36, 8, 8), Palette.Cell, 12).gameObject.AddComponent<DialogDrag>();
         Ui.Paragraph("Title", panel, Place.TopBand(8, 36), Title, 18, Palette.Gold, TextAnchor.MiddleCenter);
