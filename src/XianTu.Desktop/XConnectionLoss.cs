@@ -46,6 +46,7 @@ public static unsafe partial class XConnectionLoss
             try { glDisplay = glXGetCurrentDisplay(); }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { glDisplay = IntPtr.Zero; }
             InstallErrorHandler();
+            StopBetweenHolds.Install();
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -92,19 +93,22 @@ public static unsafe partial class XConnectionLoss
             takeSize();
             return true;
         }
-        XGrabServer(glDisplay);
-        holding = true;
         bool there;
-        try
+        lock (StopBetweenHolds.Gate)
         {
-            there = XGetGeometry(glDisplay, window, out _, out _, out _, out _, out _, out _, out _) != 0 && !WindowGone;
-            if (there) takeSize();
-        }
-        finally
-        {
-            holding = false;
-            XUngrabServer(glDisplay);
-            XFlush(glDisplay);
+            XGrabServer(glDisplay);
+            holding = true;
+            try
+            {
+                there = XGetGeometry(glDisplay, window, out _, out _, out _, out _, out _, out _, out _) != 0 && !WindowGone;
+                if (there) takeSize();
+            }
+            finally
+            {
+                holding = false;
+                XUngrabServer(glDisplay);
+                XFlush(glDisplay);
+            }
         }
         if (!there) Lose();
         return there;
