@@ -118,21 +118,13 @@ public sealed partial class DesktopApp : IDisposable
     public void Signal(string name) => Tools.Run(display, "kill", "-" + name, process.Id.ToString());
 
     /// <summary>
-    /// Stops the game (SIGSTOP) at a moment it does not hold the X server: a frame holds it for a
-    /// moment while it checks its window, and a game stopped then would leave every other client of
-    /// the display (the screenshot, xdotool) waiting. The display is asked a question right after the
-    /// stop; while it does not answer, the game goes on for a moment and is stopped again.
+    /// Stops the game as Ctrl+Z does (SIGTSTP), which it takes between its frames' holds of the X
+    /// server, so the display goes on answering the screenshot and xdotool; returns once it is stopped.
     /// </summary>
     public void Freeze()
     {
-        for (int tries = 0; ; tries++)
-        {
-            Signal("STOP");
-            if (Tools.TryRun(display, 2_000, "xprop", "-root", "_NET_ACTIVE_WINDOW") != null) return;
-            Signal("CONT");
-            if (tries == 20) throw new TimeoutException("the display never answered with the game stopped");
-            Thread.Sleep(5); // the game's next frame, and its hold is over
-        }
+        Signal("TSTP");
+        WaitUntil(() => File.ReadAllText($"/proc/{pid}/stat").Split(") ")[1][0] == 'T', "the game stops");
     }
 
     private static string ReadShared(string path)

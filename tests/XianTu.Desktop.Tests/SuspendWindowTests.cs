@@ -19,8 +19,7 @@ public sealed class SuspendWindowTests
         for (int i = 0; i < 40; i++)
         {
             app.Key(i % 2 == 0 ? "Left" : "Right");
-            app.Signal("TSTP");
-            app.WaitUntil(() => State(app.pid) == 'T', "the game stops on Ctrl+Z");
+            app.Freeze();
             Assert.True(Tools.TryRun(app.display, 5_000, "xprop", "-root", "_NET_ACTIVE_WINDOW") != null,
                 $"the display does not answer while the game is stopped (stop {i + 1})");
             app.Signal("CONT");

@@ -13,8 +13,8 @@ public static class Tools
     public static byte[] Run(string display, string file, params string[] args) =>
         TryRun(display, DesktopApp.Patience, file, args) ?? throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish");
 
-    /// <summary>The program's output, or null when it has not finished within <paramref name="ms"/> (it is then killed).</summary>
-    public static byte[]? TryRun(string display, int ms, string file, params string[] args)
+    /// <summary>The program's output, or null when it has not finished within <paramref name="timeoutMs"/> (it is then killed).</summary>
+    public static byte[]? TryRun(string display, int timeoutMs, string file, params string[] args)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -24,14 +24,14 @@ public static class Tools
         psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        using var ms_ = new MemoryStream();
+        using var output = new MemoryStream();
         // Read while waiting, so that a program that never ends (an X server held by another
         // client) is given up after the time, not waited for as long as its output stays open.
-        var copied = p.StandardOutput.BaseStream.CopyToAsync(ms_);
-        if (!p.WaitForExit(ms)) { p.Kill(true); return null; }
+        var copied = p.StandardOutput.BaseStream.CopyToAsync(output);
+        if (!p.WaitForExit(timeoutMs)) { p.Kill(true); return null; }
         copied.Wait();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {err.Result}");
-        return ms_.ToArray();
+        return output.ToArray();
     }
 
     public static string RunText(string display, string file, params string[] args) =>
